@@ -1,0 +1,206 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Brindlecap.Engine;
+
+/// <summary>PNG decode (8-bit grey, grey+alpha, RGB, RGBA, palette; 1/2/4/16-bit reduced) and RGBA encode, managed.</summary>
+public static class Png
+{
+    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+
+    public static Texture Decode(ReadOnlySpan<byte> data, string name = "")
+    {
+        if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException($"'{name}' is not a PNG file.");
+        int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
+        byte[]? palette = null, trns = null;
+        using var idat = new MemoryStream();
+        while (pos + 8 <= data.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
+            if (len < 0 || pos + 12 + len > data.Length) throw new InvalidDataException($"'{name}': PNG chunk runs past the end.");
+            var type = data.Slice(pos + 4, 4);
+            var body = data.Slice(pos + 8, len);
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                bitDepth = body[8]; colorType = body[9]; interlace = body[12];
+            }
+            else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
+            else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
+            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            else if (type.SequenceEqual("IEND"u8)) break;
+            pos += 12 + len;
+        }
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) throw new InvalidDataException($"'{name}': PNG size {width}x{height} is not supported.");
+        if (interlace != 0) throw new InvalidDataException($"'{name}': interlaced PNG is not supported.");
+        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"'{name}': PNG colour type {colorType} is not supported.") };
+        if (colorType == 3 && palette == null) throw new InvalidDataException($"'{name}': palette PNG without a palette.");
+        int bitsPerPixel = channels * bitDepth;
+        int stride = (width * bitsPerPixel + 7) / 8;
+        int bpp = Math.Max(1, bitsPerPixel / 8);
+
+        idat.Position = 0;
+        var raw = new byte[(stride + 1) * height];
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        {
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) throw new InvalidDataException($"'{name}': PNG image data is truncated.");
+                read += n;
+            }
+        }
+
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        var outPix = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int f = raw[y * (stride + 1)];
+            Buffer.BlockCopy(raw, y * (stride + 1) + 1, cur, 0, stride);
+            Unfilter(f, cur, prev, bpp, name);
+            for (int x = 0; x < width; x++)
+            {
+                int o = (y * width + x) * 4;
+                byte r, g, b, a = 255;
+                switch (colorType)
+                {
+                    case 0: r = g = b = Sample(cur, x, bitDepth, 0, 1); if (trns != null && trns.Length >= 2 && SampleRaw(cur, x, bitDepth, 0, 1) == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0; break;
+                    case 2: r = Sample(cur, x, bitDepth, 0, 3); g = Sample(cur, x, bitDepth, 1, 3); b = Sample(cur, x, bitDepth, 2, 3); break;
+                    case 3:
+                        int idx = SampleRaw(cur, x, bitDepth, 0, 1);
+                        if (idx * 3 + 2 >= palette!.Length) throw new InvalidDataException($"'{name}': palette index out of range.");
+                        r = palette[idx * 3]; g = palette[idx * 3 + 1]; b = palette[idx * 3 + 2];
+                        if (trns != null && idx < trns.Length) a = trns[idx];
+                        break;
+                    case 4: r = g = b = Sample(cur, x, bitDepth, 0, 2); a = Sample(cur, x, bitDepth, 1, 2); break;
+                    default: r = Sample(cur, x, bitDepth, 0, 4); g = Sample(cur, x, bitDepth, 1, 4); b = Sample(cur, x, bitDepth, 2, 4); a = Sample(cur, x, bitDepth, 3, 4); break;
+                }
+                outPix[o] = r; outPix[o + 1] = g; outPix[o + 2] = b; outPix[o + 3] = a;
+            }
+            (prev, cur) = (cur, prev);
+        }
+        return new Texture(width, height, outPix) { Name = name };
+    }
+
+    private static int SampleRaw(byte[] row, int x, int depth, int ch, int channels)
+    {
+        switch (depth)
+        {
+            case 8: return row[x * channels + ch];
+            case 16: return (row[(x * channels + ch) * 2] << 8) | row[(x * channels + ch) * 2 + 1];
+            default:
+                int bit = (x * channels + ch) * depth;
+                return (row[bit >> 3] >> (8 - depth - (bit & 7))) & ((1 << depth) - 1);
+        }
+    }
+
+    private static byte Sample(byte[] row, int x, int depth, int ch, int channels)
+    {
+        int v = SampleRaw(row, x, depth, ch, channels);
+        return depth switch { 8 => (byte)v, 16 => (byte)(v >> 8), _ => (byte)(v * 255 / ((1 << depth) - 1)) };
+    }
+
+    private static void Unfilter(int f, byte[] cur, byte[] prev, int bpp, string name)
+    {
+        switch (f)
+        {
+            case 0: break;
+            case 1: for (int i = bpp; i < cur.Length; i++) cur[i] += cur[i - bpp]; break;
+            case 2: for (int i = 0; i < cur.Length; i++) cur[i] += prev[i]; break;
+            case 3: for (int i = 0; i < cur.Length; i++) cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + prev[i]) >> 1); break;
+            case 4:
+                for (int i = 0; i < cur.Length; i++)
+                {
+                    int a = i >= bpp ? cur[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    cur[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                }
+                break;
+            default: throw new InvalidDataException($"'{name}': PNG filter {f} is not valid.");
+        }
+    }
+
+    /// <summary>Encodes RGBA pixels (rows top to bottom) as a PNG; deterministic for the same input.</summary>
+    public static byte[] Encode(Texture texture) => Encode(texture.Width, texture.Height, texture.Pixels);
+
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
+        using var ms = new MemoryStream();
+        ms.Write(Signature);
+        Span<byte> ihdr = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], height);
+        ihdr[8] = 8; ihdr[9] = 6; ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0;
+        WriteChunk(ms, "IHDR"u8, ihdr);
+
+        int stride = width * 4;
+        var filtered = new byte[(stride + 1) * height];
+        var trial = new byte[stride];
+        for (int y = 0; y < height; y++)
+        {
+            var row = rgba.Slice(y * stride, stride);
+            var prev = y > 0 ? rgba.Slice((y - 1) * stride, stride) : ReadOnlySpan<byte>.Empty;
+            // Pick the filter with the smallest sum of absolute values (the usual heuristic).
+            int best = 0; long bestScore = long.MaxValue;
+            for (int f = 0; f < 5; f++)
+            {
+                long score = 0;
+                for (int i = 0; i < stride; i++)
+                {
+                    int a = i >= 4 ? row[i - 4] : 0, b = prev.IsEmpty ? 0 : prev[i], c = (i >= 4 && !prev.IsEmpty) ? prev[i - 4] : 0;
+                    int pred = f switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) >> 1, _ => Paeth(a, b, c) };
+                    trial[i] = (byte)(row[i] - pred);
+                    score += (sbyte)trial[i] < 0 ? -(sbyte)trial[i] : trial[i];
+                }
+                if (score < bestScore) { bestScore = score; best = f; trial.CopyTo(filtered, y * (stride + 1) + 1); }
+            }
+            filtered[y * (stride + 1)] = (byte)best;
+        }
+        using (var comp = new MemoryStream())
+        {
+            using (var z = new ZLibStream(comp, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(filtered);
+            WriteChunk(ms, "IDAT"u8, comp.ToArray());
+        }
+        WriteChunk(ms, "IEND"u8, ReadOnlySpan<byte>.Empty);
+        return ms.ToArray();
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, body.Length);
+        s.Write(len); s.Write(type); s.Write(body);
+        uint crc = Crc32(type, 0xFFFFFFFFu);
+        crc = Crc32(body, crc) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
+        s.Write(len);
+    }
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+    private static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+    private static uint Crc32(ReadOnlySpan<byte> data, uint crc)
+    {
+        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+}

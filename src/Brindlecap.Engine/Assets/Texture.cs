@@ -1,0 +1,94 @@
+namespace Brindlecap.Engine;
+
+public enum FilterMode { Point, Bilinear }
+
+/// <summary>An RGBA8 picture whose pixels stay readable on the CPU (rows top to bottom).</summary>
+public sealed class Texture
+{
+    public string Name { get; set; } = "";
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>RGBA bytes, row 0 at the top.</summary>
+    public byte[] Pixels { get; }
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    /// <summary>Bumped by <see cref="MarkChanged"/> so a backend re-uploads.</summary>
+    public int Version { get; private set; }
+    /// <summary>The backend's upload of this texture (owned by the backend).</summary>
+    public object? BackendHandle { get; set; }
+
+    public Texture(int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive.");
+        Width = width; Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Pixel buffer is {Pixels.Length} bytes, expected {width * height * 4}.");
+    }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>The pixel at (x, y) with y counted from the bottom row (as sprite rectangles are).</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1); y = Math.Clamp(y, 0, Height - 1);
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Alpha (0..255) at (x, y), y from the bottom; outside the texture is transparent.</summary>
+    public byte GetAlpha(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return 0;
+        return Pixels[((Height - 1 - y) * Width + x) * 4 + 3];
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        uint p = c.ToRgba32();
+        Pixels[i] = (byte)p; Pixels[i + 1] = (byte)(p >> 8); Pixels[i + 2] = (byte)(p >> 16); Pixels[i + 3] = (byte)(p >> 24);
+    }
+
+    public override string ToString() => $"Texture({Name} {Width}x{Height})";
+}
+
+/// <summary>A texture a camera draws into; its pixels live in the backend.</summary>
+public sealed class RenderTexture
+{
+    public string Name { get; set; } = "";
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public object? BackendHandle { get; set; }
+    public int Version { get; private set; }
+
+    public RenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Render texture size {width}x{height} is not positive.");
+        Width = width; Height = height;
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = Math.Max(1, width); Height = Math.Max(1, height); Version++;
+    }
+}
+
+/// <summary>A sound: a file the backend plays, with its length.</summary>
+public sealed class AudioClip
+{
+    public string Name { get; }
+    /// <summary>Absolute path of the sound file (WAV or OGG), or null for a clip made in memory.</summary>
+    public string? FilePath { get; }
+    public float Length { get; }
+    /// <summary>Long clips (music, ambience) are streamed rather than loaded whole.</summary>
+    public bool Streamed { get; }
+    public object? BackendHandle { get; set; }
+
+    public AudioClip(string name, string? filePath, float length, bool streamed = false)
+    {
+        Name = name; FilePath = filePath; Length = length; Streamed = streamed;
+    }
+
+    public override string ToString() => $"AudioClip({Name})";
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Brindlecap.Engine;
+
+/// <summary>One vertex in target pixel space (origin top-left, y down), texture UV (v down) and RGBA8 colour.</summary>
+public struct Vertex
+{
+    public Vector2 Position;
+    public Vector2 UV;
+    public uint Color;
+    public Vertex(Vector2 position, Vector2 uv, uint color) { Position = position; UV = uv; Color = color; }
+}
+
+/// <summary>Horizontal and vertical text placement inside a label's rectangle.</summary>
+public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A text run to draw: the backend shapes and rasterizes it.</summary>
+public struct TextDraw
+{
+    public string Text;
+    public float FontSize;          // in target pixels
+    public uint Color;
+    public Vector2 Origin;          // top-left of the layout box in target pixels
+    public Vector2 BoxSize;         // layout box in target pixels (after scale)
+    public float Rotation;          // degrees, clockwise in pixel space
+    public TextAlign Align;
+    public bool Wrap;
+    public float LineSpacing;       // multiple of the font's line height
+}
+
+/// <summary>How the picture of a draw is adjusted (colour grading of a camera picture).</summary>
+public struct DrawEffect
+{
+    public Vector3 ColorGrade;      // per-channel multipliers; (1,1,1) = none
+    public static DrawEffect None => new() { ColorGrade = Vector3.One };
+    public readonly bool IsNone => ColorGrade == Vector3.One;
+}
+
+/// <summary>Draws what the kit's render pass emits. The kit never draws itself.</summary>
+public interface IRenderBackend
+{
+    /// <summary>Called once at the start of each render pass with the view size in pixels.</summary>
+    void BeginFrame(int width, int height);
+    /// <summary>Starts drawing into a render texture (null = the screen view), cleared to the colour.</summary>
+    void BeginTarget(RenderTexture? target, Color clear);
+    /// <summary>Triangles (three vertices each) with one texture (null = untextured white).</summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect);
+    void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect);
+    void DrawText(in TextDraw text);
+    void EndTarget();
+    void EndFrame();
+    /// <summary>Text metrics for label preferred sizes: width and height of the laid-out text in pixels.</summary>
+    Vector2 MeasureText(string text, float fontSize, float maxWidth, float lineSpacing);
+    /// <summary>The pixels of a render texture, or of the last screen frame when null.</summary>
+    Texture ReadPixels(RenderTexture? source);
+    /// <summary>Releases backend resources of a texture (upload happens lazily on first draw).</summary>
+    void Release(object backendHandle);
+}
+
+/// <summary>Plays the kit's audio sources.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a voice; returns its id, or 0 when it could not be played.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    bool IsPlaying(int voice);
+    /// <summary>The listener's pause: silences and holds everything.</summary>
+    void SetPaused(bool paused);
+    /// <summary>Once a frame (streams refill here).</summary>
+    void Update(float realSeconds);
+}
+
+/// <summary>Raw input of one frame.</summary>
+public struct InputSnapshot
+{
+    public Vector2 PointerPosition;  // view pixels, origin top-left, y down
+    public bool PointerPressed;
+    public bool BackPressed;         // went down this frame
+}
+
+public interface IInputBackend
+{
+    void Poll(ref InputSnapshot snapshot);
+}
+
+/// <summary>The window or the phone screen the view lives in.</summary>
+public interface IWindowBackend
+{
+    /// <summary>View size in pixels (the letterboxed phone view).</summary>
+    int Width { get; }
+    int Height { get; }
+    float Dpi { get; }
+    /// <summary>The safe area in view pixels (origin bottom-left, y up).</summary>
+    Rect SafeArea { get; }
+    /// <summary>False while the application is in the background (minimized or unfocused).</summary>
+    bool IsInForeground { get; }
+    bool CloseRequested { get; }
+    int TargetFrameRate { get; set; }
+    void Quit();
+    /// <summary>Opens an http or https address in the user's browser.</summary>
+    void OpenUrl(string url);
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Brindlecap.Engine;
+
+/// <summary>Counts what would be drawn; text metrics are a fixed-width approximation.</summary>
+public sealed class HeadlessRenderBackend : IRenderBackend
+{
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public int FrameTriangles { get; private set; }
+    public int FrameDrawCalls { get; private set; }
+    public int FrameTexts { get; private set; }
+    public int FrameTargets { get; private set; }
+    /// <summary>Texts drawn in the last frame (cleared each frame; for tests).</summary>
+    public List<string> TextsDrawn { get; } = new();
+    public bool RecordTexts { get; set; }
+
+    public void BeginFrame(int width, int height)
+    {
+        Width = width; Height = height;
+        FrameTriangles = FrameDrawCalls = FrameTexts = FrameTargets = 0;
+        if (TextsDrawn.Count > 0) TextsDrawn.Clear();
+    }
+    public void BeginTarget(RenderTexture? target, Color clear) => FrameTargets++;
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
+    public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
+    public void DrawText(in TextDraw text) { FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text); }
+    public void EndTarget() { }
+    public void EndFrame() { }
+
+    public Vector2 MeasureText(string text, float fontSize, float maxWidth, float lineSpacing)
+    {
+        int lines = 1, col = 0, maxCol = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; col = 0; continue; }
+            col++; if (col > maxCol) maxCol = col;
+        }
+        float w = maxCol * fontSize * 0.55f;
+        if (maxWidth > 0 && w > maxWidth)
+        {
+            lines += (int)MathF.Ceiling(w / maxWidth) - 1;
+            w = maxWidth;
+        }
+        return new Vector2(w, lines * fontSize * 1.2f * (lineSpacing <= 0 ? 1 : lineSpacing));
+    }
+
+    public Texture ReadPixels(RenderTexture? source) =>
+        new(source?.Width ?? Math.Max(1, Width), source?.Height ?? Math.Max(1, Height));
+    public void Release(object backendHandle) { }
+}
+
+/// <summary>Voices "play" for their clip's length of real time.</summary>
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<int, (AudioClip clip, float remaining, bool loop, float volume)> voices = new();
+    private int next = 1;
+    private bool paused;
+    public int PlayCount { get; private set; }
+    public AudioClip? LastPlayed { get; private set; }
+    public int ActiveVoices => voices.Count;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        PlayCount++; LastPlayed = clip;
+        int id = next++;
+        voices[id] = (clip, clip.Length, loop, volume);
+        return id;
+    }
+    public void Stop(int voice) => voices.Remove(voice);
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) voices[voice] = (v.clip, v.remaining, v.loop, volume);
+    }
+    public float GetVolume(int voice) => voices.TryGetValue(voice, out var v) ? v.volume : 0f;
+    public bool IsPlaying(int voice) => voices.ContainsKey(voice);
+    public bool IsPaused => paused;
+    public void SetPaused(bool p) => paused = p;
+    public void Update(float realSeconds)
+    {
+        if (paused || voices.Count == 0) return;
+        List<int>? done = null;
+        foreach (var (id, v) in voices)
+        {
+            if (v.loop) continue;
+            float r = v.remaining - realSeconds;
+            if (r <= 0) (done ??= new()).Add(id);
+        }
+        // Update remaining times without reallocating the entries we keep.
+        foreach (var id in voices.Keys.ToArray())
+        {
+            var v = voices[id];
+            if (!v.loop) voices[id] = (v.clip, v.remaining - realSeconds, v.loop, v.volume);
+        }
+        if (done != null) foreach (var id in done) voices.Remove(id);
+    }
+}
+
+/// <summary>Input that tests set directly.</summary>
+public sealed class HeadlessInputBackend : IInputBackend
+{
+    public Vector2 PointerPosition;
+    public bool PointerPressed;
+    private bool backQueued;
+
+    public void PressBack() => backQueued = true;
+
+    public void Poll(ref InputSnapshot s)
+    {
+        s.PointerPosition = PointerPosition;
+        s.PointerPressed = PointerPressed;
+        s.BackPressed = backQueued;
+        backQueued = false;
+    }
+}
+
+/// <summary>A phone-sized view with settable size, safe area and foreground state.</summary>
+public sealed class HeadlessWindowBackend : IWindowBackend
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public float Dpi { get; set; } = 160;
+    private Rect? safeArea;
+    public Rect SafeArea { get => safeArea ?? new Rect(0, 0, Width, Height); set => safeArea = value; }
+    public bool IsInForeground { get; set; } = true;
+    public bool CloseRequested { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public List<string> OpenedUrls { get; } = new();
+    public void Quit() => CloseRequested = true;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+}

@@ -1,0 +1,24 @@
+namespace Brindlecap.Engine;
+
+// The kit's subsystems, each in its own folder, hooked into the frame here.
+public sealed partial class EngineCore
+{
+    public TweenRunner Tweens { get; private set; } = null!;
+    public EventSystem Events { get; private set; } = null!;
+    public PhysicsWorld2D Physics { get; private set; } = null!;
+    public RenderPass Renderer { get; private set; } = null!;
+
+    private void InitSystems()
+    {
+        Tweens = new TweenRunner(this);
+        Events = new EventSystem(this);
+        Physics = new PhysicsWorld2D(this);
+        Renderer = new RenderPass(this);
+    }
+
+    private void SystemsComponentRemoved(Component c) { }
+
+    private void DispatchPointer() => Events.Process(Input);
+    private void TickTweens() => Tweens.Tick();
+    private void RenderFrame() => LastRenderStats = Renderer.Render();
+}

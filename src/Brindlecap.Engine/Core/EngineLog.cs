@@ -1,0 +1,40 @@
+namespace Brindlecap.Engine;
+
+public enum LogType { Error, Assert, Warning, Log, Exception }
+
+/// <summary>The kit's log: every message goes to the hook's listeners (and to the console sink when set).</summary>
+public sealed class EngineLog
+{
+    /// <summary>Receives message, stack trace and kind of every log line.</summary>
+    public event Action<string, string, LogType>? MessageReceived;
+    /// <summary>Optional plain sink (the desktop host writes to stderr).</summary>
+    public Action<LogType, string>? Sink { get; set; }
+
+    public void Log(string message) => Emit(message, "", LogType.Log);
+    public void Warning(string message) => Emit(message, "", LogType.Warning);
+    public void Error(string message) => Emit(message, Environment.StackTrace, LogType.Error);
+    public void Assert(bool condition, string message) { if (!condition) Emit(message, Environment.StackTrace, LogType.Assert); }
+    public void Exception(Exception e) => Emit($"{e.GetType().Name}: {e.Message}", e.StackTrace ?? "", LogType.Exception);
+
+    private bool emitting;
+
+    private void Emit(string message, string stack, LogType type)
+    {
+        Sink?.Invoke(type, message);
+        if (emitting) return; // a listener that logs must not recurse
+        emitting = true;
+        try { MessageReceived?.Invoke(message, stack, type); }
+        finally { emitting = false; }
+    }
+}
+
+/// <summary>Static access to the current engine's log.</summary>
+public static class Debug
+{
+    private static EngineLog? L => EngineCore.Current?.Log;
+    public static void Log(string message) => L?.Log(message);
+    public static void LogWarning(string message) => L?.Warning(message);
+    public static void LogError(string message) => L?.Error(message);
+    public static void LogException(Exception e) => L?.Exception(e);
+    public static void Assert(bool condition, string message) => L?.Assert(condition, message);
+}

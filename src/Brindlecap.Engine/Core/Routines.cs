@@ -1,0 +1,162 @@
+using System.Collections;
+
+namespace Brindlecap.Engine;
+
+/// <summary>What a routine may yield. Yielding null waits one frame, as does <see cref="Frame"/>.</summary>
+public abstract class Wait
+{
+    public static readonly Wait Frame = new FrameWait();
+    public static Wait Seconds(float seconds) => new SecondsWait(seconds, false);
+    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, true);
+    public static Wait Until(Func<bool> condition) => new UntilWait(condition, false);
+    public static Wait While(Func<bool> condition) => new UntilWait(condition, true);
+
+    internal abstract void Begin(Clock clock, ref RoutineWaitState state);
+    internal abstract bool Done(Clock clock, ref RoutineWaitState state);
+
+    private sealed class FrameWait : Wait
+    {
+        internal override void Begin(Clock clock, ref RoutineWaitState s) => s.StartFrame = clock.FrameCount;
+        internal override bool Done(Clock clock, ref RoutineWaitState s) => clock.FrameCount > s.StartFrame;
+    }
+
+    private sealed class SecondsWait(float seconds, bool real) : Wait
+    {
+        internal override void Begin(Clock clock, ref RoutineWaitState s) { s.Remaining = seconds; s.StartFrame = clock.FrameCount; }
+        internal override bool Done(Clock clock, ref RoutineWaitState s)
+        {
+            if (clock.FrameCount == s.StartFrame) return false; // time starts counting from the next frame
+            s.Remaining -= real ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            return s.Remaining <= 0f;
+        }
+    }
+
+    private sealed class UntilWait(Func<bool> condition, bool invert) : Wait
+    {
+        internal override void Begin(Clock clock, ref RoutineWaitState s) { }
+        internal override bool Done(Clock clock, ref RoutineWaitState s) => condition() != invert;
+    }
+}
+
+internal struct RoutineWaitState
+{
+    public float Remaining;
+    public int StartFrame;
+}
+
+/// <summary>A running timed routine. Stops when stopped, when its object is deactivated or destroyed.</summary>
+public sealed class Routine
+{
+    internal Component? Owner;
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal Wait? CurrentWait;
+    internal Routine? WaitingOn;
+    internal RoutineWaitState WaitState;
+    public bool IsRunning { get; internal set; }
+}
+
+/// <summary>Runs all routines of one engine, once a frame after the per-frame hooks.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineCore engine;
+    private readonly List<Routine> running = new(64);
+    private readonly List<Routine> added = new(16);
+    private bool iterating;
+
+    internal RoutineScheduler(EngineCore engine) { this.engine = engine; }
+
+    public int Count => running.Count + added.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Routine started on inactive object '{owner.SceneObject.Name}'.");
+        var r = new Routine { Owner = owner, IsRunning = true };
+        r.Stack.Push(body);
+        Advance(r); // run to the first wait now
+        if (r.IsRunning) { if (iterating) added.Add(r); else running.Add(r); }
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        r.IsRunning = false;
+        r.Stack.Clear();
+    }
+
+    internal void StopAllOwnedBy(Component c)
+    {
+        for (int i = 0; i < running.Count; i++) if (running[i].Owner == c) Stop(running[i]);
+        for (int i = 0; i < added.Count; i++) if (added[i].Owner == c) Stop(added[i]);
+    }
+
+    internal void StopAllOwnedBy(SceneObject o)
+    {
+        for (int i = 0; i < running.Count; i++) if (running[i].Owner?.SceneObject == o) Stop(running[i]);
+        for (int i = 0; i < added.Count; i++) if (added[i].Owner?.SceneObject == o) Stop(added[i]);
+    }
+
+    internal void Tick()
+    {
+        var clock = engine.Clock;
+        iterating = true;
+        try
+        {
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (!r.IsRunning) continue;
+                if (r.Owner == null || r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { Stop(r); continue; }
+                if (r.WaitingOn != null)
+                {
+                    if (r.WaitingOn.IsRunning) continue;
+                    r.WaitingOn = null;
+                }
+                else if (r.CurrentWait != null && !r.CurrentWait.Done(clock, ref r.WaitState)) continue;
+                Advance(r);
+            }
+        }
+        finally { iterating = false; }
+        // Compact finished routines and take in those started during the pass.
+        int w = 0;
+        for (int i = 0; i < running.Count; i++) if (running[i].IsRunning) running[w++] = running[i];
+        running.RemoveRange(w, running.Count - w);
+        for (int i = 0; i < added.Count; i++) if (added[i].IsRunning) running.Add(added[i]);
+        added.Clear();
+    }
+
+    private void Advance(Routine r)
+    {
+        var clock = engine.Clock;
+        r.CurrentWait = null;
+        while (r.IsRunning && r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Stop(r);
+                engine.Log.Exception(e);
+                return;
+            }
+            if (!r.IsRunning) return; // stopped from inside
+            if (!more) { r.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    r.CurrentWait = Wait.Frame; Wait.Frame.Begin(clock, ref r.WaitState); return;
+                case Wait w:
+                    r.CurrentWait = w; w.Begin(clock, ref r.WaitState); return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested); continue;
+                case Routine other:
+                    if (other.IsRunning) { r.WaitingOn = other; return; }
+                    continue;
+                default:
+                    r.CurrentWait = Wait.Frame; Wait.Frame.Begin(clock, ref r.WaitState); return;
+            }
+        }
+        if (r.Stack.Count == 0) r.IsRunning = false;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
+
+namespace Brindlecap.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+public enum SystemLanguage { English, Korean, Portuguese, Spanish, ChineseTraditional, ChineseSimplified, Thai, Japanese, German, French, Other }
+
+/// <summary>The view: pixel size, DPI, safe area, and the UI canvas size that follows from them.</summary>
+public sealed class ScreenInfo
+{
+    public const float ReferenceWidth = 1024f;
+    private readonly EngineCore engine;
+    internal ScreenInfo(EngineCore engine) { this.engine = engine; }
+
+    public int Width => Math.Max(1, engine.Window.Width);
+    public int Height => Math.Max(1, engine.Window.Height);
+    public float Dpi => engine.Window.Dpi;
+    /// <summary>Safe area in view pixels, origin bottom-left.</summary>
+    public Rect SafeArea => engine.Window.SafeArea;
+    public int TargetFrameRate { get => engine.Window.TargetFrameRate; set => engine.Window.TargetFrameRate = value; }
+    /// <summary>Canvas units per view pixel is ReferenceWidth / Width.</summary>
+    public float CanvasHeight => ReferenceWidth * Height / Width;
+    public float PixelsPerCanvasUnit => Width / ReferenceWidth;
+}
+
+public static class Screen
+{
+    private static ScreenInfo S => EngineCore.RequireCurrent().Screen;
+    public static int Width => S.Width;
+    public static int Height => S.Height;
+    public static float Dpi => S.Dpi;
+    public static Rect SafeArea => S.SafeArea;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+}
+
+/// <summary>Quit, addresses, folders and facts about the machine.</summary>
+public sealed class ApplicationServices
+{
+    private readonly EngineCore engine;
+    internal ApplicationServices(EngineCore engine) { this.engine = engine; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        engine.Window.Quit();
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused with a warning.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            engine.Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        engine.Window.OpenUrl(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>The per-user data folder (created on first use).</summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            var p = engine.Options.DataPath ?? DefaultDataPath("Brindlecap");
+            Directory.CreateDirectory(p);
+            return p;
+        }
+    }
+
+    public string? ResourcesPath => engine.Options.ResourcesPath;
+
+    public static string DefaultDataPath(string app)
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), app);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", app);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, app);
+    }
+
+    public string OperatingSystemDescription => RuntimeInformation.OSDescription;
+
+    public SystemLanguage SystemLanguage => engine.Options.Language ?? FromCulture(CultureInfo.CurrentUICulture);
+
+    public static SystemLanguage FromCulture(CultureInfo c)
+    {
+        var name = c.Name;
+        switch (c.TwoLetterISOLanguageName)
+        {
+            case "en": return SystemLanguage.English;
+            case "ko": return SystemLanguage.Korean;
+            case "pt": return SystemLanguage.Portuguese;
+            case "es": return SystemLanguage.Spanish;
+            case "th": return SystemLanguage.Thai;
+            case "ja": return SystemLanguage.Japanese;
+            case "de": return SystemLanguage.German;
+            case "fr": return SystemLanguage.French;
+            case "zh":
+                return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
+                    || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase)
+                    ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
+            default: return SystemLanguage.Other;
+        }
+    }
+
+    public NetworkReachability InternetReachability
+    {
+        get
+        {
+            if (engine.Options.Reachability != null) return engine.Options.Reachability();
+            try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
+            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+        }
+    }
+}
+
+public static class Application
+{
+    private static ApplicationServices A => EngineCore.RequireCurrent().Application;
+    public static void Quit() => A.Quit();
+    public static bool OpenUrl(string url) => A.OpenUrl(url);
+    public static string PersistentDataPath => A.PersistentDataPath;
+    public static string OperatingSystem => A.OperatingSystemDescription;
+    public static SystemLanguage SystemLanguage => A.SystemLanguage;
+    public static NetworkReachability InternetReachability => A.InternetReachability;
+}

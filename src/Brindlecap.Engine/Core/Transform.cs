@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Brindlecap.Engine;
+
+/// <summary>
+/// Position, rotation about z (degrees) and scale relative to the parent, and the ordered children
+/// (index = drawing order, later on top). z of position and scale is kept but not drawn.
+/// </summary>
+public class Transform
+{
+    private Transform? parent;
+    private readonly List<Transform> children = new();
+    private protected Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    public SceneObject SceneObject { get; }
+    public string Name => SceneObject.Name;
+
+    internal Transform(SceneObject owner) { SceneObject = owner; }
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    internal List<Transform> ChildList => children;
+    public IReadOnlyList<Transform> Children => children;
+
+    public virtual Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+
+    /// <summary>Rotation about z in degrees (counter-clockwise, y up). Not wrapped.</summary>
+    public float LocalRotation { get => localRotation; set => localRotation = value; }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    /// <summary>Local-to-parent matrix (row vectors, System.Numerics convention).</summary>
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            var p = LocalPosition;
+            if (localRotation == 0f)
+                return new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
+            float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+            return new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
+        }
+    }
+
+    /// <summary>Local-to-world matrix through the whole parent chain.</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var t = parent; t != null; t = t.parent) m *= t.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            var p = Vector2.Transform(Vector2.Zero, WorldMatrix);
+            float z = LocalPosition.Z;
+            for (var t = parent; t != null; t = t.parent) z += t.LocalPosition.Z;
+            return new Vector3(p, z);
+        }
+        set
+        {
+            if (parent == null) { LocalPosition = value; return; }
+            Matrix3x2.Invert(parent.WorldMatrix, out var inv);
+            var l = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            float z = value.Z;
+            for (var t = parent; t != null; t = t.parent) z -= t.LocalPosition.Z;
+            LocalPosition = new Vector3(l, z);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees (sum of the chain; mirrored parents flip the sense).</summary>
+    public float Rotation
+    {
+        get
+        {
+            var m = WorldMatrix;
+            float det = m.M11 * m.M22 - m.M12 * m.M21;
+            float a = MathF.Atan2(m.M12, m.M11) * Mathf.Rad2Deg;
+            return det < 0 ? a + 180f : a;
+        }
+    }
+
+    /// <summary>World scale magnitudes (sign of x carries a mirror).</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var m = WorldMatrix;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            if (m.M11 * m.M22 - m.M12 * m.M21 < 0) sx = -sx;
+            return new Vector2(sx, sy);
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t != null; t = t.parent)
+            if (t == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+        if (newParent != null && newParent.SceneObject.Engine != SceneObject.Engine)
+            throw new InvalidOperationException("Objects of different engines cannot be parented.");
+
+        Vector3 worldPos = default; float worldRot = 0; Vector2 worldScale = default;
+        if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+
+        if (parent != null) parent.children.Remove(this);
+        else SceneObject.Engine.RemoveRoot(this);
+        parent = newParent;
+        if (parent != null) parent.children.Add(this);
+        else SceneObject.Engine.AddRoot(this);
+
+        if (worldPositionStays)
+        {
+            float pr = parent?.Rotation ?? 0f;
+            var ps = parent?.LossyScale ?? Vector2.One;
+            localRotation = worldRot - pr;
+            localScale = new Vector3(ps.X != 0 ? worldScale.X / ps.X : 0, ps.Y != 0 ? worldScale.Y / ps.Y : 0, localScale.Z);
+            OnParentChanged();
+            Position = worldPos;
+        }
+        else OnParentChanged();
+        SceneObject.RefreshActive();
+    }
+
+    private protected virtual void OnParentChanged() { }
+
+    /// <summary>Index among the parent's children (or among the roots).</summary>
+    public int SiblingIndex
+    {
+        get => parent != null ? parent.children.IndexOf(this) : SceneObject.Engine.RootList.IndexOf(this);
+        set
+        {
+            var list = parent != null ? parent.children : SceneObject.Engine.RootList;
+            int cur = list.IndexOf(this);
+            int idx = Math.Clamp(value, 0, list.Count - 1);
+            if (cur == idx) return;
+            list.RemoveAt(cur);
+            list.Insert(idx, this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public Transform? Find(string path)
+    {
+        Transform? cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < cur!.children.Count; i++)
+                if (cur.children[i].Name == part) { next = cur.children[i]; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent) if (t == other) return true;
+        return false;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (parent != null) { parent.children.Remove(this); parent = null; }
+        else SceneObject.Engine.RemoveRoot(this);
+    }
+
+    public override string ToString() => $"Transform({Name})";
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Brindlecap.Engine;
+
+/// <summary>
+/// Runs an engine with headless backends at a fixed frame delta, with injected pointer and back-key
+/// input. Tests play the game through this.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public EngineCore Engine { get; }
+    public HeadlessRenderBackend Render { get; }
+    public HeadlessAudioBackend Audio { get; }
+    public HeadlessInputBackend InputBackend { get; }
+    public HeadlessWindowBackend Window { get; }
+    public float FrameDelta { get; set; }
+
+    public HeadlessHost(int width = 540, int height = 960, float frameDelta = 1f / 60f, string? resourcesPath = null, string? dataPath = null,
+        Func<NetworkReachability>? reachability = null, SystemLanguage? language = null)
+    {
+        Render = new HeadlessRenderBackend();
+        Audio = new HeadlessAudioBackend();
+        InputBackend = new HeadlessInputBackend();
+        Window = new HeadlessWindowBackend { Width = width, Height = height };
+        FrameDelta = frameDelta;
+        Engine = new EngineCore(new EngineOptions
+        {
+            Render = Render, Audio = Audio, Input = InputBackend, Window = Window,
+            ResourcesPath = resourcesPath, DataPath = dataPath, Reachability = reachability, Language = language,
+        });
+    }
+
+    /// <summary>Steps one frame (or <paramref name="frames"/> frames).</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(FrameDelta);
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int n = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        Step(Math.Max(1, n));
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    // Pointer input in view pixels, origin bottom-left, y up (as the kit reports it).
+    private Vector2 ToBackend(Vector2 p) => new(p.X, Window.Height - p.Y);
+
+    public void PointerDown(Vector2 viewPixels) { InputBackend.PointerPosition = ToBackend(viewPixels); InputBackend.PointerPressed = true; }
+    public void PointerMove(Vector2 viewPixels) => InputBackend.PointerPosition = ToBackend(viewPixels);
+    public void PointerUp() => InputBackend.PointerPressed = false;
+    public void PointerUp(Vector2 viewPixels) { InputBackend.PointerPosition = ToBackend(viewPixels); InputBackend.PointerPressed = false; }
+
+    /// <summary>Press, hold for one frame, release, one more frame.</summary>
+    public void Tap(Vector2 viewPixels)
+    {
+        PointerDown(viewPixels); Step();
+        PointerUp(viewPixels); Step();
+    }
+
+    /// <summary>Press at one point, move in steps to another, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        PointerDown(from); Step();
+        for (int i = 1; i <= steps; i++) { PointerMove(Vector2.Lerp(from, to, i / (float)steps)); Step(); }
+        PointerUp(to); Step();
+    }
+
+    public void PressBack() { InputBackend.PressBack(); }
+
+    /// <summary>Sends the application to the background (true) or brings it back (false) on the next frame.</summary>
+    public void SetBackground(bool background) => Window.IsInForeground = !background;
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Brindlecap.Engine;
+
+/// <summary>Something that draws a subtree into a target: a camera into its texture, a canvas onto the screen.</summary>
+public interface IRenderRoot
+{
+    /// <summary>Lower orders render first (cameras with textures before canvases).</summary>
+    int RenderOrder { get; }
+    bool IsRenderActive { get; }
+    void Render(RenderContext ctx);
+}
+
+/// <summary>A component that draws itself; the render pass calls it in hierarchy order.</summary>
+public abstract class Visual : Component
+{
+    /// <summary>Emit this visual's geometry; <paramref name="toTarget"/> maps local space to target pixels.</summary>
+    public abstract void Draw(RenderContext ctx, in Matrix3x2 toTarget);
+}
+
+/// <summary>One frame's render: the registered roots in order, each drawing its subtree.</summary>
+public sealed class RenderPass
+{
+    private readonly EngineCore engine;
+    private readonly List<IRenderRoot> roots = new();
+    private readonly RenderContext ctx;
+
+    internal RenderPass(EngineCore engine)
+    {
+        this.engine = engine;
+        ctx = new RenderContext(engine);
+    }
+
+    public RenderContext Context => ctx;
+
+    public void Register(IRenderRoot root)
+    {
+        if (roots.Contains(root)) return;
+        // Stable by order: insert after every root of the same or a lower order.
+        int i = roots.Count;
+        while (i > 0 && roots[i - 1].RenderOrder > root.RenderOrder) i--;
+        roots.Insert(i, root);
+    }
+
+    public void Unregister(IRenderRoot root) => roots.Remove(root);
+
+    internal RenderStats Render()
+    {
+        var be = engine.RenderBackend;
+        ctx.BeginFrame();
+        be.BeginFrame(engine.Screen.Width, engine.Screen.Height);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (!r.IsRenderActive) continue;
+            r.Render(ctx);
+            ctx.Flush();
+        }
+        be.EndFrame();
+        return ctx.Stats;
+    }
+}
+
+/// <summary>
+/// Collects geometry for the backend and batches consecutive quads that share a texture into one
+/// draw. Reused every frame; allocation-free once its buffer has grown.
+/// </summary>
+public sealed class RenderContext
+{
+    private readonly EngineCore engine;
+    private Vertex[] buffer = new Vertex[6 * 512];
+    private int used;
+    private Texture? batchTexture;
+    private RenderTexture? batchRenderTexture;
+    private DrawEffect batchEffect = DrawEffect.None;
+    private RenderStats stats;
+
+    internal RenderContext(EngineCore engine) { this.engine = engine; }
+
+    public EngineCore Engine => engine;
+    public IRenderBackend Backend => engine.RenderBackend;
+    public RenderStats Stats => stats;
+
+    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; }
+
+    public void BeginTarget(RenderTexture? target, Color clear)
+    {
+        Flush();
+        stats.Targets++;
+        Backend.BeginTarget(target, clear);
+    }
+
+    public void EndTarget()
+    {
+        Flush();
+        Backend.EndTarget();
+    }
+
+    /// <summary>Draws every active visual of the subtree in hierarchy order.</summary>
+    public void DrawSubtree(Transform root, in Matrix3x2 parentToTarget)
+    {
+        var so = root.SceneObject;
+        if (!so.ActiveInHierarchy) return;
+        var m = root.LocalMatrix * parentToTarget;
+        var comps = so.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Visual v && v.IsActiveAndEnabled) v.Draw(this, m);
+        var ch = root.ChildList;
+        for (int i = 0; i < ch.Count; i++) DrawSubtree(ch[i], m);
+    }
+
+    private Span<Vertex> Reserve(Texture? tex, RenderTexture? rt, DrawEffect fx, int count)
+    {
+        if (tex != batchTexture || rt != batchRenderTexture || fx.ColorGrade != batchEffect.ColorGrade) Flush();
+        batchTexture = tex; batchRenderTexture = rt; batchEffect = fx;
+        if (used + count > buffer.Length)
+        {
+            if (used > 0) { Flush(); batchTexture = tex; batchRenderTexture = rt; batchEffect = fx; }
+            if (count > buffer.Length) Array.Resize(ref buffer, Math.Max(count, buffer.Length * 2));
+        }
+        var span = buffer.AsSpan(used, count);
+        used += count;
+        return span;
+    }
+
+    /// <summary>Adds triangles (multiples of three vertices) drawn with a texture.</summary>
+    public Span<Vertex> AddTriangles(Texture? texture, int vertexCount) => Reserve(texture, null, DrawEffect.None, vertexCount);
+
+    public Span<Vertex> AddTriangles(RenderTexture texture, int vertexCount, in DrawEffect effect) => Reserve(null, texture, effect, vertexCount);
+
+    /// <summary>A quad from four corners (in target pixels) in order top-left, top-right, bottom-right, bottom-left.</summary>
+    public void AddQuad(Texture? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, uint color)
+    {
+        var v = Reserve(texture, null, DrawEffect.None, 6);
+        v[0] = new Vertex(p0, uv0, color); v[1] = new Vertex(p1, uv1, color); v[2] = new Vertex(p2, uv2, color);
+        v[3] = new Vertex(p0, uv0, color); v[4] = new Vertex(p2, uv2, color); v[5] = new Vertex(p3, uv3, color);
+    }
+
+    public void DrawText(in TextDraw text)
+    {
+        Flush();
+        stats.Texts++;
+        Backend.DrawText(text);
+    }
+
+    /// <summary>Sends the pending batch to the backend.</summary>
+    public void Flush()
+    {
+        if (used == 0) return;
+        var span = new ReadOnlySpan<Vertex>(buffer, 0, used);
+        if (batchRenderTexture != null) Backend.DrawTriangles(batchRenderTexture, span, batchEffect);
+        else Backend.DrawTriangles(batchTexture, span, batchEffect);
+        stats.DrawCalls++;
+        stats.Triangles += used / 3;
+        used = 0;
+    }
+}

@@ -1,0 +1,1 @@
+namespace Brindlecap.Game.Tests;
