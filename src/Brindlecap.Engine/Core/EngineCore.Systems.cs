@@ -7,6 +7,7 @@ public sealed partial class EngineCore
     public EventSystem Events { get; private set; } = null!;
     public PhysicsWorld2D Physics { get; private set; } = null!;
     public RenderPass Renderer { get; private set; } = null!;
+    public ResourceStore Resources { get; private set; } = null!;
 
     private void InitSystems()
     {
@@ -14,6 +15,7 @@ public sealed partial class EngineCore
         Events = new EventSystem(this);
         Physics = new PhysicsWorld2D(this);
         Renderer = new RenderPass(this);
+        Resources = new ResourceStore(this);
     }
 
     private void SystemsComponentRemoved(Component c) { }

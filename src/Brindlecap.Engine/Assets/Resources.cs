@@ -1,0 +1,101 @@
+using System.Text;
+
+namespace Brindlecap.Engine;
+
+/// <summary>A text resource: its raw bytes and the UTF-8 text.</summary>
+public sealed class TextAsset
+{
+    private string? text;
+    public string Name { get; }
+    public byte[] Bytes { get; }
+    public string Text => text ??= Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith(Utf8Bom) ? Bytes.AsSpan(3) : Bytes);
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    public TextAsset(string name, byte[] bytes) { Name = name; Bytes = bytes; }
+    public TextAsset(string name, string text) { Name = name; Bytes = Encoding.UTF8.GetBytes(text); this.text = text; }
+    public override string ToString() => $"TextAsset({Name})";
+}
+
+/// <summary>
+/// Resources by slash path without extension ("Popups/PopupContinue"), from the resources folder or
+/// registered in code. Loaders are registered per asset type; loaded assets are cached per path and type.
+/// </summary>
+public sealed class ResourceStore
+{
+    /// <summary>Loads an asset of a type from a file path; returns null when the file is not of that kind.</summary>
+    public delegate object? FileLoader(string filePath, string resourcePath);
+
+    private readonly EngineCore engine;
+    private readonly Dictionary<Type, (string[] exts, FileLoader load)> loaders = new();
+    private readonly Dictionary<(Type, string), object> cache = new();
+    private readonly Dictionary<(Type, string), Func<object>> registered = new();
+
+    internal ResourceStore(EngineCore engine)
+    {
+        this.engine = engine;
+        RegisterLoader<TextAsset>(new[] { ".csv", ".txt", ".json", ".bytes", ".xml" }, (f, p) => new TextAsset(p, File.ReadAllBytes(f)));
+        RegisterLoader<Texture>(new[] { ".png" }, (f, p) => { var t = Png.Decode(File.ReadAllBytes(f), p); return t; });
+    }
+
+    public string? Root => engine.Options.ResourcesPath;
+
+    /// <summary>Registers how files of the given extensions become assets of type T.</summary>
+    public void RegisterLoader<T>(string[] extensions, FileLoader loader) where T : class => loaders[typeof(T)] = (extensions, loader);
+
+    /// <summary>Registers an asset made in code at a path (tests, generated assets); takes precedence over files.</summary>
+    public void Register<T>(string path, Func<T> factory) where T : class
+    {
+        registered[(typeof(T), Normalize(path))] = factory;
+        cache.Remove((typeof(T), Normalize(path)));
+    }
+
+    public void Register<T>(string path, T asset) where T : class => Register(path, () => asset);
+
+    /// <summary>The asset at the path, or null when there is none.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        var key = (typeof(T), Normalize(path));
+        if (cache.TryGetValue(key, out var hit)) return (T)hit;
+        object? asset = null;
+        if (registered.TryGetValue(key, out var f)) asset = f();
+        else if (loaders.TryGetValue(typeof(T), out var l)) asset = LoadFile(key.Item2, l.exts, l.load);
+        if (asset is not T typed) return null;
+        cache[key] = typed;
+        return typed;
+    }
+
+    /// <summary>Drops the cached asset so its memory can go (the next load reads it again).</summary>
+    public void Unload<T>(string path) where T : class => cache.Remove((typeof(T), Normalize(path)));
+
+    public void UnloadAll() => cache.Clear();
+
+    /// <summary>The file behind a resource path with one of the extensions, or null.</summary>
+    public string? FindFile(string path, ReadOnlySpan<string> extensions)
+    {
+        if (Root == null) return null;
+        var norm = Normalize(path);
+        if (norm.Length == 0 || norm.Contains("..", StringComparison.Ordinal)) return null;
+        foreach (var ext in extensions)
+        {
+            var f = Path.Combine(Root, norm + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    private object? LoadFile(string path, string[] exts, FileLoader load)
+    {
+        var f = FindFile(path, exts);
+        return f == null ? null : load(f, path);
+    }
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+}
+
+/// <summary>Static view of the current engine's resources.</summary>
+public static class Resources
+{
+    private static ResourceStore S => EngineCore.RequireCurrent().Resources;
+    public static T? Load<T>(string path) where T : class => S.Load<T>(path);
+    public static void Unload<T>(string path) where T : class => S.Unload<T>(path);
+}
