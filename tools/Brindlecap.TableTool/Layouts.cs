@@ -162,6 +162,7 @@ public static class Layouts
         int reach = aimRangeX - 20;
         int group = l.Slot * 100;
         var coverGroups = new List<(PlacedProp Prop, int Depth, int Group)>();
+        int groundGroup = 0;
 
         for (int depth = 0; depth < l.Props.Count; depth++)
         {
@@ -173,12 +174,12 @@ public static class Layouts
             if (yHi <= yLo) continue;
             if (p.Sprite.Role == PropRole.Ground)
             {
-                // The ground band is one long cover: split it where its tiles lie inside the aim's reach.
+                // The ground band is one long cover of touching tiles: one group, so walkers never meet.
                 float left = Math.Max(p.X - p.Width / 2, -reach), right = Math.Min(p.X + p.Width / 2, reach);
                 if (right - left < 120) continue;
-                group++;
-                AddWalkers(l, group, left, right, yLo, yHi, land, landKinds, depth);
-                coverGroups.Add((p, depth, group));
+                if (groundGroup == 0) groundGroup = ++group;
+                AddWalkers(l, groundGroup, left, right, yLo, yHi, land, landKinds, depth);
+                coverGroups.Add((p, depth, groundGroup));
                 continue;
             }
             if (p.Sprite.Role == PropRole.WideCover)
@@ -203,17 +204,15 @@ public static class Layouts
         // Birds fly in two lanes of sky, one group per lane; they are drawn in front of every prop.
         int birdRange = Targets.MaxHorizontalRange(birdKinds);
         (int Lo, int Hi)[] lanes = l.Slot % 2 == 0 ? [(470, 540), (600, 670)] : [(440, 520), (580, 660)];
-        foreach (var (lo, hi) in lanes)
+        for (int lane = 0; lane < lanes.Length; lane++)
         {
+            var (lo, hi) = lanes[lane];
             group++;
             l.Areas.Add(new Area("Normal", group, -reach, reach - birdRange, lo, hi, bird, "Horizontal", "Right", -1, -1));
             l.Areas.Add(new Area("Normal", group, -reach + birdRange, reach, lo, hi, bird, "Horizontal", "Left", -1, -1));
-        }
-        // A bird may also hover and bob over the middle of the field in the later slots of a palette.
-        if ((l.Slot - 1) % 4 >= 2)
-        {
-            group++;
-            l.Areas.Add(new Area("Normal", group, -250, 250, 330, 400, bird, "Vertical", "Up", -1, -1));
+            // In the later slots of a palette a bird of the lower lane may also hover and bob mid-field.
+            if (lane == 0 && (l.Slot - 1) % 4 >= 2)
+                l.Areas.Add(new Area("Normal", group, -250, 250, lo, lo + 40, bird, "Vertical", "Up", -1, -1));
         }
 
         // Coins float above the covers and across the sky; a bonus stage spawns many at once.
