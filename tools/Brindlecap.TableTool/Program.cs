@@ -36,7 +36,7 @@ int missing = kinds.Count(k => !centres.ContainsKey(k.Sprite));
 if (missing > 0)
     Console.WriteLine($"note: {missing} target sprites have no measured centre yet; estimated centres used");
 if (preview != null)
-    Preview.WriteAll(preview, layouts, aimRangeX);
+    Preview.WriteAll(preview, res, layouts, kinds, aimRangeX);
 Console.WriteLine($"wrote {layouts.Count} layouts, {layouts.Sum(l => l.Areas.Count)} areas, {kinds.Count} target kinds");
 return 0;
 
