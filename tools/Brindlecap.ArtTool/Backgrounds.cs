@@ -110,7 +110,7 @@ public static class Backgrounds
         c.Fill(p, col, opacity);
     }
 
-    private static void Column(Canvas c, string pal)
+    public static void Column(Canvas c, string pal)
     {
         switch (pal)
         {
