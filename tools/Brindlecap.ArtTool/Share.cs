@@ -1,0 +1,6 @@
+namespace Brindlecap.ArtTool;
+
+public static class Share
+{
+    public static void Draw(Canvas c) { }
+}
