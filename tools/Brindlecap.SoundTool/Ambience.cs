@@ -25,14 +25,16 @@ public static class Ambience
         var w = Loop.Wander(n, gusts, r);
         for (int side = 0; side < 2; side++)
         {
-            var src = Dsp.Pink(n, r);
+            var src = Dsp.PinkLoop(n, r);
             var y = Loop.Filter(src, i => lowHz + (highHz - lowHz) * w[i], q, mode);
             var dst = side == 0 ? o.L : o.R;
             for (int i = 0; i < n; i++) dst[i] += y[i] * gain * (0.35 + 0.65 * w[i]);
         }
     }
 
-    private static void Place(Stereo o, double[] s, double at, double gain, double pan) => o.AddWrapped(s, Dsp.N(at), gain, pan);
+    // onsets keep clear of the wrap point, so the seam check measures the join and not a call that starts there
+    private static void Place(Stereo o, double[] s, double at, double gain, double pan)
+        => o.AddWrapped(s, Dsp.N(Math.Clamp(at, 0.05, Seconds - 0.05)), gain, pan);
 
     private static void Room(Stereo dry, Stereo send, double size, double damp, double wet)
     {
@@ -193,7 +195,7 @@ public static class Ambience
         // lapping: eight waves per loop, each side a little out of step
         for (int side = 0; side < 2; side++)
         {
-            var water = Loop.Filter(Dsp.Pink(n, r), _ => 700, 0.7, 'l');
+            var water = Loop.Filter(Dsp.PinkLoop(n, r), _ => 700, 0.7, 'l');
             var fizz = Loop.Filter(Dsp.Noise(n, r), _ => 3000, 0.8, 'b');
             var dst = side == 0 ? o.L : o.R;
             for (int i = 0; i < n; i++)
@@ -237,7 +239,7 @@ public static class Ambience
         {
             var pebbles = new double[Dsp.N(0.8)];
             for (int j = 0; j < 7; j++) Dsp.Add(pebbles, Parts.Clank(r, [r.Range(2500, 4500), r.Range(5000, 7000)], 0.02, 0.5, 0.04), Dsp.N(r.Range(0, 0.6)), r.Range(0.3, 1));
-            Place(calls, pebbles, r.Range(0, Seconds), 0.06, r.Range(-0.8, 0.8));
+            Place(calls, pebbles, r.Range(0, Seconds - 0.8), 0.06, r.Range(-0.8, 0.8));
         }
         // canyon walls: two long slaps, left and right
         var el = Loop.Echo(calls.L, 0.42, 0.45, 2500);
@@ -263,7 +265,7 @@ public static class Ambience
                 for (int p = 0; p < 3; p++)
                 {
                     var pulse = Parts.Chirp(0.018, _ => pitch[c], 0.05, 0.3, 0.5);
-                    Dsp.AddWrapped(y, pulse, (int)(k * period) + Dsp.N(p * 0.03), 1);
+                    Dsp.AddWrapped(y, pulse, (int)(k * period) + Dsp.N(0.05 + p * 0.03), 1);
                 }
             o.AddWrapped(y, 0, gains[c], pans[c]); send.AddWrapped(y, 0, gains[c], pans[c]);
         }

@@ -117,6 +117,25 @@ public static class Dsp
         return x;
     }
 
+    /// <summary>Pink noise that is periodic over its length (the filter runs a warm-up pass over the same
+    /// white noise), for loops.</summary>
+    public static double[] PinkLoop(int n, Rng r)
+    {
+        var w = new double[n];
+        for (int i = 0; i < n; i++) w[i] = r.Bipolar();
+        var x = new double[n];
+        double b0 = 0, b1 = 0, b2 = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < n; i++)
+            {
+                b0 = 0.99765 * b0 + w[i] * 0.0990460;
+                b1 = 0.96300 * b1 + w[i] * 0.2965164;
+                b2 = 0.57000 * b2 + w[i] * 1.0526913;
+                x[i] = (b0 + b1 + b2 + w[i] * 0.1848) * 0.2;
+            }
+        return x;
+    }
+
     /// <summary>Exponential decay envelope reaching -60 dB after t60 seconds.</summary>
     public static double Decay(double t, double t60) => t < 0 ? 0 : Math.Exp(-6.9078 * t / t60);
 

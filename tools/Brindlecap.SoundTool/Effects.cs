@@ -178,7 +178,8 @@ public static class Effects
         Dsp.Add(y, dry, 0);
         var wet = Reverb.Wet(dry, 0.85, 0.55, length);
         Dsp.Add(y, wet, 0, tail * 3);
-        var slap = Svf.LowPass(dry, _ => 1800);
+        // distance takes the highs off the echo
+        var slap = Svf.LowPass(Svf.LowPass(dry, _ => 1400), _ => 1400);
         Dsp.Add(y, slap, Dsp.N(echoDelay), echo);
         Dsp.Add(y, slap, Dsp.N(echoDelay * 2.3), echo * 0.35);
         _ = r;
@@ -430,12 +431,12 @@ public static class Effects
     {
         var r = new Rng(4200);
         var y = new double[Dsp.N(1.0)];
-        Dsp.AddWrapped(y, Parts.Impact(r, 90, 45, 0.18, 0.05), 0, 1.0);
-        Dsp.AddWrapped(y, Parts.Impact(r, 80, 42, 0.2, 0.04), Dsp.N(0.2), 0.75);
-        Dsp.AddWrapped(y, Parts.Impact(r, 90, 45, 0.18, 0.05), Dsp.N(0.5), 1.0);
-        Dsp.AddWrapped(y, Parts.Impact(r, 80, 42, 0.2, 0.04), Dsp.N(0.7), 0.75);
-        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.35), 0.12);
-        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.85), 0.12);
+        Dsp.AddWrapped(y, Parts.Impact(r, 90, 45, 0.18, 0.05), Dsp.N(0.05), 1.0);
+        Dsp.AddWrapped(y, Parts.Impact(r, 80, 42, 0.2, 0.04), Dsp.N(0.2 + 0.05), 0.75);
+        Dsp.AddWrapped(y, Parts.Impact(r, 90, 45, 0.18, 0.05), Dsp.N(0.5 + 0.05), 1.0);
+        Dsp.AddWrapped(y, Parts.Impact(r, 80, 42, 0.2, 0.04), Dsp.N(0.7 + 0.05), 0.75);
+        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.35 + 0.05), 0.12);
+        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.85 + 0.05), 0.12);
         return y;
     }
 
@@ -498,7 +499,7 @@ public static class Effects
         for (int i = 0; i < n; i++) whir[i] *= 0.6 + 0.4 * Math.Sin(2 * Math.PI * 8 * i / n * 2.0);
         Dsp.AddWrapped(y, whir, 0, 0.5);
         for (int k = 0; k < 24; k++)
-            Dsp.AddWrapped(y, Parts.Clank(r, [2100, 3400], 0.02, 0.4, 0.04), n * k / 24, 0.25);
+            Dsp.AddWrapped(y, Parts.Clank(r, [2100, 3400], 0.02, 0.4, 0.04), n * k / 24 + n / 48, 0.25);
         return y;
     }
 

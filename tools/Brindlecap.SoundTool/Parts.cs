@@ -34,9 +34,9 @@ public static class Parts
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / n;
-            y[i] *= Dsp.Smooth(t / 0.2) * Dsp.Smooth((1 - t) / 0.25) * (0.5 + grit[i]);
+            y[i] *= 0.6 * Dsp.Smooth(t / 0.2) * Dsp.Smooth((1 - t) / 0.25) * (0.5 + grit[i]);
         }
-        return y;
+        return Svf.LowPass(y, _ => 7000);
     }
 
     /// <summary>Cartoon impact: a falling thump with a short noise slap.</summary>
@@ -74,7 +74,7 @@ public static class Parts
             double env = Dsp.Smooth(u / 0.08) * Dsp.Smooth((1 - u) / 0.3);
             y[i] = (f1.Band + 0.7 * f2.Band) * env;
         }
-        return y;
+        return Svf.LowPass(y, _ => 6500);
     }
 
     /// <summary>A pure whistle-like tone following a pitch curve (bird calls, chirps).</summary>

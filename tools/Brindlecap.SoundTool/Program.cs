@@ -48,8 +48,9 @@ Parallel.ForEach(loops.Where(l => Want(l.name)), l =>
     Run("oggenc", $"-Q -q {(l.name.StartsWith("bgm") ? 5 : 3)} --serial {serial} -o \"{ogg}\" \"{wav}\"");
     var decoded = Path.Combine(tmp, l.name + ".decoded.wav");
     Run("oggdec", $"-Q -o \"{decoded}\" \"{ogg}\"");
-    report[l.name] = Describe(l.name + ".ogg", Wav.Read(decoded), true) + $" size {new FileInfo(ogg).Length / 1024} KiB";
-    File.Delete(wav); File.Delete(decoded);
+    report[l.name] = Describe(l.name + ".ogg", Wav.Read(decoded), true) + $" size {new FileInfo(ogg).Length / 1024} KiB"
+        + (Environment.GetEnvironmentVariable("SOUNDTOOL_DEBUG") == "1" ? "\n    before encoding: " + Describe(l.name, [left, right], true) : "");
+    if (Environment.GetEnvironmentVariable("SOUNDTOOL_DEBUG") != "1") { File.Delete(wav); File.Delete(decoded); }
 });
 
 foreach (var line in report.OrderBy(k => k.Key, StringComparer.Ordinal)) Console.WriteLine(line.Value);
@@ -66,21 +67,32 @@ static double[] Clean(double[] y, bool loop)
 static string Describe(string file, double[][] ch, bool loop)
 {
     int n = ch[0].Length;
-    double peak = 0, sum = 0, seam = 0;
+    double peak = 0, sum = 0, seamRank = 0;
     foreach (var c in ch)
     {
         foreach (var v in c) { peak = Math.Max(peak, Math.Abs(v)); sum += v * v; }
         if (loop)
         {
-            double step = 0;
-            for (int i = 1; i < n; i++) step += Math.Abs(c[i] - c[i - 1]);
-            step /= n - 1;
-            seam = Math.Max(seam, Math.Abs(c[0] - c[n - 1]) / Math.Max(step, 1e-9));
+            // a click at the seam shows as high-frequency energy (second differences) in the 10 ms across the
+            // wrap point far above that of the 10 ms just before and just after it
+            const int half = 220;
+            double Hf(int centre)
+            {
+                double e = 0;
+                for (int k = -half; k < half; k++)
+                {
+                    double a = c[((centre + k - 1) % n + n) % n], b = c[((centre + k) % n + n) % n], d = c[((centre + k + 1) % n + n) % n];
+                    e += (d - 2 * b + a) * (d - 2 * b + a);
+                }
+                return e;
+            }
+            double ratio = Hf(0) / Math.Max(1e-12, Math.Max(Hf(-2 * half), Hf(2 * half)));
+            seamRank = Math.Max(seamRank, ratio);
         }
     }
     double rms = Math.Sqrt(sum / (n * ch.Length));
     string s = $"{file,-28} {n / (double)Dsp.Rate,6:0.000} s  peak {20 * Math.Log10(peak),6:0.00} dBFS  rms {20 * Math.Log10(rms),6:0.0} dBFS";
-    if (loop) s += $"  seam step {seam:0.00}x mean";
+    if (loop) s += $"  seam HF {seamRank:0.00}x its neighbours";
     return s;
 }
 
