@@ -16,6 +16,8 @@ const double LoopPeak = 0.8610;   // -1.3 dBFS before encoding; the codec adds a
 // ambience plays at full volume under the music (about -15 dBFS rms), so the loops are levelled to
 // one loudness well below it rather than to a peak
 const double AmbienceRmsDb = -27, AmbiencePeakLimitDb = -3;
+// steady beeps are far louder than a transient of the same peak; these sit lower in the mix
+var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_warning_time"] = -5 };
 var report = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
 
 var effects = Effects.All().Where(e => Want(e.name)).ToList();
@@ -24,7 +26,7 @@ Parallel.ForEach(effects, e =>
     var y = e.make();
     bool loop = Effects.Loops.Contains(e.name);
     y = Clean(y, loop);
-    Dsp.Scale(y, EffectPeak / Dsp.Peak(y));
+    Dsp.Scale(y, EffectPeak / Dsp.Peak(y) * Dsp.Db(Trims.GetValueOrDefault(e.name)));
     var path = Path.Combine(outDir, e.name + ".wav");
     Wav.Write(path, [y]);
     report[e.name] = Describe(e.name + ".wav", Wav.Read(path), loop);
