@@ -100,4 +100,13 @@ public sealed class AssetContentTests(ContentFixture content)
             }
         NoneFound(faults.Distinct().ToList(), "props layouts and the props atlas");
     }
+
+    [Fact]
+    public void The_game_ui_atlas_has_the_icons_the_data_layer_names()
+    {
+        var ui = Atlas("GameUI");
+        string[] names = [ClientConstants.CoinIconSpriteName, ClientConstants.AdsIconSpriteName, ClientConstants.TrophyIconSpriteName, "tuto_lockon"];
+        var missing = names.Where(n => !ui.ContainsKey(n)).ToList();
+        Assert.True(missing.Count == 0, "not in GameUI: " + string.Join(", ", missing));
+    }
 }
