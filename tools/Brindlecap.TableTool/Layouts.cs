@@ -101,13 +101,13 @@ public static class Layouts
         {
             float x = xs[i] + Jitter(rng, 50);
             if (tallAt[i] && p.Tall.Length > 0)
-                Add(l, rng.Pick(p.Tall), x, 300 + Jitter(rng, 20), 0.85f, 0, rng);
+                Add(l, rng.Pick(p.Tall), x, 230 + Jitter(rng, 20), 0.85f, 0, rng);
             else
-                Add(l, rng.Pick(p.Cover), x, 250 + Jitter(rng, 15), 0.85f, 0, rng);
+                Add(l, rng.Pick(p.Cover), x, 185 + Jitter(rng, 15), 0.85f, 0, rng);
         }
         // Single showpiece decorations (a campfire, a mushroom) appear once; flowers and grass may repeat.
         if (p.Deco.Length > 1)
-            Add(l, rng.Pick(p.Deco), rng.Range(-400, 400), 215, 0.8f, 0, rng);
+            Add(l, rng.Pick(p.Deco), rng.Range(-400, 400), 160, 0.8f, 0, rng);
     }
 
     static void PlaceMidRow(Layout l, Rng rng, int variant)

@@ -12,7 +12,7 @@ public static class Preview
     const int W = 512, H = 910; // half scale of the 1024 × 1820 reference view
     const float S = 0.5f;
     // Where the layouts expect the horizon of a background column (map units); see docs/content-tables.md.
-    public const float Horizon = 420f;
+    public const float Horizon = 260f;
 
     sealed record Sprite(Texture Page, int X, int Y, int W, int H);
 
