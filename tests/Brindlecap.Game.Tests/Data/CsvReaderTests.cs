@@ -224,3 +224,31 @@ public class TextFileAssetTests
         finally { dir.Delete(true); }
     }
 }
+
+public class CsvNumberTests
+{
+    // The reader's quick number paths must give exactly what the framework's parser gives.
+    [Fact]
+    public void QuickPathsAgreeBitForBitWithTheFramework()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var rnd = new Random(7);
+        var cases = new List<string> { "16777216", "16777217", "0.1", "-0", "-0.0", "+3.25", "0000.0001", "9999999.9", "1.0000000001", "0.00000000001", "123456789", "-999999999" };
+        for (int i = 0; i < 50_000; i++)
+        {
+            var intPart = rnd.Next(0, 4) switch { 0 => "0", 1 => rnd.Next(10).ToString(inv), 2 => rnd.Next(100000).ToString(inv), _ => rnd.Next(20_000_000).ToString(inv) };
+            var frac = rnd.Next(3) == 0 ? "" : "." + rnd.NextInt64(0, 100_000_000_000).ToString(inv).PadLeft(rnd.Next(1, 12), '0');
+            cases.Add((rnd.Next(4) == 0 ? "-" : "") + intPart + frac);
+        }
+        foreach (var s in cases)
+        {
+            if (SpecField<CsvRow>.TryParseShortReal(s, out var quick))
+                Assert.True(BitConverter.SingleToInt32Bits(float.Parse(s, inv)) == BitConverter.SingleToInt32Bits(quick), s);
+            if (SpecField<CsvRow>.TryParseSmallInt(s, out var qi))
+                Assert.True(int.Parse(s, System.Globalization.NumberStyles.AllowLeadingSign, inv) == qi, s);
+        }
+        Assert.True(SpecField<CsvRow>.TryParseShortReal("2.5", out _));
+        Assert.False(SpecField<CsvRow>.TryParseShortReal("16777217", out _));
+        Assert.False(SpecField<CsvRow>.TryParseSmallInt("1234567890", out _));
+    }
+}
