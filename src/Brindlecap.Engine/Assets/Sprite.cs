@@ -9,6 +9,9 @@ namespace Brindlecap.Engine;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>Pixels per unit of sprites made from single pictures and of atlases that give none.</summary>
+    public const float DefaultPixelsPerUnit = 64f;
+
     public string Name { get; set; }
     public Texture Texture { get; }
     /// <summary>The sprite's pixels in its texture, y from the bottom row.</summary>
@@ -27,7 +30,7 @@ public sealed class Sprite
     }
 
     /// <summary>A sprite over <paramref name="rect"/> (pixels, y from the bottom) of the texture.</summary>
-    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, string? name = null, Vector4 border = default)
+    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
         name ??= texture.Name;
