@@ -18,8 +18,8 @@ public static class FillOrigin
 /// <summary>A sprite (or plain white) drawn in its rectangle, whole or partly filled.</summary>
 public sealed class Image : CanvasVisual
 {
-    /// <summary>Canvas units per sprite pixel at 100 pixels per unit.</summary>
-    public const float ReferencePixelsPerUnit = 100f;
+    /// <summary>Sprites of this many pixels per unit show one canvas unit per pixel at native size.</summary>
+    public const float ReferencePixelsPerUnit = Sprite.DefaultPixelsPerUnit;
 
     private float fillAmount = 1f;
 
@@ -83,7 +83,7 @@ public sealed class Image : CanvasVisual
 
     public override void Draw(RenderContext ctx, in Matrix3x2 toTarget)
     {
-        if (SceneObject.RectTransform == null) return;
+        if (SceneObject.RectTransform == null || Sprite is { IsDestroyed: true }) return;
         uint color = FinalColor(ctx, out bool visible);
         if (!visible) return;
         var r = DrawRect;

@@ -22,13 +22,13 @@ public class OrthoCameraTests
         // The screen canvas exists before the camera; the camera still renders first.
         var screenTex = new Texture(1, 1) { Name = "ui" };
         var ui = f.Add<Image>("Hud", new(100, 100));
-        ui.Sprite = new Sprite(screenTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
+        ui.Sprite = Sprite.Create(screenTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
 
         var rt = new RenderTexture(720, 1280) { Name = "bg" };
         var (cam, map) = MapWithCamera(rt);
         var mapTex = new Texture(1, 1) { Name = "prop" };
         var prop = SceneObject.CreateChild(map.Transform, "Prop").AddComponent<Image>();
-        prop.Sprite = new Sprite(mapTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
+        prop.Sprite = Sprite.Create(mapTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
         var shown = f.Add<RawImage>("BGRender", Vector2.Zero);
         shown.RectTransform.StretchToParent();
         shown.RenderTexture = rt;

@@ -67,9 +67,9 @@ public class CanvasTests
         var topTex = new Texture(1, 1) { Name = "top" };
         var bottomTex = new Texture(1, 1) { Name = "bottom" };
         var a = f.Add<Image>("A", new(10, 10), parent: top.Transform);
-        a.Sprite = new Sprite(topTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
+        a.Sprite = Sprite.Create(topTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
         var b = f.Add<Image>("B", new(10, 10));
-        b.Sprite = new Sprite(bottomTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
+        b.Sprite = Sprite.Create(bottomTex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
 
         f.Frame();
         Assert.Equal(new[] { "bottom", "top" }, f.Backend.Draws.Select(d => d.Texture!.Name));

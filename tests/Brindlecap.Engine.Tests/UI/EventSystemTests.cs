@@ -293,7 +293,7 @@ public class EventSystemTests
     public void Idle_frames_and_a_running_drag_allocate_nothing()
     {
         var a = Box("A", new(400, 400), record: false);
-        a.Sprite = new Sprite(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        a.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
         var drags = a.AddComponent<DragCounter>();
         var label = SceneObject.CreateChild(canvas.Transform, "L").AddComponent<Label>();
         label.Text = "Score";

@@ -61,7 +61,7 @@ public class ImageTests
     public void Radial_fill_UVs_follow_the_clipped_geometry()
     {
         var img = Filled(FillMethod.Radial360, FillOrigin.RadialTop, 0.25f);
-        img.Sprite = new Sprite(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        img.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
         foreach (var v in DrawnVertices())
         {
             // u = 0 at the left edge (pixel 206), v = 0 at the top edge (pixel 462).
@@ -85,7 +85,7 @@ public class ImageTests
     public void Linear_fills_clip_from_their_origin(FillMethod method, int origin, float amount, float minX, float minY, float maxX, float maxY)
     {
         var img = Filled(method, origin, amount);
-        img.Sprite = new Sprite(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        img.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
         var vs = DrawnVertices();
         Assert.Equal(6, vs.Count);
         var (x0, y0, x1, y1) = RenderFixture.Extent(vs);
@@ -102,7 +102,7 @@ public class ImageTests
     {
         // Lower-right 16 × 8 quarter of a 32 × 16 texture.
         var img = f.Add<Image>("S", new(100, 100));
-        img.Sprite = new Sprite(new Texture(32, 16), new Rect(16, 0, 16, 8), new(0.5f, 0.5f));
+        img.Sprite = Sprite.Create(new Texture(32, 16), new Rect(16, 0, 16, 8), new(0.5f, 0.5f));
         var vs = DrawnVertices();
         var uvs = vs.Select(v => v.UV).ToList();
         Assert.Equal(0.5f, uvs.Min(u => u.X)); Assert.Equal(1f, uvs.Max(u => u.X));
@@ -113,14 +113,14 @@ public class ImageTests
     }
 
     [Theory]
-    [InlineData(100f, 64f, 32f)]
-    [InlineData(200f, 32f, 16f)]
-    [InlineData(50f, 128f, 64f)]
-    public void Native_size_is_the_sprite_pixels_at_100_per_unit(float ppu, float w, float h)
+    [InlineData(64f, 64f, 32f)]
+    [InlineData(128f, 32f, 16f)]
+    [InlineData(32f, 128f, 64f)]
+    public void Native_size_is_the_sprite_pixels_at_64_per_unit(float ppu, float w, float h)
     {
         var img = f.Add<Image>("N", new(10, 10));
         img.RectTransform.AnchorMin = new(0, 0.5f); img.RectTransform.AnchorMax = new(1, 0.5f);
-        img.Sprite = new Sprite(new Texture(64, 32), new Rect(0, 0, 64, 32), new(0.5f, 0.5f), ppu);
+        img.Sprite = Sprite.Create(new Texture(64, 32), new Rect(0, 0, 64, 32), new(0.5f, 0.5f), ppu);
         img.SetNativeSize();
         Assert.Equal(new Vector2(w, h), img.RectTransform.Size);
         Assert.Equal(new Vector2(0, 0.5f), img.RectTransform.AnchorMin);
@@ -133,7 +133,7 @@ public class ImageTests
     public void Preserve_aspect_fits_the_sprite_inside_centred(float sw, float sh, float rw, float rh, float dw, float dh)
     {
         var img = f.Add<Image>("P", new(rw, rh), new(40, 20));
-        img.Sprite = new Sprite(new Texture((int)sw, (int)sh), new Rect(0, 0, sw, sh), new(0.5f, 0.5f));
+        img.Sprite = Sprite.Create(new Texture((int)sw, (int)sh), new Rect(0, 0, sw, sh), new(0.5f, 0.5f));
         img.PreserveAspect = true;
         var r = img.DrawRect;
         Assert.Equal(new Vector2(dw, dh), r.Size);
@@ -169,6 +169,9 @@ public class ImageTests
     [Fact]
     public void Invisible_or_disabled_images_emit_nothing()
     {
+        var gone = f.Add<Image>("Gone", new(50, 50));
+        gone.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        Sprite.Destroy(gone.Sprite);
         var a = f.Add<Image>("A", new(50, 50));
         a.Color = new Color(1, 1, 1, 0);
         var b = f.Add<Image>("B", new(50, 50));
@@ -185,7 +188,7 @@ public class ImageTests
         for (int i = 0; i < 100; i++)
         {
             var img = f.Add<Image>("I" + i, new(10, 10), new(i, i));
-            img.Sprite = new Sprite(atlas, new Rect(i % 8 * 8, 0, 8, 8), new(0.5f, 0.5f));
+            img.Sprite = Sprite.Create(atlas, new Rect(i % 8 * 8, 0, 8, 8), new(0.5f, 0.5f));
         }
         f.Frame();
         Assert.Equal(1, f.Engine.LastRenderStats.DrawCalls);
@@ -193,7 +196,7 @@ public class ImageTests
 
         f.Add<Image>("Plain", new(10, 10));
         var last = f.Add<Image>("Last", new(10, 10));
-        last.Sprite = new Sprite(atlas, new Rect(0, 0, 8, 8), new(0.5f, 0.5f));
+        last.Sprite = Sprite.Create(atlas, new Rect(0, 0, 8, 8), new(0.5f, 0.5f));
         f.Frame();
         Assert.Equal(3, f.Engine.LastRenderStats.DrawCalls);
     }
