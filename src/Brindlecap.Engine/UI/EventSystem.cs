@@ -58,24 +58,28 @@ public sealed class EventSystem
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || c.Mode != CanvasMode.Screen) continue;
             c.UpdateLayout();
-            var hit = RaycastTree(c.Transform, Matrix3x2.Identity, p);
+            var hit = RaycastTree(c.Transform, Matrix3x2.Identity, p, true);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static CanvasVisual? RaycastTree(Transform t, in Matrix3x2 parentToCanvas, Vector2 p)
+    // Nested canvases are left to their own pass, as they draw themselves.
+    private static CanvasVisual? RaycastTree(Transform t, in Matrix3x2 parentToCanvas, Vector2 p, bool isRoot)
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return null;
         var comps = so.Components;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return null;
+            if (!isRoot && comps[i] is Canvas) return null;
+        }
         var m = t.LocalMatrix * parentToCanvas;
         var ch = t.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastTree(ch[i], m, p);
+            var hit = RaycastTree(ch[i], m, p, false);
             if (hit != null) return hit;
         }
         bool inverted = false;

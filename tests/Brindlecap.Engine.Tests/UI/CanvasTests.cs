@@ -82,4 +82,28 @@ public class CanvasTests
         f.Frame();
         Assert.Equal(new[] { "bottom" }, f.Backend.Draws.Select(d => d.Texture!.Name));
     }
+
+    [Fact]
+    public void A_nested_canvas_draws_once_by_its_own_order_and_is_hit_by_it()
+    {
+        var f = new RenderFixture();
+        var tex = new Texture(1, 1) { Name = "popup" };
+        var popup = SceneObject.CreateChild(f.Canvas.Transform, "Popup");
+        var nested = popup.AddComponent<Canvas>();
+        nested.SortOrder = 10;
+        var inPopup = f.Add<Image>("InPopup", new(100, 100), parent: popup.Transform);
+        inPopup.Sprite = Sprite.Create(tex, new Rect(0, 0, 1, 1), new(0.5f, 0.5f));
+        var after = f.Add<Image>("After", new(100, 100)); // later sibling of the popup, but on the lower canvas
+
+        f.Frame();
+        Assert.Equal(2, f.Backend.Draws.Count);
+        Assert.Null(f.Backend.Draws[0].Texture);
+        Assert.Same(tex, f.Backend.Draws[1].Texture);
+        Assert.Same(inPopup, f.Engine.Events.Raycast(new Vector2(256, 512)));
+
+        popup.SetActive(false);
+        f.Frame();
+        Assert.Single(f.Backend.Draws);
+        Assert.Same(after, f.Engine.Events.Raycast(new Vector2(256, 512)));
+    }
 }
