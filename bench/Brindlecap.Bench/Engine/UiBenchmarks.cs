@@ -8,7 +8,7 @@ namespace Brindlecap.Bench.Engine;
 /// UI frames on a HUD-like screen canvas: 100 images of one atlas, 20 labels, a radial gauge and the map's
 /// raw image, with the pointer idle or dragging; and one pointer raycast through 500 targets.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class UiBenchmarks
 {
     private HeadlessHost host = null!;

@@ -45,8 +45,9 @@ public sealed class EventSystem
         if (!pressed && !input.PointerWentDown) return;
         var sp = input.PointerPosition;
         if (input.PointerWentDown && !pressed) { Press(sp); return; }
-        Move(sp);
-        if (!input.PointerHeld) Release(sp);
+        // The release frame sends no drag; its position only decides the click.
+        if (input.PointerHeld) Move(sp);
+        else Release(sp);
     }
 
     /// <summary>The front-most raycast target under a point in view pixels (origin bottom-left), or null.</summary>
@@ -161,6 +162,8 @@ public sealed class EventSystem
 
     private void Release(Vector2 sp)
     {
+        if (sp != lastScreen) { SetPosition(sp); lastScreen = sp; }
+        else { data.Delta = Vector2.Zero; data.ScreenDelta = Vector2.Zero; }
         var over = Raycast(sp)?.SceneObject;
         data.CurrentTarget = over;
         SendUp();

@@ -119,8 +119,8 @@ public class EventSystemTests
 
         host.PointerDown(Px(-200, 0)); host.Step();
         host.PointerUp(Px(200, 0)); host.Step();
-        // The drag stays with A; only a release over A would click it.
-        Assert.Equal(new[] { "A:down", "A:begin", "A:drag", "A:up", "A:end" }, log);
+        // The release frame itself moves nothing: no drag, and no click over B.
+        Assert.Equal(new[] { "A:down", "A:up" }, log);
 
         // Leaving and coming back before the release still clicks.
         log.Clear();
