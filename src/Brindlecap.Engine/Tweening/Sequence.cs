@@ -155,8 +155,9 @@ public sealed class Sequence : Tween
                 }
                 var t = it.Tween!;
                 if (t.killed || !t.started) continue;
-                double inner = Math.Max(0, to - it.Start - t.delay);
-                if (inner < t.position || t.complete) t.MoveBack(Math.Min(inner, t.position));
+                double inner = to - it.Start - t.delay;
+                // Only steps the timeline moved back into change; a zero-length one resets once passed backwards.
+                if (inner < t.position || (t.complete && inner < 0)) t.MoveBack(Math.Max(0, inner));
             }
         }
     }

@@ -346,11 +346,12 @@ public abstract class Tween
     }
 
     /// <summary>Progress through one cycle, 0..1, after the loop direction and the ease.</summary>
-    private protected float CycleProgress(int cycle, double frac)
+    private protected double CycleProgress(int cycle, double frac)
     {
         bool back = loopType == LoopType.Yoyo && (cycle & 1) == 1;
-        float t = (float)(back ? 1.0 - frac : frac);
-        return Eases.Evaluate(ease, t);
+        double t = back ? 1.0 - frac : frac;
+        // Linear stays in double so a sequence's timeline keeps its exact times.
+        return ease == Ease.Linear ? t : Eases.Evaluate(ease, (float)t);
     }
 
     /// <summary>Takes the start values (when the delay has passed).</summary>
