@@ -116,7 +116,7 @@ public sealed class Sequence : Tween
     private void GoTo(double to)
     {
         var root = Root;
-        if (to >= local)
+        if (to >= local && !movingBack)
         {
             local = to;
             for (int i = 0; i < items.Count; i++)
@@ -150,7 +150,8 @@ public sealed class Sequence : Tween
                 var it = items[i];
                 if (it.Callback != null)
                 {
-                    if (it.Start > to + Eps) it.Fired = false;
+                    // Back at the very start counts as before a callback placed at 0.
+                    if (it.Start > to + Eps || to <= Eps) it.Fired = false;
                     continue;
                 }
                 var t = it.Tween!;

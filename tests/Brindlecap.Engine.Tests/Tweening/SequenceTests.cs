@@ -198,3 +198,67 @@ public class SequenceTests
         Assert.True(fresh.IsActive);
     }
 }
+
+public class SequenceControlTests
+{
+    private static HeadlessHost Host() => new(frameDelta: 0.25f);
+
+    private static Tweener Linear(Box b, float end, float duration) =>
+        Tween.To(() => b.V, v => b.V = v, end, duration).SetEase(Ease.Linear);
+
+    [Fact]
+    public void Rewinding_an_idle_sequence_every_frame_fires_and_starts_nothing()
+    {
+        var host = Host();
+        var a = new Box { V = 1 };
+        int calls = 0, starts = 0;
+        var seq = Tween.NewSequence()
+            .AppendCallback(() => calls++)
+            .Append(Linear(a, 5, 1).OnStart(() => starts++))
+            .SetLoops(-1, LoopType.Yoyo);
+        host.Step(2);
+        Assert.Equal((1, 1, 3f), (calls, starts, a.V));
+        for (int i = 0; i < 5; i++) { seq.Rewind(); host.Step(); }
+        Assert.Equal((1, 1, 1f), (calls, starts, a.V));
+        seq.Play();
+        host.Step(2);
+        Assert.Equal((2, 1, 3f), (calls, starts, a.V));
+    }
+
+    [Fact]
+    public void Nested_sequence_replays_inside_a_restarting_one()
+    {
+        var host = Host();
+        var a = new Box();
+        var log = new List<string>();
+        var inner = Tween.NewSequence()
+            .AppendCallback(() => log.Add("inner 0"))
+            .Append(Linear(a, 10, 0.5f));
+        Tween.NewSequence()
+            .AppendInterval(0.25f)
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer end"))
+            .SetLoops(2, LoopType.Restart);
+        host.Step(2);
+        Assert.Equal(5f, a.V);
+        host.Step(2); // 1.0 s: the second cycle has begun, back at the start
+        Assert.Equal(0f, a.V);
+        host.Step(3);
+        Assert.Equal(10f, a.V);
+        Assert.Equal(new[] { "inner 0", "outer end", "inner 0", "outer end" }, log);
+    }
+
+    [Fact]
+    public void Restart_from_the_completion_action_keeps_the_tween_alive()
+    {
+        var host = Host();
+        var a = new Box();
+        int completes = 0;
+        Tweener t = null!;
+        t = Linear(a, 10, 0.5f).OnComplete(() => { if (++completes < 3) t.Restart(); });
+        host.Step(10);
+        Assert.Equal(3, completes);
+        Assert.False(t.IsActive);
+        Assert.Equal(10f, a.V);
+    }
+}
