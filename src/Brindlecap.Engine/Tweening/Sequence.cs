@@ -157,8 +157,8 @@ public sealed class Sequence : Tween
                 var t = it.Tween!;
                 if (t.killed || !t.started) continue;
                 double inner = to - it.Start - t.delay;
-                // Only steps the timeline moved back into change; a zero-length one resets once passed backwards.
-                if (inner < t.position || (t.complete && inner < 0)) t.MoveBack(Math.Max(0, inner));
+                // Only steps the timeline moved back into change; a zero-length one resets once back at its start.
+                if (inner < t.position || (t.complete && inner <= 0)) t.MoveBack(Math.Max(0, inner));
             }
         }
     }

@@ -52,9 +52,10 @@ public class SequenceTests
     {
         var host = Host();
         var c = new Box { V = 0.2f };
-        int fadedIn = 0, loopsEnded = 0, atZero = 0;
+        int fadedIn = 0, loopsEnded = 0, atZero = 0, instant = 0;
         var seq = Tween.NewSequence()
             .AppendCallback(() => atZero++)
+            .Insert(0, Tween.To(() => 0f, _ => { }, 1f, 0f).OnComplete(() => instant++))
             .Append(Linear(c, 1, 0.5f).OnComplete(() => fadedIn++))
             .Append(Linear(c, 0, 0.5f))
             .SetLoops(-1, LoopType.Restart)
@@ -68,7 +69,7 @@ public class SequenceTests
         Assert.Equal(0.6f, c.V, 5);
         host.Step(5); // 2.5 s: the end of the third fade-in
         Assert.Equal(1f, c.V, 5);
-        Assert.Equal((3, 2, 3), (fadedIn, loopsEnded, atZero));
+        Assert.Equal((3, 2, 3, 3), (fadedIn, loopsEnded, atZero, instant));
         Assert.True(seq.IsPlaying);
     }
 
