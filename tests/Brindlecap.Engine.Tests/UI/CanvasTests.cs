@@ -41,6 +41,21 @@ public class CanvasTests
     }
 
     [Fact]
+    public void Steady_layout_writes_nothing_so_cached_matrices_survive()
+    {
+        var f = new RenderFixture(500, 1000);
+        f.Add<Image>("A", new(10, 10));
+        f.Frame();
+        int version = f.Engine.transformVersion;
+        f.Engine.Events.Raycast(new Vector2(250, 500));
+        f.Frame();
+        Assert.Equal(version, f.Engine.transformVersion);
+        f.Window.Width = 600;
+        f.Frame();
+        Assert.NotEqual(version, f.Engine.transformVersion);
+    }
+
+    [Fact]
     public void Safe_area_is_given_in_canvas_units_from_the_lower_left()
     {
         var f = new RenderFixture(512, 1024);
