@@ -94,6 +94,15 @@ public class OrthoCameraTests
         foreach (var p in new[] { new Vector2(0, 0), new Vector2(512, 1024), new Vector2(100, 900) })
             Assert.True(Vector2.Distance(Canvas.ScreenToCanvas(f.Engine.Screen, p), cam.ScreenToWorld(p)) < 1e-3f);
         Assert.Equal(new Vector2(-512, -1024), cam.ScreenToWorld(Vector2.Zero));
+
+        // A touch converted through it lands on the world position of the UI object drawn there.
+        var area = f.Add<Image>("ShootArea", new(400, 300), new(0, 300));
+        area.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        var pixel = HeadlessUi.ScreenCentre(area.RectTransform);
+        var world = cam.ScreenToWorld(pixel);
+        var pos = area.Transform.Position;
+        Assert.Equal(new Vector2(0, 450), world);
+        Assert.Equal(new Vector2(pos.X, pos.Y + 150), world);
     }
 
     [Fact]

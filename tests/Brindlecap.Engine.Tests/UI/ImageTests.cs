@@ -143,6 +143,22 @@ public class ImageTests
         Assert.Equal(256f + 20f, (x0 + x1) / 2, 3);
     }
 
+    [Theory]
+    [InlineData(100f, 60f, new[] { 231f, 236f, 276f, 281f }, new[] { 497f, 502f, 522f, 527f })]
+    [InlineData(10f, 60f, new[] { 253.5f, 256f, 258.5f }, new[] { 497f, 502f, 522f, 527f })] // borders shrink to fit
+    public void Sliced_image_keeps_its_border_and_stretches_the_middle(float w, float h, float[] xs, float[] ys)
+    {
+        var img = f.Add<Image>("Panel", new(w, h));
+        img.Type = ImageType.Sliced;
+        img.Sprite = Sprite.Create(new Texture(30, 30), new Rect(0, 0, 30, 30), new(0.5f, 0.5f), border: new Vector4(10, 10, 10, 10));
+        var vs = DrawnVertices();
+        Assert.Equal(54, vs.Count);
+        Assert.Equal(xs, vs.Select(v => v.Position.X).Distinct().Order());
+        Assert.Equal(ys, vs.Select(v => v.Position.Y).Distinct().Order());
+        Assert.Equal(new[] { 0f, 1f / 3, 2f / 3, 1f }, vs.Select(v => v.UV.X).Distinct().Order());
+        Assert.Equal(w / 2 * (h / 2), RenderFixture.Area(vs), 2); // the nine parts tile the rectangle
+    }
+
     [Fact]
     public void Colours_are_per_image_and_canvas_groups_multiply_alpha()
     {
