@@ -122,6 +122,30 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void AddCoinWithEffectShowsTheEffectFillingTheCanvas()
+    {
+        var canvas = new SceneObject("UICanvas", rect: true);
+        var globals = canvas.AddComponent<GlobalObjects>();
+        globals.UICanvas = canvas;
+        GameInstance.Instance!.GlobalObjects = globals;
+        Prefabs.Register("Effects/CoinGetEffect", () =>
+        {
+            var o = new SceneObject("CoinGetEffect", rect: true);
+            o.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(40, 40);
+            o.RectTransform.OffsetMax = new System.Numerics.Vector2(7, 7);
+            return o;
+        });
+
+        CoinManager.AddCoin(0, true);
+        var effect = canvas.Find("CoinGetEffect")!;
+        Assert.Equal(System.Numerics.Vector2.Zero, effect.RectTransform!.AnchoredPosition);
+        Assert.Equal(System.Numerics.Vector2.Zero, effect.RectTransform.OffsetMin);
+        Assert.Equal(System.Numerics.Vector2.Zero, effect.RectTransform.OffsetMax);
+        CoinManager.AddCoin(3, false);
+        Assert.Single(canvas.Transform.Children);
+    }
+
+    [Fact]
     public void OnlyCommittingWritesReachTheDiskAtOnce()
     {
         DataManager.SetSoundEnable(false);
