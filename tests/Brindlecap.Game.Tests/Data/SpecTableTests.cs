@@ -137,6 +137,25 @@ public class TargetSpecManagerTests
         Assert.Null(m.GetRandomTarget(area, 5, 9));
     }
 
+    // Spawning draws these during play, so they must not make garbage.
+    [Fact]
+    public void SpawnLookupsAllocateNothing()
+    {
+        var m = Make();
+        var busy = new List<int> { 11 };
+        void Spawn()
+        {
+            var area = m.GetRandomAreaSpecByStageIndex(25, busy, TargetType.Normal, false)!;
+            var id = m.GetRandomTarget(area, 0, 0);
+            _ = m.FindSpecByID(id);
+            _ = m.GetMovementSpec(id, 1, MovementType.Vertical);
+        }
+        Spawn();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Spawn();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void MovementIsTheFirstMatchingRowOrNothing()
     {

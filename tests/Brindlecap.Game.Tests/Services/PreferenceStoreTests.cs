@@ -212,6 +212,18 @@ public class GameSettingsAndScrambledIntTests
     }
 
     [Fact]
+    public void TheShippedSettingsFileReadsAndCarriesNoKey()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "resources", "settings.json"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var s = GameSettings.Load(Path.Combine(dir!.FullName, "resources"), null, _ => null);
+        Assert.StartsWith("https://", s.Get("share_link"));
+        Assert.StartsWith("https://", s.Get("app_market_link"));
+        Assert.Null(s.Get(PreferenceStore.KeySetting));
+    }
+
+    [Fact]
     public void ABrokenSettingsFileNamesItself()
     {
         using var dir = new TempFolder();
