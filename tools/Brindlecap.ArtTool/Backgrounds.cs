@@ -31,6 +31,7 @@ public static class Backgrounds
     private static Path Hills(float baseY, float bottom, params (float Amp, int Waves, float Phase)[] waves)
     {
         var p = new Path();
+        bottom = MathF.Max(bottom, Full + Lift + 8);
         p.MoveTo(-8, bottom);
         for (int x = -8; x <= W + 8; x += 4)
         {
@@ -110,8 +111,12 @@ public static class Backgrounds
         c.Fill(p, col, opacity);
     }
 
+    /// <summary>Rows every palette's art is drawn in are lifted by this much, putting the horizon near 800 px.</summary>
+    private const float Lift = 100;
+
     public static void Column(Canvas c, string pal)
     {
+        c.Push(Affine.Translate(0, -Lift));
         switch (pal)
         {
             case "meadow": Meadow(c); break;
@@ -121,6 +126,7 @@ public static class Backgrounds
             case "canyon": Canyon(c); break;
             default: Night(c); break;
         }
+        c.Pop();
     }
 
     private static Rgba H(uint v, float a = 1) => Rgba.Hex(v, a);

@@ -17,6 +17,7 @@ string root = Directory.GetCurrentDirectory();
 while (!File.Exists(IOPath.Combine(root, "Brindlecap.slnx")))
     root = Directory.GetParent(root)?.FullName ?? throw new InvalidOperationException("Run inside the repository (Brindlecap.slnx not found).");
 string res = IOPath.Combine(root, "resources");
+Ui.FontDir = IOPath.Combine(res, "Fonts");
 string outDir = IOPath.Combine(root, "tools", "Brindlecap.ArtTool", "out");
 Directory.CreateDirectory(IOPath.Combine(res, "Atlases"));
 Directory.CreateDirectory(outDir);
@@ -49,6 +50,14 @@ foreach (var (name, make) in atlases)
     foreach (var s in list.OrderBy(s => s.Def.Name, StringComparer.Ordinal))
         listing.Append(CultureInfo.InvariantCulture, $"{name},{s.Def.Name},{s.Def.W},{s.Def.H},{AtlasWriter.F(s.Def.PivotX)},{AtlasWriter.F(s.Def.PivotY)},{(s.Def.Border == null ? "" : string.Join(' ', s.Def.Border))},{s.Def.Note}\n");
     Console.WriteLine($"{name}: {list.Count} sprites on {pw}x{ph}");
+    if (sheets != null && name == "GameUI")
+    {
+        var langs = list.Where(s => s.Def.Name.StartsWith("lang_", StringComparison.Ordinal)).OrderBy(s => s.Def.Name, StringComparer.Ordinal).ToList();
+        var strip = new Canvas(260, 70 * langs.Count + 10);
+        strip.Fill(Brindlecap.ArtTool.Path.RRect(0, 0, strip.W, strip.H, 0), Rgba.Hex(0x3f9ae8));
+        for (int k = 0; k < langs.Count; k++) strip.Blit(langs[k].Canvas, 10, 10 + k * 70);
+        File.WriteAllBytes(IOPath.Combine(sheets, "languages.png"), Png.Encode(strip.W, strip.H, strip.ToRgba()));
+    }
     if (sheets != null) Sheet.Write(IOPath.Combine(sheets, name + ".png"), pw, ph, page, name == "Target" ? Targets.Marks.Values.ToList() : null, list);
 }
 

@@ -10,8 +10,35 @@ public static class Ui
     private static SpriteDef S(string name, int w, int h, Action<Canvas, int, int> draw, int[]? border = null) =>
         new(name, w, h, 0.5f, 0.5f, border, c => draw(c, w, h));
 
+    /// <summary>Folder of the game's fonts (and their fonts.json), for the language name images.</summary>
+    public static string FontDir = "";
+    private const string FallbackFont = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+
+    private static readonly (string Lang, string Text)[] LanguageNames =
+        { ("EN", "English"), ("KO", "한국어"), ("PT", "Português"), ("ES", "Español"), ("TW", "繁體中文"), ("CN", "简体中文"), ("TH", "ไทย") };
+
+    private static List<TrueType> FontsFor(string lang)
+    {
+        string json = System.IO.Path.Combine(FontDir, "fonts.json");
+        if (!File.Exists(json)) throw new FileNotFoundException($"Language names need the game's fonts: {json} is missing.");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(json));
+        var list = new List<TrueType>();
+        foreach (var f in doc.RootElement.GetProperty("languages").GetProperty(lang).EnumerateArray())
+            list.Add(new TrueType(System.IO.Path.Combine(FontDir, f.GetString()!)));
+        // The shipped fonts are cut to the strings table; the native names of TW, CN and TH may need Debian's
+        // fonts-droid-fallback for a few characters.
+        if (File.Exists(FallbackFont)) list.Add(new TrueType(FallbackFont));
+        return list;
+    }
+
     public static IEnumerable<SpriteDef> All()
     {
+        foreach (var (lang, text) in LanguageNames)
+        {
+            var fonts = FontsFor(lang);
+            yield return S($"lang_{lang}", 240, 64, (c, w, h) => LanguageName(c, w, h, text, fonts));
+        }
+
         // Named by the game code.
         yield return S("icon_trophy", 64, 64, (c, w, h) => Trophy(c, w / 2f, h / 2f, 28));
         yield return S("icon_ads_01", 64, 64, (c, w, h) => Video(c, w / 2f, h / 2f, 28));
@@ -488,6 +515,17 @@ public static class Ui
         var rim = StrokeFont.Outline(text, w / 2f, (y0 + y1) / 2 - 6, size, weight, 12);
         c.Fill(rim, Ink);
         c.Fill(face, new LinearPaint(0, (y0 + y1) / 2 - size / 2, 0, (y0 + y1) / 2 + size / 2, top, bottom));
+    }
+
+    private static void LanguageName(Canvas c, int w, int h, string text, List<TrueType> fonts)
+    {
+        float size = 40;
+        var (_, width) = FontText.Line(text, fonts, size);
+        if (width > w - 24) size *= (w - 24) / width;
+        var (p, wd) = FontText.Line(text, fonts, size);
+        var placed = p.Transformed(Affine.Translate((w - wd) / 2, h / 2f + size * 0.36f));
+        c.Fill(new Path().Stroke(placed, 8).Add(placed), Ink);
+        c.Fill(placed, White);
     }
 
     private static void Logo(Canvas c, int w, int h)
