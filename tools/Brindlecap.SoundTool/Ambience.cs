@@ -179,9 +179,9 @@ public static class Ambience
     public static Stereo Forest()
     {
         var r = new Rng(6002); var o = new Stereo(Len); var send = new Stereo(Len);
-        Wind(o, r, 700, 2600, 0.2, 16, 0.9, 'b');
+        Wind(o, r, 700, 2600, 0.1, 16, 0.9, 'b');
         Wind(o, r, 150, 400, 0.15, 8);
-        for (int k = 0; k < 5; k++) { var s = Phrase(r, r.Range(1600, 2400)); double at = r.Range(0, Seconds), p = r.Range(-0.8, 0.8); Place(o, s, at, 0.07, p); Place(send, s, at, 0.12, p); }
+        for (int k = 0; k < 5; k++) { var s = Phrase(r, r.Range(1600, 2400)); double at = r.Range(0, Seconds), p = r.Range(-0.8, 0.8); Place(o, s, at, 0.12, p); Place(send, s, at, 0.15, p); }
         for (int k = 0; k < 3; k++) { var s = TwoNote(700, 560); double at = 2 + k * 8 + r.Range(0, 1), p = r.Range(-0.9, -0.4); Place(o, s, at, 0.04, p); Place(send, s, at, 0.1, p); }
         for (int k = 0; k < 2; k++) { var s = Knocks(r, 14, 17); double at = r.Range(0, Seconds), p = r.Range(0.3, 0.8); Place(o, s, at, 0.06, p); Place(send, s, at, 0.1, p); }
         Room(o, send, 0.85, 0.35, 1.0);
@@ -192,7 +192,8 @@ public static class Ambience
     {
         var r = new Rng(6003); var o = new Stereo(Len); var send = new Stereo(Len);
         int n = Len;
-        // lapping: eight waves per loop, each side a little out of step
+        // lapping: eight waves per loop, each side a little out of step, no two alike
+        var swell = Loop.Wander(n, 8, r);
         for (int side = 0; side < 2; side++)
         {
             var water = Loop.Filter(Dsp.PinkLoop(n, r), _ => 700, 0.7, 'l');
@@ -202,7 +203,8 @@ public static class Ambience
             {
                 double ph = 8.0 * i / n + side * 0.37;
                 double wave = Math.Pow(0.5 + 0.5 * Math.Sin(2 * Math.PI * ph), 3);
-                dst[i] += water[i] * 0.5 * (0.25 + wave) + fizz[i] * 0.05 * wave;
+                wave *= 0.4 + 0.6 * swell[i];
+                dst[i] += water[i] * 0.5 * (0.25 + wave) + fizz[i] * 0.025 * wave;
             }
         }
         Wind(o, r, 200, 600, 0.08, 6);
@@ -274,7 +276,7 @@ public static class Ambience
             var owl = new double[Dsp.N(2)];
             Dsp.Add(owl, Hoot(390, 0.28), 0, 1); Dsp.Add(owl, Hoot(380, 0.22), Dsp.N(0.45), 0.8); Dsp.Add(owl, Hoot(360, 0.7), Dsp.N(0.8), 1);
             double at = 3 + k * 12 + r.Range(0, 2), p = k == 0 ? -0.5 : 0.55;
-            Place(o, owl, at, 0.12, p); Place(send, owl, at, 0.25, p);
+            Place(o, owl, at, 0.2, p); Place(send, owl, at, 0.3, p);
         }
         for (int k = 0; k < 4; k++) { var s = Croak(r, r.Range(100, 130)); double at = r.Range(0, Seconds), p = r.Range(-0.9, 0.9); Place(o, s, at, 0.05, p); Place(send, s, at, 0.08, p); }
         Room(o, send, 0.9, 0.4, 1.0);

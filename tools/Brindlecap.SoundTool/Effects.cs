@@ -118,7 +118,7 @@ public static class Effects
             y[i] = 1.6 * hiss[i] * Dsp.AD(t, 0.002, 0.12) + 0.25 * Math.Sin(2 * Math.PI * ph) * Dsp.AD(t, 0.01, 0.25);
         }
         Dsp.Add(y, Parts.Clank(r, [2400, 3900, 6100], 0.05, 0.8, 0.1), 0, 0.5);
-        Dsp.Add(y, Parts.Clank(r, [5200, 7400], 0.12, 0.2, 0.2), Dsp.N(0.28), 0.12);
+        Dsp.Add(y, Parts.Clank(r, [5200, 7400], 0.12, 0.03, 0.2), Dsp.N(0.28), 0.12);
         return y;
     }
 
@@ -180,8 +180,11 @@ public static class Effects
         Dsp.Add(y, wet, 0, tail * 3);
         // distance takes the highs off the echo
         var slap = Svf.LowPass(Svf.LowPass(dry, _ => 1400), _ => 1400);
+        // reflections arrive smeared, without the crack's edge
+        int soft = Dsp.N(0.012);
+        for (int i = 0; i < Math.Min(soft, slap.Length); i++) slap[i] *= (double)i / soft;
         Dsp.Add(y, slap, Dsp.N(echoDelay), echo);
-        Dsp.Add(y, slap, Dsp.N(echoDelay * 2.3), echo * 0.35);
+        Dsp.Add(y, Svf.LowPass(slap, _ => 900), Dsp.N(echoDelay * 2.3), echo * 0.35);
         _ = r;
         return y;
     }
@@ -363,7 +366,7 @@ public static class Effects
         {
             double u = (double)i / n;
             ph += (400 * Math.Pow(3, u)) / Dsp.Rate;
-            up[i] = Dsp.Tri(ph % 1) * Dsp.Smooth(u / 0.1) * Dsp.Smooth((1 - u) / 0.3);
+            up[i] = (Math.Sin(2 * Math.PI * ph) + 0.2 * Math.Sin(4 * Math.PI * ph)) * Dsp.Smooth(u / 0.1) * Dsp.Smooth((1 - u) / 0.3);
         }
         Dsp.Add(y, up, Dsp.N(0.18), 0.45);
         Dsp.Add(y, Inst.Bell(Dsp.MidiHz(91), 0.35, r), Dsp.N(0.46), 0.4);
@@ -488,19 +491,24 @@ public static class Effects
         return y;
     }
 
-    /// <summary>Draw spin: a whirring drum with a ratchet, two seconds that loop.</summary>
+    /// <summary>Draw spin: a snare roll over a low drum rumble, two seconds that loop.</summary>
     public static double[] GachaSpin()
     {
         var r = new Rng(4700);
         int n = Dsp.N(2.0);
         var y = new double[n];
-        var src = Dsp.Noise(n, r);
-        var whir = Loop.Filter(src, _ => 700, 3, 'b');
-        for (int i = 0; i < n; i++) whir[i] *= 0.6 + 0.4 * Math.Sin(2 * Math.PI * 8 * i / n * 2.0);
-        Dsp.AddWrapped(y, whir, 0, 0.5);
-        for (int k = 0; k < 24; k++)
-            Dsp.AddWrapped(y, Parts.Clank(r, [2100, 3400], 0.02, 0.4, 0.04), n * k / 24 + n / 48, 0.25);
-        return y;
+        const int strokes = 60; // 30 per second
+        for (int k = 0; k < strokes; k++)
+        {
+            var hit = Inst.Snare(r, 1.1);
+            double vel = (k % 2 == 0 ? 0.55 : 0.42) * r.Range(0.85, 1.0);
+            Dsp.AddWrapped(y, hit, n * k / strokes + n / (2 * strokes), vel);
+        }
+        for (int k = 0; k < 8; k++)
+            Dsp.AddWrapped(y, Inst.Kick(r, 0.7), n * k / 8 + n / 16, 0.35);
+        var room = Reverb.WetLoop(y, 0.5, 0.5);
+        for (int i = 0; i < n; i++) y[i] += room[i] * 1.5;
+        return Loop.Filter(y, _ => 7000, 0.707, 'l');
     }
 
     public static double[] GachaTick()

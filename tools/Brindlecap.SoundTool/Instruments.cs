@@ -15,12 +15,14 @@ public static class Inst
         for (int i = 0; i < len; i++) { lp += (r.Bipolar() - lp) * (0.3 + 0.6 * bright); line[i] = lp; }
         double loss = Math.Pow(10, -3 / (t60 * hz));
         var y = new double[n];
-        double readPos = 0, prev = 0;
+        double readPos, prev = 0;
+        // the loop filter delays by its second tap's weight; take that off the line so the note stays in tune
+        double tuned = period - (0.5 - 0.45 * bright);
         int write = 0;
         for (int i = 0; i < n; i++)
         {
             // read `period` samples behind the write head with linear interpolation
-            readPos = write - period; if (readPos < 0) readPos += len;
+            readPos = write - tuned; if (readPos < 0) readPos += len;
             int i0 = (int)readPos; double f = readPos - i0;
             double s = line[i0 % len] * (1 - f) + line[(i0 + 1) % len] * f;
             double filtered = (s * (0.5 + 0.45 * bright) + prev * (0.5 - 0.45 * bright)) * loss;

@@ -102,7 +102,7 @@ public static class Songs
         for (int b = 0; b < bars.Length; b++)
         {
             double at = b * 4; var ch = bars[b]; int third = ch.Minor ? 3 : 4;
-            int r3 = ch.Root + 12; if (r3 > 55) r3 -= 12; r3 += 12; // keep the arpeggio around G3..B4
+            int r3 = ch.Root; while (r3 < 52) r3 += 12; while (r3 > 63) r3 -= 12; // every chord's arpeggio starts between E3 and D#4
             int[] arp = [r3, r3 + 7, r3 + 12, r3 + 12 + third, r3 + 12, r3 + 7, r3 + third, r3 + 7];
             for (int k = 0; k < 8; k++) s.Add(at + k * 0.5, 0.5, arp[k], Voice.Pluck, k % 2 == 0 ? 0.32 : 0.24, k % 2 == 0 ? -0.35 : -0.2, 0.3);
             s.Add(at, 4, r3 + third, Voice.Pad, 0.07, 0.4, 0.5); s.Add(at, 4, r3 + 7, Voice.Pad, 0.07, 0.5, 0.5); s.Add(at, 4, r3 + 12, Voice.Pad, 0.06, 0.3, 0.5);

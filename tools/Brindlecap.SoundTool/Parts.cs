@@ -105,7 +105,7 @@ public static class Parts
         }
         var shimmer = Svf.HighPass(Dsp.Noise(y.Length, r), _ => 9000);
         for (int i = 0; i < y.Length; i++)
-            y[i] += 0.12 * shimmer[i] * Dsp.AHR((double)i / Dsp.Rate, spread * 0.3 + 0.01, spread * 0.4, t60);
+            y[i] += 0.05 * shimmer[i] * Dsp.AHR((double)i / Dsp.Rate, spread * 0.3 + 0.01, spread * 0.4, t60);
         return y;
     }
 
@@ -143,7 +143,7 @@ public static class Parts
             double t = (double)i / Dsp.Rate;
             ph += hz / Dsp.Rate; if (ph >= 1) ph -= 1;
             double env = Dsp.AHR(t, 0.004, seconds - 0.05, 0.04);
-            y[i] = f.Process(0.6 * Dsp.Square(ph, hz / Dsp.Rate, width) + 0.6 * Math.Sin(2 * Math.PI * ph), cutoff, 0.7) * env;
+            y[i] = f.Process(0.35 * Dsp.Square(ph, hz / Dsp.Rate, width) + 0.8 * Math.Sin(2 * Math.PI * ph), cutoff * 0.75, 0.7) * env;
         }
         return y;
     }

@@ -13,6 +13,11 @@ bool Want(string name) => only.Count == 0 || only.Contains(name);
 
 const double EffectPeak = 0.8913; // -1 dBFS
 const double LoopPeak = 0.8610;   // -1.3 dBFS before encoding; the codec adds a little
+// ambience plays at full volume under the music (about -15 dBFS rms), so the loops are levelled to
+// one loudness well below it rather than to a peak
+const double AmbienceRmsDb = -27, AmbiencePeakLimitDb = -3;
+// steady beeps are far louder than a transient of the same peak; these sit lower in the mix
+var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_warning_time"] = -5 };
 var report = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
 
 var effects = Effects.All().Where(e => Want(e.name)).ToList();
@@ -21,7 +26,7 @@ Parallel.ForEach(effects, e =>
     var y = e.make();
     bool loop = Effects.Loops.Contains(e.name);
     y = Clean(y, loop);
-    Dsp.Scale(y, EffectPeak / Dsp.Peak(y));
+    Dsp.Scale(y, EffectPeak / Dsp.Peak(y) * Dsp.Db(Trims.GetValueOrDefault(e.name)));
     var path = Path.Combine(outDir, e.name + ".wav");
     Wav.Write(path, [y]);
     report[e.name] = Describe(e.name + ".wav", Wav.Read(path), loop);
@@ -40,6 +45,11 @@ Parallel.ForEach(loops.Where(l => Want(l.name)), l =>
     var s = l.make();
     double[] left = Clean(s.L, true), right = Clean(s.R, true);
     double g = LoopPeak / Math.Max(Dsp.Peak(left), Dsp.Peak(right));
+    if (l.name.StartsWith("amb_", StringComparison.Ordinal))
+    {
+        double rms = Math.Sqrt((left.Sum(v => v * v) + right.Sum(v => v * v)) / (2.0 * left.Length));
+        g = Math.Min(Dsp.Db(AmbienceRmsDb) / rms, Dsp.Db(AmbiencePeakLimitDb) / Math.Max(Dsp.Peak(left), Dsp.Peak(right)));
+    }
     Dsp.Scale(left, g); Dsp.Scale(right, g);
     var wav = Path.Combine(tmp, l.name + ".wav");
     Wav.Write(wav, [left, right]);
