@@ -177,6 +177,8 @@ public static class Effects
         var y = new double[Math.Max(dry.Length, Dsp.N(length))];
         Dsp.Add(y, dry, 0);
         var wet = Reverb.Wet(dry, 0.85, 0.55, length);
+        // open air: the tail dies within the clip instead of being cut at its end
+        for (int i = 0; i < wet.Length; i++) wet[i] *= Dsp.Decay((double)i / Dsp.Rate, length * 0.8);
         Dsp.Add(y, wet, 0, tail * 3);
         // distance takes the highs off the echo
         var slap = Svf.LowPass(Svf.LowPass(dry, _ => 1400), _ => 1400);
@@ -251,6 +253,9 @@ public static class Effects
                 At(0.00, Click(1600, 0.06), 0.8); At(0.15, Parts.Impact(r, 420, 180, 0.05, 0.4), 0.6);
                 At(0.27, Parts.Impact(r, 400, 170, 0.05, 0.4), 0.6); At(0.45, Click(1000, 0.12, 1.0), 1.0); break;
         }
+        // clicks peak far above the slides between them; a little saturation brings the mechanism forward
+        Dsp.Scale(y, 1 / Dsp.Peak(y));
+        Dsp.SoftClip(y, 3);
         var wet = Reverb.Wet(y, 0.3, 0.6, 0.2);
         Dsp.Add(wet, y, 0, 8);
         return wet;
@@ -413,10 +418,11 @@ public static class Effects
     public static double[] WarningTime()
     {
         var r = new Rng(4100);
-        var y = new double[Dsp.N(0.45)];
+        var y = new double[Dsp.N(0.55)];
         Dsp.Add(y, Parts.Clank(r, [2600, 4100], 0.03, 0.4, 0.06), 0, 0.4);
         Dsp.Add(y, Parts.Beep(Dsp.MidiHz(84), 0.14, 0.5, 3500), Dsp.N(0.01), 0.7);
         var wet = Reverb.Wet(y, 0.4, 0.5, 0.05);
+        for (int i = 0; i < wet.Length; i++) wet[i] *= Dsp.Decay((double)i / Dsp.Rate, 0.45);
         Dsp.Add(y, wet, 0, 2.0);
         return y;
     }
