@@ -108,6 +108,8 @@ static string Describe(string file, double[][] ch, bool loop)
     }
     double rms = Math.Sqrt(sum / (n * ch.Length));
     string s = $"{file,-28} {n / (double)Dsp.Rate,6:0.000} s  peak {20 * Math.Log10(peak),6:0.00} dBFS  rms {20 * Math.Log10(rms),6:0.0} dBFS";
+    var (centroid, rolloff, flatness) = Spectrum.Measure(ch);
+    s += $"  centroid {centroid,5:0} Hz  85% below {rolloff,5:0} Hz  flatness {flatness:0.000}";
     if (loop) s += $"  seam HF {seamRank:0.00}x its neighbours";
     return s;
 }
