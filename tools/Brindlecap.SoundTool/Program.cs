@@ -17,7 +17,10 @@ const double LoopPeak = 0.8610;   // -1.3 dBFS before encoding; the codec adds a
 // one loudness well below it rather than to a peak
 const double AmbienceRmsDb = -27, AmbiencePeakLimitDb = -3;
 // steady beeps are far louder than a transient of the same peak; these sit lower in the mix
-var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_warning_time"] = -5, ["sfx_reload_09"] = -6 };
+var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_warning_time"] = -5, ["sfx_reload_09"] = -6,
+    // the animals' cries are dense mid-range tones: at full peak they would shout over the shot
+    ["sfx_hit_rabbit"] = -5, ["sfx_hit_raccoon"] = -4, ["sfx_hit_penguin"] = -5, ["sfx_hit_bird"] = -6, ["sfx_hit_monkey"] = -5,
+};
 var report = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
 
 var effects = Effects.All().Where(e => Want(e.name)).ToList();
