@@ -31,6 +31,7 @@ public static class Backgrounds
     private static Path Hills(float baseY, float bottom, params (float Amp, int Waves, float Phase)[] waves)
     {
         var p = new Path();
+        bottom = MathF.Max(bottom, Full + Lift + 8);
         p.MoveTo(-8, bottom);
         for (int x = -8; x <= W + 8; x += 4)
         {
@@ -110,8 +111,12 @@ public static class Backgrounds
         c.Fill(p, col, opacity);
     }
 
-    private static void Column(Canvas c, string pal)
+    /// <summary>Rows every palette's art is drawn in are lifted by this much, putting the horizon near 800 px.</summary>
+    private const float Lift = 100;
+
+    public static void Column(Canvas c, string pal)
     {
+        c.Push(Affine.Translate(0, -Lift));
         switch (pal)
         {
             case "meadow": Meadow(c); break;
@@ -121,6 +126,7 @@ public static class Backgrounds
             case "canyon": Canyon(c); break;
             default: Night(c); break;
         }
+        c.Pop();
     }
 
     private static Rgba H(uint v, float a = 1) => Rgba.Hex(v, a);
@@ -146,9 +152,9 @@ public static class Backgrounds
         Sky(c, 1000, (0f, H(0x3fa7c9)), (0.65f, H(0x8fd6d8)), (1f, H(0xd8f3e6)));
         SoftCloud(c, 200, 280, 1.2f, H(0xffffff), 0.8f); SoftCloud(c, 440, 560, 0.9f, H(0xffffff), 0.7f);
         c.Fill(Hills(880, Full, (30, 1, 0.9f), (14, 2, 0.2f)), H(0x9ccfbf));
-        Pines(c, 935, 80, 26, H(0x7fb9a6), 21);
+        Pines(c, 948, 92, 26, H(0x7fb9a6), 21);
         c.Fill(Hills(930, Full, (14, 2, 1.9f)), H(0x6aa88f));
-        Pines(c, 1000, 105, 34, H(0x4f9275), 22);
+        Pines(c, 1012, 115, 34, H(0x4f9275), 22);
         c.Fill(Hills(990, Full, (12, 1, 2.9f), (6, 4, 0.6f)), H(0x3e8062));
         c.Fill(Hills(1050, Full, (14, 2, 0.5f), (7, 3, 1.1f)), new LinearPaint(0, 1030, 0, 1536, H(0x5aa04a), H(0x3c7a35)));
         for (int i = 0; i < 6; i++) c.Fill(Band(1120 + i * 68, 22, i * 1.7f), H(0x2f6a2c), 0.22f);
@@ -222,7 +228,7 @@ public static class Backgrounds
         c.Fill(Path.Circ(395, 250, 9), H(0xe2d59c), 0.6f); c.Fill(Path.Circ(368, 275, 6), H(0xe2d59c), 0.6f);
         SoftCloud(c, 150, 420, 1.2f, H(0x8a90c8), 0.35f);
         c.Fill(Hills(900, Full, (28, 1, 1.9f), (12, 3, 0.6f)), H(0x323f78));
-        Pines(c, 930, 80, 30, H(0x243163), 63);
+        Pines(c, 990, 140, 30, H(0x243163), 63);
         c.Fill(Hills(960, Full, (16, 2, 0.1f), (8, 5, 2.3f)), H(0x223063));
         c.Fill(Hills(1030, Full, (14, 1, 2.0f), (7, 4, 0.4f)), new LinearPaint(0, 1000, 0, 1536, H(0x2f5a5a), H(0x1d3b40)));
         for (int i = 0; i < 6; i++) c.Fill(Band(1110 + i * 70, 24, i * 1.5f), H(0x15302f), 0.3f);

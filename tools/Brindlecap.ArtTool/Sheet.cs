@@ -85,3 +85,31 @@ public static class Sheet
         }
     }
 }
+
+/// <summary>Rough stage views (background at play size, ground strips, props, animals) to judge scale and contrast.</summary>
+public static class MockScenes
+{
+    private static readonly Dictionary<string, (string Sprite, int X, int Base)[]> Layouts = new()
+    {
+        ["meadow"] = new[] { ("tree_oak_01", 170, 1460), ("hut_wood_01", 760, 1440), ("target_bird", 560, 1150), ("target_rabbit", 380, 1560), ("bush_green_01", 360, 1600), ("fence_wood_01", 760, 1620), ("target_raccoon_gold", 900, 1700), ("ground_meadow_01", 256, 1800), ("ground_meadow_01", 768, 1800), ("flowers_01", 200, 1790) },
+        ["forest"] = new[] { ("tree_pine_01", 140, 1480), ("tree_pine_02", 860, 1460), ("target_monkey", 520, 1500), ("log_01", 520, 1560), ("target_raccoon", 250, 1720), ("bush_dark_01", 250, 1760), ("stump_01", 800, 1740), ("ground_forest_01", 256, 1850), ("ground_forest_01", 768, 1850) },
+        ["lake"] = new[] { ("target_penguin", 300, 1380), ("water_01", 256, 1420), ("water_01", 768, 1420), ("boat_01", 650, 1400), ("reeds_01", 120, 1560), ("target_bird_gold", 700, 1100), ("dock_01", 750, 1640), ("target_rabbit", 480, 1740), ("ground_lake_01", 256, 1820), ("ground_lake_01", 768, 1820), ("reeds_02", 480, 1800) },
+        ["snow"] = new[] { ("tree_snowpine_01", 150, 1450), ("igloo_01", 720, 1440), ("target_penguin_gold", 440, 1520), ("snowdrift_01", 440, 1560), ("snowman_01", 860, 1680), ("target_rabbit", 250, 1760), ("snowdrift_02", 250, 1780), ("ground_snow_01", 256, 1860), ("ground_snow_01", 768, 1860) },
+        ["canyon"] = new[] { ("mesa_01", 760, 1420), ("cactus_01", 160, 1460), ("target_monkey", 520, 1540), ("rock_red_01", 520, 1580), ("fence_ranch_01", 800, 1700), ("target_clock_01", 300, 1720), ("cactus_02", 300, 1760), ("ground_canyon_01", 256, 1850), ("ground_canyon_01", 768, 1850) },
+        ["night"] = new[] { ("tree_night_01", 200, 1460), ("tent_01", 760, 1450), ("lamp_01", 560, 1480), ("target_raccoon", 420, 1620), ("bush_night_01", 400, 1660), ("campfire_01", 780, 1620), ("target_coin_03", 880, 1300), ("target_bird", 640, 1100), ("ground_night_01", 256, 1860), ("ground_night_01", 768, 1860) },
+    };
+
+    public static void Write(string dir, Dictionary<string, RenderedSprite> sprites)
+    {
+        foreach (var (pal, layout) in Layouts)
+        {
+            var c = new Canvas(1024, 2048);
+            c.Push(Affine.Scale(2, 2).Then(Affine.Translate(0, -512)));
+            Backgrounds.Column(c, pal);
+            c.Pop();
+            foreach (var (name, x, b) in layout)
+                if (sprites.TryGetValue(name, out var s)) c.Blit(s.Canvas, x - s.Def.W / 2, b - s.Def.H);
+            File.WriteAllBytes(System.IO.Path.Combine(dir, $"mock_{pal}.png"), Png.Encode(1024, 2048, c.ToRgba()));
+        }
+    }
+}

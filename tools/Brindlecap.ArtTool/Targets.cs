@@ -5,7 +5,7 @@ public sealed record TargetMark(string Name, int W, int H, float Cx, float CyDow
 
 public static class Targets
 {
-    public static readonly List<TargetMark> Marks = new();
+    public static readonly Dictionary<string, TargetMark> Marks = new();
 
     private static readonly GradientStops GoldRamp = new(
         (0f, Rgba.Hex(0x5e3600)), (0.3f, Rgba.Hex(0xb87a0c)), (0.62f, Rgba.Hex(0xf5c242)), (0.85f, Rgba.Hex(0xffe68a)), (1f, Rgba.Hex(0xfffbe6)));
@@ -59,7 +59,7 @@ public static class Targets
 
     private static SpriteDef Mark(SpriteDef d, float cx, float cyDown, int r)
     {
-        Marks.Add(new TargetMark(d.Name, d.W, d.H, cx, cyDown, r));
+        Marks[d.Name] = new TargetMark(d.Name, d.W, d.H, cx, cyDown, r);
         return d;
     }
 

@@ -101,12 +101,13 @@ public static class Layouts
         {
             float x = xs[i] + Jitter(rng, 50);
             if (tallAt[i] && p.Tall.Length > 0)
-                Add(l, rng.Pick(p.Tall), x, 300 + Jitter(rng, 20), 0.85f, 0, rng);
+                Add(l, rng.Pick(p.Tall), x, 230 + Jitter(rng, 20), 0.85f, 0, rng);
             else
-                Add(l, rng.Pick(p.Cover), x, 250 + Jitter(rng, 15), 0.85f, 0, rng);
+                Add(l, rng.Pick(p.Cover), x, 185 + Jitter(rng, 15), 0.85f, 0, rng);
         }
-        if (p.Deco.Length > 0)
-            Add(l, rng.Pick(p.Deco), rng.Range(-400, 400), 215, 0.8f, 0, rng);
+        // Single showpiece decorations (a campfire, a mushroom) appear once; flowers and grass may repeat.
+        if (p.Deco.Length > 1)
+            Add(l, rng.Pick(p.Deco), rng.Range(-400, 400), 160, 0.8f, 0, rng);
     }
 
     static void PlaceMidRow(Layout l, Rng rng, int variant)
@@ -136,7 +137,7 @@ public static class Layouts
         float[] xs = variant % 2 == 0 ? [-290, 290] : [-380, 20, 400];
         foreach (var x in xs)
             Add(l, rng.Pick(p.Cover), x + Jitter(rng, 40), -430 + Jitter(rng, 20), 1.05f, 2, rng);
-        if (p.Deco.Length > 0)
+        if (p.Deco.Length > 1)
             Add(l, rng.Pick(p.Deco), rng.Range(-200, 200), -480, 1f, 2, rng);
     }
 

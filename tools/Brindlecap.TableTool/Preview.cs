@@ -95,8 +95,8 @@ public static class Preview
         var tex = parts.Select(f => Png.Decode(File.ReadAllBytes(f))).ToArray();
         int side = tex[0].Width; // each part is drawn 1024 units square
         float unitsPerPx = 1024f / side;
-        // The column's horizon (found as the lowest sky row) is put at Horizon.
-        float horizonFromTop = FindHorizon(tex) * unitsPerPx;
+        // The art puts every column's horizon 1600 units below its top edge.
+        const float horizonFromTop = 1600f;
         for (int y = 0; y < H; y++)
         {
             float mapY = 910 - y / S;
@@ -110,23 +110,6 @@ public static class Preview
                 px[di] = t.Pixels[si]; px[di + 1] = t.Pixels[si + 1]; px[di + 2] = t.Pixels[si + 2]; px[di + 3] = 255;
             }
         }
-    }
-
-    /// <summary>Row (in column pixels from the top) where the sky ends: the first row whose middle pixel is mostly green/brown/white ground.</summary>
-    static int FindHorizon(Texture[] tex)
-    {
-        int side = tex[0].Width;
-        var top = tex[0].Pixels;
-        byte r0 = top[0], g0 = top[1], b0 = top[2];
-        for (int row = side / 2; row < side * 3; row++)
-        {
-            var t = tex[row / side];
-            int i = ((row % side) * side + side / 2) * 4;
-            // The sky is bluish at the top; the ground begins where blue stops dominating.
-            if (t.Pixels[i + 2] + 10 < Math.Max(t.Pixels[i], t.Pixels[i + 1])) return row;
-        }
-        _ = (r0, g0, b0);
-        return side * 3 / 2;
     }
 
     static (int X, int Y) ToPx(float x, float y) => ((int)((x + 512) * S), (int)((910 - y) * S));

@@ -20,6 +20,8 @@ public sealed class CSVReader<T> where T : class, new()
     private int cellCount;
     private int line = 1, recordLine;
     private char[] scratch = new char[256];
+    private bool recordHasBackslash = true;
+    private readonly Func<T> newRecord = SpecFieldMap<T>.New;
 
     /// <summary>Why the last <see cref="ReadCSV"/> failed, naming the table, the record and the column.</summary>
     public string? LastError { get; private set; }
@@ -80,7 +82,7 @@ public sealed class CSVReader<T> where T : class, new()
             var row = data[r];
             if (row.Count <= maxIndex) throw ShortRecord(r + 1, 0, row.Count, columns, maxIndex);
             var spec = new T();
-            for (int c = 0; c < columns.Length; c++) FillCell(spec, columns[c], row[columns[c].Index], r + 1, 0);
+            for (int c = 0; c < columns.Length; c++) FillCell(spec, columns[c], row[columns[c].Index], r + 1, 0, true);
             result.Add(spec);
         }
         return result;
@@ -103,11 +105,11 @@ public sealed class CSVReader<T> where T : class, new()
             {
                 record++;
                 if (cellCount <= maxIndex) throw ShortRecord(record, recordLine, cellCount, columns, maxIndex);
-                var spec = new T();
+                var spec = newRecord();
                 for (int c = 0; c < columns.Length; c++)
                 {
                     var col = columns[c];
-                    FillCell(spec, col, new ReadOnlySpan<char>(rec, cellStart[col.Index], cellLength[col.Index]), record, recordLine);
+                    FillCell(spec, col, new ReadOnlySpan<char>(rec, cellStart[col.Index], cellLength[col.Index]), record, recordLine, recordHasBackslash);
                 }
                 result.Add(spec);
             }
@@ -153,7 +155,7 @@ public sealed class CSVReader<T> where T : class, new()
 
     private static string LineText(int atLine) => atLine > 0 ? $" (line {atLine})" : "";
 
-    private void FillCell(T spec, in Column col, ReadOnlySpan<char> cell, int record, int atLine)
+    private void FillCell(T spec, in Column col, ReadOnlySpan<char> cell, int record, int atLine, bool mayHoldEscapes)
     {
         if (cell.IsEmpty) return;
         if (col.Field == null)
@@ -161,7 +163,7 @@ public sealed class CSVReader<T> where T : class, new()
             Log.Verbose("No such spec column : {0}, filname: {1}", col.Name, fileName);
             return;
         }
-        if (cell.IndexOf('\\') >= 0) cell = Unescape(cell);
+        if (mayHoldEscapes && cell.IndexOf('\\') >= 0) cell = Unescape(cell);
         var error = col.Field.Fill(spec, cell);
         if (error == null) return;
         error += $" (record {record}{LineText(atLine)})";
@@ -217,7 +219,9 @@ public sealed class CSVReader<T> where T : class, new()
         int count = end - mOffset;
         EnsureRec(recLen + count + 1);
         int chars = Encoding.UTF8.GetChars(b, mOffset, count, rec, recLen);
-        recLen += ReplaceEscape(rec.AsSpan(recLen, chars), 'n', '\n');
+        var added = rec.AsSpan(recLen, chars);
+        if (added.IndexOf('\\') >= 0) recordHasBackslash = true;
+        recLen += ReplaceEscape(added, 'n', '\n');
         mOffset = end;
         if (mOffset < b.Length)
         {
@@ -270,6 +274,7 @@ public sealed class CSVReader<T> where T : class, new()
     {
         cellCount = 0;
         recLen = 0;
+        recordHasBackslash = false;
         if (mBuffer == null) return false;
         SkipControlBytes();
         if (mOffset >= mBuffer.Length) return false;

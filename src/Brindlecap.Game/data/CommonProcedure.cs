@@ -63,6 +63,37 @@ public static class CommonProcedure
         return c;
     }
 
+    /// <summary>A copy of the prefabricated object, active.</summary>
+    public static SceneObject CreateInstance(Prefab prefab)
+    {
+        var copy = prefab.Instantiate();
+        SetActive(copy, true);
+        return copy;
+    }
+
+    public static T? CreateInstance<T>(Prefab? prefab) where T : class
+    {
+        if (prefab == null) return null;
+        return CreateInstance(prefab).GetComponent<T>();
+    }
+
+    /// <summary>A copy hung under the parent with <see cref="SetParent"/>, then made active.</summary>
+    public static SceneObject CreateInstanceUnder(SceneObject? parent, Prefab prefab)
+    {
+        var copy = prefab.Instantiate();
+        SetParent(parent, copy);
+        SetActive(copy, true);
+        return copy;
+    }
+
+    /// <summary>As <see cref="CreateInstance{T}(Prefab)"/>, hung under the parent keeping its world position.</summary>
+    public static T? CreateInstanceUnder<T>(SceneObject? parent, Prefab? prefab) where T : Component
+    {
+        var c = CreateInstance<T>(prefab);
+        if (c != null && parent != null) c.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        return c;
+    }
+
     public static SceneObject CreateObjectUnder(SceneObject? parentObject, string objectName)
     {
         var o = new SceneObject(objectName);
@@ -72,12 +103,17 @@ public static class CommonProcedure
 
     public static T? AddComponent<T>(SceneObject? target) where T : Component, new() => target?.AddComponent<T>();
 
-    /// <summary>The component of the prefabricated object at the path, without copying it.</summary>
+    /// <summary>
+    /// The resource of type T at the path, without copying anything. Prefabricated objects are builders, so
+    /// ask for the <see cref="Prefab"/> itself; a component of one exists only once it is instantiated.
+    /// </summary>
     public static T? LoadResource<T>(string path) where T : class
     {
-        // Still missing: the kit has no prefabricated objects yet, so nothing can be loaded.
-        Log.Error("Failed to load resource : '" + path + "'");
-        return null;
+        T? found = null;
+        try { found = Resources.Load<T>(path); }
+        catch (Exception) { found = null; }
+        if (found == null) Log.Error("Failed to load resource : '" + path + "'");
+        return found;
     }
 
     /// <summary>Hangs the child under the parent (at its origin, scale kept); the local rotation is reset either way.</summary>
@@ -113,10 +149,5 @@ public static class CommonProcedure
         _ = obj; _ = color;
     }
 
-    private static SceneObject? InstantiatePrefab(string path)
-    {
-        // Still missing: the kit has no prefabricated objects yet; every path reads as holding none.
-        _ = path;
-        return null;
-    }
+    private static SceneObject? InstantiatePrefab(string path) => Resources.Load<Prefab>(path)?.Instantiate();
 }

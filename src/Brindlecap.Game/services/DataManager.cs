@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Brindlecap.Engine;
 using Brindlecap.Platform;
 
@@ -49,7 +48,6 @@ public static class DataManager
 
     // Date-time text is written and read in one fixed locale.
     private static readonly CultureInfo DateCulture = CultureInfo.InvariantCulture;
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     private static string PerAccount(string key) => key + SocialManager.ID;
 
@@ -120,10 +118,10 @@ public static class DataManager
             var text = S.GetString(key);
             try
             {
-                var data = JsonSerializer.Deserialize<RifleListData>(text, Json);
-                if (data?.DataList != null) return data.DataList;
+                var data = JsonRecords.FromJson<RifleListData>(text);
+                if (data.DataList != null) return data.DataList;
             }
-            catch (JsonException) { }
+            catch (FormatException) { }
             // Kept as it is: a damaged list is not replaced by the defaults behind the player's back.
             Log.Warning("{0} holds damaged data; the default rifles are used until the list changes.", key);
             return DefaultRifleIds();
@@ -135,7 +133,7 @@ public static class DataManager
 
     public static void SetRifleList(List<int> list)
     {
-        S.SetString(PerAccount(KeyRifleList), JsonSerializer.Serialize(new RifleListData { DataList = list }, Json));
+        S.SetString(PerAccount(KeyRifleList), JsonRecords.ToJson(new RifleListData { DataList = list }));
         S.Save();
     }
 
@@ -198,14 +196,13 @@ public static class DataManager
     {
         var text = S.GetString(KeyToday);
         if (string.IsNullOrEmpty(text)) return FreshToday();
-        TodayPlayData? data;
-        try { data = JsonSerializer.Deserialize<TodayPlayData>(text, Json); }
-        catch (JsonException)
+        TodayPlayData data;
+        try { data = JsonRecords.FromJson<TodayPlayData>(text); }
+        catch (FormatException)
         {
             Log.Warning("{0} holds damaged data; today's counters start again.", KeyToday);
             return FreshToday();
         }
-        if (data == null) return FreshToday();
         var day = TryParseDate(data.TodayTimeString ?? "", false, out var d) ? d : DateTime.MinValue;
         return day != DateTime.Now.Date ? FreshToday() : data;
     }
@@ -214,7 +211,7 @@ public static class DataManager
 
     public static void SetTodayData(TodayPlayData data)
     {
-        S.SetString(KeyToday, JsonSerializer.Serialize(data, Json));
+        S.SetString(KeyToday, JsonRecords.ToJson(data));
         S.Save();
     }
 
@@ -223,15 +220,15 @@ public static class DataManager
         var key = PerAccount(KeyAchievement);
         var text = S.GetString(key);
         if (text.Length == 0) return null;
-        try { return JsonSerializer.Deserialize<PlayAchievementData>(text, Json); }
-        catch (JsonException)
+        try { return JsonRecords.FromJson<PlayAchievementData>(text); }
+        catch (FormatException)
         {
             Log.Warning("{0} holds damaged data; it reads as no record.", key);
             return null;
         }
     }
 
-    public static void SetAchievementData(PlayAchievementData data) => S.SetString(PerAccount(KeyAchievement), JsonSerializer.Serialize(data, Json));
+    public static void SetAchievementData(PlayAchievementData data) => S.SetString(PerAccount(KeyAchievement), JsonRecords.ToJson(data));
 
     public static bool IsPermissionRequested() => S.GetBool(KeyPermissionRequested);
     public static void SetPermissionRequested() => S.SetBool(KeyPermissionRequested, true);

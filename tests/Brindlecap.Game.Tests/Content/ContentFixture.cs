@@ -26,6 +26,7 @@ public sealed class ContentFixture
     public Dictionary<string, IReadOnlyList<string>> Problems { get; } = new();
     public Dictionary<string, string[]> TitleRows { get; } = new();
     public Dictionary<string, Type> RecordTypes { get; } = new();
+    public Dictionary<string, int> RowCounts { get; } = new();
 
     public List<ConstantsSpec> ConstantRows { get; }
     public List<ConstStringDataSpec> StringRows { get; }
@@ -110,7 +111,9 @@ public sealed class ContentFixture
         RecordTypes[table] = typeof(T);
         var bytes = Resources.Load<TextAsset>(table)!.Text;
         TitleRows[table] = bytes.Split('\n', 2)[0].Split(',').Select(c => c.Trim()).Where(c => c.Length > 0).ToArray();
-        return manager.GetAllSpecList();
+        var rows = manager.GetAllSpecList();
+        RowCounts[table] = rows.Count;
+        return rows;
     }
 
     internal static List<LayoutProp> ParseLayout(string json)

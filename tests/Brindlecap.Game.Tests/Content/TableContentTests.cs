@@ -24,7 +24,7 @@ public sealed class TableContentTests(ContentFixture content)
         var unknown = content.TitleRows[table].Where(c => !fields.Contains(c)).ToList();
         Assert.True(unknown.Count == 0, $"{table}: columns that name no field of {content.RecordTypes[table].Name}: {string.Join(", ", unknown)}");
         Assert.True(content.Problems[table].Count == 0, string.Join("\n", content.Problems[table]));
-        Assert.NotEmpty(content.TitleRows[table]);
+        Assert.True(content.RowCounts[table] > 0, $"{table} has no data rows");
     }
 
     [Fact]
