@@ -192,20 +192,29 @@ public static class Ambience
     {
         var r = new Rng(6003); var o = new Stereo(Len); var send = new Stereo(Len);
         int n = Len;
-        // lapping: eight waves per loop, each side a little out of step, no two alike
+        // lapping: a whole number of waves per loop on each side (8 and 11), their timing warped by a slow
+        // periodic wander so no two arrive alike
         var swell = Loop.Wander(n, 8, r);
+        int[] waves = [8, 11];
         for (int side = 0; side < 2; side++)
         {
             var water = Loop.Filter(Dsp.PinkLoop(n, r), _ => 700, 0.7, 'l');
-            var fizz = Loop.Filter(Dsp.Noise(n, r), _ => 3000, 0.8, 'b');
+            var fizz = Loop.Filter(Dsp.Noise(n, r), _ => 2500, 0.8, 'b');
+            var warp = Loop.Wander(n, 12, r);
             var dst = side == 0 ? o.L : o.R;
             for (int i = 0; i < n; i++)
             {
-                double ph = 8.0 * i / n + side * 0.37;
-                double wave = Math.Pow(0.5 + 0.5 * Math.Sin(2 * Math.PI * ph), 3);
-                wave *= 0.4 + 0.6 * swell[i];
-                dst[i] += water[i] * 0.5 * (0.25 + wave) + fizz[i] * 0.025 * wave;
+                double ph = waves[side] * (double)i / n + 0.35 * (warp[i] - 0.5);
+                double wave = Math.Pow(0.5 + 0.5 * Math.Sin(2 * Math.PI * ph), 3) * (0.4 + 0.6 * swell[i]);
+                dst[i] += water[i] * 0.5 * (0.3 + wave) + fizz[i] * 0.015 * wave;
             }
+        }
+        for (int k = 0; k < 14; k++)
+        {
+            var lap = Svf.LowPass(Dsp.Noise(Dsp.N(0.25), r), _ => 1200);
+            for (int i = 0; i < lap.Length; i++) lap[i] *= Dsp.AHR((double)i / Dsp.Rate, 0.05, 0.03, 0.17);
+            double at = r.Range(0, Seconds), p = r.Range(-0.8, 0.8);
+            Place(o, lap, at, 0.15, p); Place(send, lap, at, 0.05, p);
         }
         Wind(o, r, 200, 600, 0.08, 6);
         for (int k = 0; k < 10; k++) { var s = Plop(r); double at = r.Range(0, Seconds), p = r.Range(-0.7, 0.7); Place(o, s, at, 0.08, p); Place(send, s, at, 0.1, p); }

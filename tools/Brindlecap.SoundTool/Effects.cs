@@ -99,8 +99,9 @@ public static class Effects
             double t = (double)i / Dsp.Rate;
             ph += p.BoomHz * (1 + 2.2 * Math.Exp(-t / 0.018)) / Dsp.Rate;
             y[i] = p.Crack * crack[i] * Dsp.AD(t, 0.0002, 0.035)
-                 + 1.1 * body[i] * Dsp.AD(t, 0.0008, p.BodyT60)
-                 + p.Boom * Math.Sin(2 * Math.PI * ph) * Dsp.AD(t, 0.0015, p.BoomT60);
+                 + 1.5 * body[i] * Dsp.AD(t, 0.0008, p.BodyT60)
+                 // the boom is felt more than heard; small speakers carry the crack and the body
+                 + 0.45 * p.Boom * Math.Sin(2 * Math.PI * ph) * Dsp.AD(t, 0.0015, p.BoomT60);
         }
         Dsp.SoftClip(y, p.Drive);
         return y;
@@ -177,6 +178,8 @@ public static class Effects
         var y = new double[Math.Max(dry.Length, Dsp.N(length))];
         Dsp.Add(y, dry, 0);
         var wet = Reverb.Wet(dry, 0.85, 0.55, length);
+        // open air: the tail dies within the clip instead of being cut at its end
+        for (int i = 0; i < wet.Length; i++) wet[i] *= Dsp.Decay((double)i / Dsp.Rate, length * 0.8);
         Dsp.Add(y, wet, 0, tail * 3);
         // distance takes the highs off the echo
         var slap = Svf.LowPass(Svf.LowPass(dry, _ => 1400), _ => 1400);
@@ -251,6 +254,9 @@ public static class Effects
                 At(0.00, Click(1600, 0.06), 0.8); At(0.15, Parts.Impact(r, 420, 180, 0.05, 0.4), 0.6);
                 At(0.27, Parts.Impact(r, 400, 170, 0.05, 0.4), 0.6); At(0.45, Click(1000, 0.12, 1.0), 1.0); break;
         }
+        // clicks peak far above the slides between them; a little saturation brings the mechanism forward
+        Dsp.Scale(y, 1 / Dsp.Peak(y));
+        Dsp.SoftClip(y, 3);
         var wet = Reverb.Wet(y, 0.3, 0.6, 0.2);
         Dsp.Add(wet, y, 0, 8);
         return wet;
@@ -413,10 +419,11 @@ public static class Effects
     public static double[] WarningTime()
     {
         var r = new Rng(4100);
-        var y = new double[Dsp.N(0.45)];
+        var y = new double[Dsp.N(0.55)];
         Dsp.Add(y, Parts.Clank(r, [2600, 4100], 0.03, 0.4, 0.06), 0, 0.4);
         Dsp.Add(y, Parts.Beep(Dsp.MidiHz(84), 0.14, 0.5, 3500), Dsp.N(0.01), 0.7);
         var wet = Reverb.Wet(y, 0.4, 0.5, 0.05);
+        for (int i = 0; i < wet.Length; i++) wet[i] *= Dsp.Decay((double)i / Dsp.Rate, 0.45);
         Dsp.Add(y, wet, 0, 2.0);
         return y;
     }
@@ -434,12 +441,23 @@ public static class Effects
     {
         var r = new Rng(4200);
         var y = new double[Dsp.N(1.0)];
-        Dsp.AddWrapped(y, Parts.Impact(r, 90, 45, 0.18, 0.05), Dsp.N(0.05), 1.0);
-        Dsp.AddWrapped(y, Parts.Impact(r, 80, 42, 0.2, 0.04), Dsp.N(0.2 + 0.05), 0.75);
-        Dsp.AddWrapped(y, Parts.Impact(r, 90, 45, 0.18, 0.05), Dsp.N(0.5 + 0.05), 1.0);
-        Dsp.AddWrapped(y, Parts.Impact(r, 80, 42, 0.2, 0.04), Dsp.N(0.7 + 0.05), 0.75);
-        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.35 + 0.05), 0.12);
-        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.85 + 0.05), 0.12);
+        Dsp.AddWrapped(y, Thump(r), Dsp.N(0.05), 1.0);
+        Dsp.AddWrapped(y, Thump(r), Dsp.N(0.2 + 0.05), 0.75);
+        Dsp.AddWrapped(y, Thump(r), Dsp.N(0.5 + 0.05), 1.0);
+        Dsp.AddWrapped(y, Thump(r), Dsp.N(0.7 + 0.05), 0.75);
+        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.35 + 0.05), 0.3);
+        Dsp.AddWrapped(y, Parts.Beep(Dsp.MidiHz(88), 0.06, 0.5, 5000), Dsp.N(0.85 + 0.05), 0.3);
+        return y;
+    }
+
+    /// <summary>A heartbeat: low thump with a saturated edge and a muffled knock, so it carries on small speakers.</summary>
+    private static double[] Thump(Rng r)
+    {
+        var y = Parts.Impact(r, 220, 85, 0.14, 0.1);
+        Dsp.SoftClip(y, 2.5);
+        var knock = Svf.LowPass(Dsp.Noise(Dsp.N(0.06), r), _ => 1400);
+        for (int i = 0; i < knock.Length; i++) knock[i] *= Dsp.AD((double)i / Dsp.Rate, 0.002, 0.05);
+        Dsp.Add(y, knock, 0, 0.8);
         return y;
     }
 

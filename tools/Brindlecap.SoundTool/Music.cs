@@ -138,11 +138,11 @@ public static class Songs
         {
             double at = b * 4; var ch = bars[b % 8]; int third = ch.Minor ? 3 : 4;
             int root = ch.Root;
-            for (int k = 0; k < 8; k++) s.Add(at + k * 0.5, 0.4, root + (k % 2 == 0 ? 0 : 12), Voice.Bass, k % 2 == 0 ? 0.5 : 0.38, 0, 0.03);
+            for (int k = 0; k < 8; k++) s.Add(at + k * 0.5, 0.4, root + (k % 2 == 0 ? 0 : 12), Voice.Bass, k % 2 == 0 ? 0.38 : 0.3, 0, 0.03);
             int r4 = root + 24; if (r4 > 64) r4 -= 12;
             for (int k = 0; k < 4; k++)
                 foreach (var iv in new[] { 0, third, 7 }) s.Add(at + k + 0.5, 0.22, r4 + iv, Voice.Pluck, 0.14, -0.35, 0.25);
-            for (int k = 0; k < 4; k++) s.Add(at + k, 0.5, 0, Voice.Kick, 0.55, 0, 0.02);
+            for (int k = 0; k < 4; k++) s.Add(at + k, 0.5, 0, Voice.Kick, 0.45, 0, 0.02);
             s.Add(at + 1, 0.5, 0, Voice.Clap, 0.3, 0, 0.25); s.Add(at + 3, 0.5, 0, Voice.Clap, 0.3, 0, 0.25);
             s.Add(at + 1, 0.5, 0, Voice.Snare, 0.14, 0, 0.2); s.Add(at + 3, 0.5, 0, Voice.Snare, 0.14, 0, 0.2);
             for (int k = 0; k < 4; k++) s.Add(at + k + 0.5, 0.25, 0, Voice.OpenHat, 0.14, 0.35, 0.1);

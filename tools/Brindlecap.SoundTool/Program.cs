@@ -17,7 +17,10 @@ const double LoopPeak = 0.8610;   // -1.3 dBFS before encoding; the codec adds a
 // one loudness well below it rather than to a peak
 const double AmbienceRmsDb = -27, AmbiencePeakLimitDb = -3;
 // steady beeps are far louder than a transient of the same peak; these sit lower in the mix
-var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_warning_time"] = -5 };
+var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_warning_time"] = -5, ["sfx_reload_09"] = -6,
+    // the animals' cries are dense mid-range tones: at full peak they would shout over the shot
+    ["sfx_hit_rabbit"] = -5, ["sfx_hit_raccoon"] = -4, ["sfx_hit_penguin"] = -5, ["sfx_hit_bird"] = -6, ["sfx_hit_monkey"] = -5,
+};
 var report = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
 
 var effects = Effects.All().Where(e => Want(e.name)).ToList();
@@ -70,7 +73,13 @@ static double[] Clean(double[] y, bool loop)
 {
     // remove DC and sub-sonic rumble; loops are filtered in their steady state
     var h = loop ? Loop.Filter(y, _ => 25, 0.707, 'h') : Svf.HighPass(y, _ => 25);
-    if (!loop) Dsp.EdgeFade(h, 0.0003, 0.02);
+    if (loop) return h;
+    // one-shots end where their tail falls below -70 dB of their peak, so a channel is free when it sounds free
+    double floor = Dsp.Peak(h) * Dsp.Db(-70);
+    int end = h.Length;
+    while (end > 1 && Math.Abs(h[end - 1]) < floor) end--;
+    h = h[..Math.Min(h.Length, end + Dsp.N(0.01))];
+    Dsp.EdgeFade(h, 0.0003, 0.02);
     return h;
 }
 
@@ -102,6 +111,8 @@ static string Describe(string file, double[][] ch, bool loop)
     }
     double rms = Math.Sqrt(sum / (n * ch.Length));
     string s = $"{file,-28} {n / (double)Dsp.Rate,6:0.000} s  peak {20 * Math.Log10(peak),6:0.00} dBFS  rms {20 * Math.Log10(rms),6:0.0} dBFS";
+    var (centroid, rolloff, flatness) = Spectrum.Measure(ch);
+    s += $"  centroid {centroid,5:0} Hz  85% below {rolloff,5:0} Hz  flatness {flatness:0.000}";
     if (loop) s += $"  seam HF {seamRank:0.00}x its neighbours";
     return s;
 }
