@@ -74,14 +74,18 @@ public sealed class RenderContext
     private RenderTexture? batchRenderTexture;
     private DrawEffect batchEffect = DrawEffect.None;
     private RenderStats stats;
+    private float alpha = 1f;
 
     internal RenderContext(EngineCore engine) { this.engine = engine; }
+
+    /// <summary>The product of the enclosing canvas groups' alphas for the visual being drawn.</summary>
+    public float Alpha => alpha;
 
     public EngineCore Engine => engine;
     public IRenderBackend Backend => engine.RenderBackend;
     public RenderStats Stats => stats;
 
-    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; }
+    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; alpha = 1f; }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
@@ -101,12 +105,18 @@ public sealed class RenderContext
     {
         var so = root.SceneObject;
         if (!so.ActiveInHierarchy) return;
-        var m = root.LocalMatrix * parentToTarget;
         var comps = so.Components;
+        float saved = alpha;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha);
+        // A fully faded group draws nothing below it.
+        if (alpha <= 0f) { alpha = saved; return; }
+        var m = root.LocalMatrix * parentToTarget;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Visual v && v.IsActiveAndEnabled) v.Draw(this, m);
         var ch = root.ChildList;
         for (int i = 0; i < ch.Count; i++) DrawSubtree(ch[i], m);
+        alpha = saved;
     }
 
     private Span<Vertex> Reserve(Texture? tex, RenderTexture? rt, DrawEffect fx, int count)
@@ -125,6 +135,8 @@ public sealed class RenderContext
 
     /// <summary>Adds triangles (multiples of three vertices) drawn with a texture.</summary>
     public Span<Vertex> AddTriangles(Texture? texture, int vertexCount) => Reserve(texture, null, DrawEffect.None, vertexCount);
+
+    public Span<Vertex> AddTriangles(Texture? texture, int vertexCount, in DrawEffect effect) => Reserve(texture, null, effect, vertexCount);
 
     public Span<Vertex> AddTriangles(RenderTexture texture, int vertexCount, in DrawEffect effect) => Reserve(null, texture, effect, vertexCount);
 
