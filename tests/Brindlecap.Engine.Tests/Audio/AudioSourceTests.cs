@@ -146,3 +146,29 @@ public class AudioSourceTests
         Assert.Equal(1, host.Audio.ActiveVoices);
     }
 }
+
+public class AudioTweenTests
+{
+    [Fact]
+    public void VolumeFadeMovesTheSoundingVoiceAndDiesWithTheSource()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        TweenDefaults.Ease = Ease.Linear;
+        var s = new SceneObject("BGM").AddComponent<AudioSource>();
+        s.Clip = new AudioClip("bgm", null, 60f); s.Loop = true;
+        s.Play();
+        bool done = false;
+        s.TweenVolume(0f, 1f).OnComplete(() => { done = true; s.Stop(); });
+
+        host.Step(5);
+        Assert.InRange(host.Audio.GetVolume(1), 0.4f, 0.65f);
+        host.Step(6);
+        Assert.True(done);
+        Assert.False(s.IsPlaying);
+
+        s.Volume = 1f;
+        s.TweenVolume(0f, 1f);
+        Assert.Equal(1, s.KillTweens());
+        Assert.Equal(1f, s.Volume);
+    }
+}
