@@ -116,7 +116,7 @@ public sealed class Sequence : Tween
     private void GoTo(double to)
     {
         var root = Root;
-        if (to >= local)
+        if (to >= local && !movingBack)
         {
             local = to;
             for (int i = 0; i < items.Count; i++)
@@ -150,13 +150,15 @@ public sealed class Sequence : Tween
                 var it = items[i];
                 if (it.Callback != null)
                 {
-                    if (it.Start > to + Eps) it.Fired = false;
+                    // Back at the very start counts as before a callback placed at 0.
+                    if (it.Start > to + Eps || to <= Eps) it.Fired = false;
                     continue;
                 }
                 var t = it.Tween!;
                 if (t.killed || !t.started) continue;
-                double inner = Math.Max(0, to - it.Start - t.delay);
-                if (inner < t.position || t.complete) t.MoveBack(Math.Min(inner, t.position));
+                double inner = to - it.Start - t.delay;
+                // Only steps the timeline moved back into change; a zero-length one resets once back at its start.
+                if (inner < t.position || (t.complete && inner <= 0)) t.MoveBack(Math.Max(0, inner));
             }
         }
     }

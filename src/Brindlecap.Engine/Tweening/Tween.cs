@@ -72,6 +72,8 @@ public abstract class Tween
     internal double delayElapsed, position;
     internal int completedLoops;
     internal bool started, complete, killed, playing = true;
+    /// <summary>Set while a rewind or a backwards parent applies values: nothing may fire or start.</summary>
+    private protected bool movingBack;
 
     private protected Tween(TweenOwner owner, Ease ease, LoopType loopType)
     {
@@ -270,7 +272,7 @@ public abstract class Tween
         if (loops > 0) { completedLoops = loops; position = duration * loops; }
         complete = true;
         Invoke(onComplete);
-        if (autoKill && parent == null && !killed)
+        if (autoKill && parent == null && !killed && complete)
         {
             killed = true;
             playing = false;
@@ -324,7 +326,8 @@ public abstract class Tween
             if (fire) { Invoke(onStepComplete); if (Root.killed) return; }
             complete = true;
             if (fire) { Invoke(onComplete); if (Root.killed) return; }
-            if (autoKill && parent == null && !killed)
+            // The completion action may have restarted it.
+            if (autoKill && parent == null && !killed && complete)
             {
                 killed = true;
                 playing = false;
@@ -342,15 +345,18 @@ public abstract class Tween
         int c = d > 0 ? (int)Math.Floor((position + Eps) / d) : 0;
         if (loops > 0 && c > loops - 1) c = loops - 1;
         completedLoops = c;
-        ApplyCycle(c, d > 0 ? Math.Clamp((position - c * d) / d, 0, 1) : 0);
+        movingBack = true;
+        try { ApplyCycle(c, d > 0 ? Math.Clamp((position - c * d) / d, 0, 1) : 0); }
+        finally { movingBack = false; }
     }
 
     /// <summary>Progress through one cycle, 0..1, after the loop direction and the ease.</summary>
-    private protected float CycleProgress(int cycle, double frac)
+    private protected double CycleProgress(int cycle, double frac)
     {
         bool back = loopType == LoopType.Yoyo && (cycle & 1) == 1;
-        float t = (float)(back ? 1.0 - frac : frac);
-        return Eases.Evaluate(ease, t);
+        double t = back ? 1.0 - frac : frac;
+        // Linear stays in double so a sequence's timeline keeps its exact times.
+        return ease == Ease.Linear ? t : Eases.Evaluate(ease, (float)t);
     }
 
     /// <summary>Takes the start values (when the delay has passed).</summary>

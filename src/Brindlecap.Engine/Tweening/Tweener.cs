@@ -99,7 +99,7 @@ internal sealed class ValueTween<T, TMath> : Tweener where TMath : struct, ITwee
 
     private protected override void ApplyCycle(int cycle, double frac)
     {
-        float e = CycleProgress(cycle, frac);
+        float e = (float)CycleProgress(cycle, frac);
         T a = from, b = to;
         if (loopType == LoopType.Incremental && cycle > 0)
         {
