@@ -118,6 +118,32 @@ public class OverlapPointTests
     }
 
     [Fact]
+    public void AnswersFollowMovesResizesAndLayoutChangesBetweenQueries()
+    {
+        var host = new HeadlessHost();
+        var panel = new SceneObject("panel", rect: true);
+        panel.RectTransform!.SizeDelta = new Vector2(100, 100);
+        var corner = SceneObject.CreateChild(panel.Transform, "corner");
+        corner.RectTransform!.AnchorMin = corner.RectTransform.AnchorMax = Vector2.One; // follows the panel's top-right
+        var c = Box(corner, new Vector2(10, 10));
+        var hits = new List<BoxCollider2D>();
+        int At(float x, float y) => Physics2D.OverlapPointAll(new Vector2(x, y), hits);
+
+        Assert.Equal(1, At(50, 50));
+        panel.RectTransform.SizeDelta = new Vector2(200, 100); // the corner moves to (100, 50)
+        Assert.Equal(0, At(50, 50));
+        Assert.Equal(1, At(100, 50));
+        panel.Transform.LocalRotation = 90;                    // (100, 50) turns to (-50, 100)
+        Assert.Equal(0, At(100, 50));
+        Assert.Equal(1, At(-50, 100));
+        c.Size = new Vector2(30, 30);
+        Assert.Equal(1, At(-50, 114));
+        c.Offset = new Vector2(0, 100);                        // local up is world left now
+        Assert.Equal(0, At(-50, 100));
+        Assert.Equal(1, At(-150, 100));
+    }
+
+    [Fact]
     public void SquashedObjectContainsNothing()
     {
         var host = new HeadlessHost();
