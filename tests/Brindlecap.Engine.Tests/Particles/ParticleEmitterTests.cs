@@ -188,6 +188,33 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void ParticlesSpinAndStartInsideTheShape()
+    {
+        var capture = new Capture();
+        var engine = new EngineCore(new EngineOptions { Render = capture });
+        var o = new SceneObject("fx");
+        var e = Emitter(o, seed: 2, count: 1);
+        e.StartSpeed = 0; e.Gravity = Vector2.Zero; e.LifetimeRandomness = 0; e.Lifetime = 10;
+        e.Sprite = Sprite.Create(new Texture(4, 2), new Rect(0, 0, 4, 2), new Vector2(0.5f, 0.5f)); // 10 x 5 quad
+        e.StartSize = e.EndSize = 10;
+        e.AngularSpeed = 90;
+        engine.Renderer.Register(new SubtreeRoot { Root = o.Transform });
+        e.Play();
+        e.Simulate(1f); // a quarter turn either way: 5 wide, 10 high
+        engine.Step(0f);
+        var q = capture.Vertices.Select(v => v.Position).ToArray();
+        Assert.Equal(5f, q.Max(p => p.X) - q.Min(p => p.X), 3);
+        Assert.Equal(10f, q.Max(p => p.Y) - q.Min(p => p.Y), 3);
+
+        var ring = Emitter(new SceneObject("ring"), seed: 8, count: 40);
+        ring.StartSpeed = 0; ring.ShapeRadius = 20;
+        ring.Play();
+        var starts = Snapshot(ring);
+        Assert.All(starts, p => Assert.True(p.Length() <= 20.001f));
+        Assert.True(starts.Max(p => p.Length()) > 10f);
+    }
+
+    [Fact]
     public void RunningBurstAllocatesNothingPerFrame()
     {
         var engine = new EngineCore();
