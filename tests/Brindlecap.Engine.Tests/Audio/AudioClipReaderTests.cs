@@ -73,6 +73,13 @@ public class AudioClipReaderTests : IDisposable
         return ms.ToArray();
     }
 
+    private static byte[] DamagedPage(long granule)
+    {
+        var page = OggPage(0x1234, 99, granule, 4, new byte[40]);
+        page[^1] ^= 0xFF;
+        return page;
+    }
+
     [Fact]
     public void OggChecksumIsTheStreamsCrc()
     {
@@ -90,8 +97,8 @@ public class AudioClipReaderTests : IDisposable
         { "unsized.wav", Wav(8000, 1, 16, 8000 * 2 * 4, declaredDataSize: 0xFFFFFFFF), 4f, false },
         { "hit.ogg", Ogg(44100, 2, 44100 * 3 / 4), 0.75f, false },
         { "ambience.ogg", Ogg(48000, 1, 48000 * 30), 30f, true },
-        // Junk after the last page, and a copy of a page header without a valid checksum.
-        { "trailer.ogg", Ogg(32000, 1, 32000 * 2, trailer: "OggS\0\0\0\0\0\0\0\0\0\0garbage"u8.ToArray()), 2f, false },
+        // Junk after the last page: a cut-off header, then a whole page whose checksum does not match.
+        { "trailer.ogg", Ogg(32000, 1, 32000 * 2, trailer: "OggS\0\0\0\0\0\0\0\0\0\0garbage"u8.ToArray().Concat(DamagedPage(32000 * 50)).ToArray()), 2f, false },
     };
 
     [Theory]
