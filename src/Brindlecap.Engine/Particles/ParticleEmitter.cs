@@ -194,7 +194,11 @@ public sealed class ParticleEmitter : Visual
             aspect = sprite.Rect.Height / sprite.Rect.Width;
         }
         var tex = sprite?.Texture;
+        // An enclosing group's fade applies to the particles too.
+        float groupAlpha = ctx.Alpha;
+        if (groupAlpha <= 0f) return;
         var startColor = StartColor; var endColor = EndColor;
+        startColor.A *= groupAlpha; endColor.A *= groupAlpha;
         float startSize = StartSize, endSize = EndSize;
         for (int i = 0; i < alive; i++)
         {

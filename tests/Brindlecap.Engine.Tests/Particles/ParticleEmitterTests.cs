@@ -182,6 +182,12 @@ public class ParticleEmitterTests
         Assert.Equal(305f, first.Max(p => p.X), 3);
         Assert.Equal(5f, first.Max(p => p.Y) - first.Min(p => p.Y), 3);
         Assert.Equal(Color.Red.ToRgba32(), capture.Vertices[0].Color);
+        // A group fade on the object fades the particles.
+        o.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        engine.Step(0.01f);
+        Assert.Equal(Color.Red.WithAlpha(0.5f).ToRgba32(), capture.Vertices[0].Color);
+        o.GetComponent<CanvasGroup>()!.Alpha = 1f;
+        engine.Step(0.01f);
         // World-space particles stayed where they were emitted.
         var w = capture.Vertices.GetRange(24, 6).Select(v => v.Position).ToArray();
         Assert.InRange((w.Min(p => p.X) + w.Max(p => p.X)) / 2, 99f, 101f);
