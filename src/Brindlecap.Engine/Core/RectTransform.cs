@@ -44,7 +44,7 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Sets the size along one axis without moving the anchors.</summary>
+    /// <summary>Sets the size on both axes without moving the anchors.</summary>
     public void SetSize(Vector2 size)
     {
         var ps = ParentSize;

@@ -100,22 +100,31 @@ public sealed class RenderContext
         Backend.EndTarget();
     }
 
-    /// <summary>Draws every active visual of the subtree in hierarchy order.</summary>
-    public void DrawSubtree(Transform root, in Matrix3x2 parentToTarget)
+    /// <summary>
+    /// Draws every active visual of the subtree in hierarchy order. Canvases below the root are skipped:
+    /// each draws itself (or is drawn by the camera that films it).
+    /// </summary>
+    public void DrawSubtree(Transform root, in Matrix3x2 parentToTarget) => DrawNode(root, parentToTarget, true);
+
+    private void DrawNode(Transform node, in Matrix3x2 parentToTarget, bool isRoot)
     {
-        var so = root.SceneObject;
+        var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
         float saved = alpha;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha);
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g) { if (g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha); }
+            else if (!isRoot && c is Canvas) { alpha = saved; return; }
+        }
         // A fully faded group draws nothing below it.
         if (alpha <= 0f) { alpha = saved; return; }
-        var m = root.LocalMatrix * parentToTarget;
+        var m = node.LocalMatrix * parentToTarget;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Visual v && v.IsActiveAndEnabled) v.Draw(this, m);
-        var ch = root.ChildList;
-        for (int i = 0; i < ch.Count; i++) DrawSubtree(ch[i], m);
+        var ch = node.ChildList;
+        for (int i = 0; i < ch.Count; i++) DrawNode(ch[i], m, false);
         alpha = saved;
     }
 

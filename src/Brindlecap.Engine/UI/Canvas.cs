@@ -101,12 +101,16 @@ public sealed class Canvas : Component, IRenderRoot
         var rt = RectTransform;
         var scr = Engine.Screen;
         var half = new Vector2(0.5f, 0.5f);
-        rt.AnchorMin = half; rt.AnchorMax = half; rt.Pivot = half;
-        rt.SizeDelta = new Vector2(ScreenInfo.ReferenceWidth, scr.CanvasHeight);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.LocalPosition = Vector3.Zero;
-        rt.LocalRotation = 0f;
-        rt.LocalScale = Vector3.One;
+        var size = new Vector2(ScreenInfo.ReferenceWidth, scr.CanvasHeight);
+        // Only write what differs: every write moves the engine's transform version and drops cached matrices.
+        if (rt.AnchorMin != half) rt.AnchorMin = half;
+        if (rt.AnchorMax != half) rt.AnchorMax = half;
+        if (rt.Pivot != half) rt.Pivot = half;
+        if (rt.SizeDelta != size) rt.SizeDelta = size;
+        if (rt.AnchoredPosition != Vector2.Zero) rt.AnchoredPosition = Vector2.Zero;
+        if (rt.LocalPosition != Vector3.Zero) rt.LocalPosition = Vector3.Zero;
+        if (rt.LocalRotation != 0f) rt.LocalRotation = 0f;
+        if (rt.LocalScale != Vector3.One) rt.LocalScale = Vector3.One;
     }
 
     /// <summary>Canvas units (origin at the centre) to target pixels (origin top-left, y down).</summary>

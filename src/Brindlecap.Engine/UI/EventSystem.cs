@@ -45,8 +45,9 @@ public sealed class EventSystem
         if (!pressed && !input.PointerWentDown) return;
         var sp = input.PointerPosition;
         if (input.PointerWentDown && !pressed) { Press(sp); return; }
-        Move(sp);
-        if (!input.PointerHeld) Release(sp);
+        // The release frame sends no drag; its position only decides the click.
+        if (input.PointerHeld) Move(sp);
+        else Release(sp);
     }
 
     /// <summary>The front-most raycast target under a point in view pixels (origin bottom-left), or null.</summary>
@@ -58,24 +59,28 @@ public sealed class EventSystem
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || c.Mode != CanvasMode.Screen) continue;
             c.UpdateLayout();
-            var hit = RaycastTree(c.Transform, Matrix3x2.Identity, p);
+            var hit = RaycastTree(c.Transform, Matrix3x2.Identity, p, true);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static CanvasVisual? RaycastTree(Transform t, in Matrix3x2 parentToCanvas, Vector2 p)
+    // Nested canvases are left to their own pass, as they draw themselves.
+    private static CanvasVisual? RaycastTree(Transform t, in Matrix3x2 parentToCanvas, Vector2 p, bool isRoot)
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return null;
         var comps = so.Components;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return null;
+            if (!isRoot && comps[i] is Canvas) return null;
+        }
         var m = t.LocalMatrix * parentToCanvas;
         var ch = t.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastTree(ch[i], m, p);
+            var hit = RaycastTree(ch[i], m, p, false);
             if (hit != null) return hit;
         }
         bool inverted = false;
@@ -157,6 +162,8 @@ public sealed class EventSystem
 
     private void Release(Vector2 sp)
     {
+        if (sp != lastScreen) { SetPosition(sp); lastScreen = sp; }
+        else { data.Delta = Vector2.Zero; data.ScreenDelta = Vector2.Zero; }
         var over = Raycast(sp)?.SceneObject;
         data.CurrentTarget = over;
         SendUp();

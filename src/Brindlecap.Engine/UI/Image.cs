@@ -3,7 +3,13 @@ using Origins = Brindlecap.Engine.FillOrigin;
 
 namespace Brindlecap.Engine;
 
-public enum ImageType { Simple, Filled }
+public enum ImageType
+{
+    Simple,
+    Filled,
+    /// <summary>Nine parts: the sprite's border keeps its size, the middle stretches.</summary>
+    Sliced,
+}
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
@@ -18,8 +24,8 @@ public static class FillOrigin
 /// <summary>A sprite (or plain white) drawn in its rectangle, whole or partly filled.</summary>
 public sealed class Image : CanvasVisual
 {
-    /// <summary>Canvas units per sprite pixel at 100 pixels per unit.</summary>
-    public const float ReferencePixelsPerUnit = 100f;
+    /// <summary>Sprites of this many pixels per unit show one canvas unit per pixel at native size.</summary>
+    public const float ReferencePixelsPerUnit = Sprite.DefaultPixelsPerUnit;
 
     private float fillAmount = 1f;
 
@@ -83,7 +89,7 @@ public sealed class Image : CanvasVisual
 
     public override void Draw(RenderContext ctx, in Matrix3x2 toTarget)
     {
-        if (SceneObject.RectTransform == null) return;
+        if (SceneObject.RectTransform == null || Sprite is { IsDestroyed: true }) return;
         uint color = FinalColor(ctx, out bool visible);
         if (!visible) return;
         var r = DrawRect;
@@ -91,7 +97,12 @@ public sealed class Image : CanvasVisual
         SpriteUV(out var uvMin, out var uvMax);
         var tex = Sprite?.Texture;
 
-        if (Type == ImageType.Simple || (fillAmount >= 1f && FillMethod != FillMethod.Radial360))
+        if (Type == ImageType.Sliced && Sprite is { HasBorder: true })
+        {
+            EmitSliced(ctx, tex!, toTarget, LocalRect, color);
+            return;
+        }
+        if (Type != ImageType.Filled || (fillAmount >= 1f && FillMethod != FillMethod.Radial360))
         {
             EmitRect(ctx.AddTriangles(tex, 6), toTarget, r.Min, r.Max, uvMin, uvMax, color);
             return;
@@ -118,6 +129,33 @@ public sealed class Image : CanvasVisual
                 EmitRadial(ctx, tex, toTarget, r, uvMin, uvMax, color);
                 break;
         }
+    }
+
+    // Borders shrink together when the rectangle is smaller than both of them.
+    private void EmitSliced(RenderContext ctx, Texture tex, in Matrix3x2 m, Rect r, uint color)
+    {
+        var s = Sprite!;
+        float k = ReferencePixelsPerUnit / s.PixelsPerUnit;
+        var b = s.Border; // left, bottom, right, top in pixels
+        float l = b.X * k, bo = b.Y * k, ri = b.Z * k, t = b.W * k;
+        float fx = l + ri > r.Width && l + ri > 0 ? r.Width / (l + ri) : 1f;
+        float fy = bo + t > r.Height && bo + t > 0 ? r.Height / (bo + t) : 1f;
+        l *= fx; ri *= fx; bo *= fy; t *= fy;
+
+        Span<float> xs = stackalloc float[] { r.XMin, r.XMin + l, r.XMax - ri, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMin, r.YMin + bo, r.YMax - t, r.YMax };
+        float tw = tex.Width, th = tex.Height;
+        var sr = s.Rect;
+        Span<float> us = stackalloc float[] { sr.X / tw, (sr.X + b.X) / tw, (sr.XMax - b.Z) / tw, sr.XMax / tw };
+        // Sprite rows count from the bottom; texture v runs down.
+        Span<float> vs = stackalloc float[] { 1f - sr.Y / th, 1f - (sr.Y + b.Y) / th, 1f - (sr.YMax - b.W) / th, 1f - sr.YMax / th };
+
+        var v = ctx.AddTriangles(tex, 54);
+        int n = 0;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++, n += 6)
+                EmitRect(v.Slice(n, 6), m, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]),
+                    new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]), color);
     }
 
     // A sub-rectangle given in fractions of the drawn rectangle, with matching UVs.
