@@ -95,9 +95,7 @@ public static class DataManager
         var next = DateTime.Now.AddMinutes(Constants.FreeRewardCoolTime);
         S.SetString(KeyFreeReward, DateText(next));
         S.Save();
-        // What is stored is to the second; hand back the same value.
-        TryParseDate(DateText(next), false, out var stored);
-        return stored;
+        return next;
     }
 
     public static DateTime GetNextCoinRewardAdsTime()

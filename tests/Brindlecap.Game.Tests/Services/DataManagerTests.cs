@@ -189,6 +189,7 @@ public sealed class DataManagerTests : IDisposable
     [InlineData(SystemLanguage.Thai, LanguageType.TH)]
     [InlineData(SystemLanguage.Other, LanguageType.EN)]
     [InlineData(SystemLanguage.Japanese, LanguageType.EN)]
+    [InlineData(SystemLanguage.Chinese, LanguageType.EN)]       // Chinese without a script
     public void SystemLanguageMapsToAGameLanguage(SystemLanguage system, LanguageType lang) =>
         Assert.Equal(lang, DataManager.FromSystemLanguage(system));
 
@@ -211,11 +212,13 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(DateTime.MinValue, DataManager.GetNextCoinRewardAdsTime());
         Assert.Equal(DateTime.MinValue, DataManager.GetFreeRewardsTime());
 
+        // The caller gets now plus the cool-down itself; the store keeps it to the second.
         var before = DateTime.Now;
         var next = DataManager.UpdateFreeRewardsTime();
-        Assert.InRange(next, before.AddMinutes(30).AddSeconds(-1), DateTime.Now.AddMinutes(30));
-        Assert.Equal(next, DataManager.GetFreeRewardsTime());
-        Assert.Equal(next, OnDisk(_ => DataManager.GetFreeRewardsTime()));
+        Assert.InRange(next, before.AddMinutes(30), DateTime.Now.AddMinutes(30));
+        var toTheSecond = next.AddTicks(-(next.Ticks % TimeSpan.TicksPerSecond));
+        Assert.Equal(toTheSecond, DataManager.GetFreeRewardsTime());
+        Assert.Equal(toTheSecond, OnDisk(_ => DataManager.GetFreeRewardsTime()));
 
         var utc = new DateTime(2026, 12, 23, 22, 5, 9, DateTimeKind.Utc);
         DataManager.SetNextCoinRewardAdsTime(utc);
