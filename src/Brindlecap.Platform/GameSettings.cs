@@ -12,31 +12,36 @@ public sealed class GameSettings
     public const string EnvironmentPrefix = "BRINDLECAP_";
 
     private readonly Dictionary<string, string> values;
+    private readonly Dictionary<string, string> commandLine;
     private readonly Func<string, string?> environment;
 
     /// <summary>The settings the game reads; empty until the host loads them.</summary>
-    public static GameSettings Current { get; set; } = new(new Dictionary<string, string>(), static _ => null);
+    public static GameSettings Current { get; set; } = FromValues(new Dictionary<string, string>());
 
-    private GameSettings(Dictionary<string, string> values, Func<string, string?> environment)
+    private GameSettings(Dictionary<string, string> values, Dictionary<string, string> commandLine, Func<string, string?> environment)
     {
         this.values = values;
+        this.commandLine = commandLine;
         this.environment = environment;
     }
 
-    /// <summary>A value, or null when no source names it.</summary>
+    /// <summary>A value, or null when no source names it; the command line wins over the environment, which wins over the file.</summary>
     public string? Get(string name)
     {
+        if (commandLine.TryGetValue(name, out var cli)) return cli;
         var env = environment(EnvironmentPrefix + name.ToUpperInvariant());
         if (!string.IsNullOrEmpty(env)) return env;
         return values.TryGetValue(name, out var v) ? v : null;
     }
 
-    public static GameSettings FromValues(IReadOnlyDictionary<string, string> values) => new(new Dictionary<string, string>(values), static _ => null);
+    public static GameSettings FromValues(IReadOnlyDictionary<string, string> values) =>
+        new(new Dictionary<string, string>(values), new Dictionary<string, string>(), static _ => null);
 
     /// <summary>Reads the file (absent is fine), the environment and the command line. A broken file raises naming it.</summary>
     public static GameSettings Load(string? resourcesPath, IReadOnlyList<string>? args = null, Func<string, string?>? environment = null)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var commandLine = new Dictionary<string, string>(StringComparer.Ordinal);
         if (resourcesPath != null)
         {
             var file = Path.Combine(resourcesPath, FileName);
@@ -50,10 +55,10 @@ public sealed class GameSettings
                 var pair = args[++i];
                 int eq = pair.IndexOf('=');
                 if (eq <= 0) throw new FormatException($"Command line: '--set {pair}' is not name=value.");
-                values[pair[..eq]] = pair[(eq + 1)..];
+                commandLine[pair[..eq]] = pair[(eq + 1)..];
             }
         }
-        return new GameSettings(values, environment ?? Environment.GetEnvironmentVariable);
+        return new GameSettings(values, commandLine, environment ?? Environment.GetEnvironmentVariable);
     }
 
     private static void ReadFile(string file, Dictionary<string, string> values)

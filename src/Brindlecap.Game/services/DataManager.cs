@@ -81,30 +81,38 @@ public static class DataManager
     // Times.
     public static DateTime GetFirstInstallTime()
     {
-        if (S.HasKey(KeyInstallTime) && TryParseDate(S.GetString(KeyInstallTime), false, out var t)) return t;
+        if (S.HasKey(KeyInstallTime))
+        {
+            if (TryParseDate(S.GetString(KeyInstallTime), false, out var t)) return t;
+            Log.Warning("{0} holds damaged data; today is recorded instead.", KeyInstallTime);
+        }
         var today = DateTime.Now.Date;
         S.SetString(KeyInstallTime, DateText(today));
         return today;
     }
 
-    public static DateTime GetFreeRewardsTime() =>
-        TryParseDate(S.GetString(KeyFreeReward, DateText(DateTime.MinValue)), false, out var t) ? t : DateTime.MinValue;
+    public static DateTime GetFreeRewardsTime()
+    {
+        if (TryParseDate(S.GetString(KeyFreeReward, DateText(DateTime.MinValue)), false, out var t)) return t;
+        Log.Warning("{0} holds damaged data; the free reward counts as ready.", KeyFreeReward);
+        return DateTime.MinValue;
+    }
 
     public static DateTime UpdateFreeRewardsTime()
     {
         var next = DateTime.Now.AddMinutes(Constants.FreeRewardCoolTime);
         S.SetString(KeyFreeReward, DateText(next));
         S.Save();
-        // What is stored is to the second; hand back the same value.
-        TryParseDate(DateText(next), false, out var stored);
-        return stored;
+        return next;
     }
 
     public static DateTime GetNextCoinRewardAdsTime()
     {
         var text = S.GetString(KeyNextCoinRewardAds);
         if (string.IsNullOrEmpty(text)) return DateTime.MinValue;
-        return TryParseDate(text, true, out var t) ? t : DateTime.MinValue;
+        if (TryParseDate(text, true, out var t)) return t;
+        Log.Warning("{0} holds damaged data; the video counts as allowed.", KeyNextCoinRewardAds);
+        return DateTime.MinValue;
     }
 
     public static void SetNextCoinRewardAdsTime(DateTime utcTime) => S.SetString(KeyNextCoinRewardAds, DateText(utcTime));

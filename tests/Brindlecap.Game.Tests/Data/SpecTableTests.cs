@@ -24,7 +24,13 @@ public class StageSpecManagerTests
         Assert.Equal(playTime, Make().FindStageSpecById(stage)!.PlayTime);
 
     [Fact]
-    public void NoRowForAStageBelowEveryRow() => Assert.Null(Make().FindStageSpecById(0));
+    public void NoRowForAStageBelowEveryRow()
+    {
+        var m = Make();
+        Assert.Null(m.FindStageSpecById(0));
+        var e = Assert.Throws<InvalidOperationException>(() => m.GetRandomMovementLevel(0));
+        Assert.Equal("StageSpec_Data has no row for stage 0.", e.Message);
+    }
 
     [Theory]
     [InlineData(24, 24)]

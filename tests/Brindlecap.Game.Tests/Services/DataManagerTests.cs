@@ -189,6 +189,7 @@ public sealed class DataManagerTests : IDisposable
     [InlineData(SystemLanguage.Thai, LanguageType.TH)]
     [InlineData(SystemLanguage.Other, LanguageType.EN)]
     [InlineData(SystemLanguage.Japanese, LanguageType.EN)]
+    [InlineData(SystemLanguage.Chinese, LanguageType.EN)]       // Chinese without a script
     public void SystemLanguageMapsToAGameLanguage(SystemLanguage system, LanguageType lang) =>
         Assert.Equal(lang, DataManager.FromSystemLanguage(system));
 
@@ -208,14 +209,21 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(DateTime.MinValue, DataManager.GetNextCoinRewardAdsTime());
         store.SetString("NEXT_COIN_REWARD_ADS_UTC", "not a time");
         store.SetString("FREE_REWARD", "garbage");
-        Assert.Equal(DateTime.MinValue, DataManager.GetNextCoinRewardAdsTime());
-        Assert.Equal(DateTime.MinValue, DataManager.GetFreeRewardsTime());
+        using (var log = new LogCapture())
+        {
+            Assert.Equal(DateTime.MinValue, DataManager.GetNextCoinRewardAdsTime());
+            Assert.Equal(DateTime.MinValue, DataManager.GetFreeRewardsTime());
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("NEXT_COIN_REWARD_ADS_UTC holds damaged data", StringComparison.Ordinal));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("FREE_REWARD holds damaged data", StringComparison.Ordinal));
+        }
 
+        // The caller gets now plus the cool-down itself; the store keeps it to the second.
         var before = DateTime.Now;
         var next = DataManager.UpdateFreeRewardsTime();
-        Assert.InRange(next, before.AddMinutes(30).AddSeconds(-1), DateTime.Now.AddMinutes(30));
-        Assert.Equal(next, DataManager.GetFreeRewardsTime());
-        Assert.Equal(next, OnDisk(_ => DataManager.GetFreeRewardsTime()));
+        Assert.InRange(next, before.AddMinutes(30), DateTime.Now.AddMinutes(30));
+        var toTheSecond = next.AddTicks(-(next.Ticks % TimeSpan.TicksPerSecond));
+        Assert.Equal(toTheSecond, DataManager.GetFreeRewardsTime());
+        Assert.Equal(toTheSecond, OnDisk(_ => DataManager.GetFreeRewardsTime()));
 
         var utc = new DateTime(2026, 12, 23, 22, 5, 9, DateTimeKind.Utc);
         DataManager.SetNextCoinRewardAdsTime(utc);
@@ -240,6 +248,12 @@ public sealed class DataManagerTests : IDisposable
             Assert.Equal(DateTime.Now.Date.ToString("MM/dd/yyyy", CultureInfo.InvariantCulture) + " 00:00:00", store.GetString("INSTALLTIME"));
             store.SetString("INSTALLTIME", "01/02/2025 00:00:00");
             Assert.Equal(new DateTime(2025, 1, 2), DataManager.GetFirstInstallTime());
+
+            // A damaged date is treated as never recorded, and said so.
+            store.SetString("INSTALLTIME", "02/30/2025 00:00:00");
+            using var log = new LogCapture();
+            Assert.Equal(DateTime.Now.Date, DataManager.GetFirstInstallTime());
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("INSTALLTIME holds damaged data", StringComparison.Ordinal));
         }
         finally { CultureInfo.CurrentCulture = saved; }
     }

@@ -201,7 +201,7 @@ public class GameSettingsAndScrambledIntTests
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("settings.json"), "{\"share_link\": \"https://file\", \"app_market_link\": \"https://market\", \"n\": 3}");
-        var env = new Dictionary<string, string> { ["BRINDLECAP_APP_MARKET_LINK"] = "https://env" };
+        var env = new Dictionary<string, string> { ["BRINDLECAP_APP_MARKET_LINK"] = "https://env", ["BRINDLECAP_SHARE_LINK"] = "https://env-share" };
         var s = GameSettings.Load(dir.Path, new[] { "--set", "share_link=https://cli", "--set", "extra=a=b" }, k => env.GetValueOrDefault(k));
         Assert.Equal("https://cli", s.Get("share_link"));
         Assert.Equal("https://env", s.Get("app_market_link"));
