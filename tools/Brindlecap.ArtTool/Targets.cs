@@ -198,7 +198,7 @@ public static class Targets
         f.Part(Path.Ell(80, 34, 6, 12, -25), p.C(dark));
         f.Part(Path.Ell(90, 32, 6, 13, 10), p.C(red));
         f.Part(Path.Circ(85, 82, 42), p.Sh(red, 85, 82, 42, 42));
-        f.Inner(Path.Ell(85, 98, 27, 22), p.C(cream));
+        f.Inner(Path.Ell(85, 106, 26, 17), p.C(cream));
         f.Detail(c =>
         {
             Fx.Eye(c, 71, 76, 6, 7, p.C(0x231a1c), p.C(0xffffff));
