@@ -19,7 +19,8 @@ public static class Targets
             var c = Rgba.Hex(hex, a);
             if (!Gold) return c;
             float l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-            return GoldRamp.At(MathF.Pow(l, 0.8f)).WithA(a);
+            // Eyes and noses stay dark; everything else is lifted into the bright part of the ramp.
+            return GoldRamp.At(l < 0.18f ? l : 0.3f + 0.7f * MathF.Pow(l, 0.85f)).WithA(a);
         }
         public Rgba Outline => Gold ? Rgba.Hex(0x6a3c00) : Rgba.Hex(0x3a2a30);
         public Paint Sh(uint hex, float cx, float cy, float rx, float ry) => Fx.Shade(C(hex), cx, cy, rx, ry);
@@ -59,6 +60,7 @@ public static class Targets
 
     private static SpriteDef Mark(SpriteDef d, float cx, float cyDown, int r)
     {
+        d = d with { AlphaFloor = 24 };
         Marks[d.Name] = new TargetMark(d.Name, d.W, d.H, cx, cyDown, r);
         return d;
     }
