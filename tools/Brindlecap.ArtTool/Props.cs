@@ -389,10 +389,8 @@ public static class Props
     {
         foreach (var (x, y, r) in new[] { (40f, 30f, 28f), (100f, 34f, 24f) })
         {
-            var pad = new Path().MoveTo(x, y).Arc(x, y, r, 20, 340).Close();
             var pad2 = Path.Ell(x, y, r, r * 0.45f);
             Outlined(c, pad2, new LinearPaint(0, y - 10, 0, y + 10, H(0x7cd05a), H(0x4a9a3a)), H(0x2f6a2a), 3);
-            _ = pad;
         }
         for (int k = 0; k < 6; k++) { float a = k * 60 * MathF.PI / 180; c.Fill(Path.Ell(44 + MathF.Cos(a) * 7, 22 + MathF.Sin(a) * 3, 8, 5, k * 60), H(0xffb8d0)); }
         c.Fill(Path.Circ(44, 22, 4), H(0xffd94a));
@@ -543,15 +541,15 @@ public static class Props
     {
         var rng = new Random(seed);
         var p = new Path();
-        float base_ = h * 0.7f;
-        p.Add(Path.RRect(w * 0.08f, base_ - h * 0.22f, w * 0.84f, h * 0.3f, h * 0.15f));
+        float baseY = h * 0.7f;
+        p.Add(Path.RRect(w * 0.08f, baseY - h * 0.22f, w * 0.84f, h * 0.3f, h * 0.15f));
         int n = 5;
         for (int i = 0; i < n; i++)
         {
             float t = (i + 0.5f) / n, r = h * (0.2f + 0.16f * MathF.Sin(MathF.PI * t) + 0.06f * (float)rng.NextDouble());
-            p.Add(Path.Circ(w * (0.14f + 0.72f * t), base_ - r * 0.6f, r));
+            p.Add(Path.Circ(w * (0.14f + 0.72f * t), baseY - r * 0.6f, r));
         }
         c.Shadow(p, H(0x7aa0c8), 10, 0, 8, 0.35f);
-        c.Fill(p, new LinearPaint(0, 0, 0, base_ + h * 0.1f, H(0xffffff), H(0xdbe9f7)));
+        c.Fill(p, new LinearPaint(0, 0, 0, baseY + h * 0.1f, H(0xffffff), H(0xdbe9f7)));
     }
 }

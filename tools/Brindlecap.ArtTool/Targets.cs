@@ -120,7 +120,6 @@ public static class Targets
         var f = new Figure();
         var tail = Path.Ell(138, 120, 19, 42, 32);
         f.Part(tail, p.Sh(grey, 138, 120, 19, 42));
-        f.Detail(_ => { });
         f.Part(Path.Ell(85, 134, 46, 33), p.Sh(grey, 85, 134, 46, 33));
         f.Inner(Path.Ell(85, 140, 28, 22), p.C(light));
         f.Part(Path.Ell(63, 160, 16, 8), p.C(dark));
@@ -160,7 +159,7 @@ public static class Targets
 
     private static Figure Penguin(Pal p)
     {
-        uint navy = 0x2d3648, white = 0xf7f9fc, orange = 0xffa53a;
+        uint navy = 0x2d3648, orange = 0xffa53a;
         var f = new Figure();
         f.Part(Path.Ell(58, 172, 17, 7), p.C(orange));
         f.Part(Path.Ell(92, 172, 17, 7), p.C(orange));
@@ -181,7 +180,6 @@ public static class Targets
             c.Fill(beak, p.Sh(orange, 75, 93, 11, 8));
             Cheek(c, p, 49, 94, 7, 4.5f); Cheek(c, p, 101, 94, 7, 4.5f);
             Fx.Gloss(c, Path.Ell(50, 52, 8, 14, 25), 0.18f);
-            _ = white;
         });
         return f;
     }
