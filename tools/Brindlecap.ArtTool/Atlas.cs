@@ -7,13 +7,15 @@ namespace Brindlecap.ArtTool;
 public sealed record SpriteDef(string Name, int W, int H, float PivotX, float PivotY, int[]? Border, Action<Canvas> Draw)
 {
     public string Note { get; init; } = "";
+    /// <summary>Coverage below this (0-255) is written fully transparent, so faint glow never takes a shot.</summary>
+    public int AlphaFloor { get; init; }
 }
 
 public sealed class RenderedSprite(SpriteDef def, Canvas canvas)
 {
     public readonly SpriteDef Def = def;
     public readonly Canvas Canvas = canvas;
-    public readonly byte[] Rgba = canvas.ToRgba();
+    public readonly byte[] Rgba = canvas.ToRgba(def.AlphaFloor);
     public int X, Y;
 }
 

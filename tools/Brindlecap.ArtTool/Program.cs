@@ -2,7 +2,7 @@ using IOPath = System.IO.Path;
 using System.Globalization;
 using System.Text;
 using Brindlecap.ArtTool;
-using Brindlecap.Engine;
+using Png = Brindlecap.Engine.Png;
 
 // Draws every picture of the game into resources/. Usage: [--sheets DIR] [--only NAME,...]
 string? sheets = null;

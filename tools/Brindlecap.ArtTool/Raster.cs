@@ -442,13 +442,14 @@ public sealed class Canvas
     }
 
     /// <summary>Straight-alpha 8-bit RGBA, rows top to bottom.</summary>
-    public byte[] ToRgba()
+    public byte[] ToRgba(int alphaFloor = 0)
     {
         var o = new byte[W * H * 4];
+        float floor = MathF.Max(1f / 512, (alphaFloor - 0.5f) / 255f);
         for (int i = 0; i < W * H; i++)
         {
             float a = px[i * 4 + 3];
-            if (a <= 1f / 512) continue;
+            if (a < floor) continue;
             float inv = 1f / a;
             o[i * 4] = To8(px[i * 4] * inv);
             o[i * 4 + 1] = To8(px[i * 4 + 1] * inv);
