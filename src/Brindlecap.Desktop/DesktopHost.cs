@@ -7,6 +7,28 @@ using Raylib_cs;
 
 namespace Brindlecap.Desktop;
 
+/// <summary>Where the last frames' time went: the kit's step (scene and render pass) and the rest (GPU, present, wait).</summary>
+public static class FrameTimings
+{
+    private static double step, rest;
+    private static int frames;
+
+    internal static void Add(long start, long stepped, long end)
+    {
+        step += System.Diagnostics.Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+        rest += System.Diagnostics.Stopwatch.GetElapsedTime(stepped, end).TotalMilliseconds;
+        frames++;
+    }
+
+    /// <summary>Mean milliseconds per frame since the last call, then starts over.</summary>
+    public static (double step, double rest) TakeAverages()
+    {
+        var r = frames == 0 ? (0, 0) : (step / frames, rest / frames);
+        step = rest = 0; frames = 0;
+        return r;
+    }
+}
+
 /// <summary>Opens the window, wires the kit to raylib and runs the frame loop.</summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -123,8 +145,10 @@ public sealed class DesktopHost : IDisposable
             if (window.CloseRequested) break;
             render.ResizeView(window.View.Width, window.View.Height);
 
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             engine.Step(Raylib.GetFrameTime());
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             var lb = window.View;
             float s = window.PixelScale;
@@ -132,6 +156,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
                 new Rectangle(lb.X / s, lb.Y / s, lb.Width / s, lb.Height / s), Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib.EndDrawing();
+            FrameTimings.Add(t0, t1, System.Diagnostics.Stopwatch.GetTimestamp());
             frame++;
             if (options.Frames is int max && frame >= max) break;
             if (engine.Application.QuitRequested) break;

@@ -344,6 +344,7 @@ public static class Scenes
         private int windowFrames;
         private int best;
         private bool growing = true;
+        private int ticks, misses;
         private readonly Stopwatch clock = new();
 
         private float Rand() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed & 0xFFFFFF) / (float)0x1000000; }
@@ -388,10 +389,14 @@ public static class Scenes
             windowTime = (float)clock.Elapsed.TotalSeconds; windowFrames = 0;
             if (fps >= 58.5f) best = Math.Max(best, count);
             var batches = Engine.LastRenderStats.DrawCalls;
+            var (stepMs, restMs) = FrameTimings.TakeAverages();
             info.Text = string.Create(CultureInfo.InvariantCulture, $"{count} sprites  {fps:0.0} fps  {batches} batches  best at 60: {best}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stress: sprites={count} fps={fps:0.0} batches={batches} best60={best}"));
-            if (growing && fps >= 58.5f) Add(count < 8000 ? 1000 : 2000);
-            else growing = false;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stress: sprites={count} fps={fps:0.0} batches={batches} best60={best} step={stepMs:0.00}ms rest={restMs:0.00}ms"));
+            // The first seconds include start-up; after that, grow while 60 holds, and stop after three misses.
+            if (++ticks <= 2) return;
+            if (fps >= 58.5f) { if (growing) Add(count < 8000 ? 1000 : 2000); misses = 0; }
+            else if (++misses >= 3) growing = false;
         }
     }
 }
