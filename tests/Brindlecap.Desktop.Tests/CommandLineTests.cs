@@ -1,4 +1,5 @@
 using Brindlecap.Desktop.Backends;
+using Brindlecap.Desktop.VisualTests;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -54,6 +55,25 @@ public class CommandLineTests
         Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option }));
         // The next option is not taken as the value.
         Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, "--mute" }));
+    }
+}
+
+public class ExecutableTests
+{
+    [Fact]
+    public void CommandLine_HelpListAndMistakes_AnswerWithoutAWindow()
+    {
+        var help = Desktop.Run(TimeSpan.FromSeconds(30), "--help");
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--visual-test", help.Stdout);
+        var list = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "list");
+        foreach (var s in VisualTestCatalog.All) Assert.Contains(s.Name, list.Stdout);
+        var bad = Desktop.Run(TimeSpan.FromSeconds(30), "--frames", "x");
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("--frames", bad.Stderr);
+        var unknown = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "nope");
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Contains("fills", unknown.Stderr);
     }
 }
 

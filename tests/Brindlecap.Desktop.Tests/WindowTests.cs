@@ -147,22 +147,6 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void CommandLine_HelpListAndMistakes_AnswerWithoutAWindow()
-    {
-        var help = Desktop.Run(TimeSpan.FromSeconds(30), "--help");
-        Assert.Equal(0, help.ExitCode);
-        Assert.Contains("--visual-test", help.Stdout);
-        var list = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "list");
-        foreach (var s in VisualTestCatalog.All) Assert.Contains(s.Name, list.Stdout);
-        var bad = Desktop.Run(TimeSpan.FromSeconds(30), "--frames", "x");
-        Assert.Equal(2, bad.ExitCode);
-        Assert.Contains("--frames", bad.Stderr);
-        var unknown = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "nope");
-        Assert.Equal(2, unknown.ExitCode);
-        Assert.Contains("fills", unknown.Stderr);
-    }
-
-    [WindowFact]
     public void Pointer_PressDragRelease_IsSeenAtTheRightPlace()
     {
         if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to move the mouse under the virtual display (apt-get install xdotool)."); }

@@ -33,8 +33,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         """;
 
-    // Vertices per immediate-mode chunk; well inside raylib's default batch buffer.
-    private const int ChunkVertices = 3 * 1024;
+    // The kit's vertices go to the GPU as they are (20 bytes: position, UV, RGBA8), one copy per
+    // batch instead of a native call per vertex. Each batch of a frame gets its own buffer, and odd
+    // and even frames use different sets: rewriting a buffer the GPU still reads stalls a software
+    // renderer until everything drawn before is rasterized.
+    private const int StreamVertices = 6 * 4096;
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     private readonly TextEngine text;
     private readonly Stack<RenderTexture2D> targets = new();
@@ -43,8 +47,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private RenderTexture2D view;
     private RlTexture atlasTexture;
     private GlyphQuad[] quads = new GlyphQuad[256];
-    private Vector3 currentGrade = Vector3.One;
-    private bool shaderOn;
+    private Vertex[] scratch = new Vertex[6 * 256];
+    private readonly List<(uint vao, uint vbo, uint ebo)>[] streams = { new(), new() };
+    private readonly Vertex[] packed = new Vertex[StreamVertices];
+    private readonly ushort[] indices = new ushort[StreamVertices];
+    private int frameParity, streamNext;
+    private readonly Shader defaultShader;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -58,6 +66,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         this.text = text;
         gradeShader = Raylib.LoadShaderFromMemory(null, GradeShaderSource);
         gradeLoc = Raylib.GetShaderLocation(gradeShader, "grade");
+        defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         ResizeView(width, height);
         var atlas = text.Atlas;
         fixed (byte* p = atlas.Pixels)
@@ -80,7 +89,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Width = width; Height = height;
     }
 
-    public void BeginFrame(int width, int height) { FrameDraws = 0; }
+    public void BeginFrame(int width, int height) { FrameDraws = 0; frameParity ^= 1; streamNext = 0; }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
@@ -94,7 +103,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void EndTarget()
     {
         if (targets.Count == 0) return;
-        SetGrade(Vector3.One);
         Raylib.EndTextureMode();
         targets.Pop();
         if (targets.Count > 0) Raylib.BeginTextureMode(targets.Peek());
@@ -108,109 +116,130 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
     {
         uint id = texture == null ? Rlgl.GetTextureIdDefault() : TextureOf(texture).Id;
-        SetGrade(effect.ColorGrade);
-        Emit(id, vertices, false);
+        Draw(id, vertices, effect.ColorGrade);
     }
 
     public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
     {
         var rt = TargetOf(texture);
-        SetGrade(effect.ColorGrade);
         // Render textures are stored bottom-up.
-        Emit(rt.Texture.Id, vertices, true);
+        if (scratch.Length < vertices.Length) scratch = new Vertex[Math.Max(vertices.Length, scratch.Length * 2)];
+        for (int i = 0; i < vertices.Length; i++) { var v = vertices[i]; v.UV.Y = 1f - v.UV.Y; scratch[i] = v; }
+        Draw(rt.Texture.Id, new ReadOnlySpan<Vertex>(scratch, 0, vertices.Length), effect.ColorGrade);
     }
 
-    private void Emit(uint textureId, ReadOnlySpan<Vertex> v, bool flipV)
+    private (uint vao, uint vbo, uint ebo) NextStream()
     {
+        var set = streams[frameParity];
+        if (streamNext < set.Count) return set[streamNext++];
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo = Rlgl.LoadVertexBuffer(null, StreamVertices * sizeof(Vertex), true);
+        int stride = sizeof(Vertex);
+        // Attribute slots of raylib's shaders: position 0, texcoord 1, colour 3.
+        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, stride, 16);
+        Rlgl.EnableVertexAttribute(3);
+        uint ebo = Rlgl.LoadVertexBufferElement(null, StreamVertices * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        set.Add((vao, vbo, ebo));
+        streamNext++;
+        return (vao, vbo, ebo);
+    }
+
+    /// <summary>
+    /// Indexes the triangles: a pair that shares the diagonal of a quad (as the kit emits them) keeps
+    /// four vertices instead of six, so the vertex stage runs two thirds as often.
+    /// </summary>
+    private int Pack(ReadOnlySpan<Vertex> v, out int indexCount)
+    {
+        int nv = 0, ni = 0, i = 0;
+        while (i + 3 <= v.Length)
+        {
+            if (i + 6 <= v.Length && Same(v[i + 3], v[i]) && Same(v[i + 4], v[i + 2]))
+            {
+                packed[nv] = v[i]; packed[nv + 1] = v[i + 1]; packed[nv + 2] = v[i + 2]; packed[nv + 3] = v[i + 5];
+                indices[ni] = (ushort)nv; indices[ni + 1] = (ushort)(nv + 1); indices[ni + 2] = (ushort)(nv + 2);
+                indices[ni + 3] = (ushort)nv; indices[ni + 4] = (ushort)(nv + 2); indices[ni + 5] = (ushort)(nv + 3);
+                nv += 4; ni += 6; i += 6;
+            }
+            else
+            {
+                packed[nv] = v[i]; packed[nv + 1] = v[i + 1]; packed[nv + 2] = v[i + 2];
+                indices[ni] = (ushort)nv; indices[ni + 1] = (ushort)(nv + 1); indices[ni + 2] = (ushort)(nv + 2);
+                nv += 3; ni += 3; i += 3;
+            }
+        }
+        indexCount = ni;
+        return nv;
+    }
+
+    private static bool Same(in Vertex a, in Vertex b) => a.Position == b.Position && a.UV == b.UV && a.Color == b.Color;
+
+    /// <summary>One batch: flush raylib's own pending drawing, then draw the vertices with the texture and grade.</summary>
+    private void Draw(uint textureId, ReadOnlySpan<Vertex> v, Vector3 grade)
+    {
+        if (v.Length < 3) return;
         FrameDraws++;
+        Rlgl.DrawRenderBatchActive();
+        var shader = grade == Vector3.One ? defaultShader : gradeShader;
+        Rlgl.EnableShader(shader.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var white = Vector4.One;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapDiffuse], &slot, (int)ShaderUniformDataType.Int, 1);
+        if (shader.Id == gradeShader.Id) Rlgl.SetUniform(gradeLoc, &grade, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId);
         int done = 0;
         while (done < v.Length)
         {
-            int n = Math.Min(ChunkVertices, v.Length - done);
+            int n = Math.Min(v.Length - done, StreamVertices);
             n -= n % 3;
             if (n == 0) break;
-            Rlgl.CheckRenderBatchLimit(n);
-            BeginTriangles(textureId);
-            for (int i = done; i < done + n; i++)
-            {
-                ref readonly var x = ref v[i];
-                uint c = x.Color;
-                Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-                Rlgl.TexCoord2f(x.UV.X, flipV ? 1f - x.UV.Y : x.UV.Y);
-                Rlgl.Vertex2f(x.Position.X, x.Position.Y);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            int vertexCount = Pack(v.Slice(done, n), out int indexCount);
+            var (vao, vbo, ebo) = NextStream();
+            Rlgl.EnableVertexArray(vao);
+            fixed (Vertex* p = packed) Rlgl.UpdateVertexBuffer(vbo, p, vertexCount * sizeof(Vertex), 0);
+            fixed (ushort* p = indices) Rlgl.UpdateVertexBufferElements(ebo, p, indexCount * sizeof(ushort), 0);
+            Rlgl.DrawVertexArrayElements(0, indexCount, null);
             done += n;
         }
-    }
-
-    // A texture change opens a new draw without setting its mode, and a mode change resets the
-    // draw's texture: bind, begin, bind again, and the draw has both right (and merges with a
-    // previous draw of the same texture).
-    private static void BeginTriangles(uint textureId)
-    {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-    }
-
-    private void SetGrade(Vector3 grade)
-    {
-        if (grade == currentGrade && (shaderOn || grade == Vector3.One)) return;
-        if (grade == Vector3.One)
-        {
-            if (shaderOn) { Raylib.EndShaderMode(); shaderOn = false; }
-            currentGrade = grade;
-            return;
-        }
-        if (shaderOn) Rlgl.DrawRenderBatchActive();
-        else { Raylib.BeginShaderMode(gradeShader); shaderOn = true; }
-        var g = grade;
-        Raylib.SetShaderValue(gradeShader, gradeLoc, &g, ShaderUniformDataType.Vec3);
-        currentGrade = grade;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public void DrawText(in TextDraw draw)
     {
         int n = text.BuildQuads(draw, ref quads);
         if (n == 0) return;
-        SetGrade(Vector3.One);
         UploadAtlas();
-        FrameDraws++;
         uint c = draw.Color;
-        byte r = (byte)c, g = (byte)(c >> 8), b = (byte)(c >> 16), a = (byte)(c >> 24);
-        int i = 0;
-        while (i < n)
+        if (scratch.Length < n * 6) scratch = new Vertex[Math.Max(n * 6, scratch.Length * 2)];
+        for (int k = 0; k < n; k++)
         {
-            int chunk = Math.Min(n - i, ChunkVertices / 6);
-            Rlgl.CheckRenderBatchLimit(chunk * 6);
-            BeginTriangles(atlasTexture.Id);
-            for (int k = i; k < i + chunk; k++)
-            {
-                ref readonly var q = ref quads[k];
-                Vtx(q.P0, q.UV0.X, q.UV0.Y, r, g, b, a); Vtx(q.P3, q.UV0.X, q.UV1.Y, r, g, b, a); Vtx(q.P2, q.UV1.X, q.UV1.Y, r, g, b, a);
-                Vtx(q.P0, q.UV0.X, q.UV0.Y, r, g, b, a); Vtx(q.P2, q.UV1.X, q.UV1.Y, r, g, b, a); Vtx(q.P1, q.UV1.X, q.UV0.Y, r, g, b, a);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            i += chunk;
+            ref readonly var q = ref quads[k];
+            int i = k * 6;
+            scratch[i] = new Vertex(q.P0, q.UV0, c);
+            scratch[i + 1] = new Vertex(q.P1, new Vector2(q.UV1.X, q.UV0.Y), c);
+            scratch[i + 2] = new Vertex(q.P2, q.UV1, c);
+            scratch[i + 3] = scratch[i];
+            scratch[i + 4] = scratch[i + 2];
+            scratch[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
         }
-    }
-
-    private static void Vtx(Vector2 p, float u, float v, byte r, byte g, byte b, byte a)
-    {
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), Vector3.One);
     }
 
     private void UploadAtlas()
     {
         var atlas = text.Atlas;
         if (atlas.DirtyMaxY <= atlas.DirtyMinY) return;
-        // Quads already batched may use the old atlas contents.
-        Rlgl.DrawRenderBatchActive();
         int y0 = atlas.DirtyMinY, y1 = atlas.DirtyMaxY;
         fixed (byte* p = atlas.Pixels)
         {
@@ -306,5 +335,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
         if (atlasTexture.Id != 0) Raylib.UnloadTexture(atlasTexture);
         Raylib.UnloadShader(gradeShader);
+        foreach (var set in streams)
+            foreach (var (vao, vbo, ebo) in set) { Rlgl.UnloadVertexBuffer(vbo); Rlgl.UnloadVertexBuffer(ebo); Rlgl.UnloadVertexArray(vao); }
     }
 }
