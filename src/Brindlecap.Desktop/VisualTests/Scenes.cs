@@ -344,7 +344,8 @@ public static class Scenes
         private int windowFrames;
         private int best;
         private bool growing = true;
-        private int ticks, misses;
+        private int ticks, misses, windowFrames0;
+        private long windowBytes;
         private readonly Stopwatch clock = new();
 
         private float Rand() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed & 0xFFFFFF) / (float)0x1000000; }
@@ -383,16 +384,18 @@ public static class Scenes
 
             windowFrames++;
             if (clock.Elapsed.TotalSeconds - windowTime < 1.0) return;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - windowBytes;
             // Once a second: frames counted over the last second decide whether to grow.
             float seconds = (float)(clock.Elapsed.TotalSeconds - windowTime);
             float fps = windowFrames / seconds;
-            windowTime = (float)clock.Elapsed.TotalSeconds; windowFrames = 0;
+            windowTime = (float)clock.Elapsed.TotalSeconds; windowFrames0 = windowFrames; windowFrames = 0;
             if (fps >= 58.5f) best = Math.Max(best, count);
             var batches = Engine.LastRenderStats.DrawCalls;
             var (stepMs, restMs) = FrameTimings.TakeAverages();
             info.Text = string.Create(CultureInfo.InvariantCulture, $"{count} sprites  {fps:0.0} fps  {batches} batches  best at 60: {best}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stress: sprites={count} fps={fps:0.0} batches={batches} best60={best} step={stepMs:0.00}ms rest={restMs:0.00}ms"));
+                $"stress: sprites={count} fps={fps:0.0} batches={batches} best60={best} step={stepMs:0.00}ms rest={restMs:0.00}ms alloc={allocated / Math.Max(1, windowFrames0)}B/frame"));
+            windowBytes = GC.GetAllocatedBytesForCurrentThread();
             // The first seconds include start-up; after that, grow while 60 holds, and stop after three misses.
             if (++ticks <= 2) return;
             if (fps >= 58.5f) { if (growing) Add(count < 8000 ? 1000 : 2000); misses = 0; }
