@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brindlecap.Desktop.VisualTests;
+using Brindlecap.Desktop;
 using Brindlecap.Engine;
 using Color = Brindlecap.Engine.Color;
 
@@ -169,6 +170,33 @@ public class WindowTests
             Pixels.AssertNear(Scenes.Released, Pixels.At(shot, 380 * s, 450 * s), 10, "release highlight");
             Pixels.AssertNear(Scenes.Trail, Pixels.At(shot, 320 * s, 450 * s), 30, "drag trail");
             Pixels.AssertNear(Scenes.PadIdle, Pixels.At(shot, 300 * s, 600 * s), 10, "pad back to idle after release");
+        }
+        finally { File.Delete(path); }
+    }
+
+    [WindowFact]
+    public void LosingFocus_SendsTheAppToTheBackground_AndFocusBringsItBack()
+    {
+        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to move the focus under the virtual display (apt-get install xdotool)."); }
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-focus-{Guid.NewGuid():N}.png");
+        var first = Desktop.Start("--visual-test", "fills", "--frames", "300", "--screenshot", path, "--mute");
+        try
+        {
+            string w1 = XDo("search", "--sync", "--pid", first.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            Thread.Sleep(500);
+            // A second window takes the focus when it opens.
+            var second = Desktop.Start("--visual-test", "fills", "--frames", "40", "--mute");
+            XDo("search", "--sync", "--pid", second.Process.Id.ToString(CultureInfo.InvariantCulture));
+            Assert.Equal(0, second.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            Thread.Sleep(300);
+            XDo("windowfocus", w1);
+            var r = first.Wait(TimeSpan.FromSeconds(60));
+            Assert.Equal(0, r.ExitCode);
+            int bg = r.Stdout.IndexOf("application: background", StringComparison.Ordinal);
+            Assert.True(bg >= 0, $"never went to the background: {r.Stdout}");
+            Assert.True(r.Stdout.IndexOf("application: foreground", bg, StringComparison.Ordinal) > bg, $"never came back: {r.Stdout}");
+            var shot = Png.Decode(File.ReadAllBytes(path));
+            Pixels.AssertNear(Bg, Pixels.At(shot, 40, VisualTestScene.BannerFromTop), 10, "no background banner once back");
         }
         finally { File.Delete(path); }
     }

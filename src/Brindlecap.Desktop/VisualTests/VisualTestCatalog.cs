@@ -17,7 +17,27 @@ public sealed record VisualTestScene(string Name, string Description, Action<Eng
         var t = Child(root.Transform, "Title", 512, CanvasHeight(e) - 60);
         var tb = t.AddComponent<TextBox>();
         tb.Text = title; tb.FontSize = 44; tb.Size = new Vector2(1000, 80); tb.Color = new Color(0.95f, 0.95f, 0.85f);
+        var banner = Child(root.Transform, "Background", 512, CanvasHeight(e) - 150);
+        var plate = banner.AddComponent<QuadSprite>();
+        plate.Size = new Vector2(1024, 90); plate.Color = BannerColor;
+        var bt = banner.AddComponent<TextBox>();
+        bt.Text = "in the background (paused)"; bt.FontSize = 36; bt.Size = new Vector2(1000, 80); bt.Color = Color.Black;
+        banner.SetActive(false);
+        root.AddComponent(new PauseBanner(banner));
         return root;
+    }
+
+    public static readonly Color BannerColor = new(1f, 0.45f, 0.3f);
+    public const float BannerFromTop = 150;
+
+    /// <summary>Shows the banner while the application is in the background.</summary>
+    private sealed class PauseBanner(SceneObject banner) : Component
+    {
+        protected override void OnAppPause(bool paused)
+        {
+            banner.SetActive(paused);
+            Console.WriteLine(paused ? "application: background" : "application: foreground");
+        }
     }
 
     public static float CanvasHeight(EngineCore e) => e.Screen.CanvasHeight;
