@@ -5,6 +5,7 @@ using Raylib_cs;
 using Color = Brindlecap.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Brindlecap.Desktop.Backends;
 
@@ -71,7 +72,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var atlas = text.Atlas;
         fixed (byte* p = atlas.Pixels)
         {
-            var img = new Image { Data = p, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RlImage { Data = p, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             atlasTexture = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(atlasTexture, TextureFilter.Bilinear);
@@ -294,7 +295,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var handle = t.BackendHandle as TextureHandle ?? new TextureHandle();
         fixed (byte* p = t.Pixels)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             handle.Texture = Raylib.LoadTextureFromImage(img);
         }
         handle.Version = t.Version;

@@ -35,6 +35,14 @@ public sealed class ResourceStore
         this.engine = engine;
         RegisterLoader<TextAsset>(new[] { ".csv", ".txt", ".json", ".bytes", ".xml" }, (f, p) => new TextAsset(p, File.ReadAllBytes(f)));
         RegisterLoader<Texture>(new[] { ".png" }, (f, p) => { var t = Png.Decode(File.ReadAllBytes(f), p); return t; });
+        // A sprite at a picture's path covers the whole (shared) texture, pivot centred.
+        RegisterLoader<Sprite>(new[] { ".png" }, (f, p) =>
+        {
+            var t = Load<Texture>(p);
+            return t == null ? null : Sprite.Create(t, new Rect(0, 0, t.Width, t.Height), new System.Numerics.Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, LastSegment(p));
+        });
+        RegisterLoader<SpriteAtlas>(new[] { ".atlas" }, (f, p) => SpriteAtlas.Load(f, LastSegment(p)));
+        RegisterLoader<AudioClip>(new[] { ".ogg", ".wav" }, (f, p) => AudioClipReader.Read(f, p));
     }
 
     public string? Root => engine.Options.ResourcesPath;
@@ -55,7 +63,8 @@ public sealed class ResourceStore
     public T? Load<T>(string path) where T : class
     {
         var key = (typeof(T), Normalize(path));
-        if (cache.TryGetValue(key, out var hit)) return (T)hit;
+        // A destroyed sprite is not handed out again; the path is read afresh.
+        if (cache.TryGetValue(key, out var hit) && hit is not Sprite { IsDestroyed: true }) return (T)hit;
         object? asset = null;
         if (registered.TryGetValue(key, out var f)) asset = f();
         else if (loaders.TryGetValue(typeof(T), out var l)) asset = LoadFile(key.Item2, l.exts, l.load);
@@ -88,6 +97,8 @@ public sealed class ResourceStore
         var f = FindFile(path, exts);
         return f == null ? null : load(f, path);
     }
+
+    private static string LastSegment(string path) { int i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 }

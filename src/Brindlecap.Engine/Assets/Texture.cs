@@ -73,22 +73,3 @@ public sealed class RenderTexture
         Width = Math.Max(1, width); Height = Math.Max(1, height); Version++;
     }
 }
-
-/// <summary>A sound: a file the backend plays, with its length.</summary>
-public sealed class AudioClip
-{
-    public string Name { get; }
-    /// <summary>Absolute path of the sound file (WAV or OGG), or null for a clip made in memory.</summary>
-    public string? FilePath { get; }
-    public float Length { get; }
-    /// <summary>Long clips (music, ambience) are streamed rather than loaded whole.</summary>
-    public bool Streamed { get; }
-    public object? BackendHandle { get; set; }
-
-    public AudioClip(string name, string? filePath, float length, bool streamed = false)
-    {
-        Name = name; FilePath = filePath; Length = length; Streamed = streamed;
-    }
-
-    public override string ToString() => $"AudioClip({Name})";
-}

@@ -53,7 +53,14 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 /// <summary>Voices "play" for their clip's length of real time.</summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, (AudioClip clip, float remaining, bool loop, float volume)> voices = new();
+    private sealed class Voice
+    {
+        public required AudioClip Clip;
+        public float Remaining, Volume;
+        public bool Loop;
+    }
+
+    private readonly Dictionary<int, Voice> voices = new();
     private int next = 1;
     private bool paused;
     public int PlayCount { get; private set; }
@@ -64,35 +71,29 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     {
         PlayCount++; LastPlayed = clip;
         int id = next++;
-        voices[id] = (clip, clip.Length, loop, volume);
+        voices[id] = new Voice { Clip = clip, Remaining = clip.Length, Loop = loop, Volume = volume };
         return id;
     }
     public void Stop(int voice) => voices.Remove(voice);
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out var v)) voices[voice] = (v.clip, v.remaining, v.loop, volume);
+        if (voices.TryGetValue(voice, out var v)) v.Volume = volume;
     }
-    public float GetVolume(int voice) => voices.TryGetValue(voice, out var v) ? v.volume : 0f;
+    public float GetVolume(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
+    public AudioClip? GetClip(int voice) => voices.TryGetValue(voice, out var v) ? v.Clip : null;
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);
     public bool IsPaused => paused;
     public void SetPaused(bool p) => paused = p;
     public void Update(float realSeconds)
     {
         if (paused || voices.Count == 0) return;
-        List<int>? done = null;
+        // Allocation-free: entries are updated in place and removal while enumerating is allowed.
         foreach (var (id, v) in voices)
         {
-            if (v.loop) continue;
-            float r = v.remaining - realSeconds;
-            if (r <= 0) (done ??= new()).Add(id);
+            if (v.Loop) continue;
+            v.Remaining -= realSeconds;
+            if (v.Remaining <= 0) voices.Remove(id);
         }
-        // Update remaining times without reallocating the entries we keep.
-        foreach (var id in voices.Keys.ToArray())
-        {
-            var v = voices[id];
-            if (!v.loop) voices[id] = (v.clip, v.remaining - realSeconds, v.loop, v.volume);
-        }
-        if (done != null) foreach (var id in done) voices.Remove(id);
     }
 }
 

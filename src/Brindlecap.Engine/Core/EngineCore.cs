@@ -41,6 +41,7 @@ public sealed partial class EngineCore
     private readonly List<SceneObject> destroyObjects = new(16);
     private readonly List<Component> destroyComponents = new(16);
     private bool wasForeground = true;
+    internal int transformVersion;
 
     public EngineOptions Options { get; }
     public Clock Clock { get; } = new();

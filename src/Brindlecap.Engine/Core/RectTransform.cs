@@ -14,11 +14,11 @@ public sealed class RectTransform : Transform
 
     internal RectTransform(SceneObject owner) : base(owner) { }
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
 
     private RectTransform? ParentRect => Parent as RectTransform;
 
@@ -44,11 +44,12 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Sets the size along one axis without moving the anchors.</summary>
+    /// <summary>Sets the size on both axes without moving the anchors.</summary>
     public void SetSize(Vector2 size)
     {
         var ps = ParentSize;
         sizeDelta = new Vector2(size.X - ps.X * (anchorMax.X - anchorMin.X), size.Y - ps.Y * (anchorMax.Y - anchorMin.Y));
+        Changed();
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -60,6 +61,7 @@ public sealed class RectTransform : Transform
             var offsetMax = OffsetMax;
             sizeDelta = offsetMax - value;
             anchoredPosition = value + sizeDelta * pivot;
+            Changed();
         }
     }
 
@@ -72,6 +74,7 @@ public sealed class RectTransform : Transform
             var offsetMin = OffsetMin;
             sizeDelta = value - offsetMin;
             anchoredPosition = offsetMin + sizeDelta * pivot;
+            Changed();
         }
     }
 
@@ -79,6 +82,7 @@ public sealed class RectTransform : Transform
     public void StretchToParent()
     {
         anchorMin = Vector2.Zero; anchorMax = Vector2.One; sizeDelta = Vector2.Zero; anchoredPosition = Vector2.Zero;
+        Changed();
     }
 
     private Vector2 AnchorReference()
@@ -100,9 +104,10 @@ public sealed class RectTransform : Transform
         }
         set
         {
-            if (ParentRect == null) { localPosition = value; return; }
+            if (ParentRect == null) { localPosition = value; Changed(); return; }
             anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
             localPosition = new Vector3(localPosition.X, localPosition.Y, value.Z);
+            Changed();
         }
     }
 

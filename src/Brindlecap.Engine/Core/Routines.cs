@@ -27,7 +27,7 @@ public abstract class Wait
         {
             if (clock.FrameCount == s.StartFrame) return false; // time starts counting from the next frame
             s.Remaining -= real ? clock.UnscaledDeltaTime : clock.DeltaTime;
-            return s.Remaining <= 0f;
+            return s.Remaining <= 1e-5f; // float sums of frame deltas fall just short
         }
     }
 

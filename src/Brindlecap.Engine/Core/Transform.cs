@@ -14,10 +14,20 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
+    // World matrices are cached until any transform of the engine changes (one shared version counter),
+    // so queries and draws within a frame walk each parent chain once.
+    private readonly EngineCore engine;
+    private int worldVersion = -1, inverseVersion = -1;
+    private Matrix3x2 worldCache, inverseCache;
+    private bool inverseOk;
+
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
 
-    internal Transform(SceneObject owner) { SceneObject = owner; }
+    internal Transform(SceneObject owner) { SceneObject = owner; engine = owner.Engine; }
+
+    /// <summary>Call after changing anything that moves this transform or its rectangle.</summary>
+    private protected void Changed() => engine.transformVersion++;
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -25,11 +35,11 @@ public class Transform
     internal List<Transform> ChildList => children;
     public IReadOnlyList<Transform> Children => children;
 
-    public virtual Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public virtual Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
 
     /// <summary>Rotation about z in degrees (counter-clockwise, y up). Not wrapped.</summary>
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public float LocalRotation { get => localRotation; set { localRotation = value; Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
     /// <summary>Local-to-parent matrix (row vectors, System.Numerics convention).</summary>
     public Matrix3x2 LocalMatrix
@@ -49,10 +59,27 @@ public class Transform
     {
         get
         {
+            int v = engine.transformVersion;
+            if (worldVersion == v) return worldCache;
             var m = LocalMatrix;
-            for (var t = parent; t != null; t = t.parent) m *= t.LocalMatrix;
+            if (parent != null) m *= parent.WorldMatrix;
+            worldCache = m;
+            worldVersion = v;
             return m;
         }
+    }
+
+    /// <summary>World-to-local matrix; false when the transform is squashed to nothing (zero scale).</summary>
+    public bool TryGetWorldToLocal(out Matrix3x2 inverse)
+    {
+        int v = engine.transformVersion;
+        if (inverseVersion != v)
+        {
+            inverseOk = Matrix3x2.Invert(WorldMatrix, out inverseCache);
+            inverseVersion = v;
+        }
+        inverse = inverseCache;
+        return inverseOk;
     }
 
     public Vector3 Position
@@ -104,7 +131,7 @@ public class Transform
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        Matrix3x2.Invert(WorldMatrix, out var inv);
+        TryGetWorldToLocal(out var inv);
         return Vector2.Transform(world, inv);
     }
 
@@ -122,6 +149,7 @@ public class Transform
         if (parent != null) parent.children.Remove(this);
         else SceneObject.Engine.RemoveRoot(this);
         parent = newParent;
+        Changed();
         if (parent != null) parent.children.Add(this);
         else SceneObject.Engine.AddRoot(this);
 
@@ -130,6 +158,7 @@ public class Transform
             float pr = parent?.Rotation ?? 0f;
             var ps = parent?.LossyScale ?? Vector2.One;
             localRotation = worldRot - pr;
+            Changed();
             localScale = new Vector3(ps.X != 0 ? worldScale.X / ps.X : 0, ps.Y != 0 ? worldScale.Y / ps.Y : 0, localScale.Z);
             OnParentChanged();
             Position = worldPos;
@@ -180,6 +209,7 @@ public class Transform
 
     internal void DetachForDestroy()
     {
+        Changed();
         if (parent != null) { parent.children.Remove(this); parent = null; }
         else SceneObject.Engine.RemoveRoot(this);
     }

@@ -74,14 +74,18 @@ public sealed class RenderContext
     private RenderTexture? batchRenderTexture;
     private DrawEffect batchEffect = DrawEffect.None;
     private RenderStats stats;
+    private float alpha = 1f;
 
     internal RenderContext(EngineCore engine) { this.engine = engine; }
+
+    /// <summary>The product of the enclosing canvas groups' alphas for the visual being drawn.</summary>
+    public float Alpha => alpha;
 
     public EngineCore Engine => engine;
     public IRenderBackend Backend => engine.RenderBackend;
     public RenderStats Stats => stats;
 
-    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; }
+    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; alpha = 1f; }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
@@ -96,17 +100,32 @@ public sealed class RenderContext
         Backend.EndTarget();
     }
 
-    /// <summary>Draws every active visual of the subtree in hierarchy order.</summary>
-    public void DrawSubtree(Transform root, in Matrix3x2 parentToTarget)
+    /// <summary>
+    /// Draws every active visual of the subtree in hierarchy order. Canvases below the root are skipped:
+    /// each draws itself (or is drawn by the camera that films it).
+    /// </summary>
+    public void DrawSubtree(Transform root, in Matrix3x2 parentToTarget) => DrawNode(root, parentToTarget, true);
+
+    private void DrawNode(Transform node, in Matrix3x2 parentToTarget, bool isRoot)
     {
-        var so = root.SceneObject;
+        var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return;
-        var m = root.LocalMatrix * parentToTarget;
         var comps = so.Components;
+        float saved = alpha;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g) { if (g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha); }
+            else if (!isRoot && c is Canvas) { alpha = saved; return; }
+        }
+        // A fully faded group draws nothing below it.
+        if (alpha <= 0f) { alpha = saved; return; }
+        var m = node.LocalMatrix * parentToTarget;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Visual v && v.IsActiveAndEnabled) v.Draw(this, m);
-        var ch = root.ChildList;
-        for (int i = 0; i < ch.Count; i++) DrawSubtree(ch[i], m);
+        var ch = node.ChildList;
+        for (int i = 0; i < ch.Count; i++) DrawNode(ch[i], m, false);
+        alpha = saved;
     }
 
     private Span<Vertex> Reserve(Texture? tex, RenderTexture? rt, DrawEffect fx, int count)
@@ -125,6 +144,8 @@ public sealed class RenderContext
 
     /// <summary>Adds triangles (multiples of three vertices) drawn with a texture.</summary>
     public Span<Vertex> AddTriangles(Texture? texture, int vertexCount) => Reserve(texture, null, DrawEffect.None, vertexCount);
+
+    public Span<Vertex> AddTriangles(Texture? texture, int vertexCount, in DrawEffect effect) => Reserve(texture, null, effect, vertexCount);
 
     public Span<Vertex> AddTriangles(RenderTexture texture, int vertexCount, in DrawEffect effect) => Reserve(null, texture, effect, vertexCount);
 

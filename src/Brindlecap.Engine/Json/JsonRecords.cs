@@ -1,0 +1,86 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Brindlecap.Engine;
+
+/// <summary>
+/// JSON of plain records, for saved-game content and settings: one object whose members are the public
+/// fields and public settable properties, by name, in declaration order (base type first); lists and
+/// arrays as arrays, nested records as objects, enums as numbers. Members missing from the text keep their
+/// defaults; unknown members are ignored. Fields marked <see cref="NonSerializedAttribute"/> are left out.
+/// </summary>
+public static class JsonRecords
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        IgnoreReadOnlyFields = true,
+        IgnoreReadOnlyProperties = true,
+        PropertyNamingPolicy = null,
+        WriteIndented = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } },
+    };
+
+    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
+
+    /// <summary>Reads a record; bad or empty text raises a <see cref="FormatException"/> naming the type and where.</summary>
+    public static T FromJson<T>(string json)
+    {
+        string name = typeof(T).Name;
+        if (string.IsNullOrWhiteSpace(json)) throw new FormatException($"JSON for {name} is empty.");
+        T? value;
+        try { value = JsonSerializer.Deserialize<T>(json, Options); }
+        catch (JsonException e)
+        {
+            string where = e.Path is { Length: > 0 } ? $" at {e.Path}" : "";
+            string line = e.LineNumber is long l ? $" (line {l + 1}, position {(e.BytePositionInLine ?? 0) + 1})" : "";
+            throw new FormatException($"JSON for {name} is bad{where}{line}: {e.Message}", e);
+        }
+        catch (NotSupportedException e)
+        {
+            throw new FormatException($"JSON for {name} cannot be read: {e.Message}", e);
+        }
+        if (value is null) throw new FormatException($"JSON for {name} is null, not a record.");
+        return value;
+    }
+
+    private static void InDeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        var props = info.Properties;
+        for (int i = props.Count - 1; i >= 0; i--)
+            if (props[i].AttributeProvider is FieldInfo f && f.IsDefined(typeof(NonSerializedAttribute), false)) props.RemoveAt(i);
+        if (props.Count < 2) return;
+        // Reflection lists properties before fields; restore the source order. Field tokens follow the source,
+        // and an auto-property's backing field sits among them; other properties come after the fields.
+        var keys = new long[props.Count];
+        var order = new int[props.Count];
+        for (int i = 0; i < props.Count; i++)
+        {
+            order[i] = i;
+            keys[i] = OrderKey(props[i].AttributeProvider as MemberInfo, i);
+        }
+        Array.Sort(keys, order);
+        for (int rank = 0; rank < order.Length; rank++) props[order[rank]].Order = rank;
+    }
+
+    private static long OrderKey(MemberInfo? m, int index)
+    {
+        if (m?.DeclaringType is not Type declaring) return long.MaxValue - 1000 + index;
+        long depth = 0;
+        for (var t = declaring.BaseType; t != null; t = t.BaseType) depth++;
+        int row;
+        long kind;
+        if (m is FieldInfo) { row = m.MetadataToken & 0xFFFFFF; kind = 0; }
+        else
+        {
+            var backing = declaring.GetField($"<{m.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (backing != null) { row = backing.MetadataToken & 0xFFFFFF; kind = 0; }
+            else { row = m.MetadataToken & 0xFFFFFF; kind = 1; }
+        }
+        return (depth << 40) | (kind << 32) | (uint)row;
+    }
+}

@@ -1,0 +1,86 @@
+namespace Brindlecap.Engine;
+
+/// <summary>A list of actions run in order; listeners added while it runs wait for the next run.</summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> listeners = new(2);
+
+    public int ListenerCount => listeners.Count;
+    public void AddListener(Action action) => listeners.Add(action);
+    public void RemoveListener(Action action) => listeners.Remove(action);
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        int n = listeners.Count;
+        for (int i = 0; i < n && i < listeners.Count; i++) listeners[i]();
+    }
+}
+
+/// <summary>Runs <see cref="OnClick"/> when pressed and released over itself while interactable; can tint a visual.</summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    private bool interactable = true;
+    private bool held;
+
+    public UIEvent OnClick { get; } = new();
+
+    /// <summary>False: presses are taken (they do not reach parents) but nothing happens.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set { interactable = value; if (!value) held = false; ApplyTint(); }
+    }
+
+    /// <summary>The visual tinted on press; the visual on the same object when not set.</summary>
+    public CanvasVisual? TargetVisual { get; set; }
+    public bool TintOnPress { get; set; } = true;
+    public Color NormalTint { get; set; } = Color.White;
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Interactable, and no enclosing canvas group turns interaction off.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!interactable) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var g = t.SceneObject.GetComponent<CanvasGroup>();
+                if (g != null && g.IsActiveAndEnabled && !g.Interactable) return false;
+            }
+            return true;
+        }
+    }
+
+    protected internal override void OnEnabled() => ApplyTint();
+    protected internal override void OnDisabled() { held = false; ApplyTint(); }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable) return;
+        held = true;
+        ApplyTint();
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        held = false;
+        ApplyTint();
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable) return;
+        OnClick.Invoke();
+    }
+
+    private void ApplyTint()
+    {
+        if (!TintOnPress || SceneObject == null) return;
+        var v = TargetVisual ?? SceneObject.GetComponent<CanvasVisual>();
+        if (v == null) return;
+        v.Tint = !interactable ? DisabledTint : held && IsActiveAndEnabled ? PressedTint : NormalTint;
+    }
+}

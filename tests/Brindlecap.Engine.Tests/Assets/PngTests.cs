@@ -1,0 +1,111 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Brindlecap.Engine.Tests.Assets;
+
+public class PngTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 5)]
+    [InlineData(17, 2)]
+    [InlineData(2, 31)]
+    public void OddSizesRoundTripExactly(int w, int h)
+    {
+        var rng = new Random(w * 100 + h);
+        var pixels = new byte[w * h * 4];
+        rng.NextBytes(pixels);
+        // A smooth run too, so the encoder's non-zero filters get used.
+        for (int i = 0; i < Math.Min(pixels.Length, 16); i++) pixels[i] = (byte)(i * 3);
+
+        var png = Png.Encode(w, h, pixels);
+        var back = Png.Decode(png, "t");
+
+        Assert.Equal(w, back.Width);
+        Assert.Equal(h, back.Height);
+        Assert.Equal(pixels, back.Pixels);
+        Assert.Equal(png, Png.Encode(back)); // deterministic bytes
+    }
+
+    [Fact]
+    public void FourBitPaletteWithTransparencyDecodes()
+    {
+        // 3x2, 4-bit indices; row 0: 0 1 2, row 1: 2 1 0. tRNS makes index 1 half transparent.
+        byte[] plte = { 255, 0, 0, 0, 255, 0, 0, 0, 255 };
+        var png = BuildPng(3, 2, bitDepth: 4, colorType: 3,
+            rows: new[] { new byte[] { 0x01, 0x20 }, new byte[] { 0x21, 0x00 } },
+            extra: new[] { ("PLTE", plte), ("tRNS", new byte[] { 255, 128 }) });
+
+        var t = Png.Decode(png, "pal");
+
+        // GetPixel counts y from the bottom: the file's first row is y = 1.
+        Assert.Equal(Color.FromBytes(255, 0, 0), t.GetPixel(0, 1));
+        Assert.Equal(Color.FromBytes(0, 255, 0, 128), t.GetPixel(1, 1));
+        Assert.Equal(Color.FromBytes(0, 0, 255), t.GetPixel(2, 1));
+        Assert.Equal(Color.FromBytes(0, 0, 255), t.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(255, 0, 0), t.GetPixel(2, 0));
+    }
+
+    [Fact]
+    public void GreyImagesDecodeWithFiltersAndReducedDepths()
+    {
+        // 8-bit grey, second row Sub-filtered: raw deltas 10, 20, 30 give 10, 30, 60.
+        var grey8 = BuildPng(3, 2, 8, 0, new[] { new byte[] { 0, 128, 255 }, new byte[] { 10, 20, 30 } }, filters: new byte[] { 0, 1 });
+        var g = Png.Decode(grey8, "g8");
+        Assert.Equal(new byte[] { 0, 0, 0, 255, 128, 128, 128, 255, 255, 255, 255, 255 }, g.Pixels[..12]);
+        Assert.Equal(new byte[] { 10, 30, 60 }, new[] { g.Pixels[12], g.Pixels[16], g.Pixels[20] });
+
+        // 1-bit grey: 1 0 1 1 0 → white black white white black.
+        var grey1 = BuildPng(5, 1, 1, 0, new[] { new byte[] { 0b1011_0000 } });
+        var b = Png.Decode(grey1, "g1");
+        Assert.Equal(new byte[] { 255, 0, 255, 255, 0 }, new[] { b.Pixels[0], b.Pixels[4], b.Pixels[8], b.Pixels[12], b.Pixels[16] });
+
+        // Grey + alpha at 16 bits keeps the high bytes.
+        var ga16 = BuildPng(1, 1, 16, 4, new[] { new byte[] { 0x12, 0x34, 0xAB, 0xCD } });
+        Assert.Equal(new byte[] { 0x12, 0x12, 0x12, 0xAB }, Png.Decode(ga16, "ga").Pixels);
+    }
+
+    [Fact]
+    public void BrokenFilesAreReportedByName()
+    {
+        Assert.Contains("'x.png'", Assert.Throws<InvalidDataException>(() => Png.Decode(new byte[] { 1, 2, 3 }, "x.png")).Message);
+        var truncated = BuildPng(4, 4, 8, 6, new[] { new byte[16] }); // one row of four
+        Assert.Contains("truncated", Assert.Throws<InvalidDataException>(() => Png.Decode(truncated, "y.png")).Message);
+    }
+
+    internal static byte[] BuildPng(int w, int h, int bitDepth, int colorType, byte[][] rows, (string type, byte[] body)[]? extra = null, byte[]? filters = null)
+    {
+        using var ms = new MemoryStream();
+        ms.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = (byte)bitDepth; ihdr[9] = (byte)colorType;
+        Chunk(ms, "IHDR", ihdr);
+        foreach (var (type, body) in extra ?? Array.Empty<(string, byte[])>()) Chunk(ms, type, body);
+        using var raw = new MemoryStream();
+        for (int i = 0; i < rows.Length; i++) { raw.WriteByte(filters?[i] ?? 0); raw.Write(rows[i]); }
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) zs.Write(raw.ToArray());
+        Chunk(ms, "IDAT", z.ToArray());
+        Chunk(ms, "IEND", Array.Empty<byte>());
+        return ms.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] body)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, body.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
+        s.Write(head); s.Write(body);
+        uint crc = 0xFFFFFFFFu;
+        foreach (var b in head.AsSpan(4).ToArray().Concat(body))
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        var c = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(c, crc ^ 0xFFFFFFFFu);
+        s.Write(c);
+    }
+}

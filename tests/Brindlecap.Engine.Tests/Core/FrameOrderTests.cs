@@ -1,0 +1,153 @@
+using System.Collections;
+
+namespace Brindlecap.Engine.Tests.Core;
+
+public class FrameOrderTests
+{
+    private sealed class Recorder : Component
+    {
+        public static List<string> Log = new();
+        public string Tag = "";
+        protected internal override void OnCreate() => Log.Add(Tag + ":create");
+        protected internal override void OnEnabled() => Log.Add(Tag + ":enable");
+        protected internal override void OnStart()
+        {
+            Log.Add(Tag + ":start");
+            StartRoutine(Body());
+        }
+        protected internal override void OnPhysicsStep() => Log.Add(Tag + ":physics");
+        protected internal override void OnFrame() => Log.Add(Tag + ":frame");
+        protected internal override void OnAfterFrame() => Log.Add(Tag + ":after");
+        protected internal override void OnDisabled() => Log.Add(Tag + ":disable");
+        protected internal override void OnDestroyed() => Log.Add(Tag + ":destroyed");
+        private IEnumerator Body()
+        {
+            Log.Add(Tag + ":routine-begin");
+            while (true) { yield return null; Log.Add(Tag + ":routine"); }
+        }
+    }
+
+    [Fact]
+    public void OneFrameRunsHooksInTheFixedOrder()
+    {
+        var host = new HeadlessHost(frameDelta: 0.02f);
+        Recorder.Log = new();
+        var o = new SceneObject("a");
+        var r = new Recorder { Tag = "a" };
+        o.AddComponent(r);
+        Assert.Equal(new[] { "a:create", "a:enable" }, Recorder.Log);
+
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a:start", "a:routine-begin", "a:physics", "a:frame", "a:after" }, Recorder.Log);
+
+        Recorder.Log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a:physics", "a:frame", "a:routine", "a:after" }, Recorder.Log);
+
+        Recorder.Log.Clear();
+        SceneObject.Destroy(o);
+        Assert.False(o.IsDestroyed); // deferred to the end of the frame
+        host.Step();
+        Assert.Equal(new[] { "a:physics", "a:frame", "a:routine", "a:after", "a:disable", "a:destroyed" }, Recorder.Log);
+        Assert.True(o.IsDestroyed);
+
+        Recorder.Log.Clear();
+        host.Step(3);
+        Assert.Empty(Recorder.Log);
+    }
+
+    private sealed class PhysicsCounter : Component
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 1f, 50)]   // 1 s of game time = 50 fixed steps
+    [InlineData(0.1f, 10, 1f, 50)]
+    [InlineData(1f / 60f, 60, 0.5f, 25)] // half speed
+    [InlineData(1f / 60f, 60, 0f, 0)]    // paused
+    public void PhysicsStepsFollowGameTime(float delta, int frames, float scale, int expected)
+    {
+        var host = new HeadlessHost(frameDelta: delta);
+        var c = new SceneObject("p").AddComponent<PhysicsCounter>();
+        host.Engine.Clock.Scale = scale;
+        host.Step(frames);
+        Assert.InRange(c.Steps, expected - 1, expected + 1);
+    }
+
+    [Fact]
+    public void AStallCatchesUpOnlyAFewSteps()
+    {
+        var host = new HeadlessHost();
+        var c = new SceneObject("p").AddComponent<PhysicsCounter>();
+        host.Engine.Step(30f); // a 30 s hitch
+        Assert.InRange(c.Steps, 1, 17);
+        Assert.True(host.Engine.Clock.DeltaTime <= host.Engine.Clock.MaximumDeltaTime);
+        Assert.Equal(30.0, host.Engine.Clock.RealTimeSinceStartup, 3);
+    }
+
+    private sealed class PauseWatcher : Component
+    {
+        public List<bool> Calls = new();
+        protected internal override void OnAppPause(bool paused) => Calls.Add(paused);
+    }
+
+    [Fact]
+    public void BackgroundAndForegroundReachThePauseHook()
+    {
+        var host = new HeadlessHost();
+        var w = new SceneObject("w").AddComponent<PauseWatcher>();
+        host.Step();
+        host.SetBackground(true); host.Step(3);
+        host.SetBackground(false); host.Step();
+        Assert.Equal(new[] { true, false }, w.Calls);
+    }
+
+    private sealed class SelfDisabler : Component
+    {
+        public int Frames;
+        public Component? Other;
+        protected internal override void OnFrame()
+        {
+            Frames++;
+            if (Other != null) Other.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void DisablingAnotherComponentMidFrameSkipsIt()
+    {
+        var host = new HeadlessHost();
+        var a = new SceneObject("a").AddComponent<SelfDisabler>();
+        var b = new SceneObject("b").AddComponent<SelfDisabler>();
+        host.Step();
+        a.Other = b;
+        host.Step(2);
+        Assert.Equal(3, a.Frames);
+        Assert.Equal(1, b.Frames);
+        b.Enabled = true;
+        a.Other = null;
+        host.Step();
+        Assert.Equal(2, b.Frames);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AHookThatThrowsIsLoggedAndOthersStillRun()
+    {
+        var host = new HeadlessHost();
+        var messages = new List<(string, LogType)>();
+        host.Engine.Log.MessageReceived += (m, _, t) => messages.Add((m, t));
+        new SceneObject("t").AddComponent<Thrower>();
+        var ok = new SceneObject("ok").AddComponent<SelfDisabler>();
+        host.Step(2);
+        Assert.Equal(2, ok.Frames);
+        Assert.Contains(messages, m => m.Item2 == LogType.Exception && m.Item1.Contains("boom"));
+    }
+}

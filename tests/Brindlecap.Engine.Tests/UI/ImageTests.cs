@@ -1,0 +1,219 @@
+using System.Numerics;
+using Brindlecap.Engine.Tests.Rendering;
+
+namespace Brindlecap.Engine.Tests.UI;
+
+public class ImageTests
+{
+    // A 512 × 1024 view: half a pixel per canvas unit, canvas origin at pixel (256, 512).
+    private readonly RenderFixture f = new();
+
+    private Image Filled(FillMethod method, int origin, float amount, bool clockwise = true)
+    {
+        var img = f.Add<Image>("Fill", new(200, 200));
+        img.Type = ImageType.Filled;
+        img.FillMethod = method;
+        img.FillOrigin = origin;
+        img.FillAmount = amount;
+        img.FillClockwise = clockwise;
+        return img;
+    }
+
+    private List<Vertex> DrawnVertices()
+    {
+        f.Frame();
+        return f.Backend.AllVertices.ToList();
+    }
+
+    // The 200 × 200 image spans pixels x 206..306, y 462..562 (y down), centre (256, 512).
+    [Theory]
+    [InlineData(FillOrigin.RadialTop, true, 256f, 462f, 306f, 512f)]     // top, clockwise: upper-right
+    [InlineData(FillOrigin.RadialTop, false, 206f, 462f, 256f, 512f)]    // top, counter-clockwise: upper-left
+    [InlineData(FillOrigin.RadialBottom, true, 206f, 512f, 256f, 562f)]  // bottom, clockwise: lower-left
+    [InlineData(FillOrigin.RadialRight, true, 256f, 512f, 306f, 562f)]   // right, clockwise: lower-right
+    [InlineData(FillOrigin.RadialLeft, false, 206f, 512f, 256f, 562f)]   // left, counter-clockwise: lower-left
+    public void Radial_quarter_fill_covers_one_quadrant(int origin, bool clockwise, float minX, float minY, float maxX, float maxY)
+    {
+        Filled(FillMethod.Radial360, origin, 0.25f, clockwise);
+        var vs = DrawnVertices();
+        var (x0, y0, x1, y1) = RenderFixture.Extent(vs);
+        Assert.Equal(minX, x0, 2); Assert.Equal(minY, y0, 2);
+        Assert.Equal(maxX, x1, 2); Assert.Equal(maxY, y1, 2);
+        Assert.Equal(100f * 100f / 4f, RenderFixture.Area(vs), 1);
+    }
+
+    [Theory]
+    [InlineData(0.125f)]
+    [InlineData(0.5f)]
+    [InlineData(0.875f)]
+    [InlineData(1f)]
+    public void Radial_fill_area_grows_with_the_amount(float amount)
+    {
+        Filled(FillMethod.Radial360, FillOrigin.RadialBottom, amount);
+        var vs = DrawnVertices();
+        Assert.Equal(0, vs.Count % 3);
+        // Every triangle is a fan blade from the centre.
+        for (int i = 0; i < vs.Count; i += 3) Assert.Equal(new Vector2(256, 512), vs[i].Position);
+        Assert.Equal(100f * 100f * amount, RenderFixture.Area(vs), 1);
+    }
+
+    [Fact]
+    public void Radial_fill_UVs_follow_the_clipped_geometry()
+    {
+        var img = Filled(FillMethod.Radial360, FillOrigin.RadialTop, 0.25f);
+        img.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        foreach (var v in DrawnVertices())
+        {
+            // u = 0 at the left edge (pixel 206), v = 0 at the top edge (pixel 462).
+            Assert.Equal((v.Position.X - 206f) / 100f, v.UV.X, 3);
+            Assert.Equal((v.Position.Y - 462f) / 100f, v.UV.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void Empty_fill_draws_nothing()
+    {
+        Filled(FillMethod.Radial360, FillOrigin.RadialTop, 0f);
+        Assert.Empty(DrawnVertices());
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.3f, 206f, 462f, 236f, 562f)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.3f, 276f, 462f, 306f, 562f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 0.25f, 206f, 537f, 306f, 562f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, 0.25f, 206f, 462f, 306f, 487f)]
+    public void Linear_fills_clip_from_their_origin(FillMethod method, int origin, float amount, float minX, float minY, float maxX, float maxY)
+    {
+        var img = Filled(method, origin, amount);
+        img.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        var vs = DrawnVertices();
+        Assert.Equal(6, vs.Count);
+        var (x0, y0, x1, y1) = RenderFixture.Extent(vs);
+        Assert.Equal((minX, minY, maxX, maxY), (x0, y0, x1, y1));
+        foreach (var v in vs)
+        {
+            Assert.Equal((v.Position.X - 206f) / 100f, v.UV.X, 3);
+            Assert.Equal((v.Position.Y - 462f) / 100f, v.UV.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void Sprite_rectangle_counts_rows_from_the_bottom()
+    {
+        // Lower-right 16 × 8 quarter of a 32 × 16 texture.
+        var img = f.Add<Image>("S", new(100, 100));
+        img.Sprite = Sprite.Create(new Texture(32, 16), new Rect(16, 0, 16, 8), new(0.5f, 0.5f));
+        var vs = DrawnVertices();
+        var uvs = vs.Select(v => v.UV).ToList();
+        Assert.Equal(0.5f, uvs.Min(u => u.X)); Assert.Equal(1f, uvs.Max(u => u.X));
+        Assert.Equal(0.5f, uvs.Min(u => u.Y)); Assert.Equal(1f, uvs.Max(u => u.Y));
+        // The top-left vertex takes the sprite's top-left texel corner.
+        var tl = vs.OrderBy(v => v.Position.X + v.Position.Y).First();
+        Assert.Equal(new Vector2(0.5f, 0.5f), tl.UV);
+    }
+
+    [Theory]
+    [InlineData(64f, 64f, 32f)]
+    [InlineData(128f, 32f, 16f)]
+    [InlineData(32f, 128f, 64f)]
+    public void Native_size_is_the_sprite_pixels_at_64_per_unit(float ppu, float w, float h)
+    {
+        var img = f.Add<Image>("N", new(10, 10));
+        img.RectTransform.AnchorMin = new(0, 0.5f); img.RectTransform.AnchorMax = new(1, 0.5f);
+        img.Sprite = Sprite.Create(new Texture(64, 32), new Rect(0, 0, 64, 32), new(0.5f, 0.5f), ppu);
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(w, h), img.RectTransform.Size);
+        Assert.Equal(new Vector2(0, 0.5f), img.RectTransform.AnchorMin);
+    }
+
+    [Theory]
+    [InlineData(200f, 100f, 100f, 100f, 100f, 50f)]  // wide sprite in a square: full width
+    [InlineData(100f, 200f, 100f, 100f, 50f, 100f)]  // tall sprite in a square: full height
+    [InlineData(100f, 100f, 300f, 100f, 100f, 100f)] // square sprite in a wide rect
+    public void Preserve_aspect_fits_the_sprite_inside_centred(float sw, float sh, float rw, float rh, float dw, float dh)
+    {
+        var img = f.Add<Image>("P", new(rw, rh), new(40, 20));
+        img.Sprite = Sprite.Create(new Texture((int)sw, (int)sh), new Rect(0, 0, sw, sh), new(0.5f, 0.5f));
+        img.PreserveAspect = true;
+        var r = img.DrawRect;
+        Assert.Equal(new Vector2(dw, dh), r.Size);
+        Assert.Equal(Vector2.Zero, r.Center);
+        var (x0, y0, x1, y1) = RenderFixture.Extent(DrawnVertices());
+        Assert.Equal(dw * 0.5f, x1 - x0, 3); Assert.Equal(dh * 0.5f, y1 - y0, 3);
+        Assert.Equal(256f + 20f, (x0 + x1) / 2, 3);
+    }
+
+    [Theory]
+    [InlineData(100f, 60f, new[] { 231f, 236f, 276f, 281f }, new[] { 497f, 502f, 522f, 527f })]
+    [InlineData(10f, 60f, new[] { 253.5f, 256f, 258.5f }, new[] { 497f, 502f, 522f, 527f })] // borders shrink to fit
+    public void Sliced_image_keeps_its_border_and_stretches_the_middle(float w, float h, float[] xs, float[] ys)
+    {
+        var img = f.Add<Image>("Panel", new(w, h));
+        img.Type = ImageType.Sliced;
+        img.Sprite = Sprite.Create(new Texture(30, 30), new Rect(0, 0, 30, 30), new(0.5f, 0.5f), border: new Vector4(10, 10, 10, 10));
+        var vs = DrawnVertices();
+        Assert.Equal(54, vs.Count);
+        Assert.Equal(xs, vs.Select(v => v.Position.X).Distinct().Order());
+        Assert.Equal(ys, vs.Select(v => v.Position.Y).Distinct().Order());
+        Assert.Equal(new[] { 0f, 1f / 3, 2f / 3, 1f }, vs.Select(v => v.UV.X).Distinct().Order());
+        Assert.Equal(w / 2 * (h / 2), RenderFixture.Area(vs), 2); // the nine parts tile the rectangle
+    }
+
+    [Fact]
+    public void Colours_are_per_image_and_canvas_groups_multiply_alpha()
+    {
+        var parent = f.Add<Image>("Parent", new(50, 50));
+        parent.Color = new Color(1, 0, 0, 1);
+        var child = f.Add<Image>("Child", new(50, 50), parent: parent.Transform);
+        child.Color = new Color(0, 1, 0, 1);
+        f.Frame();
+        var colors = f.Backend.AllVertices.Select(v => v.Color).Distinct().ToList();
+        Assert.Equal(new[] { new Color(1, 0, 0, 1).ToRgba32(), new Color(0, 1, 0, 1).ToRgba32() }, colors);
+        Assert.All(f.Backend.Draws, d => Assert.Null(d.Texture));
+
+        var outer = parent.AddComponent<CanvasGroup>(); outer.Alpha = 0.5f;
+        var inner = child.AddComponent<CanvasGroup>(); inner.Alpha = 0.5f;
+        f.Frame();
+        colors = f.Backend.AllVertices.Select(v => v.Color).Distinct().ToList();
+        Assert.Equal(new[] { new Color(1, 0, 0, 0.5f).ToRgba32(), new Color(0, 1, 0, 0.25f).ToRgba32() }, colors);
+
+        outer.Alpha = 0f;
+        f.Frame();
+        Assert.Empty(f.Backend.Draws);
+    }
+
+    [Fact]
+    public void Invisible_or_disabled_images_emit_nothing()
+    {
+        var gone = f.Add<Image>("Gone", new(50, 50));
+        gone.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));
+        Sprite.Destroy(gone.Sprite);
+        var a = f.Add<Image>("A", new(50, 50));
+        a.Color = new Color(1, 1, 1, 0);
+        var b = f.Add<Image>("B", new(50, 50));
+        b.Enabled = false;
+        var c = f.Add<Image>("C", new(50, 50));
+        c.SceneObject.SetActive(false);
+        Assert.Empty(DrawnVertices());
+    }
+
+    [Fact]
+    public void Hundred_images_of_one_texture_are_one_draw_and_a_texture_change_splits_the_batch()
+    {
+        var atlas = new Texture(64, 64);
+        for (int i = 0; i < 100; i++)
+        {
+            var img = f.Add<Image>("I" + i, new(10, 10), new(i, i));
+            img.Sprite = Sprite.Create(atlas, new Rect(i % 8 * 8, 0, 8, 8), new(0.5f, 0.5f));
+        }
+        f.Frame();
+        Assert.Equal(1, f.Engine.LastRenderStats.DrawCalls);
+        Assert.Equal(200, f.Engine.LastRenderStats.Triangles);
+
+        f.Add<Image>("Plain", new(10, 10));
+        var last = f.Add<Image>("Last", new(10, 10));
+        last.Sprite = Sprite.Create(atlas, new Rect(0, 0, 8, 8), new(0.5f, 0.5f));
+        f.Frame();
+        Assert.Equal(3, f.Engine.LastRenderStats.DrawCalls);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Brindlecap.Engine.Tests.Rendering;
+
+namespace Brindlecap.Engine.Tests.UI;
+
+public class LabelTests
+{
+    private readonly RenderFixture f = new(512, 1024);
+
+    private Label Make(string text, float w = 300, float h = 100)
+    {
+        var l = f.Add<Label>("Text", new(w, h), new(100, 50));
+        l.Text = text;
+        l.FontSize = 40;
+        return l;
+    }
+
+    [Fact]
+    public void Preferred_size_comes_from_the_backend_metrics()
+    {
+        f.Backend.Measure = (t, size, max, spacing) => max > 0 ? new Vector2(max, 3 * size * spacing) : new Vector2(t.Length * 7, size * spacing);
+        var l = Make("Hello");
+        l.LineSpacing = 1.5f;
+
+        Assert.Equal(35f, l.PreferredWidth);
+        Assert.Equal(("Hello", 40f, 0f, 1.5f), f.Backend.LastMeasure);
+
+        // Wrapping measures at the rectangle's width.
+        Assert.Equal(180f, l.PreferredHeight);
+        Assert.Equal(300f, f.Backend.LastMeasure.maxWidth);
+
+        l.Wrap = false;
+        Assert.Equal(60f, l.PreferredHeight);
+        Assert.Equal(0f, f.Backend.LastMeasure.maxWidth);
+    }
+
+    [Fact]
+    public void Label_draws_its_box_in_target_pixels()
+    {
+        var l = Make("Stage 3");
+        l.Alignment = TextAlign.MiddleCenter;
+        l.Color = new Color(1, 0, 0, 1);
+        l.LineSpacing = 1.2f;
+        f.Frame();
+        var t = Assert.Single(f.Backend.Texts);
+        Assert.Equal("Stage 3", t.Text);
+        Assert.Equal(20f, t.FontSize);                       // half a pixel per unit
+        Assert.Equal(new Vector2(256 + 50 - 75, 512 - 25 - 25), t.Origin);
+        Assert.Equal(new Vector2(150, 50), t.BoxSize);
+        Assert.Equal(TextAlign.MiddleCenter, t.Align);
+        Assert.Equal(1.2f, t.LineSpacing);
+        Assert.Equal(new Color(1, 0, 0, 1).ToRgba32(), t.Color);
+        Assert.Equal(0f, t.Rotation, 3);
+
+        // Rotated a quarter turn counter-clockwise on the canvas: -90 degrees clockwise in pixels.
+        l.Transform.LocalRotation = 90f;
+        f.Frame();
+        Assert.Equal(-90f, f.Backend.Texts[0].Rotation, 3);
+    }
+
+    [Fact]
+    public void Empty_or_faded_labels_draw_nothing()
+    {
+        var l = Make("");
+        f.Frame();
+        Assert.Empty(f.Backend.Texts);
+        l.Text = "x";
+        l.AddComponent<CanvasGroup>().Alpha = 0;
+        f.Frame();
+        Assert.Empty(f.Backend.Texts);
+    }
+}
