@@ -124,6 +124,38 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void KitVisuals_DrawThroughTheBackend()
+    {
+        var shot = Desktop.Screenshot("kit", 20);
+        float y = KitScene.ArrowsFromTop;
+        float[] x = KitScene.ArrowColumns;
+        Pixels.AssertNear(Scenes.SpriteTints[0], Pixels.At(shot, x[0] + 25, y - 45), 12, "kit image: head of the plain arrow");
+        Pixels.AssertNear(Bg, Pixels.At(shot, x[0] - 25, y - 45), 12, "kit image: beside the plain arrow's tail");
+        Pixels.AssertNear(Scenes.SpriteTints[1], Pixels.At(shot, x[1] - 25, y - 45), 12, "kit image: head of the mirrored arrow");
+        Pixels.AssertNear(Scenes.SpriteTints[2], Pixels.At(shot, x[2] + 45, y - 25), 12, "kit image: head of the turned arrow");
+
+        float cx = KitScene.RadialX, cy = KitScene.FillsFromTop, r = 90;
+        foreach (var (deg, filled) in new[] { (80f, true), (10f, true), (-30f, false), (135f, false) })
+        {
+            float a = deg * MathF.PI / 180;
+            Pixels.AssertNear(filled ? Scenes.FillColor : Scenes.FillTrack, Pixels.At(shot, cx + MathF.Cos(a) * r, cy - MathF.Sin(a) * r), 10, $"kit radial fill at {deg}°");
+        }
+        float bl = KitScene.BarX - KitScene.BarWidth / 2;
+        Pixels.AssertNear(Scenes.FillColor, Pixels.At(shot, bl + KitScene.BarWidth * 0.5f, cy), 10, "kit horizontal fill inside");
+        Pixels.AssertNear(Scenes.FillTrack, Pixels.At(shot, bl + KitScene.BarWidth * 0.7f, cy), 10, "kit horizontal fill past 0.6");
+
+        var g = Scenes.DuskGrade;
+        float top = KitScene.PicturesFromTop - KitScene.PictureSize * 0.4f, bottom = KitScene.PicturesFromTop + KitScene.PictureSize * 0.4f;
+        float[] px = KitScene.PictureColumns;
+        Pixels.AssertNear(Scenes.Sky, Pixels.At(shot, px[0] - KitScene.PictureSize * 0.4f, top), 10, "camera picture: sky");
+        Pixels.AssertNear(Scenes.Ground, Pixels.At(shot, px[0], bottom), 10, "camera picture: ground");
+        Pixels.AssertNear(new Color(Scenes.Sky.R * g.X, Scenes.Sky.G * g.Y, Scenes.Sky.B * g.Z), Pixels.At(shot, px[1] - KitScene.PictureSize * 0.4f, top), 10, "graded sky");
+
+        float e = KitScene.EmitterFromTop;
+        Assert.True(Pixels.CountDifferent(shot, 312, e - 400, 712, e + 60, Bg, 30) > 30, "no particles around the emitter");
+    }
+
+    [WindowFact]
     public void Window_LetterboxesTheView_ToTheAspectAsked()
     {
         var wide = Desktop.Screenshot("fills", 3, "--window", "800x800");

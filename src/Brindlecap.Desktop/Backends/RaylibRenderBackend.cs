@@ -90,7 +90,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Width = width; Height = height;
     }
 
-    public void BeginFrame(int width, int height) { FrameDraws = 0; frameParity ^= 1; streamNext = 0; }
+    /// <summary>The frame starts in the screen view, cleared to black: canvases draw into it without a target of their own.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        FrameDraws = 0; frameParity ^= 1; streamNext = 0;
+        while (targets.Count > 0) EndTarget();
+        targets.Push(view);
+        Raylib.BeginTextureMode(view);
+        Raylib.ClearBackground(RlColor.Black);
+    }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
