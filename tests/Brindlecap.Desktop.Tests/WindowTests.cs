@@ -167,6 +167,25 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void ResizingAtRunTime_RefitsTheView()
+    {
+        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to resize the window under the virtual display (apt-get install xdotool)."); }
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-resize-{Guid.NewGuid():N}.png");
+        var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
+        try
+        {
+            string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            Thread.Sleep(300);
+            XDo("windowsize", wid, "800", "700");
+            Assert.Equal(0, app.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            var shot = Png.Decode(File.ReadAllBytes(path));
+            Assert.Equal((394, 700), (shot.Width, shot.Height));
+            Pixels.AssertNear(Scenes.FillColor, Pixels.At(shot, 512 - Scenes.HorizontalWidth * 0.1f, Scenes.HorizontalFromTop), 10, "fill after the resize");
+        }
+        finally { File.Delete(path); }
+    }
+
+    [WindowFact]
     public void Stress_ReportsSpritesFramesAndBatches()
     {
         var r = Desktop.Run(TimeSpan.FromSeconds(90), "--visual-test", "stress", "--frames", "150", "--mute");
