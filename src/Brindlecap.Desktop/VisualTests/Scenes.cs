@@ -87,17 +87,36 @@ public static class Scenes
     };
     public const float LabelFirstRowFromTop = 200, LabelRowStep = 150, LabelFontSize = 44;
 
+    /// <summary>The rows the labels scene shows: the game's own texts when its table is there, else the samples.</summary>
+    public static (string Language, string Text)[] LabelRows()
+    {
+        var texts = GameTexts.Load(GameTexts.ResourcesFolder());
+        if (texts == null) return LabelSamples;
+        var rows = new (string, string)[LabelSamples.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var lang = LabelSamples[i].Language;
+            var a = texts.Get("UI_StartText", lang); var b = texts.Get("UI_FreeCoinReady", lang);
+            rows[i] = (lang, a != null && b != null ? $"{a} {b}" : LabelSamples[i].Text);
+        }
+        return rows;
+    }
+
     public static void Labels(EngineCore e)
     {
         var root = Canvas(e, "Labels");
         float h = CanvasHeight(e);
-        for (int i = 0; i < LabelSamples.Length; i++)
+        var rows = LabelRows();
+        for (int i = 0; i < rows.Length; i++)
         {
             float y = h - LabelFirstRowFromTop - i * LabelRowStep;
-            Label(root, 70, y + 34, LabelSamples[i].Language, 24, new Color(0.6f, 0.65f, 0.75f));
-            var t = Child(root.Transform, "Label" + LabelSamples[i].Language, 560, y).AddComponent<TextBox>();
-            t.Text = LabelSamples[i].Text; t.FontSize = LabelFontSize; t.Size = new Vector2(860, 70); t.Align = TextAlign.MiddleLeft;
+            Label(root, 70, y + 34, rows[i].Language, 24, new Color(0.6f, 0.65f, 0.75f));
+            var t = Child(root.Transform, "Label" + rows[i].Language, 560, y).AddComponent<TextBox>();
+            t.Text = rows[i].Text; t.FontSize = LabelFontSize; t.Size = new Vector2(860, 70); t.Align = TextAlign.MiddleLeft;
         }
+        var texts = GameTexts.Load(GameTexts.ResourcesFolder());
+        string T(string key, string lang, string fallback) => texts?.Get(key, lang) ?? fallback;
+        string mixed = T("UI_Stage", "KO", "가")[..1] + "A" + T("UI_Stage", "TH", "ก")[..1] + T("UI_Stage", "TW", "字")[..1];
         // Sizes from small to large, and a wrapped, rotated line.
         float y2 = h - LabelFirstRowFromTop - LabelSamples.Length * LabelRowStep;
         float[] sizes = { 20, 32, 56, 88 };
@@ -105,16 +124,17 @@ public static class Scenes
         for (int i = 0; i < sizes.Length; i++)
         {
             var t = Child(root.Transform, "Size" + i, x, y2).AddComponent<TextBox>();
-            t.Text = "가Aก字"; t.FontSize = sizes[i]; t.Size = new Vector2(400, 120); t.Pivot = new Vector2(0, 0.5f); t.Align = TextAlign.MiddleLeft;
+            t.Text = mixed; t.FontSize = sizes[i]; t.Size = new Vector2(400, 120); t.Pivot = new Vector2(0, 0.5f); t.Align = TextAlign.MiddleLeft;
             x += sizes[i] * 3.4f + 20;
         }
         var wrap = Child(root.Transform, "Wrapped", 512, y2 - 200).AddComponent<TextBox>();
-        wrap.Text = "Wrapped to the box: ข้อความยาวที่ตัดบรรทัด 긴 문장은 줄을 바꿉니다"; wrap.FontSize = 32; wrap.Size = new Vector2(700, 160);
+        wrap.Text = $"{T("UI_Tutorial_Aim_Text", "EN", "Wrapped to the box:")} {T("UI_Tutorial_Aim_Text", "TH", "ข้อความยาวที่ตัดบรรทัด")} {T("UI_Tutorial_Aim_Text", "KO", "긴 문장은 줄을 바꿉니다")}";
+        wrap.FontSize = 32; wrap.Size = new Vector2(700, 160);
         wrap.Wrap = true; wrap.Color = new Color(1f, 0.9f, 0.6f);
         var turned = Child(root.Transform, "Turned", 512, y2 - 400);
         turned.Transform.LocalRotation = 12;
         var tt = turned.AddComponent<TextBox>();
-        tt.Text = "Rotated 12° สวัสดี"; tt.FontSize = 40; tt.Size = new Vector2(700, 70); tt.Color = new Color(0.6f, 1f, 0.7f);
+        tt.Text = $"{T("UI_Score", "EN", "Rotated")} {T("UI_Score", "TH", "สวัสดี")} {T("UI_Score", "TW", "")}"; tt.FontSize = 40; tt.Size = new Vector2(700, 70); tt.Color = new Color(0.6f, 1f, 0.7f);
     }
 
     // ---- fills ---------------------------------------------------------------------------------
