@@ -364,7 +364,8 @@ public static class Scenes
         private int windowFrames;
         private int best;
         private bool growing = true;
-        private int ticks, misses, windowFrames0;
+        private int ticks, held, windowFrames0;
+        private readonly float[] rates = new float[3];
         private long windowBytes;
         private readonly Stopwatch clock = new();
 
@@ -409,17 +410,21 @@ public static class Scenes
             float seconds = (float)(clock.Elapsed.TotalSeconds - windowTime);
             float fps = windowFrames / seconds;
             windowTime = (float)clock.Elapsed.TotalSeconds; windowFrames0 = windowFrames; windowFrames = 0;
-            if (fps >= 58.5f) best = Math.Max(best, count);
             var batches = Engine.LastRenderStats.DrawCalls;
             var (stepMs, restMs) = FrameTimings.TakeAverages();
             info.Text = string.Create(CultureInfo.InvariantCulture, $"{count} sprites  {fps:0.0} fps  {batches} batches  best at 60: {best}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stress: sprites={count} fps={fps:0.0} batches={batches} best60={best} step={stepMs:0.00}ms rest={restMs:0.00}ms alloc={allocated / Math.Max(1, windowFrames0)}B/frame"));
             windowBytes = GC.GetAllocatedBytesForCurrentThread();
-            // The first seconds include start-up; after that, grow while 60 holds, and stop after three misses.
-            if (++ticks <= 2) return;
-            if (fps >= 58.5f) { if (growing) Add(count < 8000 ? 1000 : 2000); misses = 0; }
-            else if (++misses >= 3) growing = false;
+            // The first seconds include start-up. Then each count is held for three seconds: when the
+            // middle of the three rates holds 60 the count is kept and grows, otherwise growing stops.
+            if (++ticks <= 2 || !growing) return;
+            rates[held++] = fps;
+            if (held < 3) return;
+            held = 0;
+            float median = MathF.Max(MathF.Min(rates[0], rates[1]), MathF.Min(MathF.Max(rates[0], rates[1]), rates[2]));
+            if (median >= 58.5f) { best = count; Add(count < 8000 ? 1000 : 2000); }
+            else growing = false;
         }
     }
 }
