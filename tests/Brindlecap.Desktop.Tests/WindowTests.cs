@@ -166,10 +166,9 @@ public class WindowTests
         Pixels.AssertNear(Scenes.FillColor, Pixels.At(squat, 512 - Scenes.HorizontalWidth * 0.1f, Scenes.HorizontalFromTop), 10, "fill in a 3:4 view");
     }
 
-    [WindowFact]
+    [XdotoolFact]
     public void ResizingAtRunTime_RefitsTheView()
     {
-        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to resize the window under the virtual display (apt-get install xdotool)."); }
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-resize-{Guid.NewGuid():N}.png");
         var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
         try
@@ -198,10 +197,9 @@ public class WindowTests
         Assert.InRange(batches, 1, sprites / 512 + 3);
     }
 
-    [WindowFact]
+    [XdotoolFact]
     public void Pointer_PressDragRelease_IsSeenAtTheRightPlace()
     {
-        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to move the mouse under the virtual display (apt-get install xdotool)."); }
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-pointer-{Guid.NewGuid():N}.png");
         var app = Desktop.Start("--visual-test", "pointer", "--frames", "240", "--screenshot", path, "--mute");
         try
@@ -225,10 +223,9 @@ public class WindowTests
         finally { File.Delete(path); }
     }
 
-    [WindowFact]
+    [XdotoolFact]
     public void LosingFocus_SendsTheAppToTheBackground_AndFocusBringsItBack()
     {
-        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to move the focus under the virtual display (apt-get install xdotool)."); }
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-focus-{Guid.NewGuid():N}.png");
         var first = Desktop.Start("--visual-test", "fills", "--frames", "300", "--screenshot", path, "--mute");
         try
