@@ -249,6 +249,39 @@ public class WindowTests
         finally { File.Delete(path); }
     }
 
+    [XdotoolFact]
+    public void FullScreen_FromTheFlagOrF11_KeepsTheNineBySixteenView()
+    {
+        var flagged = Desktop.Screenshot("fills", 20, "--fullscreen");
+        Assert.True(flagged.Height > 960 && Math.Abs(flagged.Width * 16 - flagged.Height * 9) <= 16, $"full-screen view {flagged.Width}x{flagged.Height}");
+
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-f11-{Guid.NewGuid():N}.png");
+        var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
+        try
+        {
+            XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(400);
+            XDo("keydown", "F11"); Thread.Sleep(100); XDo("keyup", "F11");
+            Assert.Equal(0, app.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            var shot = Png.Decode(File.ReadAllBytes(path));
+            Assert.Equal((flagged.Width, flagged.Height), (shot.Width, shot.Height));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [XdotoolFact]
+    public void BackKey_InTheBrowser_Quits()
+    {
+        var app = Desktop.Start("--frames", "3000", "--mute");
+        XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(400);
+        var clock = Stopwatch.StartNew();
+        XDo("keydown", "Escape"); Thread.Sleep(100); XDo("keyup", "Escape");
+        var r = app.Wait(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the back key did not quit (the run went to its frame limit)");
+    }
+
     private static string XDo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
