@@ -243,7 +243,10 @@ public static class Scenes
     {
         var root = Canvas(e, "Sprite stress");
         var field = Child(root.Transform, "Field", 0, 0);
-        var info = Child(root.Transform, "Info", 512, CanvasHeight(e) - 130).AddComponent<TextBox>();
+        var infoObj = Child(root.Transform, "Info", 512, CanvasHeight(e) - 130);
+        var plate = infoObj.AddComponent<QuadSprite>();
+        plate.Size = new Vector2(1024, 64); plate.Color = new Color(0f, 0f, 0f, 0.7f);
+        var info = infoObj.AddComponent<TextBox>();
         info.FontSize = 30; info.Size = new Vector2(1000, 50); info.Color = new Color(0.9f, 0.95f, 1f);
         // The text sits on top: the field is drawn first.
         field.Transform.SetAsFirstSibling();
