@@ -228,13 +228,32 @@ public static class Scenes
 
     public static void Pointer(EngineCore e)
     {
-        var root = Canvas(e, "Pointer: press, drag, release");
-        float h = CanvasHeight(e);
-        var pad = Child(root.Transform, "Pad", 512, h / 2);
-        var padSprite = pad.AddComponent<QuadSprite>(); padSprite.Size = new Vector2(PadSize, PadSize); padSprite.Color = PadIdle;
-        var state = Child(root.Transform, "State", 512, h / 2 + PadSize / 2 + 60).AddComponent<TextBox>();
-        state.FontSize = 36; state.Size = new Vector2(900, 60);
-        pad.AddComponent(new PointerPad(padSprite, state, root.Transform));
+        Canvas(e, "Pointer: press, drag, release");
+        // The pad is the kit's own: a screen canvas above the test canvas, an image that takes the
+        // pointer events the event system raycasts to it.
+        var ui = new SceneObject(e, "PointerCanvas", rect: true);
+        ui.AddComponent<Canvas>().SortOrder = 200;
+        var pad = SceneObject.CreateChild(ui.Transform, "Pad");
+        pad.RectTransform!.SizeDelta = new Vector2(PadSize, PadSize);
+        var padImage = pad.AddComponent<Image>(); padImage.Color = PadIdle;
+        var state = SceneObject.CreateChild(ui.Transform, "State");
+        state.RectTransform!.AnchoredPosition = new Vector2(0, PadSize / 2 + 60); state.RectTransform.SizeDelta = new Vector2(900, 60);
+        var label = state.AddComponent<Label>();
+        label.FontSize = 36; label.Alignment = TextAlign.MiddleCenter; label.Wrap = false; label.RaycastTarget = false;
+        label.Text = "press inside the square";
+        var trail = new Image[24];
+        for (int i = 0; i < trail.Length; i++) trail[i] = Marker(ui, "Trail", 26, Trail);
+        var release = Marker(ui, "Release", 90, Released);
+        pad.AddComponent(new PointerPad(padImage, label, trail, release));
+    }
+
+    private static Image Marker(SceneObject canvas, string name, float size, Color color)
+    {
+        var o = SceneObject.CreateChild(canvas.Transform, name);
+        o.RectTransform!.SizeDelta = new Vector2(size, size);
+        var img = o.AddComponent<Image>(); img.Color = color; img.RaycastTarget = false;
+        o.SetActive(false);
+        return img;
     }
 
     // ---- stress --------------------------------------------------------------------------------
@@ -307,53 +326,33 @@ public static class Scenes
         }
     }
 
-    private sealed class PointerPad(QuadSprite pad, TextBox state, Transform canvas) : Component
+    private sealed class PointerPad(Image pad, Label state, Image[] trail, Image release)
+        : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
     {
-        private readonly List<QuadSprite> trail = new();
-        private int trailNext;
-        private QuadSprite? releaseMark;
-        private bool pressedInside;
+        private int next;
         private Vector2 last;
 
-        protected override void OnStart()
+        public void OnPointerDown(PointerEventData e)
         {
-            for (int i = 0; i < 24; i++)
-            {
-                var s = Child(canvas, "Trail", -100, -100).AddComponent<QuadSprite>();
-                s.Size = new Vector2(26, 26); s.Color = Trail; s.SceneObject.SetActive(false);
-                trail.Add(s);
-            }
-            releaseMark = Child(canvas, "Release", -100, -100).AddComponent<QuadSprite>();
-            releaseMark.Size = new Vector2(90, 90); releaseMark.Color = Released; releaseMark.SceneObject.SetActive(false);
-            state.Text = "press inside the square";
+            pad.Color = PadPressed; state.Text = "pressed"; last = e.Position;
+            release.SceneObject.SetActive(false);
         }
 
-        protected override void OnFrame()
+        public void OnDrag(PointerEventData e)
         {
-            var p = Input.PointerPosition / Engine.Screen.PixelsPerCanvasUnit;
-            var c = Transform.Position;
-            bool inside = MathF.Abs(p.X - c.X) <= PadSize / 2 && MathF.Abs(p.Y - c.Y) <= PadSize / 2;
-            if (Input.PointerDown && inside)
-            {
-                pressedInside = true; last = p;
-                pad.Color = PadPressed; state.Text = "pressed";
-                releaseMark!.SceneObject.SetActive(false);
-            }
-            else if (Input.PointerHeld && pressedInside && Vector2.DistanceSquared(p, last) > 400)
-            {
-                last = p;
-                var dot = trail[trailNext++ % trail.Count];
-                dot.Transform.LocalPosition = new Vector3(p, 0);
-                dot.SceneObject.SetActive(true);
-                state.Text = "dragging";
-            }
-            else if (Input.PointerUp && pressedInside)
-            {
-                pressedInside = false;
-                pad.Color = PadIdle; state.Text = "released";
-                releaseMark!.Transform.LocalPosition = new Vector3(p, 0);
-                releaseMark.SceneObject.SetActive(true);
-            }
+            state.Text = "dragging";
+            if (Vector2.DistanceSquared(e.Position, last) < 400) return;
+            last = e.Position;
+            var dot = trail[next++ % trail.Length];
+            dot.RectTransform.AnchoredPosition = e.Position;
+            dot.SceneObject.SetActive(true);
+        }
+
+        public void OnPointerUp(PointerEventData e)
+        {
+            pad.Color = PadIdle; state.Text = "released";
+            release.RectTransform.AnchoredPosition = e.Position;
+            release.SceneObject.SetActive(true);
         }
     }
 
