@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     /// <summary>Width over height of the phone view.</summary>
     public float Aspect { get; init; } = 9f / 16f;
+    /// <summary>Settings given as <c>--set name=value</c>, in order; they win over the settings file.</summary>
+    public IReadOnlyList<string> SettingOverrides { get; init; } = Array.Empty<string>();
 
     public const string Usage = """
         Usage: Brindlecap [options]
@@ -30,6 +32,7 @@ public sealed record DesktopOptions
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as a PNG image
           --visual-test NAME    show a visual test scene; "list" prints their names
+          --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --help                this text
         """;
 
@@ -53,6 +56,13 @@ public sealed record DesktopOptions
                 case "--data-dir": o = o with { DataDir = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--visual-test": o = o with { VisualTest = Value() }; break;
+                case "--set":
+                {
+                    var v = Value();
+                    if (v.IndexOf('=') <= 0) throw new CommandLineException($"--set wants NAME=VALUE, not '{v}'.");
+                    o = o with { SettingOverrides = [.. o.SettingOverrides, v] };
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();

@@ -3,6 +3,8 @@ using Brindlecap.Desktop.Backends;
 using Brindlecap.Desktop.Text;
 using Brindlecap.Desktop.VisualTests;
 using Brindlecap.Engine;
+using Brindlecap.Game;
+using Brindlecap.Platform;
 using Raylib_cs;
 
 namespace Brindlecap.Desktop;
@@ -84,6 +86,35 @@ public sealed class DesktopHost : IDisposable
             return 4;
         }
 
+        // Settings and the player's saved data open before the window, so a broken file is said plainly.
+        PreferenceStore store;
+        try
+        {
+            var setArgs = new List<string>(options.SettingOverrides.Count * 2);
+            foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
+            GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
+            var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
+            Directory.CreateDirectory(dataFolder);
+            store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
+        {
+            Console.Error.WriteLine($"Settings or saved data could not be opened: {e.Message}");
+            fonts.Dispose();
+            return 6;
+        }
+        DataManager.Store = store;
+        try { return RunWindow(options, fonts, resourcesPath); }
+        finally
+        {
+            // Whatever is pending reaches the disk when the game exits.
+            DataManager.Store = null;
+            store.Dispose();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");

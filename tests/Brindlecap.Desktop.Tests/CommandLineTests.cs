@@ -18,7 +18,8 @@ public class CommandLineTests
     public void EveryOption_IsRead()
     {
         var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/d", "--frames", "12", "--screenshot", "a b.png", "--mute", "--visual-test", "fills",
-            "--window", "800x600", "--aspect", "3:4", "--fullscreen" });
+            "--window", "800x600", "--aspect", "3:4", "--fullscreen", "--set", "share_link=https://a.example/x?y=1", "--set", "b=2" });
+        Assert.Equal(new[] { "share_link=https://a.example/x?y=1", "b=2" }, o.SettingOverrides);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(12, o.Frames);
         Assert.Equal("a b.png", o.Screenshot);
@@ -40,6 +41,7 @@ public class CommandLineTests
     [InlineData("--aspect", "9:0", "--aspect")]
     [InlineData("--aspect", "wide", "--aspect")]
     [InlineData("--colour", "red", "Unknown option")]
+    [InlineData("--set", "novalue", "--set")]
     public void BadValues_AreRefusedWithTheOptionNamed(string option, string value, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, value }));
@@ -74,6 +76,30 @@ public class ExecutableTests
         var unknown = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "nope");
         Assert.Equal(2, unknown.ExitCode);
         Assert.Contains("fills", unknown.Stderr);
+    }
+
+    [Fact]
+    public void SavedDataOpensInTheDataFolderAndABadKeyStopsWithoutTouchingIt()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brindlecap-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The store opens before the window, so this holds with or without a display (exit 0 or 3).
+            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
+            Assert.Contains(run.ExitCode, new[] { 0, 3 });
+            Assert.True(File.Exists(Path.Combine(dir, "prefs.db")), run.Stderr);
+            Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
+            var before = File.ReadAllBytes(Path.Combine(dir, "prefs.db"));
+
+            var bad = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--set", "prefs_key=not-a-key");
+            Assert.Equal(6, bad.ExitCode);
+            Assert.Contains("saved data", bad.Stderr);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, "prefs.db")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }
 
