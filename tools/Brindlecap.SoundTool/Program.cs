@@ -4,6 +4,7 @@ using Brindlecap.SoundTool;
 
 // Writes every clip of resources/SFX. Usage: dotnet run --project tools/Brindlecap.SoundTool [-- name ...]
 // With names, only those clips are written (quick iteration); without, all of them.
+// SOUNDTOOL_DEBUG=1 also reports the loops before encoding and keeps their WAVs in the temp folder.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var root = FindRoot();
 var outDir = Path.Combine(root, "resources", "SFX");
