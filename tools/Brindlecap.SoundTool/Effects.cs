@@ -81,6 +81,8 @@ public static class Effects
             _ => Powder(p, r),
         };
         if (k == 10) Dsp.Add(dry, Parts.Sparkle(r, 5, 0.25, [88, 91, 95, 100], 0.6), Dsp.N(0.06), 0.18);
+        // the lever gun's long barrel rings after the report
+        if (k == 5) Dsp.Add(dry, Parts.Clank(r, [2750, 4630, 6900], 0.4, 0.0, 0.5), Dsp.N(0.004), 0.2);
         double tail = k switch { 4 => 0.12, 8 => 0.10, 9 => 0.25, 11 => 0.10, _ => p.Tail };
         double echoDelay = k switch { 4 or 8 or 11 => 0.12, 9 => 0.16, _ => p.EchoDelay };
         double echo = k switch { 4 or 8 or 11 => 0.1, 9 => 0.3, _ => p.Echo };
