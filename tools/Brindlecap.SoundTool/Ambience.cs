@@ -110,7 +110,7 @@ public static class Ambience
         return y;
     }
 
-    private static double[] Croak(Rng r, double hz)
+    private static double[] Croak(double hz)
     {
         int n = Dsp.N(0.35);
         var y = new double[n]; double ph = 0; var f = new Svf();
@@ -121,7 +121,6 @@ public static class Ambience
             double pulse = 0.5 + 0.5 * Math.Sin(2 * Math.PI * 28 * t);
             y[i] = f.Process(Dsp.Saw(ph, hz / Dsp.Rate), 600, 3) * pulse * pulse * Dsp.Smooth(u / 0.15) * Dsp.Smooth((1 - u) / 0.3);
         }
-        _ = r;
         return y;
     }
 
@@ -218,7 +217,7 @@ public static class Ambience
         }
         Wind(o, r, 200, 600, 0.08, 6);
         for (int k = 0; k < 10; k++) { var s = Plop(r); double at = r.Range(0, Seconds), p = r.Range(-0.7, 0.7); Place(o, s, at, 0.08, p); Place(send, s, at, 0.1, p); }
-        for (int k = 0; k < 6; k++) { var s = Croak(r, r.Range(110, 160)); double at = r.Range(0, Seconds), p = r.Range(-0.9, 0.9); Place(o, s, at, 0.12, p); Place(send, s, at, 0.08, p); }
+        for (int k = 0; k < 6; k++) { var s = Croak(r.Range(110, 160)); double at = r.Range(0, Seconds), p = r.Range(-0.9, 0.9); Place(o, s, at, 0.12, p); Place(send, s, at, 0.08, p); }
         { var s = Loon(); Place(o, s, 9, 0.05, -0.5); Place(send, s, 9, 0.2, -0.5); }
         Room(o, send, 0.9, 0.3, 1.0);
         return o;
@@ -287,7 +286,7 @@ public static class Ambience
             double at = 3 + k * 12 + r.Range(0, 2), p = k == 0 ? -0.5 : 0.55;
             Place(o, owl, at, 0.2, p); Place(send, owl, at, 0.3, p);
         }
-        for (int k = 0; k < 4; k++) { var s = Croak(r, r.Range(100, 130)); double at = r.Range(0, Seconds), p = r.Range(-0.9, 0.9); Place(o, s, at, 0.05, p); Place(send, s, at, 0.08, p); }
+        for (int k = 0; k < 4; k++) { var s = Croak(r.Range(100, 130)); double at = r.Range(0, Seconds), p = r.Range(-0.9, 0.9); Place(o, s, at, 0.05, p); Place(send, s, at, 0.08, p); }
         Room(o, send, 0.9, 0.4, 1.0);
         return o;
     }

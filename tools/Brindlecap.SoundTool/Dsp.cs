@@ -49,8 +49,6 @@ public static class Dsp
         return 0;
     }
 
-    public static double Tri(double phase) => 1 - 4 * Math.Abs(phase - 0.5);
-
     public static void Add(double[] dst, double[] src, int offset, double gain = 1)
     {
         for (int i = 0; i < src.Length; i++)

@@ -81,10 +81,12 @@ public static class Effects
             _ => Powder(p, r),
         };
         if (k == 10) Dsp.Add(dry, Parts.Sparkle(r, 5, 0.25, [88, 91, 95, 100], 0.6), Dsp.N(0.06), 0.18);
+        // the lever gun's long barrel rings after the report
+        if (k == 5) Dsp.Add(dry, Parts.Clank(r, [2750, 4630, 6900], 0.4, 0.0, 0.5), Dsp.N(0.004), 0.2);
         double tail = k switch { 4 => 0.12, 8 => 0.10, 9 => 0.25, 11 => 0.10, _ => p.Tail };
         double echoDelay = k switch { 4 or 8 or 11 => 0.12, 9 => 0.16, _ => p.EchoDelay };
         double echo = k switch { 4 or 8 or 11 => 0.1, 9 => 0.3, _ => p.Echo };
-        return Outdoors(dry, r, tail, echoDelay, echo, p.Length);
+        return Outdoors(dry, tail, echoDelay, echo, p.Length);
     }
 
     private static double[] Powder(ShotVoice p, Rng r)
@@ -173,7 +175,7 @@ public static class Effects
     }
 
     /// <summary>Puts a dry report into open air: a big damped room and one slap from the far tree line.</summary>
-    private static double[] Outdoors(double[] dry, Rng r, double tail, double echoDelay, double echo, double length)
+    private static double[] Outdoors(double[] dry, double tail, double echoDelay, double echo, double length)
     {
         var y = new double[Math.Max(dry.Length, Dsp.N(length))];
         Dsp.Add(y, dry, 0);
@@ -188,7 +190,6 @@ public static class Effects
         for (int i = 0; i < Math.Min(soft, slap.Length); i++) slap[i] *= (double)i / soft;
         Dsp.Add(y, slap, Dsp.N(echoDelay), echo);
         Dsp.Add(y, Svf.LowPass(slap, _ => 900), Dsp.N(echoDelay * 2.3), echo * 0.35);
-        _ = r;
         return y;
     }
 
@@ -274,7 +275,7 @@ public static class Effects
             1 => Parts.Voice(r, 0.16, u => 1100 + 700 * Math.Sin(Math.PI * Math.Min(1, u * 1.6)), _ => (1800, 3600), 0.05),
             2 => Chitter(r),
             3 => Parts.Voice(r, 0.2, u => 420 - 140 * u, u => (700 + 300 * (1 - u), 1150), 0.1),
-            4 => Tweet(r),
+            4 => Tweet(),
             _ => Parts.Voice(r, 0.3, u => 430 + 260 * Math.Sin(Math.PI * u * 0.8), u => (300 + 500 * u, 870 + 400 * u), 0.05),
         };
         Dsp.Add(y, cry, Dsp.N(0.02), 0.6);
@@ -289,12 +290,11 @@ public static class Effects
         return a;
     }
 
-    private static double[] Tweet(Rng r)
+    private static double[] Tweet()
     {
         var y = new double[Dsp.N(0.2)];
         Dsp.Add(y, Parts.Chirp(0.055, u => 4200 - 1600 * u), 0, 1);
         Dsp.Add(y, Parts.Chirp(0.07, u => 4400 - 1900 * u), Dsp.N(0.08), 0.9);
-        _ = r;
         return y;
     }
 

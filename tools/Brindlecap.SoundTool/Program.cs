@@ -4,6 +4,7 @@ using Brindlecap.SoundTool;
 
 // Writes every clip of resources/SFX. Usage: dotnet run --project tools/Brindlecap.SoundTool [-- name ...]
 // With names, only those clips are written (quick iteration); without, all of them.
+// SOUNDTOOL_DEBUG=1 also reports the loops before encoding and keeps their WAVs in the temp folder.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var root = FindRoot();
 var outDir = Path.Combine(root, "resources", "SFX");
@@ -22,6 +23,7 @@ var Trims = new Dictionary<string, double> { ["sfx_warning_bullet"] = -7, ["sfx_
     ["sfx_hit_rabbit"] = -5, ["sfx_hit_raccoon"] = -4, ["sfx_hit_penguin"] = -5, ["sfx_hit_bird"] = -6, ["sfx_hit_monkey"] = -5,
 };
 var report = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
+var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
 
 var effects = Effects.All().Where(e => Want(e.name)).ToList();
 Parallel.ForEach(effects, e =>
@@ -32,7 +34,7 @@ Parallel.ForEach(effects, e =>
     Dsp.Scale(y, EffectPeak / Dsp.Peak(y) * Dsp.Db(Trims.GetValueOrDefault(e.name)));
     var path = Path.Combine(outDir, e.name + ".wav");
     Wav.Write(path, [y]);
-    report[e.name] = Describe(e.name + ".wav", Wav.Read(path), loop);
+    report[e.name] = Describe(e.name + ".wav", Wav.Read(path), loop, problems);
 });
 
 var loops = new List<(string name, Func<Stereo> make)>
@@ -61,13 +63,14 @@ Parallel.ForEach(loops.Where(l => Want(l.name)), l =>
     Run("oggenc", $"-Q -q {(l.name.StartsWith("bgm") ? 5 : 3)} --serial {serial} -o \"{ogg}\" \"{wav}\"");
     var decoded = Path.Combine(tmp, l.name + ".decoded.wav");
     Run("oggdec", $"-Q -o \"{decoded}\" \"{ogg}\"");
-    report[l.name] = Describe(l.name + ".ogg", Wav.Read(decoded), true) + $" size {new FileInfo(ogg).Length / 1024} KiB"
-        + (Environment.GetEnvironmentVariable("SOUNDTOOL_DEBUG") == "1" ? "\n    before encoding: " + Describe(l.name, [left, right], true) : "");
+    report[l.name] = Describe(l.name + ".ogg", Wav.Read(decoded), true, problems) + $" size {new FileInfo(ogg).Length / 1024} KiB"
+        + (Environment.GetEnvironmentVariable("SOUNDTOOL_DEBUG") == "1" ? "\n    before encoding: " + Describe(l.name, [left, right], true, problems) : "");
     if (Environment.GetEnvironmentVariable("SOUNDTOOL_DEBUG") != "1") { File.Delete(wav); File.Delete(decoded); }
 });
 
 foreach (var line in report.OrderBy(k => k.Key, StringComparer.Ordinal)) Console.WriteLine(line.Value);
-return 0;
+foreach (var p in problems.Order(StringComparer.Ordinal)) Console.Error.WriteLine(p);
+return problems.IsEmpty ? 0 : 1;
 
 static double[] Clean(double[] y, bool loop)
 {
@@ -83,7 +86,8 @@ static double[] Clean(double[] y, bool loop)
     return h;
 }
 
-static string Describe(string file, double[][] ch, bool loop)
+// Also records what is wrong: a peak at or above -0.5 dBFS, or a click across a loop's wrap point.
+static string Describe(string file, double[][] ch, bool loop, System.Collections.Concurrent.ConcurrentBag<string> problems)
 {
     int n = ch[0].Length;
     double peak = 0, sum = 0, seamRank = 0;
@@ -110,6 +114,8 @@ static string Describe(string file, double[][] ch, bool loop)
         }
     }
     double rms = Math.Sqrt(sum / (n * ch.Length));
+    if (peak >= Dsp.Db(-0.5)) problems.Add($"{file}: peak {20 * Math.Log10(peak):0.00} dBFS, too close to clipping");
+    if (loop && seamRank > 4) problems.Add($"{file}: {seamRank:0.0}x the high-frequency energy across the loop's wrap point (a click)");
     string s = $"{file,-28} {n / (double)Dsp.Rate,6:0.000} s  peak {20 * Math.Log10(peak),6:0.00} dBFS  rms {20 * Math.Log10(rms),6:0.0} dBFS";
     var (centroid, rolloff, flatness) = Spectrum.Measure(ch);
     s += $"  centroid {centroid,5:0} Hz  85% below {rolloff,5:0} Hz  flatness {flatness:0.000}";
