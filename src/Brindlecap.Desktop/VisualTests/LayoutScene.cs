@@ -202,6 +202,14 @@ public static class LayoutScene
             var line = Child(marks.Transform, "Area" + a.UniqueID, 0, 0).AddComponent<RectOutline>();
             line.Min = new Vector2(a.MinX, a.MinY); line.Max = new Vector2(a.MaxX, a.MaxY);
             line.LineWidth = AreaLine * u; line.Color = AreaColor(a.TargetType);
+            // A walking area's reach: how far its longest walk can take a target, as a thin dashed bar.
+            int walk = LongestWalk(a, targets);
+            if (walk <= 0) continue;
+            var (from, to) = WalkSpan(a, walk);
+            float y = a.MovementDir == MovementDirectionType.Left ? a.MinY - 8 * u : a.MaxY + 8 * u;
+            var bar = Child(marks.Transform, "Walk" + a.UniqueID, 0, 0).AddComponent<RectOutline>();
+            bar.Min = new Vector2(from, y); bar.Max = new Vector2(to, y);
+            bar.LineWidth = 2 * u; bar.Dash = 6 * u; bar.Color = AreaColor(a.TargetType);
         }
         foreach (var g in groups)
         {
@@ -228,7 +236,7 @@ public static class LayoutScene
         header.Transform.SetAsFirstSibling();
         map.Transform.SetAsFirstSibling();
 
-        var findings = propsAtlas == null || layout == null ? new List<string>() : Findings(layout, propsAtlas, areas, rangeX, tall);
+        var findings = propsAtlas == null || layout == null ? new List<string>() : Findings(layout, propsAtlas, areas, rangeX, tall, targets, targetAtlas);
         foreach (var f in findings) Console.WriteLine($"{SceneName(slot)}: {f}");
         string about = row == null ? propsPath : string.Create(CultureInfo.InvariantCulture,
             $"{propsPath} · {layout?.palette ?? "?"} · background row {row.BackgroundIndex} · {areas.Count} areas, {propCount} props");
@@ -236,6 +244,9 @@ public static class LayoutScene
         Text(root, 512, h - 108, about, 22, findings.Count > 0 ? new Color(1f, 0.75f, 0.4f) : new Color(0.8f, 0.85f, 0.95f));
         LegendRow(root, 84, new (string, Color)[] { ("Normal", AreaColor(TargetType.Normal)), ("Coin", AreaColor(TargetType.Coin)), ("Bullet", AreaColor(TargetType.Bullet)), ("Clock", AreaColor(TargetType.Clock)) });
         LegendRow(root, 40, new (string, Color)[] { ("Prop (blocks)", PropColor), ("Deco", DecoColor), ("aim reach", ReachColor), ("screen", ScreenColor) });
+        var note = Child(root.Transform, "Note", 1010, 84).AddComponent<TextBox>();
+        note.Text = "dashes: longest walk"; note.FontSize = 18; note.Size = new Vector2(200, 30); note.Pivot = new Vector2(1, 0.5f);
+        note.Align = TextAlign.MiddleRight; note.Color = new Color(0.75f, 0.78f, 0.85f);
 
         if (problems.Count > 0)
         {
@@ -251,7 +262,8 @@ public static class LayoutScene
     /// What a designer should look at: areas past the aim's reach, depths past the layout, and animals whose
     /// feet are not behind the cover they are drawn under (outside its width or above its top), or under decoration.
     /// </summary>
-    public static List<string> Findings(PropsLayoutFile layout, SpriteAtlas atlas, List<TargetAreaSpec> areas, float rangeX, float limitY)
+    public static List<string> Findings(PropsLayoutFile layout, SpriteAtlas atlas, List<TargetAreaSpec> areas, float rangeX, float limitY,
+        TargetSpecManager? targets = null, SpriteAtlas? targetAtlas = null)
     {
         var list = new List<string>();
         var inv = CultureInfo.InvariantCulture;
@@ -259,6 +271,10 @@ public static class LayoutScene
         {
             string who = string.Create(inv, $"area {a.UniqueID} ({a.TargetType} {a.GroupID} {a.MovementType})");
             if (a.MinX < -rangeX || a.MaxX > rangeX) list.Add(string.Create(inv, $"{who}: x {a.MinX}..{a.MaxX} is past the aim's {-rangeX:0}..{rangeX:0}"));
+            int walk = LongestWalk(a, targets);
+            var (walkFrom, walkTo) = WalkSpan(a, walk);
+            if (walk > 0 && (walkFrom < -rangeX || walkTo > rangeX))
+                list.Add(string.Create(inv, $"{who}: a walk of {walk} {a.MovementDir} takes it to x {walkFrom:0}..{walkTo:0}, past the aim's {-rangeX:0}..{rangeX:0}"));
             if (a.MinY < -limitY || a.MaxY > limitY) list.Add(string.Create(inv, $"{who}: y {a.MinY}..{a.MaxY} is past the tallest canvas's reach {-limitY:0}..{limitY:0}"));
             if (a.MinDepth > a.MaxDepth) list.Add(string.Create(inv, $"{who}: MinDepth {a.MinDepth} is above MaxDepth {a.MaxDepth}"));
             if (a.MaxDepth >= layout.props.Count) { list.Add(string.Create(inv, $"{who}: depth {a.MaxDepth} but the layout has {layout.props.Count} props")); continue; }
@@ -272,11 +288,42 @@ public static class LayoutScene
             float left = p.x - sprite.Pivot.X * size.X, bottom = p.y - sprite.Pivot.Y * size.Y, right = left + size.X, top = bottom + size.Y;
             if (a.MinX < left || a.MaxX > right)
                 list.Add(string.Create(inv, $"{who}: x {a.MinX}..{a.MaxX} reaches past {cover} ({left:0}..{right:0})"));
+            else if (walk > 0 && (walkFrom < left || walkTo > right))
+                list.Add(string.Create(inv, $"{who}: a walk of {walk} {a.MovementDir} leaves {cover} ({left:0}..{right:0}) at x {walkFrom:0}..{walkTo:0}"));
             if (a.MaxY > top || a.MinY < bottom)
                 list.Add(string.Create(inv, $"{who}: feet y {a.MinY}..{a.MaxY} are not behind {cover} ({bottom:0}..{top:0})"));
+            // How much of each kind shows over the cover's box before it moves.
+            if (targets == null || targetAtlas == null) continue;
+            foreach (var id in a.TargetUniqueIDList)
+            {
+                var t = targets.FindSpecByID(id);
+                var ts = t?.SpriteName == null ? null : targetAtlas.GetSprite(t.SpriteName);
+                if (ts == null || t!.TargetMoveType == TargetMoveType.Flying) continue;
+                float shows = (a.MaxY + ts.Rect.Height - top) / ts.Rect.Height, showsLow = (a.MinY + ts.Rect.Height - top) / ts.Rect.Height;
+                if (shows > ShowsAtMost || showsLow < ShowsAtLeast)
+                    list.Add(string.Create(inv, $"{who}: {id} shows {showsLow:P0}..{shows:P0} of its height over {cover}'s top {top:0}"));
+            }
         }
         return list;
     }
+
+    /// <summary>The longest distance any kind of the area walks (all levels), or 0 for areas that do not walk.</summary>
+    public static int LongestWalk(TargetAreaSpec a, TargetSpecManager? targets)
+    {
+        if (a.MovementType != MovementType.Horizontal || targets == null) return 0;
+        int longest = 0;
+        foreach (var id in a.TargetUniqueIDList)
+            for (int level = 1; level <= 5; level++)
+                if (targets.GetMovementSpec(id, level, MovementType.Horizontal) is TargetMovementSpec m) longest = Math.Max(longest, m.Range);
+        return longest;
+    }
+
+    /// <summary>Where a walk that starts in the area may end: the far edge plus the walk, in its direction.</summary>
+    public static (float from, float to) WalkSpan(TargetAreaSpec a, int walk) =>
+        a.MovementDir == MovementDirectionType.Left ? (a.MinX - walk, a.MaxX) : (a.MinX, a.MaxX + walk);
+
+    /// <summary>Share of an animal's height above its cover's top that still reads as "behind cover".</summary>
+    public const float ShowsAtLeast = 0.2f, ShowsAtMost = 0.8f;
 
     private static PropsLayoutFile? LoadLayout(string path, List<string> problems)
     {
@@ -288,7 +335,9 @@ public static class LayoutScene
 
     private static void AddSample(SceneObject layer, TargetAreaSpec a, TargetSpecManager? targets, SpriteAtlas? atlas, List<string> problems)
     {
-        string id = a.TargetUniqueIDList.Count > 0 ? a.TargetUniqueIDList[0] : "";
+        // The group picks among the kinds allowed, so neighbouring covers show different animals.
+        int n = a.TargetUniqueIDList.Count;
+        string id = n > 0 ? a.TargetUniqueIDList[a.GroupID % n] : "";
         var spec = targets?.FindSpecByID(id);
         var sprite = spec?.SpriteName == null ? null : atlas?.GetSprite(spec.SpriteName);
         if (sprite == null) { problems.Add($"area {a.UniqueID}: target '{id}' has no sprite in the Target atlas"); return; }
@@ -336,7 +385,7 @@ public static class LayoutScene
             chip.Min = new Vector2(-12, -10); chip.Max = new Vector2(12, 10); chip.LineWidth = 4; chip.Color = color;
             var t = Child(root.Transform, "Key", x + 36, y).AddComponent<TextBox>();
             t.Text = text; t.FontSize = 24; t.Size = new Vector2(200, 36); t.Pivot = new Vector2(0, 0.5f); t.Align = TextAlign.MiddleLeft; t.Color = color;
-            x += 240;
+            x += 200;
         }
     }
 }
