@@ -43,7 +43,7 @@ public static class GalleryScene
             var entries = new List<Entry>();
             if (atlas == null) entries.Add(new Entry("Atlases/" + name, null, "atlas missing"));
             else foreach (var n in atlas.Names) entries.Add(new Entry(n, atlas.GetSprite(n), null));
-            var (cols, rows) = name switch { "GameUI" => (4, 6), "RifleList" => (3, 5), _ => (4, 5) };
+            var (cols, rows) = name switch { "GameUI" => (4, 6), "RifleList" => (3, 4), _ => (4, 5) };
             list.Add(new Section($"{name} atlas", cols, rows, entries));
         }
         var bg = new List<Entry>();
@@ -154,10 +154,7 @@ public static class GalleryScene
                 Child(pic.Transform, "Pivot", 0, 0).AddComponent<PivotMark>();
                 // Long names shrink to stay inside their cell.
                 Text(cell, 0, -ch / 2 + 44, entry.Name, MathF.Min(NameSize, (cw - 12) / (entry.Name.Length * 0.56f)), NameColor, cw - 6);
-                var border = sprite.Border;
-                string info = string.Create(CultureInfo.InvariantCulture, $"{sprite.Rect.Width:0}×{sprite.Rect.Height:0}  pivot {sprite.Pivot.X:0.##}, {sprite.Pivot.Y:0.##}");
-                if (sprite.HasBorder) info += string.Create(CultureInfo.InvariantCulture, $"  9-slice {border.X:0}");
-                Text(cell, 0, -ch / 2 + 18, info, InfoSize, InfoColor, cw - 6);
+                Text(cell, 0, -ch / 2 + 18, Info(sprite), InfoSize, InfoColor, cw - 6);
             }
             else
             {
@@ -166,6 +163,18 @@ public static class GalleryScene
                 Console.Error.WriteLine($"gallery: {entry.Name}: {entry.Note}");
             }
         }
+    }
+
+    /// <summary>Size, and the pivot and 9-slice border where they are not the plain centre and none.</summary>
+    public static string Info(Sprite sprite)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string info = string.Create(inv, $"{sprite.Rect.Width:0}×{sprite.Rect.Height:0}");
+        if (sprite.Pivot != new Vector2(0.5f, 0.5f)) info += string.Create(inv, $"  pivot {sprite.Pivot.X:0.##}, {sprite.Pivot.Y:0.##}");
+        var b = sprite.Border;
+        if (sprite.HasBorder)
+            info += b.X == b.Y && b.Y == b.Z && b.Z == b.W ? string.Create(inv, $"  9-slice {b.X:0}") : string.Create(inv, $"  9-slice {b.X:0} {b.Y:0} {b.Z:0} {b.W:0}");
+        return info;
     }
 
     private static TextBox Text(SceneObject parent, float x, float y, string text, float size, Color color, float width)
