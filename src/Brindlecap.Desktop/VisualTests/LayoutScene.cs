@@ -292,6 +292,10 @@ public static class LayoutScene
                 list.Add(string.Create(inv, $"{who}: a walk of {walk} {a.MovementDir} leaves {cover} ({left:0}..{right:0}) at x {walkFrom:0}..{walkTo:0}"));
             if (a.MaxY > top || a.MinY < bottom)
                 list.Add(string.Create(inv, $"{who}: feet y {a.MinY}..{a.MaxY} are not behind {cover} ({bottom:0}..{top:0})"));
+            // A rise that lifts the feet over the cover's top leaves the animal standing on nothing.
+            int rise = LongestRise(a, targets);
+            if (rise > 0 && a.MaxY + rise > top)
+                list.Add(string.Create(inv, $"{who}: a rise of {rise} lifts the feet to y {a.MaxY + rise}, {a.MaxY + rise - top:0} over the top of {cover} ({top:0})"));
             // How much of each kind shows over the cover's box before it moves.
             if (targets == null || targetAtlas == null) continue;
             foreach (var id in a.TargetUniqueIDList)
@@ -308,13 +312,20 @@ public static class LayoutScene
     }
 
     /// <summary>The longest distance any kind of the area walks (all levels), or 0 for areas that do not walk.</summary>
-    public static int LongestWalk(TargetAreaSpec a, TargetSpecManager? targets)
+    public static int LongestWalk(TargetAreaSpec a, TargetSpecManager? targets) =>
+        a.MovementType == MovementType.Horizontal ? Longest(a, targets, MovementType.Horizontal) : 0;
+
+    /// <summary>The longest rise of any kind of the area (all levels), or 0 for areas that do not rise.</summary>
+    public static int LongestRise(TargetAreaSpec a, TargetSpecManager? targets) =>
+        a.MovementType == MovementType.Vertical && a.MovementDir != MovementDirectionType.Down ? Longest(a, targets, MovementType.Vertical) : 0;
+
+    private static int Longest(TargetAreaSpec a, TargetSpecManager? targets, MovementType type)
     {
-        if (a.MovementType != MovementType.Horizontal || targets == null) return 0;
+        if (targets == null) return 0;
         int longest = 0;
         foreach (var id in a.TargetUniqueIDList)
             for (int level = 1; level <= 5; level++)
-                if (targets.GetMovementSpec(id, level, MovementType.Horizontal) is TargetMovementSpec m) longest = Math.Max(longest, m.Range);
+                if (targets.GetMovementSpec(id, level, type) is TargetMovementSpec m) longest = Math.Max(longest, m.Range);
         return longest;
     }
 
@@ -345,7 +356,16 @@ public static class LayoutScene
         var o = Child(layer.Transform, "Sample" + a.GroupID, (a.MinX + a.MaxX) / 2f, (a.MinY + a.MaxY) / 2f);
         var q = o.AddComponent<SpriteQuad>();
         q.Sprite = sprite; q.Size = sprite.Size;
+        // A faint copy where the longest rise of the area lifts it.
+        int rise = LongestRise(a, targets);
+        if (rise <= 0) return;
+        var ghost = Child(layer.Transform, "Risen" + a.GroupID, (a.MinX + a.MaxX) / 2f, (a.MinY + a.MaxY) / 2f + rise);
+        ghost.Transform.SiblingIndex = o.Transform.SiblingIndex;
+        var g = ghost.AddComponent<SpriteQuad>();
+        g.Sprite = sprite; g.Size = sprite.Size; g.Color = new Color(1, 1, 1, RisenAlpha);
     }
+
+    public const float RisenAlpha = 0.35f;
 
     private static string Move(MovementType t) => t switch
     {
