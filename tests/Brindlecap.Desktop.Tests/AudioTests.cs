@@ -84,6 +84,26 @@ public class AudioTests
     }
 
     [AudioDeviceFact]
+    public void TheGamesOggMusic_AndWavEffects_Play()
+    {
+        var a = Audio.Backend;
+        var sfx = Path.Combine(AppContext.BaseDirectory, "resources", "SFX");
+        var ogg = Directory.Exists(sfx) ? Directory.GetFiles(sfx, "*.ogg").FirstOrDefault() : null;
+        var wav = Directory.Exists(sfx) ? Directory.GetFiles(sfx, "*.wav").FirstOrDefault() : null;
+        Assert.True(ogg != null && wav != null, "resources/SFX holds no .ogg and .wav clips next to the tests");
+        int music = a.Play(new AudioClip("SFX/music", ogg, 30f, streamed: true), 0.8f, true);
+        int effect = a.Play(new AudioClip("SFX/effect", wav, 0.5f), 1f, false);
+        int shortOgg = a.Play(new AudioClip("SFX/ogg-effect", ogg, 30f), 1f, false);
+        Assert.True(music != 0 && effect != 0 && shortOgg != 0, $"voices {music} {effect} {shortOgg}");
+        var until = DateTime.UtcNow.AddSeconds(40);
+        while ((a.IsPlaying(effect) || a.IsPlaying(shortOgg)) && DateTime.UtcNow < until) { a.Update(0.016f); Thread.Sleep(16); }
+        Assert.False(a.IsPlaying(effect) || a.IsPlaying(shortOgg), "one-shots end on their own");
+        Assert.True(a.IsPlaying(music), "the looping stream goes on");
+        a.Stop(music);
+        Assert.Equal(0, a.ActiveVoices);
+    }
+
+    [AudioDeviceFact]
     public void ThePause_HoldsLoopsAndStreams_UntilResumed()
     {
         var a = Audio.Backend;

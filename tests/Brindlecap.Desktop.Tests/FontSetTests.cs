@@ -20,15 +20,17 @@ public class FontSetTests : IDisposable
     {
         CopyLatin();
         File.Copy("/usr/share/fonts/truetype/noto/NotoSansThai-Bold.ttf", Path.Combine(dir, "Thai.ttf"));
-        Json("""{"fallback": ["Latin.ttf", "Thai.ttf"], "languages": {"TH": ["Thai.ttf", "Latin.ttf"]}}""");
+        Json("""{"fallback": ["Latin.ttf", "Thai.ttf"], "languages": {"TH": ["Thai.ttf"], "EN": ["Latin.ttf"]}}""");
         using var set = FontSet.FromFolder(dir);
         Assert.Equal(new[] { "Latin.ttf", "Thai.ttf" }, set.Faces.Select(f => f.Name));
         Assert.Equal(0, set.FindFace('A'));
         Assert.Equal(1, set.FindFace('ก'));
         int v = set.Version;
         set.SetLanguage("TH");
-        Assert.Equal("Thai.ttf", set.Faces[0].Name);
+        Assert.Equal(new[] { "Thai.ttf", "Latin.ttf" }, set.Faces.Select(f => f.Name));
         Assert.NotEqual(v, set.Version);
+        set.SetLanguage("EN"); // its own list, then the rest of the fallback list
+        Assert.Equal(new[] { "Latin.ttf", "Thai.ttf" }, set.Faces.Select(f => f.Name));
         set.SetLanguage("KO"); // no order of its own: the fallback order
         Assert.Equal("Latin.ttf", set.Faces[0].Name);
         Assert.Equal(new[] { (int)'가' }, set.FindMissing("A가"));

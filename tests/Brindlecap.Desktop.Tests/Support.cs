@@ -10,6 +10,16 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute() { if (Desktop.SkipReason is string r) Skip = r; }
 }
 
+/// <summary>A window test that also moves the mouse, focus or window size with xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (Desktop.SkipReason is string r) Skip = r;
+        else if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed (apt-get install xdotool): it drives the mouse, focus and window size under the virtual display.";
+    }
+}
+
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute() { if (Desktop.SkipReason is string r) Skip = r; }

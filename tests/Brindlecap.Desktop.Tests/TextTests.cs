@@ -8,19 +8,39 @@ namespace Brindlecap.Desktop.Tests;
 
 public class TextTests
 {
-    // Texts of each language the game ships, with the characters its screens need most.
+    private static readonly GameTexts? Table = GameTexts.Load(Path.Combine(AppContext.BaseDirectory, "resources"));
+
+    // What the labels scene shows (the game's texts when its table is there), one row per language.
     public static TheoryData<string, string> Languages()
     {
         var d = new TheoryData<string, string>();
-        foreach (var (lang, text) in Scenes.LabelSamples) d.Add(lang, text);
-        d.Add("EN", "0123456789 +-×%:,.!?'\"()/ Score Coins x2");
-        d.Add("PT", "ÁÀÂÃÇÉÊÍÓÔÕÚáàâãçéêíóôõú");
-        d.Add("ES", "ÑñÁÉÍÓÚÜáéíóúü¿¡");
-        d.Add("KO", "게임 오버 계속하기 설정 소리 진동 언어 코인 상점");
-        d.Add("TW", "遊戲結束 繼續 設定 聲音 震動 語言 金幣 商店");
-        d.Add("CN", "游戏结束 继续 设置 声音 震动 语言 金币 商店");
-        d.Add("TH", "จบเกม เล่นต่อ ตั้งค่า เสียง สั่น ภาษา เหรียญ ร้านค้า ฤๅษี ญี่ปุ่น ฐาน กำไร");
+        foreach (var (lang, text) in Scenes.LabelRows()) d.Add(lang, text);
         return d;
+    }
+
+    public static TheoryData<string> TableLanguages()
+    {
+        var d = new TheoryData<string>();
+        foreach (var l in Table?.Languages ?? new[] { "EN", "KO", "PT", "ES", "TW", "CN", "TH" }) d.Add(l);
+        return d;
+    }
+
+    [FontTheory]
+    [MemberData(nameof(TableLanguages))]
+    public void EveryGameText_HasItsGlyphs_InItsLanguagesFonts(string language)
+    {
+        Assert.True(Table != null, $"resources/{GameTexts.FileName} is missing next to the tests");
+        var e = NewEngine(language);
+        var problems = new List<string>();
+        foreach (var key in Table!.Keys)
+        {
+            var text = Table.Get(key, language);
+            if (string.IsNullOrEmpty(text)) continue;
+            var missing = Fonts.Set.FindMissing(text);
+            if (missing.Count > 0) problems.Add($"{key}: {string.Join(" ", missing.Select(c => $"U+{c:X4} '{char.ConvertFromUtf32(c)}'"))}");
+            else if (e.Layout(text, 40, 600, 1).MissingGlyphs > 0) problems.Add($"{key}: shaped to a missing glyph");
+        }
+        Assert.True(problems.Count == 0, $"{language}: " + string.Join("; ", problems));
     }
 
     private static TextEngine NewEngine(string language)

@@ -124,6 +124,38 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void KitVisuals_DrawThroughTheBackend()
+    {
+        var shot = Desktop.Screenshot("kit", 20);
+        float y = KitScene.ArrowsFromTop;
+        float[] x = KitScene.ArrowColumns;
+        Pixels.AssertNear(Scenes.SpriteTints[0], Pixels.At(shot, x[0] + 25, y - 45), 12, "kit image: head of the plain arrow");
+        Pixels.AssertNear(Bg, Pixels.At(shot, x[0] - 25, y - 45), 12, "kit image: beside the plain arrow's tail");
+        Pixels.AssertNear(Scenes.SpriteTints[1], Pixels.At(shot, x[1] - 25, y - 45), 12, "kit image: head of the mirrored arrow");
+        Pixels.AssertNear(Scenes.SpriteTints[2], Pixels.At(shot, x[2] + 45, y - 25), 12, "kit image: head of the turned arrow");
+
+        float cx = KitScene.RadialX, cy = KitScene.FillsFromTop, r = 90;
+        foreach (var (deg, filled) in new[] { (80f, true), (10f, true), (-30f, false), (135f, false) })
+        {
+            float a = deg * MathF.PI / 180;
+            Pixels.AssertNear(filled ? Scenes.FillColor : Scenes.FillTrack, Pixels.At(shot, cx + MathF.Cos(a) * r, cy - MathF.Sin(a) * r), 10, $"kit radial fill at {deg}°");
+        }
+        float bl = KitScene.BarX - KitScene.BarWidth / 2;
+        Pixels.AssertNear(Scenes.FillColor, Pixels.At(shot, bl + KitScene.BarWidth * 0.5f, cy), 10, "kit horizontal fill inside");
+        Pixels.AssertNear(Scenes.FillTrack, Pixels.At(shot, bl + KitScene.BarWidth * 0.7f, cy), 10, "kit horizontal fill past 0.6");
+
+        var g = Scenes.DuskGrade;
+        float top = KitScene.PicturesFromTop - KitScene.PictureSize * 0.4f, bottom = KitScene.PicturesFromTop + KitScene.PictureSize * 0.4f;
+        float[] px = KitScene.PictureColumns;
+        Pixels.AssertNear(Scenes.Sky, Pixels.At(shot, px[0] - KitScene.PictureSize * 0.4f, top), 10, "camera picture: sky");
+        Pixels.AssertNear(Scenes.Ground, Pixels.At(shot, px[0], bottom), 10, "camera picture: ground");
+        Pixels.AssertNear(new Color(Scenes.Sky.R * g.X, Scenes.Sky.G * g.Y, Scenes.Sky.B * g.Z), Pixels.At(shot, px[1] - KitScene.PictureSize * 0.4f, top), 10, "graded sky");
+
+        float e = KitScene.EmitterFromTop;
+        Assert.True(Pixels.CountDifferent(shot, 312, e - 400, 712, e + 60, Bg, 30) > 30, "no particles around the emitter");
+    }
+
+    [WindowFact]
     public void Window_LetterboxesTheView_ToTheAspectAsked()
     {
         var wide = Desktop.Screenshot("fills", 3, "--window", "800x800");
@@ -132,6 +164,24 @@ public class WindowTests
         Assert.Equal((540, 720), (squat.Width, squat.Height));
         // The scene lays out in the new shape: the horizontal fill is still where its canvas units say.
         Pixels.AssertNear(Scenes.FillColor, Pixels.At(squat, 512 - Scenes.HorizontalWidth * 0.1f, Scenes.HorizontalFromTop), 10, "fill in a 3:4 view");
+    }
+
+    [XdotoolFact]
+    public void ResizingAtRunTime_RefitsTheView()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-resize-{Guid.NewGuid():N}.png");
+        var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
+        try
+        {
+            string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            Thread.Sleep(300);
+            XDo("windowsize", wid, "800", "700");
+            Assert.Equal(0, app.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            var shot = Png.Decode(File.ReadAllBytes(path));
+            Assert.Equal((394, 700), (shot.Width, shot.Height));
+            Pixels.AssertNear(Scenes.FillColor, Pixels.At(shot, 512 - Scenes.HorizontalWidth * 0.1f, Scenes.HorizontalFromTop), 10, "fill after the resize");
+        }
+        finally { File.Delete(path); }
     }
 
     [WindowFact]
@@ -147,10 +197,9 @@ public class WindowTests
         Assert.InRange(batches, 1, sprites / 512 + 3);
     }
 
-    [WindowFact]
+    [XdotoolFact]
     public void Pointer_PressDragRelease_IsSeenAtTheRightPlace()
     {
-        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to move the mouse under the virtual display (apt-get install xdotool)."); }
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-pointer-{Guid.NewGuid():N}.png");
         var app = Desktop.Start("--visual-test", "pointer", "--frames", "240", "--screenshot", path, "--mute");
         try
@@ -174,10 +223,9 @@ public class WindowTests
         finally { File.Delete(path); }
     }
 
-    [WindowFact]
+    [XdotoolFact]
     public void LosingFocus_SendsTheAppToTheBackground_AndFocusBringsItBack()
     {
-        if (!File.Exists("/usr/bin/xdotool")) { Assert.Fail("xdotool is needed to move the focus under the virtual display (apt-get install xdotool)."); }
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-focus-{Guid.NewGuid():N}.png");
         var first = Desktop.Start("--visual-test", "fills", "--frames", "300", "--screenshot", path, "--mute");
         try
@@ -199,6 +247,39 @@ public class WindowTests
             Pixels.AssertNear(Bg, Pixels.At(shot, 40, VisualTestScene.BannerFromTop), 10, "no background banner once back");
         }
         finally { File.Delete(path); }
+    }
+
+    [XdotoolFact]
+    public void FullScreen_FromTheFlagOrF11_KeepsTheNineBySixteenView()
+    {
+        var flagged = Desktop.Screenshot("fills", 20, "--fullscreen");
+        Assert.True(flagged.Height > 960 && Math.Abs(flagged.Width * 16 - flagged.Height * 9) <= 16, $"full-screen view {flagged.Width}x{flagged.Height}");
+
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-f11-{Guid.NewGuid():N}.png");
+        var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
+        try
+        {
+            XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(400);
+            XDo("keydown", "F11"); Thread.Sleep(100); XDo("keyup", "F11");
+            Assert.Equal(0, app.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            var shot = Png.Decode(File.ReadAllBytes(path));
+            Assert.Equal((flagged.Width, flagged.Height), (shot.Width, shot.Height));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [XdotoolFact]
+    public void BackKey_InTheBrowser_Quits()
+    {
+        var app = Desktop.Start("--frames", "3000", "--mute");
+        XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(400);
+        var clock = Stopwatch.StartNew();
+        XDo("keydown", "Escape"); Thread.Sleep(100); XDo("keyup", "Escape");
+        var r = app.Wait(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the back key did not quit (the run went to its frame limit)");
     }
 
     private static string XDo(params string[] args)

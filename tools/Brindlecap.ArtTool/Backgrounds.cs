@@ -207,7 +207,7 @@ public static class Backgrounds
         // Flat-topped mesas far away.
         var mesas = new Path();
         foreach (var (x, w, h) in new[] { (40f, 150f, 150f), (250f, 110f, 110f), (420f, 170f, 180f) })
-            Wrap(px => mesas.Add(Path.Poly((px - w / 2, 960), (px - w / 2 + 18, 960 - h), (px + w / 2 - 14, 960 - h), (px + w / 2, 960))), x);
+            Wrap(px => mesas.Add(Path.Poly((px - w / 2 - 4, 1010), (px - w / 2 + 18, 960 - h), (px + w / 2 - 14, 960 - h), (px + w / 2 + 4, 1010))), x);
         c.Fill(mesas, new LinearPaint(0, 780, 0, 960, H(0xd9826a), H(0xe9a889)));
         c.PushClip(mesas);
         for (int i = 0; i < 4; i++) c.Fill(Path.RRect(-2, 820 + i * 34, W + 4, 8, 0), H(0xb8604a), 0.35f);

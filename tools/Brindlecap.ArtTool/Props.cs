@@ -6,7 +6,7 @@ public static class Props
     private static Rgba H(uint v, float a = 1) => Rgba.Hex(v, a);
 
     private static SpriteDef D(string name, int w, int h, Action<Canvas, int, int> draw, string note = "Prop") =>
-        new(name, w, h, 0.5f, 0, null, c => draw(c, w, h)) { Note = note };
+        new(name, w, h, 0.5f, 0, null, c => draw(c, w, h)) { Note = note, AlphaFloor = 24 };
 
     public static IEnumerable<SpriteDef> All()
     {
@@ -389,10 +389,8 @@ public static class Props
     {
         foreach (var (x, y, r) in new[] { (40f, 30f, 28f), (100f, 34f, 24f) })
         {
-            var pad = new Path().MoveTo(x, y).Arc(x, y, r, 20, 340).Close();
             var pad2 = Path.Ell(x, y, r, r * 0.45f);
             Outlined(c, pad2, new LinearPaint(0, y - 10, 0, y + 10, H(0x7cd05a), H(0x4a9a3a)), H(0x2f6a2a), 3);
-            _ = pad;
         }
         for (int k = 0; k < 6; k++) { float a = k * 60 * MathF.PI / 180; c.Fill(Path.Ell(44 + MathF.Cos(a) * 7, 22 + MathF.Sin(a) * 3, 8, 5, k * 60), H(0xffb8d0)); }
         c.Fill(Path.Circ(44, 22, 4), H(0xffd94a));
@@ -537,21 +535,46 @@ public static class Props
             float x = (float)rng.NextDouble() * (w - 40) + 20, y = Edge(x) + 20 + (float)rng.NextDouble() * (h - Edge(x) - 30);
             c.Fill(new Path().Arc(x, y + 8, 12, 200, 340, true).Arc(x, y + 12, 10, 330, 210), tuft, 0.6f);
         }
+        // A sprinkle of the palette's small things near the crest.
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 24 + (w - 48) * (i + (float)rng.NextDouble() * 0.6f) / 9f, y = Edge(x) + 14 + (float)rng.NextDouble() * 26;
+            switch (seed % 10)
+            {
+                case 0: case 2: // meadow, lake: flowers
+                    var col = i % 3 == 0 ? H(0xffffff) : i % 3 == 1 ? H(0xffd94a) : H(0xff8fb8);
+                    for (int k = 0; k < 5; k++) { float a = k * 72 * MathF.PI / 180; c.Fill(Path.Circ(x + MathF.Cos(a) * 4.5f, y + MathF.Sin(a) * 4.5f, 4), col); }
+                    c.Fill(Path.Circ(x, y, 3), H(0xffa020));
+                    break;
+                case 1: // forest: fallen leaves
+                    c.Fill(Path.Ell(x, y, 7, 3.5f, i * 40), i % 2 == 0 ? H(0xe8963a) : H(0xc8502a), 0.9f);
+                    break;
+                case 3: // snow: glints
+                    Fx.Sparkle(c, x, y, 6, H(0xffffff), 0.9f);
+                    break;
+                case 4: // canyon: pebbles
+                    c.Fill(Path.Ell(x, y, 6, 4), H(0xa8683a)); c.Fill(Path.Ell(x - 1.5f, y - 1.5f, 2.5f, 1.5f), H(0xf2c27e), 0.7f);
+                    break;
+                default: // night: fireflies
+                    c.Glow(Path.Circ(x, y - 4, 2.5f), H(0xe8ff7a), 5, 0.9f); c.Fill(Path.Circ(x, y - 4, 2), H(0xf8ffc8));
+                    break;
+            }
+        }
     }
 
     private static void Cloud(Canvas c, int w, int h, int seed)
     {
         var rng = new Random(seed);
         var p = new Path();
-        float base_ = h * 0.7f;
-        p.Add(Path.RRect(w * 0.08f, base_ - h * 0.22f, w * 0.84f, h * 0.3f, h * 0.15f));
+        float baseY = h * 0.7f;
+        p.Add(Path.RRect(w * 0.08f, baseY - h * 0.22f, w * 0.84f, h * 0.3f, h * 0.15f));
         int n = 5;
         for (int i = 0; i < n; i++)
         {
             float t = (i + 0.5f) / n, r = h * (0.2f + 0.16f * MathF.Sin(MathF.PI * t) + 0.06f * (float)rng.NextDouble());
-            p.Add(Path.Circ(w * (0.14f + 0.72f * t), base_ - r * 0.6f, r));
+            p.Add(Path.Circ(w * (0.14f + 0.72f * t), baseY - r * 0.6f, r));
         }
         c.Shadow(p, H(0x7aa0c8), 10, 0, 8, 0.35f);
-        c.Fill(p, new LinearPaint(0, 0, 0, base_ + h * 0.1f, H(0xffffff), H(0xdbe9f7)));
+        c.Fill(p, new LinearPaint(0, 0, 0, baseY + h * 0.1f, H(0xffffff), H(0xdbe9f7)));
     }
 }

@@ -120,7 +120,6 @@ public static class Targets
         var f = new Figure();
         var tail = Path.Ell(138, 120, 19, 42, 32);
         f.Part(tail, p.Sh(grey, 138, 120, 19, 42));
-        f.Detail(_ => { });
         f.Part(Path.Ell(85, 134, 46, 33), p.Sh(grey, 85, 134, 46, 33));
         f.Inner(Path.Ell(85, 140, 28, 22), p.C(light));
         f.Part(Path.Ell(63, 160, 16, 8), p.C(dark));
@@ -160,7 +159,7 @@ public static class Targets
 
     private static Figure Penguin(Pal p)
     {
-        uint navy = 0x2d3648, white = 0xf7f9fc, orange = 0xffa53a;
+        uint navy = 0x2d3648, orange = 0xffa53a;
         var f = new Figure();
         f.Part(Path.Ell(58, 172, 17, 7), p.C(orange));
         f.Part(Path.Ell(92, 172, 17, 7), p.C(orange));
@@ -181,7 +180,6 @@ public static class Targets
             c.Fill(beak, p.Sh(orange, 75, 93, 11, 8));
             Cheek(c, p, 49, 94, 7, 4.5f); Cheek(c, p, 101, 94, 7, 4.5f);
             Fx.Gloss(c, Path.Ell(50, 52, 8, 14, 25), 0.18f);
-            _ = white;
         });
         return f;
     }
@@ -192,11 +190,16 @@ public static class Targets
         var f = new Figure();
         f.Part(Path.Ell(72, 122, 8, 15, 22), p.C(dark));
         f.Part(Path.Ell(98, 122, 8, 15, -22), p.C(dark));
-        var lw = new Path().MoveTo(62, 80).CubicTo(40, 82, 14, 62, 8, 28).CubicTo(24, 34, 30, 30, 40, 40)
-            .CubicTo(44, 30, 50, 30, 56, 40).CubicTo(64, 44, 72, 60, 72, 72).Close();
-        var rw = lw.Transformed(new Affine(-1, 0, 0, 1, 170, 0));
-        f.Part(lw, new LinearPaint(60, 80, 10, 30, p.C(red), p.C(dark)));
-        f.Part(rw, new LinearPaint(110, 80, 160, 30, p.C(red), p.C(dark)));
+        // Wings: three fanned feathers each side, longest at the top.
+        (float X, float Y, float Rx, float Ry, float Rot)[] feathers = { (43, 67, 30, 11, 12), (44, 55, 33, 11, 33), (50, 47, 30, 10, 55) };
+        foreach (int side in new[] { -1, 1 })
+            for (int i = 0; i < feathers.Length; i++)
+            {
+                var (x, y, rx, ry, rot) = feathers[i];
+                float fx = side < 0 ? x : 170 - x;
+                var col = i == 2 ? p.C(red) : p.C(i == 1 ? 0xd8453a : dark);
+                f.Seam(Path.Ell(fx, y, rx, ry, side < 0 ? rot : -rot), col);
+            }
         f.Part(Path.Ell(80, 34, 6, 12, -25), p.C(dark));
         f.Part(Path.Ell(90, 32, 6, 13, 10), p.C(red));
         f.Part(Path.Circ(85, 82, 42), p.Sh(red, 85, 82, 42, 42));
@@ -209,8 +212,6 @@ public static class Targets
             c.Fill(new Path().Stroke(beak, 4), p.Outline);
             c.Fill(beak, p.C(yellow));
             Cheek(c, p, 61, 90, 6, 4); Cheek(c, p, 109, 90, 6, 4);
-            c.Fill(Path.Line(2.5f, (22, 44), (44, 62)), p.C(0x9c2a22), 0.5f);
-            c.Fill(Path.Line(2.5f, (148, 44), (126, 62)), p.C(0x9c2a22), 0.5f);
             Fx.Gloss(c, Path.Ell(66, 58, 10, 6, -35), 0.35f);
         });
         return f;

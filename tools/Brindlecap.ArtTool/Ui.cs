@@ -91,6 +91,13 @@ public static class Ui
         yield return S("switch_bg", 160, 80, (c, w, h) => { c.Fill(Path.RRect(0, 0, w, h, 40), Ink); c.Fill(Path.RRect(4, 4, w - 8, h - 8, 36), new LinearPaint(0, 4, 0, h, H(0xc8d0da), H(0xe8edf2))); }, new[] { 40, 40, 40, 40 });
         yield return S("switch_knob", 72, 72, (c, w, h) => { c.Shadow(Path.Circ(36, 36, 30), H(0x000000), 4, 0, 3, 0.35f); c.Fill(Path.Circ(36, 35, 30), Ink); c.Fill(Path.Circ(36, 35, 27), new LinearPaint(0, 8, 0, 62, White, H(0xdfe5ec))); });
         yield return S("scope_gauge", 448, 36, ScopeGauge);
+        yield return S("loading_ring", 128, 128, (c, w, h) =>
+        {
+            var ring = new Path().Stroke(Path.Circ(64, 64, 48), 16);
+            c.Fill(new Path().Stroke(Path.Circ(64, 64, 48), 22), Ink, 0.85f);
+            c.Fill(ring, new LinearPaint(0, 10, 0, 118, H(0xfff27a), H(0xff9a2e)));
+        });
+        yield return S("fill_white", 16, 16, (c, w, h) => c.Fill(Path.RRect(-1, -1, w + 2, h + 2, 0), White), new[] { 4, 4, 4, 4 });
 
         // Glows.
         yield return S("glow_round", 256, 256, (c, w, h) => c.Fill(Path.Circ(128, 128, 128), new RadialPaint(128, 128, 128, (0f, H(0xffffff, 1)), (0.35f, H(0xffffff, 0.55f)), (1f, H(0xffffff, 0)))));

@@ -119,6 +119,10 @@ public static class Songs
         }
         s.Add(0, 4, 0, Voice.Crash, 0.12, 0.3, 0.3);
         s.Add(32, 4, 0, Voice.Crash, 0.1, -0.3, 0.3);
+        foreach (double end in new[] { 32.0, 64.0 })
+        {
+            s.Add(end - 0.5, 0.25, 0, Voice.Snare, 0.14); s.Add(end - 0.25, 0.25, 0, Voice.Snare, 0.2);
+        }
         const string a = "B4:.5 D5:.5 G5 F#5:.5 E5:.5 D5 E5:.5 G5:.5 B5 A5:.5 G5:.5 E5 C5:.5 E5:.5 G5 E5:.5 G5:.5 A5 F#5:1.5 E5:.5 D5 r " +
                          "B4:.5 D5:.5 G5 B5:.5 A5:.5 G5 G5:.5 E5:.5 B4 E5:.5 F#5:.5 G5 E5:.5 G5:.5 C6 B5:.5 A5:.5 G5:.5 E5:.5 F#5:.5 A5:.5 D5 D5 r";
         const string b2 = "E5 G5:.5 E5:.5 D5 C5 D5 F#5:.5 A5:.5 F#5:2 D5 B4:.5 D5:.5 F#5 D5 E5 G5:.5 B5:.5 G5:2 " +
@@ -150,6 +154,9 @@ public static class Songs
         }
         s.Add(0, 4, 0, Voice.Crash, 0.14, 0.3, 0.3);
         s.Add(32, 4, 0, Voice.Crash, 0.14, -0.3, 0.3);
+        // a snare run into each half, so the loop's return lands on a fill like the middle does
+        foreach (double end in new[] { 32.0, 64.0 })
+            for (int k = 0; k < 4; k++) s.Add(end - 1 + k * 0.25, 0.25, 0, Voice.Snare, 0.12 + 0.05 * k, 0, 0.2);
         const string m = "C6:.5 E6:.5 G6:.5 E6:.5 C6:.5 E6:.5 G6 B5:.5 D6:.5 G6:.5 D6:.5 B5:.5 D6:.5 G6 " +
                          "A5:.5 C6:.5 E6:.5 C6:.5 A5:.5 C6:.5 E6:.5 G6:.5 F6 E6:.5 D6:.5 C6 D6 " +
                          "G6:.5 G6:.5 E6:.5 G6:.5 C7 G6 F6:.5 F6:.5 D6:.5 F6:.5 B6 G6 " +

@@ -35,6 +35,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         this.warn = warn;
         Muted = mute;
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) Warn("audio", "No sound device: the game runs silently.");

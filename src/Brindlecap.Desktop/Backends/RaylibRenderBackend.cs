@@ -10,9 +10,10 @@ using RlImage = Raylib_cs.Image;
 namespace Brindlecap.Desktop.Backends;
 
 /// <summary>
-/// Draws the kit's render pass with raylib's batched immediate mode: one texture bind per run of
-/// triangles, render textures for cameras, a grading shader for camera pictures, and shaped text from a
-/// glyph atlas. The screen view is itself a render texture, which the host letterboxes into the window.
+/// Draws the kit's render pass through raylib's GL layer: each batch (a run of triangles with one texture)
+/// is one indexed draw from a vertex buffer, render textures serve cameras, a grading shader adjusts
+/// pictures, and text is shaped glyphs from an atlas. The screen view is itself a render texture, which
+/// the host letterboxes into the window.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -90,7 +91,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Width = width; Height = height;
     }
 
-    public void BeginFrame(int width, int height) { FrameDraws = 0; frameParity ^= 1; streamNext = 0; }
+    /// <summary>The frame starts in the screen view, cleared to black: canvases draw into it without a target of their own.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        FrameDraws = 0; frameParity ^= 1; streamNext = 0;
+        while (targets.Count > 0) EndTarget();
+        targets.Push(view);
+        Raylib.BeginTextureMode(view);
+        Raylib.ClearBackground(RlColor.Black);
+    }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {

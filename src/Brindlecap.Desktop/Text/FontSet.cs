@@ -82,9 +82,17 @@ public sealed class FontSet : IDisposable
             }
             return list;
         }
-        var set = new FontSet(folder, Resolve(fallback, "fallback"));
+        var all = Resolve(fallback, "fallback");
+        var set = new FontSet(folder, all);
         if (languages != null)
-            foreach (var (lang, names) in languages) set.orders[lang] = Resolve(names, $"'{lang}'");
+            foreach (var (lang, names) in languages)
+            {
+                // A language's own order first, then the rest of the fallback list: a language name or a
+                // symbol in another script still finds its font.
+                var own = new List<FontFace>(Resolve(names, $"'{lang}'"));
+                foreach (var f in all) if (!own.Contains(f)) own.Add(f);
+                set.orders[lang] = own.ToArray();
+            }
         foreach (var (k, v) in cache) set.faces[k] = v;
         return set;
     }

@@ -87,17 +87,36 @@ public static class Scenes
     };
     public const float LabelFirstRowFromTop = 200, LabelRowStep = 150, LabelFontSize = 44;
 
+    /// <summary>The rows the labels scene shows: the game's own texts when its table is there, else the samples.</summary>
+    public static (string Language, string Text)[] LabelRows()
+    {
+        var texts = GameTexts.Load(GameTexts.ResourcesFolder());
+        if (texts == null) return LabelSamples;
+        var rows = new (string, string)[LabelSamples.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var lang = LabelSamples[i].Language;
+            var a = texts.Get("UI_StartText", lang); var b = texts.Get("UI_FreeCoinReady", lang);
+            rows[i] = (lang, a != null && b != null ? $"{a} {b}" : LabelSamples[i].Text);
+        }
+        return rows;
+    }
+
     public static void Labels(EngineCore e)
     {
         var root = Canvas(e, "Labels");
         float h = CanvasHeight(e);
-        for (int i = 0; i < LabelSamples.Length; i++)
+        var rows = LabelRows();
+        for (int i = 0; i < rows.Length; i++)
         {
             float y = h - LabelFirstRowFromTop - i * LabelRowStep;
-            Label(root, 70, y + 34, LabelSamples[i].Language, 24, new Color(0.6f, 0.65f, 0.75f));
-            var t = Child(root.Transform, "Label" + LabelSamples[i].Language, 560, y).AddComponent<TextBox>();
-            t.Text = LabelSamples[i].Text; t.FontSize = LabelFontSize; t.Size = new Vector2(860, 70); t.Align = TextAlign.MiddleLeft;
+            Label(root, 70, y + 34, rows[i].Language, 24, new Color(0.6f, 0.65f, 0.75f));
+            var t = Child(root.Transform, "Label" + rows[i].Language, 560, y).AddComponent<TextBox>();
+            t.Text = rows[i].Text; t.FontSize = LabelFontSize; t.Size = new Vector2(860, 70); t.Align = TextAlign.MiddleLeft;
         }
+        var texts = GameTexts.Load(GameTexts.ResourcesFolder());
+        string T(string key, string lang, string fallback) => texts?.Get(key, lang) ?? fallback;
+        string mixed = T("UI_Stage", "KO", "가")[..1] + "A" + T("UI_Stage", "TH", "ก")[..1] + T("UI_Stage", "TW", "字")[..1];
         // Sizes from small to large, and a wrapped, rotated line.
         float y2 = h - LabelFirstRowFromTop - LabelSamples.Length * LabelRowStep;
         float[] sizes = { 20, 32, 56, 88 };
@@ -105,16 +124,17 @@ public static class Scenes
         for (int i = 0; i < sizes.Length; i++)
         {
             var t = Child(root.Transform, "Size" + i, x, y2).AddComponent<TextBox>();
-            t.Text = "가Aก字"; t.FontSize = sizes[i]; t.Size = new Vector2(400, 120); t.Pivot = new Vector2(0, 0.5f); t.Align = TextAlign.MiddleLeft;
+            t.Text = mixed; t.FontSize = sizes[i]; t.Size = new Vector2(400, 120); t.Pivot = new Vector2(0, 0.5f); t.Align = TextAlign.MiddleLeft;
             x += sizes[i] * 3.4f + 20;
         }
         var wrap = Child(root.Transform, "Wrapped", 512, y2 - 200).AddComponent<TextBox>();
-        wrap.Text = "Wrapped to the box: ข้อความยาวที่ตัดบรรทัด 긴 문장은 줄을 바꿉니다"; wrap.FontSize = 32; wrap.Size = new Vector2(700, 160);
+        wrap.Text = $"{T("UI_Tutorial_Aim_Text", "EN", "Wrapped to the box:")} {T("UI_Tutorial_Aim_Text", "TH", "ข้อความยาวที่ตัดบรรทัด")} {T("UI_Tutorial_Aim_Text", "KO", "긴 문장은 줄을 바꿉니다")}";
+        wrap.FontSize = 32; wrap.Size = new Vector2(700, 160);
         wrap.Wrap = true; wrap.Color = new Color(1f, 0.9f, 0.6f);
         var turned = Child(root.Transform, "Turned", 512, y2 - 400);
         turned.Transform.LocalRotation = 12;
         var tt = turned.AddComponent<TextBox>();
-        tt.Text = "Rotated 12° สวัสดี"; tt.FontSize = 40; tt.Size = new Vector2(700, 70); tt.Color = new Color(0.6f, 1f, 0.7f);
+        tt.Text = $"{T("UI_Score", "EN", "Rotated")} {T("UI_Score", "TH", "สวัสดี")} {T("UI_Score", "TW", "")}"; tt.FontSize = 40; tt.Size = new Vector2(700, 70); tt.Color = new Color(0.6f, 1f, 0.7f);
     }
 
     // ---- fills ---------------------------------------------------------------------------------
@@ -208,13 +228,32 @@ public static class Scenes
 
     public static void Pointer(EngineCore e)
     {
-        var root = Canvas(e, "Pointer: press, drag, release");
-        float h = CanvasHeight(e);
-        var pad = Child(root.Transform, "Pad", 512, h / 2);
-        var padSprite = pad.AddComponent<QuadSprite>(); padSprite.Size = new Vector2(PadSize, PadSize); padSprite.Color = PadIdle;
-        var state = Child(root.Transform, "State", 512, h / 2 + PadSize / 2 + 60).AddComponent<TextBox>();
-        state.FontSize = 36; state.Size = new Vector2(900, 60);
-        pad.AddComponent(new PointerPad(padSprite, state, root.Transform));
+        Canvas(e, "Pointer: press, drag, release");
+        // The pad is the kit's own: a screen canvas above the test canvas, an image that takes the
+        // pointer events the event system raycasts to it.
+        var ui = new SceneObject(e, "PointerCanvas", rect: true);
+        ui.AddComponent<Canvas>().SortOrder = 200;
+        var pad = SceneObject.CreateChild(ui.Transform, "Pad");
+        pad.RectTransform!.SizeDelta = new Vector2(PadSize, PadSize);
+        var padImage = pad.AddComponent<Image>(); padImage.Color = PadIdle;
+        var state = SceneObject.CreateChild(ui.Transform, "State");
+        state.RectTransform!.AnchoredPosition = new Vector2(0, PadSize / 2 + 60); state.RectTransform.SizeDelta = new Vector2(900, 60);
+        var label = state.AddComponent<Label>();
+        label.FontSize = 36; label.Alignment = TextAlign.MiddleCenter; label.Wrap = false; label.RaycastTarget = false;
+        label.Text = "press inside the square";
+        var trail = new Image[24];
+        for (int i = 0; i < trail.Length; i++) trail[i] = Marker(ui, "Trail", 26, Trail);
+        var release = Marker(ui, "Release", 90, Released);
+        pad.AddComponent(new PointerPad(padImage, label, trail, release));
+    }
+
+    private static Image Marker(SceneObject canvas, string name, float size, Color color)
+    {
+        var o = SceneObject.CreateChild(canvas.Transform, name);
+        o.RectTransform!.SizeDelta = new Vector2(size, size);
+        var img = o.AddComponent<Image>(); img.Color = color; img.RaycastTarget = false;
+        o.SetActive(false);
+        return img;
     }
 
     // ---- stress --------------------------------------------------------------------------------
@@ -223,7 +262,10 @@ public static class Scenes
     {
         var root = Canvas(e, "Sprite stress");
         var field = Child(root.Transform, "Field", 0, 0);
-        var info = Child(root.Transform, "Info", 512, CanvasHeight(e) - 130).AddComponent<TextBox>();
+        var infoObj = Child(root.Transform, "Info", 512, CanvasHeight(e) - 130);
+        var plate = infoObj.AddComponent<QuadSprite>();
+        plate.Size = new Vector2(1024, 64); plate.Color = new Color(0f, 0f, 0f, 0.7f);
+        var info = infoObj.AddComponent<TextBox>();
         info.FontSize = 30; info.Size = new Vector2(1000, 50); info.Color = new Color(0.9f, 0.95f, 1f);
         // The text sits on top: the field is drawn first.
         field.Transform.SetAsFirstSibling();
@@ -284,53 +326,33 @@ public static class Scenes
         }
     }
 
-    private sealed class PointerPad(QuadSprite pad, TextBox state, Transform canvas) : Component
+    private sealed class PointerPad(Image pad, Label state, Image[] trail, Image release)
+        : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
     {
-        private readonly List<QuadSprite> trail = new();
-        private int trailNext;
-        private QuadSprite? releaseMark;
-        private bool pressedInside;
+        private int next;
         private Vector2 last;
 
-        protected override void OnStart()
+        public void OnPointerDown(PointerEventData e)
         {
-            for (int i = 0; i < 24; i++)
-            {
-                var s = Child(canvas, "Trail", -100, -100).AddComponent<QuadSprite>();
-                s.Size = new Vector2(26, 26); s.Color = Trail; s.SceneObject.SetActive(false);
-                trail.Add(s);
-            }
-            releaseMark = Child(canvas, "Release", -100, -100).AddComponent<QuadSprite>();
-            releaseMark.Size = new Vector2(90, 90); releaseMark.Color = Released; releaseMark.SceneObject.SetActive(false);
-            state.Text = "press inside the square";
+            pad.Color = PadPressed; state.Text = "pressed"; last = e.Position;
+            release.SceneObject.SetActive(false);
         }
 
-        protected override void OnFrame()
+        public void OnDrag(PointerEventData e)
         {
-            var p = Input.PointerPosition / Engine.Screen.PixelsPerCanvasUnit;
-            var c = Transform.Position;
-            bool inside = MathF.Abs(p.X - c.X) <= PadSize / 2 && MathF.Abs(p.Y - c.Y) <= PadSize / 2;
-            if (Input.PointerDown && inside)
-            {
-                pressedInside = true; last = p;
-                pad.Color = PadPressed; state.Text = "pressed";
-                releaseMark!.SceneObject.SetActive(false);
-            }
-            else if (Input.PointerHeld && pressedInside && Vector2.DistanceSquared(p, last) > 400)
-            {
-                last = p;
-                var dot = trail[trailNext++ % trail.Count];
-                dot.Transform.LocalPosition = new Vector3(p, 0);
-                dot.SceneObject.SetActive(true);
-                state.Text = "dragging";
-            }
-            else if (Input.PointerUp && pressedInside)
-            {
-                pressedInside = false;
-                pad.Color = PadIdle; state.Text = "released";
-                releaseMark!.Transform.LocalPosition = new Vector3(p, 0);
-                releaseMark.SceneObject.SetActive(true);
-            }
+            state.Text = "dragging";
+            if (Vector2.DistanceSquared(e.Position, last) < 400) return;
+            last = e.Position;
+            var dot = trail[next++ % trail.Length];
+            dot.RectTransform.AnchoredPosition = e.Position;
+            dot.SceneObject.SetActive(true);
+        }
+
+        public void OnPointerUp(PointerEventData e)
+        {
+            pad.Color = PadIdle; state.Text = "released";
+            release.RectTransform.AnchoredPosition = e.Position;
+            release.SceneObject.SetActive(true);
         }
     }
 
@@ -344,7 +366,8 @@ public static class Scenes
         private int windowFrames;
         private int best;
         private bool growing = true;
-        private int ticks, misses, windowFrames0;
+        private int ticks, held, windowFrames0;
+        private readonly float[] rates = new float[3];
         private long windowBytes;
         private readonly Stopwatch clock = new();
 
@@ -389,17 +412,21 @@ public static class Scenes
             float seconds = (float)(clock.Elapsed.TotalSeconds - windowTime);
             float fps = windowFrames / seconds;
             windowTime = (float)clock.Elapsed.TotalSeconds; windowFrames0 = windowFrames; windowFrames = 0;
-            if (fps >= 58.5f) best = Math.Max(best, count);
             var batches = Engine.LastRenderStats.DrawCalls;
             var (stepMs, restMs) = FrameTimings.TakeAverages();
             info.Text = string.Create(CultureInfo.InvariantCulture, $"{count} sprites  {fps:0.0} fps  {batches} batches  best at 60: {best}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stress: sprites={count} fps={fps:0.0} batches={batches} best60={best} step={stepMs:0.00}ms rest={restMs:0.00}ms alloc={allocated / Math.Max(1, windowFrames0)}B/frame"));
             windowBytes = GC.GetAllocatedBytesForCurrentThread();
-            // The first seconds include start-up; after that, grow while 60 holds, and stop after three misses.
-            if (++ticks <= 2) return;
-            if (fps >= 58.5f) { if (growing) Add(count < 8000 ? 1000 : 2000); misses = 0; }
-            else if (++misses >= 3) growing = false;
+            // The first seconds include start-up. Then each count is held for three seconds: when the
+            // middle of the three rates holds 60 the count is kept and grows, otherwise growing stops.
+            if (++ticks <= 2 || !growing) return;
+            rates[held++] = fps;
+            if (held < 3) return;
+            held = 0;
+            float median = MathF.Max(MathF.Min(rates[0], rates[1]), MathF.Min(MathF.Max(rates[0], rates[1]), rates[2]));
+            if (median >= 58.5f) { best = count; Add(count < 8000 ? 1000 : 2000); }
+            else growing = false;
         }
     }
 }

@@ -63,7 +63,8 @@ public static class VisualTestCatalog
         new("fills", "horizontal, vertical and radial fills", Scenes.Fills),
         new("render-texture", "a camera drawing into a render texture, shown plain and colour graded", Scenes.RenderTextureGrade),
         new("particles", "a particle fountain", Scenes.Particles),
-        new("pointer", "pointer events: press, drag and release highlight", Scenes.Pointer),
+        new("pointer", "the kit's pointer events on an image: press, drag and release highlight", Scenes.Pointer),
+        new("kit", "the kit's own canvas images, fills, camera picture with grading, labels, particles and tweens", KitScene.Build),
         new("stress", "moving sprites from one atlas; grows while 60 frames a second hold", Scenes.Stress),
         new("gallery", "every sprite of the four atlases and every single texture, with names; --page N, tap left/right to turn", GalleryScene.Build),
     });
