@@ -125,7 +125,9 @@ public static class GalleryScene
     {
         int perPage = s.Columns * s.Rows, first = p * perPage, count = Math.Min(perPage, s.Entries.Count - first);
         string part = s.Pages > 1 ? $" ({p + 1}/{s.Pages})" : "";
-        Text(page, 512, h - 132, $"{s.Title}{part}: {s.Entries.Count} {(s.Entries.Count == 1 ? "picture" : "pictures")}", 32, new Color(1f, 0.85f, 0.45f), 1000);
+        int loaded = s.Entries.Count(e => e.Sprite != null);
+        string what = $"{s.Title}{part}: {loaded} {(loaded == 1 ? "picture" : "pictures")}{(loaded < s.Entries.Count ? $", {s.Entries.Count - loaded} missing" : "")}";
+        Text(page, 512, h - 132, what, 32, loaded < s.Entries.Count ? MissingColor : new Color(1f, 0.85f, 0.45f), 1000);
         Text(page, 512, FooterHeight / 2, $"page {number + 1} of {total}    tap left: back, right: next", 24, InfoColor, 1000);
 
         for (int i = 0; i < count; i++)
