@@ -227,3 +227,62 @@ public class ContentWindowTests
         Assert.True(matched >= tried * 0.7, $"layout {slot}: the later prop shows at {matched} of {tried} overlaps: {string.Join("; ", misses)}");
     }
 }
+
+/// <summary>What the layout views report, on a one-cover fixture: each fault is named, a sound area is not.</summary>
+public class LayoutFindingsTests
+{
+    private static Sprite Picture(string name, int w, int h)
+    {
+        var page = new Texture(w, h) { Name = name };
+        return Sprite.Create(page, new Rect(0, 0, w, h), new System.Numerics.Vector2(0.5f, 0f), 64, name);
+    }
+
+    [Theory]
+    [InlineData(-50, 50, 40, 50, MovementType.Vertical, MovementDirectionType.Up, 0, null)]
+    [InlineData(400, 500, 40, 50, MovementType.Vertical, MovementDirectionType.Up, 0, "past the aim's")]
+    [InlineData(-50, 50, 700, 720, MovementType.Vertical, MovementDirectionType.Up, -1, "past the tallest canvas's reach")]
+    [InlineData(-150, 50, 40, 50, MovementType.Vertical, MovementDirectionType.Up, 0, "reaches past prop 0")]
+    [InlineData(-50, 50, 40, 50, MovementType.Horizontal, MovementDirectionType.Right, 0, "leaves prop 0")]
+    [InlineData(-50, 50, 40, 50, MovementType.Horizontal, MovementDirectionType.Left, 0, "leaves prop 0")]
+    [InlineData(-50, 50, 110, 120, MovementType.Vertical, MovementDirectionType.Up, 0, "are not behind")]
+    [InlineData(-50, 50, 65, 70, MovementType.Vertical, MovementDirectionType.Up, 0, "lifts the feet")]
+    [InlineData(-50, 50, 5, 10, MovementType.Rotation, MovementDirectionType.Default, 0, "shows 5")]
+    [InlineData(-50, 50, 40, 50, MovementType.Vertical, MovementDirectionType.Up, 1, "does not block")]
+    [InlineData(-50, 50, 40, 50, MovementType.Vertical, MovementDirectionType.Up, 3, "depth 3 but the layout has 2 props")]
+    public void Findings_NameEachFault(int minX, int maxX, int minY, int maxY, MovementType move, MovementDirectionType dir, int depth, string? expected)
+    {
+        // A 200 × 100 cover at the origin (x -100..100, y 0..100), and a decoration just like it.
+        var cover = Picture("cover", 200, 100);
+        var atlas = new SpriteAtlas("Props", cover.Texture);
+        atlas.Add(cover);
+        var layout = new PropsLayoutFile
+        {
+            props =
+            {
+                new PropsLayoutEntry { name = "Prop", sprite = "cover", x = 0, y = 0 },
+                new PropsLayoutEntry { name = "Deco", sprite = "cover", x = 0, y = 0 },
+            },
+        };
+        var animal = Picture("animal", 100, 100);
+        var targetAtlas = new SpriteAtlas("Target", animal.Texture);
+        targetAtlas.Add(animal);
+        var targets = new TargetSpecManager(
+            new List<TargetSpec> { new() { UniqueID = "Normal_01", SpriteName = "animal", TargetType = TargetType.Normal } },
+            new List<TargetAreaSpec>(),
+            new List<TargetMovementSpec>
+            {
+                new() { TargetUniqueID = "Normal_01", Level = 1, Type = MovementType.Vertical, Range = 40 },
+                new() { TargetUniqueID = "Normal_01", Level = 3, Type = MovementType.Horizontal, Range = 60 },
+            });
+        var area = new TargetAreaSpec
+        {
+            UniqueID = 7, TargetType = TargetType.Normal, GroupID = 1, MinX = minX, MaxX = maxX, MinY = minY, MaxY = maxY,
+            TargetUniqueID1 = "Normal_01", MovementType = move, MovementDir = dir, MinDepth = depth, MaxDepth = depth,
+        };
+        area.TargetUniqueIDList.Add("Normal_01");
+
+        var found = LayoutScene.Findings(layout, atlas, new List<TargetAreaSpec> { area }, 440, 700, targets, targetAtlas);
+        if (expected == null) Assert.Empty(found);
+        else Assert.Contains(found, f => f.Contains(expected, StringComparison.Ordinal) && f.StartsWith("area 7 ", StringComparison.Ordinal));
+    }
+}
