@@ -13,6 +13,8 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Mute { get; init; }
     public string? VisualTest { get; init; }
+    /// <summary>The page a paged visual test opens on (1 = the first).</summary>
+    public int Page { get; init; } = 1;
     public bool Help { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
@@ -33,6 +35,7 @@ public sealed record DesktopOptions
           --screenshot PATH     save the last frame as a PNG image
           --visual-test NAME    show a visual test scene; "list" prints their names
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
+          --page N              the page a paged visual test (gallery) opens on (default 1)
           --help                this text
         """;
 
@@ -69,6 +72,14 @@ public sealed record DesktopOptions
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         throw new CommandLineException($"--frames wants a positive whole number, not '{v}'.");
                     o = o with { Frames = n };
+                    break;
+                }
+                case "--page":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        throw new CommandLineException($"--page wants a positive whole number, not '{v}'.");
+                    o = o with { Page = n };
                     break;
                 }
                 case "--window":

@@ -159,6 +159,7 @@ public sealed class DesktopHost : IDisposable
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
         var scene = VisualTestCatalog.Find(name)!;
+        VisualTestScene.StartPage = options.Page;
         scene.Build(engine);
         if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));
     }

@@ -18,7 +18,7 @@ public class CommandLineTests
     public void EveryOption_IsRead()
     {
         var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/d", "--frames", "12", "--screenshot", "a b.png", "--mute", "--visual-test", "fills",
-            "--window", "800x600", "--aspect", "3:4", "--fullscreen", "--set", "share_link=https://a.example/x?y=1", "--set", "b=2" });
+            "--window", "800x600", "--aspect", "3:4", "--fullscreen", "--page", "4", "--set", "share_link=https://a.example/x?y=1", "--set", "b=2" });
         Assert.Equal(new[] { "share_link=https://a.example/x?y=1", "b=2" }, o.SettingOverrides);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(12, o.Frames);
@@ -27,6 +27,8 @@ public class CommandLineTests
         Assert.Equal("fills", o.VisualTest);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(0.75f, o.Aspect, 5);
+        Assert.Equal(4, o.Page);
+        Assert.Equal(1, DesktopOptions.Parse(Array.Empty<string>()).Page);
         Assert.Equal(0.5f, DesktopOptions.Parse(new[] { "--aspect", "0.5" }).Aspect, 5);
         Assert.True(DesktopOptions.Parse(new[] { "--help" }).Help);
     }
@@ -40,6 +42,8 @@ public class CommandLineTests
     [InlineData("--window", "12.5x600", "--window")]
     [InlineData("--aspect", "9:0", "--aspect")]
     [InlineData("--aspect", "wide", "--aspect")]
+    [InlineData("--page", "0", "--page")]
+    [InlineData("--page", "two", "--page")]
     [InlineData("--colour", "red", "Unknown option")]
     [InlineData("--set", "novalue", "--set")]
     public void BadValues_AreRefusedWithTheOptionNamed(string option, string value, string expected)

@@ -9,6 +9,9 @@ public sealed record VisualTestScene(string Name, string Description, Action<Eng
 {
     public const string CanvasName = "Canvas";
 
+    /// <summary>The page a paged scene opens on, from the command line (1 = the first).</summary>
+    public static int StartPage { get; set; } = 1;
+
     /// <summary>The canvas root every scene draws under, with a title line at the top.</summary>
     public static SceneObject Canvas(EngineCore e, string title)
     {
@@ -53,7 +56,7 @@ public sealed record VisualTestScene(string Name, string Description, Action<Eng
 /// <summary>The visual test scenes, by name.</summary>
 public static class VisualTestCatalog
 {
-    public static readonly VisualTestScene[] All =
+    public static readonly VisualTestScene[] All = WithContent(new VisualTestScene[]
     {
         new("sprites", "sprites with position, rotation, scale (mirrored too), pivot, colour and alpha; eases in motion", Scenes.Sprites),
         new("labels", "labels in all seven languages at several sizes, Thai marks placed by shaping", Scenes.Labels),
@@ -63,7 +66,17 @@ public static class VisualTestCatalog
         new("pointer", "the kit's pointer events on an image: press, drag and release highlight", Scenes.Pointer),
         new("kit", "the kit's own canvas images, fills, camera picture with grading, labels, particles and tweens", KitScene.Build),
         new("stress", "moving sprites from one atlas; grows while 60 frames a second hold", Scenes.Stress),
-    };
+        new("gallery", "every sprite of the four atlases and every single texture, with names; --page N, tap left/right to turn", GalleryScene.Build),
+    });
+
+    // One scene per map layout, after the others.
+    private static VisualTestScene[] WithContent(VisualTestScene[] first)
+    {
+        var all = new List<VisualTestScene>(first);
+        for (int slot = 1; slot <= LayoutScene.SlotCount; slot++)
+            all.Add(new(LayoutScene.SceneName(slot), $"map layout {slot}: props, spawn areas by type and group, aim reach", LayoutScene.For(slot)));
+        return all.ToArray();
+    }
 
     public static IEnumerable<string> Names { get { foreach (var s in All) yield return s.Name; } }
 
@@ -77,22 +90,45 @@ public static class VisualTestCatalog
 /// <summary>The play command's scene until the game draws: the list of visual tests, click to open, back to return.</summary>
 public static class VisualTestBrowser
 {
+    private const string LayoutPrefix = "layout-";
+    private const int GridColumns = 6;
+
     public static void Build(EngineCore e, DesktopHost host)
     {
         var root = VisualTestScene.Canvas(e, "Visual tests");
         float h = VisualTestScene.CanvasHeight(e);
         var rows = new List<(QuadSprite bg, string name)>();
+        // The layout scenes take a grid of small buttons below the other rows.
+        int listed = 0;
+        foreach (var s in VisualTestCatalog.All) if (!s.Name.StartsWith(LayoutPrefix, StringComparison.Ordinal)) listed++;
+        int gridRows = (VisualTestCatalog.All.Length - listed + GridColumns - 1) / GridColumns;
+        float step = MathF.Min(150, (h - 200 - gridRows * 100 - 40) / Math.Max(1, listed));
+        int row = 0, cell = 0;
+        float gridTop = h - 200 - listed * step - 20;
         for (int i = 0; i < VisualTestCatalog.All.Length; i++)
         {
             var s = VisualTestCatalog.All[i];
-            var row = VisualTestScene.Child(root.Transform, s.Name, 512, h - 200 - i * 150);
-            var bg = row.AddComponent<QuadSprite>();
-            bg.Size = new Vector2(900, 130); bg.Color = new Color(0.22f, 0.25f, 0.32f);
-            var name = VisualTestScene.Child(row.Transform, "Name", 0, 30).AddComponent<TextBox>();
-            name.Text = s.Name; name.FontSize = 44; name.Size = new Vector2(860, 56);
-            var d = VisualTestScene.Child(row.Transform, "About", 0, -28).AddComponent<TextBox>();
+            if (s.Name.StartsWith(LayoutPrefix, StringComparison.Ordinal))
+            {
+                int c = cell % GridColumns, r = cell / GridColumns;
+                var b = VisualTestScene.Child(root.Transform, s.Name, 512 - 450 + 75 + c * 150, gridTop - 50 - r * 100);
+                var bbg = b.AddComponent<QuadSprite>();
+                bbg.Size = new Vector2(140, 90); bbg.Color = new Color(0.22f, 0.25f, 0.32f);
+                var label = VisualTestScene.Child(b.Transform, "Name", 0, 0).AddComponent<TextBox>();
+                label.Text = s.Name; label.FontSize = 26; label.Size = new Vector2(136, 40);
+                rows.Add((bbg, s.Name));
+                cell++;
+                continue;
+            }
+            var o = VisualTestScene.Child(root.Transform, s.Name, 512, h - 200 - row * step);
+            var bg = o.AddComponent<QuadSprite>();
+            bg.Size = new Vector2(900, step - 20); bg.Color = new Color(0.22f, 0.25f, 0.32f);
+            var name = VisualTestScene.Child(o.Transform, "Name", 0, step * 0.2f).AddComponent<TextBox>();
+            name.Text = s.Name; name.FontSize = MathF.Min(44, step * 0.3f); name.Size = new Vector2(860, 56);
+            var d = VisualTestScene.Child(o.Transform, "About", 0, -step * 0.19f).AddComponent<TextBox>();
             d.Text = s.Description; d.FontSize = 22; d.Size = new Vector2(860, 56); d.Color = new Color(0.75f, 0.78f, 0.85f); d.Wrap = true;
             rows.Add((bg, s.Name));
+            row++;
         }
         root.AddComponent(new BrowserInput(host, rows));
     }
