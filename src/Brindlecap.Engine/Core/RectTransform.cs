@@ -12,6 +12,10 @@ public sealed class RectTransform : Transform
     private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition, sizeDelta = new(100, 100);
 
+    // The size walks the parent chain; kept until any transform of the engine changes.
+    private int sizeVersion = -1;
+    private Vector2 sizeCache;
+
     internal RectTransform(SceneObject owner) : base(owner) { }
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
@@ -39,8 +43,12 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            int v = engine.transformVersion;
+            if (sizeVersion == v) return sizeCache;
             var ps = ParentSize;
-            return new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            sizeCache = new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            sizeVersion = v;
+            return sizeCache;
         }
     }
 

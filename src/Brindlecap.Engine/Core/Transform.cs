@@ -16,9 +16,9 @@ public class Transform
 
     // World matrices are cached until any transform of the engine changes (one shared version counter),
     // so queries and draws within a frame walk each parent chain once.
-    private readonly EngineCore engine;
-    private int worldVersion = -1, inverseVersion = -1;
-    private Matrix3x2 worldCache, inverseCache;
+    private protected readonly EngineCore engine;
+    private int localVersion = -1, worldVersion = -1, inverseVersion = -1;
+    private Matrix3x2 localCache, worldCache, inverseCache;
     private bool inverseOk;
 
     public SceneObject SceneObject { get; }
@@ -46,11 +46,21 @@ public class Transform
     {
         get
         {
+            // Cached like the world matrix: a rectangle's local position walks its parents' rectangles.
+            int v = engine.transformVersion;
+            if (localVersion == v) return localCache;
             var p = LocalPosition;
+            Matrix3x2 m;
             if (localRotation == 0f)
-                return new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
-            float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
-            return new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
+                m = new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
+            else
+            {
+                float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+                m = new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
+            }
+            localCache = m;
+            localVersion = v;
+            return m;
         }
     }
 
@@ -158,8 +168,8 @@ public class Transform
             float pr = parent?.Rotation ?? 0f;
             var ps = parent?.LossyScale ?? Vector2.One;
             localRotation = worldRot - pr;
-            Changed();
             localScale = new Vector3(ps.X != 0 ? worldScale.X / ps.X : 0, ps.Y != 0 ? worldScale.Y / ps.Y : 0, localScale.Z);
+            Changed();
             OnParentChanged();
             Position = worldPos;
         }

@@ -6,13 +6,18 @@ namespace Brindlecap.Engine;
 public abstract class CanvasVisual : Visual
 {
     /// <summary>This visual's own colour; a parent's colour does not multiply it.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get => color; set { color = value; packedValid = false; } }
 
     /// <summary>Whether the pointer can hit this visual.</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>A multiplier kept apart from <see cref="Color"/> so buttons can tint without fighting colour tweens.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint { get => tint; set { tint = value; packedValid = false; } }
+
+    private Color color = Color.White, tint = Color.White;
+    // Colour × tint packed, reused while neither changes and no group fades it.
+    private uint packed;
+    private bool packedValid, packedVisible;
 
     /// <summary>The rectangle in local space, or an empty one on an object without a rectangle transform.</summary>
     protected Rect LocalRect => SceneObject.RectTransform?.Rect ?? default;
@@ -20,7 +25,19 @@ public abstract class CanvasVisual : Visual
     /// <summary>Colour × tint × enclosing group alpha, packed; zero alpha means nothing to draw.</summary>
     protected uint FinalColor(RenderContext ctx, out bool visible)
     {
-        var c = Color * Tint;
+        if (ctx.Alpha == 1f)
+        {
+            if (!packedValid)
+            {
+                var p = color * tint;
+                packed = p.ToRgba32();
+                packedVisible = p.A > 0f;
+                packedValid = true;
+            }
+            visible = packedVisible;
+            return packed;
+        }
+        var c = color * tint;
         c.A *= ctx.Alpha;
         visible = c.A > 0f;
         return c.ToRgba32();

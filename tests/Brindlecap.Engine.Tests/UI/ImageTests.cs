@@ -216,4 +216,38 @@ public class ImageTests
         f.Frame();
         Assert.Equal(3, f.Engine.LastRenderStats.DrawCalls);
     }
+
+    // Colour, sprite UVs, rectangles and groups are kept between frames; each change must still show.
+    [Fact]
+    public void Changes_between_frames_show_in_the_next_frame()
+    {
+        var atlas = new Texture(64, 64);
+        var panel = f.Add<Image>("Panel", new(100, 100));
+        var img = f.Add<Image>("Img", new(20, 20), parent: panel.Transform);
+        img.RectTransform.AnchorMin = img.RectTransform.AnchorMax = Vector2.One; // sits on the panel's top-right corner
+        img.Sprite = Sprite.Create(atlas, new Rect(0, 0, 32, 32), new(0.5f, 0.5f));
+        f.Frame();
+
+        img.Color = new Color(1, 0, 0, 1);
+        img.Sprite = Sprite.Create(atlas, new Rect(32, 32, 32, 32), new(0.5f, 0.5f));
+        panel.RectTransform.SizeDelta = new Vector2(200, 100);  // the corner moves 50 units right = 25 px
+        f.Frame();
+        var imgVerts = f.Backend.AllVertices.Skip(6).ToList();
+        Assert.All(imgVerts, v => Assert.Equal(new Color(1, 0, 0, 1).ToRgba32(), v.Color));
+        Assert.Equal((0.5f, 0f, 1f, 0.5f), (imgVerts.Min(v => v.UV.X), imgVerts.Min(v => v.UV.Y), imgVerts.Max(v => v.UV.X), imgVerts.Max(v => v.UV.Y)));
+        Assert.Equal(256f + 100f / 2 - 10f / 2, RenderFixture.Extent(imgVerts).minX, 2);
+
+        img.Tint = new Color(1, 1, 1, 0.5f);
+        f.Frame();
+        Assert.Equal(new Color(1, 0, 0, 0.5f).ToRgba32(), f.Backend.AllVertices.Last().Color);
+
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        f.Frame();
+        Assert.Equal(new Color(1, 0, 0, 0.25f).ToRgba32(), f.Backend.AllVertices.Last().Color);
+        SceneObject.Destroy(group);
+        f.Frame();
+        f.Frame();
+        Assert.Equal(new Color(1, 0, 0, 0.5f).ToRgba32(), f.Backend.AllVertices.Last().Color);
+    }
 }
