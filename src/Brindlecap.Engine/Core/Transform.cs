@@ -153,8 +153,8 @@ public class Transform
         if (newParent != null && newParent.SceneObject.Engine != SceneObject.Engine)
             throw new InvalidOperationException("Objects of different engines cannot be parented.");
 
-        Vector3 worldPos = default; float worldRot = 0; Vector2 worldScale = default;
-        if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+        Matrix3x2 world = default; float worldZ = 0;
+        if (worldPositionStays) { world = WorldMatrix; worldZ = Position.Z; }
 
         if (parent != null) parent.children.Remove(this);
         else SceneObject.Engine.RemoveRoot(this);
@@ -162,19 +162,31 @@ public class Transform
         Changed();
         if (parent != null) parent.children.Add(this);
         else SceneObject.Engine.AddRoot(this);
+        OnParentChanged();
 
         if (worldPositionStays)
         {
-            float pr = parent?.Rotation ?? 0f;
-            var ps = parent?.LossyScale ?? Vector2.One;
-            localRotation = worldRot - pr;
-            localScale = new Vector3(ps.X != 0 ? worldScale.X / ps.X : 0, ps.Y != 0 ? worldScale.Y / ps.Y : 0, localScale.Z);
-            Changed();
-            OnParentChanged();
-            Position = worldPos;
+            // The new local matrix is the old world one seen from the new parent; a parent squashed to
+            // nothing has no such view, and the local values stay as they are.
+            if (parent == null) SetLocalFromMatrix(world, worldZ);
+            else if (Matrix3x2.Invert(parent.WorldMatrix, out var toParent)) SetLocalFromMatrix(world * toParent, worldZ);
         }
-        else OnParentChanged();
         SceneObject.RefreshActive();
+    }
+
+    // Splits a local matrix into position, rotation and scale; a mirror goes on x, as LossyScale reports it.
+    private void SetLocalFromMatrix(in Matrix3x2 m, float worldZ)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (m.M11 * m.M22 - m.M12 * m.M21 < 0) sx = -sx;
+        float rot = sx != 0 ? MathF.Atan2(m.M12 / sx, m.M11 / sx) : sy != 0 ? MathF.Atan2(-m.M21 / sy, m.M22 / sy) : 0f;
+        localRotation = rot * Mathf.Rad2Deg;
+        localScale = new Vector3(sx, sy, localScale.Z);
+        Changed();
+        float z = worldZ;
+        for (var t = parent; t != null; t = t.parent) z -= t.LocalPosition.Z;
+        LocalPosition = new Vector3(m.M31, m.M32, z);
     }
 
     private protected virtual void OnParentChanged() { }
