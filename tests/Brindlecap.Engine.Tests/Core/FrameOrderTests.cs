@@ -88,6 +88,28 @@ public class FrameOrderTests
         Assert.Equal(30.0, host.Engine.Clock.RealTimeSinceStartup, 3);
     }
 
+    [Theory]
+    [InlineData(0.02f, 1f, 0.02f, 0.02f)]
+    [InlineData(0.02f, 0.5f, 0.02f, 0.01f)]
+    [InlineData(0.02f, 0f, 0.02f, 0f)]
+    [InlineData(0.02f, 2f, 0.02f, 0.04f)]
+    [InlineData(1f, 1f, 1f / 3f, 1f / 3f)]     // a long frame catches up at most a third of a second
+    [InlineData(-1f, 1f, 0f, 0f)]               // a clock going backwards moves nothing
+    [InlineData(float.NaN, 1f, 0f, 0f)]
+    public void ClockGivesGameAndRealDeltasFramesAndTimeSinceStart(float real, float scale, float unscaled, float game)
+    {
+        var host = new HeadlessHost(frameDelta: real);
+        Time.TimeScale = scale;
+        host.Step(3);
+        Assert.Equal(scale, host.Engine.Clock.Scale);
+        Assert.Equal(3, Time.FrameCount);
+        Assert.Equal(unscaled, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(game, Time.DeltaTime, 5);
+        Assert.Equal(3 * game, Time.GameTime, 4);
+        Assert.Equal(float.IsNaN(real) || real < 0 ? 0 : 3 * real, Time.RealTimeSinceStartup, 4);
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
+    }
+
     private sealed class PauseWatcher : Component
     {
         public List<bool> Calls = new();
