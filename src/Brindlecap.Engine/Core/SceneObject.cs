@@ -23,6 +23,8 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => components;
+    // The list itself, for hot loops that should not go through the interface.
+    internal List<Component> ComponentList => components;
 
     /// <summary>Creates a root object with a plain transform (or a rectangle transform for UI).</summary>
     public SceneObject(string name = "Object", bool rect = false) : this(EngineCore.RequireCurrent(), name, rect) { }

@@ -111,7 +111,7 @@ public sealed class RenderContext
         var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return;
         float saved = alpha;
-        var comps = so.Components;
+        var comps = so.ComponentList;
         if (so.layerCount != 0)
         {
             for (int i = 0; i < comps.Count; i++)
