@@ -12,8 +12,7 @@ public sealed class RectTransform : Transform
     private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition, sizeDelta = new(100, 100);
 
-    // The size walks the parent chain; kept until any transform of the engine changes.
-    private int sizeVersion = -1;
+    // The size walks the parent chain; kept until this transform or one above it changes.
     private Vector2 sizeCache;
 
     internal RectTransform(SceneObject owner) : base(owner) { }
@@ -43,13 +42,15 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            int v = engine.transformVersion;
-            if (sizeVersion == v) return sizeCache;
-            var ps = ParentSize;
-            sizeCache = new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
-            sizeVersion = v;
+            EnsureFresh();
             return sizeCache;
         }
+    }
+
+    private protected override void RefreshRect()
+    {
+        var ps = ParentSize;
+        sizeCache = new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
     }
 
     /// <summary>Sets the size on both axes without moving the anchors.</summary>

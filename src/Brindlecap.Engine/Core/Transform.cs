@@ -14,10 +14,13 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // World matrices are cached until any transform of the engine changes (one shared version counter),
-    // so queries and draws within a frame walk each parent chain once.
+    // Local and world matrices (and a rectangle's size) are cached while the transform is clean. A change
+    // marks the transform and everything below it; below a marked transform everything is marked too, so
+    // marking stops at one already marked, and a transform is cleaned only after its parent. The engine's
+    // version counter still moves on every change, for caches that span many transforms (collider bounds).
     private protected readonly EngineCore engine;
-    private int localVersion = -1, worldVersion = -1, inverseVersion = -1;
+    private bool dirty = true;
+    private int stamp, inverseStamp = -1;
     private Matrix3x2 localCache, worldCache, inverseCache;
     private bool inverseOk;
 
@@ -27,7 +30,45 @@ public class Transform
     internal Transform(SceneObject owner) { SceneObject = owner; engine = owner.Engine; }
 
     /// <summary>Call after changing anything that moves this transform or its rectangle.</summary>
-    private protected void Changed() => engine.transformVersion++;
+    private protected void Changed()
+    {
+        engine.transformVersion++;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private protected void EnsureFresh()
+    {
+        if (dirty) Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (parent != null && parent.dirty) parent.Refresh();
+        RefreshRect();
+        var p = LocalPosition;
+        Matrix3x2 m;
+        if (localRotation == 0f)
+            m = new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
+        else
+        {
+            float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+            m = new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
+        }
+        localCache = m;
+        worldCache = parent != null ? m * parent.worldCache : m;
+        stamp++;
+        dirty = false;
+    }
+
+    /// <summary>Recomputes what a rectangle caches, with the parent already fresh; must not read this transform's cached values.</summary>
+    private protected virtual void RefreshRect() { }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -46,21 +87,8 @@ public class Transform
     {
         get
         {
-            // Cached like the world matrix: a rectangle's local position walks its parents' rectangles.
-            int v = engine.transformVersion;
-            if (localVersion == v) return localCache;
-            var p = LocalPosition;
-            Matrix3x2 m;
-            if (localRotation == 0f)
-                m = new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
-            else
-            {
-                float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
-                m = new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
-            }
-            localCache = m;
-            localVersion = v;
-            return m;
+            if (dirty) Refresh();
+            return localCache;
         }
     }
 
@@ -69,24 +97,19 @@ public class Transform
     {
         get
         {
-            int v = engine.transformVersion;
-            if (worldVersion == v) return worldCache;
-            var m = LocalMatrix;
-            if (parent != null) m *= parent.WorldMatrix;
-            worldCache = m;
-            worldVersion = v;
-            return m;
+            if (dirty) Refresh();
+            return worldCache;
         }
     }
 
     /// <summary>World-to-local matrix; false when the transform is squashed to nothing (zero scale).</summary>
     public bool TryGetWorldToLocal(out Matrix3x2 inverse)
     {
-        int v = engine.transformVersion;
-        if (inverseVersion != v)
+        if (dirty) Refresh();
+        if (inverseStamp != stamp)
         {
-            inverseOk = Matrix3x2.Invert(WorldMatrix, out inverseCache);
-            inverseVersion = v;
+            inverseOk = Matrix3x2.Invert(worldCache, out inverseCache);
+            inverseStamp = stamp;
         }
         inverse = inverseCache;
         return inverseOk;

@@ -267,6 +267,63 @@ public class HierarchyTests
         Assert.Equal(1, host.Engine.Routines.Count);
     }
 
+    // Matrices are cached per transform; whatever order they are read and changed in, they match a fresh product.
+    [Fact]
+    public void CachedMatricesFollowEveryChangeWhateverTheReadOrder()
+    {
+        _ = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var mid = SceneObject.CreateChild(root, "mid").Transform;
+        var leaf = SceneObject.CreateChild(mid, "leaf").Transform;
+        var other = new SceneObject("other").Transform;
+        leaf.LocalPosition = new Vector3(3, 1, 0);
+        mid.LocalRotation = 20;
+        void Check() { foreach (var t in new[] { root, mid, leaf, other }) AssertNear(Fresh(t), t.WorldMatrix); }
+
+        Check();
+        root.LocalPosition = new Vector3(10, 0, 0);
+        AssertNear(Fresh(mid), mid.WorldMatrix);          // the middle is read first, the leaf stays marked
+        root.LocalScale = new Vector3(2, 2, 1);
+        Check();
+        leaf.SetParent(other, worldPositionStays: false);
+        other.LocalRotation = 90;
+        Check();
+        mid.LocalPosition = new Vector3(0, 5, 0);         // no longer above the leaf
+        Check();
+        leaf.SetParent(mid, worldPositionStays: true);
+        root.LocalRotation = -30;
+        Check();
+        Assert.True(leaf.TryGetWorldToLocal(out var inv));
+        AssertNear(Matrix3x2.Identity, leaf.WorldMatrix * inv);
+    }
+
+    [Fact]
+    public void RectangleSizesFollowTheirParentsWhateverTheReadOrder()
+    {
+        _ = new HeadlessHost();
+        var outer = new SceneObject("outer", rect: true).RectTransform!;
+        outer.SizeDelta = new Vector2(400, 200);
+        var inner = SceneObject.CreateChild(outer, "inner").RectTransform!;
+        inner.AnchorMin = Vector2.Zero; inner.AnchorMax = new Vector2(0.5f, 1f); inner.SizeDelta = new Vector2(-20, -20);
+        var leaf = SceneObject.CreateChild(inner, "leaf").RectTransform!;
+        leaf.StretchToParent();
+
+        Assert.Equal(new Vector2(180, 180), leaf.Size);
+        outer.SizeDelta = new Vector2(800, 200);
+        Assert.Equal(new Vector2(380, 180), inner.Size);
+        outer.SizeDelta = new Vector2(800, 400);
+        Assert.Equal(new Vector2(380, 380), leaf.Size);
+        inner.AnchorMax = Vector2.One;
+        Assert.Equal(new Vector2(780, 380), leaf.Rect.Size);
+    }
+
+    private static Matrix3x2 Fresh(Transform t)
+    {
+        var m = Matrix3x2.CreateScale(t.LocalScale.X, t.LocalScale.Y) * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y);
+        return t.Parent == null ? m : m * Fresh(t.Parent);
+    }
+
     private static void AssertNear(Vector2 expected, Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
