@@ -48,6 +48,16 @@ public class Transform
         if (dirty) Refresh();
     }
 
+    /// <summary>Moves each time the cached matrices are recomputed: equal stamps mean the same world matrix.</summary>
+    internal int FreshStamp
+    {
+        get
+        {
+            if (dirty) Refresh();
+            return stamp;
+        }
+    }
+
     private void Refresh()
     {
         if (parent != null && parent.dirty) parent.Refresh();

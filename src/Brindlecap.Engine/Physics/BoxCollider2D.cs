@@ -10,6 +10,8 @@ namespace Brindlecap.Engine;
 public sealed class BoxCollider2D : Component
 {
     internal bool registered;
+    // The transform stamp the physics world's copy of this box's bounds was made at.
+    internal int worldBoundsStamp = -1;
 
     private Vector2 offset, size = Vector2.One;
 

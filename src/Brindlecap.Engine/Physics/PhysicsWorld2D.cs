@@ -48,10 +48,16 @@ public sealed class PhysicsWorld2D
         if (!boundsStale && boundsVersion == v) return;
         int n = colliders.Count;
         if (bounds.Length < n) Array.Resize(ref bounds, Math.Max(n, bounds.Length * 2));
+        // After a registration or a shape change every slot is rewritten; otherwise only boxes that moved.
+        bool all = boundsStale;
         for (int i = 0; i < n; i++)
         {
-            colliders[i].GetWorldBounds(out var min, out var max);
+            var c = colliders[i];
+            int st = c.Transform.FreshStamp;
+            if (!all && c.worldBoundsStamp == st) continue;
+            c.GetWorldBounds(out var min, out var max);
             bounds[i] = Vector128.Create(min.X, min.Y, -max.X, -max.Y);
+            c.worldBoundsStamp = st;
         }
         boundsVersion = v;
         boundsStale = false;
