@@ -1,0 +1,351 @@
+using System.Numerics;
+using Brindlecap.Desktop.Text;
+using Brindlecap.Engine;
+using Raylib_cs;
+using Color = Brindlecap.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
+
+namespace Brindlecap.Desktop.Backends;
+
+/// <summary>
+/// Draws the kit's render pass through raylib's GL layer: each batch (a run of triangles with one texture)
+/// is one indexed draw from a vertex buffer, render textures serve cameras, a grading shader adjusts
+/// pictures, and text is shaped glyphs from an atlas. The screen view is itself a render texture, which
+/// the host letterboxes into the window.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private sealed class TextureHandle { public RlTexture Texture; public int Version; public FilterMode Filter; }
+    private sealed class TargetHandle { public RenderTexture2D Target; public int Version; }
+
+    private const string GradeShaderSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 grade;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(clamp(c.rgb * grade, 0.0, 1.0), c.a);
+        }
+        """;
+
+    // The kit's vertices go to the GPU as they are (20 bytes: position, UV, RGBA8), one copy per
+    // batch instead of a native call per vertex. Each batch of a frame gets its own buffer, and odd
+    // and even frames use different sets: rewriting a buffer the GPU still reads stalls a software
+    // renderer until everything drawn before is rasterized.
+    private const int StreamVertices = 6 * 4096;
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    private readonly TextEngine text;
+    private readonly Stack<RenderTexture2D> targets = new();
+    private readonly Shader gradeShader;
+    private readonly int gradeLoc;
+    private RenderTexture2D view;
+    private RlTexture atlasTexture;
+    private GlyphQuad[] quads = new GlyphQuad[256];
+    private Vertex[] scratch = new Vertex[6 * 256];
+    private readonly List<(uint vao, uint vbo, uint ebo)>[] streams = { new(), new() };
+    private readonly Vertex[] packed = new Vertex[StreamVertices];
+    private readonly ushort[] indices = new ushort[StreamVertices];
+    private int frameParity, streamNext;
+    private readonly Shader defaultShader;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Draw calls the backend issued in the last frame (texture or shader changes).</summary>
+    public int FrameDraws { get; private set; }
+    public RenderTexture2D View => view;
+    public TextEngine Text => text;
+
+    public RaylibRenderBackend(TextEngine text, int width, int height)
+    {
+        this.text = text;
+        gradeShader = Raylib.LoadShaderFromMemory(null, GradeShaderSource);
+        gradeLoc = Raylib.GetShaderLocation(gradeShader, "grade");
+        defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        ResizeView(width, height);
+        var atlas = text.Atlas;
+        fixed (byte* p = atlas.Pixels)
+        {
+            var img = new RlImage { Data = p, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlasTexture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(atlasTexture, TextureFilter.Bilinear);
+        atlas.ClearDirty();
+    }
+
+    /// <summary>Sets the size of the screen view (the letterboxed phone picture).</summary>
+    public void ResizeView(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (view.Id != 0 && view.Texture.Width == width && view.Texture.Height == height) return;
+        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
+        view = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        Width = width; Height = height;
+    }
+
+    /// <summary>The frame starts in the screen view, cleared to black: canvases draw into it without a target of their own.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        FrameDraws = 0; frameParity ^= 1; streamNext = 0;
+        while (targets.Count > 0) EndTarget();
+        targets.Push(view);
+        Raylib.BeginTextureMode(view);
+        Raylib.ClearBackground(RlColor.Black);
+    }
+
+    public void BeginTarget(RenderTexture? target, Color clear)
+    {
+        var rt = target == null ? view : TargetOf(target);
+        if (targets.Count > 0) Raylib.EndTextureMode();
+        targets.Push(rt);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void EndTarget()
+    {
+        if (targets.Count == 0) return;
+        Raylib.EndTextureMode();
+        targets.Pop();
+        if (targets.Count > 0) Raylib.BeginTextureMode(targets.Peek());
+    }
+
+    public void EndFrame()
+    {
+        while (targets.Count > 0) EndTarget();
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
+    {
+        uint id = texture == null ? Rlgl.GetTextureIdDefault() : TextureOf(texture).Id;
+        Draw(id, vertices, effect.ColorGrade);
+    }
+
+    public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
+    {
+        var rt = TargetOf(texture);
+        // Render textures are stored bottom-up.
+        if (scratch.Length < vertices.Length) scratch = new Vertex[Math.Max(vertices.Length, scratch.Length * 2)];
+        for (int i = 0; i < vertices.Length; i++) { var v = vertices[i]; v.UV.Y = 1f - v.UV.Y; scratch[i] = v; }
+        Draw(rt.Texture.Id, new ReadOnlySpan<Vertex>(scratch, 0, vertices.Length), effect.ColorGrade);
+    }
+
+    private (uint vao, uint vbo, uint ebo) NextStream()
+    {
+        var set = streams[frameParity];
+        if (streamNext < set.Count) return set[streamNext++];
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo = Rlgl.LoadVertexBuffer(null, StreamVertices * sizeof(Vertex), true);
+        int stride = sizeof(Vertex);
+        // Attribute slots of raylib's shaders: position 0, texcoord 1, colour 3.
+        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, stride, 16);
+        Rlgl.EnableVertexAttribute(3);
+        uint ebo = Rlgl.LoadVertexBufferElement(null, StreamVertices * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        set.Add((vao, vbo, ebo));
+        streamNext++;
+        return (vao, vbo, ebo);
+    }
+
+    /// <summary>
+    /// Indexes the triangles: a pair that shares the diagonal of a quad (as the kit emits them) keeps
+    /// four vertices instead of six, so the vertex stage runs two thirds as often.
+    /// </summary>
+    private int Pack(ReadOnlySpan<Vertex> v, out int indexCount)
+    {
+        int nv = 0, ni = 0, i = 0;
+        while (i + 3 <= v.Length)
+        {
+            if (i + 6 <= v.Length && Same(v[i + 3], v[i]) && Same(v[i + 4], v[i + 2]))
+            {
+                packed[nv] = v[i]; packed[nv + 1] = v[i + 1]; packed[nv + 2] = v[i + 2]; packed[nv + 3] = v[i + 5];
+                indices[ni] = (ushort)nv; indices[ni + 1] = (ushort)(nv + 1); indices[ni + 2] = (ushort)(nv + 2);
+                indices[ni + 3] = (ushort)nv; indices[ni + 4] = (ushort)(nv + 2); indices[ni + 5] = (ushort)(nv + 3);
+                nv += 4; ni += 6; i += 6;
+            }
+            else
+            {
+                packed[nv] = v[i]; packed[nv + 1] = v[i + 1]; packed[nv + 2] = v[i + 2];
+                indices[ni] = (ushort)nv; indices[ni + 1] = (ushort)(nv + 1); indices[ni + 2] = (ushort)(nv + 2);
+                nv += 3; ni += 3; i += 3;
+            }
+        }
+        indexCount = ni;
+        return nv;
+    }
+
+    private static bool Same(in Vertex a, in Vertex b) => a.Position == b.Position && a.UV == b.UV && a.Color == b.Color;
+
+    /// <summary>One batch: flush raylib's own pending drawing, then draw the vertices with the texture and grade.</summary>
+    private void Draw(uint textureId, ReadOnlySpan<Vertex> v, Vector3 grade)
+    {
+        if (v.Length < 3) return;
+        FrameDraws++;
+        Rlgl.DrawRenderBatchActive();
+        var shader = grade == Vector3.One ? defaultShader : gradeShader;
+        Rlgl.EnableShader(shader.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var white = Vector4.One;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapDiffuse], &slot, (int)ShaderUniformDataType.Int, 1);
+        if (shader.Id == gradeShader.Id) Rlgl.SetUniform(gradeLoc, &grade, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId);
+        int done = 0;
+        while (done < v.Length)
+        {
+            int n = Math.Min(v.Length - done, StreamVertices);
+            n -= n % 3;
+            if (n == 0) break;
+            int vertexCount = Pack(v.Slice(done, n), out int indexCount);
+            var (vao, vbo, ebo) = NextStream();
+            Rlgl.EnableVertexArray(vao);
+            fixed (Vertex* p = packed) Rlgl.UpdateVertexBuffer(vbo, p, vertexCount * sizeof(Vertex), 0);
+            fixed (ushort* p = indices) Rlgl.UpdateVertexBufferElements(ebo, p, indexCount * sizeof(ushort), 0);
+            Rlgl.DrawVertexArrayElements(0, indexCount, null);
+            done += n;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    public void DrawText(in TextDraw draw)
+    {
+        int n = text.BuildQuads(draw, ref quads);
+        if (n == 0) return;
+        UploadAtlas();
+        uint c = draw.Color;
+        if (scratch.Length < n * 6) scratch = new Vertex[Math.Max(n * 6, scratch.Length * 2)];
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var q = ref quads[k];
+            int i = k * 6;
+            scratch[i] = new Vertex(q.P0, q.UV0, c);
+            scratch[i + 1] = new Vertex(q.P1, new Vector2(q.UV1.X, q.UV0.Y), c);
+            scratch[i + 2] = new Vertex(q.P2, q.UV1, c);
+            scratch[i + 3] = scratch[i];
+            scratch[i + 4] = scratch[i + 2];
+            scratch[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
+        }
+        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), Vector3.One);
+    }
+
+    private void UploadAtlas()
+    {
+        var atlas = text.Atlas;
+        if (atlas.DirtyMaxY <= atlas.DirtyMinY) return;
+        int y0 = atlas.DirtyMinY, y1 = atlas.DirtyMaxY;
+        fixed (byte* p = atlas.Pixels)
+        {
+            Raylib.UpdateTextureRec(atlasTexture, new Rectangle(0, y0, atlas.Size, y1 - y0), p + (long)y0 * atlas.Size * 4);
+        }
+        atlas.ClearDirty();
+    }
+
+    public Vector2 MeasureText(string s, float fontSize, float maxWidth, float lineSpacing) => text.Measure(s, fontSize, maxWidth, lineSpacing);
+
+    public Texture ReadPixels(RenderTexture? source)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var rt = source == null ? view : TargetOf(source);
+        var img = Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int w = img.Width, h = img.Height;
+            var pixels = new byte[w * h * 4];
+            var src = new ReadOnlySpan<byte>(img.Data, w * h * 4);
+            // Stored bottom-up: the kit's rows run top to bottom.
+            for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * w * 4, w * 4).CopyTo(pixels.AsSpan(y * w * 4));
+            return new Texture(w, h, pixels) { Name = source?.Name ?? "screen" };
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Release(object backendHandle)
+    {
+        switch (backendHandle)
+        {
+            case TextureHandle t: if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture); t.Texture = default; break;
+            case TargetHandle r: if (r.Target.Id != 0) Raylib.UnloadRenderTexture(r.Target); r.Target = default; break;
+        }
+    }
+
+    private RlTexture TextureOf(Texture t)
+    {
+        if (t.BackendHandle is TextureHandle h && h.Texture.Id != 0)
+        {
+            if (h.Version == t.Version) { if (h.Filter != t.Filter) SetFilter(h, t.Filter); return h.Texture; }
+            if (h.Texture.Width == t.Width && h.Texture.Height == t.Height)
+            {
+                Rlgl.DrawRenderBatchActive();
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(h.Texture, p);
+                h.Version = t.Version;
+                return h.Texture;
+            }
+            Raylib.UnloadTexture(h.Texture);
+        }
+        var handle = t.BackendHandle as TextureHandle ?? new TextureHandle();
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            handle.Texture = Raylib.LoadTextureFromImage(img);
+        }
+        handle.Version = t.Version;
+        SetFilter(handle, t.Filter);
+        t.BackendHandle = handle;
+        return handle.Texture;
+    }
+
+    private static void SetFilter(TextureHandle h, FilterMode f)
+    {
+        Raylib.SetTextureFilter(h.Texture, f == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        h.Filter = f;
+    }
+
+    private RenderTexture2D TargetOf(RenderTexture t)
+    {
+        if (t.BackendHandle is TargetHandle h && h.Target.Id != 0)
+        {
+            if (h.Version == t.Version) return h.Target;
+            Raylib.UnloadRenderTexture(h.Target);
+        }
+        var handle = t.BackendHandle as TargetHandle ?? new TargetHandle();
+        handle.Target = Raylib.LoadRenderTexture(t.Width, t.Height);
+        Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
+        handle.Version = t.Version;
+        t.BackendHandle = handle;
+        return handle.Target;
+    }
+
+    private static RlColor ToRl(Color c)
+    {
+        uint p = c.ToRgba32();
+        return new RlColor((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    }
+
+    public void Dispose()
+    {
+        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
+        if (atlasTexture.Id != 0) Raylib.UnloadTexture(atlasTexture);
+        Raylib.UnloadShader(gradeShader);
+        foreach (var set in streams)
+            foreach (var (vao, vbo, ebo) in set) { Rlgl.UnloadVertexBuffer(vbo); Rlgl.UnloadVertexBuffer(ebo); Rlgl.UnloadVertexArray(vao); }
+    }
+}

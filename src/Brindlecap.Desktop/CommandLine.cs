@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace Brindlecap.Desktop;
+
+/// <summary>A command line that cannot be run, with the reason.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>What the command line asks of the desktop host.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Mute { get; init; }
+    public string? VisualTest { get; init; }
+    public bool Help { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    /// <summary>Width over height of the phone view.</summary>
+    public float Aspect { get; init; } = 9f / 16f;
+    /// <summary>Settings given as <c>--set name=value</c>, in order; they win over the settings file.</summary>
+    public IReadOnlyList<string> SettingOverrides { get; init; } = Array.Empty<string>();
+
+    public const string Usage = """
+        Usage: Brindlecap [options]
+          --data-dir DIR        folder for saves and settings (default: the per-user data folder)
+          --window WxH          window size in pixels (default 540x960)
+          --aspect W:H          shape of the phone view inside the window (default 9:16; also a number like 0.5625)
+          --fullscreen          start full screen (F11 toggles at run time)
+          --mute                no sound
+          --frames N            quit after N frames
+          --screenshot PATH     save the last frame as a PNG image
+          --visual-test NAME    show a visual test scene; "list" prints their names
+          --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
+          --help                this text
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"Option {a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o = o with { Help = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--visual-test": o = o with { VisualTest = Value() }; break;
+                case "--set":
+                {
+                    var v = Value();
+                    if (v.IndexOf('=') <= 0) throw new CommandLineException($"--set wants NAME=VALUE, not '{v}'.");
+                    o = o with { SettingOverrides = [.. o.SettingOverrides, v] };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        throw new CommandLineException($"--frames wants a positive whole number, not '{v}'.");
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--window":
+                {
+                    var (w, h) = ParsePair(Value(), 'x', "--window");
+                    if (w is < 1 or > 16384 || h is < 1 or > 16384 || w != MathF.Floor(w) || h != MathF.Floor(h))
+                        throw new CommandLineException($"--window wants WIDTHxHEIGHT in whole pixels (1 to 16384), like 540x960.");
+                    o = o with { WindowWidth = (int)w, WindowHeight = (int)h };
+                    break;
+                }
+                case "--aspect":
+                {
+                    var v = Value();
+                    float aspect;
+                    if (v.Contains(':')) { var (w, h) = ParsePair(v, ':', "--aspect"); aspect = w / h; }
+                    else if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out aspect))
+                        throw new CommandLineException($"--aspect wants W:H (like 9:16) or a number, not '{v}'.");
+                    if (!(aspect > 0.05f && aspect < 20f)) throw new CommandLineException($"--aspect '{v}' is not a usable shape.");
+                    o = o with { Aspect = aspect };
+                    break;
+                }
+                default: throw new CommandLineException($"Unknown option '{a}'. Try --help.");
+            }
+        }
+        return o;
+    }
+
+    private static (float, float) ParsePair(string v, char sep, string option)
+    {
+        var parts = v.Split(sep);
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float a)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float b) && a > 0 && b > 0)
+            return (a, b);
+        throw new CommandLineException($"{option} wants two positive numbers separated by '{sep}', not '{v}'.");
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Color = Brindlecap.Engine.Color;
+
+namespace Brindlecap.Desktop.VisualTests;
+
+/// <summary>A visual test scene: a name, what it shows, and how it is built.</summary>
+public sealed record VisualTestScene(string Name, string Description, Action<EngineCore> Build)
+{
+    public const string CanvasName = "Canvas";
+
+    /// <summary>The canvas root every scene draws under, with a title line at the top.</summary>
+    public static SceneObject Canvas(EngineCore e, string title)
+    {
+        var root = new SceneObject(e, CanvasName);
+        root.AddComponent<TestCanvas>();
+        var t = Child(root.Transform, "Title", 512, CanvasHeight(e) - 60);
+        var tb = t.AddComponent<TextBox>();
+        tb.Text = title; tb.FontSize = 44; tb.Size = new Vector2(1000, 80); tb.Color = new Color(0.95f, 0.95f, 0.85f);
+        var banner = Child(root.Transform, "Background", 512, CanvasHeight(e) - 150);
+        var plate = banner.AddComponent<QuadSprite>();
+        plate.Size = new Vector2(1024, 90); plate.Color = BannerColor;
+        var bt = banner.AddComponent<TextBox>();
+        bt.Text = "in the background (paused)"; bt.FontSize = 36; bt.Size = new Vector2(1000, 80); bt.Color = Color.Black;
+        banner.SetActive(false);
+        root.AddComponent(new PauseBanner(banner));
+        return root;
+    }
+
+    public static readonly Color BannerColor = new(1f, 0.45f, 0.3f);
+    public const float BannerFromTop = 150;
+
+    /// <summary>Shows the banner while the application is in the background.</summary>
+    private sealed class PauseBanner(SceneObject banner) : Component
+    {
+        protected override void OnAppPause(bool paused)
+        {
+            banner.SetActive(paused);
+            Console.WriteLine(paused ? "application: background" : "application: foreground");
+        }
+    }
+
+    public static float CanvasHeight(EngineCore e) => e.Screen.CanvasHeight;
+
+    public static SceneObject Child(Transform parent, string name, float x, float y)
+    {
+        var o = SceneObject.CreateChild(parent, name, false);
+        o.Transform.LocalPosition = new Vector3(x, y, 0);
+        return o;
+    }
+}
+
+/// <summary>The visual test scenes, by name.</summary>
+public static class VisualTestCatalog
+{
+    public static readonly VisualTestScene[] All =
+    {
+        new("sprites", "sprites with position, rotation, scale (mirrored too), pivot, colour and alpha; eases in motion", Scenes.Sprites),
+        new("labels", "labels in all seven languages at several sizes, Thai marks placed by shaping", Scenes.Labels),
+        new("fills", "horizontal, vertical and radial fills", Scenes.Fills),
+        new("render-texture", "a camera drawing into a render texture, shown plain and colour graded", Scenes.RenderTextureGrade),
+        new("particles", "a particle fountain", Scenes.Particles),
+        new("pointer", "the kit's pointer events on an image: press, drag and release highlight", Scenes.Pointer),
+        new("kit", "the kit's own canvas images, fills, camera picture with grading, labels, particles and tweens", KitScene.Build),
+        new("stress", "moving sprites from one atlas; grows while 60 frames a second hold", Scenes.Stress),
+    };
+
+    public static IEnumerable<string> Names { get { foreach (var s in All) yield return s.Name; } }
+
+    public static VisualTestScene? Find(string name)
+    {
+        foreach (var s in All) if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) return s;
+        return null;
+    }
+}
+
+/// <summary>The play command's scene until the game draws: the list of visual tests, click to open, back to return.</summary>
+public static class VisualTestBrowser
+{
+    public static void Build(EngineCore e, DesktopHost host)
+    {
+        var root = VisualTestScene.Canvas(e, "Visual tests");
+        float h = VisualTestScene.CanvasHeight(e);
+        var rows = new List<(QuadSprite bg, string name)>();
+        for (int i = 0; i < VisualTestCatalog.All.Length; i++)
+        {
+            var s = VisualTestCatalog.All[i];
+            var row = VisualTestScene.Child(root.Transform, s.Name, 512, h - 200 - i * 150);
+            var bg = row.AddComponent<QuadSprite>();
+            bg.Size = new Vector2(900, 130); bg.Color = new Color(0.22f, 0.25f, 0.32f);
+            var name = VisualTestScene.Child(row.Transform, "Name", 0, 30).AddComponent<TextBox>();
+            name.Text = s.Name; name.FontSize = 44; name.Size = new Vector2(860, 56);
+            var d = VisualTestScene.Child(row.Transform, "About", 0, -28).AddComponent<TextBox>();
+            d.Text = s.Description; d.FontSize = 22; d.Size = new Vector2(860, 56); d.Color = new Color(0.75f, 0.78f, 0.85f); d.Wrap = true;
+            rows.Add((bg, s.Name));
+        }
+        root.AddComponent(new BrowserInput(host, rows));
+    }
+
+    private sealed class BrowserInput(DesktopHost host, List<(QuadSprite bg, string name)> rows) : Component
+    {
+        protected override void OnFrame()
+        {
+            var p = Input.PointerPosition / Engine.Screen.PixelsPerCanvasUnit;
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var (bg, name) = rows[i];
+                var c = bg.Transform.Position;
+                bool over = MathF.Abs(p.X - c.X) < bg.Size.X / 2 && MathF.Abs(p.Y - c.Y) < bg.Size.Y / 2;
+                bg.Color = over ? new Color(0.3f, 0.36f, 0.48f) : new Color(0.22f, 0.25f, 0.32f);
+                if (over && Input.PointerUp) host.OpenScene(name);
+            }
+            if (Input.BackPressed) Application.Quit();
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Game;
+
+/// <summary>Fixed values that no table carries.</summary>
+public static class ClientConstants
+{
+    public const int PPU = 64;
+    public static readonly Vector2 ResolutionStandard = new(1024, 1820);
+    public const string IntegerFormat = "{0}";
+    public static readonly Color AlphaOne = new(1, 1, 1, 1);
+    public static readonly Color AlphaZero = new(1, 1, 1, 0);
+
+    public const string Constants_Data = "Constants_Data";
+    public const string ConstString_Data = "ConstString_Data";
+    public const string StageSpec_Data = "StageSpec_Data";
+    public const string StageSpec_Map = "StageSpec_Map";
+    public const string StageSpec_Background = "StageSpec_Background";
+    public const string TargetSpec_Data = "TargetSpec_Data";
+    public const string TargetSpec_Area = "TargetSpec_Area";
+    public const string TargetSpec_Movement = "TargetSpec_Movement";
+    public const string WeaponSpec_Data = "WeaponSpec_Data";
+    public const string WeaponSpec_Gacha = "WeaponSpec_Gacha";
+    public const string ShopSpec_Data = "ShopSpec_Data";
+    public const string AchievementSpec_Data = "AchievementSpec_Data";
+
+    public const string CoinIconSpriteName = "icon_ads_coin";
+    public const string AdsIconSpriteName = "icon_ads_01";
+    public const string TrophyIconSpriteName = "icon_trophy";
+
+    /// <summary>Added to the share message; deployment setting "share_link".</summary>
+    public static string ShareLink => GameSettings.Current.Get("share_link") ?? "";
+    /// <summary>The game's store page; deployment setting "app_market_link".</summary>
+    public static string AppMarketLink => GameSettings.Current.Get("app_market_link") ?? "";
+}

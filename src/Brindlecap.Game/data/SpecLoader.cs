@@ -1,0 +1,76 @@
+using System.Text;
+
+namespace Brindlecap.Game;
+
+/// <summary>A loaded table.</summary>
+public interface ISpecLoader<T> where T : class, new()
+{
+    List<T> GetAllSpecList();
+}
+
+internal static class SpecTable
+{
+    /// <summary>Reads a table's bytes; a broken table raises with the reader's reason.</summary>
+    public static List<T> Read<T>(string name, byte[] bytes, out List<string> problems) where T : class, new()
+    {
+        var reader = new CSVReader<T>(name, bytes);
+        var list = reader.ReadCSV();
+        problems = reader.Problems;
+        return list ?? throw new SpecLoadException(reader.LastError ?? $"Table '{name}' could not be read.");
+    }
+
+    public static List<T> Load<T>(string specPath, string readerName, out List<string> problems) where T : class, new()
+    {
+        var asset = TextFileAsset.Load(specPath);
+        try { return Read<T>(readerName, asset.bytes, out problems); }
+        finally { asset.UnloadAsset(); }
+    }
+}
+
+/// <summary>A table read from a text resource (or from text given directly).</summary>
+public class SpecLoader<T> : ISpecLoader<T> where T : class, new()
+{
+    private readonly List<T> specList;
+
+    /// <summary>Cells of the table that did not convert; the fields kept their defaults.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    public SpecLoader(string specPath)
+    {
+        specList = SpecTable.Load<T>(specPath, specPath, out var p);
+        Problems = p;
+    }
+
+    public SpecLoader(string specPathForLog, string textInSpec)
+    {
+        specList = SpecTable.Read<T>(specPathForLog, Encoding.UTF8.GetBytes(textInSpec), out var p);
+        Problems = p;
+    }
+
+    public List<T> GetAllSpecList() => new(specList);
+}
+
+/// <summary>The holder that the typed tables build on.</summary>
+public class SpecManager<T> where T : class, new()
+{
+    private readonly List<T> specList;
+
+    public IReadOnlyList<string> Problems { get; }
+
+    public SpecManager(string specPath)
+    {
+        specList = SpecTable.Load<T>(specPath, specPath, out var p);
+        Problems = p;
+    }
+
+    public SpecManager(string specPath, string specName)
+    {
+        specList = SpecTable.Load<T>(specPath + specName, specPath, out var p);
+        Problems = p;
+    }
+
+    public List<T> GetAllSpecList() => new(specList);
+
+    /// <summary>The held list itself; callers must not change it.</summary>
+    public List<T> GetAllSpecListReadOnly() => specList;
+}

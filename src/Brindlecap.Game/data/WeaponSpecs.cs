@@ -1,0 +1,177 @@
+namespace Brindlecap.Game;
+
+public enum CostType { Coin = 1, Ad = 2, Achievement = 3 }
+public enum ShopProductType { Invalid = 0, Coin = 1 }
+public enum AchievementType
+{
+    TargetClear_01 = 0, TargetClear_02 = 1, TargetClear_03 = 2, TargetClear_04 = 3, TargetClear_05 = 4,
+    TargetClear_Bullet = 5, TargetClear_Clock = 6, TargetClear_Coin = 7, PlayCount = 8, BestScore = 9,
+    BestStage = 10, BulletUsed = 11, CoinAdded = 12, WeaponCount = 13,
+}
+
+/// <summary>One rifle.</summary>
+public sealed class WeaponSpec
+{
+    public int UniqueID;
+    public int GachaGroup;
+    public string? Sprite_01;
+    public string? Sprite_02;
+    public string? Sprite_Mini;
+    public bool IsDefault;
+    public string? LoadSound;
+    public string? FireSound;
+}
+
+/// <summary>One kind of rifle draw, also one page of the rifle list.</summary>
+public sealed class WeaponGachaSpec
+{
+    public int UniqueID;
+    public CostType CostType;
+    public int CostValue;
+}
+
+/// <summary>One shop slot.</summary>
+public sealed class ShopSpec
+{
+    public int UniqueID;
+    public CostType CostType;
+    public int CostValue;
+    public ShopProductType ProductType;
+    public int Amount;
+}
+
+/// <summary>One achievement: the counter it watches and the value that unlocks it.</summary>
+public sealed class AchievementSpec
+{
+    public int UniqueID;
+    public AchievementType ConditionType;
+    public int ConditionValue;
+    public string? GoogleAchievementID;
+    public string? AppleAchievementID;
+}
+
+/// <summary>The rifle and draw tables.</summary>
+public sealed class WeaponSpecManager
+{
+    private readonly List<WeaponSpec> specList;
+    private readonly List<WeaponGachaSpec> gachaSpecList;
+    private readonly Func<List<int>> ownedRifles;
+    private readonly RandomGenerator? random;
+
+    /// <param name="ownedRifles">The player's owned-rifle list, read afresh on every call; the stored list by default.</param>
+    public WeaponSpecManager(List<WeaponSpec> weapons, List<WeaponGachaSpec> gachas, Func<List<int>>? ownedRifles = null, RandomGenerator? random = null)
+    {
+        specList = weapons;
+        gachaSpecList = gachas;
+        this.ownedRifles = ownedRifles ?? DataManager.GetRifleList;
+        this.random = random;
+    }
+
+    public static WeaponSpecManager Create() => new(
+        new SpecManager<WeaponSpec>(ClientConstants.WeaponSpec_Data).GetAllSpecListReadOnly(),
+        new SpecManager<WeaponGachaSpec>(ClientConstants.WeaponSpec_Gacha).GetAllSpecListReadOnly());
+
+    public List<WeaponSpec> GetAllSpecs() => specList;
+    public List<WeaponGachaSpec> GetAllGachaSpecs() => gachaSpecList;
+    public int TotalWeaponCount => specList.Count;
+
+    public WeaponSpec? GetWeaponSpecByID(int id)
+    {
+        foreach (var w in specList) if (w.UniqueID == id) return w;
+        return null;
+    }
+
+    public WeaponGachaSpec? GetGachaSpecByID(int id)
+    {
+        foreach (var g in gachaSpecList) if (g.UniqueID == id) return g;
+        return null;
+    }
+
+    /// <summary>The group's rifles by <see cref="WeaponSpec.UniqueID"/>, equal keys in file order.</summary>
+    public List<WeaponSpec> GetWeaponSpecsByGachaGroupID(int id)
+    {
+        var result = new List<WeaponSpec>();
+        foreach (var w in specList) if (w.GachaGroup == id) result.Add(w);
+        StableSortById(result, static w => w.UniqueID);
+        return result;
+    }
+
+    public List<WeaponSpec> GetDefaultWeapons()
+    {
+        var result = new List<WeaponSpec>();
+        foreach (var w in specList) if (w.IsDefault) result.Add(w);
+        return result;
+    }
+
+    public List<WeaponSpec> GetLockedRifleByGachaID(int gachaID) => ByOwnership(gachaID, owned: false);
+    public List<WeaponSpec> GetUnlockedRifleByGachaID(int gachaID) => ByOwnership(gachaID, owned: true);
+
+    /// <summary>A rifle of the group that the player does not own, each equally likely; null when all are owned.</summary>
+    public WeaponSpec? GetRandomWeaponSpecByGachaID(int gachaID)
+    {
+        var locked = GetLockedRifleByGachaID(gachaID);
+        if (locked.Count == 0) return null;
+        var rnd = random ?? GameInstance.Instance?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
+        return locked[rnd.Next(0, locked.Count)];
+    }
+
+    private List<WeaponSpec> ByOwnership(int gachaID, bool owned)
+    {
+        var have = ownedRifles();
+        var result = new List<WeaponSpec>();
+        foreach (var w in specList)
+            if (w.GachaGroup == gachaID && have.Contains(w.UniqueID) == owned) result.Add(w);
+        return result;
+    }
+
+    internal static void StableSortById<T>(List<T> list, Func<T, int> key)
+    {
+        // Insertion sort: stable, and these lists are a handful long.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int k = key(x), j = i - 1;
+            while (j >= 0 && key(list[j]) > k) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
+    }
+}
+
+/// <summary>The shop table.</summary>
+public sealed class ShopSpecManager
+{
+    private readonly List<ShopSpec> specList;
+
+    public ShopSpecManager(List<ShopSpec> specs) { specList = specs; }
+
+    public static ShopSpecManager Create() => new(new SpecManager<ShopSpec>(ClientConstants.ShopSpec_Data).GetAllSpecListReadOnly());
+
+    public IReadOnlyList<ShopSpec> ShopSpecs => specList;
+
+    public List<ShopSpec> GetShopSpecsByType(ShopProductType type)
+    {
+        var result = new List<ShopSpec>();
+        foreach (var s in specList) if (s.ProductType == type) result.Add(s);
+        WeaponSpecManager.StableSortById(result, static s => s.UniqueID);
+        return result;
+    }
+}
+
+/// <summary>The achievement table.</summary>
+public sealed class AchievementSpecManager
+{
+    private readonly List<AchievementSpec> specList;
+
+    public AchievementSpecManager(List<AchievementSpec> specs) { specList = specs; }
+
+    public static AchievementSpecManager Create() => new(new SpecManager<AchievementSpec>(ClientConstants.AchievementSpec_Data).GetAllSpecListReadOnly());
+
+    public IReadOnlyList<AchievementSpec> AchievementSpecs => specList;
+
+    public List<AchievementSpec> FindSpecsByAchievementType(AchievementType type)
+    {
+        var result = new List<AchievementSpec>();
+        foreach (var s in specList) if (s.ConditionType == type) result.Add(s);
+        return result;
+    }
+}

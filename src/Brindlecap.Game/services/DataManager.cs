@@ -1,0 +1,243 @@
+using System.Globalization;
+using Brindlecap.Engine;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Game;
+
+/// <summary>The only code that knows the preference store's key names and value formats.</summary>
+public static class DataManager
+{
+    public const string KeyHighScore = "HIGH_SCORE";
+    public const string KeyHighStage = "HIGH_STAGE";
+    public const string KeyCoin = "COIN";
+    public const string KeyFreeReward = "FREE_REWARD";
+    public const string KeyRifleList = "RIFLE_LIST";
+    public const string KeyRifleId = "RIFLE_ID";
+    public const string KeySound = "SOUND";
+    public const string KeyVibration = "VIBRATION";
+    public const string KeyTutorial = "TUTO";
+    public const string KeyLanguage = "LANGUAGE";
+    public const string KeyInstallTime = "INSTALLTIME";
+    public const string KeyAchievement = "ACHIEVEMENT";
+    public const string KeyAccumulatedCoin = "ACCCOIN";
+    public const string KeyGachaAds = "GACHAADS";
+    public const string KeyToday = "TODAY";
+    public const string KeyLocalLogin = "SOCIALLOGINDENIED";
+    public const string KeyNextCoinRewardAds = "NEXT_COIN_REWARD_ADS_UTC";
+    public const string KeyPermissionRequested = "PERMISSION_REQUESTED";
+
+    /// <summary>Unlocked rifle IDs in the order they were unlocked.</summary>
+    public sealed class RifleListData
+    {
+        public List<int> DataList = new();
+    }
+
+    /// <summary>Today's counters and the day they belong to.</summary>
+    public sealed class TodayPlayData
+    {
+        public int RewardAdsWatchedCount;
+        public int InterstitialAdsWatchedCount;
+        public int PlayCount;
+        public string? TodayTimeString;
+    }
+
+    /// <summary>The store behind every key; set once by the host before start-up.</summary>
+    public static IPreferenceStore? Store { get; set; }
+
+    private static IPreferenceStore S => Store ?? throw new InvalidOperationException("The preference store is not open.");
+
+    // Date-time text is written and read in one fixed locale.
+    private static readonly CultureInfo DateCulture = CultureInfo.InvariantCulture;
+
+    private static string PerAccount(string key) => key + SocialManager.ID;
+
+    internal static string DateText(DateTime t) => t.ToString("G", DateCulture);
+
+    internal static bool TryParseDate(string text, bool utc, out DateTime t) =>
+        DateTime.TryParse(text, DateCulture, utc ? DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal : DateTimeStyles.None, out t);
+
+    // Local login.
+    public static bool IsLocalLogin() => S.GetInt(KeyLocalLogin) == 1;
+    public static void SetLocalLogin() => S.SetInt(KeyLocalLogin, 1);
+    public static void ClearLocalLogin() => S.DeleteKey(KeyLocalLogin);
+
+    // Best results.
+    public static void SetHighScore(int score) { S.SetInt(PerAccount(KeyHighScore), score); S.Save(); }
+    public static int GetHighScore() => S.GetInt(PerAccount(KeyHighScore));
+    public static void SetHighStage(int stage) { S.SetInt(PerAccount(KeyHighStage), stage); S.Save(); }
+    public static int GetHighStage() => S.GetInt(PerAccount(KeyHighStage));
+
+    // Coins.
+    public static void SetCoin(int amount) { S.SetInt(PerAccount(KeyCoin), amount); S.Save(); }
+    public static int GetCoin() => S.GetInt(PerAccount(KeyCoin));
+
+    public static int IncreaseAccumulatedCoin(int amount)
+    {
+        int total = S.GetInt(PerAccount(KeyAccumulatedCoin)) + amount;
+        S.SetInt(PerAccount(KeyAccumulatedCoin), total);
+        return total;
+    }
+
+    // Times.
+    public static DateTime GetFirstInstallTime()
+    {
+        if (S.HasKey(KeyInstallTime))
+        {
+            if (TryParseDate(S.GetString(KeyInstallTime), false, out var t)) return t;
+            Log.Warning("{0} holds damaged data; today is recorded instead.", KeyInstallTime);
+        }
+        var today = DateTime.Now.Date;
+        S.SetString(KeyInstallTime, DateText(today));
+        return today;
+    }
+
+    public static DateTime GetFreeRewardsTime()
+    {
+        if (TryParseDate(S.GetString(KeyFreeReward, DateText(DateTime.MinValue)), false, out var t)) return t;
+        Log.Warning("{0} holds damaged data; the free reward counts as ready.", KeyFreeReward);
+        return DateTime.MinValue;
+    }
+
+    public static DateTime UpdateFreeRewardsTime()
+    {
+        var next = DateTime.Now.AddMinutes(Constants.FreeRewardCoolTime);
+        S.SetString(KeyFreeReward, DateText(next));
+        S.Save();
+        return next;
+    }
+
+    public static DateTime GetNextCoinRewardAdsTime()
+    {
+        var text = S.GetString(KeyNextCoinRewardAds);
+        if (string.IsNullOrEmpty(text)) return DateTime.MinValue;
+        if (TryParseDate(text, true, out var t)) return t;
+        Log.Warning("{0} holds damaged data; the video counts as allowed.", KeyNextCoinRewardAds);
+        return DateTime.MinValue;
+    }
+
+    public static void SetNextCoinRewardAdsTime(DateTime utcTime) => S.SetString(KeyNextCoinRewardAds, DateText(utcTime));
+
+    // Rifles.
+    public static List<int> GetRifleList()
+    {
+        var key = PerAccount(KeyRifleList);
+        if (S.HasKey(key))
+        {
+            var text = S.GetString(key);
+            try
+            {
+                var data = JsonRecords.FromJson<RifleListData>(text);
+                if (data.DataList != null) return data.DataList;
+            }
+            catch (FormatException) { }
+            // Kept as it is: a damaged list is not replaced by the defaults behind the player's back.
+            Log.Warning("{0} holds damaged data; the default rifles are used until the list changes.", key);
+            return DefaultRifleIds();
+        }
+        var list = DefaultRifleIds();
+        SetRifleList(list);
+        return list;
+    }
+
+    public static void SetRifleList(List<int> list)
+    {
+        S.SetString(PerAccount(KeyRifleList), JsonRecords.ToJson(new RifleListData { DataList = list }));
+        S.Save();
+    }
+
+    public static int GetRifleID()
+    {
+        var key = PerAccount(KeyRifleId);
+        if (S.HasKey(key)) return S.GetInt(key);
+        var defaults = Weapons.GetDefaultWeapons();
+        if (defaults.Count == 0) throw new InvalidOperationException("WeaponSpec_Data marks no rifle as default.");
+        SetRifleID(defaults[0].UniqueID);
+        return defaults[0].UniqueID;
+    }
+
+    public static void SetRifleID(int id) => S.SetInt(PerAccount(KeyRifleId), id);
+
+    private static List<int> DefaultRifleIds()
+    {
+        var list = new List<int>();
+        foreach (var w in Weapons.GetDefaultWeapons()) list.Add(w.UniqueID);
+        return list;
+    }
+
+    private static WeaponSpecManager Weapons => GameInstance.Instance?.WeaponSpecManager ?? throw new InvalidOperationException("The rifle table is not loaded.");
+
+    // Settings.
+    public static bool GetSoundEnable() => S.GetInt(KeySound, 1) == 1;
+    public static void SetSoundEnable(bool on) => S.SetInt(KeySound, on ? 1 : 0);
+    public static bool GetVibrationEnable() => S.GetInt(KeyVibration, 1) == 1;
+    public static void SetVibrationEnable(bool on) => S.SetInt(KeyVibration, on ? 1 : 0);
+    public static bool GetTutorialEnable() => S.GetInt(KeyTutorial, 1) == 1;
+    public static void SetTutorialEnable(bool on) => S.SetInt(KeyTutorial, on ? 1 : 0);
+
+    public static LanguageType GetLanguage()
+    {
+        if (S.HasKey(KeyLanguage)) return (LanguageType)S.GetInt(KeyLanguage);
+        var lang = FromSystemLanguage(EngineCore.Current?.Application.SystemLanguage ?? SystemLanguage.English);
+        SetLanguage(lang);
+        return lang;
+    }
+
+    public static void SetLanguage(LanguageType lang) => S.SetInt(KeyLanguage, (int)lang);
+
+    public static LanguageType FromSystemLanguage(SystemLanguage lang) => lang switch
+    {
+        SystemLanguage.Korean => LanguageType.KO,
+        SystemLanguage.Portuguese => LanguageType.PT,
+        SystemLanguage.Spanish => LanguageType.ES,
+        SystemLanguage.ChineseTraditional => LanguageType.TW,
+        SystemLanguage.ChineseSimplified => LanguageType.CN,
+        SystemLanguage.Thai => LanguageType.TH,
+        _ => LanguageType.EN,
+    };
+
+    // Counters and records.
+    public static int GetGachaAdsCount() => S.GetInt(KeyGachaAds);
+    public static void IncreaseGachaAdsCount() { S.SetInt(KeyGachaAds, GetGachaAdsCount() + 1); S.Save(); }
+    public static void ClearGachaAdsCount() { S.SetInt(KeyGachaAds, 0); S.Save(); }
+
+    public static TodayPlayData GetTodayData()
+    {
+        var text = S.GetString(KeyToday);
+        if (string.IsNullOrEmpty(text)) return FreshToday();
+        TodayPlayData data;
+        try { data = JsonRecords.FromJson<TodayPlayData>(text); }
+        catch (FormatException)
+        {
+            Log.Warning("{0} holds damaged data; today's counters start again.", KeyToday);
+            return FreshToday();
+        }
+        var day = TryParseDate(data.TodayTimeString ?? "", false, out var d) ? d : DateTime.MinValue;
+        return day != DateTime.Now.Date ? FreshToday() : data;
+    }
+
+    private static TodayPlayData FreshToday() => new() { TodayTimeString = DateText(DateTime.Now.Date) };
+
+    public static void SetTodayData(TodayPlayData data)
+    {
+        S.SetString(KeyToday, JsonRecords.ToJson(data));
+        S.Save();
+    }
+
+    public static PlayAchievementData? GetAchievementData()
+    {
+        var key = PerAccount(KeyAchievement);
+        var text = S.GetString(key);
+        if (text.Length == 0) return null;
+        try { return JsonRecords.FromJson<PlayAchievementData>(text); }
+        catch (FormatException)
+        {
+            Log.Warning("{0} holds damaged data; it reads as no record.", key);
+            return null;
+        }
+    }
+
+    public static void SetAchievementData(PlayAchievementData data) => S.SetString(PerAccount(KeyAchievement), JsonRecords.ToJson(data));
+
+    public static bool IsPermissionRequested() => S.GetBool(KeyPermissionRequested);
+    public static void SetPermissionRequested() => S.SetBool(KeyPermissionRequested, true);
+}

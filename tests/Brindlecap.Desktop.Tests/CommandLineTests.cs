@@ -1,0 +1,134 @@
+using Brindlecap.Desktop.Backends;
+using Brindlecap.Desktop.VisualTests;
+
+namespace Brindlecap.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Defaults_AreThePortraitWindow()
+    {
+        var o = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(9f / 16f, o.Aspect, 5);
+        Assert.Null(o.Frames); Assert.Null(o.Screenshot); Assert.Null(o.VisualTest); Assert.False(o.Mute); Assert.False(o.Fullscreen);
+    }
+
+    [Fact]
+    public void EveryOption_IsRead()
+    {
+        var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/d", "--frames", "12", "--screenshot", "a b.png", "--mute", "--visual-test", "fills",
+            "--window", "800x600", "--aspect", "3:4", "--fullscreen", "--set", "share_link=https://a.example/x?y=1", "--set", "b=2" });
+        Assert.Equal(new[] { "share_link=https://a.example/x?y=1", "b=2" }, o.SettingOverrides);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("a b.png", o.Screenshot);
+        Assert.True(o.Mute); Assert.True(o.Fullscreen);
+        Assert.Equal("fills", o.VisualTest);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(0.75f, o.Aspect, 5);
+        Assert.Equal(0.5f, DesktopOptions.Parse(new[] { "--aspect", "0.5" }).Aspect, 5);
+        Assert.True(DesktopOptions.Parse(new[] { "--help" }).Help);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "-3", "--frames")]
+    [InlineData("--frames", "many", "--frames")]
+    [InlineData("--window", "800", "--window")]
+    [InlineData("--window", "0x600", "--window")]
+    [InlineData("--window", "12.5x600", "--window")]
+    [InlineData("--aspect", "9:0", "--aspect")]
+    [InlineData("--aspect", "wide", "--aspect")]
+    [InlineData("--colour", "red", "Unknown option")]
+    [InlineData("--set", "novalue", "--set")]
+    public void BadValues_AreRefusedWithTheOptionNamed(string option, string value, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, value }));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--frames")]
+    public void MissingValue_IsRefused(string option)
+    {
+        Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option }));
+        // The next option is not taken as the value.
+        Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, "--mute" }));
+    }
+}
+
+public class ExecutableTests
+{
+    [Fact]
+    public void CommandLine_HelpListAndMistakes_AnswerWithoutAWindow()
+    {
+        var help = Desktop.Run(TimeSpan.FromSeconds(30), "--help");
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--visual-test", help.Stdout);
+        var list = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "list");
+        foreach (var s in VisualTestCatalog.All) Assert.Contains(s.Name, list.Stdout);
+        var bad = Desktop.Run(TimeSpan.FromSeconds(30), "--frames", "x");
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("--frames", bad.Stderr);
+        var unknown = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "nope");
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Contains("fills", unknown.Stderr);
+    }
+
+    [Fact]
+    public void SavedDataOpensInTheDataFolderAndABadKeyStopsWithoutTouchingIt()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brindlecap-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The store opens before the window, so this holds with or without a display (exit 0 or 3).
+            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
+            Assert.Contains(run.ExitCode, new[] { 0, 3 });
+            Assert.True(File.Exists(Path.Combine(dir, "prefs.db")), run.Stderr);
+            Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
+            var before = File.ReadAllBytes(Path.Combine(dir, "prefs.db"));
+
+            var bad = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--set", "prefs_key=not-a-key");
+            Assert.Equal(6, bad.ExitCode);
+            Assert.Contains("saved data", bad.Stderr);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, "prefs.db")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
+public class LetterboxTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]     // exact fit
+    [InlineData(800, 800, 175, 0, 450, 800)]   // too wide: bars left and right
+    [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    [InlineData(540, 2000, 0, 520, 540, 960)]  // too tall: bars above and below
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void PhoneView_IsTheLargestCentredNineBySixteen(int w, int h, int x, int y, int vw, int vh)
+    {
+        Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h, 9f / 16f));
+    }
+
+    [Fact]
+    public void OtherAspects_AndNonsense_Fit()
+    {
+        Assert.Equal(new Letterbox(0, 120, 540, 720), Letterbox.Fit(540, 960, 3f / 4f));
+        Assert.Equal(Letterbox.Fit(540, 960, 9f / 16f), Letterbox.Fit(540, 960, float.NaN));
+        Assert.Equal(new Letterbox(0, 0, 1, 1), Letterbox.Fit(0, -5, 9f / 16f));
+    }
+
+    [Fact]
+    public void PointerInTheBars_MapsOutsideTheView()
+    {
+        var lb = Letterbox.Fit(800, 800, 9f / 16f);
+        Assert.Equal(new System.Numerics.Vector2(0, 10), lb.ToView(new System.Numerics.Vector2(175, 10)));
+        Assert.True(lb.ToView(new System.Numerics.Vector2(100, 10)).X < 0);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Brindlecap.Desktop.Text;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Desktop.Tests;
+
+/// <summary>Runs the real executable under the display in DISPLAY; skips the test when there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() { if (Desktop.SkipReason is string r) Skip = r; }
+}
+
+/// <summary>A window test that also moves the mouse, focus or window size with xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (Desktop.SkipReason is string r) Skip = r;
+        else if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed (apt-get install xdotool): it drives the mouse, focus and window size under the virtual display.";
+    }
+}
+
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() { if (Desktop.SkipReason is string r) Skip = r; }
+}
+
+/// <summary>Skips when the fonts the text tests read are not installed.</summary>
+public sealed class FontFactAttribute : FactAttribute
+{
+    public FontFactAttribute() { if (Fonts.SkipReason is string r) Skip = r; }
+}
+
+public sealed class FontTheoryAttribute : TheoryAttribute
+{
+    public FontTheoryAttribute() { if (Fonts.SkipReason is string r) Skip = r; }
+}
+
+public sealed record RunResult(int ExitCode, string Stdout, string Stderr);
+
+public static class Desktop
+{
+    private static readonly Lazy<string?> skip = new(Probe);
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? SkipReason => skip.Value;
+
+    private static string? Probe()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "No display: DISPLAY is not set (run under Xvfb, e.g. `Xvfb :99 & DISPLAY=:99 dotnet test`).";
+        var r = Run(TimeSpan.FromSeconds(60), "--visual-test", "fills", "--frames", "1", "--mute");
+        if (r.ExitCode == 3) return $"The window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}: {r.Stderr.Trim()}";
+        return null;
+    }
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Brindlecap.dll");
+
+    public static RunResult Run(TimeSpan timeout, params string[] args) => Start(args).Wait(timeout);
+
+    public static RunningApp Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        psi.ArgumentList.Add(Executable);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return new RunningApp(Process.Start(psi)!);
+    }
+
+    /// <summary>Runs a visual test for some frames and returns its screenshot.</summary>
+    public static Texture Screenshot(string scene, int frames = 60, params string[] extra)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-{scene}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var args = new List<string> { "--visual-test", scene, "--frames", frames.ToString(), "--screenshot", path, "--mute" };
+            args.AddRange(extra);
+            var r = Run(TimeSpan.FromSeconds(90), args.ToArray());
+            Assert.True(r.ExitCode == 0, $"'{scene}' exited with {r.ExitCode}: {r.Stderr}");
+            return Png.Decode(File.ReadAllBytes(path), path);
+        }
+        finally { File.Delete(path); }
+    }
+}
+
+public sealed class RunningApp(Process process)
+{
+    private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+    private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
+    public Process Process => process;
+
+    public RunResult Wait(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Brindlecap did not exit within {timeout.TotalSeconds} s.");
+        }
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+public static class Fonts
+{
+    private static readonly Lazy<(FontSet? set, string? reason)> loaded = new(() =>
+    {
+        try { return (FontSet.LoadDefault(Path.Combine(AppContext.BaseDirectory, "resources")), null); }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            return (null, $"Fonts are not available ({e.Message}); install fonts-noto-core and fonts-noto-cjk or add resources/Fonts.");
+        }
+    });
+
+    public static string? SkipReason => loaded.Value.reason;
+    public static FontSet Set => loaded.Value.set!;
+}
+
+/// <summary>Reads screenshot pixels in the scenes' canvas units (width 1024), y measured from the top.</summary>
+public static class Pixels
+{
+    public static float Scale(Texture t) => t.Width / 1024f;
+
+    /// <summary>RGBA bytes of the pixel at canvas (x, fromTop).</summary>
+    public static (byte r, byte g, byte b, byte a) At(Texture t, float x, float fromTop)
+    {
+        float s = Scale(t);
+        int px = Math.Clamp((int)(x * s), 0, t.Width - 1), py = Math.Clamp((int)(fromTop * s), 0, t.Height - 1);
+        int i = (py * t.Width + px) * 4;
+        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]);
+    }
+
+    public static void AssertNear(Engine.Color expected, (byte r, byte g, byte b, byte a) actual, int tolerance, string what)
+    {
+        uint e = expected.ToRgba32();
+        int er = (int)(e & 255), eg = (int)((e >> 8) & 255), eb = (int)((e >> 16) & 255);
+        bool ok = Math.Abs(er - actual.r) <= tolerance && Math.Abs(eg - actual.g) <= tolerance && Math.Abs(eb - actual.b) <= tolerance;
+        Assert.True(ok, $"{what}: expected about ({er}, {eg}, {eb}), found ({actual.r}, {actual.g}, {actual.b}).");
+    }
+
+    /// <summary>How many distinct colours the picture holds (a blank frame has one).</summary>
+    public static int DistinctColours(Texture t)
+    {
+        var set = new HashSet<uint>();
+        for (int i = 0; i < t.Pixels.Length; i += 4 * 7) set.Add(BitConverter.ToUInt32(t.Pixels, i) | 0xFF000000u);
+        return set.Count;
+    }
+
+    /// <summary>Pixels in a canvas rectangle (from the top) that differ from the colour by more than the tolerance.</summary>
+    public static int CountDifferent(Texture t, float x0, float top0, float x1, float top1, Engine.Color colour, int tolerance = 24)
+    {
+        float s = Scale(t);
+        uint e = colour.ToRgba32();
+        int er = (int)(e & 255), eg = (int)((e >> 8) & 255), eb = (int)((e >> 16) & 255);
+        int n = 0;
+        for (int y = (int)(top0 * s); y < (int)(top1 * s); y++)
+            for (int x = (int)(x0 * s); x < (int)(x1 * s); x++)
+            {
+                int i = (y * t.Width + x) * 4;
+                if (Math.Abs(t.Pixels[i] - er) > tolerance || Math.Abs(t.Pixels[i + 1] - eg) > tolerance || Math.Abs(t.Pixels[i + 2] - eb) > tolerance) n++;
+            }
+        return n;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.Json;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.Content;
+
+/// <summary>Every picture and sound that a table or a props layout names exists, with the size the tables assume.</summary>
+[Collection(ContentCollection.Name)]
+public sealed class AssetContentTests(ContentFixture content)
+{
+    static void NoneFound(List<string> faults, string what) =>
+        Assert.True(faults.Count == 0, $"{what}:\n  " + string.Join("\n  ", faults.Take(40)) + (faults.Count > 40 ? $"\n  … {faults.Count - 40} more" : ""));
+
+    Dictionary<string, AtlasSprite> Atlas(string name) =>
+        content.LoadAtlas(name) ?? throw new Xunit.Sdk.XunitException($"resources/Atlases/{name}.atlas does not exist yet (art branch)");
+
+    [Fact]
+    public void Every_sound_the_tables_name_exists()
+    {
+        var paths = content.Targets.SelectMany(t => new[] { t.HitSound, t.PerfectHitSound, t.GetBonusSound })
+            .Concat(content.Maps.Select(m => m.AmbienceSound))
+            .Concat(content.Weapons.SelectMany(w => new[] { w.LoadSound, w.FireSound }))
+            .Where(p => !string.IsNullOrEmpty(p)).Select(p => p!).Distinct();
+        var faults = paths.Where(p => !content.ResourceExists(p, ".wav", ".ogg")).Select(p => $"\"{p}\": no .wav or .ogg under resources/").ToList();
+        NoneFound(faults, "sounds");
+    }
+
+    [Fact]
+    public void Every_background_texture_the_tables_name_exists()
+    {
+        var names = content.Backgrounds.SelectMany(b => new[] { b.TopTextureName, b.CenterTextureName, b.BottomTextureName }).Distinct();
+        NoneFound(names.Where(n => !content.ResourceExists(n!, ".png")).Select(n => $"resources/{n}.png missing").ToList(), "background textures");
+    }
+
+    [Fact]
+    public void Every_rifle_has_its_art_scope_and_thumbnail()
+    {
+        var faults = new List<string>();
+        foreach (var w in content.Weapons)
+            foreach (var tex in new[] { w.Sprite_01, w.Sprite_02 })
+                if (!content.ResourceExists(tex!, ".png")) faults.Add($"rifle {w.UniqueID}: resources/{tex}.png missing");
+        var list = Atlas("RifleList");
+        foreach (var w in content.Weapons)
+            if (!list.ContainsKey(w.Sprite_Mini!)) faults.Add($"rifle {w.UniqueID}: '{w.Sprite_Mini}' not in RifleList");
+        NoneFound(faults, "rifle art");
+    }
+
+    [Fact]
+    public void Target_sprites_exist_with_the_tables_sizes_and_an_opaque_perfect_centre()
+    {
+        var atlas = Atlas("Target");
+        var page = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, "Atlases", "Target.png")));
+        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.ResourcesPath, "Atlases", "Target.atlas")));
+        var rects = json.RootElement.GetProperty("sprites").EnumerateArray()
+            .ToDictionary(s => s.GetProperty("name").GetString()!, s => (X: s.GetProperty("x").GetInt32(), Y: s.GetProperty("y").GetInt32()));
+        var faults = new List<string>();
+        foreach (var t in content.Targets)
+        {
+            if (!atlas.TryGetValue(t.SpriteName!, out var s)) { faults.Add($"{t.UniqueID}: '{t.SpriteName}' not in the Target atlas"); continue; }
+            if (s.W != t.Width || s.H != t.Height) faults.Add($"{t.UniqueID}: table says {t.Width}×{t.Height}, sprite is {s.W}×{s.H}");
+            if (s.PivotX != 0.5f || s.PivotY != 0f) faults.Add($"{t.UniqueID}: pivot ({s.PivotX}, {s.PivotY}), targets stand on their bottom centre");
+            // Centre-relative pixels, y up; the page is y down from the sprite's top-left.
+            var (x0, y0) = rects[t.SpriteName!];
+            int px = (int)MathF.Round(x0 + s.W / 2f + t.CenterPosX), py = (int)MathF.Round(y0 + s.H / 2f - t.CenterPosY);
+            if (page.Pixels[(py * page.Width + px) * 4 + 3] == 0) faults.Add($"{t.UniqueID}: perfect-hit centre ({t.CenterPosX}, {t.CenterPosY}) is on a transparent pixel");
+        }
+        NoneFound(faults, "target sprites");
+    }
+
+    [Fact]
+    public void Perfect_centres_are_the_ones_measured_on_the_art()
+    {
+        var file = Path.Combine(content.RepositoryRoot, "tools", "Brindlecap.ArtTool", "out", "target-centers.csv");
+        Assert.True(File.Exists(file), "the art tool's measured centres (tools/Brindlecap.ArtTool/out/target-centers.csv) do not exist yet");
+        var measured = File.ReadAllLines(file).Skip(1).Select(l => l.Split(',')).Where(c => c.Length >= 4)
+            .ToDictionary(c => c[0].Trim(), c => (X: float.Parse(c[1], CultureInfo.InvariantCulture), Y: float.Parse(c[2], CultureInfo.InvariantCulture), R: float.Parse(c[3], CultureInfo.InvariantCulture)));
+        var faults = new List<string>();
+        foreach (var t in content.Targets)
+        {
+            if (!measured.TryGetValue(t.SpriteName!, out var m)) { faults.Add($"{t.UniqueID}: '{t.SpriteName}' not measured"); continue; }
+            // The art measures from the bottom-left, the table from the centre.
+            float cx = m.X - t.Width / 2f, cy = m.Y - t.Height / 2f;
+            if (Math.Abs(cx - t.CenterPosX) > 0.51f || Math.Abs(cy - t.CenterPosY) > 0.51f || Math.Abs(m.R - t.RadiusPixel) > 0.51f)
+                faults.Add($"{t.UniqueID}: table ({t.CenterPosX}, {t.CenterPosY}) r {t.RadiusPixel}, art ({cx}, {cy}) r {m.R}; rerun the table tool");
+        }
+        NoneFound(faults, "perfect-hit centres");
+    }
+
+    [Fact]
+    public void Layout_props_are_sprites_of_the_props_atlas_with_the_planned_sizes()
+    {
+        var atlas = Atlas("BackgroundProps");
+        var faults = new List<string>();
+        foreach (var (path, layout) in content.Layouts)
+            foreach (var p in layout)
+            {
+                if (!atlas.TryGetValue(p.Sprite, out var s)) faults.Add($"{path}: '{p.Sprite}' not in BackgroundProps");
+                else if (s.W != p.W || s.H != p.H) faults.Add($"{path}: '{p.Sprite}' planned {p.W}×{p.H}, sprite is {s.W}×{s.H}");
+                else if (s.PivotX != 0.5f || s.PivotY != 0f) faults.Add($"{path}: '{p.Sprite}' pivot ({s.PivotX}, {s.PivotY}); layouts place props by their bottom centre");
+            }
+        NoneFound(faults.Distinct().ToList(), "props layouts and the props atlas");
+    }
+
+    [Fact]
+    public void The_game_ui_atlas_has_the_icons_the_data_layer_names()
+    {
+        var ui = Atlas("GameUI");
+        string[] names = [ClientConstants.CoinIconSpriteName, ClientConstants.AdsIconSpriteName, ClientConstants.TrophyIconSpriteName, "tuto_lockon"];
+        var missing = names.Where(n => !ui.ContainsKey(n)).ToList();
+        Assert.True(missing.Count == 0, "not in GameUI: " + string.Join(", ", missing));
+    }
+}

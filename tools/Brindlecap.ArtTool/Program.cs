@@ -1,0 +1,92 @@
+using IOPath = System.IO.Path;
+using System.Globalization;
+using System.Text;
+using Brindlecap.ArtTool;
+using Png = Brindlecap.Engine.Png;
+
+// Draws every picture of the game into resources/. Usage: [--sheets DIR] [--only NAME,...]
+string? sheets = null;
+var only = new HashSet<string>(StringComparer.Ordinal);
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--sheets" && i + 1 < args.Length) sheets = args[++i];
+    else if (args[i] == "--only" && i + 1 < args.Length) foreach (var s in args[++i].Split(',')) only.Add(s);
+}
+
+string root = Directory.GetCurrentDirectory();
+while (!File.Exists(IOPath.Combine(root, "Brindlecap.slnx")))
+    root = Directory.GetParent(root)?.FullName ?? throw new InvalidOperationException("Run inside the repository (Brindlecap.slnx not found).");
+string res = IOPath.Combine(root, "resources");
+Ui.FontDir = IOPath.Combine(res, "Fonts");
+string outDir = IOPath.Combine(root, "tools", "Brindlecap.ArtTool", "out");
+Directory.CreateDirectory(IOPath.Combine(res, "Atlases"));
+Directory.CreateDirectory(outDir);
+if (sheets != null) Directory.CreateDirectory(sheets);
+
+var allSprites = new Dictionary<string, RenderedSprite>(StringComparer.Ordinal);
+var listing = new StringBuilder("Kind,Name,Width,Height,PivotX,PivotY,Border,Note\n");
+
+var atlases = new (string Name, Func<IEnumerable<SpriteDef>> Make)[]
+{
+    ("Target", Targets.All),
+    ("BackgroundProps", Props.All),
+    ("RifleList", Rifles.Minis),
+    ("GameUI", Ui.All),
+};
+foreach (var (name, make) in atlases)
+{
+    if (only.Count > 0 && !only.Contains(name)) continue;
+    var defs = make().ToList();
+    var dup = defs.GroupBy(d => d.Name).FirstOrDefault(g => g.Count() > 1);
+    if (dup != null) throw new InvalidOperationException($"Sprite '{dup.Key}' is defined twice in {name}.");
+    var rendered = new RenderedSprite[defs.Count];
+    Parallel.For(0, defs.Count, i => { var c = new Canvas(defs[i].W, defs[i].H); defs[i].Draw(c); rendered[i] = new RenderedSprite(defs[i], c); });
+    var list = rendered.ToList();
+    foreach (var r in list) allSprites[r.Def.Name] = r;
+    var (pw, ph) = AtlasWriter.Pack(list);
+    var page = AtlasWriter.Compose(list, pw, ph);
+    File.WriteAllBytes(IOPath.Combine(res, "Atlases", name + ".png"), Png.Encode(pw, ph, page));
+    File.WriteAllText(IOPath.Combine(res, "Atlases", name + ".atlas"), AtlasWriter.Json(name, list));
+    foreach (var s in list.OrderBy(s => s.Def.Name, StringComparer.Ordinal))
+        listing.Append(CultureInfo.InvariantCulture, $"{name},{s.Def.Name},{s.Def.W},{s.Def.H},{AtlasWriter.F(s.Def.PivotX)},{AtlasWriter.F(s.Def.PivotY)},{(s.Def.Border == null ? "" : string.Join(' ', s.Def.Border))},{s.Def.Note}\n");
+    Console.WriteLine($"{name}: {list.Count} sprites on {pw}x{ph}");
+    if (sheets != null && name == "GameUI")
+    {
+        var langs = list.Where(s => s.Def.Name.StartsWith("lang_", StringComparison.Ordinal)).OrderBy(s => s.Def.Name, StringComparer.Ordinal).ToList();
+        var strip = new Canvas(260, 70 * langs.Count + 10);
+        strip.Fill(Brindlecap.ArtTool.Path.RRect(0, 0, strip.W, strip.H, 0), Rgba.Hex(0x3f9ae8));
+        for (int k = 0; k < langs.Count; k++) strip.Blit(langs[k].Canvas, 10, 10 + k * 70);
+        File.WriteAllBytes(IOPath.Combine(sheets, "languages.png"), Png.Encode(strip.W, strip.H, strip.ToRgba()));
+    }
+    if (sheets != null) Sheet.Write(IOPath.Combine(sheets, name + ".png"), pw, ph, page, name == "Target" ? Targets.Marks.Values.ToList() : null, list);
+}
+
+// Single textures, loaded by name.
+var singles = new List<(string Path, int W, int H, Action<Canvas> Draw)>();
+if (only.Count == 0 || only.Contains("Backgrounds")) singles.AddRange(Backgrounds.All());
+if (only.Count == 0 || only.Contains("Rifles")) singles.AddRange(Rifles.Singles());
+if (only.Count == 0 || only.Contains("Share")) singles.Add(("Share/ShareImage", 1024, 512, Share.Draw));
+var done = new byte[singles.Count][];
+Parallel.For(0, singles.Count, i => { var c = new Canvas(singles[i].W, singles[i].H); singles[i].Draw(c); done[i] = c.ToRgba(); });
+for (int i = 0; i < singles.Count; i++)
+{
+    var (p, w, h, _) = singles[i];
+    string file = IOPath.Combine(res, p + ".png");
+    Directory.CreateDirectory(IOPath.GetDirectoryName(file)!);
+    File.WriteAllBytes(file, Png.Encode(w, h, done[i]));
+    listing.Append(CultureInfo.InvariantCulture, $"Texture,{p},{w},{h},0.5,0.5,,\n");
+    if (sheets != null) Sheet.WriteSingle(IOPath.Combine(sheets, "single_" + p.Replace('/', '_') + ".png"), w, h, done[i]);
+}
+if (sheets != null && singles.Count > 0) Sheet.Backdrops(sheets, singles.Select((s, i) => (s.Path, s.W, s.H, done[i])).ToList());
+
+if (sheets != null && only.Count == 0) MockScenes.Write(sheets, allSprites);
+
+if (only.Count == 0)
+{
+    File.WriteAllText(IOPath.Combine(outDir, "sprites.csv"), listing.ToString());
+    var centers = new StringBuilder("SpriteName,CenterPosX,CenterPosY,RadiusPixel,Width,Height\n");
+    foreach (var m in Targets.Marks.Values.OrderBy(m => m.Name, StringComparer.Ordinal))
+        centers.Append(CultureInfo.InvariantCulture, $"{m.Name},{AtlasWriter.F(m.Cx)},{AtlasWriter.F(m.H - m.CyDown)},{m.Radius},{m.W},{m.H}\n");
+    File.WriteAllText(IOPath.Combine(outDir, "target-centers.csv"), centers.ToString());
+}
+Console.WriteLine("done");
