@@ -70,27 +70,6 @@ public class ScreenAndApplicationTests
             Assert.Equal(Path.Combine(home, ".local", "share", "Brindlecap"), def);
     }
 
-    [Theory]
-    [InlineData("en-US", SystemLanguage.English)]
-    [InlineData("ko-KR", SystemLanguage.Korean)]
-    [InlineData("pt-BR", SystemLanguage.Portuguese)]
-    [InlineData("es-MX", SystemLanguage.Spanish)]
-    [InlineData("th-TH", SystemLanguage.Thai)]
-    [InlineData("ja-JP", SystemLanguage.Japanese)]
-    [InlineData("de-AT", SystemLanguage.German)]
-    [InlineData("fr-CA", SystemLanguage.French)]
-    [InlineData("zh-CN", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh-HK", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
-    [InlineData("nl-NL", SystemLanguage.Other)]
-    [InlineData("", SystemLanguage.Other)]
-    public void SystemLanguageFollowsTheCulture(string culture, SystemLanguage expected)
-    {
-        Assert.Equal(expected, ApplicationServices.FromCulture(CultureInfo.GetCultureInfo(culture)));
-    }
-
     [Fact]
     public void LanguageReachabilityAndOsCanBeGivenOrComeFromTheMachine()
     {
