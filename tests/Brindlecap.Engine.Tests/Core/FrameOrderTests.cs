@@ -146,7 +146,8 @@ public class FrameOrderTests
     [InlineData(0.02f, 0.5f, 0.02f, 0.01f)]
     [InlineData(0.02f, 0f, 0.02f, 0f)]
     [InlineData(0.02f, 2f, 0.02f, 0.04f)]
-    [InlineData(1f, 1f, 1f / 3f, 1f / 3f)]     // a long frame catches up at most a third of a second
+    [InlineData(1f, 1f, 1f, 1f / 3f)]          // a long frame catches up at most a third of a second of game time
+    [InlineData(1f, 0.5f, 1f, 1f / 6f)]
     [InlineData(-1f, 1f, 0f, 0f)]               // a clock going backwards moves nothing
     [InlineData(float.NaN, 1f, 0f, 0f)]
     public void ClockGivesGameAndRealDeltasFramesAndTimeSinceStart(float real, float scale, float unscaled, float game)
