@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Brindlecap.Bench.Engine;
 
 /// <summary>One steady frame of the kit under load (see <see cref="SteadyScene"/>).</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class SteadyFrameBenchmark
 {
     private SteadyScene scene = null!;

@@ -21,10 +21,10 @@ public sealed class Clock
     internal void Advance(float realSeconds)
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
-        float clamped = MathF.Min(realSeconds, MaximumDeltaTime);
-        UnscaledDeltaTime = clamped;
+        // Only game time is clamped; real time stays real, so real-time waits and tweens see the whole stall.
+        UnscaledDeltaTime = realSeconds;
         RealTimeSinceStartup += realSeconds;
-        DeltaTime = clamped * MathF.Max(0f, Scale);
+        DeltaTime = MathF.Min(realSeconds, MaximumDeltaTime) * MathF.Max(0f, Scale);
         GameTime += DeltaTime;
         FrameCount++;
     }

@@ -12,6 +12,9 @@ public sealed class RectTransform : Transform
     private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition, sizeDelta = new(100, 100);
 
+    // The size walks the parent chain; kept until this transform or one above it changes.
+    private Vector2 sizeCache;
+
     internal RectTransform(SceneObject owner) : base(owner) { }
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
@@ -39,9 +42,15 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var ps = ParentSize;
-            return new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            EnsureFresh();
+            return sizeCache;
         }
+    }
+
+    private protected override void RefreshRect()
+    {
+        var ps = ParentSize;
+        sizeCache = new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
     }
 
     /// <summary>Sets the size on both axes without moving the anchors.</summary>

@@ -10,6 +10,8 @@ public sealed class SceneObject
     private bool activeSelf = true;
     internal bool activeInHierarchy = true;
     internal bool destroyPending;
+    // How many attached components the render pass must look at, so plain nodes skip the component scan.
+    internal int visualCount, layerCount;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
@@ -21,6 +23,8 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => components;
+    // The list itself, for hot loops that should not go through the interface.
+    internal List<Component> ComponentList => components;
 
     /// <summary>Creates a root object with a plain transform (or a rectangle transform for UI).</summary>
     public SceneObject(string name = "Object", bool rect = false) : this(EngineCore.RequireCurrent(), name, rect) { }
@@ -61,11 +65,21 @@ public sealed class SceneObject
         if (c.SceneObject != null) throw new InvalidOperationException("Component is already attached.");
         c.Attach(this);
         components.Add(c);
+        CountForRender(c, 1);
         Engine.ComponentAdded(c);
         if (ActiveInHierarchy) c.RunCreateAndEnable();
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        if (components.Remove(c)) CountForRender(c, -1);
+    }
+
+    private void CountForRender(Component c, int d)
+    {
+        if (c is Visual) visualCount += d;
+        if (c is CanvasGroup || c is Canvas) layerCount += d;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -14,11 +14,14 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // World matrices are cached until any transform of the engine changes (one shared version counter),
-    // so queries and draws within a frame walk each parent chain once.
-    private readonly EngineCore engine;
-    private int worldVersion = -1, inverseVersion = -1;
-    private Matrix3x2 worldCache, inverseCache;
+    // Local and world matrices (and a rectangle's size) are cached while the transform is clean. A change
+    // marks the transform and everything below it; below a marked transform everything is marked too, so
+    // marking stops at one already marked, and a transform is cleaned only after its parent. The engine's
+    // version counter still moves on every change, for caches that span many transforms (collider bounds).
+    private protected readonly EngineCore engine;
+    private bool dirty = true;
+    private int stamp, inverseStamp = -1;
+    private Matrix3x2 localCache, worldCache, inverseCache;
     private bool inverseOk;
 
     public SceneObject SceneObject { get; }
@@ -27,7 +30,55 @@ public class Transform
     internal Transform(SceneObject owner) { SceneObject = owner; engine = owner.Engine; }
 
     /// <summary>Call after changing anything that moves this transform or its rectangle.</summary>
-    private protected void Changed() => engine.transformVersion++;
+    private protected void Changed()
+    {
+        engine.transformVersion++;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private protected void EnsureFresh()
+    {
+        if (dirty) Refresh();
+    }
+
+    /// <summary>Moves each time the cached matrices are recomputed: equal stamps mean the same world matrix.</summary>
+    internal int FreshStamp
+    {
+        get
+        {
+            if (dirty) Refresh();
+            return stamp;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (parent != null && parent.dirty) parent.Refresh();
+        RefreshRect();
+        var p = LocalPosition;
+        Matrix3x2 m;
+        if (localRotation == 0f)
+            m = new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
+        else
+        {
+            float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+            m = new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
+        }
+        localCache = m;
+        worldCache = parent != null ? m * parent.worldCache : m;
+        stamp++;
+        dirty = false;
+    }
+
+    /// <summary>Recomputes what a rectangle caches, with the parent already fresh; must not read this transform's cached values.</summary>
+    private protected virtual void RefreshRect() { }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -46,11 +97,8 @@ public class Transform
     {
         get
         {
-            var p = LocalPosition;
-            if (localRotation == 0f)
-                return new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
-            float r = localRotation * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
-            return new Matrix3x2(c * localScale.X, s * localScale.X, -s * localScale.Y, c * localScale.Y, p.X, p.Y);
+            if (dirty) Refresh();
+            return localCache;
         }
     }
 
@@ -59,24 +107,19 @@ public class Transform
     {
         get
         {
-            int v = engine.transformVersion;
-            if (worldVersion == v) return worldCache;
-            var m = LocalMatrix;
-            if (parent != null) m *= parent.WorldMatrix;
-            worldCache = m;
-            worldVersion = v;
-            return m;
+            if (dirty) Refresh();
+            return worldCache;
         }
     }
 
     /// <summary>World-to-local matrix; false when the transform is squashed to nothing (zero scale).</summary>
     public bool TryGetWorldToLocal(out Matrix3x2 inverse)
     {
-        int v = engine.transformVersion;
-        if (inverseVersion != v)
+        if (dirty) Refresh();
+        if (inverseStamp != stamp)
         {
-            inverseOk = Matrix3x2.Invert(WorldMatrix, out inverseCache);
-            inverseVersion = v;
+            inverseOk = Matrix3x2.Invert(worldCache, out inverseCache);
+            inverseStamp = stamp;
         }
         inverse = inverseCache;
         return inverseOk;
@@ -143,8 +186,8 @@ public class Transform
         if (newParent != null && newParent.SceneObject.Engine != SceneObject.Engine)
             throw new InvalidOperationException("Objects of different engines cannot be parented.");
 
-        Vector3 worldPos = default; float worldRot = 0; Vector2 worldScale = default;
-        if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+        Matrix3x2 world = default; float worldZ = 0;
+        if (worldPositionStays) { world = WorldMatrix; worldZ = Position.Z; }
 
         if (parent != null) parent.children.Remove(this);
         else SceneObject.Engine.RemoveRoot(this);
@@ -152,19 +195,31 @@ public class Transform
         Changed();
         if (parent != null) parent.children.Add(this);
         else SceneObject.Engine.AddRoot(this);
+        OnParentChanged();
 
         if (worldPositionStays)
         {
-            float pr = parent?.Rotation ?? 0f;
-            var ps = parent?.LossyScale ?? Vector2.One;
-            localRotation = worldRot - pr;
-            Changed();
-            localScale = new Vector3(ps.X != 0 ? worldScale.X / ps.X : 0, ps.Y != 0 ? worldScale.Y / ps.Y : 0, localScale.Z);
-            OnParentChanged();
-            Position = worldPos;
+            // The new local matrix is the old world one seen from the new parent; a parent squashed to
+            // nothing has no such view, and the local values stay as they are.
+            if (parent == null) SetLocalFromMatrix(world, worldZ);
+            else if (Matrix3x2.Invert(parent.WorldMatrix, out var toParent)) SetLocalFromMatrix(world * toParent, worldZ);
         }
-        else OnParentChanged();
         SceneObject.RefreshActive();
+    }
+
+    // Splits a local matrix into position, rotation and scale; a mirror goes on x, as LossyScale reports it.
+    private void SetLocalFromMatrix(in Matrix3x2 m, float worldZ)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (m.M11 * m.M22 - m.M12 * m.M21 < 0) sx = -sx;
+        float rot = sx != 0 ? MathF.Atan2(m.M12 / sx, m.M11 / sx) : sy != 0 ? MathF.Atan2(-m.M21 / sy, m.M22 / sy) : 0f;
+        localRotation = rot * Mathf.Rad2Deg;
+        localScale = new Vector3(sx, sy, localScale.Z);
+        Changed();
+        float z = worldZ;
+        for (var t = parent; t != null; t = t.parent) z -= t.LocalPosition.Z;
+        LocalPosition = new Vector3(m.M31, m.M32, z);
     }
 
     private protected virtual void OnParentChanged() { }

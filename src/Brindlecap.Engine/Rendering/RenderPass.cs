@@ -110,19 +110,24 @@ public sealed class RenderContext
     {
         var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return;
-        var comps = so.Components;
         float saved = alpha;
-        for (int i = 0; i < comps.Count; i++)
+        var comps = so.ComponentList;
+        if (so.layerCount != 0)
         {
-            var c = comps[i];
-            if (c is CanvasGroup g) { if (g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha); }
-            else if (!isRoot && c is Canvas) { alpha = saved; return; }
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c is CanvasGroup g) { if (g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha); }
+                else if (!isRoot && c is Canvas) { alpha = saved; return; }
+            }
+            // A fully faded group draws nothing below it.
+            if (alpha <= 0f) { alpha = saved; return; }
         }
-        // A fully faded group draws nothing below it.
-        if (alpha <= 0f) { alpha = saved; return; }
         var m = node.LocalMatrix * parentToTarget;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Visual v && v.IsActiveAndEnabled) v.Draw(this, m);
+        if (so.visualCount != 0)
+            for (int i = 0; i < comps.Count; i++)
+                // The object is active here, so an enabled, live visual draws.
+                if (comps[i] is Visual v && v.Enabled && !v.IsDestroyed) v.Draw(this, m);
         var ch = node.ChildList;
         for (int i = 0; i < ch.Count; i++) DrawNode(ch[i], m, false);
         alpha = saved;

@@ -70,7 +70,7 @@ public sealed class EventSystem
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return null;
-        var comps = so.Components;
+        var comps = so.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return null;
@@ -184,7 +184,7 @@ public sealed class EventSystem
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i].IsActiveAndEnabled && Handles(comps[i], kind)) return t.SceneObject;
         }
@@ -205,7 +205,7 @@ public sealed class EventSystem
     private void Execute(SceneObject target, Kind kind)
     {
         if (!target.ActiveInHierarchy) return;
-        var comps = target.Components;
+        var comps = target.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

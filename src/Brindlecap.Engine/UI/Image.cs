@@ -77,25 +77,39 @@ public sealed class Image : CanvasVisual
         }
     }
 
-    private void SpriteUV(out Vector2 uvMin, out Vector2 uvMax)
+    // Sprites never change their texture or rectangle, so the UVs hold while the sprite stays the same.
+    private Sprite? uvSprite;
+    private Vector2 uvMinCache = new(0, 1), uvMaxCache = new(1, 0);
+
+    private void SpriteUV(Sprite? s, out Vector2 uvMin, out Vector2 uvMax)
     {
-        var s = Sprite;
-        if (s == null) { uvMin = new Vector2(0, 1); uvMax = new Vector2(1, 0); return; }
-        // Sprite rects count y from the bottom; texture v runs down from the top row.
-        float tw = s.Texture.Width, th = s.Texture.Height;
-        uvMin = new Vector2(s.Rect.X / tw, 1f - s.Rect.Y / th);
-        uvMax = new Vector2(s.Rect.XMax / tw, 1f - s.Rect.YMax / th);
+        if (s != uvSprite)
+        {
+            uvSprite = s;
+            if (s == null) { uvMinCache = new Vector2(0, 1); uvMaxCache = new Vector2(1, 0); }
+            else
+            {
+                // Sprite rects count y from the bottom; texture v runs down from the top row.
+                float tw = s.Texture.Width, th = s.Texture.Height;
+                var sr = s.Rect;
+                uvMinCache = new Vector2(sr.X / tw, 1f - sr.Y / th);
+                uvMaxCache = new Vector2(sr.XMax / tw, 1f - sr.YMax / th);
+            }
+        }
+        uvMin = uvMinCache; uvMax = uvMaxCache;
     }
 
     public override void Draw(RenderContext ctx, in Matrix3x2 toTarget)
     {
-        if (SceneObject.RectTransform == null || Sprite is { IsDestroyed: true }) return;
+        if (SceneObject.Transform is not RectTransform rt) return;
+        var sprite = Sprite;
+        if (sprite is { IsDestroyed: true }) return;
         uint color = FinalColor(ctx, out bool visible);
         if (!visible) return;
-        var r = DrawRect;
+        var r = PreserveAspect ? DrawRect : rt.Rect;
         if (r.Width == 0 || r.Height == 0) return;
-        SpriteUV(out var uvMin, out var uvMax);
-        var tex = Sprite?.Texture;
+        SpriteUV(sprite, out var uvMin, out var uvMax);
+        var tex = sprite?.Texture;
 
         if (Type == ImageType.Sliced && Sprite is { HasBorder: true })
         {

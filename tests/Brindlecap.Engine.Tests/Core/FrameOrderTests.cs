@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Brindlecap.Engine.Tests.Core;
 
@@ -57,6 +58,58 @@ public class FrameOrderTests
         Assert.Empty(Recorder.Log);
     }
 
+    // One object that takes part in every step of the frame, logging each as it runs.
+    private sealed class Everywhere : CanvasVisual, IPointerDownHandler
+    {
+        public static List<string> Log = new();
+        public void OnPointerDown(PointerEventData e) => Log.Add("pointer");
+        protected internal override void OnAppPause(bool paused) => Log.Add("pause:" + paused);
+        protected internal override void OnStart() { Log.Add("start"); StartRoutine(Body()); }
+        protected internal override void OnPhysicsStep() => Log.Add("physics");
+        protected internal override void OnFrame() => Log.Add("frame");
+        protected internal override void OnAfterFrame() => Log.Add("after");
+        protected internal override void OnDisabled() => Log.Add("disable");
+        protected internal override void OnDestroyed() => Log.Add("destroyed");
+        public override void Draw(RenderContext ctx, in Matrix3x2 toTarget) => Log.Add("render");
+        private IEnumerator Body() { while (true) { yield return null; Log.Add("routine"); } }
+    }
+
+    private sealed class LoggingAudio : IAudioBackend
+    {
+        public int Play(AudioClip clip, float volume, bool loop) => 0;
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetPaused(bool paused) { }
+        public void Update(float realSeconds) => Everywhere.Log.Add("audio");
+    }
+
+    [Fact]
+    public void AFrameWithEveryKindOfWorkRunsItInTheFixedOrder()
+    {
+        var window = new HeadlessWindowBackend { Width = 512, Height = 1024 };
+        var input = new HeadlessInputBackend();
+        var engine = new EngineCore(new EngineOptions { Window = window, Input = input, Audio = new LoggingAudio() });
+        Everywhere.Log = new();
+        var canvas = new SceneObject("Canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        var o = SceneObject.CreateChild(canvas.Transform, "o");
+        var e = o.AddComponent<Everywhere>();
+        float v = 0;
+        Tween.To(() => v, x => v = x, 1, 10, e).OnUpdate(() => Everywhere.Log.Add("tween"));
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "start", "physics", "frame", "tween", "after", "render", "audio" }, Everywhere.Log);
+
+        Everywhere.Log.Clear();
+        window.IsInForeground = false;
+        input.PointerPosition = new Vector2(256, 512); // the centre of the view, over the object
+        input.PointerPressed = true;
+        SceneObject.Destroy(o);
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "pause:True", "pointer", "physics", "frame", "routine", "tween", "after", "render", "disable", "destroyed", "audio" },
+            Everywhere.Log);
+    }
+
     private sealed class PhysicsCounter : Component
     {
         public int Steps;
@@ -86,6 +139,29 @@ public class FrameOrderTests
         Assert.InRange(c.Steps, 1, 17);
         Assert.True(host.Engine.Clock.DeltaTime <= host.Engine.Clock.MaximumDeltaTime);
         Assert.Equal(30.0, host.Engine.Clock.RealTimeSinceStartup, 3);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1f, 0.02f, 0.02f)]
+    [InlineData(0.02f, 0.5f, 0.02f, 0.01f)]
+    [InlineData(0.02f, 0f, 0.02f, 0f)]
+    [InlineData(0.02f, 2f, 0.02f, 0.04f)]
+    [InlineData(1f, 1f, 1f, 1f / 3f)]          // a long frame catches up at most a third of a second of game time
+    [InlineData(1f, 0.5f, 1f, 1f / 6f)]
+    [InlineData(-1f, 1f, 0f, 0f)]               // a clock going backwards moves nothing
+    [InlineData(float.NaN, 1f, 0f, 0f)]
+    public void ClockGivesGameAndRealDeltasFramesAndTimeSinceStart(float real, float scale, float unscaled, float game)
+    {
+        var host = new HeadlessHost(frameDelta: real);
+        Time.TimeScale = scale;
+        host.Step(3);
+        Assert.Equal(scale, host.Engine.Clock.Scale);
+        Assert.Equal(3, Time.FrameCount);
+        Assert.Equal(unscaled, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(game, Time.DeltaTime, 5);
+        Assert.Equal(3 * game, Time.GameTime, 4);
+        Assert.Equal(float.IsNaN(real) || real < 0 ? 0 : 3 * real, Time.RealTimeSinceStartup, 4);
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
     }
 
     private sealed class PauseWatcher : Component

@@ -154,9 +154,186 @@ public class HierarchyTests
         Assert.DoesNotContain(p.Transform, host.Engine.Roots);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(null, false)]
+    [InlineData("turned", true)]
+    [InlineData("turned", false)]
+    [InlineData("mirrored", true)]
+    [InlineData("mirrored", false)]
+    [InlineData("nested", true)]
+    [InlineData("nested", false)]
+    public void SetParentKeepsTheWorldMatrixOrTheLocalOne(string? target, bool worldPositionStays)
+    {
+        var host = new HeadlessHost();
+        var old = new SceneObject("old");
+        old.Transform.LocalPosition = new Vector3(7, -3, 0);
+        old.Transform.LocalRotation = 45;
+        var child = SceneObject.CreateChild(old.Transform, "child");
+        child.Transform.LocalPosition = new Vector3(4, 2, 0);
+        child.Transform.LocalRotation = 30;
+        child.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+
+        Transform? newParent = null;
+        if (target != null)
+        {
+            var p = new SceneObject("new");
+            p.Transform.LocalPosition = new Vector3(100, 50, 0);
+            switch (target)
+            {
+                case "turned": p.Transform.LocalRotation = 90; p.Transform.LocalScale = new Vector3(2, 2, 1); break;
+                case "mirrored": p.Transform.LocalScale = new Vector3(-1, 1, 1); break;
+                case "nested":
+                    p.Transform.LocalRotation = -60;
+                    p = SceneObject.CreateChild(p.Transform, "inner");
+                    p.Transform.LocalPosition = new Vector3(-20, 5, 0);
+                    p.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+                    break;
+            }
+            newParent = p.Transform;
+        }
+
+        var world = child.Transform.WorldMatrix;
+        var local = child.Transform.LocalMatrix;
+        child.Transform.SetParent(newParent, worldPositionStays);
+
+        Assert.Same(newParent, child.Transform.Parent);
+        Assert.Equal(newParent == null, host.Engine.Roots.Contains(child.Transform));
+        Assert.DoesNotContain(child.Transform, old.Transform.Children);
+        AssertNear(worldPositionStays ? world : local, worldPositionStays ? child.Transform.WorldMatrix : child.Transform.LocalMatrix);
+    }
+
+    [Fact]
+    public void FindByTypeWalksDepthFirstInChildOrderAndSkipsInactiveBranches()
+    {
+        var host = new HeadlessHost();
+        var a = new SceneObject("a");
+        var m1 = a.AddComponent<Marker>();
+        var off = SceneObject.CreateChild(a.Transform, "off");
+        var m2 = off.AddComponent<Marker>();
+        var m3 = SceneObject.CreateChild(off.Transform, "deep").AddComponent<Marker>();
+        var m4 = SceneObject.CreateChild(a.Transform, "on").AddComponent<Marker>();
+        var m5 = new SceneObject("d").AddComponent<Marker>();
+        off.SetActive(false);
+
+        var found = new List<Marker>();
+        host.Engine.FindObjectsOfType(found);
+        Assert.Equal(new[] { m1, m4, m5 }, found);
+        found.Clear();
+        host.Engine.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { m1, m2, m3, m4, m5 }, found);
+
+        Destroy(m1);
+        host.Step();
+        Assert.Same(m4, a.GetComponentInChildren<Marker>());
+        Assert.Same(m2, a.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(off.GetComponentInChildren<Marker>());
+    }
+
+    private static void Destroy(Component c) => SceneObject.Destroy(c);
+
+    private sealed class Ticker : Component
+    {
+        public int Frames, Afters, Routined;
+        protected internal override void OnFrame() => Frames++;
+        protected internal override void OnAfterFrame() => Afters++;
+        public System.Collections.IEnumerator Loop() { while (true) { Routined++; yield return null; } }
+    }
+
+    [Fact]
+    public void DestroyingOneComponentStopsItsHooksRoutinesAndTweensAndLeavesTheRest()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        var gone = o.AddComponent<Ticker>();
+        var kept = o.AddComponent<Ticker>();
+        gone.StartRoutine(gone.Loop());
+        kept.StartRoutine(kept.Loop());
+        float v = 0;
+        var t = Tween.To(() => v, x => v = x, 10, 1, gone);
+        host.Step(2);
+
+        SceneObject.Destroy(gone);
+        Assert.Same(gone, o.GetComponent<Ticker>()); // still there until the frame ends
+        host.Step();
+        var at = (gone.Frames, gone.Afters, gone.Routined, v);
+        host.Step(3);
+
+        Assert.Equal(at, (gone.Frames, gone.Afters, gone.Routined, v));
+        Assert.False(t.IsActive);
+        Assert.True(gone.IsDestroyed);
+        Assert.Same(kept, o.GetComponent<Ticker>());
+        Assert.Equal((6, 6), (kept.Frames, kept.Afters));
+        Assert.Equal(1, host.Engine.Routines.Count);
+    }
+
+    // Matrices are cached per transform; whatever order they are read and changed in, they match a fresh product.
+    [Fact]
+    public void CachedMatricesFollowEveryChangeWhateverTheReadOrder()
+    {
+        _ = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var mid = SceneObject.CreateChild(root, "mid").Transform;
+        var leaf = SceneObject.CreateChild(mid, "leaf").Transform;
+        var other = new SceneObject("other").Transform;
+        leaf.LocalPosition = new Vector3(3, 1, 0);
+        mid.LocalRotation = 20;
+        void Check() { foreach (var t in new[] { root, mid, leaf, other }) AssertNear(Fresh(t), t.WorldMatrix); }
+
+        Check();
+        root.LocalPosition = new Vector3(10, 0, 0);
+        AssertNear(Fresh(mid), mid.WorldMatrix);          // the middle is read first, the leaf stays marked
+        root.LocalScale = new Vector3(2, 2, 1);
+        Check();
+        leaf.SetParent(other, worldPositionStays: false);
+        other.LocalRotation = 90;
+        Check();
+        mid.LocalPosition = new Vector3(0, 5, 0);         // no longer above the leaf
+        Check();
+        leaf.SetParent(mid, worldPositionStays: true);
+        root.LocalRotation = -30;
+        Check();
+        Assert.True(leaf.TryGetWorldToLocal(out var inv));
+        AssertNear(Matrix3x2.Identity, leaf.WorldMatrix * inv);
+    }
+
+    [Fact]
+    public void RectangleSizesFollowTheirParentsWhateverTheReadOrder()
+    {
+        _ = new HeadlessHost();
+        var outer = new SceneObject("outer", rect: true).RectTransform!;
+        outer.SizeDelta = new Vector2(400, 200);
+        var inner = SceneObject.CreateChild(outer, "inner").RectTransform!;
+        inner.AnchorMin = Vector2.Zero; inner.AnchorMax = new Vector2(0.5f, 1f); inner.SizeDelta = new Vector2(-20, -20);
+        var leaf = SceneObject.CreateChild(inner, "leaf").RectTransform!;
+        leaf.StretchToParent();
+
+        Assert.Equal(new Vector2(180, 180), leaf.Size);
+        outer.SizeDelta = new Vector2(800, 200);
+        Assert.Equal(new Vector2(380, 180), inner.Size);
+        outer.SizeDelta = new Vector2(800, 400);
+        Assert.Equal(new Vector2(380, 380), leaf.Size);
+        inner.AnchorMax = Vector2.One;
+        Assert.Equal(new Vector2(780, 380), leaf.Rect.Size);
+    }
+
+    private static Matrix3x2 Fresh(Transform t)
+    {
+        var m = Matrix3x2.CreateScale(t.LocalScale.X, t.LocalScale.Y) * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y);
+        return t.Parent == null ? m : m * Fresh(t.Parent);
+    }
+
     private static void AssertNear(Vector2 expected, Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
         Assert.Equal(expected.Y, actual.Y, 3);
+    }
+
+    private static void AssertNear(Matrix3x2 expected, Matrix3x2 actual)
+    {
+        Assert.Equal(expected.M11, actual.M11, 3); Assert.Equal(expected.M12, actual.M12, 3);
+        Assert.Equal(expected.M21, actual.M21, 3); Assert.Equal(expected.M22, actual.M22, 3);
+        Assert.Equal(expected.M31, actual.M31, 3); Assert.Equal(expected.M32, actual.M32, 3);
     }
 }

@@ -31,6 +31,21 @@ public class RoutineTests
         Assert.True(game);
     }
 
+    [Fact]
+    public void AStallCountsInFullForRealSecondsButOnlyClampedForGameSeconds()
+    {
+        var (host, c) = Make();
+        bool game = false, real = false;
+        IEnumerator G() { yield return Wait.Seconds(2f); game = true; }
+        IEnumerator R() { yield return Wait.RealSeconds(2f); real = true; }
+        c.StartRoutine(G());
+        c.StartRoutine(R());
+        host.Step();
+        host.Engine.Step(5f);   // the window was dragged for five seconds
+        Assert.True(real);
+        Assert.False(game);     // a third of a second of game time passed
+    }
+
     [Theory]
     [InlineData(0.3f, 3)]
     [InlineData(0.25f, 3)]

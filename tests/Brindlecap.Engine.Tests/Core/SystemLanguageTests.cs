@@ -10,6 +10,9 @@ public class SystemLanguageTests
     [InlineData("pt-BR", SystemLanguage.Portuguese)]
     [InlineData("es-MX", SystemLanguage.Spanish)]
     [InlineData("th-TH", SystemLanguage.Thai)]
+    [InlineData("ja-JP", SystemLanguage.Japanese)]
+    [InlineData("de-AT", SystemLanguage.German)]
+    [InlineData("fr-CA", SystemLanguage.French)]
     [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
     [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
     [InlineData("zh-HK", SystemLanguage.ChineseTraditional)]
@@ -17,6 +20,7 @@ public class SystemLanguageTests
     [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
     [InlineData("zh", SystemLanguage.Chinese)]
     [InlineData("nl-NL", SystemLanguage.Other)]
+    [InlineData("", SystemLanguage.Other)]
     public void CulturesMapToTheLanguagesTheGameKnows(string culture, SystemLanguage expected) =>
         Assert.Equal(expected, ApplicationServices.FromCulture(CultureInfo.GetCultureInfo(culture)));
 }

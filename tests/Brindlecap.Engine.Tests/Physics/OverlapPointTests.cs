@@ -143,6 +143,31 @@ public class OverlapPointTests
         Assert.Equal(1, At(-150, 100));
     }
 
+    // Only boxes that moved are re-measured between queries; the others must keep answering where they are.
+    [Fact]
+    public void MovingOneBoxLeavesTheOthersWhereTheyAre()
+    {
+        var host = new HeadlessHost();
+        var group = new SceneObject("group");
+        var boxes = new BoxCollider2D[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var o = i < 2 ? new SceneObject("b" + i) : SceneObject.CreateChild(group.Transform, "b" + i);
+            o.Transform.LocalPosition = new Vector3(i * 10, 0, 0);
+            boxes[i] = Box(o, new Vector2(4, 4));
+        }
+        var hits = new List<BoxCollider2D>();
+        BoxCollider2D? At(float x) => Physics2D.OverlapPointAll(new Vector2(x, 0), hits) == 1 ? hits[0] : null;
+        Assert.Equal(new[] { boxes[0], boxes[1], boxes[2] }, new[] { At(0), At(10), At(20) });
+
+        boxes[1].Transform.LocalPosition = new Vector3(50, 0, 0);
+        Assert.Equal(new[] { boxes[0], null, boxes[2], boxes[1] }, new[] { At(0), At(10), At(20), At(50) });
+        group.Transform.LocalPosition = new Vector3(100, 0, 0);   // the parent moves, the box with it
+        Assert.Equal(new[] { boxes[0], null, boxes[1], boxes[2] }, new[] { At(0), At(20), At(50), At(120) });
+        boxes[0].Size = new Vector2(30, 4);
+        Assert.Same(boxes[0], At(14));
+    }
+
     [Fact]
     public void SquashedObjectContainsNothing()
     {

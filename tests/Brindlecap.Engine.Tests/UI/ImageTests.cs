@@ -216,4 +216,70 @@ public class ImageTests
         f.Frame();
         Assert.Equal(3, f.Engine.LastRenderStats.DrawCalls);
     }
+
+    // Colour, sprite UVs, rectangles and groups are kept between frames; each change must still show.
+    [Fact]
+    public void Changes_between_frames_show_in_the_next_frame()
+    {
+        var atlas = new Texture(64, 64);
+        var panel = f.Add<Image>("Panel", new(100, 100));
+        var img = f.Add<Image>("Img", new(20, 20), parent: panel.Transform);
+        img.RectTransform.AnchorMin = img.RectTransform.AnchorMax = Vector2.One; // sits on the panel's top-right corner
+        img.Sprite = Sprite.Create(atlas, new Rect(0, 0, 32, 32), new(0.5f, 0.5f));
+        f.Frame();
+
+        img.Color = new Color(1, 0, 0, 1);
+        img.Sprite = Sprite.Create(atlas, new Rect(32, 32, 32, 32), new(0.5f, 0.5f));
+        panel.RectTransform.SizeDelta = new Vector2(200, 100);  // the corner moves 50 units right = 25 px
+        f.Frame();
+        var imgVerts = f.Backend.AllVertices.Skip(6).ToList();
+        Assert.All(imgVerts, v => Assert.Equal(new Color(1, 0, 0, 1).ToRgba32(), v.Color));
+        Assert.Equal((0.5f, 0f, 1f, 0.5f), (imgVerts.Min(v => v.UV.X), imgVerts.Min(v => v.UV.Y), imgVerts.Max(v => v.UV.X), imgVerts.Max(v => v.UV.Y)));
+        Assert.Equal(256f + 100f / 2 - 10f / 2, RenderFixture.Extent(imgVerts).minX, 2);
+
+        img.Tint = new Color(1, 1, 1, 0.5f);
+        f.Frame();
+        Assert.Equal(new Color(1, 0, 0, 0.5f).ToRgba32(), f.Backend.AllVertices.Last().Color);
+
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        f.Frame();
+        Assert.Equal(new Color(1, 0, 0, 0.25f).ToRgba32(), f.Backend.AllVertices.Last().Color);
+        SceneObject.Destroy(group);
+        f.Frame();
+        f.Frame();
+        Assert.Equal(new Color(1, 0, 0, 0.5f).ToRgba32(), f.Backend.AllVertices.Last().Color);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(90f, 1f, 1f)]
+    [InlineData(30f, 2f, 1f)]
+    [InlineData(0f, -1f, 1f)]     // mirrored
+    [InlineData(180f, 1f, -1f)]
+    public void Quad_corners_follow_rotation_scale_and_mirror(float degrees, float sx, float sy)
+    {
+        var img = f.Add<Image>("Img", new(100, 40), new(50, 20));
+        img.Transform.LocalRotation = degrees;
+        img.Transform.LocalScale = new Vector3(sx, sy, 1);
+        var vs = DrawnVertices();
+
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        Vector2 Pixel(float x, float y)
+        {
+            x *= sx; y *= sy;
+            var canvas = new Vector2(x * c - y * s + 50, x * s + y * c + 20);
+            return new Vector2(256 + canvas.X * 0.5f, 512 - canvas.Y * 0.5f); // half a pixel per unit, y down
+        }
+        var tl = Pixel(-50, 20); var tr = Pixel(50, 20); var br = Pixel(50, -20); var bl = Pixel(-50, -20);
+        var expected = new[] { tl, tr, br, tl, br, bl };
+        var uvs = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 1) };
+        Assert.Equal(6, vs.Count);
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(expected[i].X, vs[i].Position.X, 3);
+            Assert.Equal(expected[i].Y, vs[i].Position.Y, 3);
+            Assert.Equal(uvs[i], vs[i].UV);
+        }
+    }
 }
