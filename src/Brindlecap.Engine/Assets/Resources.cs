@@ -83,7 +83,8 @@ public sealed class ResourceStore
     {
         if (Root == null) return null;
         var norm = Normalize(path);
-        if (norm.Length == 0 || norm.Contains("..", StringComparison.Ordinal)) return null;
+        // Paths stay inside the resources folder: no parent steps, no drive or rooted paths.
+        if (norm.Length == 0 || norm.Contains("..", StringComparison.Ordinal) || norm.Contains(':') || Path.IsPathRooted(norm)) return null;
         foreach (var ext in extensions)
         {
             var f = Path.Combine(Root, norm + ext);

@@ -23,7 +23,9 @@ public sealed class EngineLog
         Sink?.Invoke(type, message);
         if (emitting) return; // a listener that logs must not recurse
         emitting = true;
+        // A listener that throws must not take the frame down with it; the sink still hears about it.
         try { MessageReceived?.Invoke(message, stack, type); }
+        catch (Exception e) { Sink?.Invoke(LogType.Exception, $"Log listener failed: {e.GetType().Name}: {e.Message}"); }
         finally { emitting = false; }
     }
 }

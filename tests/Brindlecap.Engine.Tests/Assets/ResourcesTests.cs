@@ -55,6 +55,19 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void AnAbsolutePathToAFileOutsideGivesNull()
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(res.Root)!, "outside.txt");
+        File.WriteAllText(outside, "secret");
+        try
+        {
+            _ = new HeadlessHost(resourcesPath: res.Root);
+            Assert.Null(Resources.Load<TextAsset>(Path.ChangeExtension(outside, null)));
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
     public void RegisteredAssetsWinOverFilesAndUnloadReadsAgain()
     {
         var f = res.Write("Tables/levels.csv", "from file");

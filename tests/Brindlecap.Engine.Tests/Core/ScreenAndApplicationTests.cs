@@ -120,4 +120,16 @@ public class ScreenAndApplicationTests
         Debug.LogWarning("first");
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void AListenerThatThrowsDoesNotEscapeTheFrame()
+    {
+        var host = new HeadlessHost();
+        var sunk = new List<string>();
+        host.Engine.Log.Sink = (_, m) => sunk.Add(m);
+        host.Engine.Log.MessageReceived += (_, _, _) => throw new InvalidOperationException("listener broke");
+        Debug.LogError("first");
+        host.Step();
+        Assert.Contains(sunk, m => m.Contains("listener broke"));
+    }
 }
