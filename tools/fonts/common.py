@@ -29,6 +29,8 @@ PER_LANGUAGE = {
 
 # what the game formats around the table texts: numbers, times, counts, scores
 EXTRA = "".join(chr(c) for c in range(0x20, 0x7F)) + "×…–—‘’“”·•"
+# each language's own name, as the language list writes it
+EXTRA += "English한국어PortuguêsEspañol繁體中文简体中文ไทย"
 
 
 def unescape(text):
