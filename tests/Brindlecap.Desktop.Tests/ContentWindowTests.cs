@@ -264,7 +264,8 @@ public class LayoutFindingsTests
                 new PropsLayoutEntry { name = "Deco", sprite = "cover", x = 0, y = 0 },
             },
         };
-        var animal = Picture("animal", 100, 100);
+        // Drawn at two thirds: 100 × 100 in play.
+        var animal = Picture("animal", 150, 150);
         var targetAtlas = new SpriteAtlas("Target", animal.Texture);
         targetAtlas.Add(animal);
         var targets = new TargetSpecManager(

@@ -47,19 +47,49 @@ public sealed class Rng(ulong seed)
 
 public static class Layouts
 {
-    /// <summary>Nominal height of an animal as drawn (two thirds of its picture).</summary>
-    const float AnimalHeight = 120f;
     const int SkyTop = 690;
+    /// <summary>Share of an animal's drawn height that shows over its cover before it moves.</summary>
+    public const float ShowsAtRestMin = 0.4f, ShowsAtRestMax = 0.6f;
+    /// <summary>How far below the cover's top the feet stay at the top of the longest rise.</summary>
+    public const int FeetHidden = 12;
+    /// <summary>How far above the cover's top the perfect-hit centre gets at the top of the shortest rise.</summary>
+    public const int CentreClears = 6;
 
-    public static List<Layout> Build(int aimRangeX, IReadOnlyList<TargetKind> kinds)
+    public static List<Layout> Build(int aimRangeX, IReadOnlyList<TargetKind> kinds, Func<TargetKind, Centre> centre)
     {
         var result = new List<Layout>();
         for (int slot = 1; slot <= 24; slot++)
-            result.Add(Build(slot, aimRangeX, kinds));
+            result.Add(Build(slot, aimRangeX, kinds, centre));
         return result;
     }
 
-    static Layout Build(int slot, int aimRangeX, IReadOnlyList<TargetKind> kinds)
+    /// <summary>
+    /// Depths of the feet below a cover's top (shallowest, deepest) at which every kind shows its share at rest;
+    /// for a rise also deep enough that the longest one keeps the feet hidden, and shallow enough that the
+    /// shortest one lifts the perfect-hit centre over the top.
+    /// </summary>
+    public static (int Shallow, int Deep) FeetDepths(IEnumerable<TargetKind> kinds, Func<TargetKind, Centre> centre, bool rises)
+    {
+        float shallow = 0, deep = float.MaxValue;
+        foreach (var k in kinds)
+        {
+            float h = k.H * Targets.DrawnScale;
+            shallow = Math.Max(shallow, (1 - ShowsAtRestMax) * h);
+            deep = Math.Min(deep, (1 - ShowsAtRestMin) * h);
+            if (!rises) continue;
+            var (shortest, longest) = Targets.RiseSpan(k);
+            float centreUp = (centre(k).Y + k.H / 2f) * Targets.DrawnScale;
+            shallow = Math.Max(shallow, longest + FeetHidden);
+            deep = Math.Min(deep, shortest + centreUp - CentreClears);
+        }
+        int s = (int)MathF.Ceiling(shallow), d = (int)MathF.Floor(deep);
+        if (d < s)
+            throw new InvalidOperationException($"no depth behind cover suits {string.Join(", ", kinds.Select(k => k.Id))} " +
+                $"({(rises ? "rising" : "at rest")}): shallowest {shallow:0.#}, deepest {deep:0.#}");
+        return (s, d);
+    }
+
+    static Layout Build(int slot, int aimRangeX, IReadOnlyList<TargetKind> kinds, Func<TargetKind, Centre> centre)
     {
         var palette = Catalogue.Palettes[(slot - 1) / 4];
         int variant = (slot - 1) % 4;
@@ -76,7 +106,7 @@ public static class Layouts
         layout.Props.Clear();
         layout.Props.AddRange(ordered);
 
-        BuildAreas(layout, rng, aimRangeX, kinds);
+        BuildAreas(layout, rng, aimRangeX, kinds, centre);
         return layout;
     }
 
@@ -149,7 +179,7 @@ public static class Layouts
             l.Props.Add(new PlacedProp { Sprite = g, X = x, Y = baseY, Scale = 1f, Row = 3, FlipX = variant % 2 == 1 });
     }
 
-    static void BuildAreas(Layout l, Rng rng, int aimRangeX, IReadOnlyList<TargetKind> kinds)
+    static void BuildAreas(Layout l, Rng rng, int aimRangeX, IReadOnlyList<TargetKind> kinds, Func<TargetKind, Centre> centre)
     {
         var byId = kinds.ToDictionary(k => k.Id);
         var land = l.Palette.LandAnimals;
@@ -164,22 +194,24 @@ public static class Layouts
         int group = l.Slot * 100;
         var coverGroups = new List<(PlacedProp Prop, int Depth, int Group)>();
         int groundGroup = 0;
+        var rest = FeetDepths(landKinds, centre, rises: false);
+        var rise = FeetDepths(landKinds, centre, rises: true);
 
         for (int depth = 0; depth < l.Props.Count; depth++)
         {
             var p = l.Props[depth];
             if (p.Sprite.Role is PropRole.Tall or PropRole.Deco) continue;
-            float yLo = p.Top - 0.62f * AnimalHeight, yHi = p.Top - 0.42f * AnimalHeight;
             // A picture hides an animal only where it is solid: keep the feet above its base.
-            yLo = Math.Max(yLo, p.Y + 10);
-            if (yHi <= yLo) continue;
+            var still = FeetBand(p, rest);
+            var up = FeetBand(p, rise);
+            if (still.Hi <= still.Lo || up.Hi <= up.Lo) continue;
             if (p.Sprite.Role == PropRole.Ground)
             {
                 // The ground band is one long cover of touching tiles: one group, so walkers never meet.
                 float left = Math.Max(p.X - p.Width / 2, -reach), right = Math.Min(p.X + p.Width / 2, reach);
                 if (right - left < 120) continue;
                 if (groundGroup == 0) groundGroup = ++group;
-                AddWalkers(l, groundGroup, left, right, yLo, yHi, land, landKinds, depth);
+                AddWalkers(l, groundGroup, left, right, still, up, land, landKinds, depth);
                 coverGroups.Add((p, depth, groundGroup));
                 continue;
             }
@@ -187,7 +219,7 @@ public static class Layouts
             {
                 float left = Math.Max(p.X - p.Width / 2 + 40, -reach), right = Math.Min(p.X + p.Width / 2 - 40, reach);
                 group++;
-                AddWalkers(l, group, left, right, yLo, yHi, land, landKinds, depth);
+                AddWalkers(l, group, left, right, still, up, land, landKinds, depth);
                 coverGroups.Add((p, depth, group));
                 continue;
             }
@@ -195,10 +227,10 @@ public static class Layouts
             int minX = Clamp(p.X - half, reach), maxX = Clamp(p.X + half, reach);
             if (maxX - minX < 20) continue;
             group++;
-            l.Areas.Add(new Area("Normal", group, minX, maxX, (int)yLo, (int)yHi, land, "Vertical", "Up", depth, depth));
+            l.Areas.Add(new Area("Normal", group, minX, maxX, up.Lo, up.Hi, land, "Vertical", "Up", depth, depth));
             // Every other cover also lets animals peek out with a swing.
             if ((depth + l.Slot) % 2 == 0)
-                l.Areas.Add(new Area("Normal", group, minX, maxX, (int)yLo, (int)yHi, land, "Rotation", "Default", depth, depth));
+                l.Areas.Add(new Area("Normal", group, minX, maxX, still.Lo, still.Hi, land, "Rotation", "Default", depth, depth));
             coverGroups.Add((p, depth, group));
         }
 
@@ -257,18 +289,22 @@ public static class Layouts
         l.Areas.Add(new Area(type, group, minX, maxX, yLo, yHi, ids, movement, movement == "Vertical" ? "Up" : "Default", depth, depth));
     }
 
-    static void AddWalkers(Layout l, int group, float left, float right, float yLo, float yHi, string[] land,
-        List<TargetKind> landKinds, int depth)
+    /// <summary>Feet heights (lowest, highest) for the given depths below the prop's top, kept above its base.</summary>
+    static (int Lo, int Hi) FeetBand(PlacedProp p, (int Shallow, int Deep) depths) =>
+        ((int)MathF.Ceiling(Math.Max(p.Top - depths.Deep, p.Y + 10)), (int)MathF.Floor(p.Top - depths.Shallow));
+
+    static void AddWalkers(Layout l, int group, float left, float right, (int Lo, int Hi) still, (int Lo, int Hi) up,
+        string[] land, List<TargetKind> landKinds, int depth)
     {
         int range = Targets.MaxHorizontalRange(landKinds);
         if (right - left - range >= 20)
         {
-            l.Areas.Add(new Area("Normal", group, (int)MathF.Ceiling(left), (int)(right - range), (int)yLo, (int)yHi, land, "Horizontal", "Right", depth, depth));
-            l.Areas.Add(new Area("Normal", group, (int)MathF.Ceiling(left + range), (int)right, (int)yLo, (int)yHi, land, "Horizontal", "Left", depth, depth));
+            l.Areas.Add(new Area("Normal", group, (int)MathF.Ceiling(left), (int)(right - range), still.Lo, still.Hi, land, "Horizontal", "Right", depth, depth));
+            l.Areas.Add(new Area("Normal", group, (int)MathF.Ceiling(left + range), (int)right, still.Lo, still.Hi, land, "Horizontal", "Left", depth, depth));
         }
         else
         {
-            l.Areas.Add(new Area("Normal", group, (int)MathF.Ceiling(left), (int)right, (int)yLo, (int)yHi, land, "Vertical", "Up", depth, depth));
+            l.Areas.Add(new Area("Normal", group, (int)MathF.Ceiling(left), (int)right, up.Lo, up.Hi, land, "Vertical", "Up", depth, depth));
         }
     }
 

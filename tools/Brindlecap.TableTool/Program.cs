@@ -18,7 +18,8 @@ string res = Path.Combine(root, "resources");
 int aimRangeX = ReadIntConstant(Path.Combine(res, "Constants_Data.csv"), "AimRangeX");
 
 var kinds = Targets.All();
-var layouts = Layouts.Build(aimRangeX, kinds);
+var centres = Targets.ReadCentres(Path.Combine(root, "tools", "Brindlecap.ArtTool", "out", "target-centers.csv"), kinds);
+var layouts = Layouts.Build(aimRangeX, kinds, k => centres.TryGetValue(k.Sprite, out var c) ? c : Targets.FallbackCentre(k));
 
 Directory.CreateDirectory(Path.Combine(res, "BGProps"));
 foreach (var l in layouts)
@@ -26,7 +27,6 @@ foreach (var l in layouts)
 
 Write(Path.Combine(res, "TargetSpec_Area.csv"), AreaTable(layouts));
 Write(Path.Combine(res, "TargetSpec_Movement.csv"), MovementTable(kinds));
-var centres = Targets.ReadCentres(Path.Combine(root, "tools", "Brindlecap.ArtTool", "out", "target-centers.csv"), kinds);
 Write(Path.Combine(res, "TargetSpec_Data.csv"), TargetTable(kinds, centres));
 Write(Path.Combine(res, "StageSpec_Data.csv"), Stages.Table());
 Write(Path.Combine(res, "StageSpec_Map.csv"), MapTable());

@@ -14,6 +14,10 @@ public sealed record Centre(float X, float Y, int Radius);
 public static class Targets
 {
     public const int MovementLevels = 5;
+    /// <summary>Targets are shown at two thirds of their picture's size.</summary>
+    public const float DrawnScale = 2f / 3f;
+    /// <summary>How far a land animal rises from behind its cover at level 1, and how much more each level adds.</summary>
+    public const int RiseAtLevel1 = 28, RisePerLevel = 3;
     public static readonly string[] MovementTypes = ["Vertical", "Horizontal", "Rotation"];
 
     static readonly (string Id, string Animal, int W, int H, int Score, float Speed, float Range)[] Animals =
@@ -75,8 +79,9 @@ public static class Targets
             case Kind.Land:
                 return type switch
                 {
-                    // Higher levels: further, quicker, shorter-lived.
-                    "Vertical" => ((int)MathF.Round((40 + 10 * level) * r), Dur((2.7f - 0.3f * level) * s), 3),
+                    // Higher levels: further, quicker, shorter-lived. A rise is the same for every animal, so an
+                    // area's depth behind its cover keeps the feet hidden at the top of the longest one.
+                    "Vertical" => (RiseAtLevel1 + RisePerLevel * (level - 1), Dur((2.7f - 0.3f * level) * s), 3),
                     "Horizontal" => ((int)MathF.Round((60 + 15 * level) * r), Dur((3.1f - 0.3f * level) * s), 2),
                     _ => ((int)MathF.Round((30 + 6 * level) * r), Dur((2.3f - 0.2f * level) * s), 3),
                 };
@@ -126,6 +131,19 @@ public static class Targets
             for (int l = 1; l <= MovementLevels; l++)
                 max = Math.Max(max, Movement(k, l, "Horizontal").Range);
         return max;
+    }
+
+    /// <summary>Shortest and longest rise of a kind over all levels.</summary>
+    public static (int Min, int Max) RiseSpan(TargetKind kind)
+    {
+        int min = int.MaxValue, max = 0;
+        for (int l = 1; l <= MovementLevels; l++)
+        {
+            int r = Movement(kind, l, "Vertical").Range;
+            min = Math.Min(min, r);
+            max = Math.Max(max, r);
+        }
+        return (min, max);
     }
 
     public static int MaxVerticalRange(IEnumerable<TargetKind> kinds)

@@ -303,7 +303,8 @@ public static class LayoutScene
                 var t = targets.FindSpecByID(id);
                 var ts = t?.SpriteName == null ? null : targetAtlas.GetSprite(t.SpriteName);
                 if (ts == null || t!.TargetMoveType == TargetMoveType.Flying) continue;
-                float shows = (a.MaxY + ts.Rect.Height - top) / ts.Rect.Height, showsLow = (a.MinY + ts.Rect.Height - top) / ts.Rect.Height;
+                float drawn = ts.Rect.Height * TargetScale;
+                float shows = (a.MaxY + drawn - top) / drawn, showsLow = (a.MinY + drawn - top) / drawn;
                 if (shows > ShowsAtMost || showsLow < ShowsAtLeast)
                     list.Add(string.Create(inv, $"{who}: {id} shows {showsLow:P0}..{shows:P0} of its height over {cover}'s top {top:0}"));
             }
@@ -336,6 +337,9 @@ public static class LayoutScene
     /// <summary>Share of an animal's height above its cover's top that still reads as "behind cover".</summary>
     public const float ShowsAtLeast = 0.2f, ShowsAtMost = 0.8f;
 
+    /// <summary>Targets are shown at two thirds of their picture's size in play.</summary>
+    public const float TargetScale = 2f / 3f;
+
     private static PropsLayoutFile? LoadLayout(string path, List<string> problems)
     {
         var text = Resources.Load<TextAsset>(path);
@@ -355,14 +359,14 @@ public static class LayoutScene
         // Where a target lands when the area's centre is drawn: feet on the pivot.
         var o = Child(layer.Transform, "Sample" + a.GroupID, (a.MinX + a.MaxX) / 2f, (a.MinY + a.MaxY) / 2f);
         var q = o.AddComponent<SpriteQuad>();
-        q.Sprite = sprite; q.Size = sprite.Size;
+        q.Sprite = sprite; q.Size = sprite.Size * TargetScale;
         // A faint copy where the longest rise of the area lifts it.
         int rise = LongestRise(a, targets);
         if (rise <= 0) return;
         var ghost = Child(layer.Transform, "Risen" + a.GroupID, (a.MinX + a.MaxX) / 2f, (a.MinY + a.MaxY) / 2f + rise);
         ghost.Transform.SiblingIndex = o.Transform.SiblingIndex;
         var g = ghost.AddComponent<SpriteQuad>();
-        g.Sprite = sprite; g.Size = sprite.Size; g.Color = new Color(1, 1, 1, RisenAlpha);
+        g.Sprite = sprite; g.Size = sprite.Size * TargetScale; g.Color = new Color(1, 1, 1, RisenAlpha);
     }
 
     public const float RisenAlpha = 0.35f;

@@ -349,6 +349,45 @@ public sealed class TableContentTests(ContentFixture content)
         NoneFound(faults, "areas and props");
     }
 
+    /// <summary>Targets are shown at two thirds of their picture's size.</summary>
+    const float DrawnScale = 2f / 3f;
+    /// <summary>How far below its cover's top an animal's feet stay at the top of any rise.</summary>
+    const int FeetHiddenBy = 10;
+
+    [Fact]
+    public void Animals_show_part_of_their_body_over_cover_and_rise_without_lifting_their_feet_over_it()
+    {
+        var faults = new List<string>();
+        foreach (var a in content.Areas)
+        {
+            if (a.TargetType != TargetType.Normal || a.MinDepth < 0) continue;
+            var layout = content.LayoutOfSlot(a.StageIndex);
+            if (layout == null || a.MinDepth >= layout.Count) continue; // reported by the cover test
+            var cover = layout[a.MinDepth];
+            foreach (var id in DrawableKinds(a))
+            {
+                var t = content.TargetManager.FindSpecByID(id);
+                if (t == null) continue; // reported by the kinds test
+                float h = t.Height * DrawnScale;
+                float showsHigh = (a.MaxY + h - cover.Top) / h, showsLow = (a.MinY + h - cover.Top) / h;
+                if (showsLow < 0.4f - 0.005f || showsHigh > 0.6f + 0.005f)
+                    faults.Add($"area {a.UniqueID}: {id} shows {showsLow:P0}..{showsHigh:P0} of itself over {cover.Sprite} at rest, not 40..60 %");
+                if (a.MovementType != MovementType.Vertical || a.MovementDir == MovementDirectionType.Down) continue;
+                // The perfect-hit centre, measured up from the feet.
+                float centreUp = (t.CenterPosY + t.Height / 2f) * DrawnScale;
+                for (int level = 1; level <= MaxMovementLevel; level++)
+                {
+                    if (content.TargetManager.GetMovementSpec(id, level, MovementType.Vertical) is not { } m) continue;
+                    if (a.MaxY + m.Range > cover.Top - FeetHiddenBy)
+                        faults.Add($"area {a.UniqueID}: {id} level {level} rises {m.Range} to feet at y {a.MaxY + m.Range}, not {FeetHiddenBy} below the top of {cover.Sprite} ({cover.Top:0})");
+                    if (a.MinY + m.Range + centreUp <= cover.Top)
+                        faults.Add($"area {a.UniqueID}: {id} level {level} rises {m.Range} but its perfect-hit centre stays behind {cover.Sprite}");
+                }
+            }
+        }
+        NoneFound(faults.Distinct().ToList(), "animals behind cover");
+    }
+
     [Fact]
     public void Props_layouts_name_blocking_props_and_decoration_only()
     {
