@@ -46,9 +46,25 @@ public static class AtlasWriter
                 for (int i = bestX; i < bestX + w; i++) sky[i] = bestY + s.Def.H + Padding;
                 used = Math.Max(used, bestY + s.Def.H + Padding);
             }
-            if (used <= MaxPage && used <= pageW * 2) return (pageW, (used + 3) / 4 * 4);
+            if (used <= MaxPage && used <= pageW * 2) { CheckLayout(order, pageW, (used + 3) / 4 * 4); return (pageW, (used + 3) / 4 * 4); }
         }
         throw new InvalidOperationException($"Atlas does not fit one {MaxPage} x {MaxPage} page ({area} px of sprites).");
+    }
+
+    /// <summary>Every sprite inside the page and at least the padding away from every other one.</summary>
+    private static void CheckLayout(List<RenderedSprite> s, int pw, int ph)
+    {
+        for (int i = 0; i < s.Count; i++)
+        {
+            var a = s[i];
+            if (a.X < 0 || a.Y < 0 || a.X + a.Def.W > pw || a.Y + a.Def.H > ph) throw new InvalidOperationException($"'{a.Def.Name}' lies outside the page.");
+            for (int j = i + 1; j < s.Count; j++)
+            {
+                var b = s[j];
+                if (a.X < b.X + b.Def.W + Padding && b.X < a.X + a.Def.W + Padding && a.Y < b.Y + b.Def.H + Padding && b.Y < a.Y + a.Def.H + Padding)
+                    throw new InvalidOperationException($"'{a.Def.Name}' and '{b.Def.Name}' overlap on the page.");
+            }
+        }
     }
 
     /// <summary>Page pixels with every sprite's edge extruded one pixel into its padding.</summary>

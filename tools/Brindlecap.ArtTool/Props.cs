@@ -400,19 +400,20 @@ public static class Props
 
     private static void Drift(Canvas c, int w, int h, int seed)
     {
-        var rng = new Random(seed);
-        var p = new Path();
-        for (int i = 0; i < 4; i++)
+        // One soft mound: a rounded envelope with a few lumps along its crest.
+        float ph = seed * 1.7f;
+        float Top(float x)
         {
-            float t = (i + 0.5f) / 4, x = w * (0.1f + 0.8f * t), r = h * (0.72f + 0.22f * (float)rng.NextDouble()) * (1 - 0.35f * MathF.Abs(t - 0.5f) * 2);
-            p.Add(Path.Ell(x, h - 2, r * 1.25f, r));
+            float t = x / w, env = MathF.Pow(MathF.Max(0, MathF.Sin(MathF.PI * t)), 0.55f);
+            return h - 2 - (h - 8) * env * (0.86f + 0.14f * MathF.Sin(2 * MathF.PI * 3 * t + ph));
         }
-        c.PushClip(Path.RRect(0, 0, w, h - 1, 0));
-        Outlined(c, p, new LinearPaint(0, 0, 0, h, H(0xffffff), H(0xcfe0f2)), H(0x8fb0d6));
+        var p = new Path().MoveTo(2, h - 1);
+        for (int x = 2; x <= w - 2; x += 3) p.LineTo(x, Top(x));
+        p.LineTo(w - 2, h - 1).Close();
+        Outlined(c, p, new LinearPaint(0, 0, 0, h, H(0xffffff), H(0xcfe0f2)), H(0x8fb0d6), 3);
         c.PushClip(p);
-        c.Fill(Path.Ell(w * 0.4f, h * 0.1f, w * 0.3f, h * 0.25f), H(0xffffff), 0.9f);
-        c.Fill(Path.Ell(w * 0.62f, h * 1.05f, w * 0.4f, h * 0.45f), H(0xa9c3e0), 0.45f);
-        c.PopClip();
+        c.Fill(Path.Ell(w * 0.38f, h * 0.28f, w * 0.22f, h * 0.16f), H(0xffffff), 0.9f);
+        c.Fill(Path.Ell(w * 0.66f, h * 1.0f, w * 0.42f, h * 0.5f), H(0xa9c3e0), 0.45f);
         c.PopClip();
     }
 

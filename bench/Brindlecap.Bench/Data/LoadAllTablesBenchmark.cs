@@ -5,7 +5,7 @@ using Brindlecap.Game;
 namespace Brindlecap.Bench.Data;
 
 /// <summary>
-/// Start-up's table work: the constants, the texts of one language and the ten spec tables, read from a
+/// Start-up's table work: the constants, the texts of one language and the ten other tables, read from a
 /// resources folder (BRINDLECAP_RESOURCES, or the repository's resources/).
 /// </summary>
 [MemoryDiagnoser]

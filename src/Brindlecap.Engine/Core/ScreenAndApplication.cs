@@ -6,7 +6,8 @@ namespace Brindlecap.Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 
-public enum SystemLanguage { English, Korean, Portuguese, Spanish, ChineseTraditional, ChineseSimplified, Thai, Japanese, German, French, Other }
+/// <summary>The OS's language; <see cref="Chinese"/> is Chinese with neither script nor region given.</summary>
+public enum SystemLanguage { English, Korean, Portuguese, Spanish, ChineseTraditional, ChineseSimplified, Thai, Japanese, German, French, Other, Chinese }
 
 /// <summary>The view: pixel size, DPI, safe area, and the UI canvas size that follows from them.</summary>
 public sealed class ScreenInfo
@@ -104,6 +105,7 @@ public sealed class ApplicationServices
             case "de": return SystemLanguage.German;
             case "fr": return SystemLanguage.French;
             case "zh":
+                if (name.Equals("zh", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Chinese;
                 return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
                     || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase)
                     ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;

@@ -24,7 +24,7 @@ public sealed class ParticleEmitter : Visual
     private struct Particle
     {
         public Vector2 Position, Velocity;
-        public float Age, Life;
+        public float Age, Life, Rotation, Spin;
     }
 
     private Particle[] particles = new Particle[16];
@@ -45,6 +45,12 @@ public sealed class ParticleEmitter : Visual
     public float Direction { get; set; } = 90f;
     /// <summary>Full width of the emission cone in degrees (360 = every way).</summary>
     public float SpreadAngle { get; set; } = 360f;
+    /// <summary>Particles start at random points of a circle of this radius around the emitter.</summary>
+    public float ShapeRadius { get; set; }
+    /// <summary>Each particle starts turned by a random angle within ± half this many degrees.</summary>
+    public float StartRotationRange { get; set; }
+    /// <summary>Degrees per second each particle turns, clockwise or counter-clockwise at random.</summary>
+    public float AngularSpeed { get; set; }
     /// <summary>Acceleration in units per second squared, in the simulation space.</summary>
     public Vector2 Gravity { get; set; }
     public float StartSize { get; set; } = 1f;
@@ -95,7 +101,16 @@ public sealed class ParticleEmitter : Visual
             // World-space particles leave in the emitter's current facing.
             if (SimulationSpace == ParticleSpace.World) v = Vector2.TransformNormal(v, world);
             float life = Lifetime * (1f - LifetimeRandomness * Next01());
-            particles[alive++] = new Particle { Position = origin, Velocity = v, Life = MathF.Max(life, 1e-4f) };
+            var pos = origin;
+            if (ShapeRadius > 0f)
+            {
+                float a = Next01() * MathF.Tau, r = ShapeRadius * MathF.Sqrt(Next01());
+                var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                pos += SimulationSpace == ParticleSpace.World ? Vector2.TransformNormal(off, world) : off;
+            }
+            float rot = (Next01() - 0.5f) * StartRotationRange;
+            float spin = Next01() < 0.5f ? -AngularSpeed : AngularSpeed;
+            particles[alive++] = new Particle { Position = pos, Velocity = v, Life = MathF.Max(life, 1e-4f), Rotation = rot, Spin = spin };
         }
         emitting = true;
         stopReported = false;
@@ -131,6 +146,7 @@ public sealed class ParticleEmitter : Visual
                 }
                 p.Velocity += g;
                 p.Position += p.Velocity * dt;
+                p.Rotation += p.Spin * dt;
                 i++;
             }
         }
@@ -178,7 +194,11 @@ public sealed class ParticleEmitter : Visual
             aspect = sprite.Rect.Height / sprite.Rect.Width;
         }
         var tex = sprite?.Texture;
+        // An enclosing group's fade applies to the particles too.
+        float groupAlpha = ctx.Alpha;
+        if (groupAlpha <= 0f) return;
         var startColor = StartColor; var endColor = EndColor;
+        startColor.A *= groupAlpha; endColor.A *= groupAlpha;
         float startSize = StartSize, endSize = EndSize;
         for (int i = 0; i < alive; i++)
         {
@@ -187,9 +207,16 @@ public sealed class ParticleEmitter : Visual
             float hw = Mathf.LerpUnclamped(startSize, endSize, t) * 0.5f, hh = hw * aspect;
             uint color = Color.Lerp(startColor, endColor, t).ToRgba32();
             var c = p.Position;
+            // Half-extent axes of the quad, turned by the particle's rotation.
+            Vector2 ax = new(hw, 0), ay = new(0, hh);
+            if (p.Rotation != 0f)
+            {
+                float r = p.Rotation * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+                ax = new Vector2(cos * hw, sin * hw); ay = new Vector2(-sin * hh, cos * hh);
+            }
             ctx.AddQuad(tex,
-                Vector2.Transform(new Vector2(c.X - hw, c.Y + hh), m), Vector2.Transform(new Vector2(c.X + hw, c.Y + hh), m),
-                Vector2.Transform(new Vector2(c.X + hw, c.Y - hh), m), Vector2.Transform(new Vector2(c.X - hw, c.Y - hh), m),
+                Vector2.Transform(c - ax + ay, m), Vector2.Transform(c + ax + ay, m),
+                Vector2.Transform(c + ax - ay, m), Vector2.Transform(c - ax - ay, m),
                 uv0, uv1, uv2, uv3, color);
         }
     }

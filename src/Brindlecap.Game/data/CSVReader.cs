@@ -81,7 +81,7 @@ public sealed class CSVReader<T> where T : class, new()
         {
             var row = data[r];
             if (row.Count <= maxIndex) throw ShortRecord(r + 1, 0, row.Count, columns, maxIndex);
-            var spec = new T();
+            var spec = newRecord();
             for (int c = 0; c < columns.Length; c++) FillCell(spec, columns[c], row[columns[c].Index], r + 1, 0, true);
             result.Add(spec);
         }
