@@ -49,9 +49,10 @@ public sealed class GameSettings
         }
         if (args != null)
         {
-            for (int i = 0; i + 1 < args.Count; i++)
+            for (int i = 0; i < args.Count; i++)
             {
                 if (args[i] != "--set") continue;
+                if (i + 1 == args.Count) throw new FormatException("Command line: '--set' at the end has no name=value after it.");
                 var pair = args[++i];
                 int eq = pair.IndexOf('=');
                 if (eq <= 0) throw new FormatException($"Command line: '--set {pair}' is not name=value.");

@@ -109,7 +109,8 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Connect();
-            if (LoadAll(out int rows, out int sealedOk) && rows > 0 && sealedOk == 0)
+            LoadAll(out int rows, out int sealedOk);
+            if (rows > 0 && sealedOk == 0)
             {
                 // Nothing decrypts: most likely another key. Keep the file for that key instead of overwriting it.
                 Disconnect();
@@ -156,7 +157,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         return target;
     }
 
-    private bool LoadAll(out int rows, out int sealedOk)
+    private void LoadAll(out int rows, out int sealedOk)
     {
         rows = 0;
         sealedOk = 0;
@@ -171,7 +172,6 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             if (TryOpen(key, blob, out var e)) { values[key] = e; sealedOk++; }
             else log($"Preference '{key}' in {FilePath} failed to decrypt or authenticate; it counts as absent.");
         }
-        return true;
     }
 
     // Layout: nonce | ciphertext | tag; the plain text is the kind byte and the value; the key name is bound in.

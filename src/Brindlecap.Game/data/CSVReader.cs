@@ -166,9 +166,9 @@ public sealed class CSVReader<T> where T : class, new()
         if (mayHoldEscapes && cell.IndexOf('\\') >= 0) cell = Unescape(cell);
         var error = col.Field.Fill(spec, cell);
         if (error == null) return;
-        error += $" (record {record}{LineText(atLine)})";
-        Problems.Add($"Table '{fileName}', record {record}{LineText(atLine)}, column '{col.Name}': {error}");
-        Log.Verbose("No such spec column : {0}, filname: {1}\nError : {2}", col.Name, fileName, error);
+        var where = $"record {record}{LineText(atLine)}";
+        Problems.Add($"Table '{fileName}', {where}, column '{col.Name}': {error}");
+        Log.Verbose("No such spec column : {0}, filname: {1}\nError : {2}", col.Name, fileName, $"{error} ({where})");
     }
 
     // Backslash-n becomes a line break, then backslash-c a comma (how an unquoted cell carries a comma).

@@ -45,12 +45,7 @@ public static class CommonProcedure
     public static T? CreateInstanceUnder<T>(SceneObject? parent, string path) where T : Component
     {
         var c = CreateInstance<T>(path);
-        if (c != null && parent != null)
-        {
-            c.Transform.SetParent(parent.Transform, worldPositionStays: false);
-            c.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            c.Transform.LocalRotation = 0f;
-        }
+        if (c != null && parent != null) SetParent(parent, c.SceneObject);
         return c;
     }
 

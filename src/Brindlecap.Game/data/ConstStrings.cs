@@ -76,9 +76,8 @@ public sealed class ConstStringDataSpec
             LanguageType.TW => TW,
             LanguageType.CN => CN,
             LanguageType.TH => TH,
-            _ => null,
+            _ => "", // no column: no text, not the English one
         };
-        if ((int)lang < 0 || (int)lang > 6) return "";
         return s ?? EN ?? "";
     }
 }

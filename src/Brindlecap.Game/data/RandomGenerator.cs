@@ -15,4 +15,8 @@ public sealed class RandomGenerator
     public int Next(int maxExclusive) => random.Next(maxExclusive);
     /// <summary>0 ≤ result &lt; 1.</summary>
     public double NextDouble() => random.NextDouble();
+
+    /// <summary>The source a manager was given, else the game instance's.</summary>
+    internal static RandomGenerator OrGame(RandomGenerator? given) =>
+        given ?? GameInstance.Instance?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
 }

@@ -124,5 +124,5 @@ public sealed class StageSpecManager
         return index;
     }
 
-    private RandomGenerator Random => random ?? GameInstance.Instance?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
+    private RandomGenerator Random => RandomGenerator.OrGame(random);
 }

@@ -184,5 +184,5 @@ public sealed class TargetSpecManager
     public TargetMovementSpec? GetMovementSpec(string? uniqueID, int level, MovementType type) =>
         uniqueID != null && movementByKey.TryGetValue((uniqueID, level, type), out var m) ? m : null;
 
-    private RandomGenerator Random => random ?? GameInstance.Instance?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
+    private RandomGenerator Random => RandomGenerator.OrGame(random);
 }

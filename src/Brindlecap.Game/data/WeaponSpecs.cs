@@ -111,8 +111,7 @@ public sealed class WeaponSpecManager
     {
         var locked = GetLockedRifleByGachaID(gachaID);
         if (locked.Count == 0) return null;
-        var rnd = random ?? GameInstance.Instance?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
-        return locked[rnd.Next(0, locked.Count)];
+        return locked[RandomGenerator.OrGame(random).Next(0, locked.Count)];
     }
 
     private List<WeaponSpec> ByOwnership(int gachaID, bool owned)

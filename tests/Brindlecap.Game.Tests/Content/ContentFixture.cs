@@ -109,8 +109,9 @@ public sealed class ContentFixture
         var manager = new SpecManager<T>(table);
         Problems[table] = manager.Problems;
         RecordTypes[table] = typeof(T);
-        var bytes = Resources.Load<TextAsset>(table)!.Text;
-        TitleRows[table] = bytes.Split('\n', 2)[0].Split(',').Select(c => c.Trim()).Where(c => c.Length > 0).ToArray();
+        // The title row as the game's reader splits it (byte order mark, quotes and trimming included).
+        var title = new CSVReader<T>(table, Resources.Load<TextAsset>(table)!.Bytes).ReadRawCSVFile() ?? new List<string>();
+        TitleRows[table] = title.Where(c => c.Length > 0).ToArray();
         var rows = manager.GetAllSpecList();
         RowCounts[table] = rows.Count;
         return rows;

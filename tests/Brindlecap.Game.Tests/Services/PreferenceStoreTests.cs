@@ -211,6 +211,16 @@ public class GameSettingsAndScrambledIntTests
         Assert.Null(GameSettings.Load(Path.Combine(dir.Path, "none"), null, _ => null).Get("share_link"));
     }
 
+    [Theory]
+    [InlineData("--set", "novalue")]
+    [InlineData("--set", "=value")]
+    [InlineData("--verbose", "--set")]
+    public void ABrokenSetArgumentIsRefused(string first, string second)
+    {
+        var e = Assert.Throws<FormatException>(() => GameSettings.Load(null, new[] { first, second }, _ => null));
+        Assert.Contains("--set", e.Message);
+    }
+
     [Fact]
     public void TheShippedSettingsFileReadsAndCarriesNoKey()
     {
