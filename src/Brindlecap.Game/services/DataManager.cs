@@ -176,7 +176,13 @@ public static class DataManager
 
     public static LanguageType GetLanguage()
     {
-        if (S.HasKey(KeyLanguage)) return (LanguageType)S.GetInt(KeyLanguage);
+        if (S.HasKey(KeyLanguage))
+        {
+            int stored = S.GetInt(KeyLanguage);
+            if (Enum.IsDefined(typeof(LanguageType), stored)) return (LanguageType)stored;
+            // A number no language has would leave every text empty: choose again as on a first start.
+            Log.Warning("{0} holds damaged data; the system language is chosen again.", KeyLanguage);
+        }
         var lang = FromSystemLanguage(EngineCore.Current?.Application.SystemLanguage ?? SystemLanguage.English);
         SetLanguage(lang);
         return lang;

@@ -203,6 +203,16 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedLanguageIsChosenAgainWithAWarning()
+    {
+        store.SetInt("LANGUAGE", 42);
+        using var log = new LogCapture();
+        Assert.Equal(LanguageType.KO, DataManager.GetLanguage());
+        Assert.Equal((int)LanguageType.KO, store.GetInt("LANGUAGE", -1));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("LANGUAGE holds damaged data", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TimesUnclaimedAreReadyAndDamagedTimesReadAsTheSmallest()
     {
         Assert.Equal(DateTime.MinValue, DataManager.GetFreeRewardsTime());
