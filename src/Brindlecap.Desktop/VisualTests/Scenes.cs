@@ -59,7 +59,7 @@ public static class Scenes
 
         // Eases: one disc per curve, back and forth across the row.
         string[] names = { "linear", "in-out quad", "out back", "out bounce" };
-        Func<float, float>[] eases = { TestEase.Linear, TestEase.InOutQuad, TestEase.OutBack, TestEase.OutBounce };
+        Ease[] eases = { Ease.Linear, Ease.InOutQuad, Ease.OutBack, Ease.OutBounce };
         for (int i = 0; i < 4; i++)
         {
             float y = h - 950 - i * 140;
@@ -297,7 +297,7 @@ public static class Scenes
         }
     }
 
-    private sealed class EaseMover(Func<float, float> ease, float from, float to, float seconds) : Component
+    private sealed class EaseMover(Ease ease, float from, float to, float seconds) : Component
     {
         private float t;
         protected override void OnFrame()
@@ -305,7 +305,7 @@ public static class Scenes
             t += Time.DeltaTime / seconds;
             float phase = t % 2f, k = phase < 1 ? phase : 2 - phase;
             var p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(from + (to - from) * ease(k), p.Y, 0);
+            Transform.LocalPosition = new Vector3(from + (to - from) * Eases.Evaluate(ease, k), p.Y, 0);
         }
     }
 

@@ -310,19 +310,3 @@ public static class TestTextures
         return t;
     }
 }
-
-/// <summary>A few easing curves for the motion scene (t in 0..1).</summary>
-public static class TestEase
-{
-    public static float Linear(float t) => t;
-    public static float InOutQuad(float t) => t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2;
-    public static float OutBack(float t) { const float c1 = 1.70158f, c3 = c1 + 1; return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2); }
-    public static float OutBounce(float t)
-    {
-        const float n1 = 7.5625f, d1 = 2.75f;
-        if (t < 1 / d1) return n1 * t * t;
-        if (t < 2 / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
-        if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
-        t -= 2.625f / d1; return n1 * t * t + 0.984375f;
-    }
-}

@@ -13,7 +13,8 @@ public abstract class Component
     private bool enabled = true;
     internal bool created, started, startQueued, enabledHookRan, destroyPending;
     internal HookFlags hooks;
-    internal readonly int[] slots = { -1, -1, -1, -1, -1 };
+    // Index in each of the engine's four hook lists (frame, after-frame, physics, pause); -1 when not in it.
+    internal readonly int[] slots = { -1, -1, -1, -1 };
 
     public SceneObject SceneObject { get; private set; } = null!;
     public Transform Transform => SceneObject.Transform;

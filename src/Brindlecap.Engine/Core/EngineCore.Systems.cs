@@ -18,8 +18,6 @@ public sealed partial class EngineCore
         Resources = new ResourceStore(this);
     }
 
-    private void SystemsComponentRemoved(Component c) { }
-
     private void DispatchPointer() => Events.Process(Input);
     private void TickTweens() => Tweens.Tick();
     private void RenderFrame() => LastRenderStats = Renderer.Render();

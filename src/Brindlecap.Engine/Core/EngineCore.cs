@@ -74,12 +74,7 @@ public sealed partial class EngineCore
     internal void AddRoot(Transform t) => roots.Add(t);
     internal void RemoveRoot(Transform t) => roots.Remove(t);
 
-    internal void ComponentAdded(Component c) { }
-    internal void ComponentRemoved(Component c)
-    {
-        frameHooks.Remove(c); afterHooks.Remove(c); physicsHooks.Remove(c); pauseHooks.Remove(c);
-        SystemsComponentRemoved(c);
-    }
+    internal void ComponentRemoved(Component c) => ComponentDisabled(c);
 
     internal void ComponentEnabled(Component c)
     {
@@ -159,7 +154,7 @@ public sealed partial class EngineCore
             {
                 var c = startBatch[i];
                 c.startQueued = false;
-                if (!c.IsActiveAndEnabled) { if (!c.IsDestroyed && !c.started) { } continue; }
+                if (!c.IsActiveAndEnabled) continue;
                 try { c.RunStart(); }
                 catch (Exception e) { Log.Exception(e); }
                 if (c.IsActiveAndEnabled) Subscribe(c);

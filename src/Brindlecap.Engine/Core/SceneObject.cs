@@ -66,7 +66,6 @@ public sealed class SceneObject
         c.Attach(this);
         components.Add(c);
         CountForRender(c, 1);
-        Engine.ComponentAdded(c);
         if (ActiveInHierarchy) c.RunCreateAndEnable();
     }
 

@@ -71,15 +71,7 @@ public sealed class PhysicsWorld2D
     {
         results.Clear();
         RefreshBounds();
-        var q = Vector128.Create(point.X, point.Y, -point.X, -point.Y);
-        var b = bounds;
-        int n = colliders.Count;
-        for (int i = 0; i < n; i++)
-        {
-            if (!Vector128.GreaterThanOrEqualAll(q, b[i])) continue;
-            var c = colliders[i];
-            if (c.IsActiveAndEnabled && c.ContainsInBox(point)) results.Add(c);
-        }
+        for (int i = NextHit(point, 0); i >= 0; i = NextHit(point, i + 1)) results.Add(colliders[i]);
         return results.Count;
     }
 
@@ -87,16 +79,23 @@ public sealed class PhysicsWorld2D
     public BoxCollider2D? OverlapPoint(Vector2 point)
     {
         RefreshBounds();
+        int i = NextHit(point, 0);
+        return i >= 0 ? colliders[i] : null;
+    }
+
+    // The index of the first collider from `from` on that contains the point, or -1; bounds are fresh.
+    private int NextHit(Vector2 point, int from)
+    {
         var q = Vector128.Create(point.X, point.Y, -point.X, -point.Y);
         var b = bounds;
         int n = colliders.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = from; i < n; i++)
         {
             if (!Vector128.GreaterThanOrEqualAll(q, b[i])) continue;
             var c = colliders[i];
-            if (c.IsActiveAndEnabled && c.ContainsInBox(point)) return c;
+            if (c.IsActiveAndEnabled && c.ContainsInBox(point)) return i;
         }
-        return null;
+        return -1;
     }
 }
 
