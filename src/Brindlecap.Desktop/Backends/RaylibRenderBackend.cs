@@ -28,10 +28,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 grade;
+        uniform vec3 offset;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(clamp(c.rgb * grade, 0.0, 1.0), c.a);
+            finalColor = vec4(clamp(c.rgb * grade + offset, 0.0, 1.0), c.a);
         }
         """;
 
@@ -45,7 +46,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly TextEngine text;
     private readonly Stack<RenderTexture2D> targets = new();
     private readonly Shader gradeShader;
-    private readonly int gradeLoc;
+    private readonly int gradeLoc, offsetLoc;
     private RenderTexture2D view;
     private RlTexture atlasTexture;
     private GlyphQuad[] quads = new GlyphQuad[256];
@@ -68,6 +69,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         this.text = text;
         gradeShader = Raylib.LoadShaderFromMemory(null, GradeShaderSource);
         gradeLoc = Raylib.GetShaderLocation(gradeShader, "grade");
+        offsetLoc = Raylib.GetShaderLocation(gradeShader, "offset");
         defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         ResizeView(width, height);
         var atlas = text.Atlas;
@@ -126,7 +128,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
     {
         uint id = texture == null ? Rlgl.GetTextureIdDefault() : TextureOf(texture).Id;
-        Draw(id, vertices, effect.ColorGrade);
+        Draw(id, vertices, effect);
     }
 
     public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
@@ -135,7 +137,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Render textures are stored bottom-up.
         if (scratch.Length < vertices.Length) scratch = new Vertex[Math.Max(vertices.Length, scratch.Length * 2)];
         for (int i = 0; i < vertices.Length; i++) { var v = vertices[i]; v.UV.Y = 1f - v.UV.Y; scratch[i] = v; }
-        Draw(rt.Texture.Id, new ReadOnlySpan<Vertex>(scratch, 0, vertices.Length), effect.ColorGrade);
+        Draw(rt.Texture.Id, new ReadOnlySpan<Vertex>(scratch, 0, vertices.Length), effect);
     }
 
     private (uint vao, uint vbo, uint ebo) NextStream()
@@ -190,12 +192,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private static bool Same(in Vertex a, in Vertex b) => a.Position == b.Position && a.UV == b.UV && a.Color == b.Color;
 
     /// <summary>One batch: flush raylib's own pending drawing, then draw the vertices with the texture and grade.</summary>
-    private void Draw(uint textureId, ReadOnlySpan<Vertex> v, Vector3 grade)
+    private void Draw(uint textureId, ReadOnlySpan<Vertex> v, in DrawEffect effect)
     {
         if (v.Length < 3) return;
         FrameDraws++;
         Rlgl.DrawRenderBatchActive();
-        var shader = grade == Vector3.One ? defaultShader : gradeShader;
+        var shader = effect.IsNone ? defaultShader : gradeShader;
         Rlgl.EnableShader(shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
@@ -203,7 +205,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int slot = 0;
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapDiffuse], &slot, (int)ShaderUniformDataType.Int, 1);
-        if (shader.Id == gradeShader.Id) Rlgl.SetUniform(gradeLoc, &grade, (int)ShaderUniformDataType.Vec3, 1);
+        if (shader.Id == gradeShader.Id)
+        {
+            var grade = effect.ColorGrade;
+            var offset = effect.ColorOffset;
+            Rlgl.SetUniform(gradeLoc, &grade, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(offsetLoc, &offset, (int)ShaderUniformDataType.Vec3, 1);
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(textureId);
         int done = 0;
@@ -243,7 +251,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             scratch[i + 4] = scratch[i + 2];
             scratch[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
         }
-        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), Vector3.One);
+        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), DrawEffect.None);
     }
 
     private void UploadAtlas()

@@ -135,7 +135,7 @@ public sealed class RenderContext
 
     private Span<Vertex> Reserve(Texture? tex, RenderTexture? rt, DrawEffect fx, int count)
     {
-        if (tex != batchTexture || rt != batchRenderTexture || fx.ColorGrade != batchEffect.ColorGrade) Flush();
+        if (tex != batchTexture || rt != batchRenderTexture || fx.ColorGrade != batchEffect.ColorGrade || fx.ColorOffset != batchEffect.ColorOffset) Flush();
         batchTexture = tex; batchRenderTexture = rt; batchEffect = fx;
         if (used + count > buffer.Length)
         {

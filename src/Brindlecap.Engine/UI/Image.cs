@@ -21,7 +21,7 @@ public static class FillOrigin
     public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
 }
 
-/// <summary>A sprite (or plain white) drawn in its rectangle, whole or partly filled.</summary>
+/// <summary>A sprite drawn in its rectangle, whole or partly filled; nothing without one.</summary>
 public sealed class Image : CanvasVisual
 {
     /// <summary>Sprites of this many pixels per unit show one canvas unit per pixel at native size.</summary>
@@ -102,8 +102,10 @@ public sealed class Image : CanvasVisual
     public override void Draw(RenderContext ctx, in Matrix3x2 toTarget)
     {
         if (SceneObject.Transform is not RectTransform rt) return;
+        // No sprite (or a destroyed one) draws nothing: a picture that was not found must not show as a white box.
+        // A plain rectangle uses Sprite.White.
         var sprite = Sprite;
-        if (sprite is { IsDestroyed: true }) return;
+        if (sprite == null || sprite.IsDestroyed) return;
         uint color = FinalColor(ctx, out bool visible);
         if (!visible) return;
         var r = PreserveAspect ? DrawRect : rt.Rect;

@@ -2,13 +2,15 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
-/// <summary>
-/// Scene-wide references. Only what local data uses is here; the background, camera and atlas
-/// controllers and the map canvas are still missing.
-/// </summary>
+/// <summary>Scene-wide references, set up with the first scene.</summary>
 public sealed class GlobalObjects : Component
 {
+    public BackgroundController? BGController { get; set; }
+    public AtlasController? AtlasController { get; set; }
     public SoundController? SoundController { get; set; }
+    /// <summary>The map canvas that the background camera films.</summary>
+    public SceneObject? BGCanvas { get; set; }
     /// <summary>The user interface canvas.</summary>
     public SceneObject? UICanvas { get; set; }
+    // Still missing: CameraController (built with the play loop) and the UI root (built with the screens).
 }

@@ -1,0 +1,52 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>The scene's four sprite atlases; small pictures (icons, props, targets, thumbnails) are taken from them by name.</summary>
+public sealed class AtlasController : Component
+{
+    public const string GameAtlasPath = "Atlases/GameUI";
+    public const string PropsAtlasPath = "Atlases/BackgroundProps";
+    public const string GachaAtlasPath = "Atlases/RifleList";
+    public const string TargetAtlasPath = "Atlases/Target";
+
+    public SpriteAtlas? GameAtlas { get; set; }
+    public SpriteAtlas? PropsAtlas { get; set; }
+    public SpriteAtlas? GachaAtlas { get; set; }
+    public SpriteAtlas? TargetAtlas { get; set; }
+
+    /// <summary>Loads the four atlases from the resources; a missing one is logged by path and left empty.</summary>
+    public void LoadAtlases()
+    {
+        GameAtlas = LoadAtlas(GameAtlasPath);
+        PropsAtlas = LoadAtlas(PropsAtlasPath);
+        GachaAtlas = LoadAtlas(GachaAtlasPath);
+        TargetAtlas = LoadAtlas(TargetAtlasPath);
+    }
+
+    private static SpriteAtlas? LoadAtlas(string path)
+    {
+        var atlas = Resources.Load<SpriteAtlas>(path);
+        // A warning, not an error: errors end the game through the crash hook, and the rest of the scene can still show.
+        if (atlas == null) Debug.LogWarning($"Sprite atlas '{path}' is missing from the resources.");
+        return atlas;
+    }
+
+    public SpriteAtlas? GetAtlas(AtlasType type) => type switch
+    {
+        AtlasType.BackgroundProps => PropsAtlas,
+        AtlasType.GameUI => GameAtlas,
+        AtlasType.RifleList => GachaAtlas,
+        AtlasType.Target => TargetAtlas,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No such atlas."),
+    };
+
+    /// <summary>The sprite called <paramref name="name"/> from the scene's atlas of that type; null when it has none.</summary>
+    public static Sprite? GetSprite(AtlasType type, string? name)
+    {
+        if (type is < AtlasType.BackgroundProps or > AtlasType.Target)
+            throw new ArgumentOutOfRangeException(nameof(type), type, "No such atlas.");
+        var atlas = GameInstance.Instance?.GlobalObjects?.AtlasController?.GetAtlas(type);
+        return name == null ? null : atlas?.GetSprite(name);
+    }
+}

@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The map behind the play: a background layer of three rotating columns and a props layer holding the stage's
+/// props, clouds and targets. Builds the first (title) view, moves the view on between stages (right, down, right,
+/// up, ...), fades to the first view on a restart, and cycles the time of day through the map picture's grade.
+/// </summary>
+public sealed class BackgroundController : Component
+{
+    public const float ColumnWidth = 1024f, RowHeight = 3072f;
+    /// <summary>The background layer's y for the upper and the lower map row.</summary>
+    public const float UpperRowLayerY = -1536f, LowerRowLayerY = 1536f;
+    public const int ColumnCount = 3, OuterPropsFirst = 2, OuterPropsLast = 12;
+
+    // Red, green and blue adjustments of each time of day, in thousandths of a channel.
+    private static readonly Vector3[] WorldTimeColors =
+    [
+        new(0, 0, 0),          // Day
+        new(50, -30, -100),    // Sunset
+        new(-20, -100, 100),   // Dawn
+        new(30, -40, 40),      // Morning
+    ];
+
+    public SceneObject? BackgroundLayer { get; set; }
+    public SceneObject? PropLayer { get; set; }
+    public Image? GlobalFaderImage { get; set; }
+    public ColorGrading? ColorGrading { get; set; }
+
+    public Props? CurrentMapProps { get; private set; }
+
+    private readonly Queue<BackgroundColumn> bgQueue = new();
+    private readonly List<BackgroundColumn> outerBgList = new();
+    private readonly List<Props> outerPropList = new();
+    private WorldTimeType worldTime = WorldTimeType.Day;
+    private Routine? worldTimeRoutine;
+
+    public WorldTimeType WorldTime => worldTime;
+    /// <summary>The rotating columns in queue order: left, centre, right once a move has settled.</summary>
+    public IEnumerable<BackgroundColumn> Columns => bgQueue;
+    public IReadOnlyList<BackgroundColumn> OuterColumns => outerBgList;
+    public IReadOnlyList<Props> OuterProps => outerPropList;
+
+    /// <summary>The grade of a time of day as the picture receives it (each adjustment ÷ 1000).</summary>
+    public static Vector3 WorldTimeColor(WorldTimeType time) => WorldTimeColors[(int)time] / 1000f;
+
+    public void Initialize()
+    {
+        for (int i = 0; i < ColumnCount; i++)
+        {
+            var column = CommonProcedure.CreateInstanceUnder<BackgroundColumn>(BackgroundLayer, ResourcePaths.BackgroundColumn);
+            if (column != null) bgQueue.Enqueue(column);
+        }
+        outerBgList.Clear();
+        outerPropList.Clear();
+        if (GlobalFaderImage != null) GlobalFaderImage.Color = ClientConstants.AlphaZero;
+        SetFirstStage();
+        InitializeColorGrading();
+        worldTimeRoutine = StartRoutine(WorldTimeCycle());
+    }
+
+    /// <summary>The first view: the title's wide map two rows high, with "BGProps/Props_1" as the current layer.</summary>
+    public void SetFirstStage()
+    {
+        if (bgQueue.Count != ColumnCount)
+            throw new InvalidOperationException($"The background needs exactly {ColumnCount} columns to rotate; it has {bgQueue.Count}.");
+        var a = bgQueue.Dequeue();
+        var b = bgQueue.Dequeue();
+        var c = bgQueue.Dequeue();
+        if (BackgroundLayer != null) BackgroundLayer.Transform.LocalPosition = new Vector3(0, UpperRowLayerY, 0);
+        a.Initialize(Color.White, 0, BackgroundPositionType.Left, 0);
+        b.Initialize(Color.White, 1, BackgroundPositionType.Center, 0);
+        c.Initialize(Color.White, 2, BackgroundPositionType.Right, 0);
+        bgQueue.Enqueue(a); bgQueue.Enqueue(b); bgQueue.Enqueue(c);
+
+        if (outerBgList.Count == 0)
+        {
+            for (int i = 0; i < ColumnCount; i++)
+            {
+                var column = CommonProcedure.CreateInstanceUnder<BackgroundColumn>(BackgroundLayer, ResourcePaths.BackgroundColumn);
+                if (column == null) continue;
+                column.Initialize(Color.White, 3 + i, (BackgroundPositionType)(i - 1), 3 * ColumnWidth);
+                outerBgList.Add(column);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < outerBgList.Count; i++) outerBgList[i].SceneObject.SetActive(true);
+        }
+
+        var first = CreateLayer(ResourcePaths.FirstProps, Vector3.Zero);
+        first?.EnableOutsideProps(false);
+
+        if (outerPropList.Count == 0)
+        {
+            for (int k = OuterPropsFirst; k <= OuterPropsLast; k++)
+            {
+                float x = k >= 11 ? -ColumnWidth : ColumnWidth * ((k - 1) / 2);
+                float y = k % 2 == 1 ? 0f : -RowHeight;
+                var props = CreateLayer(ResourcePaths.Props(k), new Vector3(x, y, 0));
+                if (props == null) continue;
+                props.EnableOutsideProps(false);
+                outerPropList.Add(props);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < outerPropList.Count; i++) outerPropList[i].SceneObject.SetActive(true);
+        }
+
+        if (CurrentMapProps != null) SceneObject.Destroy(CurrentMapProps.SceneObject);
+        CurrentMapProps = first;
+    }
+
+    /// <summary>Moves the view to the map position of the coming stage.</summary>
+    public void MoveBackground(int nextStageIndex)
+    {
+        var game = GameInstance.Instance;
+        var mapSpec = game?.StageSpecManager?.FindMapSpecByStageIndex(nextStageIndex);
+        if (mapSpec == null)
+        {
+            Debug.LogWarning($"StageSpec_Map has no row for stage {nextStageIndex}; the map stays where it is.");
+            return;
+        }
+        float seconds = Constants.MapMoveAnimSeconds;
+        var old = CurrentMapProps;
+        var next = CreateLayer(mapSpec.PropPrefabName, Vector3.Zero);
+        next?.InitializeCloudContoller();
+
+        switch (GetBackgroundMoveType(nextStageIndex))
+        {
+            case BackgroundMoveType.Right:
+                old?.EnableOutsideProps(false);
+                var recycled = bgQueue.Dequeue();
+                recycled.Initialize(Color.White, nextStageIndex / 2 + 2, BackgroundPositionType.Right, ColumnWidth);
+                bgQueue.Enqueue(recycled);
+                foreach (var column in bgQueue)
+                    column.Transform.TweenLocalMoveX(column.Transform.LocalPosition.X - ColumnWidth, seconds).SetEase(Ease.Linear);
+                if (old != null)
+                {
+                    old.DisappearCloud(seconds);
+                    MoveAway(old, new Vector3(-ColumnWidth, old.Transform.LocalPosition.Y, 0), seconds);
+                }
+                MoveIn(next, new Vector3(ColumnWidth, 0, 0), seconds);
+                break;
+            case BackgroundMoveType.Down:
+                BackgroundLayer?.Transform.TweenLocalMoveY(LowerRowLayerY, seconds).SetEase(Ease.Linear);
+                if (old != null) MoveAway(old, new Vector3(old.Transform.LocalPosition.X, RowHeight, 0), seconds);
+                MoveIn(next, new Vector3(0, -RowHeight, 0), seconds);
+                break;
+            case BackgroundMoveType.Up:
+                BackgroundLayer?.Transform.TweenLocalMoveY(UpperRowLayerY, seconds).SetEase(Ease.Linear);
+                if (old != null) MoveAway(old, new Vector3(old.Transform.LocalPosition.X, -RowHeight, 0), seconds);
+                MoveIn(next, new Vector3(0, RowHeight, 0), seconds);
+                break;
+        }
+
+        var sound = game?.GlobalObjects?.SoundController;
+        sound?.PlayAmbience(mapSpec.AmbienceSound);
+        sound?.PlayWorldMove();
+    }
+
+    private static void MoveAway(Props old, Vector3 end, float seconds)
+    {
+        old.Transform.TweenLocalMove(end, seconds).SetEase(Ease.Linear)
+            .OnComplete(() => { if (!old.SceneObject.IsDestroyed) SceneObject.Destroy(old.SceneObject); });
+    }
+
+    private void MoveIn(Props? next, Vector3 from, float seconds)
+    {
+        if (next == null) return;
+        next.Transform.LocalPosition = from;
+        next.Transform.TweenLocalMove(Vector3.Zero, seconds).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (!next.SceneObject.IsDestroyed) CurrentMapProps = next;
+        });
+    }
+
+    /// <summary>Right before an odd stage, down before a stage that leaves 2 when divided by 4, up before a multiple of 4.</summary>
+    public static BackgroundMoveType GetBackgroundMoveType(int nextStageIndex)
+    {
+        if (nextStageIndex % 2 == 1) return BackgroundMoveType.Right;
+        return nextStageIndex % 4 == 2 ? BackgroundMoveType.Down : BackgroundMoveType.Up;
+    }
+
+    /// <summary>Fades to the first view, calls <paramref name="callback"/> while the screen is covered, and fades back.</summary>
+    public void RestartGame(Action? callback)
+    {
+        float seconds = Constants.GameRestartFadeInOutSeconds;
+        if (GlobalFaderImage == null)
+        {
+            SetFirstStage();
+            callback?.Invoke();
+            return;
+        }
+        var fader = GlobalFaderImage;
+        fader.RaycastTarget = true;
+        fader.TweenColor(ClientConstants.AlphaOne, seconds).OnComplete(() =>
+        {
+            SetFirstStage();
+            callback?.Invoke();
+            fader.TweenColor(ClientConstants.AlphaZero, seconds).OnComplete(() => fader.RaycastTarget = false);
+        });
+    }
+
+    /// <summary>Hides the wide title view's outer columns and props layers when a run starts.</summary>
+    public void DestroyOuterBG()
+    {
+        for (int i = 0; i < outerBgList.Count; i++) outerBgList[i].SceneObject.SetActive(false);
+        for (int i = 0; i < outerPropList.Count; i++) outerPropList[i].SceneObject.SetActive(false);
+    }
+
+    public void InitializeColorGrading()
+    {
+        if (ColorGrading != null) ColorGrading.Offset = Vector3.Zero;
+    }
+
+    // Runs from start-up for the life of the game, on the title screen and in play alike.
+    private IEnumerator WorldTimeCycle()
+    {
+        worldTime = WorldTimeType.Day;
+        var wait = Wait.Seconds(Constants.WorldTimeChangeCoolTime);
+        while (true)
+        {
+            yield return wait;
+            worldTime = (WorldTimeType)(((int)worldTime + 1) % (int)WorldTimeType.MAX);
+            if (ColorGrading != null)
+            {
+                var target = WorldTimeColor(worldTime);
+                float seconds = Constants.WorldTimeChangeAnimTime;
+                ColorGrading.TweenChannel(0, target.X, seconds);
+                ColorGrading.TweenChannel(1, target.Y, seconds);
+                ColorGrading.TweenChannel(2, target.Z, seconds);
+            }
+        }
+    }
+
+    private Props? CreateLayer(string? path, Vector3 position)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Debug.LogWarning("A map row names no props layer; that stage shows no props.");
+            return null;
+        }
+        var props = CommonProcedure.CreateInstanceUnder<Props>(PropLayer, path);
+        if (props == null)
+        {
+            Debug.LogWarning($"Props layer '{path}' is missing; that stage shows no props.");
+            return null;
+        }
+        props.Transform.LocalPosition = position;
+        props.Transform.LocalScale = Vector3.One;
+        props.Initialize();
+        return props;
+    }
+}

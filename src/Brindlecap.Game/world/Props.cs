@@ -1,0 +1,71 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// One props layer of the map: a flat list of prop images in back-to-front order (child i is depth slot i),
+/// plus the layer's cloud spawner. Targets are inserted among the children to be drawn at a depth.
+/// </summary>
+public sealed class Props : Component
+{
+    /// <summary>Props whose right edge passes this local x reach past the centre screen; the title view hides them.</summary>
+    public const float OutsideEdgeX = 512f;
+
+    private SceneObject[] backgroundPropArray = [];
+    private readonly List<SceneObject> outsidePropArray = new();
+    private CloudController? cloudController;
+
+    /// <summary>The layer's prop objects by depth slot.</summary>
+    public IReadOnlyList<SceneObject> BackgroundProps => backgroundPropArray;
+    public IReadOnlyList<SceneObject> OutsideProps => outsidePropArray;
+    public CloudController? CloudController => cloudController;
+
+    /// <summary>
+    /// Gives every prop image a collider over what it draws, records the depth slots and the outside props,
+    /// creates the cloud spawner as the last child and shows the outside props.
+    /// </summary>
+    public void Initialize()
+    {
+        var t = Transform;
+        int n = t.ChildCount;
+        backgroundPropArray = new SceneObject[n];
+        outsidePropArray.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            backgroundPropArray[i] = child;
+            var image = child.GetComponent<Image>();
+            if (image == null || child.RectTransform is not { } rt) continue;
+            // The collider covers the drawn rectangle wherever its pivot is (props stand on their bottom centre).
+            var r = rt.Rect;
+            if (r.Width > 0 && r.Height > 0)
+            {
+                var box = child.GetComponent<BoxCollider2D>() ?? child.AddComponent<BoxCollider2D>();
+                box.Offset = r.Center;
+                box.Size = r.Size;
+            }
+            float halfWidth = r.Width * MathF.Abs(child.Transform.LocalScale.X) * 0.5f;
+            if (child.Transform.LocalPosition.X + halfWidth > OutsideEdgeX) outsidePropArray.Add(child);
+        }
+        cloudController = CommonProcedure.CreateInstanceUnder<CloudController>(SceneObject, ResourcePaths.CloudController);
+        EnableOutsideProps(true);
+    }
+
+    public void EnableOutsideProps(bool on)
+    {
+        for (int i = 0; i < outsidePropArray.Count; i++) outsidePropArray[i].SetActive(on);
+    }
+
+    /// <summary>The child position of depth slot <paramref name="index"/>; a negative index gives the cloud spawner's.</summary>
+    public int GetSiblingIndex(int index)
+    {
+        if (index < 0 || backgroundPropArray.Length == 0)
+            return cloudController != null ? cloudController.Transform.SiblingIndex : Transform.ChildCount;
+        var slot = backgroundPropArray[Math.Min(index, backgroundPropArray.Length - 1)];
+        return slot.Transform.Parent == Transform ? slot.Transform.SiblingIndex : Transform.ChildCount;
+    }
+
+    public void InitializeCloudContoller() => cloudController?.Initialize();
+
+    public void DisappearCloud(float duration) => cloudController?.Disappear(duration);
+}
