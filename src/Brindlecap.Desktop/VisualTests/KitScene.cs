@@ -25,7 +25,7 @@ public static class KitScene
         root.AddComponent<Canvas>();
         Vector2 At(float x, float fromTop) => new(x - 512, h / 2 - fromTop);
 
-        var bg = Rect(root, "Background", At(512, h / 2), new Vector2(1024, h)).AddComponent<Image>();
+        var bg = Rect(root, "Background", At(512, h / 2), new Vector2(1024, h)).AddComponent<Image>(); bg.Sprite = Sprite.White;
         bg.Color = Scenes.Background;
         Text(root, At(512, 60), "The kit's own visuals", 44, new Color(0.95f, 0.95f, 0.85f));
 
@@ -35,24 +35,24 @@ public static class KitScene
         for (int i = 0; i < 3; i++)
         {
             var o = Rect(root, "Arrow" + i, At(ArrowColumns[i], ArrowsFromTop), new Vector2(ArrowSize, ArrowSize));
-            var img = o.AddComponent<Image>();
+            var img = o.AddComponent<Image>(); img.Sprite = Sprite.White;
             img.Sprite = arrow; img.Color = Scenes.SpriteTints[i];
             if (i == 1) o.Transform.LocalScale = new Vector3(-1, 1, 1);
             if (i == 2) o.Transform.LocalRotation = 90;
         }
 
         // Fills: radial from the top, clockwise; a horizontal bar from the left.
-        var track = Rect(root, "RadialTrack", At(RadialX, FillsFromTop), new Vector2(RadialSize, RadialSize)).AddComponent<Image>();
+        var track = Rect(root, "RadialTrack", At(RadialX, FillsFromTop), new Vector2(RadialSize, RadialSize)).AddComponent<Image>(); track.Sprite = Sprite.White;
         track.Color = Scenes.FillTrack;
-        var radial = Rect(root, "Radial", At(RadialX, FillsFromTop), new Vector2(RadialSize, RadialSize)).AddComponent<Image>();
+        var radial = Rect(root, "Radial", At(RadialX, FillsFromTop), new Vector2(RadialSize, RadialSize)).AddComponent<Image>(); radial.Sprite = Sprite.White;
         radial.Type = ImageType.Filled; radial.FillMethod = FillMethod.Radial360; radial.FillOrigin = FillOrigin.RadialTop;
         radial.FillClockwise = true; radial.FillAmount = 0.3f; radial.Color = Scenes.FillColor;
-        var barTrack = Rect(root, "BarTrack", At(BarX, FillsFromTop), new Vector2(BarWidth, BarHeight)).AddComponent<Image>();
+        var barTrack = Rect(root, "BarTrack", At(BarX, FillsFromTop), new Vector2(BarWidth, BarHeight)).AddComponent<Image>(); barTrack.Sprite = Sprite.White;
         barTrack.Color = Scenes.FillTrack;
-        var bar = Rect(root, "Bar", At(BarX, FillsFromTop), new Vector2(BarWidth, BarHeight)).AddComponent<Image>();
+        var bar = Rect(root, "Bar", At(BarX, FillsFromTop), new Vector2(BarWidth, BarHeight)).AddComponent<Image>(); bar.Sprite = Sprite.White;
         bar.Type = ImageType.Filled; bar.FillMethod = FillMethod.Horizontal; bar.FillOrigin = FillOrigin.Left; bar.FillAmount = 0.6f;
         bar.Color = Scenes.FillColor;
-        var gauge = Rect(root, "Gauge", At(BarX, FillsFromTop + 130), new Vector2(BarWidth, BarHeight)).AddComponent<Image>();
+        var gauge = Rect(root, "Gauge", At(BarX, FillsFromTop + 130), new Vector2(BarWidth, BarHeight)).AddComponent<Image>(); gauge.Sprite = Sprite.White;
         gauge.Type = ImageType.Filled; gauge.FillMethod = FillMethod.Horizontal; gauge.Color = new Color(0.4f, 0.8f, 1f);
         gauge.FillAmount = 0f;
         gauge.TweenFill(1f, 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -60,9 +60,9 @@ public static class KitScene
         // The map: a canvas filmed by a camera into a render texture.
         var map = new SceneObject(e, "MapCanvas", rect: true);
         var mapCanvas = map.AddComponent<Canvas>();
-        var sky = Rect(map, "Sky", Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>(); sky.Color = Scenes.Sky;
-        var ground = Rect(map, "Ground", new Vector2(0, -60), new Vector2(200, 80)).AddComponent<Image>(); ground.Color = Scenes.Ground;
-        var sun = Rect(map, "Sun", new Vector2(40, 40), new Vector2(50, 50)).AddComponent<Image>(); sun.Sprite = disc; sun.Color = Scenes.Sun;
+        var sky = Rect(map, "Sky", Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>(); sky.Sprite = Sprite.White; sky.Color = Scenes.Sky;
+        var ground = Rect(map, "Ground", new Vector2(0, -60), new Vector2(200, 80)).AddComponent<Image>(); ground.Sprite = Sprite.White; ground.Color = Scenes.Ground;
+        var sun = Rect(map, "Sun", new Vector2(40, 40), new Vector2(50, 50)).AddComponent<Image>(); sun.Sprite = Sprite.White; sun.Sprite = disc; sun.Color = Scenes.Sun;
         sun.Transform.TweenLocalMoveX(-40f, 3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var camObj = new SceneObject(e, "MapCamera");
         var cam = camObj.AddComponent<OrthoCamera>();
@@ -83,7 +83,7 @@ public static class KitScene
         emitter.Direction = 90; emitter.SpreadAngle = 70; emitter.Gravity = new Vector2(0, -300); emitter.StartSize = 26; emitter.EndSize = 6;
         emitter.StartColor = new Color(1f, 0.7f, 0.2f); emitter.EndColor = new Color(1f, 0.3f, 0.2f, 0f); emitter.Sprite = disc; emitter.Seed = 7;
         fx.AddComponent(new Replay(emitter, 0.1f));
-        var mover = Rect(root, "Mover", At(150, h - 80), new Vector2(70, 70)).AddComponent<Image>();
+        var mover = Rect(root, "Mover", At(150, h - 80), new Vector2(70, 70)).AddComponent<Image>(); mover.Sprite = Sprite.White;
         mover.Sprite = disc; mover.Color = Scenes.SpriteTints[2];
         mover.Transform.TweenLocalMoveX(At(874, 0).X, 1.6f).SetEase(Ease.OutBounce).SetLoops(-1, LoopType.Yoyo);
         Text(root, At(512, h - 30), "tween: out bounce, back and forth", 24, new Color(0.8f, 0.82f, 0.88f));

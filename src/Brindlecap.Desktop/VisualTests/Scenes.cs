@@ -235,7 +235,7 @@ public static class Scenes
         ui.AddComponent<Canvas>().SortOrder = 200;
         var pad = SceneObject.CreateChild(ui.Transform, "Pad");
         pad.RectTransform!.SizeDelta = new Vector2(PadSize, PadSize);
-        var padImage = pad.AddComponent<Image>(); padImage.Color = PadIdle;
+        var padImage = pad.AddComponent<Image>(); padImage.Sprite = Sprite.White; padImage.Color = PadIdle;
         var state = SceneObject.CreateChild(ui.Transform, "State");
         state.RectTransform!.AnchoredPosition = new Vector2(0, PadSize / 2 + 60); state.RectTransform.SizeDelta = new Vector2(900, 60);
         var label = state.AddComponent<Label>();
@@ -251,7 +251,7 @@ public static class Scenes
     {
         var o = SceneObject.CreateChild(canvas.Transform, name);
         o.RectTransform!.SizeDelta = new Vector2(size, size);
-        var img = o.AddComponent<Image>(); img.Color = color; img.RaycastTarget = false;
+        var img = o.AddComponent<Image>(); img.Sprite = Sprite.White; img.Color = color; img.RaycastTarget = false;
         o.SetActive(false);
         return img;
     }

@@ -87,7 +87,7 @@ public class InputAndHostTests
         var canvas = new SceneObject("Canvas", rect: true);
         canvas.AddComponent<Canvas>();
         var tex = new Texture(8, 8);
-        for (int i = 0; i < 3; i++) SceneObject.CreateChild(canvas.Transform, "white" + i).AddComponent<Image>();
+        for (int i = 0; i < 3; i++) SceneObject.CreateChild(canvas.Transform, "white" + i).AddComponent<Image>().Sprite = Sprite.White;
         SceneObject.CreateChild(canvas.Transform, "tex").AddComponent<Image>().Sprite = Sprite.Create(tex, new Rect(0, 0, 8, 8), new(0.5f, 0.5f));
         var label = SceneObject.CreateChild(canvas.Transform, "label").AddComponent<Label>();
         label.Text = "hello";

@@ -59,7 +59,7 @@ public class OrthoCameraTests
         var o = SceneObject.CreateChild(map.Transform, "Target");
         o.RectTransform!.SizeDelta = new(10, 10);
         o.RectTransform.AnchoredPosition = new(1000 + 25, -500 + 50);
-        o.AddComponent<Image>();
+        o.AddComponent<Image>().Sprite = Sprite.White;
 
         f.Frame();
         var (x0, y0, x1, y1) = RenderFixture.Extent(f.Backend.Draws[0].Vertices);

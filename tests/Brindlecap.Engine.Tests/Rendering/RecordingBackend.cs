@@ -62,7 +62,10 @@ internal sealed class RenderFixture
         var o = SceneObject.CreateChild(parent ?? Canvas.Transform, name);
         o.RectTransform!.SizeDelta = size;
         o.RectTransform.AnchoredPosition = pos;
-        return o.AddComponent<T>();
+        var c = o.AddComponent<T>();
+        // A plain rectangle unless the test gives a sprite: images without one draw nothing.
+        if (c is Image image) image.Sprite = Sprite.White;
+        return c;
     }
 
     public void Frame() => Engine.Step(1f / 60f);

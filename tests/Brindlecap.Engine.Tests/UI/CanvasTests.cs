@@ -112,7 +112,7 @@ public class CanvasTests
 
         f.Frame();
         Assert.Equal(2, f.Backend.Draws.Count);
-        Assert.Null(f.Backend.Draws[0].Texture);
+        Assert.Same(Sprite.White.Texture, f.Backend.Draws[0].Texture);
         Assert.Same(tex, f.Backend.Draws[1].Texture);
         Assert.Same(inPopup, f.Engine.Events.Raycast(new Vector2(256, 512)));
 

@@ -71,6 +71,21 @@ public class ImageTests
     }
 
     [Fact]
+    public void An_image_without_a_sprite_or_with_a_destroyed_one_draws_nothing()
+    {
+        var missing = f.Add<Image>("Missing", new(100, 100));
+        missing.Sprite = null;
+        var gone = f.Add<Image>("Gone", new(100, 100));
+        gone.Sprite = Sprite.Create(new Texture(2, 2), new Rect(0, 0, 2, 2), new(0.5f, 0.5f));
+        Sprite.Destroy(gone.Sprite);
+        var shown = f.Add<Image>("Shown", new(100, 100));
+
+        f.Frame();
+        Assert.Single(f.Backend.Draws);
+        Assert.Same(Sprite.White.Texture, f.Backend.Draws[0].Texture);
+    }
+
+    [Fact]
     public void Empty_fill_draws_nothing()
     {
         Filled(FillMethod.Radial360, FillOrigin.RadialTop, 0f);
@@ -169,7 +184,7 @@ public class ImageTests
         f.Frame();
         var colors = f.Backend.AllVertices.Select(v => v.Color).Distinct().ToList();
         Assert.Equal(new[] { new Color(1, 0, 0, 1).ToRgba32(), new Color(0, 1, 0, 1).ToRgba32() }, colors);
-        Assert.All(f.Backend.Draws, d => Assert.Null(d.Texture));
+        Assert.All(f.Backend.Draws, d => Assert.Same(Sprite.White.Texture, d.Texture));
 
         var outer = parent.AddComponent<CanvasGroup>(); outer.Alpha = 0.5f;
         var inner = child.AddComponent<CanvasGroup>(); inner.Alpha = 0.5f;
