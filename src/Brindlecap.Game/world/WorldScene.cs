@@ -1,0 +1,115 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The map half of the first scene, composed in code: the game instance with its tables, the scene-wide
+/// objects, the map canvas filmed by the background camera into a render texture, the UI canvas showing that
+/// picture under its colour grade, and the restart fader. Start-up proper (the fixed order of the game instance,
+/// the UI root, sign-in) is built with the play loop; until then tests, the visual test and the benchmark
+/// compose the world with this.
+/// </summary>
+public sealed class WorldScene
+{
+    /// <summary>The map is filmed at two thirds of the view's resolution.</summary>
+    public const float RenderScale = 2f / 3f;
+
+    public required GameInstance Game { get; init; }
+    public required GlobalObjects Globals { get; init; }
+    public required BackgroundController Background { get; init; }
+    public required AtlasController Atlases { get; init; }
+    public required OrthoCamera BGCamera { get; init; }
+    public required Canvas BGCanvas { get; init; }
+    public required Canvas UICanvas { get; init; }
+    public required RawImage MapPicture { get; init; }
+    public required ColorGrading Grading { get; init; }
+
+    /// <summary>
+    /// Loads the tables (constants first), the atlases and the map prefabs into the current engine, and builds
+    /// the scene; <paramref name="seed"/> fixes the random generator. The background is not initialized yet.
+    /// </summary>
+    public static WorldScene Compose(EngineCore engine, int? seed = null)
+    {
+        engine.MakeCurrent();
+        // The game's tweening defaults: linear, back and forth.
+        engine.Tweens.DefaultEase = Ease.Linear;
+        engine.Tweens.DefaultLoopType = LoopType.Yoyo;
+        ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
+
+        var gameObject = new SceneObject(engine, "GameInstance");
+        var game = gameObject.AddComponent<GameInstance>();
+        GameInstance.Instance = game;
+        game.RandomGenerator = seed is int s ? new RandomGenerator(s) : new RandomGenerator();
+        game.TextureManager = new TextureManager();
+        game.StageSpecManager = StageSpecManager.Create();
+        game.TargetSpecManager = TargetSpecManager.Create();
+
+        var globals = gameObject.AddComponent<GlobalObjects>();
+        game.GlobalObjects = globals;
+        var atlases = gameObject.AddComponent<AtlasController>();
+        atlases.LoadAtlases();
+        globals.AtlasController = atlases;
+        globals.SoundController = gameObject.AddComponent<SoundController>();
+        WorldPrefabs.Register(engine);
+
+        // The UI canvas first: its height fixes the play view's size and the aim limit.
+        var uiObject = new SceneObject(engine, "UICanvas", rect: true);
+        var ui = uiObject.AddComponent<Canvas>();
+        ui.UpdateLayout();
+        globals.UICanvas = uiObject;
+        float canvasHeight = ui.Size.Y;
+        game.AimLimitY = GameInstance.ComputeAimLimitY(canvasHeight);
+
+        var bgObject = new SceneObject(engine, "BGCanvas", rect: true);
+        bgObject.RectTransform!.SizeDelta = Vector2.Zero;
+        var bgCanvas = bgObject.AddComponent<Canvas>();
+        globals.BGCanvas = bgObject;
+        var backgroundLayer = Container(bgObject, "BackgroundLayer");
+        var propLayer = Container(bgObject, "PropLayer");
+
+        var screen = engine.Screen;
+        var texture = new RenderTexture(Math.Max(1, (int)(screen.Width * RenderScale)), Math.Max(1, (int)(screen.Height * RenderScale))) { Name = "BGRender" };
+        var camObject = new SceneObject(engine, "BGCamera");
+        var camera = camObject.AddComponent<OrthoCamera>();
+        camera.TargetTexture = texture;
+        camera.OrthographicSize = canvasHeight / 2f;
+        camera.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        camera.Film(bgCanvas);
+
+        var pictureObject = SceneObject.CreateChild(uiObject.Transform, "BGRender");
+        pictureObject.RectTransform!.StretchToParent();
+        var picture = pictureObject.AddComponent<RawImage>();
+        picture.RenderTexture = texture;
+        picture.RaycastTarget = false;
+        var grading = pictureObject.AddComponent<ColorGrading>();
+        grading.Target = picture;
+
+        var faderObject = SceneObject.CreateChild(uiObject.Transform, "GlobalFader");
+        faderObject.RectTransform!.StretchToParent();
+        var fader = faderObject.AddComponent<Image>();
+        fader.Sprite = Sprite.White;
+        fader.Color = ClientConstants.AlphaZero;
+        fader.RaycastTarget = false;
+
+        var bg = gameObject.AddComponent<BackgroundController>();
+        bg.BackgroundLayer = backgroundLayer;
+        bg.PropLayer = propLayer;
+        bg.GlobalFaderImage = fader;
+        bg.ColorGrading = grading;
+        globals.BGController = bg;
+
+        return new WorldScene
+        {
+            Game = game, Globals = globals, Background = bg, Atlases = atlases, BGCamera = camera, BGCanvas = bgCanvas,
+            UICanvas = ui, MapPicture = picture, Grading = grading,
+        };
+    }
+
+    private static SceneObject Container(SceneObject parent, string name)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        o.RectTransform!.SizeDelta = Vector2.Zero;
+        return o;
+    }
+}

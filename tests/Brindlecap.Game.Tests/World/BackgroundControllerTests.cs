@@ -1,0 +1,160 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.World;
+
+[Collection("Process-wide state")]
+public class BackgroundControllerTests
+{
+    private static float[] ColumnXs(BackgroundController bg) => bg.Columns.Select(c => c.Transform.LocalPosition.X).ToArray();
+    private static int[] ColumnRows(BackgroundController bg) => bg.Columns.Select(c => c.Offset).ToArray();
+
+    [Fact]
+    public void First_view_shows_three_columns_the_wide_title_map_and_props_1_as_current()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        Assert.Equal(new[] { -1024f, 0f, 1024f }, ColumnXs(bg));
+        Assert.Equal(new[] { 0, 1, 2 }, ColumnRows(bg));
+        Assert.Equal(-1536f, bg.BackgroundLayer!.Transform.LocalPosition.Y);
+        Assert.Equal(new[] { 2048f, 3072f, 4096f }, bg.OuterColumns.Select(c => c.Transform.LocalPosition.X));
+        Assert.Equal("Props_1", bg.CurrentMapProps!.SceneObject.Name);
+        Assert.Equal(11, bg.OuterProps.Count);
+        // k = 2..12: x = 1024 × ((k − 1) ÷ 2), −1024 for 11 and 12; y 0 for odd k, −3072 for even.
+        var expected = Enumerable.Range(2, 11).Select(k => new Vector3(k >= 11 ? -1024 : 1024 * ((k - 1) / 2), k % 2 == 1 ? 0 : -3072, 0));
+        Assert.Equal(expected, bg.OuterProps.Select(p => p.Transform.LocalPosition));
+        // The title hides what reaches past the centre screen; row 0 wraps to the last background row.
+        Assert.All(bg.CurrentMapProps.OutsideProps, p => Assert.False(p.ActiveSelf));
+        var last = w.Scene.Game.StageSpecManager!.BackgroundSpecs.Max(b => b.UniqueID);
+        var leftSpec = w.Scene.Game.StageSpecManager.FindBackgroundSpecById(0)!;
+        Assert.Equal(last, leftSpec.UniqueID);
+        Assert.Equal(leftSpec.TopTextureName, bg.Columns.First().TopImage!.Sprite!.Name);
+        Assert.Empty(w.Warnings);
+    }
+
+    [Theory]
+    [InlineData(2, BackgroundMoveType.Down)]
+    [InlineData(3, BackgroundMoveType.Right)]
+    [InlineData(4, BackgroundMoveType.Up)]
+    [InlineData(5, BackgroundMoveType.Right)]
+    [InlineData(6, BackgroundMoveType.Down)]
+    [InlineData(8, BackgroundMoveType.Up)]
+    public void Stages_move_right_down_right_up(int stage, BackgroundMoveType expected) =>
+        Assert.Equal(expected, BackgroundController.GetBackgroundMoveType(stage));
+
+    [Fact]
+    public void Moves_to_stages_2_to_6_follow_the_map_path()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        bg.DestroyOuterBG();
+        float settle = Constants.MapMoveAnimSeconds + 0.1f;
+
+        bg.MoveBackground(2); // down: the lower row
+        var moving = bg.CurrentMapProps;
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds / 2);
+        Assert.Same(moving, bg.CurrentMapProps); // the old layer stays current while the view moves
+        w.Host.StepSeconds(settle);
+        Assert.Equal("Props_2", bg.CurrentMapProps!.SceneObject.Name);
+        Assert.Equal(1536f, bg.BackgroundLayer!.Transform.LocalPosition.Y);
+        Assert.True(moving!.SceneObject.IsDestroyed);
+
+        bg.MoveBackground(3); // right: centre shows row 2, the new right column row 3
+        w.Host.StepSeconds(settle);
+        Assert.Equal(new[] { -1024f, 0f, 1024f }, ColumnXs(bg));
+        Assert.Equal(new[] { 1, 2, 3 }, ColumnRows(bg));
+        Assert.Equal("Props_3", bg.CurrentMapProps!.SceneObject.Name);
+        Assert.Equal(Vector3.Zero, bg.CurrentMapProps.Transform.LocalPosition);
+
+        bg.MoveBackground(4); // up
+        w.Host.StepSeconds(settle);
+        Assert.Equal(-1536f, bg.BackgroundLayer.Transform.LocalPosition.Y);
+        Assert.Equal("Props_4", bg.CurrentMapProps!.SceneObject.Name);
+
+        bg.MoveBackground(5); // right: the new right column shows row 4
+        w.Host.StepSeconds(settle);
+        Assert.Equal(new[] { 2, 3, 4 }, ColumnRows(bg));
+
+        bg.MoveBackground(6); // down
+        w.Host.StepSeconds(settle);
+        Assert.Equal(1536f, bg.BackgroundLayer.Transform.LocalPosition.Y);
+        Assert.Equal("Props_6", bg.CurrentMapProps!.SceneObject.Name);
+        // Only the current layer and the hidden title layers are left under the props layer.
+        Assert.Equal(1 + bg.OuterProps.Count, bg.PropLayer!.Transform.ChildCount);
+        Assert.Empty(w.Warnings);
+    }
+
+    [Fact]
+    public void A_restart_behind_the_fader_gives_the_first_view_again()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        bg.DestroyOuterBG();
+        for (int stage = 2; stage <= 5; stage++)
+        {
+            bg.MoveBackground(stage);
+            w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
+        }
+        var before = bg.CurrentMapProps;
+        bool called = false;
+        float coveredAlpha = -1;
+        bg.RestartGame(() => { called = true; coveredAlpha = bg.GlobalFaderImage!.Color.A; });
+        w.Host.StepSeconds(Constants.GameRestartFadeInOutSeconds * 0.5f);
+        Assert.False(called);
+        w.Host.StepSeconds(Constants.GameRestartFadeInOutSeconds * 2.2f);
+
+        Assert.True(called);
+        Assert.Equal(1f, coveredAlpha);
+        Assert.Equal(0f, bg.GlobalFaderImage!.Color.A);
+        Assert.Equal(new[] { -1024f, 0f, 1024f }, ColumnXs(bg));
+        Assert.Equal(new[] { 0, 1, 2 }, ColumnRows(bg));
+        Assert.Equal(-1536f, bg.BackgroundLayer!.Transform.LocalPosition.Y);
+        Assert.Equal("Props_1", bg.CurrentMapProps!.SceneObject.Name);
+        Assert.NotSame(before, bg.CurrentMapProps);
+        Assert.True(before!.SceneObject.IsDestroyed);
+        Assert.All(bg.OuterProps, p => Assert.True(p.SceneObject.ActiveSelf));
+        Assert.All(bg.OuterColumns, c => Assert.True(c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_column_queue_that_does_not_hold_three_columns_is_refused()
+    {
+        var w = new WorldHost(initialize: false);
+        Assert.Throws<InvalidOperationException>(() => w.Background.SetFirstStage());
+    }
+
+    [Fact]
+    public void Time_of_day_steps_through_sunset_dawn_morning_and_back_to_day_on_the_picture()
+    {
+        var w = new WorldHost(frameDelta: 0.1f);
+        var bg = w.Background;
+        float cool = Constants.WorldTimeChangeCoolTime, anim = Constants.WorldTimeChangeAnimTime;
+        Assert.True(anim + 1 < cool);
+        Assert.Equal(WorldTimeType.Day, bg.WorldTime);
+        Assert.Equal(Vector3.Zero, w.Scene.MapPicture.Effect.ColorOffset);
+
+        float now = 0;
+        void StepTo(float t) { w.Host.StepSeconds(t - now); now = t; }
+        var expected = new[] { WorldTimeType.Sunset, WorldTimeType.Dawn, WorldTimeType.Morning, WorldTimeType.Day };
+        for (int i = 0; i < expected.Length; i++)
+        {
+            float change = cool * (i + 1);
+            StepTo(change - 0.5f);
+            Assert.NotEqual(expected[i], bg.WorldTime);
+            StepTo(change + 0.6f);
+            Assert.Equal(expected[i], bg.WorldTime);
+            var from = i == 0 ? Vector3.Zero : BackgroundController.WorldTimeColor(expected[i - 1]);
+            var target = BackgroundController.WorldTimeColor(expected[i]);
+            StepTo(change + anim / 2);
+            var halfway = w.Scene.MapPicture.Effect.ColorOffset;
+            Assert.True(Vector3.Distance(halfway, (from + target) / 2) < 0.015f, $"halfway {halfway}");
+            StepTo(change + anim + 1);
+            AssertClose(target, w.Scene.MapPicture.Effect.ColorOffset);
+        }
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 0.002f, $"expected {expected}, got {actual}");
+    }
+}
