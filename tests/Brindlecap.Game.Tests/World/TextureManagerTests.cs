@@ -1,0 +1,86 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.World;
+
+[Collection("Process-wide state")]
+public class TextureManagerTests
+{
+    private const string Rifle = "rifle_01";
+
+    private static (WorldHost w, TextureManager m, Image image) Setup()
+    {
+        var w = new WorldHost(initialize: false);
+        var image = SceneObject.CreateChild(w.Scene.UICanvas.Transform, "Art").AddComponent<Image>();
+        return (w, new TextureManager(), image);
+    }
+
+    [Fact]
+    public void Replacing_twice_loads_once_and_leaves_one_live_sprite()
+    {
+        var (_, m, image) = Setup();
+        var first = m.ReplaceSprite(image, TextureManager.TextureType.UI, Rifle, ImageType.Simple)!;
+        var second = m.ReplaceSprite(image, TextureManager.TextureType.UI, Rifle, ImageType.Simple)!;
+        Assert.True(first.IsDestroyed);
+        Assert.False(second.IsDestroyed);
+        Assert.Same(first.Texture, second.Texture);
+        Assert.Same(second, image.Sprite);
+        Assert.Equal(1, m.GetLoadedTextureCount());
+        Assert.Equal(1, m.GetCreatedSpriteCount());
+        Assert.Equal(new Rect(0, 0, second.Texture.Width, second.Texture.Height), second.Rect);
+        Assert.Equal(ClientConstants.PPU, second.PixelsPerUnit);
+    }
+
+    [Fact]
+    public void An_atlas_sprite_is_only_swapped_out_and_a_foreign_sprite_is_never_destroyed()
+    {
+        var (w, m, image) = Setup();
+        var atlasSprite = w.Scene.Atlases.GameAtlas!.GetSprite("icon_coin")!;
+        image.Sprite = atlasSprite;
+        m.ReplaceSprite(image, TextureManager.TextureType.UI, Rifle, ImageType.Simple);
+        Assert.False(atlasSprite.IsDestroyed);
+        m.DeleteSprite(atlasSprite);
+        Assert.False(atlasSprite.IsDestroyed);
+        m.DeleteSprite(image);
+        Assert.Null(image.Sprite);
+        Assert.Equal(0, m.GetCreatedSpriteCount());
+    }
+
+    [Fact]
+    public void Each_type_caches_its_own_copy_and_releases_it_alone()
+    {
+        var (_, m, _) = Setup();
+        var ui = m.LoadTexture(TextureManager.TextureType.UI, Rifle)!;
+        var bg = m.LoadTexture(TextureManager.TextureType.BG, Rifle)!;
+        Assert.NotSame(ui, bg);
+        Assert.Equal(2, m.GetLoadedTextureCount());
+        Assert.Equal(TextureManager.TextureType.BG, m.GetTextureInfo(bg)!.textureType);
+        m.UnloadTextures(TextureManager.TextureType.BG);
+        Assert.Equal(1, m.GetLoadedTextureCount());
+        Assert.Null(m.GetTextureInfo(bg));
+        Assert.Same(ui, m.LoadTexture(TextureManager.TextureType.UI, Rifle));
+    }
+
+    [Fact]
+    public void A_missing_texture_leaves_the_image_empty_and_caches_nothing()
+    {
+        var (_, m, image) = Setup();
+        m.ReplaceSprite(image, TextureManager.TextureType.UI, Rifle, ImageType.Simple);
+        Assert.Null(m.ReplaceSprite(image, TextureManager.TextureType.UI, "no_such_picture", ImageType.Simple));
+        Assert.Null(image.Sprite);
+        Assert.Equal(1, m.GetLoadedTextureCount());
+        Assert.Equal(0, m.GetCreatedSpriteCount());
+        Assert.Null(m.ReplaceSprite(null, TextureManager.TextureType.UI, Rifle, ImageType.Simple));
+        m.DestroyAllSprites();
+        Assert.Equal(0, m.GetCreatedSpriteCount());
+    }
+
+    [Fact]
+    public void Atlas_lookups_give_nothing_for_a_missing_name_and_refuse_an_unknown_atlas()
+    {
+        _ = new WorldHost(initialize: false);
+        Assert.NotNull(AtlasController.GetSprite(AtlasType.Target, "target_rabbit"));
+        Assert.NotNull(AtlasController.GetSprite(AtlasType.GameUI, "tuto_lockon"));
+        Assert.Null(AtlasController.GetSprite(AtlasType.RifleList, "no_such_rifle"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AtlasController.GetSprite((AtlasType)7, "x"));
+    }
+}
