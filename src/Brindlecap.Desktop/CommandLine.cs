@@ -15,6 +15,10 @@ public sealed record DesktopOptions
     public string? VisualTest { get; init; }
     /// <summary>The page a paged visual test opens on (1 = the first).</summary>
     public int Page { get; init; } = 1;
+    /// <summary>The stage whose map the world visual test shows (1 = the first).</summary>
+    public int Stage { get; init; } = 1;
+    /// <summary>A time of day the world visual test holds instead of cycling ("Day", "Sunset", "Dawn", "Morning").</summary>
+    public string? WorldTime { get; init; }
     public bool Help { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
@@ -36,8 +40,12 @@ public sealed record DesktopOptions
           --visual-test NAME    show a visual test scene; "list" prints their names
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --page N              the page a paged visual test (gallery) opens on (default 1)
+          --stage N             the stage whose map the world visual test shows (default 1)
+          --time NAME           hold the world visual test at Day, Sunset, Dawn or Morning instead of cycling
           --help                this text
         """;
+
+    public static readonly string[] WorldTimes = ["Day", "Sunset", "Dawn", "Morning"];
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -80,6 +88,22 @@ public sealed record DesktopOptions
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         throw new CommandLineException($"--page wants a positive whole number, not '{v}'.");
                     o = o with { Page = n };
+                    break;
+                }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0 || n > 10000)
+                        throw new CommandLineException($"--stage wants a stage number from 1 to 10000, not '{v}'.");
+                    o = o with { Stage = n };
+                    break;
+                }
+                case "--time":
+                {
+                    var v = Value();
+                    if (!WorldTimes.Contains(v, StringComparer.OrdinalIgnoreCase))
+                        throw new CommandLineException($"--time wants one of {string.Join(", ", WorldTimes)}, not '{v}'.");
+                    o = o with { WorldTime = WorldTimes.First(t => string.Equals(t, v, StringComparison.OrdinalIgnoreCase)) };
                     break;
                 }
                 case "--window":

@@ -160,6 +160,8 @@ public sealed class DesktopHost : IDisposable
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
+        VisualTestScene.StartStage = options.Stage;
+        VisualTestScene.HeldWorldTime = options.WorldTime;
         scene.Build(engine);
         if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));
     }

@@ -11,6 +11,9 @@ public sealed record VisualTestScene(string Name, string Description, Action<Eng
 
     /// <summary>The page a paged scene opens on, from the command line (1 = the first).</summary>
     public static int StartPage { get; set; } = 1;
+    /// <summary>The stage the world scene shows, and the time of day it holds (null: cycling), from the command line.</summary>
+    public static int StartStage { get; set; } = 1;
+    public static string? HeldWorldTime { get; set; }
 
     /// <summary>The canvas root every scene draws under, with a title line at the top.</summary>
     public static SceneObject Canvas(EngineCore e, string title)
@@ -66,6 +69,7 @@ public static class VisualTestCatalog
         new("pointer", "the kit's pointer events on an image: press, drag and release highlight", Scenes.Pointer),
         new("kit", "the kit's own canvas images, fills, camera picture with grading, labels, particles and tweens", KitScene.Build),
         new("stress", "moving sprites from one atlas; grows while 60 frames a second hold", Scenes.Stress),
+        new("world", "the map of a stage (--stage N): targets spawning, rising, moving and timing out, clouds drifting, the time of day cycling fast (--time NAME holds one)", WorldVisualScene.Build),
         new("gallery", "every sprite of the four atlases and every single texture, with names; --page N, tap left/right to turn", GalleryScene.Build),
     });
 

@@ -13,7 +13,7 @@ public static class WorldPrefabs
 {
     public const string PropsFolder = "BGProps";
     /// <summary>Band centres of the cloud spawner, in the sky above the horizon (+420).</summary>
-    public const float UpperBandY = 1300f, MiddleBandY = 1050f, LowerBandY = 850f;
+    public const float UpperBandY = 1250f, MiddleBandY = 1000f, LowerBandY = 800f;
     /// <summary>Clouds are soft: drawn a little see-through so birds behind them still show.</summary>
     public const float CloudAlpha = 0.9f;
 

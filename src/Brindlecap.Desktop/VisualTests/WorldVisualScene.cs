@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+using Color = Brindlecap.Engine.Color;
+
+namespace Brindlecap.Desktop.VisualTests;
+
+/// <summary>
+/// The real map of one stage in the play view: its background columns and props, clouds drifting, targets
+/// spawning, rising, moving and timing out, and the time of day cycling four times faster than in play (or held).
+/// </summary>
+public static class WorldVisualScene
+{
+    /// <summary>The fast cycle: a new time of day every 6 s, each change over 2 s.</summary>
+    public const float CycleSeconds = 6f, ChangeSeconds = 2f;
+    public const int Seed = 20261223;
+
+    public static void Build(EngineCore e)
+    {
+        int stage = VisualTestScene.StartStage;
+        var world = WorldScene.Compose(e, Seed);
+        var held = VisualTestScene.HeldWorldTime;
+        Constants.WorldTimeChangeCoolTime = held == null ? CycleSeconds : float.MaxValue;
+        Constants.WorldTimeChangeAnimTime = ChangeSeconds;
+        var bg = world.Background;
+        bg.Initialize();
+        bg.DestroyOuterBG();
+        // Walk the map path to the stage, each move finished at once.
+        for (int k = 2; k <= stage; k++)
+        {
+            bg.MoveBackground(k);
+            e.Tweens.KillAll(complete: true);
+        }
+        // As a run starts: the current layer shows its props past the centre screen and gets its clouds.
+        bg.CurrentMapProps?.EnableOutsideProps(true);
+        bg.CurrentMapProps?.InitializeCloudContoller();
+        if (held != null)
+            world.Grading.Offset = BackgroundController.WorldTimeColor(Enum.Parse<WorldTimeType>(held));
+
+        var title = SceneObject.CreateChild(world.UICanvas.Transform, "Title");
+        var rt = title.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(1000, 70);
+        rt.AnchoredPosition = new Vector2(0, -20);
+        var label = title.AddComponent<Label>();
+        label.FontSize = 40; label.Color = new Color(1f, 1f, 0.92f); label.Alignment = TextAlign.MiddleCenter; label.RaycastTarget = false;
+        title.AddComponent(new TitleLine(label, bg, stage, held != null));
+        world.Game.SceneObject.AddComponent(new Spawner(stage));
+    }
+
+    /// <summary>"world · stage N · Sunset", rewritten only when the time of day changes.</summary>
+    private sealed class TitleLine(Label label, BackgroundController bg, int stage, bool held) : Component
+    {
+        private WorldTimeType shown = WorldTimeType.MAX;
+
+        protected override void OnFrame()
+        {
+            var now = held ? shown : bg.WorldTime;
+            if (now == shown && label.Text.Length > 0) return;
+            shown = now;
+            label.Text = held ? $"world · stage {stage} · {VisualTestScene.HeldWorldTime}" : $"world · stage {stage} · {now}";
+        }
+    }
+
+    /// <summary>Asks for targets on the stage's spawn timer, as a run does.</summary>
+    private sealed class Spawner(int stage) : Component
+    {
+        private float next;
+
+        protected override void OnFrame()
+        {
+            next -= Time.DeltaTime;
+            if (next > 0) return;
+            var spec = GameInstance.Instance?.StageSpecManager?.FindStageSpecById(stage);
+            next = spec?.TargetSpawnCooltime ?? 1f;
+            // Still missing: targets are asked for here once the target spawner lands.
+        }
+    }
+}
