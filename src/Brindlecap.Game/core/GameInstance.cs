@@ -1,19 +1,28 @@
+using System.Globalization;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The game instance: holder of the tables, texts, texture manager and random source for the life of the program.
-/// Start-up (InitializeFromAwake and its stages) is still missing; until it lands, the owner of the scene sets
-/// these members directly (tests and visual tests do).
+/// The game instance: holder of the tables, texts, texture manager and random source for the life of the
+/// program, built by start-up in one fixed order (<see cref="InitializeFromAwake"/>).
 /// </summary>
 public sealed class GameInstance : Component
 {
+    public const string ObjectName = "GameInstance";
+
     public static GameInstance? Instance { get; internal set; }
+    public static SceneObject? GameInstanceObject { get; private set; }
+    /// <summary>True once the post-login stage has run; until then touches and the title do nothing.</summary>
+    public static bool Initialized { get; internal set; }
+    /// <summary>A fixed seed for the random generator (a reproducible run); null draws one from the clock.</summary>
+    public static int? Seed { get; set; }
 
     private long uniqueIdSeed;
 
     public GlobalObjects? GlobalObjects { get; set; }
+    public TextureManager? TextureManager { get; set; }
+    public GameController? GameController { get; set; }
     public StrSymbolManager? SymbolManager { get; set; }
     public ConstStringManager? ConstStringManager { get; set; }
     public TargetSpecManager? TargetSpecManager { get; set; }
@@ -22,11 +31,20 @@ public sealed class GameInstance : Component
     public ShopSpecManager? ShopSpecManager { get; set; }
     public AchievementSpecManager? AchievementSpecManager { get; set; }
     public RandomGenerator? RandomGenerator { get; set; }
-    public TextureManager? TextureManager { get; set; }
     public LanguageType LanguageType { get; set; }
+    public bool IsSoundEnabled { get; set; }
+    public bool IsVibrationEnabled { get; set; }
+    /// <summary>The haptics service the shot pulses through; none on a machine without one.</summary>
+    public IHaptics? Haptics { get; set; }
 
     /// <summary>The highest world height the aim may reach (1536 − canvas height ÷ 3); set once at start-up.</summary>
     public float AimLimitY { get; set; }
+
+    /// <summary>The UI canvas's current height, read each time.</summary>
+    public float CanvasHeight => GlobalObjects?.UICanvas?.GetComponent<Canvas>()?.Size.Y ?? Engine.Screen.CanvasHeight;
+
+    /// <summary>The Android API level read at start-up; null on a system whose description carries none (the desktop).</summary>
+    public int? ApiLevel { get; private set; }
 
     /// <summary>The aim limit for a UI canvas of the given height, in the order start-up computes it.</summary>
     public static float ComputeAimLimitY(float canvasHeight) => canvasHeight / 6f + (1536f - canvasHeight / 2f);
@@ -35,4 +53,146 @@ public sealed class GameInstance : Component
     public long GetUniqueID() => ++uniqueIdSeed;
 
     public static string GetConstString(ConstStringEnum key) => Instance?.ConstStringManager?.FindString(key) ?? "";
+
+    /// <summary>Builds the game instance and runs start-up; a second call returns the existing instance.</summary>
+    public static GameInstance InitializeFromAwake()
+    {
+        if (GameInstanceObject != null && !GameInstanceObject.IsDestroyed && Instance != null) return Instance;
+        Initialized = false;
+        var o = new SceneObject(ObjectName);
+        var game = o.AddComponent<GameInstance>();
+        GameInstanceObject = o;
+        Instance = game;
+
+        game.InitializeBeforeSpecManager();
+        game.InitializeSpecManager();
+        game.InitailizeGlobalModule();
+        game.Initialize();
+
+        var os = game.Engine.Application.OperatingSystemDescription;
+        Debug.Log(os);
+        game.ApiLevel = ParseApiLevel(os);
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Android API Level : {0}", game.ApiLevel?.ToString(CultureInfo.InvariantCulture) ?? "none"));
+        // A system with no runtime permission question (old Android, or no Android at all) counts as asked.
+        if (game.ApiLevel is null or <= 22) DataManager.SetPermissionRequested();
+        if (!DataManager.IsPermissionRequested()) PopupRequestPermission.Create();
+
+        if (DataManager.IsLocalLogin()) game.InitializeAfterLogin();
+        else
+            SocialManager.Authenticate("Initialize",
+                () =>
+                {
+                    AchievementManager.UpdateCurrentAchievementStatus(null, true);
+                    game.InitializeAfterLogin();
+                },
+                () => game.InitializeAfterLogin());
+        return game;
+    }
+
+    /// <summary>
+    /// The three characters after the first "-" of an Android description, as a number. A description that is
+    /// not Android's carries no level: a desktop kernel version such as "6.1.0-18-amd64" has a "-" too.
+    /// </summary>
+    public static int? ParseApiLevel(string? description)
+    {
+        if (string.IsNullOrEmpty(description) || !description.Contains("Android", StringComparison.OrdinalIgnoreCase)) return null;
+        int dash = description.IndexOf('-');
+        if (dash < 0) return null;
+        var digits = description.Substring(dash + 1, Math.Min(3, description.Length - dash - 1));
+        return int.TryParse(digits.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) ? level : null;
+    }
+
+    private void InitializeBeforeSpecManager()
+    {
+        Engine.Screen.TargetFrameRate = 60;
+        Input.MultiTouchEnabled = false;
+        Engine.Log.MessageReceived += OnLogMessageReceived;
+        GameController = new SceneObject("GameController").AddComponent<GameController>();
+        new SceneObject("ExternalInputController").AddComponent<ExternalInputController>();
+        ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
+        GlobalObjects = EngineCore.RequireCurrent().FindObjectOfType<GlobalObjects>();
+        InitializeConstString();
+        RandomGenerator = Seed is int seed ? new RandomGenerator(seed) : new RandomGenerator();
+        AimLimitY = ComputeAimLimitY(CanvasHeight);
+        IsSoundEnabled = DataManager.GetSoundEnable();
+        IsVibrationEnabled = DataManager.GetVibrationEnable();
+        if (IsSoundEnabled) SoundOn(); else SoundOff();
+    }
+
+    public void InitializeConstString()
+    {
+        SymbolManager = new StrSymbolManager();
+        LanguageType = DataManager.GetLanguage();
+        ConstStringManager = ConstStringManager.Create(LanguageType, SymbolManager);
+    }
+
+    private void InitializeSpecManager()
+    {
+        TextureManager = new TextureManager();
+        TargetSpecManager = TargetSpecManager.Create();
+        StageSpecManager = StageSpecManager.Create();
+        WeaponSpecManager = WeaponSpecManager.Create();
+        ShopSpecManager = ShopSpecManager.Create();
+        AchievementSpecManager = AchievementSpecManager.Create();
+    }
+
+    private void InitailizeGlobalModule() => SocialManager.Initialize();
+
+    private void Initialize()
+    {
+        GlobalObjects?.CameraController?.Initialize();
+        GlobalObjects?.BGController?.Initialize();
+        UIController.Instance?.Initialize();
+    }
+
+    private void InitializeAfterLogin()
+    {
+        CoinManager.Initialize();
+        UIController.Instance?.InitializeAfterLogin();
+        GameController?.Initialize();
+        Initialized = true;
+    }
+
+    public void SoundOn()
+    {
+        DataManager.SetSoundEnable(true);
+        IsSoundEnabled = true;
+        GlobalObjects?.SoundController?.ListenerOn();
+    }
+
+    public void SoundOff()
+    {
+        DataManager.SetSoundEnable(false);
+        IsSoundEnabled = false;
+        GlobalObjects?.SoundController?.ListenerOff();
+    }
+
+    public void VibrationOn()
+    {
+        DataManager.SetVibrationEnable(true);
+        IsVibrationEnabled = true;
+    }
+
+    public void VibrationOff()
+    {
+        DataManager.SetVibrationEnable(false);
+        IsVibrationEnabled = false;
+    }
+
+    /// <summary>Errors, assertions and exceptions are reported as a crash and end the program; warnings and plain lines do nothing.</summary>
+    public static void OnLogMessageReceived(string condition, string stackTrace, LogType type)
+    {
+        if (type is not (LogType.Error or LogType.Assert or LogType.Exception)) return;
+        CrashReporter.Report(type.ToString(), condition, stackTrace);
+        Instance?.Engine.Application.Quit();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance != this) return;
+        Engine.Log.MessageReceived -= OnLogMessageReceived;
+        Instance = null;
+        GameInstanceObject = null;
+        Initialized = false;
+    }
 }

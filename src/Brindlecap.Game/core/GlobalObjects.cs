@@ -6,11 +6,11 @@ namespace Brindlecap.Game;
 public sealed class GlobalObjects : Component
 {
     public BackgroundController? BGController { get; set; }
+    public CameraController? CameraController { get; set; }
     public AtlasController? AtlasController { get; set; }
     public SoundController? SoundController { get; set; }
     /// <summary>The map canvas that the background camera films.</summary>
     public SceneObject? BGCanvas { get; set; }
     /// <summary>The user interface canvas.</summary>
     public SceneObject? UICanvas { get; set; }
-    // Still missing: CameraController (built with the play loop) and the UI root (built with the screens).
 }

@@ -1,0 +1,347 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The run's state machine: title, stages one after another with a bonus stage after every fourth, game over with
+/// one continue, and the result. Owns the run's counters (scrambled in memory), switches stand-by and shoot mode as
+/// the finger goes down and up, resolves every shot, pays rewards and drives the spawn timers.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    public bool IsGamePlaying { get; private set; }
+    public bool IsStandByMode { get; set; }
+    public bool IsShootMode { get; private set; }
+    public bool IsBonusMode { get; private set; }
+    public bool IsGameOver { get; private set; } = true;
+    public bool ContinuedGame { get; private set; }
+    public bool IsTutorialPlaying { get; private set; }
+    public bool IsForceAdsView { get; private set; }
+
+    private Rifle? rifle;
+    private Scope? scope;
+    private ScrambledInt stageIndex;
+    private ScrambledInt currentScore;
+    private ScrambledInt currentTargetClearCount;
+    private ScrambledInt bulletRemainCount;
+    private StageSpec? stageSpec;
+    private bool isStageFirstTarget = true;
+    private float targetCreateCooltime;
+    private bool fastshot;
+    private WeaponSpec? weaponSpec;
+    private Tutorial? tutorial;
+    private ForceAdsType forceAdsType;
+    private DateTime stageStartTime;
+    private int stageClearedCountInTimeForAds;
+    private PlayAchievementData diff = NewRunCounters();
+    private Routine? spawnRoutine;
+
+    public int StageIndex => stageIndex;
+    public int CurrentScore => currentScore;
+    public int CurrentTargetClearCount => currentTargetClearCount;
+    public int BulletRemainCount => bulletRemainCount;
+    public StageSpec? StageSpec => stageSpec;
+    public bool FastShot => fastshot;
+    public Rifle? Rifle => rifle;
+    public Scope? Scope => scope;
+    public ForceAdsType ForceAdsType => forceAdsType;
+    public PlayAchievementData RunCounters => diff;
+
+    /// <summary>The run's controller, through the game instance.</summary>
+    public static GameController? Current => GameInstance.Instance?.GameController;
+
+    private static PlayAchievementData NewRunCounters() => new() { PlayCount = 0, TargetClearCount = new int[8], UsedBulletCount = 0 };
+
+    public void Initialize()
+    {
+        Log.Verbose("GameController Initialize...");
+        var ui = GameInstance.Instance?.GlobalObjects?.UICanvas;
+        rifle ??= CommonProcedure.CreateInstanceUnder<Rifle>(ui, ResourcePaths.Rifle);
+        scope ??= CommonProcedure.CreateInstanceUnder<Scope>(ui, ResourcePaths.Scope);
+        weaponSpec = GameInstance.Instance?.WeaponSpecManager?.GetWeaponSpecByID(DataManager.GetRifleID());
+        if (weaponSpec == null)
+            Debug.LogWarning($"WeaponSpec_Data has no row for the stored rifle {DataManager.GetRifleID()}; the rifle shows no art.");
+        if (weaponSpec != null)
+        {
+            rifle?.Initialize(weaponSpec);
+            scope?.Initialize(weaponSpec);
+        }
+        ShowRifle(false);
+        HideScope();
+        // The scope right after the canvas's first child (the map picture), the rifle before it.
+        if (scope != null) scope.Transform.SiblingIndex = 1;
+        if (rifle != null) rifle.Transform.SiblingIndex = 1;
+
+        double days = (DateTime.Now - DataManager.GetFirstInstallTime()).TotalDays;
+        forceAdsType = days < 1 ? ForceAdsType.D0 : days < 2 ? ForceAdsType.D1 : ForceAdsType.D2;
+        IsForceAdsView = false;
+        ReadyForStart();
+        Log.Verbose("GameController Initialized");
+    }
+
+    public void ReadyForStart()
+    {
+        SoundController?.StopAmbience();
+        IsStandByMode = true;
+        IsShootMode = false;
+        ClearScore();
+        UIController.Instance?.ReadyForStart();
+        IsGamePlaying = false;
+        currentTargetClearCount = 0;
+        IsGameOver = true;
+        isStageFirstTarget = true;
+        diff = NewRunCounters();
+    }
+
+    public void StartGame()
+    {
+        stageIndex = 1;
+        currentScore = 0;
+        stageClearedCountInTimeForAds = 0;
+        bulletRemainCount = Constants.InitialBullet;
+        stageStartTime = DateTime.Now;
+        IsBonusMode = false;
+        ContinuedGame = false;
+
+        var game = GameInstance.Instance;
+        stageSpec = game?.StageSpecManager?.FindStageSpecById(stageIndex);
+        weaponSpec = rifle?.Spec ?? weaponSpec;
+        if (stageSpec == null) throw new InvalidOperationException("StageSpec_Data has no row for stage 1.");
+        UIController.Instance?.InitializeForStage(stageSpec, stageIndex, currentScore);
+        FingerArrow?.FadeIn();
+        game?.GlobalObjects?.BGController?.CurrentMapProps?.EnableOutsideProps(true);
+        targetCreateCooltime = stageSpec.TargetSpawnCooltime;
+
+        var camera = game?.GlobalObjects?.CameraController;
+        if (camera != null) camera.StartGame(OnStartZoomEnded);
+        else OnStartZoomEnded();
+
+        SoundController?.PlayAmbience(game?.StageSpecManager?.FindMapSpecByStageIndex(stageIndex)?.AmbienceSound);
+        if (DataManager.GetTutorialEnable())
+        {
+            IsTutorialPlaying = true;
+            tutorial = Tutorial.Create(() =>
+            {
+                IsTutorialPlaying = false;
+                tutorial = null;
+                StartSpawnRoutine();
+            });
+        }
+        IsGameOver = false;
+    }
+
+    private void OnStartZoomEnded()
+    {
+        IsGamePlaying = true;
+        var bg = GameInstance.Instance?.GlobalObjects?.BGController;
+        bg?.DestroyOuterBG();
+        bg?.CurrentMapProps?.InitializeCloudContoller();
+        StartSpawnRoutine();
+    }
+
+    private void StartSpawnRoutine()
+    {
+        StopSpawnRoutine();
+        spawnRoutine = StartRoutine(NormalSpawnRoutine());
+    }
+
+    private void StopSpawnRoutine()
+    {
+        if (spawnRoutine != null) StopRoutine(spawnRoutine);
+        spawnRoutine = null;
+    }
+
+    private IEnumerator NormalSpawnRoutine()
+    {
+        var wait = Wait.Seconds(targetCreateCooltime);
+        float waitFor = targetCreateCooltime;
+        while (true)
+        {
+            if (!IsGamePlaying || IsTutorialPlaying)
+            {
+                yield return null;
+                spawnRoutine = null;
+                yield break;
+            }
+            var spec = stageSpec!;
+            TargetCreator.CreateTarget(stageIndex, spec.MaxTargetCount, TargetType.Normal, isStageFirstTarget, 0, 0, spec.GoldTargetChance);
+            isStageFirstTarget = false;
+            if (waitFor != targetCreateCooltime) { wait = Wait.Seconds(targetCreateCooltime); waitFor = targetCreateCooltime; }
+            yield return wait;
+        }
+    }
+
+    // Aiming modes.
+
+    public void ShootMode()
+    {
+        IsStandByMode = false;
+        HideRifle();
+        ShowScope();
+        ZoomInBG();
+        fastshot = true;
+        if (IsTutorialPlaying) tutorial?.MoveSecondPhase();
+    }
+
+    public void StandbyMode(bool reloadSound)
+    {
+        IsShootMode = false;
+        ShowRifle(reloadSound);
+        HideScope();
+        ZoomOutBG();
+    }
+
+    public void SetStandbyMode(bool on) => IsStandByMode = on;
+    public void SetShootMode(bool on) => IsShootMode = on;
+    public void SetFastShot(bool on) => fastshot = on;
+
+    private void ShowRifle(bool reloadSound)
+    {
+        if (IsGamePlaying) FingerArrow?.FadeIn();
+        rifle?.Show(reloadSound);
+    }
+
+    private void HideRifle()
+    {
+        FingerArrow?.FadeOut();
+        rifle?.Hide();
+    }
+
+    private void ShowScope() => scope?.Show();
+    private void HideScope() => scope?.Hide();
+    private void ZoomInBG() => GameInstance.Instance?.GlobalObjects?.CameraController?.ZoomIn();
+    private void ZoomOutBG() => GameInstance.Instance?.GlobalObjects?.CameraController?.ZoomOut();
+
+    private void ShootScope(Action? shootCallback)
+    {
+        GameInstance.Instance?.GlobalObjects?.CameraController?.StopCamera();
+        if (scope != null) scope.Shoot(shootCallback);
+        else shootCallback?.Invoke();
+    }
+
+    /// <summary>The finger was lifted in shoot mode: one shot, resolved at the map camera's position.</summary>
+    public void Shoot(Action? shootCallback)
+    {
+        var game = GameInstance.Instance;
+        if (!IsTutorialPlaying) bulletRemainCount = bulletRemainCount - 1;
+        SoundController?.PlayShoot(weaponSpec?.FireSound);
+        if (game != null && game.IsVibrationEnabled) game.Haptics?.Pulse(HapticImpact.Medium);
+        ShootScope(shootCallback);
+
+        var cameraPos = game?.GlobalObjects?.CameraController?.BGCamera?.Transform.LocalPosition ?? Vector3.Zero;
+        var result = RaycastTransparencyDetector.RaycastWithTransparency(new Vector3(cameraPos.X, cameraPos.Y, 0), fastshot, out var spec);
+        AchievementManager.UpdatePlayAchievementProgress(ref diff, spec, result);
+
+        if (result != HitResult.Miss && spec != null && spec.TargetType == TargetType.Normal)
+        {
+            if (IsTutorialPlaying) tutorial?.CompleteTutorial();
+            else
+            {
+                currentTargetClearCount = currentTargetClearCount + 1;
+                var s = stageSpec!;
+                if (s.BulletSpawnInterval > 0 && currentTargetClearCount % s.BulletSpawnInterval == 0)
+                    TargetCreator.CreateTarget(stageIndex, s.BulletSpawnCountMax, TargetType.Bullet, false, s.BulletLevelMin, s.BulletLevelMax, 0);
+                if (s.ClockSpawnInterval > 0 && currentTargetClearCount % s.ClockSpawnInterval == 0)
+                    TargetCreator.CreateTarget(stageIndex, s.ClockSpawnCountMax, TargetType.Clock, false, s.ClockLevelMin, s.ClockLevelMax, 0);
+            }
+        }
+
+        UIController.Instance?.Shoot();
+        if (result != HitResult.Miss && spec != null)
+        {
+            if (spec.TargetType == TargetType.Normal) UIController.Instance?.UpdateTargetClearCount();
+            GetBonusReward(spec, result);
+        }
+        if (!IsBonusMode && !(spec != null && spec.RewardType == RewardType.Bullet))
+            SoundController?.CheckAndPlayBulletWarning();
+        IsShootMode = false;
+        if (result == HitResult.Perfect) UIController.Instance?.PlayController?.GlowPerfectImage();
+        if (result == HitResult.Miss) CreateMissEffect(cameraPos);
+        if (bulletRemainCount == 0) AllBulletShot();
+    }
+
+    private static void CreateMissEffect(Vector3 cameraWorld)
+    {
+        var props = GameInstance.Instance?.GlobalObjects?.BGController?.CurrentMapProps;
+        if (props == null) return;
+        var effect = CommonProcedure.CreateInstanceUnder(props.SceneObject, ResourcePaths.Effect("MissEffect"));
+        if (effect == null) return;
+        effect.Transform.Position = cameraWorld;
+        var local = effect.Transform.LocalPosition;
+        effect.Transform.LocalPosition = new Vector3(local.X, local.Y, 0);
+        effect.Transform.SiblingIndex = props.GetSiblingIndex(-1);
+    }
+
+    private void GetBonusReward(TargetSpec spec, HitResult result)
+    {
+        int value = spec.RewardValue;
+        switch (spec.RewardType)
+        {
+            case RewardType.Coin:
+                if (result == HitResult.Perfect) value += (int)(spec.PerfectHitCoinBonus * (stageSpec?.PerfectHitBonusRatio ?? 0));
+                CoinManager.AddCoin(value, false);
+                break;
+            case RewardType.Time:
+                UIController.Instance?.PlayController?.StageTimer?.AddTime(value);
+                break;
+            case RewardType.Bullet:
+                UIController.Instance?.PlayController?.BulletController?.GetBonusBullet(value);
+                bulletRemainCount = Math.Min(bulletRemainCount + value, Constants.InitialBullet);
+                break;
+        }
+        if (value >= 1)
+        {
+            BonusTargetEffect.CreateEffect(spec.RewardType, value);
+            SoundController?.PlayGetBonus(spec.GetBonusSound);
+        }
+    }
+
+    private void ClearScore()
+    {
+        currentScore = 0;
+        UIController.Instance?.UpdateScore(0);
+    }
+
+    public void IncreaseScore(int value)
+    {
+        currentScore = currentScore + value;
+        UIController.Instance?.UpdateScore(currentScore);
+    }
+
+    public void ChangeRifle(int id)
+    {
+        var spec = GameInstance.Instance?.WeaponSpecManager?.GetWeaponSpecByID(id);
+        if (spec == null)
+        {
+            Debug.LogWarning($"WeaponSpec_Data has no rifle {id}; the rifle stays as it is.");
+            return;
+        }
+        weaponSpec = spec;
+        StartRoutine(ChangeRifleRoutine(spec));
+    }
+
+    private IEnumerator ChangeRifleRoutine(WeaponSpec spec)
+    {
+        rifle?.Hide();
+        yield return Wait.Seconds(Constants.WeaponZoomAnimSeconds1);
+        rifle?.ChangeSkin(spec);
+        scope?.ChangeSkin(spec.Sprite_02);
+        rifle?.Show(false);
+    }
+
+    /// <summary>Sent to the background mid-run with nothing else open: the pause popup.</summary>
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused || GameInstance.Instance == null) return;
+        if (!IsGameOver && IsGamePlaying && !PopupController.ExistsAnyPopup() && !IsForceAdsView) PopupPause.Create();
+    }
+
+    private static SoundController? SoundController => GameInstance.Instance?.GlobalObjects?.SoundController;
+    private static FingerArrow? FingerArrow => UIController.Instance?.PlayController?.FingerArrow;
+
+    internal static string StageEventName(string format, int stage) => string.Format(CultureInfo.InvariantCulture, format, stage);
+}

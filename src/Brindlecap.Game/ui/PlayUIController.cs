@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The play HUD: stage title, timer, combo, target row, magazine, the invisible shoot area and the two glows.
+/// Still missing (built with the screens): the counting score label, the slide-in of the rows on a run's first
+/// stage and the localized stage title; the rest is what play needs.
+/// </summary>
+public sealed class PlayUIController : Component
+{
+    public static readonly Color PerfectGlowColor = new(1f, 198f / 255f, 58f / 255f, 1f);
+    public static readonly Color WarningGlowColor = new(236f / 255f, 35f / 255f, 35f / 255f, 1f);
+
+    public TargetClearUIController? TargetClearController { get; set; }
+    public BulletUIController? BulletController { get; set; }
+    public StageTimer? StageTimer { get; set; }
+    public ComboController? ComboController { get; set; }
+    public FingerArrow? FingerArrow { get; set; }
+    public Label? StageText { get; set; }
+    public Image? ShootAreaImage { get; set; }
+    public Image? WarningGlowImage { get; set; }
+    public Image? PerfectGlowImage { get; set; }
+
+    private Tweener? glowTweener;
+    private int score;
+
+    /// <summary>The score the counting label heads for.</summary>
+    public int Score => score;
+
+    public void Initialize(StageSpec spec, int stageIndex, int startScore)
+    {
+        TargetClearController?.Initialize(spec.TargetClearCount);
+        if (StageText != null)
+            StageText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage) + string.Format(CultureInfo.InvariantCulture, " {0}", stageIndex);
+        Show();
+        StageTimer?.InitializeForStage(spec);
+        score = startScore;
+        ComboController?.Initialize();
+        if (stageIndex == 1) BulletController?.Initialize();
+        else BulletController?.RefillBulletWithAnim();
+        SizeShootArea();
+        if (PerfectGlowImage != null) PerfectGlowImage.Color = ClientConstants.AlphaZero;
+        if (WarningGlowImage != null) WarningGlowImage.Color = ClientConstants.AlphaZero;
+    }
+
+    /// <summary>0.4 × 0.2 of the canvas, its bottom edge 0.15 of the canvas height above the centre line's foot.</summary>
+    private void SizeShootArea()
+    {
+        if (ShootAreaImage?.SceneObject.RectTransform is not { } rt) return;
+        var canvas = UIController.Instance?.SafeAreaCanvasSize ?? new Vector2(ScreenInfo.ReferenceWidth, Engine.Screen.CanvasHeight);
+        rt.SizeDelta = new Vector2(0.4f * canvas.X, 0.2f * canvas.Y);
+        rt.AnchoredPosition = new Vector2(0, 0.15f * canvas.Y);
+    }
+
+    public void Show() => SceneObject.SetActive(true);
+    public void Hide() => SceneObject.SetActive(false);
+
+    public void SetCoinStageText()
+    {
+        if (StageText != null) StageText.Text = GameInstance.GetConstString(ConstStringEnum.UI_CoinStage);
+    }
+
+    /// <summary>Inside when |x − p.x| ≤ w/2 and 0 ≤ y − p.y ≤ h, with p the area's pivot (its bottom centre).</summary>
+    public bool IsTouchInShootArea(Vector3 pos)
+    {
+        if (ShootAreaImage?.SceneObject.RectTransform is not { } rt) return false;
+        var size = rt.Rect.Size;
+        var p = rt.Position;
+        return MathF.Abs(pos.X - p.X) <= size.X / 2f && pos.Y - p.Y >= 0f && pos.Y - p.Y <= size.Y;
+    }
+
+    public void GlowPerfectImage()
+    {
+        if (PerfectGlowImage == null) return;
+        float s = Constants.PerfectGlowFadeInOutSeconds;
+        PerfectGlowImage.TweenColor(PerfectGlowColor, s);
+        PerfectGlowImage.TweenColor(PerfectGlowColor.WithAlpha(0f), s).SetDelay(s);
+    }
+
+    public void GlowTimeWarningImage()
+    {
+        if (WarningGlowImage == null || (glowTweener != null && glowTweener.IsPlaying)) return;
+        WarningGlowImage.Color = WarningGlowColor;
+        glowTweener = WarningGlowImage.TweenColor(WarningGlowColor.WithAlpha(0f), Constants.WarningGlowFadeInOutSeconds).SetLoops(-1);
+    }
+
+    public void StopTimeWarningImage()
+    {
+        if (WarningGlowImage != null) WarningGlowImage.Color = ClientConstants.AlphaZero;
+        glowTweener?.Kill();
+        glowTweener = null;
+    }
+
+    // Still missing: the counting label (ScoreUpdator) that steps towards this value.
+    public void UpdateScore(int value) => score = value;
+}

@@ -1,0 +1,40 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The continue offer. Still missing: the popup with its countdown and the rewarded video; until it is built the
+/// offer is held here (tests answer it with <see cref="Answer"/>) and lapses after <c>ContinueTime</c> real seconds,
+/// which runs the game-over action, as the popup's countdown would.
+/// </summary>
+public static class PopupContinue
+{
+    private static Action? continueAction, gameOverAction;
+    private static int offer;
+
+    public static bool IsOpen => continueAction != null;
+
+    public static void Create(Action? onContinue, Action? onGameOver)
+    {
+        continueAction = onContinue;
+        gameOverAction = onGameOver;
+        int mine = ++offer;
+        var host = UIController.Instance;
+        if (host != null && Constants.ContinueTime > 0)
+            host.StartRoutine(Lapse(mine));
+    }
+
+    private static System.Collections.IEnumerator Lapse(int mine)
+    {
+        yield return Wait.RealSeconds(Constants.ContinueTime);
+        if (mine == offer && IsOpen) Answer(false);
+    }
+
+    /// <summary>The player's answer: continue (after a video watched to the end) or give up.</summary>
+    public static void Answer(bool continueRun)
+    {
+        var a = continueRun ? continueAction : gameOverAction;
+        continueAction = gameOverAction = null;
+        a?.Invoke();
+    }
+}
