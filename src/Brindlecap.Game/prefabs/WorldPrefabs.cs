@@ -23,7 +23,7 @@ public static class WorldPrefabs
         Prefabs.Register(engine, ResourcePaths.CloudController, BuildCloudController);
         for (int kind = 1; kind <= 3; kind++)
         {
-            string sprite = "cloud_0" + kind;
+            string sprite = CloudSprite(kind);
             Prefabs.Register(engine, ResourcePaths.Cloud(kind), () => BuildCloud(sprite));
         }
         RegisterPropsLayouts(engine);
@@ -64,6 +64,9 @@ public static class WorldPrefabs
             return layout.Build(AtlasOf(AtlasType.BackgroundProps));
         });
     }
+
+    /// <summary>The atlas sprite of cloud kind 1, 2 or 3.</summary>
+    public static string CloudSprite(int kind) => kind switch { 1 => "cloud_01", 2 => "cloud_02", _ => "cloud_03" };
 
     public static SceneObject BuildBackgroundColumn()
     {

@@ -13,11 +13,24 @@ public sealed class Cloud : Component
     private int speed;
     private float xPos;
     private Action? callback;
+    private SceneObject? band;
+
+    /// <summary>Which of the three clouds this is, and the spawner that pools it.</summary>
+    internal int Kind { get; set; }
+    internal CloudController? Owner { get; set; }
 
     public int Speed => speed;
 
+    /// <summary>A cloud of a spawner's band: when it has left, the spawner takes it back and starts the next.</summary>
+    internal void Initialize(SceneObject band)
+    {
+        Initialize((Action?)null);
+        this.band = band;
+    }
+
     public void Initialize(Action? destroyCallback)
     {
+        band = null;
         float h = CloudImage?.SceneObject.RectTransform?.Rect.Height ?? 0f;
         int m = (int)(BandHalfHeight - h / 2f);
         var random = RandomGenerator.OrGame(null);
@@ -38,6 +51,11 @@ public sealed class Cloud : Component
         xPos -= speed;
         if (xPos <= EndX)
         {
+            if (Owner != null && band != null)
+            {
+                Owner.Retire(this, band);
+                return;
+            }
             var done = callback;
             callback = null;
             done?.Invoke();

@@ -12,6 +12,8 @@ public sealed class CloudController : Component
     public SceneObject? LowerArea { get; set; }
 
     private readonly List<Cloud> scratch = new();
+    // Clouds that have crossed wait here for their band's next turn: a steady sky makes no garbage.
+    private readonly List<Cloud> pool = new();
 
     public void Initialize()
     {
@@ -24,16 +26,47 @@ public sealed class CloudController : Component
     {
         if (area == null || area.IsDestroyed) return;
         var random = RandomGenerator.OrGame(null);
-        var path = CloudPaths[random.Next(0, CloudPaths.Length)];
-        var cloud = CommonProcedure.CreateInstanceUnder<Cloud>(area, path);
-        cloud?.Initialize(() => CreateRandomCloud(area));
+        int kind = random.Next(0, CloudPaths.Length);
+        Cloud? cloud;
+        if (pool.Count > 0)
+        {
+            // Any crossed cloud serves: it takes the drawn cloud's picture.
+            cloud = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            if (cloud.Kind != kind && cloud.CloudImage != null)
+            {
+                var sprite = AtlasController.GetSprite(AtlasType.BackgroundProps, WorldPrefabs.CloudSprite(kind + 1));
+                if (sprite != null) { cloud.CloudImage.Sprite = sprite; cloud.CloudImage.SetNativeSize(); }
+                cloud.Kind = kind;
+            }
+            cloud.Transform.SetParent(area.Transform, false);
+            if (cloud.CloudImage != null) Tween.Kill(cloud.CloudImage);
+            if (cloud.CloudImage != null) cloud.CloudImage.Color = cloud.CloudImage.Color.WithAlpha(WorldPrefabs.CloudAlpha);
+            cloud.SceneObject.SetActive(true);
+        }
+        else
+        {
+            cloud = CommonProcedure.CreateInstanceUnder<Cloud>(area, CloudPaths[kind]);
+            if (cloud == null) return;
+            cloud.Kind = kind;
+            cloud.Owner = this;
+        }
+        cloud.Initialize(area);
+    }
+
+    /// <summary>A cloud has left the screen: it waits in the pool, and its band gets a new one.</summary>
+    internal void Retire(Cloud cloud, SceneObject? area)
+    {
+        cloud.SceneObject.SetActive(false);
+        pool.Add(cloud);
+        CreateRandomCloud(area);
     }
 
     /// <summary>Fades every cloud of the spawner out; they keep drifting and still start their replacements.</summary>
     public void Disappear(float duration)
     {
         scratch.Clear();
-        SceneObject.GetComponentsInChildren(scratch);
+        SceneObject.GetComponentsInChildren(scratch); // active clouds only: pooled ones are inactive
         for (int i = 0; i < scratch.Count; i++) scratch[i].Disappear(duration);
         scratch.Clear();
     }

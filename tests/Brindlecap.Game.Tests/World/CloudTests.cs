@@ -37,9 +37,13 @@ public class CloudTests
 
         // 2048 units at the slowest speed, then one more frame to go.
         w.Host.Step(2048 / Constants.CloudSpeedMin + 2);
-        Assert.All(first, c => Assert.True(c.SceneObject.IsDestroyed));
         var next = CloudsOf(props);
         Assert.Equal(3, next.Count);
+        // Crossed clouds wait in the spawner's pool (inactive) or are already back at the right edge.
+        Assert.All(first, c => Assert.True(!c.SceneObject.ActiveSelf || c.Transform.LocalPosition.X > 1024 - 2048));
+        var all = new List<Cloud>();
+        props.SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        Assert.True(all.Count <= 6, $"{all.Count} cloud objects for three bands");
         Assert.Equal(bands.Select(b => b!).ToHashSet(), next.Select(c => c.Transform.Parent!.SceneObject).ToHashSet());
     }
 
@@ -73,7 +77,7 @@ public class CloudTests
         {
             var cloud = Prefabs.Instantiate<Cloud>("Clouds/Cloud_02", w.Background.PropLayer!.Transform)!;
             cloud.CloudImage!.SceneObject.RectTransform!.SizeDelta = new Vector2(300, 1024);
-            cloud.Initialize(null);
+            cloud.Initialize((Action?)null);
             Assert.Equal(0f, cloud.Transform.LocalPosition.Y);
         }
     }

@@ -1,0 +1,42 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.World;
+
+[Collection("Process-wide state")]
+public class WorldSteadyFrameTests
+{
+    [Fact]
+    public void A_map_frame_with_drifting_clouds_and_a_time_of_day_change_allocates_nothing()
+    {
+        var w = new WorldHost();
+        var saved = (Constants.WorldTimeChangeCoolTime, Constants.WorldTimeChangeAnimTime);
+        try
+        {
+            var bg = w.Background;
+            bg.DestroyOuterBG();
+            bg.CurrentMapProps!.EnableOutsideProps(true);
+            bg.CurrentMapProps.InitializeCloudContoller();
+            // Every cloud kind crosses (and is pooled) during the warm-up; then a time-of-day change is running.
+            w.Host.Step(2048 / Constants.CloudSpeedMin * 4);
+            Constants.WorldTimeChangeAnimTime = 60;
+            var grading = w.Scene.Grading;
+            grading.TweenChannel(0, 0.05f, 60).SetEase(Ease.Linear);
+            grading.TweenChannel(2, -0.1f, 60).SetEase(Ease.Linear);
+            w.Host.Step(30);
+
+            long allocated = 0;
+            var frames = new List<string>();
+            for (int i = 0; i < 600; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                w.Host.Step(1);
+                long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (d > 0 && frames.Count < 8) frames.Add($"frame {i}: {d} B");
+                allocated += d;
+            }
+            Assert.True(allocated == 0, $"{allocated} B allocated: {string.Join(", ", frames)}");
+            Assert.NotEqual(0f, grading.Red); // the grade really moved meanwhile
+        }
+        finally { (Constants.WorldTimeChangeCoolTime, Constants.WorldTimeChangeAnimTime) = saved; }
+    }
+}
