@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The first scene, composed in code: the scene-wide objects, the map canvas with its background and props layers,
+/// the two cameras, the UI canvas with the map picture, the UI root and its HUD, the restart fader, and last the
+/// game initializer, whose creation runs start-up. The preference store (<see cref="DataManager.Store"/>) must be
+/// open before.
+/// </summary>
+public static class GameScene
+{
+    public static GlobalObjects Compose(EngineCore engine, int? seed = null)
+    {
+        engine.MakeCurrent();
+        GameInstance.Seed = seed;
+        WorldPrefabs.Register(engine);
+        TargetPrefabs.Register(engine);
+        WeaponPrefabs.Register(engine);
+        HudPrefabs.Register(engine);
+
+        var globalsObject = new SceneObject(engine, "GlobalObjects");
+        var globals = globalsObject.AddComponent<GlobalObjects>();
+        var atlases = globalsObject.AddComponent<AtlasController>();
+        atlases.LoadAtlases();
+        globals.AtlasController = atlases;
+        globals.SoundController = globalsObject.AddComponent<SoundController>();
+
+        var uiObject = new SceneObject(engine, "UICanvas", rect: true);
+        var ui = uiObject.AddComponent<Canvas>();
+        ui.UpdateLayout();
+        globals.UICanvas = uiObject;
+
+        var bgObject = new SceneObject(engine, "BGCanvas", rect: true);
+        bgObject.RectTransform!.SizeDelta = Vector2.Zero;
+        var bgCanvas = bgObject.AddComponent<Canvas>();
+        globals.BGCanvas = bgObject;
+        var backgroundLayer = Container(bgObject, "BackgroundLayer");
+        var propLayer = Container(bgObject, "PropLayer");
+
+        var cameras = new SceneObject(engine, "Cameras").AddComponent<CameraController>();
+        var bgCamera = new SceneObject(engine, "BGCamera").AddComponent<OrthoCamera>();
+        bgCamera.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        bgCamera.Film(bgCanvas);
+        var uiCamera = new SceneObject(engine, "UICamera").AddComponent<OrthoCamera>();
+        cameras.BGCamera = bgCamera;
+        cameras.UICamera = uiCamera;
+        cameras.AimDpi = GameSettingsAimDpi();
+        globals.CameraController = cameras;
+
+        // The map picture is the canvas's first child: the rifle and scope go right after it.
+        var pictureObject = SceneObject.CreateChild(uiObject.Transform, "BGRender");
+        pictureObject.RectTransform!.StretchToParent();
+        var picture = pictureObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        pictureObject.SetActive(false);
+        var grading = pictureObject.AddComponent<ColorGrading>();
+        grading.Target = picture;
+        cameras.BGRenderRawImage = picture;
+
+        var rootObject = SceneObject.CreateChild(uiObject.Transform, "UIController");
+        rootObject.RectTransform!.StretchToParent();
+        var root = rootObject.AddComponent<UIController>();
+        UIController.Instance = root;
+        root.PlayController = CommonProcedure.CreateInstanceUnder<PlayUIController>(rootObject, HudPrefabs.PlayUI);
+        if (root.PlayController?.SceneObject.RectTransform is { } hud) hud.StretchToParent();
+
+        var faderObject = SceneObject.CreateChild(uiObject.Transform, "GlobalFader");
+        faderObject.RectTransform!.StretchToParent();
+        var fader = faderObject.AddComponent<Image>();
+        fader.Sprite = Sprite.White;
+        fader.Color = ClientConstants.AlphaZero;
+        fader.RaycastTarget = false;
+
+        var bg = globalsObject.AddComponent<BackgroundController>();
+        bg.BackgroundLayer = backgroundLayer;
+        bg.PropLayer = propLayer;
+        bg.GlobalFaderImage = fader;
+        bg.ColorGrading = grading;
+        globals.BGController = bg;
+
+        new SceneObject(engine, "GameInitializer").AddComponent<GameInitializer>();
+        return globals;
+    }
+
+    // "aim_dpi" in the settings tunes how far a drag moves the aim; the default feels like a 420-dpi phone.
+    private static float GameSettingsAimDpi()
+    {
+        var text = Brindlecap.Platform.GameSettings.Current.Get("aim_dpi");
+        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dpi) && dpi > 0
+            ? dpi : CameraController.DefaultAimDpi;
+    }
+
+    private static SceneObject Container(SceneObject parent, string name)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        o.RectTransform!.SizeDelta = Vector2.Zero;
+        return o;
+    }
+}

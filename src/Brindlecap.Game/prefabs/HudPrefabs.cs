@@ -1,0 +1,96 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The play HUD as one prefab ("UI/PlayUI"): stage title, timer, combo, target row and magazine along the top,
+/// the invisible shoot area over the rifle, and the two full-screen glows.
+/// </summary>
+public static class HudPrefabs
+{
+    public const string PlayUI = "UI/PlayUI";
+    public const float TopMargin = 40f;
+
+    public static void Register(EngineCore engine) => Prefabs.Register(engine, PlayUI, BuildPlayUI);
+
+    public static SceneObject BuildPlayUI()
+    {
+        var root = new SceneObject("PlayUI", rect: true);
+        root.RectTransform!.StretchToParent();
+        var play = root.AddComponent<PlayUIController>();
+
+        play.WarningGlowImage = Glow(root, "WarningGlow");
+        play.PerfectGlowImage = Glow(root, "PerfectGlow");
+
+        var area = Child(root, "ShootArea", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400, 360));
+        var areaImage = area.AddComponent<Image>();
+        areaImage.Sprite = Sprite.White;
+        areaImage.Color = ClientConstants.AlphaZero;
+        areaImage.RaycastTarget = false;
+        play.ShootAreaImage = areaImage;
+
+        var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
+        play.StageText = Text(stage, 44, TextAlign.MiddleLeft);
+
+        var timer = CommonProcedure.CreateInstanceUnder<StageTimer>(root, "UI/StageTimer");
+        if (timer?.SceneObject.RectTransform is { } trt)
+        {
+            trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 1f);
+            trt.AnchoredPosition = new Vector2(0, -TopMargin - 110);
+        }
+        play.StageTimer = timer;
+
+        var combo = CommonProcedure.CreateInstanceUnder<ComboController>(root, "UI/Combo");
+        if (combo?.SceneObject.RectTransform is { } crt)
+        {
+            crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 0.5f);
+            crt.AnchoredPosition = new Vector2(-120, 200);
+        }
+        play.ComboController = combo;
+
+        var targets = Child(root, "TargetRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 200), Vector2.Zero);
+        play.TargetClearController = targets.AddComponent<TargetClearUIController>();
+
+        var bullets = Child(root, "BulletRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 290), Vector2.Zero);
+        var magazine = bullets.AddComponent<BulletUIController>();
+        magazine.BulletRow = bullets;
+        var count = Child(root, "BulletCount", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -TopMargin), new Vector2(300, 64), new Vector2(1f, 1f));
+        magazine.BulletCountText = Text(count, 40, TextAlign.MiddleRight);
+        play.BulletController = magazine;
+
+        play.FingerArrow = Child(root, "FingerArrow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(140, 180)).AddComponent<FingerArrow>();
+        return root;
+    }
+
+    private static Image Glow(SceneObject root, string name)
+    {
+        var o = SceneObject.CreateChild(root.Transform, name);
+        o.RectTransform!.StretchToParent();
+        var image = o.AddComponent<Image>();
+        image.Sprite = AtlasController.GetSprite(AtlasType.GameUI, "glow_screen") ?? Sprite.White;
+        image.Type = ImageType.Sliced;
+        image.Color = ClientConstants.AlphaZero;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = anchorMin; rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot ?? new Vector2(0.5f, anchorMin.Y == 0f ? 0f : 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return o;
+    }
+
+    private static Label Text(SceneObject o, float size, TextAlign align)
+    {
+        var label = o.AddComponent<Label>();
+        label.FontSize = size; label.Alignment = align; label.Wrap = false; label.RaycastTarget = false;
+        label.Color = Color.White;
+        return label;
+    }
+}
