@@ -43,7 +43,7 @@ public static class Props
         yield return D("water_01", 512, 120, Water);
         yield return D("dock_01", 360, 130, Dock);
         yield return D("boat_01", 280, 120, Boat);
-        yield return D("rock_wet_01", 220, 130, (c, w, h) => Rock(c, w, h, H(0x7d93a8), 9, true));
+        yield return D("rock_wet_01", 220, 130, (c, w, h) => Boulder(c, w, h, WetStone));
         yield return D("lily_01", 140, 50, Lily, "Deco");
 
         yield return D("tree_snowpine_01", 230, 480, (c, w, h) => SnowPine(c, w, h, H(0x2c7258), 5));
@@ -339,15 +339,16 @@ public static class Props
     {
         var rng = new Random(seed);
         var p = new Path();
-        int n = 5;
+        int n = 7;
         for (int i = 0; i < n; i++)
         {
-            float t = (i + 0.5f) / n, x = w * (0.12f + 0.76f * t);
-            // The middle lobes stand tallest, so the top of the bush is solid where animals hide behind it.
-            float r = h * (0.36f + 0.1f * (float)rng.NextDouble()) * (1 - 0.3f * MathF.Abs(t - 0.5f) * 2);
-            float top = 4 + 60 * MathF.Pow(MathF.Abs(t - 0.5f) * 2, 2) + 4 * (float)rng.NextDouble();
+            float t = i / (float)(n - 1), x = w * (0.1f + 0.8f * t);
+            // Close-set lobes, the middle five nearly level, so the top is solid where animals hide behind it.
+            float edge = MathF.Abs(t - 0.5f) * 2, r = h * (0.3f + 0.04f * (float)rng.NextDouble()) * (1 - 0.25f * edge);
+            float top = 3 + (edge > 0.9f ? 34 : 3 * edge) + 2 * (float)rng.NextDouble();
             p.Add(Path.Circ(x, top + r, r));
         }
+        p.Add(Path.RRect(w * 0.2f, h * 0.06f + 4, w * 0.6f, h * 0.5f, h * 0.2f));
         p.Add(Path.RRect(w * 0.08f, h * 0.42f, w * 0.84f, h * 0.58f - 3, h * 0.2f));
         p = Solid(p);
         var line = rim == null ? col.Darker(0.55f) : NightLine;
@@ -387,7 +388,7 @@ public static class Props
             float mx = (bx + tx) / 2, my = (by + ty) / 2;
             leaves.Add(Solid(new Path().MoveTo(bx, by).QuadTo(mx - nx * wd, my - ny * wd, tx, ty).QuadTo(mx + nx * wd, my + ny * wd, bx, by).Close()));
         }
-        var body = new Path().Add(Path.Ell(cx, h * 0.62f, w * 0.4f, h * 0.4f)).Add(Path.RRect(w * 0.1f, h * 0.55f, w * 0.8f, h * 0.45f - 2, 16));
+        var body = new Path().Add(Path.Ell(cx, h * 0.56f, w * 0.46f, h * 0.53f)).Add(Path.RRect(w * 0.06f, h * 0.55f, w * 0.88f, h * 0.45f - 2, 16));
         foreach (var l in leaves) body.Add(l);
         body = Solid(body);
         c.Fill(new Path().Stroke(body, 4).Add(body), line);
@@ -410,10 +411,8 @@ public static class Props
         var rng = new Random(seed);
         var dark = H(0x2a5e28);
         // A dense clump at the base, the tall blades over it, brown heads on stalks above.
-        var clump = new Path().MoveTo(8, h).QuadTo(12, h * 0.6f, 22, h * 0.45f);
-        for (int i = 0; i <= 10; i++) clump.LineTo(22 + (w - 44) * i / 10f, i % 2 == 0 ? h * 0.3f : h * 0.5f);
-        clump = Solid(clump.QuadTo(w - 12, h * 0.6f, w - 8, h).Close());
-        Outlined(c, clump, new LinearPaint(0, 0, 0, h, H(0x6aa844), H(0x3f7f30)), dark, 3);
+        // The bed behind the blades: dark, its top a row of blade tips, solid down from just under the heads.
+        c.Fill(Teeth(w / 2f - 44, w / 2f + 44, 1, 8, 14, h, 34), new LinearPaint(0, 0, 0, h, H(0x4a8a3c), H(0x24502a)));
         // Back blades tall and dark, front blades shorter and lighter: a dense bed.
         for (int i = 0; i < 34; i++)
         {
@@ -451,11 +450,11 @@ public static class Props
             // Straight sword shapes: wide near the base, tapering to a point.
             leaves.Add(Solid(Path.Poly((bx - nx * wd, by - ny * wd), (tx - nx * 2, ty - ny * 2), (tx, ty - 4), (tx + nx * 2, ty + ny * 2), (bx + nx * wd, by + ny * wd))));
         }
-        var fill = new Path().Add(Path.Poly((cx - 42, h), (cx - 30, 40), (cx, 30), (cx + 30, 40), (cx + 42, h)));
+        var fill = Teeth(cx - 36, cx + 36, 1, 9, 10, h, 22);
         foreach (var l in leaves) fill.Add(l);
         fill = Solid(fill);
         c.Fill(new Path().Stroke(fill, 4).Add(fill), dark);
-        c.Fill(fill, new LinearPaint(0, 0, 0, h, H(0x5aa85a), H(0x2f7a3e)));
+        c.Fill(fill, new LinearPaint(0, 0, 0, h, H(0x3a7a44), H(0x22502e)));
         for (int i = 0; i < leaves.Count; i++)
         {
             int k = i % 2 == 0 ? i / 2 : leaves.Count - 1 - i / 2;
@@ -474,6 +473,22 @@ public static class Props
             c.Fill(Path.Ell(x, y - 9, 5, 10), H(0xffe680));
             c.Fill(Path.Circ(x, y, 4), H(0xc06a10));
         }
+    }
+
+    /// <summary>
+    /// The dense heart of a clump of leaves: its top from x0 to x1 a row of pointed tips (tips at y tip, notches at
+    /// y notch), its sides sloping out and down to the base at y = bottom, spread by <paramref name="spread"/> a side.
+    /// </summary>
+    private static Path Teeth(float x0, float x1, float tip, float notch, int count, float bottom, float spread)
+    {
+        var p = new Path().MoveTo(x0 - spread, bottom).QuadTo(x0 - spread * 0.2f, bottom * 0.45f, x0 - 6, notch + 22).LineTo(x0 - 12, tip + 10).LineTo(x0, notch);
+        for (int i = 0; i < count; i++)
+        {
+            float a = x0 + (x1 - x0) * i / count, b = x0 + (x1 - x0) * (i + 1) / count;
+            p.LineTo((a + b) / 2 + (i % 3 - 1) * 1.5f, tip + (i * 7 % 5) * 0.8f).LineTo(b, notch);
+        }
+        p.LineTo(x1 + 12, tip + 10).LineTo(x1 + 6, notch + 22).QuadTo(x1 + spread * 0.2f, bottom * 0.45f, x1 + spread, bottom);
+        return Solid(p.Close());
     }
 
     private static void Grass(Canvas c, int w, int h, Rgba col, int seed)
@@ -504,25 +519,50 @@ public static class Props
 
     // ---------------------------------------------------------------- meadow and forest pieces
 
-    private static void Fence(Canvas c, int w, int h, Rgba wood, bool cross)
+    /// <summary>A fence solid from its rails down, so walkers behind it show only above the rails.</summary>
+    private static void Fence(Canvas c, int w, int h, Rgba wood, bool ranch)
     {
         var line = wood.Darker(0.5f);
-        int posts = 4;
-        var rails = new Path();
-        if (cross)
-            for (int i = 0; i < posts - 1; i++)
+        if (!ranch)
+        {
+            // Planks side by side with pointed tops, two rails across the front.
+            int n = 14;
+            float pw = (w - 8) / (float)n;
+            for (int i = 0; i < n; i++)
             {
-                float x0 = 20 + i * (w - 40f) / (posts - 1), x1 = 20 + (i + 1) * (w - 40f) / (posts - 1);
-                rails.Add(Path.Line(12, (x0, 34), (x1, h - 16))).Add(Path.Line(12, (x0, h - 16), (x1, 34)));
+                float x = 4 + i * pw, top = 8 + (i % 2) * 4;
+                var plank = Solid(Path.Poly((x, h - 2), (x, top + 10), (x + pw / 2, top), (x + pw, top + 10), (x + pw, h - 2)));
+                var tone = i % 3 == 0 ? wood.Darker(0.06f) : i % 3 == 1 ? wood : wood.Lighter(0.06f);
+                Outlined(c, plank, new LinearPaint(0, top, 0, h, tone.Lighter(0.15f), tone.Darker(0.15f)), line, 3);
+                c.Fill(Path.Circ(x + pw / 2, 42, 2), line); c.Fill(Path.Circ(x + pw / 2, 96, 2), line);
             }
-        rails.Add(Path.RRect(6, 34, w - 12, 18, 5)).Add(Path.RRect(6, 76, w - 12, 18, 5));
-        Outlined(c, rails, new LinearPaint(0, 30, 0, 100, wood.Lighter(0.2f), wood.Darker(0.1f)), line);
+            foreach (float y in new[] { 34f, 88f })
+                Outlined(c, Path.RRect(2, y, w - 4, 16, 4), new LinearPaint(0, y, 0, y + 16, wood.Lighter(0.2f), wood.Darker(0.2f)), line, 3);
+            return;
+        }
+        int posts = 4;
+        var braces = new Path();
+        for (int i = 0; i < posts - 1; i++)
+        {
+            float x0 = 20 + i * (w - 40f) / (posts - 1), x1 = 20 + (i + 1) * (w - 40f) / (posts - 1);
+            braces.Add(Path.Line(12, (x0, 80), (x1, h - 10))).Add(Path.Line(12, (x0, h - 10), (x1, 80)));
+        }
+        Outlined(c, Solid(braces), new LinearPaint(0, 80, 0, h, wood, wood.Darker(0.2f)), line);
+        foreach (float y in new[] { 28f, 54f })
+        {
+            var rail = Path.RRect(4, y, w - 8, 28, 10);
+            Outlined(c, rail, new LinearPaint(0, y, 0, y + 28, wood.Lighter(0.22f), wood.Darker(0.18f)), line);
+            c.PushClip(rail);
+            c.Fill(Path.RRect(20, y + 9, w * 0.35f, 3, 1.5f), line, 0.35f);
+            c.Fill(Path.RRect(w * 0.55f, y + 17, w * 0.3f, 3, 1.5f), line, 0.35f);
+            c.PopClip();
+        }
         for (int i = 0; i < posts; i++)
         {
             float x = 20 + i * (w - 40f) / (posts - 1);
-            var post = new Path().MoveTo(x - 11, h - 2).LineTo(x - 11, 16).LineTo(x, 4).LineTo(x + 11, 16).LineTo(x + 11, h - 2).Close();
-            Outlined(c, post, new LinearPaint(x - 11, 0, x + 11, 0, wood.Lighter(0.25f), wood.Darker(0.15f)), line);
-            c.Fill(Path.Circ(x, 43, 2.5f), line); c.Fill(Path.Circ(x, 85, 2.5f), line);
+            var post = new Path().MoveTo(x - 12, h - 2).LineTo(x - 12, 16).LineTo(x, 4).LineTo(x + 12, 16).LineTo(x + 12, h - 2).Close();
+            Outlined(c, Solid(post), new LinearPaint(x - 12, 0, x + 12, 0, wood.Lighter(0.25f), wood.Darker(0.15f)), line);
+            c.Fill(Path.Circ(x, 42, 2.5f), line); c.Fill(Path.Circ(x, 68, 2.5f), line);
         }
     }
 
@@ -556,28 +596,29 @@ public static class Props
     private static void Hay(Canvas c, int w, int h)
     {
         var hay = H(0xf2c65a); var line = H(0x8a6420);
-        var body = Path.RRect(10, 20, w - 20, h - 22, 50);
-        Outlined(c, body, new LinearPaint(0, 20, 0, h, hay.Lighter(0.25f), hay.Darker(0.2f)), line);
+        var body = Path.RRect(8, 4, w - 16, h - 6, 44);
+        Outlined(c, body, new LinearPaint(0, 4, 0, h, hay.Lighter(0.25f), hay.Darker(0.2f)), line);
         c.PushClip(body);
-        for (int i = 0; i < 9; i++) c.Fill(Path.Line(3, (20 + i * 20, 30), (30 + i * 20, h - 6)), line, 0.35f);
+        for (int i = 0; i < 9; i++) c.Fill(Path.Line(3, (20 + i * 20, 14), (30 + i * 20, h - 6)), line, 0.35f);
         c.PopClip();
-        var end = Path.Ell(w - 52, h / 2f + 10, 40, h / 2f - 12);
+        float ry = h / 2f - 4;
+        var end = Path.Ell(w - 52, h / 2f + 2, 40, ry);
         Outlined(c, end, H(0xe2ae44), line);
-        for (int r = 8; r < 40; r += 8) c.Fill(new Path().Stroke(Path.Ell(w - 52, h / 2f + 10, r, r * (h / 2f - 12) / 40f), 2.5f), line, 0.45f);
-        c.Fill(Path.RRect(60, 24, 6, h - 26, 3), H(0xc0392b));
+        for (int r = 8; r < 40; r += 8) c.Fill(new Path().Stroke(Path.Ell(w - 52, h / 2f + 2, r, r * ry / 40f), 2.5f), line, 0.45f);
+        c.Fill(Path.RRect(60, 8, 6, h - 10, 3), H(0xc0392b));
     }
 
     private static void Stump(Canvas c, int w, int h)
     {
         var bark = H(0x8a5a36); var line = H(0x40251a);
-        var body = new Path().MoveTo(22, 30).LineTo(w - 22, 30).LineTo(w - 16, h - 12).QuadTo(w - 4, h - 2, w - 20, h - 2).LineTo(20, h - 2).QuadTo(4, h - 2, 16, h - 12).Close();
+        var body = new Path().MoveTo(18, 22).LineTo(w - 18, 22).LineTo(w - 16, h - 12).QuadTo(w - 4, h - 2, w - 20, h - 2).LineTo(20, h - 2).QuadTo(4, h - 2, 16, h - 12).Close();
         Outlined(c, body, new LinearPaint(20, 0, w - 20, 0, bark.Lighter(0.15f), bark.Darker(0.2f)), line);
         c.PushClip(body);
-        for (int i = 0; i < 5; i++) c.Fill(Path.Line(3, (32 + i * 22, 40), (30 + i * 23, h - 6)), line, 0.35f);
+        for (int i = 0; i < 5; i++) c.Fill(Path.Line(3, (32 + i * 22, 32), (30 + i * 23, h - 6)), line, 0.35f);
         c.PopClip();
-        var top = Path.Ell(w / 2f, 30, w / 2f - 22, 18);
+        var top = Path.Ell(w / 2f, 22, w / 2f - 18, 18);
         Outlined(c, top, H(0xe8c08a), line);
-        for (int r = 1; r < 4; r++) c.Fill(new Path().Stroke(Path.Ell(w / 2f, 30, (w / 2f - 22) * r / 4f, 18 * r / 4f), 2.5f), H(0xb88a58));
+        for (int r = 1; r < 4; r++) c.Fill(new Path().Stroke(Path.Ell(w / 2f, 22, (w / 2f - 18) * r / 4f, 18 * r / 4f), 2.5f), H(0xb88a58));
     }
 
     private static void Log(Canvas c, int w, int h)
@@ -628,6 +669,12 @@ public static class Props
     {
         var wood = H(0xc98a52); var line = H(0x5a341c);
         for (int i = 0; i < 4; i++) Outlined(c, Path.RRect(24 + i * (w - 64) / 3f, 40, 16, h - 42, 4), wood.Darker(0.25f), line);
+        var side = Path.RRect(8, 50, w - 16, 34, 4);
+        Outlined(c, side, new LinearPaint(0, 50, 0, 84, wood.Darker(0.1f), wood.Darker(0.35f)), line);
+        c.PushClip(side);
+        for (int i = 1; i < 6; i++) c.Fill(Path.RRect(8 + i * (w - 16) / 6f, 50, 3, 34, 1), line, 0.45f);
+        c.Fill(Path.RRect(0, 66, w, 2, 1), line, 0.35f);
+        c.PopClip();
         var deck = Path.RRect(6, 30, w - 12, 24, 6);
         Outlined(c, deck, new LinearPaint(0, 30, 0, 54, wood.Lighter(0.2f), wood.Darker(0.1f)), line);
         for (int i = 1; i < 9; i++) c.Fill(Path.RRect(6 + i * (w - 12) / 9f, 32, 3, 20, 1), line, 0.5f);
@@ -638,39 +685,15 @@ public static class Props
     private static void Boat(Canvas c, int w, int h)
     {
         var line = H(0x3a2a30);
-        var hull = new Path().MoveTo(6, 40).LineTo(w - 6, 40).QuadTo(w - 20, h - 4, w - 70, h - 4).LineTo(70, h - 4).QuadTo(20, h - 4, 6, 40).Close();
-        Outlined(c, hull, new LinearPaint(0, 40, 0, h, H(0x4aa3e0), H(0x2a6fb0)), line);
+        var hull = new Path().MoveTo(4, 8).QuadTo(w / 2f, 16, w - 4, 8).QuadTo(w - 16, h - 4, w - 70, h - 4).LineTo(70, h - 4).QuadTo(16, h - 4, 4, 8).Close();
+        Outlined(c, hull, new LinearPaint(0, 8, 0, h, H(0x4aa3e0), H(0x2a6fb0)), line);
         c.PushClip(hull);
-        c.Fill(Path.RRect(0, 40, w, 16, 0), H(0xffffff));
-        c.Fill(Path.RRect(0, 56, w, 5, 0), H(0xe8463a));
+        c.Fill(new Path().MoveTo(0, 6).QuadTo(w / 2f, 14, w, 6).LineTo(w, 34).QuadTo(w / 2f, 42, 0, 34).Close(), H(0xffffff));
+        c.Fill(new Path().MoveTo(0, 34).QuadTo(w / 2f, 42, w, 34).LineTo(w, 40).QuadTo(w / 2f, 48, 0, 40).Close(), H(0xe8463a));
+        for (int i = 1; i < 4; i++) c.Fill(new Path().MoveTo(0, 48 + i * 16).QuadTo(w / 2f, 56 + i * 16, w, 48 + i * 16).LineTo(w, 51 + i * 16).QuadTo(w / 2f, 59 + i * 16, 0, 51 + i * 16).Close(), H(0x1f5a94), 0.45f);
         c.PopClip();
-        Outlined(c, Path.Line(8, (w * 0.3f, 42), (w * 0.18f, 4)), H(0xc98a52), line, 3);
-        Outlined(c, Path.Ell(w * 0.15f, 4, 14, 6, -60), H(0xc98a52), line, 3);
-    }
-
-    private static void Rock(Canvas c, int w, int h, Rgba col, int seed, bool moss)
-    {
-        var rng = new Random(seed);
-        var p = new Path();
-        int n = 9;
-        for (int i = 0; i <= n; i++)
-        {
-            float t = i / (float)n, x = 8 + (w - 16) * t;
-            float y = h - 4 - (h - 12) * MathF.Sin(MathF.PI * t) * (0.75f + 0.25f * (float)rng.NextDouble());
-            if (i == 0) p.MoveTo(x, h - 2); p.LineTo(x, MathF.Min(h - 2, y));
-        }
-        p.LineTo(w - 8, h - 2).Close();
-        var round = new Path();
-        var pts = p.Contours[0];
-        round.MoveTo(pts[0].X, pts[0].Y);
-        for (int i = 1; i < pts.Count - 1; i++) round.QuadTo(pts[i].X, pts[i].Y, (pts[i].X + pts[i + 1].X) / 2, (pts[i].Y + pts[i + 1].Y) / 2);
-        round.LineTo(pts[^1].X, pts[^1].Y).Close();
-        Outlined(c, round, new LinearPaint(w * 0.3f, 0, w * 0.7f, h, col.Lighter(0.3f), col.Darker(0.25f)), col.Darker(0.55f));
-        c.PushClip(round);
-        c.Fill(Path.Ell(w * 0.38f, h * 0.35f, w * 0.2f, h * 0.14f, -15), H(0xffffff), 0.3f);
-        c.Fill(Path.Line(3, (w * 0.55f, h * 0.3f), (w * 0.62f, h * 0.55f), (w * 0.58f, h * 0.75f)), col.Darker(0.4f), 0.5f);
-        if (moss) c.Fill(Path.Ell(w * 0.45f, 10, w * 0.35f, h * 0.18f), H(0x6cb84a), 0.9f);
-        c.PopClip();
+        Outlined(c, Path.Line(7, (w * 0.22f, 14), (w * 0.62f, 26)), H(0xc98a52), line, 3);
+        Outlined(c, Path.Ell(w * 0.68f, 27.5f, 16, 6, 16), H(0xc98a52), line, 3);
     }
 
     private static void Lily(Canvas c, int w, int h)
@@ -686,15 +709,16 @@ public static class Props
 
     // ---------------------------------------------------------------- stones (day and night share the shapes)
 
-    private sealed record Stone(Rgba Body, Rgba Line, Rgba Light, Rgba Dark, Rgba? Rim);
+    private sealed record Stone(Rgba Body, Rgba Line, Rgba Light, Rgba Dark, Rgba? Rim, Rgba? Moss = null);
 
     private static readonly Stone DayStone = new(H(0x98a2ad), H(0x3e4650), H(0xd2d9e0), H(0x626b76), null);
+    private static readonly Stone WetStone = new(H(0x7d93a8), H(0x2e3e52), H(0xc4d6e6), H(0x4e6278), null, H(0x6cb84a));
     private static readonly Stone NightStone = new(H(0x4f5f7e), NightLine, H(0x7d8fb0), H(0x2a3550), MoonRim);
 
     /// <summary>One big faceted boulder: a broad flat-ish top, a lit face and a face in shade.</summary>
     private static void Boulder(Canvas c, int w, int h, Stone s)
     {
-        (float, float)[] outline = [(6, h - 2), (8, 96), (22, 52), (46, 20), (88, 6), (150, 4), (186, 18), (206, 52), (216, 98), (216, h - 2)];
+        (float, float)[] outline = [(6, h - 2), (8, 96), (20, 46), (36, 14), (76, 5), (150, 4), (186, 18), (206, 52), (216, 98), (216, h - 2)];
         var body = Solid(Path.Poly(outline));
         Outlined(c, body, new LinearPaint(0, 0, w, h, s.Body.Lighter(0.1f), s.Body.Darker(0.15f)), s.Line, 5);
         c.PushClip(body);
@@ -705,6 +729,12 @@ public static class Props
         c.Fill(Path.Line(3, (128, 46), (140, 92), (150, h)), s.Line, 0.45f);
         c.Fill(Path.Line(3, (70, 50), (128, 46), (176, 24)), s.Line, 0.3f);
         c.Fill(Path.Line(2.5f, (96, 70), (104, 96), (98, 118)), s.Line, 0.4f);
+        if (s.Moss is { } moss)
+        {
+            var cap = Solid(new Path().MoveTo(30, 40).QuadTo(80, -6, 160, 4).QuadTo(196, 14, 200, 40).QuadTo(170, 30, 150, 36).QuadTo(120, 24, 96, 34).QuadTo(60, 26, 30, 40).Close());
+            c.Fill(cap, new LinearPaint(0, 0, 0, 40, moss.Lighter(0.2f), moss.Darker(0.2f)));
+            c.Fill(new Path().Stroke(cap, 2), moss.Darker(0.5f), 0.7f);
+        }
         c.PopClip();
         if (s.Rim is { } m) TopRim(c, body, m, 0.9f, 4);
     }
@@ -712,12 +742,12 @@ public static class Props
     /// <summary>A pile of round stones: a big one at the back, a smaller one in front and a pebble.</summary>
     private static void Stones(Canvas c, int w, int h, Stone s)
     {
-        var big = Solid(Path.Ell(74, 56, 64, 52));
+        var big = Solid(new Path().Add(Path.Ell(76, 56, 68, 52)).Add(Path.RRect(28, 10, 96, 60, 30)));
         var small = Solid(Path.Ell(124, 74, 32, 26));
         var pebble = Solid(Path.Ell(24, 86, 19, 13));
         var all = Solid(new Path().Add(big).Add(small).Add(pebble).Add(Path.RRect(14, 70, 140, h - 72, 10)));
         c.Fill(new Path().Stroke(all, 5).Add(all), s.Line);
-        foreach (var (p, cx, cy, r) in new[] { (big, 74f, 56f, 64f), (pebble, 24f, 86f, 19f), (small, 124f, 74f, 32f) })
+        foreach (var (p, cx, cy, r) in new[] { (big, 76f, 56f, 66f), (pebble, 24f, 86f, 19f), (small, 124f, 74f, 32f) })
         {
             c.Fill(new Path().Stroke(p, 3), s.Line);
             c.Fill(p, new RadialPaint(cx - r * 0.35f, cy - r * 0.45f, r * 1.5f, (0f, s.Light), (0.5f, s.Body), (1f, s.Dark)));
@@ -754,7 +784,7 @@ public static class Props
     /// <summary>Two round humps of snow with the bare twigs of a buried shrub poking out.</summary>
     private static void TwinDrift(Canvas c, int w, int h)
     {
-        var back = Solid(Path.Ell(178, 70, 68, 60));
+        var back = Solid(Path.Ell(178, 66, 68, 62));
         var front = Solid(Path.Ell(100, 64, 92, 60));
         var basePart = Solid(Path.RRect(6, 62, w - 12, h - 64, 18));
         var all = Solid(new Path().Add(back).Add(front).Add(basePart));
@@ -925,7 +955,7 @@ public static class Props
     private static void Dome(Canvas c, int w, int h)
     {
         var col = H(0xd9825a); var line = H(0x6a2a18);
-        var dome = Solid(new Path().MoveTo(12, h - 2).QuadTo(6, 40, 60, 12).QuadTo(96, -2, 132, 14).QuadTo(164, 30, 160, h - 2).Close());
+        var dome = Solid(new Path().MoveTo(8, h - 2).QuadTo(2, 30, 40, 10).QuadTo(86, -4, 136, 8).QuadTo(168, 20, 162, h - 2).Close());
         var pebble = Solid(Path.Ell(146, h - 14, 20, 13));
         var all = Solid(new Path().Add(dome).Add(pebble));
         c.Fill(new Path().Stroke(all, 5).Add(all), line);
@@ -1007,14 +1037,14 @@ public static class Props
     /// <summary>
     /// Front ground strip, tiling every 512. The _01 strip has a smooth rolling crest; the _02 strip a flat crest
     /// broken by the palette's own lumps (grass tufts, snow humps, stones) that wrap across the tile edge.
-    /// The crest stays within 14 px of the top, so the feet of walkers behind it stay hidden.
+    /// The crest stays within 11 px of the top, so the feet of walkers behind it stay hidden.
     /// </summary>
     private static void Ground(Canvas c, int w, int h, GroundLook g, bool lumps)
     {
         int seed = g.Seed + (lumps ? 10 : 0);
         float Edge(float x) => lumps
-            ? 12 + 1.5f * MathF.Sin(2 * MathF.PI * 3 * x / w + seed)
-            : 8 + 4 * MathF.Sin(2 * MathF.PI * 2 * x / w + seed) + 2 * MathF.Sin(2 * MathF.PI * 5 * x / w + seed * 0.7f);
+            ? 9 + 1.5f * MathF.Sin(2 * MathF.PI * 3 * x / w + seed)
+            : 6.5f + 3 * MathF.Sin(2 * MathF.PI * 2 * x / w + seed) + 1.5f * MathF.Sin(2 * MathF.PI * 5 * x / w + seed * 0.7f);
         var body = new Path();
         body.MoveTo(-4, h + 2);
         for (int x = -4; x <= w + 4; x += 4) body.LineTo(x, Edge(x));
@@ -1032,9 +1062,9 @@ public static class Props
                 foreach (float dx in new[] { -w, 0f, w })
                     lumpPath.Add(g.P switch
                     {
-                        "snow" => Path.Ell(x + dx, 12 + r * 0.3f, r * 1.6f, r * 0.75f),
-                        "canyon" => Path.Poly((x + dx - r * 1.2f, 16), (x + dx - r * 0.6f, 12 - r * 0.4f), (x + dx + r * 0.3f, 12 - r * 0.5f), (x + dx + r * 1.1f, 16)),
-                        _ => Tuft(x + dx, 14, r),
+                        "snow" => Path.Ell(x + dx, 9 + r * 0.3f, r * 1.6f, r * 0.7f),
+                        "canyon" => Path.Poly((x + dx - r * 1.2f, 13), (x + dx - r * 0.6f, 10 - r * 0.35f), (x + dx + r * 0.3f, 10 - r * 0.4f), (x + dx + r * 1.1f, 13)),
+                        _ => Tuft(x + dx, 12, r * 0.5f),
                     });
             }
             shape = Solid(new Path().Add(shape).Add(lumpPath));
