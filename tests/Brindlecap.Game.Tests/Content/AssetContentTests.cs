@@ -101,6 +101,59 @@ public sealed class AssetContentTests(ContentFixture content)
         NoneFound(faults.Distinct().ToList(), "props layouts and the props atlas");
     }
 
+    /// <summary>
+    /// An animal behind cover keeps its feet on the cover's opaque pixels (or on those of a prop in front of it)
+    /// at rest, at the top of its highest rise and all along its walk: a picture hides only where it is drawn.
+    /// </summary>
+    [Fact]
+    public void Animals_feet_stay_behind_opaque_pixels_of_their_cover()
+    {
+        var page = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, "Atlases", "BackgroundProps.png")));
+        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.ResourcesPath, "Atlases", "BackgroundProps.atlas")));
+        var rects = json.RootElement.GetProperty("sprites").EnumerateArray()
+            .ToDictionary(s => s.GetProperty("name").GetString()!, s => (X: s.GetProperty("x").GetInt32(), Y: s.GetProperty("y").GetInt32()));
+        bool Opaque(LayoutProp p, float mx, float my)
+        {
+            if (!rects.TryGetValue(p.Sprite, out var r)) return false;
+            float u = (mx - p.X) / p.Scale, v = (my - p.Y) / p.Scale;
+            if (p.FlipX) u = -u;
+            int px = (int)MathF.Floor(u + p.W / 2f), py = (int)MathF.Floor(p.H - v);
+            if (px == p.W) px--; // a point on the seam between two tiles belongs to both
+            if (py == p.H) py--;
+            if (px < 0 || px >= p.W || py < 0 || py >= p.H) return false;
+            return page.Pixels[((r.Y + py) * page.Width + r.X + px) * 4 + 3] >= 128;
+        }
+        int Reach(TargetAreaSpec a, MovementType type) =>
+            content.Movements.Where(m => m.Type == type && a.TargetUniqueIDList.Contains(m.TargetUniqueID!)).Select(m => m.Range).DefaultIfEmpty(0).Max();
+
+        var faults = new List<string>();
+        foreach (var a in content.Areas)
+        {
+            if (a.TargetType != TargetType.Normal || a.MinDepth < 0) continue;
+            var layout = content.LayoutOfSlot(a.StageIndex);
+            if (layout == null || a.MinDepth >= layout.Count) continue; // reported by the cover test
+            float x0 = a.MinX, x1 = a.MaxX;
+            var ys = new List<float> { a.MinY, a.MaxY };
+            if (a.MovementType == MovementType.Vertical) ys.Add(a.MaxY + Reach(a, MovementType.Vertical));
+            if (a.MovementType == MovementType.Horizontal)
+            {
+                int walk = Reach(a, MovementType.Horizontal);
+                if (a.MovementDir == MovementDirectionType.Left) x0 -= walk; else x1 += walk;
+            }
+            int seen = 0, shown = 0;
+            foreach (var y in ys)
+                for (float x = x0; x <= x1 + 0.01f; x += Math.Max(1, (x1 - x0) / 24))
+                {
+                    seen++;
+                    bool hidden = false;
+                    for (int i = a.MinDepth; i < layout.Count && !hidden; i++) hidden = Opaque(layout[i], x, y);
+                    if (!hidden) shown++;
+                }
+            if (shown > 0) faults.Add($"area {a.UniqueID} (slot {a.StageIndex}, behind {layout[a.MinDepth].Sprite}): feet show at {shown} of {seen} points");
+        }
+        NoneFound(faults, "feet not hidden by their cover");
+    }
+
     [Fact]
     public void The_game_ui_atlas_has_the_icons_the_data_layer_names()
     {
