@@ -46,6 +46,63 @@ public sealed class AssetContentTests(ContentFixture content)
     }
 
     [Fact]
+    public void Every_scope_is_a_clear_lens_in_an_opaque_mask_with_the_gauge_track_below()
+    {
+        // The scope is drawn over the whole view with the map behind it: the lens (radius 450 at the centre) must
+        // let the map through, the mask round it must hide it, and the gauge image sits in the track 542 below.
+        const int cx = 512, cy = 1024, lens = 450, gaugeY = cy + 542;
+        var faults = new List<string>();
+        foreach (var name in content.Weapons.Select(w => w.Sprite_02!).Distinct())
+        {
+            var png = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, name + ".png")));
+            if (png.Width != 1024 || png.Height != 2048) { faults.Add($"{name}: {png.Width}×{png.Height}, the scope view is 1024×2048"); continue; }
+            byte A(int x, int y) => png.Pixels[(y * png.Width + x) * 4 + 3];
+            int Lum(int x, int y) { int i = (y * png.Width + x) * 4; return (png.Pixels[i] + png.Pixels[i + 1] + png.Pixels[i + 2]) / 3; }
+            int clear = 0, seen = 0;
+            for (int y = cy - lens; y <= cy + lens; y += 6)
+                for (int x = cx - lens; x <= cx + lens; x += 6)
+                {
+                    int dx = x - cx, dy = y - cy;
+                    if (dx * dx + dy * dy > lens * lens * 0.64f) continue;
+                    seen++;
+                    if (A(x, y) < 90) clear++;
+                }
+            if (clear < seen * 0.8f) faults.Add($"{name}: only {clear} of {seen} lens samples let the map through (alpha < 90)");
+            foreach (var (x, y) in new[] { (0, 0), (1023, 0), (0, 2047), (1023, 2047), (cx, cy - lens - 80), (cx - lens - 30, cy), (cx + lens + 30, cy), (cx, 300), (cx, 1850) })
+                if (A(x, y) != 255) faults.Add($"{name}: the mask is not opaque at ({x}, {y}) (alpha {A(x, y)})");
+            foreach (int x in new[] { cx - 200, cx, cx + 200 })
+                if (A(x, gaugeY) != 255 || Lum(x, gaugeY) > 40) faults.Add($"{name}: no dark gauge track at ({x}, {gaugeY})");
+        }
+        NoneFound(faults, "scope pictures");
+    }
+
+    [Fact]
+    public void Rifle_thumbnails_sit_inside_their_cells()
+    {
+        // A drawing that runs into the cell's edge is cut off in the list; the packer's extruded edge shows it as a smear.
+        var page = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, "Atlases", "RifleList.png")));
+        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.ResourcesPath, "Atlases", "RifleList.atlas")));
+        var faults = new List<string>();
+        foreach (var s in json.RootElement.GetProperty("sprites").EnumerateArray())
+        {
+            string name = s.GetProperty("name").GetString()!;
+            int x0 = s.GetProperty("x").GetInt32(), y0 = s.GetProperty("y").GetInt32(), w = s.GetProperty("w").GetInt32(), h = s.GetProperty("h").GetInt32();
+            int opaque = 0, edge = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    byte a = page.Pixels[((y0 + y) * page.Width + x0 + x) * 4 + 3];
+                    if (a == 0) continue;
+                    opaque++;
+                    if (x == 0 || y == 0 || x == w - 1 || y == h - 1) edge++;
+                }
+            if (edge > 0) faults.Add($"{name}: {edge} pixels on the cell's edge");
+            if (opaque < w * h / 5) faults.Add($"{name}: covers only {opaque} of {w * h} pixels, too small to read in the list");
+        }
+        NoneFound(faults, "rifle thumbnails");
+    }
+
+    [Fact]
     public void Target_sprites_exist_with_the_tables_sizes_and_an_opaque_perfect_centre()
     {
         var atlas = Atlas("Target");
