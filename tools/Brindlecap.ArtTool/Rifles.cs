@@ -353,7 +353,7 @@ public static class Rifles
             .LineTo(236, 208).LineTo(150, 212).QuadTo(80, 226, 60, 238).LineTo(16, 242).Close();
         k.Part(housing, Flat(tan, 118, 242));
         // Full-hand trigger guard moulded with the housing.
-        k.Part(Path.Line(11, (394, 262), (446, 258), (480, 224), (484, 202)), Flat(tan, 200, 264));
+        k.Part(new Path().StrokeLine(Curve((392, 262), (484, 262), (484, 200), 16), 15), Flat(tan, 200, 268));
         k.Part(Path.Line(6, (420, 206), (414, 226)), black, 0.7f);
         k.Fine(new Path().Add(Path.RRect(352, 222, 32, 4, 2)).Add(Path.RRect(352, 236, 32, 4, 2)).Add(Path.RRect(352, 250, 32, 4, 2)), tan.Darker(0.4f), 0.6f);
         k.Fill(Path.RRect(36, 124, 182, 10, 5), tan.Darker(0.25f));
@@ -381,7 +381,7 @@ public static class Rifles
     private static void Chassis(RifleKit k)
     {
         Rgba od = H(0x5c6446), black = H(0x2a2d32), body = H(0x1e2126), olive = H(0x6e7a52), web = H(0x5a6044);
-        k.SlingStrap((120, 242), (790, 204), 66, 12, web, leather: false);
+        k.SlingStrap((100, 240), (790, 204), 66, 12, web, leather: false);
         k.Part(Taper(870, 1010, 160, 12, 11), Round(black, 160, 12));
         k.Part(Path.RRect(1004, 141, 72, 38, 6), Round(black, 160, 19), 0.9f);
         var ports = new Path();
@@ -430,7 +430,7 @@ public static class Rifles
         k.Scope(new ScopeSide(262, 330, 600, 704, 78, 16, 22, 33, body, olive) { Saddle = 454, Turrets = Turret.Tactical });
         k.Ring(392, 78, 16, 104, black, 28);
         k.Ring(560, 78, 16, 104, black, 28);
-        k.Swivel(120, 242, black, quickDetach: true);
+        k.Swivel(100, 240, black, quickDetach: true);
         k.Swivel(790, 204, black, quickDetach: true);
     }
 
