@@ -1,15 +1,6 @@
-using Brindlecap.Platform;
 using Microsoft.Data.Sqlite;
 
-namespace Brindlecap.Game.Tests.Services;
-
-/// <summary>A temporary data folder.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("brindlecap-data-").FullName;
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
-}
+namespace Brindlecap.Platform.Tests;
 
 public class PreferenceStoreTests
 {
@@ -39,7 +30,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void TypedValuesSurviveAReopenAndMismatchedTypesReadAsDefault()
+    public void Typed_values_survive_a_reopen_and_mismatched_types_read_as_default()
     {
         using var dir = new TempFolder();
         const string odd = "x'); DROP TABLE prefs; --";
@@ -69,7 +60,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void UncommittedWritesAreNotOnDiskUntilSaved()
+    public void Uncommitted_writes_are_not_on_disk_until_saved()
     {
         using var dir = new TempFolder();
         using var s = Open(dir);
@@ -82,7 +73,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ValuesAreScrambledOnDisk()
+    public void Values_are_scrambled_on_disk()
     {
         using var dir = new TempFolder();
         using (var s = Open(dir)) { s.SetString("NAME", "plain-text-marker"); s.SetInt("COIN", 123456789); }
@@ -92,7 +83,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void TamperedOrMovedValuesCountAsAbsentAndAreLogged()
+    public void Tampered_or_moved_values_count_as_absent_and_are_logged()
     {
         using var dir = new TempFolder();
         using (var s = Open(dir)) { s.SetInt("COIN", 10); s.SetInt("COINother", 999999); s.SetInt("HIGH_SCORE", 5); }
@@ -113,7 +104,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AFileThatIsNoStoreIsMovedAsideAndAFreshOneStarts()
+    public void A_file_that_is_no_store_is_moved_aside_and_a_fresh_one_starts()
     {
         using var dir = new TempFolder();
         var file = dir.File(PreferenceStore.StoreFileName);
@@ -135,7 +126,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AStoreWrittenWithAnotherKeyIsKeptAsideNotOverwritten()
+    public void A_store_written_with_another_key_is_kept_aside_not_overwritten()
     {
         using var dir = new TempFolder();
         var keyA = GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) });
@@ -161,7 +152,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void WithoutAKeySettingAKeyFileIsMadeOnceAndReused()
+    public void Without_a_key_setting_a_key_file_is_made_once_and_reused()
     {
         using var dir = new TempFolder();
         var log = new List<string>();
@@ -180,7 +171,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ABadKeySettingOrADamagedKeyFileStopsWithoutTouchingAnything()
+    public void A_bad_key_setting_or_a_damaged_key_file_stops_without_touching_anything()
     {
         using var dir = new TempFolder();
         var bad = GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = "short" });
@@ -194,68 +185,3 @@ public class PreferenceStoreTests
     }
 }
 
-public class GameSettingsAndScrambledIntTests
-{
-    [Fact]
-    public void CommandLineAndEnvironmentOverrideTheFile()
-    {
-        using var dir = new TempFolder();
-        File.WriteAllText(dir.File("settings.json"), "{\"share_link\": \"https://file\", \"app_market_link\": \"https://market\", \"n\": 3}");
-        var env = new Dictionary<string, string> { ["BRINDLECAP_APP_MARKET_LINK"] = "https://env", ["BRINDLECAP_SHARE_LINK"] = "https://env-share" };
-        var s = GameSettings.Load(dir.Path, new[] { "--set", "share_link=https://cli", "--set", "extra=a=b" }, k => env.GetValueOrDefault(k));
-        Assert.Equal("https://cli", s.Get("share_link"));
-        Assert.Equal("https://env", s.Get("app_market_link"));
-        Assert.Equal("a=b", s.Get("extra"));
-        Assert.Equal("3", s.Get("n"));
-        Assert.Null(s.Get("prefs_key"));
-        Assert.Null(GameSettings.Load(Path.Combine(dir.Path, "none"), null, _ => null).Get("share_link"));
-    }
-
-    [Theory]
-    [InlineData("--set", "novalue")]
-    [InlineData("--set", "=value")]
-    [InlineData("--verbose", "--set")]
-    public void ABrokenSetArgumentIsRefused(string first, string second)
-    {
-        var e = Assert.Throws<FormatException>(() => GameSettings.Load(null, new[] { first, second }, _ => null));
-        Assert.Contains("--set", e.Message);
-    }
-
-    [Fact]
-    public void TheShippedSettingsFileReadsAndCarriesNoKey()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "resources", "settings.json"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var s = GameSettings.Load(Path.Combine(dir!.FullName, "resources"), null, _ => null);
-        Assert.StartsWith("https://", s.Get("share_link"));
-        Assert.StartsWith("https://", s.Get("app_market_link"));
-        Assert.Null(s.Get(PreferenceStore.KeySetting));
-    }
-
-    [Fact]
-    public void ABrokenSettingsFileNamesItself()
-    {
-        using var dir = new TempFolder();
-        File.WriteAllText(dir.File("settings.json"), "{\n \"a\": \n");
-        var e = Assert.Throws<FormatException>(() => GameSettings.Load(dir.Path, null, _ => null));
-        Assert.Contains("settings.json", e.Message);
-        Assert.Contains("line", e.Message);
-    }
-
-    [Fact]
-    public void ScrambledIntBehavesAsAnInt()
-    {
-        ScrambledInt none = default;
-        Assert.Equal(0, (int)none);
-        ScrambledInt x = 41;
-        x++;
-        x += 8;
-        x -= 10;
-        Assert.Equal(40, (int)x);
-        Assert.True(x == 40);
-        Assert.True(x > 39);
-        Assert.Equal(new ScrambledInt(40), x);
-        Assert.Equal("40", x.ToString());
-    }
-}
