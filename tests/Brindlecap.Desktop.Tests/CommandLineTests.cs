@@ -70,15 +70,15 @@ public class ExecutableTests
     public void CommandLine_HelpListAndMistakes_AnswerWithoutAWindow()
     {
         var help = Desktop.Run(TimeSpan.FromSeconds(30), "--help");
-        Assert.Equal(0, help.ExitCode);
+        Assert.Equal(ExitCode.Ok, help.Code);
         Assert.Contains("--visual-test", help.Stdout);
         var list = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "list");
         foreach (var s in VisualTestCatalog.All) Assert.Contains(s.Name, list.Stdout);
         var bad = Desktop.Run(TimeSpan.FromSeconds(30), "--frames", "x");
-        Assert.Equal(2, bad.ExitCode);
+        Assert.Equal(ExitCode.BadCommandLine, bad.Code);
         Assert.Contains("--frames", bad.Stderr);
         var unknown = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "nope");
-        Assert.Equal(2, unknown.ExitCode);
+        Assert.Equal(ExitCode.BadCommandLine, unknown.Code);
         Assert.Contains("fills", unknown.Stderr);
     }
 
@@ -90,13 +90,13 @@ public class ExecutableTests
         {
             // The store opens before the window, so this holds with or without a display (exit 0 or 3).
             var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
-            Assert.Contains(run.ExitCode, new[] { 0, 3 });
+            Assert.Contains(run.Code, new[] { ExitCode.Ok, ExitCode.NoWindow });
             Assert.True(File.Exists(Path.Combine(dir, "prefs.db")), run.Stderr);
             Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
             var before = File.ReadAllBytes(Path.Combine(dir, "prefs.db"));
 
             var bad = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--set", "prefs_key=not-a-key");
-            Assert.Equal(6, bad.ExitCode);
+            Assert.Equal(ExitCode.SavedDataUnavailable, bad.Code);
             Assert.Contains("saved data", bad.Stderr);
             Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, "prefs.db")));
         }
