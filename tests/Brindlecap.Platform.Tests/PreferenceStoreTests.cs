@@ -1,4 +1,6 @@
+using System.Runtime.Versioning;
 using Microsoft.Data.Sqlite;
+using static Brindlecap.Platform.Tests.StoreFile;
 
 namespace Brindlecap.Platform.Tests;
 
@@ -8,26 +10,6 @@ public class PreferenceStoreTests
 
     private static PreferenceStore Open(TempFolder dir, List<string>? log = null, GameSettings? settings = null) =>
         PreferenceStore.Open(dir.Path, settings ?? NoSettings, log == null ? null : log.Add);
-
-    private static byte[] RawValue(string file, string key)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return (byte[])cmd.ExecuteScalar()!;
-    }
-
-    private static void Exec(string file, string sql, params (string, object)[] args)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v);
-        cmd.ExecuteNonQuery();
-    }
 
     [Fact]
     public void Typed_values_survive_a_reopen_and_mismatched_types_read_as_default()
@@ -183,5 +165,227 @@ public class PreferenceStoreTests
         Assert.Contains(PreferenceStore.KeyFileName, d.Message);
         Assert.Equal("damaged", File.ReadAllText(dir.File(PreferenceStore.KeyFileName)));
     }
-}
 
+    private static readonly GameSettings FixedKey =
+        GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) });
+
+    [Fact]
+    public void Rows_without_a_key_or_with_a_value_that_is_not_sealed_count_as_absent_and_are_logged()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PreferenceStore.StoreFileName);
+        using (var s = Open(dir)) { s.SetInt("COIN", 10); s.SetInt("HIGH_SCORE", 5); }
+        // A table made without its NOT NULLs passes every check of the file and still holds such rows.
+        RewriteTable(file, RelaxedTable);
+        Exec(file, "INSERT INTO prefs (key, value) VALUES (NULL, $v)", ("$v", RawValue(file, "COIN")));
+        Exec(file, "UPDATE prefs SET value = 'plain text' WHERE key = 'HIGH_SCORE'");
+        Exec(file, "INSERT INTO prefs (key, value) VALUES ('RIFLE_ID', 7)");
+        Exec(file, "INSERT INTO prefs (key, value) VALUES ('EMPTY', NULL)");
+
+        var log = new List<string>();
+        using (var s = Open(dir, log))
+        {
+            Assert.Equal(10, s.GetInt("COIN"));
+            Assert.False(s.HasKey("HIGH_SCORE"));
+            Assert.False(s.HasKey("RIFLE_ID"));
+            Assert.False(s.HasKey("EMPTY"));
+            s.SetInt("HIGH_SCORE", 6);
+            Assert.True(s.Save());
+        }
+        Assert.Contains(log, l => l.Contains("no key") && l.Contains(file));
+        foreach (var key in new[] { "'HIGH_SCORE'", "'RIFLE_ID'", "'EMPTY'" })
+            Assert.Contains(log, l => l.Contains(key) && l.Contains("counts as absent"));
+        Assert.Empty(Directory.GetFiles(dir.Path, PreferenceStore.StoreFileName + ".*-*"));
+
+        using var again = Open(dir);
+        Assert.Equal(6, again.GetInt("HIGH_SCORE"));
+        Assert.Equal(10, again.GetInt("COIN"));
+    }
+
+    public enum Blocked { InUse, FolderInItsPlace, Unreadable, WriteProtected, FolderWriteProtected, FolderWriteProtectedBeforeTheKey }
+
+    [UnsupportedOSPlatform("windows")]
+    [Theory]
+    [InlineData(Blocked.InUse, "in use by another program")]
+    [InlineData(Blocked.FolderInItsPlace, "is a folder")]
+    public void A_store_in_use_or_with_a_folder_in_its_place_stops_the_start_and_is_left_as_it_is(Blocked how, string said) =>
+        StopsAndTouchesNothing(how, said);
+
+    [UnsupportedOSPlatform("windows")]
+    [PermissionTheory]
+    [InlineData(Blocked.Unreadable, "may not be read")]
+    [InlineData(Blocked.WriteProtected, "may not be written")]
+    [InlineData(Blocked.FolderWriteProtected, "may not be written")]
+    [InlineData(Blocked.FolderWriteProtectedBeforeTheKey, "may not be written")]
+    public void A_store_the_player_may_not_read_or_write_stops_the_start_and_is_left_as_it_is(Blocked how, string said) =>
+        StopsAndTouchesNothing(how, said);
+
+    [UnsupportedOSPlatform("windows")]
+    private static void StopsAndTouchesNothing(Blocked how, string said)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PreferenceStore.StoreFileName);
+        using (var s = Open(dir)) s.SetInt("COIN", 10);
+        SqliteConnection? other = null;
+        string named = file;
+        switch (how)
+        {
+            case Blocked.FolderInItsPlace:
+                File.Delete(file);
+                Directory.CreateDirectory(file);
+                break;
+            case Blocked.FolderWriteProtected:
+                File.Delete(file);
+                named = dir.Path;
+                break;
+            case Blocked.FolderWriteProtectedBeforeTheKey:
+                File.Delete(file);
+                File.Delete(dir.File(PreferenceStore.KeyFileName));
+                named = dir.File(PreferenceStore.KeyFileName);
+                break;
+        }
+        var before = Snapshot(dir.Path);
+        if (how == Blocked.InUse)
+        {
+            // After the snapshot: reading the file in this process would drop the lock.
+            other = Connect(file);
+            Exec(other, "BEGIN EXCLUSIVE");
+            Exec(other, "UPDATE prefs SET key = key");
+        }
+        if (how == Blocked.Unreadable) File.SetUnixFileMode(file, UnixFileMode.None);
+        if (how == Blocked.WriteProtected) File.SetUnixFileMode(file, UnixFileMode.UserRead);
+        if (how is Blocked.FolderWriteProtected or Blocked.FolderWriteProtectedBeforeTheKey)
+            File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var e = Assert.ThrowsAny<IOException>(() => Open(dir).Dispose());
+            Assert.Contains(said, e.Message);
+            Assert.Contains(named, e.Message);
+            Assert.DoesNotContain("Could not find", e.Message);
+        }
+        finally
+        {
+            other?.Dispose();
+            File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (File.Exists(file)) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(before, Snapshot(dir.Path));
+    }
+
+    public enum Damage { HeaderSaysReadOnly, IndexOutOfStepWithItsTable, KeyMissingDespiteNotNull }
+
+    [Theory]
+    [InlineData(Damage.HeaderSaysReadOnly)]
+    [InlineData(Damage.IndexOutOfStepWithItsTable)]
+    [InlineData(Damage.KeyMissingDespiteNotNull)]
+    public void A_store_that_opens_but_is_damaged_is_moved_aside_and_what_still_reads_is_kept(Damage damage)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PreferenceStore.StoreFileName);
+        using (var s = Open(dir)) { s.SetInt("COIN", 10); s.SetString("NAME", "Ann"); }
+        switch (damage)
+        {
+            case Damage.HeaderSaysReadOnly:
+                var bytes = File.ReadAllBytes(file);
+                bytes[18] = 3;   // the write format: a value this library cannot write
+                File.WriteAllBytes(file, bytes);
+                break;
+            case Damage.IndexOutOfStepWithItsTable: BreakIndex(file, "COIN"); break;
+            case Damage.KeyMissingDespiteNotNull:
+                RewriteTable(file, RelaxedTable);
+                Exec(file, "INSERT INTO prefs (key, value) VALUES (NULL, x'00')");
+                RewriteTable(file, StoreTable);
+                break;
+        }
+        var damaged = File.ReadAllBytes(file);
+
+        var log = new List<string>();
+        using (var s = Open(dir, log))
+        {
+            Assert.Equal(10, s.GetInt("COIN"));
+            Assert.Equal("Ann", s.GetString("NAME"));
+            s.SetInt("HIGH_SCORE", 3);
+            Assert.True(s.Save());
+        }
+        var moved = Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.StoreFileName + ".broken-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(moved));
+        Assert.Contains(log, l => l.Contains("damaged") && l.Contains(moved));
+
+        log.Clear();
+        using var again = Open(dir, log);
+        Assert.Equal(10, again.GetInt("COIN"));
+        Assert.Equal("Ann", again.GetString("NAME"));
+        Assert.Equal(3, again.GetInt("HIGH_SCORE"));
+        Assert.Empty(log);
+        Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.StoreFileName + ".broken-*"));
+    }
+
+    [Fact]
+    public void A_key_file_left_empty_by_a_start_that_stopped_half_way_is_made_again()
+    {
+        using var dir = new TempFolder();
+        var keyFile = dir.File(PreferenceStore.KeyFileName);
+        File.WriteAllText(keyFile, "");
+        var log = new List<string>();
+        using (var s = Open(dir, log)) s.SetInt("COIN", 4);
+        Assert.Equal(44, File.ReadAllText(keyFile).Length);
+        Assert.Contains(log, l => l.Contains(keyFile) && l.Contains("empty"));
+        using var again = Open(dir);
+        Assert.Equal(4, again.GetInt("COIN"));
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    [Fact]
+    public void A_key_file_others_may_read_is_made_private_and_that_is_logged()
+    {
+        using var dir = new TempFolder();
+        var keyFile = dir.File(PreferenceStore.KeyFileName);
+        using (var s = Open(dir)) s.SetInt("COIN", 4);
+        File.SetUnixFileMode(keyFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var log = new List<string>();
+        using (var s = Open(dir, log)) Assert.Equal(4, s.GetInt("COIN"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+        Assert.Contains(log, l => l.Contains(keyFile) && l.Contains("others"));
+    }
+
+    [Fact]
+    public void Random_damage_never_crashes_the_start_loses_the_file_or_brings_back_a_wrong_value()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PreferenceStore.StoreFileName);
+        using (var s = Open(dir, settings: FixedKey))
+            for (int i = 0; i < 60; i++) s.SetInt($"K{i}", i * 7);
+        var good = File.ReadAllBytes(file);
+        var rng = new Random(8);
+        int opened = 0, movedAside = 0, stopped = 0;
+        for (int round = 0; round < 400; round++)
+        {
+            foreach (var f in Directory.GetFileSystemEntries(dir.Path)) File.Delete(f);
+            var bytes = (byte[])good.Clone();
+            for (int n = rng.Next(1, 5); n > 0; n--) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+            File.WriteAllBytes(file, bytes);
+            var log = new List<string>();
+            try
+            {
+                using var s = Open(dir, log, FixedKey);
+                for (int i = 0; i < 60; i++)
+                    if (s.HasKey($"K{i}")) Assert.Equal(i * 7, s.GetInt($"K{i}"));
+                s.SetInt("AFTER", round);
+                Assert.True(s.Save(), $"round {round}: {string.Join(" | ", log)}");
+                opened++;
+            }
+            catch (IOException e) when (e.GetType().Name == "PreferenceStoreException")
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(file));
+                stopped++;
+                continue;
+            }
+            var aside = Directory.GetFiles(dir.Path, PreferenceStore.StoreFileName + ".*-*");
+            foreach (var kept in aside.Where(f => !f.EndsWith("-journal", StringComparison.Ordinal)))
+                Assert.Equal(bytes, File.ReadAllBytes(kept));
+            if (aside.Length > 0) movedAside++;
+        }
+        // Most damage is found; a byte in free space or padding changes nothing.
+        Assert.True(movedAside > 100, $"opened {opened}, moved aside {movedAside}, stopped {stopped}");
+    }
+}
