@@ -103,14 +103,25 @@ public sealed class DesktopHost : IDisposable
             fonts.Dispose();
             return ExitCode.SavedDataUnavailable;
         }
+        store.SaveFailed += TellSaveFailure;
         DataManager.Store = store;
-        try { return RunWindow(options, fonts, resourcesPath); }
+        ExitCode code;
+        try { code = RunWindow(options, fonts, resourcesPath); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
             DataManager.Store = null;
             store.Dispose();
         }
+        // A run whose progress did not reach the disk does not end as a success.
+        return code == ExitCode.Ok && store.SaveFailure != null ? ExitCode.ProgressNotSaved : code;
+    }
+
+    private static void TellSaveFailure(string problem)
+    {
+        Console.Error.WriteLine($"[saved data] NOTICE: {problem} The game goes on; what is not saved is lost when it closes.");
+        // Still missing: the game's notice popup. Once the screens exist, show the player this text on screen here
+        // (the game can also read DataManager.Store.SaveFailure); until then this line and the exit status are all.
     }
 
     private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)

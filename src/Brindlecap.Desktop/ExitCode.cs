@@ -10,4 +10,6 @@ public enum ExitCode
     ScreenshotNotSaved = 5,
     /// <summary>Settings or the player's saved data could not be opened; nothing of them was changed.</summary>
     SavedDataUnavailable = 6,
+    /// <summary>The game ran, but its last save failed: progress of this run did not reach the disk.</summary>
+    ProgressNotSaved = 7,
 }

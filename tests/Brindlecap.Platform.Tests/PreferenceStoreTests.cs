@@ -258,7 +258,7 @@ public class PreferenceStoreTests
             File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            var e = Assert.ThrowsAny<IOException>(() => Open(dir).Dispose());
+            var e = Assert.Throws<PreferenceStoreException>(() => Open(dir).Dispose());
             Assert.Contains(said, e.Message);
             Assert.Contains(named, e.Message);
             Assert.DoesNotContain("Could not find", e.Message);
@@ -272,24 +272,22 @@ public class PreferenceStoreTests
         Assert.Equal(before, Snapshot(dir.Path));
     }
 
-    public enum Damage { HeaderSaysReadOnly, IndexOutOfStepWithItsTable, KeyMissingDespiteNotNull }
+    public enum Damage { HeaderSaysReadOnly, HeaderNamesANewerFormat, IndexOutOfStepWithItsTable, KeyMissingDespiteNotNull }
 
     [Theory]
-    [InlineData(Damage.HeaderSaysReadOnly)]
-    [InlineData(Damage.IndexOutOfStepWithItsTable)]
-    [InlineData(Damage.KeyMissingDespiteNotNull)]
-    public void A_store_that_opens_but_is_damaged_is_moved_aside_and_what_still_reads_is_kept(Damage damage)
+    [InlineData(Damage.HeaderSaysReadOnly, true)]
+    [InlineData(Damage.HeaderNamesANewerFormat, false)]
+    [InlineData(Damage.IndexOutOfStepWithItsTable, true)]
+    [InlineData(Damage.KeyMissingDespiteNotNull, true)]
+    public void A_damaged_store_is_moved_aside_and_what_still_reads_is_kept(Damage damage, bool stillReads)
     {
         using var dir = new TempFolder();
         var file = dir.File(PreferenceStore.StoreFileName);
         using (var s = Open(dir)) { s.SetInt("COIN", 10); s.SetString("NAME", "Ann"); }
         switch (damage)
         {
-            case Damage.HeaderSaysReadOnly:
-                var bytes = File.ReadAllBytes(file);
-                bytes[18] = 3;   // the write format: a value this library cannot write
-                File.WriteAllBytes(file, bytes);
-                break;
+            case Damage.HeaderSaysReadOnly: SetByte(file, 18, 3); break;        // a write format this library lacks
+            case Damage.HeaderNamesANewerFormat: SetByte(file, 19, 3); break;   // a read format this library lacks
             case Damage.IndexOutOfStepWithItsTable: BreakIndex(file, "COIN"); break;
             case Damage.KeyMissingDespiteNotNull:
                 RewriteTable(file, RelaxedTable);
@@ -302,8 +300,12 @@ public class PreferenceStoreTests
         var log = new List<string>();
         using (var s = Open(dir, log))
         {
-            Assert.Equal(10, s.GetInt("COIN"));
-            Assert.Equal("Ann", s.GetString("NAME"));
+            Assert.Equal(stillReads, s.HasKey("COIN"));
+            if (stillReads)
+            {
+                Assert.Equal(10, s.GetInt("COIN"));
+                Assert.Equal("Ann", s.GetString("NAME"));
+            }
             s.SetInt("HIGH_SCORE", 3);
             Assert.True(s.Save());
         }
@@ -313,11 +315,58 @@ public class PreferenceStoreTests
 
         log.Clear();
         using var again = Open(dir, log);
-        Assert.Equal(10, again.GetInt("COIN"));
-        Assert.Equal("Ann", again.GetString("NAME"));
+        Assert.Equal(stillReads ? 10 : 0, again.GetInt("COIN"));
+        Assert.Equal(stillReads ? "Ann" : "", again.GetString("NAME"));
         Assert.Equal(3, again.GetInt("HIGH_SCORE"));
         Assert.Empty(log);
         Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.StoreFileName + ".broken-*"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_told_once_keeps_the_changes_and_clears_once_a_save_succeeds()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(PreferenceStore.StoreFileName);
+        using (var s = Open(dir))
+        {
+            var told = new List<string>();
+            s.SaveFailed += told.Add;
+            s.SetInt("COIN", 1);
+            Assert.True(s.Save());
+            using (var other = Connect(file))
+            {
+                Exec(other, "BEGIN EXCLUSIVE");
+                Exec(other, "UPDATE prefs SET key = key");
+                s.SetInt("COIN", 2);
+                Assert.False(s.Save());
+            }
+            var failure = Assert.Single(told);
+            Assert.Equal(failure, s.SaveFailure);
+            Assert.Contains(file, failure);
+            Assert.Contains("in use", failure);
+
+            Assert.True(s.Save());
+            Assert.Null(s.SaveFailure);
+        }
+        using var again = Open(dir);
+        Assert.Equal(2, again.GetInt("COIN"));
+    }
+
+    [Fact]
+    public void A_store_file_deleted_while_the_game_runs_fails_every_save_and_is_told_once()
+    {
+        using var dir = new TempFolder();
+        var told = new List<string>();
+        var s = Open(dir);
+        s.SaveFailed += told.Add;
+        File.Delete(dir.File(PreferenceStore.StoreFileName));
+        s.SetInt("COIN", 2);
+        Assert.False(s.Save());
+        s.SetInt("COIN", 3);
+        Assert.False(s.Save());
+        s.Dispose();   // its last try fails too
+        Assert.Contains("deleted", Assert.Single(told));
+        Assert.NotNull(s.SaveFailure);
     }
 
     [Fact]
@@ -363,6 +412,7 @@ public class PreferenceStoreTests
             foreach (var f in Directory.GetFileSystemEntries(dir.Path)) File.Delete(f);
             var bytes = (byte[])good.Clone();
             for (int n = rng.Next(1, 5); n > 0; n--) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+            if (round % 5 == 0) bytes = bytes[..rng.Next(1, bytes.Length)];   // cut short as well
             File.WriteAllBytes(file, bytes);
             var log = new List<string>();
             try
@@ -374,7 +424,7 @@ public class PreferenceStoreTests
                 Assert.True(s.Save(), $"round {round}: {string.Join(" | ", log)}");
                 opened++;
             }
-            catch (IOException e) when (e.GetType().Name == "PreferenceStoreException")
+            catch (PreferenceStoreException)
             {
                 Assert.Equal(bytes, File.ReadAllBytes(file));
                 stopped++;

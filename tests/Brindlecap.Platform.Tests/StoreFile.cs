@@ -67,6 +67,13 @@ internal static class StoreFile
         File.WriteAllBytes(file, bytes);
     }
 
+    public static void SetByte(string file, int at, byte value)
+    {
+        var bytes = File.ReadAllBytes(file);
+        bytes[at] = value;
+        File.WriteAllBytes(file, bytes);
+    }
+
     /// <summary>Every file of a folder with its bytes, to show that nothing was touched.</summary>
     public static SortedDictionary<string, string> Snapshot(string folder)
     {
