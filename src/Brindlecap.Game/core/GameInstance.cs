@@ -14,6 +14,8 @@ public sealed class GameInstance : Component
     private long uniqueIdSeed;
 
     public GlobalObjects? GlobalObjects { get; set; }
+    /// <summary>The stage flow controller.</summary>
+    public GameController? GameController { get; set; }
     public StrSymbolManager? SymbolManager { get; set; }
     public ConstStringManager? ConstStringManager { get; set; }
     public TargetSpecManager? TargetSpecManager { get; set; }
