@@ -1,0 +1,100 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+
+namespace Brindlecap.Bench.Game;
+
+/// <summary>
+/// A small shooting range for shot tests and the shot benchmark: a hand-made props layer, still targets placed
+/// at will, and points found from the pictures themselves (sprite pixels mapped through the kit's transforms).
+/// </summary>
+public static class TargetShotSetup
+{
+    public const int TreeSlot = 0, DecoSlot = 1, RockSlot = 2, BushSlot = 3;
+    public static readonly Vector2 TreePosition = new(-250, -100), DecoPosition = new(250, -100), RockPosition = new(250, -400), BushPosition = new(0, -700);
+
+    /// <summary>Four props, back to front: an oak ("Prop"), flowers ("Deco"), a rock ("Prop") and a bush ("Prop").</summary>
+    public static SceneObject ShootingRange()
+    {
+        var root = new SceneObject("Props_Range", rect: true);
+        root.AddComponent<Props>();
+        MapScene.AddProp(root, "Prop", "tree_oak_01", TreePosition);
+        MapScene.AddProp(root, "Deco", "flowers_01", DecoPosition, 2f);
+        MapScene.AddProp(root, "Prop", "rock_grey_01", RockPosition);
+        MapScene.AddProp(root, "Prop", "bush_green_01", BushPosition);
+        return root;
+    }
+
+    /// <summary>A movement row of no known type: the target stands still and never times out.</summary>
+    public static TargetMovementSpec Still() => new() { TargetUniqueID = "still", Level = 1, Type = MovementType.Invalid, Range = 0, Duration = 1, RepeatCount = 1 };
+
+    public static TargetAreaSpec Area(int group, MovementDirectionType direction = MovementDirectionType.Default, MovementType type = MovementType.Invalid) =>
+        new() { UniqueID = 9000 + group, GroupID = group, MovementDir = direction, MovementType = type, TargetType = TargetType.Normal };
+
+    /// <summary>A still target of the kind at the map position, drawn at the child position, given time to stand up.</summary>
+    public static Target PlaceStill(MapScene scene, TargetSpec spec, Vector2 position, int siblingIndex, MovementDirectionType direction = MovementDirectionType.Default)
+    {
+        var target = scene.NewTarget();
+        target.Initialize(spec, Still(), Area(9000 + siblingIndex, direction), new Vector3(position, 0), siblingIndex);
+        scene.StepSeconds(Constants.TargetStandUpTime + 0.1f);
+        return target;
+    }
+
+    /// <summary>The world point of the sprite pixel coordinate (from the sprite's lower-left) as the image draws it.</summary>
+    public static Vector3 WorldOfSpritePoint(Image image, Vector2 spritePoint)
+    {
+        var r = image.DrawRect;
+        var sr = image.Sprite!.Rect;
+        var local = new Vector2(r.X + spritePoint.X * r.Width / sr.Width, r.Y + spritePoint.Y * r.Height / sr.Height);
+        return new Vector3(image.Transform.TransformPoint(local), 0);
+    }
+
+    /// <summary>Whether the 3 × 3 pixels around the world point in the image's sprite all have (or all lack) alpha.</summary>
+    public static bool Uniform(Image image, Vector3 world, bool opaque)
+    {
+        var sprite = image.Sprite!;
+        var local = image.Transform.InverseTransformPoint(new Vector2(world.X, world.Y));
+        var r = image.DrawRect;
+        float sx = (local.X - r.X) / r.Width * sprite.Rect.Width, sy = (local.Y - r.Y) / r.Height * sprite.Rect.Height;
+        if (sx < 2 || sy < 2 || sx > sprite.Rect.Width - 2 || sy > sprite.Rect.Height - 2) return false;
+        int cx = (int)MathF.Floor(sx), cy = (int)MathF.Floor(sy);
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if ((sprite.GetAlpha(cx + dx, cy + dy) != 0) != opaque) return false;
+        return true;
+    }
+
+    /// <summary>A world point where the front image is clearly transparent and the back image clearly opaque.</summary>
+    public static Vector3 ThroughCorner(Image front, Image back)
+    {
+        var sr = front.Sprite!.Rect;
+        for (int j = 2; j < sr.Height - 2; j += 2)
+            for (int i = 2; i < sr.Width - 2; i += 2)
+            {
+                var w = WorldOfSpritePoint(front, new Vector2(i, j));
+                if (Uniform(front, w, opaque: false) && Uniform(back, w, opaque: true)) return w;
+            }
+        throw new InvalidOperationException($"No point where '{front.Sprite.Name}' is transparent over opaque '{back.Sprite!.Name}'.");
+    }
+
+    /// <summary>A point where the image is clearly opaque and no other collider lies.</summary>
+    public static Vector3 OpaquePoint(Image image)
+    {
+        var sr = image.Sprite!.Rect;
+        for (int j = (int)sr.Height / 2; j < sr.Height - 2; j += 2)
+            for (int i = 2; i < sr.Width - 2; i += 2)
+            {
+                var w = WorldOfSpritePoint(image, new Vector2(i, j));
+                if (Uniform(image, w, opaque: true)) return w;
+            }
+        throw new InvalidOperationException($"'{image.Sprite.Name}' has no opaque pixel.");
+    }
+
+    /// <summary>A still rabbit standing in front of the oak, and a point through its transparent corner onto the oak.</summary>
+    public static (Target Target, Vector3 Point) TargetOverProp(MapScene scene)
+    {
+        var tree = scene.Map.BackgroundProps[TreeSlot];
+        var target = PlaceStill(scene, scene.Spec("Normal_01"), TreePosition + new Vector2(0, 180), tree.Transform.SiblingIndex + 1);
+        return (target, ThroughCorner(target.TargetImage!, tree.GetComponent<Image>()!));
+    }
+}
