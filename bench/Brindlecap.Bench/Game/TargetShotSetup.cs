@@ -25,6 +25,16 @@ public static class TargetShotSetup
         return root;
     }
 
+    /// <summary>A copy of a target kind with a change (tables share their rows, so tests change copies).</summary>
+    public static TargetSpec With(TargetSpec spec, Action<TargetSpec> change)
+    {
+        var copy = new TargetSpec();
+        foreach (var f in typeof(TargetSpec).GetFields()) f.SetValue(copy, f.GetValue(spec));
+        change(copy);
+        copy.CenterPosition = new Vector2(copy.CenterPosX, copy.CenterPosY);
+        return copy;
+    }
+
     /// <summary>A movement row of no known type: the target stands still and never times out.</summary>
     public static TargetMovementSpec Still() => new() { TargetUniqueID = "still", Level = 1, Type = MovementType.Invalid, Range = 0, Duration = 1, RepeatCount = 1 };
 
@@ -65,29 +75,19 @@ public static class TargetShotSetup
     }
 
     /// <summary>A world point where the front image is clearly transparent and the back image clearly opaque.</summary>
-    public static Vector3 ThroughCorner(Image front, Image back)
+    public static Vector3 ThroughCorner(Image front, Image back) => FindPoint(front, false, back, true);
+
+    /// <summary>A world point where the front image is clearly opaque (or clear) and the back one clearly opaque (or clear).</summary>
+    public static Vector3 FindPoint(Image front, bool frontOpaque, Image back, bool backOpaque)
     {
         var sr = front.Sprite!.Rect;
         for (int j = 2; j < sr.Height - 2; j += 2)
             for (int i = 2; i < sr.Width - 2; i += 2)
             {
                 var w = WorldOfSpritePoint(front, new Vector2(i, j));
-                if (Uniform(front, w, opaque: false) && Uniform(back, w, opaque: true)) return w;
+                if (Uniform(front, w, frontOpaque) && Uniform(back, w, backOpaque)) return w;
             }
-        throw new InvalidOperationException($"No point where '{front.Sprite.Name}' is transparent over opaque '{back.Sprite!.Name}'.");
-    }
-
-    /// <summary>A point where the image is clearly opaque and no other collider lies.</summary>
-    public static Vector3 OpaquePoint(Image image)
-    {
-        var sr = image.Sprite!.Rect;
-        for (int j = (int)sr.Height / 2; j < sr.Height - 2; j += 2)
-            for (int i = 2; i < sr.Width - 2; i += 2)
-            {
-                var w = WorldOfSpritePoint(image, new Vector2(i, j));
-                if (Uniform(image, w, opaque: true)) return w;
-            }
-        throw new InvalidOperationException($"'{image.Sprite.Name}' has no opaque pixel.");
+        throw new InvalidOperationException($"No point where '{front.Sprite.Name}' is {(frontOpaque ? "opaque" : "clear")} over {(backOpaque ? "opaque" : "clear")} '{back.Sprite!.Name}'.");
     }
 
     /// <summary>A still rabbit standing in front of the oak, and a point through its transparent corner onto the oak.</summary>

@@ -61,7 +61,7 @@ public static class TargetCreator
         var uniqueID = targets.GetRandomTarget(area, targetMinLevel, targetMaxLevel);
         if (uniqueID == null)
         {
-            Debug.LogWarning($"TargetSpec_Area row {area.UniqueID}, fields TargetUniqueID1-5: no target kind of level {targetMinLevel} to {targetMaxLevel}; nothing spawned.");
+            Debug.LogWarning(NoKindMessage(targets, area, targetMinLevel, targetMaxLevel));
             return;
         }
         var spec = targets.FindSpecByID(uniqueID);
@@ -135,6 +135,16 @@ public static class TargetCreator
     /// <summary>An area lies wholly out of reach when it is all above the aim's highest point or all below its lowest.</summary>
     public static bool IsOutOfReach(TargetAreaSpec area, float limit) =>
         (area.MinY > 0 && area.MinY > limit) || (area.MaxY < 0 && area.MaxY < -limit);
+
+    // Either the area names a kind the target table lacks, or none of its kinds has a level in the range.
+    private static string NoKindMessage(TargetSpecManager targets, TargetAreaSpec area, int minLevel, int maxLevel)
+    {
+        var ids = area.TargetUniqueIDList;
+        for (int i = 0; i < ids.Count; i++)
+            if (targets.FindSpecByID(ids[i]) == null)
+                return $"TargetSpec_Area row {area.UniqueID}, field TargetUniqueID{i + 1}: TargetSpec_Data has no row '{ids[i]}'; nothing spawned.";
+        return $"TargetSpec_Area row {area.UniqueID}, fields TargetUniqueID1-5: no target kind of level {minLevel} to {maxLevel}; nothing spawned.";
+    }
 
     private static string KindField(TargetAreaSpec area, string uniqueID)
     {
