@@ -96,6 +96,17 @@ public class RaycastTransparencyDetectorTests
     }
 
     [Fact]
+    public void A_prop_in_front_is_shot_through_where_it_is_transparent()
+    {
+        var s = new MapScene(TargetShotSetup.ShootingRange);
+        var oak = s.Map.BackgroundProps[TargetShotSetup.TreeSlot];
+        var target = TargetShotSetup.PlaceStill(s, s.Spec("Normal_01"), TargetShotSetup.TreePosition + new Vector2(-130, 320), oak.Transform.SiblingIndex);
+        var point = TargetShotSetup.FindPoint(oak.GetComponent<Image>()!, false, target.TargetImage!, true);
+        Assert.NotEqual(HitResult.Miss, Shoot(point));
+        Assert.False(Hittable(target));
+    }
+
+    [Fact]
     public void A_collider_without_a_picture_never_stops_a_shot()
     {
         var s = new MapScene(TargetShotSetup.ShootingRange);
