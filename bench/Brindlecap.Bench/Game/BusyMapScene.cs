@@ -6,18 +6,15 @@ using Brindlecap.Game;
 namespace Brindlecap.Bench.Game;
 
 /// <summary>
-/// A busy map frame: the props of stage <see cref="Stage"/>, <see cref="LiveTargets"/> live targets spawned by
-/// the real spawner and moving (their movement rows repeat without end, so none leaves), and
-/// <see cref="ShotsPerFrame"/> shots resolved every frame at points no target reaches (the ground cover and the
-/// props in front), so the frame stays the same from one to the next.
+/// A busy map frame: the props of stage <see cref="Stage"/> as play shows them, its clouds drifting, a
+/// time-of-day change of the map's grade running, <see cref="LiveTargets"/> live targets spawned by the real
+/// spawner and moving (their movement rows repeat without end, so none leaves), and <see cref="ShotsPerFrame"/>
+/// shots resolved every frame at points no target reaches (the ground cover in front), so one frame is like the next.
 /// </summary>
 public sealed class BusyMapScene
 {
     public const int Stage = 5, LiveTargets = 15, ShotsPerFrame = 10;
-    /// <summary>
-    /// Below the lowest foot a target of any area can have, and inside the front ground cover; the shots keep left
-    /// of x = 256 because the first view hides the props that reach past the centre screen.
-    /// </summary>
+    /// <summary>Below the lowest foot a target of any area can have, and inside the front ground cover.</summary>
     public const float GroundShotY = -760f;
 
     public MapScene Scene { get; }
@@ -25,10 +22,14 @@ public sealed class BusyMapScene
 
     public BusyMapScene()
     {
-        var resources = MapScene.FindResources();
-        var layout = File.ReadAllText(Path.Combine(resources, "BGProps", $"Props_{Stage}.json"));
-        Scene = new MapScene(() => MapScene.BuildLayout($"Props_{Stage}", layout));
+        Scene = new MapScene(() => Prefabs.Instantiate(ResourcePaths.Props(Stage)));
         var game = Scene.Game;
+        // As after the map has moved on to the stage: the whole layer shows and its clouds drift.
+        Scene.Map.EnableOutsideProps(true);
+        Scene.Map.InitializeCloudContoller();
+        var grading = Scene.World.Grading;
+        grading.TweenChannel(0, 0.05f, 60).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        grading.TweenChannel(2, -0.1f, 60).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
 
         // The stage's real areas and kinds, with movement rows that never run out.
         var tables = game.TargetSpecManager!;
@@ -49,13 +50,18 @@ public sealed class BusyMapScene
             throw new InvalidOperationException($"Stage {Stage} gave {TargetCreator.activeTargets.Count} live targets, not {LiveTargets}.");
 
         var points = new Vector3[ShotsPerFrame];
-        for (int i = 0; i < ShotsPerFrame; i++) points[i] = new Vector3(-450f + 75f * i, GroundShotY, 0);
+        for (int i = 0; i < ShotsPerFrame; i++) points[i] = new Vector3(-450f + 100f * i, GroundShotY, 0);
         Shots = new SceneObject(Scene.Engine, "Shots").AddComponent<Shooter>();
         Shots.Points = points;
         Shots.Begin();
     }
 
     public void Step() => Scene.Step();
+
+    /// <summary>Frames until every cloud kind has crossed once and been pooled, after which a frame allocates nothing.</summary>
+    public static int WarmUpFrames => 2048 / Math.Max(1, Constants.CloudSpeedMin) * 4;
+
+    public void WarmUp() => Scene.Step(WarmUpFrames);
 
     /// <summary>Resolves its shots every frame (in the routines step), as the stage flow controller does once per shot.</summary>
     public sealed class Shooter : Component

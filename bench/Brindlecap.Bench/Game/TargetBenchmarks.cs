@@ -14,7 +14,7 @@ public class TargetMapFrameBenchmark
     public void Setup()
     {
         busy = new BusyMapScene();
-        for (int i = 0; i < 120; i++) busy.Step();
+        busy.WarmUp();
     }
 
     [Benchmark]

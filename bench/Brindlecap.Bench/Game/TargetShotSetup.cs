@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game;
@@ -13,16 +14,15 @@ public static class TargetShotSetup
     public const int TreeSlot = 0, DecoSlot = 1, RockSlot = 2, BushSlot = 3;
     public static readonly Vector2 TreePosition = new(-250, -100), DecoPosition = new(250, -100), RockPosition = new(250, -400), BushPosition = new(0, -700);
 
-    /// <summary>Four props, back to front: an oak ("Prop"), flowers ("Deco"), a rock ("Prop") and a bush ("Prop").</summary>
+    /// <summary>Four props, back to front: an oak ("Prop"), flowers ("Deco"), a rock ("Prop") and a bush ("Prop"); built as a props layout.</summary>
     public static SceneObject ShootingRange()
     {
-        var root = new SceneObject("Props_Range", rect: true);
-        root.AddComponent<Props>();
-        MapScene.AddProp(root, "Prop", "tree_oak_01", TreePosition);
-        MapScene.AddProp(root, "Deco", "flowers_01", DecoPosition, 2f);
-        MapScene.AddProp(root, "Prop", "rock_grey_01", RockPosition);
-        MapScene.AddProp(root, "Prop", "bush_green_01", BushPosition);
-        return root;
+        string Prop(string name, string sprite, Vector2 at, float scale) => string.Create(CultureInfo.InvariantCulture,
+            $"{{\"name\": \"{name}\", \"sprite\": \"{sprite}\", \"x\": {at.X}, \"y\": {at.Y}, \"scale\": {scale}, \"flipX\": false}}");
+        var json = "{\"name\": \"Props_Range\", \"props\": [" + string.Join(", ",
+            Prop("Prop", "tree_oak_01", TreePosition, 1f), Prop("Deco", "flowers_01", DecoPosition, 2f),
+            Prop("Prop", "rock_grey_01", RockPosition, 1f), Prop("Prop", "bush_green_01", BushPosition, 1f)) + "]}";
+        return PropsLayout.Parse("BGProps/Props_Range", json).Build(GameInstance.Instance?.GlobalObjects?.AtlasController?.PropsAtlas);
     }
 
     /// <summary>A copy of a target kind with a change (tables share their rows, so tests change copies).</summary>

@@ -8,10 +8,10 @@ namespace Brindlecap.Game.Tests.Targets;
 public class BusyMapFrameTests
 {
     [Fact]
-    public void A_busy_map_frame_with_moving_targets_and_ten_shots_allocates_nothing()
+    public void A_busy_map_frame_with_moving_targets_clouds_a_grade_change_and_ten_shots_allocates_nothing()
     {
         var busy = new BusyMapScene();
-        for (int i = 0; i < 120; i++) busy.Step();
+        busy.WarmUp();
         var before = Positions();
 
         long start = GC.GetAllocatedBytesForCurrentThread();
@@ -28,6 +28,10 @@ public class BusyMapFrameTests
         Assert.Equal(BusyMapScene.ShotsPerFrame, busy.Shots.LastMisses);
         var found = new List<BoxCollider2D>();
         Assert.All(busy.Shots.Points, p => Assert.True(Physics2D.OverlapPointAll(new Vector2(p.X, p.Y), found) > 0));
+        var clouds = new List<Cloud>();
+        busy.Scene.Map.CloudController!.SceneObject.GetComponentsInChildren(clouds);
+        Assert.NotEmpty(clouds);
+        Assert.NotEqual(0f, busy.Scene.World.Grading.Red);
         Assert.Empty(busy.Scene.Faults);
 
         (Vector3, float)[] Positions() => TargetCreator.activeTargets.Select(t => (t.Transform.LocalPosition, t.Transform.LocalRotation)).ToArray();

@@ -212,7 +212,8 @@ public class TargetCreatorTests
         Assert.Equal("Normal_05", t.Spec!.UniqueID);
         Assert.Null(t.AreaSpec);
         Assert.Equal(new Vector3(60, 40, 0), t.Transform.LocalPosition);
-        Assert.Equal(s.Map.Transform.ChildCount - 1, t.Transform.SiblingIndex);
+        // Drawn at the cloud layer's place, just behind the clouds.
+        Assert.Equal(s.Map.CloudController!.Transform.SiblingIndex - 1, t.Transform.SiblingIndex);
         Assert.True(t.Transform.LocalScale.X > 0);
         var marker = t.SceneObject.Find("LockOn")!;
         Assert.Equal("tuto_lockon", marker.GetComponent<Engine.Image>()!.Sprite!.Name);
