@@ -64,7 +64,13 @@ public sealed record DesktopOptions
                 case "--help": case "-h": o = o with { Help = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException("--data-dir wants a folder, not an empty name.");
+                    o = o with { DataDir = v };
+                    break;
+                }
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--visual-test": o = o with { VisualTest = Value() }; break;
                 case "--set":

@@ -62,18 +62,18 @@ public sealed class DesktopHost : IDisposable
         render = new RaylibRenderBackend(text, window.View.Width, window.View.Height);
     }
 
-    public static int Run(DesktopOptions options)
+    public static ExitCode Run(DesktopOptions options)
     {
-        if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return ExitCode.Ok; }
         if (options.VisualTest == "list")
         {
             foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
-            return 0;
+            return ExitCode.Ok;
         }
         if (options.VisualTest != null && VisualTestCatalog.Find(options.VisualTest) == null)
         {
             Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", VisualTestCatalog.Names)}.");
-            return 2;
+            return ExitCode.BadCommandLine;
         }
 
         var resources = Path.Combine(AppContext.BaseDirectory, "resources");
@@ -83,7 +83,7 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
             Console.Error.WriteLine($"Fonts could not be loaded: {e.Message}");
-            return 4;
+            return ExitCode.FontsUnavailable;
         }
 
         // Settings and the player's saved data open before the window, so a broken file is said plainly.
@@ -101,19 +101,30 @@ public sealed class DesktopHost : IDisposable
         {
             Console.Error.WriteLine($"Settings or saved data could not be opened: {e.Message}");
             fonts.Dispose();
-            return 6;
+            return ExitCode.SavedDataUnavailable;
         }
+        store.SaveFailed += TellSaveFailure;
         DataManager.Store = store;
-        try { return RunWindow(options, fonts, resourcesPath); }
+        ExitCode code;
+        try { code = RunWindow(options, fonts, resourcesPath); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
             DataManager.Store = null;
             store.Dispose();
         }
+        // A run whose progress did not reach the disk does not end as a success.
+        return code == ExitCode.Ok && store.SaveFailure != null ? ExitCode.ProgressNotSaved : code;
     }
 
-    private static int RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)
+    private static void TellSaveFailure(string problem)
+    {
+        Console.Error.WriteLine($"[saved data] NOTICE: {problem} The game goes on; what is not saved is lost when it closes.");
+        // Still missing: the game's notice popup. Once the screens exist, show the player this text on screen here
+        // (the game can also read DataManager.Store.SaveFailure); until then this line and the exit status are all.
+    }
+
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
@@ -122,7 +133,7 @@ public sealed class DesktopHost : IDisposable
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
             fonts.Dispose();
-            return 3;
+            return ExitCode.NoWindow;
         }
         try
         {
@@ -166,7 +177,7 @@ public sealed class DesktopHost : IDisposable
         if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));
     }
 
-    private int Loop()
+    private ExitCode Loop()
     {
         // The game has nothing to show yet: the play command opens the visual test browser.
         StartScene(options.VisualTest ?? "list");
@@ -196,10 +207,10 @@ public sealed class DesktopHost : IDisposable
             if (engine.Application.QuitRequested) break;
         }
         if (options.Screenshot != null) return SaveScreenshot(options.Screenshot);
-        return 0;
+        return ExitCode.Ok;
     }
 
-    private int SaveScreenshot(string path)
+    private ExitCode SaveScreenshot(string path)
     {
         try
         {
@@ -208,12 +219,12 @@ public sealed class DesktopHost : IDisposable
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(full, Png.Encode(pixels));
-            return 0;
+            return ExitCode.Ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Screenshot '{path}' could not be saved: {e.Message}");
-            return 5;
+            return ExitCode.ScreenshotNotSaved;
         }
     }
 

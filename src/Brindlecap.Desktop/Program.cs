@@ -9,8 +9,8 @@ public static class Program
         catch (CommandLineException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return (int)ExitCode.BadCommandLine;
         }
-        return DesktopHost.Run(options);
+        return (int)DesktopHost.Run(options);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Brindlecap.Platform;
 
@@ -21,12 +22,22 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     /// <summary>Writes what is pending to persistent storage; false (and kept pending) when the write failed.</summary>
     bool Save();
+    /// <summary>Why saving fails, for the player, while it does; null once a save succeeds again.</summary>
+    string? SaveFailure { get; }
+    /// <summary>
+    /// Raised with <see cref="SaveFailure"/> when a save fails after the last one succeeded (not again for each
+    /// further failure), on the thread that saved. The player must be told: progress made now may be lost.
+    /// </summary>
+    event Action<string>? SaveFailed;
 }
 
 /// <summary>
 /// The preference store: values live in memory, and reach an SQLite file in the data folder on
 /// <see cref="Save"/> or when the process exits. Every value is sealed with AES-GCM under a key from the
 /// "prefs_key" setting (or a key file made once in the data folder), bound to its key name.
+/// What it promises when things go wrong: a file it could not read is never overwritten (it is moved aside,
+/// or the start stops with <see cref="PreferenceStoreException"/> leaving it as it is), a value that does not
+/// read counts as absent, and a save that fails is reported through <see cref="SaveFailed"/>.
 /// </summary>
 public sealed class PreferenceStore : IPreferenceStore, IDisposable
 {
@@ -53,6 +64,12 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     private SqliteConnection? connection;
 
     public string FilePath { get; }
+    public string? SaveFailure { get; private set; }
+    public event Action<string>? SaveFailed;
+
+    private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value BLOB NOT NULL)";
+    // Another program in the middle of a write holds the file this long at most before we give up on it.
+    private const int BusySeconds = 3;
 
     private PreferenceStore(string filePath, byte[] key, Action<string> log)
     {
@@ -64,16 +81,31 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     private const int NonceSize = 12, TagSize = 16;
 
     /// <summary>
-    /// Opens (or makes) the store in a data folder. A file that cannot be read as a store, or whose values all
-    /// fail to decrypt, is moved aside with a timestamp and a fresh one is started.
+    /// Opens (or makes) the store in a data folder. A file that is not a database, fails its integrity check or
+    /// whose values all fail to decrypt is moved aside with a timestamp and a fresh one is started (keeping the
+    /// values of a damaged file that still read). A store that is in use, may not be read or written, or is a
+    /// folder stops with a <see cref="PreferenceStoreException"/> and is left as it is.
     /// </summary>
     public static PreferenceStore Open(string dataFolder, GameSettings settings, Action<string>? log = null)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         log ??= static _ => { };
-        Directory.CreateDirectory(dataFolder);
+        try { Directory.CreateDirectory(dataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreException($"The data folder {dataFolder} could not be made: {e.Message}", e);
+        }
+        var file = Path.Combine(dataFolder, StoreFileName);
+        // Before the key: a start that cannot use the store makes nothing, not even a key file.
+        if (Directory.Exists(file)) throw Stopped(file, "it is a folder, not a file");
         var key = ResolveKey(dataFolder, settings, log);
-        var store = new PreferenceStore(Path.Combine(dataFolder, StoreFileName), key, log);
-        store.OpenFile();
+        var store = new PreferenceStore(file, key, log);
+        try { store.OpenFile(); }
+        catch
+        {
+            store.aes.Dispose();
+            throw;
+        }
         AppDomain.CurrentDomain.ProcessExit += store.OnProcessExit;
         return store;
     }
@@ -86,16 +118,56 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             return DecodeKey(setting) ?? throw new FormatException($"Setting '{KeySetting}' must be 32 bytes written in base64.");
 
         var file = Path.Combine(dataFolder, KeyFileName);
-        if (File.Exists(file))
-            return DecodeKey(File.ReadAllText(file).Trim())
-                ?? throw new InvalidDataException($"{file} is damaged (it must hold 32 bytes in base64); the saved preferences cannot be read without it, so it was left as it is.");
+        bool exists = File.Exists(file);
+        if (exists)
+        {
+            string text;
+            try { text = File.ReadAllText(file).Trim(); }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new PreferenceStoreException($"{file} may not be read (check its permissions); the saved preferences cannot be read without it, so nothing was changed.", e);
+            }
+            catch (IOException e)
+            {
+                throw new PreferenceStoreException($"{file} could not be read ({e.Message}); the saved preferences cannot be read without it, so nothing was changed.", e);
+            }
+            if (text.Length > 0)
+            {
+                var found = DecodeKey(text)
+                    ?? throw new InvalidDataException($"{file} is damaged (it must hold 32 bytes in base64); the saved preferences cannot be read without it, so it was left as it is.");
+                KeepPrivate(file, log);
+                return found;
+            }
+            // Empty: a start stopped before the key reached it, so nothing was ever sealed with it.
+            log($"{file} was empty (a start stopped while making it); a new key is made in its place.");
+        }
 
         var key = RandomNumberGenerator.GetBytes(32);
-        using (var fs = new FileStream(file, FileMode.CreateNew, FileAccess.Write))
-        using (var w = new StreamWriter(fs)) w.Write(Convert.ToBase64String(key));
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        try { DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(Convert.ToBase64String(key)), replace: exists); }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new PreferenceStoreException($"{file} could not be made: the folder {dataFolder} may not be written (check its permissions).", e);
+        }
+        catch (IOException e)
+        {
+            throw new PreferenceStoreException($"{file} could not be made: {e.Message}", e);
+        }
         log($"No '{KeySetting}' setting: made a new preference key in {file}.");
         return key;
+    }
+
+    private static void KeepPrivate(string file, Action<string> log)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        if ((File.GetUnixFileMode(file) & ~owner) == 0) return;
+        try { File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"{file} can be read by others and could not be made private ({e.Message}).");
+            return;
+        }
+        log($"{file} could be read by others; it is now readable by its owner only.");
     }
 
     private static byte[]? DecodeKey(string text)
@@ -106,38 +178,55 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
 
     private void OpenFile()
     {
+        string? damage = null;
+        int rows = 0, sealedOk = 0;
+        SqliteException? failure = null;
         try
         {
             Connect();
-            LoadAll(out int rows, out int sealedOk);
-            if (rows > 0 && sealedOk == 0)
-            {
-                // Nothing decrypts: most likely another key. Keep the file for that key instead of overwriting it.
-                Disconnect();
-                var moved = MoveAside("undecryptable");
-                log($"No value of {FilePath} could be decrypted with this key; the file was moved to {moved} and a fresh store started.");
-                values.Clear();
-                Connect();
-            }
+            damage = Inspect(out bool hasTable);
+            // A damaged file is read too: every value that still authenticates is one the game wrote.
+            if (hasTable) LoadAll(ref rows, ref sealedOk);
+            if (damage == null) ProveWritable(commit: !hasTable);
         }
-        catch (SqliteException e)
+        catch (SqliteException e) { failure = e; }
+        if (failure == null && damage == null && (rows == 0 || sealedOk > 0)) return;
+        Disconnect();
+
+        if (failure != null)
         {
-            Disconnect();
-            values.Clear();
-            var moved = MoveAside("broken");
-            log($"{FilePath} could not be opened ({e.Message}); it was moved to {moved} and a fresh store started.");
-            Connect();
+            // Only a file that is no database or is corrupt is moved; anything else stops the start untouched.
+            int code = failure.SqliteErrorCode & 0xFF;
+            if (code is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB) damage = failure.Message;
+            else if (code == raw.SQLITE_READONLY && AccessProblem() == null) damage = "its header says it may not be written";
+            else if (code == raw.SQLITE_ERROR && HeaderNamesAnUnknownFormat()) damage = "its header names a file format this game never writes";
+            else throw Stopped(Reason(failure), failure);
         }
+
+        if (damage == null)
+        {
+            // Nothing decrypts: most likely another key. Keep the file for that key instead of overwriting it.
+            var aside = MoveAside("undecryptable");
+            log($"No value of {FilePath} could be decrypted with this key; the file was moved to {aside} and a fresh store started.");
+            values.Clear();
+            StartFresh(aside, carryOver: false);
+            return;
+        }
+        var moved = MoveAside("broken");
+        int kept = values.Count;
+        StartFresh(moved, carryOver: true);
+        log($"{FilePath} is damaged and could not be opened as it is ({damage}); it was moved to {moved} and a fresh store started"
+            + (kept > 0 ? $" with the {kept} values that still read." : "."));
     }
 
     private void Connect()
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds,
+        }.ToString();
         connection = new SqliteConnection(cs);
         connection.Open();
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value BLOB NOT NULL)";
-        cmd.ExecuteNonQuery();
     }
 
     private void Disconnect()
@@ -146,29 +235,171 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         connection = null;
     }
 
+    /// <summary>What is wrong with the file as a store, or null when nothing is (an empty file is a new store).</summary>
+    private string? Inspect(out bool hasTable)
+    {
+        var columns = new List<string>();
+        using (var info = connection!.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+            using var r = info.ExecuteReader();
+            while (r.Read()) columns.Add(r.GetString(0));
+        }
+        hasTable = columns.Contains("key") && columns.Contains("value");
+
+        // The full check, not the quick one: only it compares the key index with its table, and a store is small.
+        var problems = new List<string>();
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA integrity_check(5)";
+            using var r = check.ExecuteReader();
+            while (r.Read()) problems.Add(r.GetString(0));
+        }
+        if (problems is not ["ok"]) return string.Join("; ", problems);
+
+        if (columns.Count == 0)
+        {
+            using var count = connection.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM sqlite_schema";
+            return (long)count.ExecuteScalar()! == 0 ? null : "it holds no preference table";
+        }
+        return hasTable ? null : "its preference table has no key or value column";
+    }
+
+    /// <summary>
+    /// Opening writes nothing, so prove here that saving will work: take the write lock and change the header page
+    /// (which needs the journal, so the folder too), then roll back, or commit when the table was just made.
+    /// </summary>
+    private void ProveWritable(bool commit)
+    {
+        using var tx = connection!.BeginTransaction(deferred: false);
+        using var cmd = connection.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = CreateTable;
+        cmd.ExecuteNonQuery();
+        cmd.CommandText = "PRAGMA user_version";
+        long version = (long)cmd.ExecuteScalar()!;
+        cmd.CommandText = $"PRAGMA user_version = {version.ToString(CultureInfo.InvariantCulture)}";
+        cmd.ExecuteNonQuery();
+        if (commit) tx.Commit();
+        else tx.Rollback();
+    }
+
+    private void StartFresh(string movedTo, bool carryOver)
+    {
+        try
+        {
+            Connect();
+            ProveWritable(commit: true);
+            if (carryOver && values.Count > 0)
+            {
+                foreach (var (key, e) in values) pending[key] = e;
+                WritePending();
+            }
+        }
+        catch (SqliteException e)
+        {
+            Disconnect();
+            throw new PreferenceStoreException($"{FilePath} was moved aside to {movedTo}, but a fresh store could not be made: {Reason(e).TrimEnd('.')}.", e);
+        }
+    }
+
+    private PreferenceStoreException Stopped(string why, Exception? inner = null) => Stopped(FilePath, why, inner);
+
+    private static PreferenceStoreException Stopped(string file, string why, Exception? inner = null) =>
+        new($"{file} cannot be used: {why.TrimEnd('.')}. Nothing was moved or changed.", inner);
+
+    // The library writes format 4 with read and write versions 1 or 2; anything higher in a file of ours is damage.
+    private bool HeaderNamesAnUnknownFormat()
+    {
+        var header = new byte[100];
+        try
+        {
+            using var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return header.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8)
+            && (header[18] > 2 || header[19] > 2 || BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(44)) > 4);
+    }
+
+    private string Reason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "it is in use by another program (is the game already running?)",
+        raw.SQLITE_FULL => "the disk is full",
+        _ => AccessProblem() ?? e.Message,
+    };
+
+    /// <summary>Why this user may not use the file or its folder, or null when the file system allows it.</summary>
+    private string? AccessProblem()
+    {
+        if (Directory.Exists(FilePath)) return "it is a folder, not a file";
+        if (File.Exists(FilePath))
+        {
+            if (!CanOpen(FileAccess.Read)) return "it may not be read (check its permissions)";
+            if (!CanOpen(FileAccess.ReadWrite)) return "it may not be written (check its permissions)";
+        }
+        var folder = Path.GetDirectoryName(FilePath)!;
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".{StoreFileName}.probe-{Guid.NewGuid():N}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder {folder} may not be written (check its permissions)";
+        }
+    }
+
+    // Never while a connection is open: closing any handle of the file drops this process's locks on it.
+    private bool CanOpen(FileAccess access)
+    {
+        try
+        {
+            using var f = new FileStream(FilePath, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     private string MoveAside(string why)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{FilePath}.{why}-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{FilePath}.{why}-{stamp}-{n}";
-        File.Move(FilePath, target);
-        foreach (var side in new[] { "-journal", "-wal", "-shm" })
-            if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+        try
+        {
+            File.Move(FilePath, target);
+            foreach (var side in new[] { "-journal", "-wal", "-shm" })
+                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreException($"{FilePath} is damaged but could not be moved aside ({AccessProblem() ?? e.Message}); nothing was changed.", e);
+        }
         return target;
     }
 
-    private void LoadAll(out int rows, out int sealedOk)
+    private void LoadAll(ref int rows, ref int sealedOk)
     {
-        rows = 0;
-        sealedOk = 0;
         using var cmd = connection!.CreateCommand();
         cmd.CommandText = "SELECT key, value FROM prefs";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
+            // Damage or another program can leave anything in a row; ours have a text key and a sealed blob.
+            if (r.GetValue(0) is not string key)
+            {
+                log($"A row of {FilePath} has no key (or one that is not text); it counts as absent.");
+                continue;
+            }
+            if (r.GetValue(1) is not byte[] blob)
+            {
+                log($"Preference '{key}' in {FilePath} is not sealed data; it counts as absent.");
+                continue;
+            }
             rows++;
-            var key = r.GetString(0);
-            var blob = r.IsDBNull(1) ? Array.Empty<byte>() : (byte[])r.GetValue(1);
             if (TryOpen(key, blob, out var e)) { values[key] = e; sealedOk++; }
             else log($"Preference '{key}' in {FilePath} failed to decrypt or authenticate; it counts as absent.");
         }
@@ -249,51 +480,72 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
 
     public bool Save()
     {
+        string? startedFailing = null;
         lock (gate)
         {
             if (pending.Count == 0) return true;
             if (connection == null) return false;
             try
             {
-                using var tx = connection.BeginTransaction();
-                using var put = connection.CreateCommand();
-                put.Transaction = tx;
-                put.CommandText = "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-                var pk = put.Parameters.Add("$k", SqliteType.Text);
-                var pv = put.Parameters.Add("$v", SqliteType.Blob);
-                using var del = connection.CreateCommand();
-                del.Transaction = tx;
-                del.CommandText = "DELETE FROM prefs WHERE key = $k";
-                var dk = del.Parameters.Add("$k", SqliteType.Text);
-                foreach (var (key, e) in pending)
-                {
-                    if (e is { } entry)
-                    {
-                        pk.Value = key;
-                        pv.Value = Seal(key, entry);
-                        put.ExecuteNonQuery();
-                    }
-                    else
-                    {
-                        dk.Value = key;
-                        del.ExecuteNonQuery();
-                    }
-                }
-                tx.Commit();
-                pending.Clear();
+                WritePending();
+                SaveFailure = null;
                 return true;
             }
             catch (SqliteException ex)
             {
                 log($"Saving preferences to {FilePath} failed ({ex.Message}); the changes stay pending.");
-                return false;
+                if (SaveFailure == null) startedFailing = SaveFailure = $"Progress could not be saved to {FilePath}: {SaveProblem(ex)}.";
             }
         }
+        if (startedFailing != null) SaveFailed?.Invoke(startedFailing);
+        return false;
+    }
+
+    private static string SaveProblem(SqliteException e) => e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED
+        ? "the file was moved or deleted while the game ran"
+        : (e.SqliteErrorCode & 0xFF) switch
+        {
+            raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "it is in use by another program",
+            raw.SQLITE_FULL => "the disk is full",
+            raw.SQLITE_READONLY => "it may no longer be written",
+            raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB => "it has been damaged",
+            _ => e.Message,
+        };
+
+    /// <summary>Writes every pending change in one transaction and clears them; throws, keeping them, when it fails.</summary>
+    private void WritePending()
+    {
+        using var tx = connection!.BeginTransaction();
+        using var put = connection.CreateCommand();
+        put.Transaction = tx;
+        put.CommandText = "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+        var pk = put.Parameters.Add("$k", SqliteType.Text);
+        var pv = put.Parameters.Add("$v", SqliteType.Blob);
+        using var del = connection.CreateCommand();
+        del.Transaction = tx;
+        del.CommandText = "DELETE FROM prefs WHERE key = $k";
+        var dk = del.Parameters.Add("$k", SqliteType.Text);
+        foreach (var (key, e) in pending)
+        {
+            if (e is { } entry)
+            {
+                pk.Value = key;
+                pv.Value = Seal(key, entry);
+                put.ExecuteNonQuery();
+            }
+            else
+            {
+                dk.Value = key;
+                del.ExecuteNonQuery();
+            }
+        }
+        tx.Commit();
+        pending.Clear();
     }
 
     private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
-    /// <summary>Commits what is pending and closes the file.</summary>
+    /// <summary>Commits what is pending (a failure is told like any save's) and closes the file.</summary>
     public void Dispose()
     {
         lock (gate)

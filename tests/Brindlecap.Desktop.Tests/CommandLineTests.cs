@@ -1,5 +1,4 @@
 using Brindlecap.Desktop.Backends;
-using Brindlecap.Desktop.VisualTests;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -46,6 +45,8 @@ public class CommandLineTests
     [InlineData("--page", "two", "--page")]
     [InlineData("--colour", "red", "Unknown option")]
     [InlineData("--set", "novalue", "--set")]
+    [InlineData("--data-dir", "", "--data-dir")]
+    [InlineData("--data-dir", "  ", "--data-dir")]
     public void BadValues_AreRefusedWithTheOptionNamed(string option, string value, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, value }));
@@ -61,49 +62,6 @@ public class CommandLineTests
         Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option }));
         // The next option is not taken as the value.
         Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, "--mute" }));
-    }
-}
-
-public class ExecutableTests
-{
-    [Fact]
-    public void CommandLine_HelpListAndMistakes_AnswerWithoutAWindow()
-    {
-        var help = Desktop.Run(TimeSpan.FromSeconds(30), "--help");
-        Assert.Equal(0, help.ExitCode);
-        Assert.Contains("--visual-test", help.Stdout);
-        var list = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "list");
-        foreach (var s in VisualTestCatalog.All) Assert.Contains(s.Name, list.Stdout);
-        var bad = Desktop.Run(TimeSpan.FromSeconds(30), "--frames", "x");
-        Assert.Equal(2, bad.ExitCode);
-        Assert.Contains("--frames", bad.Stderr);
-        var unknown = Desktop.Run(TimeSpan.FromSeconds(30), "--visual-test", "nope");
-        Assert.Equal(2, unknown.ExitCode);
-        Assert.Contains("fills", unknown.Stderr);
-    }
-
-    [Fact]
-    public void SavedDataOpensInTheDataFolderAndABadKeyStopsWithoutTouchingIt()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "brindlecap-data-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // The store opens before the window, so this holds with or without a display (exit 0 or 3).
-            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
-            Assert.Contains(run.ExitCode, new[] { 0, 3 });
-            Assert.True(File.Exists(Path.Combine(dir, "prefs.db")), run.Stderr);
-            Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
-            var before = File.ReadAllBytes(Path.Combine(dir, "prefs.db"));
-
-            var bad = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--set", "prefs_key=not-a-key");
-            Assert.Equal(6, bad.ExitCode);
-            Assert.Contains("saved data", bad.Stderr);
-            Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, "prefs.db")));
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
     }
 }
 

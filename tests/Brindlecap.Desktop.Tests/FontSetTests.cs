@@ -12,14 +12,17 @@ public class FontSetTests : IDisposable
 
     private void Json(string text) => File.WriteAllText(Path.Combine(dir, "fonts.json"), text);
 
+    // The game's own font subsets, so the tests need no system fonts.
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts");
+
     private void CopyLatin(string name = "Latin.ttf") =>
-        File.Copy("/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf", Path.Combine(dir, name));
+        File.Copy(Path.Combine(Shipped, "NotoSans-Bold.ttf"), Path.Combine(dir, name));
 
     [FontFact]
     public void FontsFolder_GivesTheFallbackOrder_AndOneOrderPerLanguage()
     {
         CopyLatin();
-        File.Copy("/usr/share/fonts/truetype/noto/NotoSansThai-Bold.ttf", Path.Combine(dir, "Thai.ttf"));
+        File.Copy(Path.Combine(Shipped, "NotoSansThai-Bold.ttf"), Path.Combine(dir, "Thai.ttf"));
         Json("""{"fallback": ["Latin.ttf", "Thai.ttf"], "languages": {"TH": ["Thai.ttf"], "EN": ["Latin.ttf"]}}""");
         using var set = FontSet.FromFolder(dir);
         Assert.Equal(new[] { "Latin.ttf", "Thai.ttf" }, set.Faces.Select(f => f.Name));
@@ -48,8 +51,7 @@ public class FontSetTests : IDisposable
     [InlineData("{\"fallback\": [\"Broken.ttf\"]}", "holds no glyphs")]
     public void ABrokenFontList_NamesWhatAndWhere(string? json, string expected)
     {
-        if (File.Exists("/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf")) CopyLatin();
-        else File.WriteAllBytes(Path.Combine(dir, "Latin.ttf"), new byte[16]);
+        CopyLatin();
         File.WriteAllBytes(Path.Combine(dir, "Broken.ttf"), new byte[64]);
         if (json != null) Json(json);
         var e = Assert.ThrowsAny<Exception>(() => FontSet.FromFolder(dir));

@@ -36,7 +36,8 @@ public sealed class FontTheoryAttribute : TheoryAttribute
     public FontTheoryAttribute() { if (Fonts.SkipReason is string r) Skip = r; }
 }
 
-public sealed record RunResult(int ExitCode, string Stdout, string Stderr);
+/// <summary>A finished run; <see cref="Code"/> may also be a status the program never returns itself (134: it crashed).</summary>
+public sealed record RunResult(ExitCode Code, string Stdout, string Stderr);
 
 public static class Desktop
 {
@@ -50,7 +51,7 @@ public static class Desktop
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "No display: DISPLAY is not set (run under Xvfb, e.g. `Xvfb :99 & DISPLAY=:99 dotnet test`).";
         var r = Run(TimeSpan.FromSeconds(60), "--visual-test", "fills", "--frames", "1", "--mute");
-        if (r.ExitCode == 3) return $"The window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}: {r.Stderr.Trim()}";
+        if (r.Code == ExitCode.NoWindow) return $"The window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}: {r.Stderr.Trim()}";
         return null;
     }
 
@@ -75,7 +76,7 @@ public static class Desktop
             var args = new List<string> { "--visual-test", scene, "--frames", frames.ToString(), "--screenshot", path, "--mute" };
             args.AddRange(extra);
             var r = Run(TimeSpan.FromSeconds(90), args.ToArray());
-            Assert.True(r.ExitCode == 0, $"'{scene}' exited with {r.ExitCode}: {r.Stderr}");
+            Assert.True(r.Code == ExitCode.Ok, $"'{scene}' exited with {r.Code}: {r.Stderr}");
             return Png.Decode(File.ReadAllBytes(path), path);
         }
         finally { File.Delete(path); }
@@ -95,7 +96,7 @@ public sealed class RunningApp(Process process)
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"Brindlecap did not exit within {timeout.TotalSeconds} s.");
         }
-        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+        return new RunResult((ExitCode)process.ExitCode, stdout.Result, stderr.Result);
     }
 }
 

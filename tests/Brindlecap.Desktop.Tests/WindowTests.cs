@@ -176,7 +176,7 @@ public class WindowTests
             string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
             Thread.Sleep(300);
             XDo("windowsize", wid, "800", "700");
-            Assert.Equal(0, app.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            Assert.Equal(ExitCode.Ok, app.Wait(TimeSpan.FromSeconds(60)).Code);
             var shot = Png.Decode(File.ReadAllBytes(path));
             Assert.Equal((394, 700), (shot.Width, shot.Height));
             Pixels.AssertNear(Scenes.FillColor, Pixels.At(shot, 512 - Scenes.HorizontalWidth * 0.1f, Scenes.HorizontalFromTop), 10, "fill after the resize");
@@ -188,7 +188,7 @@ public class WindowTests
     public void Stress_ReportsSpritesFramesAndBatches()
     {
         var r = Desktop.Run(TimeSpan.FromSeconds(90), "--visual-test", "stress", "--frames", "150", "--mute");
-        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(ExitCode.Ok, r.Code);
         var m = Regex.Match(r.Stdout, @"stress: sprites=(\d+) fps=([\d.]+) batches=(\d+)");
         Assert.True(m.Success, $"no stress line in: {r.Stdout}");
         int sprites = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), batches = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
@@ -212,7 +212,7 @@ public class WindowTests
             foreach (var x in new[] { 240, 280, 320, 360, 380 }) { XDo("mousemove", "--window", wid, x.ToString(CultureInfo.InvariantCulture), "450"); Thread.Sleep(60); }
             XDo("mouseup", "1");
             var r = app.Wait(TimeSpan.FromSeconds(60));
-            Assert.Equal(0, r.ExitCode);
+            Assert.Equal(ExitCode.Ok, r.Code);
             var shot = Png.Decode(File.ReadAllBytes(path));
             float s = 1024f / shot.Width;
             // Window pixels equal view pixels here (540×960): the release mark sits where the button came up.
@@ -235,11 +235,11 @@ public class WindowTests
             // A second window takes the focus when it opens.
             var second = Desktop.Start("--visual-test", "fills", "--frames", "40", "--mute");
             XDo("search", "--sync", "--pid", second.Process.Id.ToString(CultureInfo.InvariantCulture));
-            Assert.Equal(0, second.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            Assert.Equal(ExitCode.Ok, second.Wait(TimeSpan.FromSeconds(60)).Code);
             Thread.Sleep(300);
             XDo("windowfocus", w1);
             var r = first.Wait(TimeSpan.FromSeconds(60));
-            Assert.Equal(0, r.ExitCode);
+            Assert.Equal(ExitCode.Ok, r.Code);
             int bg = r.Stdout.IndexOf("application: background", StringComparison.Ordinal);
             Assert.True(bg >= 0, $"never went to the background: {r.Stdout}");
             Assert.True(r.Stdout.IndexOf("application: foreground", bg, StringComparison.Ordinal) > bg, $"never came back: {r.Stdout}");
@@ -262,7 +262,7 @@ public class WindowTests
             XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(400);
             XDo("keydown", "F11"); Thread.Sleep(100); XDo("keyup", "F11");
-            Assert.Equal(0, app.Wait(TimeSpan.FromSeconds(60)).ExitCode);
+            Assert.Equal(ExitCode.Ok, app.Wait(TimeSpan.FromSeconds(60)).Code);
             var shot = Png.Decode(File.ReadAllBytes(path));
             Assert.Equal((flagged.Width, flagged.Height), (shot.Width, shot.Height));
         }
@@ -278,7 +278,7 @@ public class WindowTests
         var clock = Stopwatch.StartNew();
         XDo("keydown", "Escape"); Thread.Sleep(100); XDo("keyup", "Escape");
         var r = app.Wait(TimeSpan.FromSeconds(30));
-        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(ExitCode.Ok, r.Code);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the back key did not quit (the run went to its frame limit)");
     }
 

@@ -39,6 +39,9 @@ public static class Catalogue
 
     public static readonly PropSprite RockGrey1 = C("rock_grey_01", 220, 140);
     public static readonly PropSprite RockGrey2 = C("rock_grey_02", 160, 100);
+    // The same two stones in moonlight: night maps use these in place of the daylight grey ones.
+    public static readonly PropSprite RockNight1 = C("rock_night_01", 220, 140);
+    public static readonly PropSprite RockNight2 = C("rock_night_02", 160, 100);
 
     // Normal_01 rabbit, Normal_02 raccoon, Normal_03 penguin, Normal_04 bird (flies), Normal_05 monkey.
     public static readonly Palette[] Palettes =
@@ -80,7 +83,7 @@ public static class Catalogue
             ["Normal_01", "Normal_05", "Normal_02"]),
         new("night", "SFX/amb_night",
             [T("tree_night_01", 320, 420), T("tent_01", 320, 230), T("lamp_01", 90, 280)],
-            [C("bush_night_01", 280, 150), RockGrey1, RockGrey2],
+            [C("bush_night_01", 280, 150), RockNight1, RockNight2],
             [],
             [D("campfire_01", 160, 130)],
             G("ground_night_01", 512, 180), G("ground_night_02", 512, 130),

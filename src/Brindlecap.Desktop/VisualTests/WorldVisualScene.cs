@@ -19,6 +19,8 @@ public static class WorldVisualScene
     {
         int stage = VisualTestScene.StartStage;
         var world = WorldScene.Compose(e, Seed);
+        TargetPrefabs.Register(e);
+        TargetCreator.RemoveAllTarget(false); // targets of an earlier scene belong to its engine
         var held = VisualTestScene.HeldWorldTime;
         Constants.WorldTimeChangeCoolTime = held == null ? CycleSeconds : float.MaxValue;
         Constants.WorldTimeChangeAnimTime = ChangeSeconds;
@@ -63,18 +65,24 @@ public static class WorldVisualScene
         }
     }
 
-    /// <summary>Asks for targets on the stage's spawn timer, as a run does.</summary>
+    /// <summary>Asks for targets on the stage's spawn timer, as a run does, with a special target now and then.</summary>
     private sealed class Spawner(int stage) : Component
     {
         private float next;
+        private int turn;
 
         protected override void OnFrame()
         {
             next -= Time.DeltaTime;
             if (next > 0) return;
             var spec = GameInstance.Instance?.StageSpecManager?.FindStageSpecById(stage);
-            next = spec?.TargetSpawnCooltime ?? 1f;
-            // Still missing: targets are asked for here once the target spawner lands.
+            if (spec == null) { next = 1f; return; }
+            next = spec.TargetSpawnCooltime;
+            TargetCreator.CreateTarget(stage, spec.MaxTargetCount, TargetType.Normal, turn == 0, 0, 0, spec.GoldTargetChance);
+            turn++;
+            if (turn % 4 == 0) TargetCreator.CreateTarget(stage, spec.BulletSpawnCountMax, TargetType.Bullet, false, spec.BulletLevelMin, spec.BulletLevelMax, 0);
+            if (turn % 6 == 0) TargetCreator.CreateTarget(stage, spec.ClockSpawnCountMax, TargetType.Clock, false, spec.ClockLevelMin, spec.ClockLevelMax, 0);
+            if (turn % 5 == 0) TargetCreator.CreateTarget(stage, 2, TargetType.Coin, false, spec.CoinLevelMin, spec.CoinLevelMax, 0);
         }
     }
 }

@@ -46,6 +46,63 @@ public sealed class AssetContentTests(ContentFixture content)
     }
 
     [Fact]
+    public void Every_scope_is_a_clear_lens_in_an_opaque_mask_with_the_gauge_track_below()
+    {
+        // The scope is drawn over the whole view with the map behind it: the lens (radius 450 at the centre) must
+        // let the map through, the mask round it must hide it, and the gauge image sits in the track 542 below.
+        const int cx = 512, cy = 1024, lens = 450, gaugeY = cy + 542;
+        var faults = new List<string>();
+        foreach (var name in content.Weapons.Select(w => w.Sprite_02!).Distinct())
+        {
+            var png = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, name + ".png")));
+            if (png.Width != 1024 || png.Height != 2048) { faults.Add($"{name}: {png.Width}×{png.Height}, the scope view is 1024×2048"); continue; }
+            byte A(int x, int y) => png.Pixels[(y * png.Width + x) * 4 + 3];
+            int Lum(int x, int y) { int i = (y * png.Width + x) * 4; return (png.Pixels[i] + png.Pixels[i + 1] + png.Pixels[i + 2]) / 3; }
+            int clear = 0, seen = 0;
+            for (int y = cy - lens; y <= cy + lens; y += 6)
+                for (int x = cx - lens; x <= cx + lens; x += 6)
+                {
+                    int dx = x - cx, dy = y - cy;
+                    if (dx * dx + dy * dy > lens * lens * 0.64f) continue;
+                    seen++;
+                    if (A(x, y) < 90) clear++;
+                }
+            if (clear < seen * 0.8f) faults.Add($"{name}: only {clear} of {seen} lens samples let the map through (alpha < 90)");
+            foreach (var (x, y) in new[] { (0, 0), (1023, 0), (0, 2047), (1023, 2047), (cx, cy - lens - 80), (cx - lens - 30, cy), (cx + lens + 30, cy), (cx, 300), (cx, 1850) })
+                if (A(x, y) != 255) faults.Add($"{name}: the mask is not opaque at ({x}, {y}) (alpha {A(x, y)})");
+            foreach (int x in new[] { cx - 200, cx, cx + 200 })
+                if (A(x, gaugeY) != 255 || Lum(x, gaugeY) > 40) faults.Add($"{name}: no dark gauge track at ({x}, {gaugeY})");
+        }
+        NoneFound(faults, "scope pictures");
+    }
+
+    [Fact]
+    public void Rifle_thumbnails_sit_inside_their_cells()
+    {
+        // A drawing that runs into the cell's edge is cut off in the list; the packer's extruded edge shows it as a smear.
+        var page = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, "Atlases", "RifleList.png")));
+        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.ResourcesPath, "Atlases", "RifleList.atlas")));
+        var faults = new List<string>();
+        foreach (var s in json.RootElement.GetProperty("sprites").EnumerateArray())
+        {
+            string name = s.GetProperty("name").GetString()!;
+            int x0 = s.GetProperty("x").GetInt32(), y0 = s.GetProperty("y").GetInt32(), w = s.GetProperty("w").GetInt32(), h = s.GetProperty("h").GetInt32();
+            int opaque = 0, edge = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    byte a = page.Pixels[((y0 + y) * page.Width + x0 + x) * 4 + 3];
+                    if (a == 0) continue;
+                    opaque++;
+                    if (x == 0 || y == 0 || x == w - 1 || y == h - 1) edge++;
+                }
+            if (edge > 0) faults.Add($"{name}: {edge} pixels on the cell's edge");
+            if (opaque < w * h / 5) faults.Add($"{name}: covers only {opaque} of {w * h} pixels, too small to read in the list");
+        }
+        NoneFound(faults, "rifle thumbnails");
+    }
+
+    [Fact]
     public void Target_sprites_exist_with_the_tables_sizes_and_an_opaque_perfect_centre()
     {
         var atlas = Atlas("Target");
@@ -99,6 +156,59 @@ public sealed class AssetContentTests(ContentFixture content)
                 else if (s.PivotX != 0.5f || s.PivotY != 0f) faults.Add($"{path}: '{p.Sprite}' pivot ({s.PivotX}, {s.PivotY}); layouts place props by their bottom centre");
             }
         NoneFound(faults.Distinct().ToList(), "props layouts and the props atlas");
+    }
+
+    /// <summary>
+    /// An animal behind cover keeps its feet on the cover's opaque pixels (or on those of a prop in front of it)
+    /// at rest, at the top of its highest rise and all along its walk: a picture hides only where it is drawn.
+    /// </summary>
+    [Fact]
+    public void Animals_feet_stay_behind_opaque_pixels_of_their_cover()
+    {
+        var page = Png.Decode(File.ReadAllBytes(Path.Combine(content.ResourcesPath, "Atlases", "BackgroundProps.png")));
+        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.ResourcesPath, "Atlases", "BackgroundProps.atlas")));
+        var rects = json.RootElement.GetProperty("sprites").EnumerateArray()
+            .ToDictionary(s => s.GetProperty("name").GetString()!, s => (X: s.GetProperty("x").GetInt32(), Y: s.GetProperty("y").GetInt32()));
+        bool Opaque(LayoutProp p, float mx, float my)
+        {
+            if (!rects.TryGetValue(p.Sprite, out var r)) return false;
+            float u = (mx - p.X) / p.Scale, v = (my - p.Y) / p.Scale;
+            if (p.FlipX) u = -u;
+            int px = (int)MathF.Floor(u + p.W / 2f), py = (int)MathF.Floor(p.H - v);
+            if (px == p.W) px--; // a point on the seam between two tiles belongs to both
+            if (py == p.H) py--;
+            if (px < 0 || px >= p.W || py < 0 || py >= p.H) return false;
+            return page.Pixels[((r.Y + py) * page.Width + r.X + px) * 4 + 3] >= 128;
+        }
+        int Reach(TargetAreaSpec a, MovementType type) =>
+            content.Movements.Where(m => m.Type == type && a.TargetUniqueIDList.Contains(m.TargetUniqueID!)).Select(m => m.Range).DefaultIfEmpty(0).Max();
+
+        var faults = new List<string>();
+        foreach (var a in content.Areas)
+        {
+            if (a.TargetType != TargetType.Normal || a.MinDepth < 0) continue;
+            var layout = content.LayoutOfSlot(a.StageIndex);
+            if (layout == null || a.MinDepth >= layout.Count) continue; // reported by the cover test
+            float x0 = a.MinX, x1 = a.MaxX;
+            var ys = new List<float> { a.MinY, a.MaxY };
+            if (a.MovementType == MovementType.Vertical) ys.Add(a.MaxY + Reach(a, MovementType.Vertical));
+            if (a.MovementType == MovementType.Horizontal)
+            {
+                int walk = Reach(a, MovementType.Horizontal);
+                if (a.MovementDir == MovementDirectionType.Left) x0 -= walk; else x1 += walk;
+            }
+            int seen = 0, shown = 0;
+            foreach (var y in ys)
+                for (float x = x0; x <= x1 + 0.01f; x += Math.Max(1, (x1 - x0) / 24))
+                {
+                    seen++;
+                    bool hidden = false;
+                    for (int i = a.MinDepth; i < layout.Count && !hidden; i++) hidden = Opaque(layout[i], x, y);
+                    if (!hidden) shown++;
+                }
+            if (shown > 0) faults.Add($"area {a.UniqueID} (slot {a.StageIndex}, behind {layout[a.MinDepth].Sprite}): feet show at {shown} of {seen} points");
+        }
+        NoneFound(faults, "feet not hidden by their cover");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Data;
 using Brindlecap.Platform;
+using Brindlecap.Platform.Tests;
 
 namespace Brindlecap.Game.Tests.Services;
 

@@ -1,0 +1,15 @@
+namespace Brindlecap.Desktop;
+
+/// <summary>How the executable ended; the process exit status. The tests read the same names.</summary>
+public enum ExitCode
+{
+    Ok = 0,
+    BadCommandLine = 2,
+    NoWindow = 3,
+    FontsUnavailable = 4,
+    ScreenshotNotSaved = 5,
+    /// <summary>Settings or the player's saved data could not be opened; nothing of them was changed.</summary>
+    SavedDataUnavailable = 6,
+    /// <summary>The game ran, but its last save failed: progress of this run did not reach the disk.</summary>
+    ProgressNotSaved = 7,
+}

@@ -1,0 +1,58 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// Sits on the root of a particle effect: when every emitter of the effect (on its object and below) has
+/// stopped, runs <see cref="OnStoppedAction"/> and removes the effect's object.
+/// </summary>
+public sealed class EffectStoppedAction : Component
+{
+    /// <summary>What the owner wants done when the particles have finished; subscribe with +=.</summary>
+    public Action? OnStoppedAction;
+
+    private readonly List<ParticleEmitter> emitters = new(2);
+    private Action<ParticleEmitter>? stoppedHandler;
+    private int running;
+    private bool finished;
+
+    public bool Finished => finished;
+
+    protected override void OnStart()
+    {
+        emitters.Clear();
+        SceneObject.GetComponentsInChildren(emitters);
+        stoppedHandler ??= OnEmitterStopped;
+        running = emitters.Count;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            // The emitter reports through its event only; this component removes the whole effect.
+            emitters[i].StopAction = ParticleStopAction.None;
+            emitters[i].Stopped += stoppedHandler;
+        }
+        if (running == 0) Finish();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (stoppedHandler == null) return;
+        for (int i = 0; i < emitters.Count; i++) emitters[i].Stopped -= stoppedHandler;
+        emitters.Clear();
+    }
+
+    private void OnEmitterStopped(ParticleEmitter emitter)
+    {
+        emitter.Stopped -= stoppedHandler;
+        if (--running <= 0) Finish();
+    }
+
+    private void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        var action = OnStoppedAction;
+        OnStoppedAction = null;
+        action?.Invoke();
+        SceneObject.Destroy(SceneObject);
+    }
+}
