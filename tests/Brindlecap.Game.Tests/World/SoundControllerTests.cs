@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Data;
-using Brindlecap.Game.Tests.Services;
+using Brindlecap.Platform.Tests;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.World;
