@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Game;
 
@@ -26,6 +27,8 @@ public sealed class GameInstance : Component
     public RandomGenerator? RandomGenerator { get; set; }
     public TextureManager? TextureManager { get; set; }
     public LanguageType LanguageType { get; set; }
+    /// <summary>The haptics service the shot pulses through; the host sets it (the desktop: a recording stand-in).</summary>
+    public IHaptics? Haptics { get; set; }
 
     /// <summary>The highest world height the aim may reach (1536 − canvas height ÷ 3); set once at start-up.</summary>
     public float AimLimitY { get; set; }
