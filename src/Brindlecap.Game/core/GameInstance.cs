@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brindlecap.Platform;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;

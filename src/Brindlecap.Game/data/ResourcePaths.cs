@@ -28,6 +28,7 @@ public static class ResourcePaths
     public const string Tutorial = "Tutorial";
     public const string EffectFolder = "Effects/";
     public const string SoundFolder = "SFX/";
+    public const string SoundController = "SoundController";
     public const string ShareImage = "Share/ShareImage";
 
     /// <summary>"BGProps/Props_{order}".</summary>

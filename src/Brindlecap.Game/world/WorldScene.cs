@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Game;
 
@@ -50,8 +51,12 @@ public sealed class WorldScene
         var atlases = gameObject.AddComponent<AtlasController>();
         atlases.LoadAtlases();
         globals.AtlasController = atlases;
-        globals.SoundController = gameObject.AddComponent<SoundController>();
         WorldPrefabs.Register(engine);
+        SoundPrefabs.Register(engine);
+        var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
+        sound?.PreloadTableSounds();
+        globals.SoundController = sound;
+        game.Haptics = new RecordingHaptics();
 
         // The UI canvas first: its height fixes the play view's size and the aim limit.
         var uiObject = new SceneObject(engine, "UICanvas", rect: true);
