@@ -59,6 +59,14 @@ public sealed partial class GameController : Component
     public void Initialize()
     {
         Log.Verbose("GameController Initialize...");
+        var sound = SoundController;
+        if (sound != null)
+        {
+            // The warnings read the run through these.
+            sound.TargetsLeft = () => UIController.Instance?.PlayController?.TargetClearController?.RemainTargetCount ?? 0;
+            sound.BulletsLeft = () => bulletRemainCount;
+            sound.SecondsLeft = () => UIController.Instance?.PlayController?.StageTimer?.RemainTime ?? 0f;
+        }
         var ui = GameInstance.Instance?.GlobalObjects?.UICanvas;
         rifle ??= CommonProcedure.CreateInstanceUnder<Rifle>(ui, ResourcePaths.Rifle);
         scope ??= CommonProcedure.CreateInstanceUnder<Scope>(ui, ResourcePaths.Scope);

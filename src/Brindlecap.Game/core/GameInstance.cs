@@ -58,7 +58,8 @@ public sealed class GameInstance : Component
     /// <summary>Builds the game instance and runs start-up; a second call returns the existing instance.</summary>
     public static GameInstance InitializeFromAwake()
     {
-        if (GameInstanceObject != null && !GameInstanceObject.IsDestroyed && Instance != null) return Instance;
+        // One instance per program; a new engine (a new first scene) starts afresh.
+        if (GameInstanceObject is { IsDestroyed: false } existing && existing.Engine == EngineCore.Current && Instance != null) return Instance;
         Initialized = false;
         var o = new SceneObject(ObjectName);
         var game = o.AddComponent<GameInstance>();
@@ -113,6 +114,7 @@ public sealed class GameInstance : Component
         ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
         GlobalObjects = EngineCore.RequireCurrent().FindObjectOfType<GlobalObjects>();
         InitializeConstString();
+        Haptics ??= GameScene.Haptics;
         RandomGenerator = Seed is int seed ? new RandomGenerator(seed) : new RandomGenerator();
         AimLimitY = ComputeAimLimitY(CanvasHeight);
         IsSoundEnabled = DataManager.GetSoundEnable();
@@ -135,6 +137,7 @@ public sealed class GameInstance : Component
         WeaponSpecManager = WeaponSpecManager.Create();
         ShopSpecManager = ShopSpecManager.Create();
         AchievementSpecManager = AchievementSpecManager.Create();
+        GlobalObjects?.SoundController?.PreloadTableSounds();
     }
 
     private void InitailizeGlobalModule() => SocialManager.Initialize();

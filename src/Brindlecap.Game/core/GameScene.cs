@@ -11,21 +11,24 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class GameScene
 {
-    public static GlobalObjects Compose(EngineCore engine, int? seed = null)
+    public static GlobalObjects Compose(EngineCore engine, int? seed = null, Brindlecap.Platform.IHaptics? haptics = null)
     {
+        Haptics = haptics;
         engine.MakeCurrent();
         GameInstance.Seed = seed;
         WorldPrefabs.Register(engine);
         TargetPrefabs.Register(engine);
         WeaponPrefabs.Register(engine);
         HudPrefabs.Register(engine);
+        SoundPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");
         var globals = globalsObject.AddComponent<GlobalObjects>();
         var atlases = globalsObject.AddComponent<AtlasController>();
         atlases.LoadAtlases();
         globals.AtlasController = atlases;
-        globals.SoundController = globalsObject.AddComponent<SoundController>();
+        var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
+        globals.SoundController = sound;
 
         var uiObject = new SceneObject(engine, "UICanvas", rect: true);
         var ui = uiObject.AddComponent<Canvas>();
@@ -83,6 +86,9 @@ public static class GameScene
         new SceneObject(engine, "GameInitializer").AddComponent<GameInitializer>();
         return globals;
     }
+
+    /// <summary>The haptics service start-up hands to the game instance.</summary>
+    public static Brindlecap.Platform.IHaptics? Haptics { get; private set; }
 
     // "aim_dpi" in the settings tunes how far a drag moves the aim; the default feels like a 420-dpi phone.
     private static float GameSettingsAimDpi()

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Platform;
+using Brindlecap.Platform.Tests;
+
+namespace Brindlecap.Game.Tests.Play;
+
+/// <summary>
+/// The whole game headless: a fresh data folder, the first scene composed as the desktop composes it, start-up
+/// run, and helpers that play it the way a finger would (press in the shoot area, aim, release).
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly PreferenceStore store;
+
+    public HeadlessHost Host { get; }
+    public GlobalObjects Globals { get; }
+    public List<string> Warnings { get; } = new();
+    public RecordingHaptics Haptics { get; } = new();
+
+    public GameController Game => GameController.Current!;
+    public CameraController Camera => Globals.CameraController!;
+    public PlayUIController Hud => UIController.Instance!.PlayController!;
+
+    public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960)
+    {
+        TargetCreator.Reset();
+        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: data.Path);
+        Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
+        store = PreferenceStore.Open(data.Path, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
+        DataManager.Store = store;
+        DataManager.SetTutorialEnable(tutorial);
+        Globals = GameScene.Compose(Host.Engine, seed, Haptics);
+        Host.Step(1);
+    }
+
+    /// <summary>Taps the screen on the title and waits for the start zoom to end.</summary>
+    public void StartRun()
+    {
+        Host.Tap(ViewPixels(new Vector2(0, -Host.Engine.Screen.CanvasHeight * 0.25f)));
+        Assert.True(Host.StepUntil(() => Game.IsGamePlaying, 600), "the run did not start");
+    }
+
+    /// <summary>The view pixel of a UI canvas point (origin at the canvas centre, y up).</summary>
+    public Vector2 ViewPixels(Vector2 canvas)
+    {
+        float k = Host.Engine.Screen.PixelsPerCanvasUnit;
+        return new Vector2(Host.Engine.Screen.Width / 2f + canvas.X * k, Host.Engine.Screen.Height / 2f + canvas.Y * k);
+    }
+
+    public Vector2 ShootAreaPixels()
+    {
+        var rt = Hud.ShootAreaImage!.SceneObject.RectTransform!;
+        var p = rt.Position;
+        return ViewPixels(new Vector2(p.X, p.Y + rt.Rect.Height / 2));
+    }
+
+    /// <summary>Presses in the shoot area and waits until the scope is up.</summary>
+    public void Raise()
+    {
+        Assert.True(Host.StepUntil(() => Game.IsStandByMode || !Game.IsGamePlaying, 600), "never back in stand-by");
+        Host.PointerDown(ShootAreaPixels());
+        Host.Step(1);
+        Assert.True(Host.StepUntil(() => Game.IsShootMode, 600), "the scope never rose");
+    }
+
+    /// <summary>Puts the aim at a map point (the map camera's position is the aim).</summary>
+    public void AimAt(Vector3 world) => Camera.BGCamera!.Transform.LocalPosition = new Vector3(world.X, world.Y, 0);
+
+    /// <summary>Releases the finger: the shot. Returns the score gained.</summary>
+    public int Release()
+    {
+        int before = Game.CurrentScore;
+        Host.PointerUp();
+        Host.Step(1);
+        return Game.CurrentScore - before;
+    }
+
+    /// <summary>One whole aim: raise, aim, release.</summary>
+    public int ShootAt(Vector3 world)
+    {
+        Raise();
+        AimAt(world);
+        return Release();
+    }
+
+    /// <summary>An empty patch of sky, well above every prop and target.</summary>
+    public Vector3 Sky => new(0, GameInstance.Instance!.AimLimitY, 0);
+
+    /// <summary>A live target standing still enough to be hit at its perfect-hit centre, with its map point.</summary>
+    public (Target target, Vector3 centre)? LiveTarget(Func<Target, bool>? which = null)
+    {
+        foreach (var t in TargetCreator.activeTargets)
+        {
+            if (t.SceneObject.IsDestroyed || !t.TargetImage!.Enabled || !t.BoxCollider!.Enabled) continue;
+            if (Math.Abs(t.Transform.LocalScale.Y) < 0.66f) continue; // still standing up
+            if (which != null && !which(t)) continue;
+            var spec = t.Spec!;
+            var local = new Vector2(spec.CenterPosX, spec.CenterPosY + spec.Height / 2f);
+            var world = t.Transform.TransformPoint(local);
+            return (t, new Vector3(world, 0));
+        }
+        return null;
+    }
+
+    /// <summary>Waits for a live target (of a kind, if asked) and returns it.</summary>
+    public (Target target, Vector3 centre) WaitForTarget(Func<Target, bool>? which = null, int maxFrames = 1200)
+    {
+        (Target, Vector3)? found = null;
+        Assert.True(Host.StepUntil(() => (found = LiveTarget(which)) != null, maxFrames), "no target came");
+        return found!.Value;
+    }
+
+    public void Dispose()
+    {
+        DataManager.Store = null;
+        store.Dispose();
+        GameInstance.Instance?.SceneObject.Engine.Log.ToString();
+        data.Dispose();
+    }
+}
+
+internal static class WorldPaths
+{
+    public static string Resources => World.WorldHost.ResourcesPath;
+}
