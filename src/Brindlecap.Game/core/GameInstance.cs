@@ -33,6 +33,16 @@ public sealed class GameInstance : Component
     /// <summary>The highest world height the aim may reach (1536 − canvas height ÷ 3); set once at start-up.</summary>
     public float AimLimitY { get; set; }
 
+    /// <summary>The UI canvas's current height in canvas units; the view's canvas height while there is no UI canvas yet.</summary>
+    public float CanvasHeight
+    {
+        get
+        {
+            var canvas = GlobalObjects?.UICanvas?.RectTransform;
+            return canvas != null ? canvas.Size.Y : EngineCore.RequireCurrent().Screen.CanvasHeight;
+        }
+    }
+
     /// <summary>The aim limit for a UI canvas of the given height, in the order start-up computes it.</summary>
     public static float ComputeAimLimitY(float canvasHeight) => canvasHeight / 6f + (1536f - canvasHeight / 2f);
 
