@@ -46,7 +46,9 @@ public static class WeaponVisualScene
         hud.Combo.Initialize();
         // Still missing: play is never switched on before the game controller's run lands, so the clock stands.
 
-        switch (VisualTestScene.StartPage)
+        int page = VisualTestScene.StartPage;
+        Title(ui, page switch { 2 => "weapon · stand-by", 3 => "weapon · scope up", 4 => "weapon · the kick's smallest size", _ => "weapon · aims and shots" });
+        switch (page)
         {
             case 2:
                 rifle.Show(false);
@@ -57,7 +59,7 @@ public static class WeaponVisualScene
                 controller.SetFastShot(true);
                 scope.Show();
                 e.Tweens.KillAll(complete: true);
-                if (VisualTestScene.StartPage == 4)
+                if (page == 4)
                     scope.ImageObject!.Transform.LocalScale = new Vector3(Constants.ZoomInAfterShootRatio, Constants.ZoomInAfterShootRatio, 1);
                 break;
             default:
@@ -65,6 +67,19 @@ public static class WeaponVisualScene
                 world.Game.SceneObject.AddComponent(new Driver(rifle, scope, hud, controller));
                 break;
         }
+    }
+
+    private static void Title(SceneObject ui, string text)
+    {
+        var title = SceneObject.CreateChild(ui.Transform, "Title");
+        var rt = title.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(1000, 70);
+        rt.AnchoredPosition = new Vector2(0, -20);
+        var label = title.AddComponent<Label>();
+        label.FontSize = 40; label.Color = new Color(1f, 1f, 0.92f); label.Alignment = TextAlign.MiddleCenter; label.RaycastTarget = false;
+        label.Text = text;
     }
 
     /// <summary>The HUD parts of this scene: the clock at the top, the magazine under it, the combo at the right.</summary>
@@ -77,13 +92,13 @@ public static class WeaponVisualScene
         public Hud(SceneObject ui)
         {
             Timer = CommonProcedure.CreateInstanceUnder<StageTimer>(ui, ResourcePaths.StageTimer)!;
-            Top(Timer.SceneObject, -110);
+            Top(Timer.SceneObject, -150);
             Combo = CommonProcedure.CreateInstanceUnder<ComboController>(ui, ResourcePaths.Combo)!;
             Combo.RectTransform.AnchoredPosition = new Vector2(330, 200);
             Combo.ComboText!.Color = new Color(1f, 0.85f, 0.3f);
             var row = SceneObject.CreateChild(ui.Transform, "BulletRow");
             row.RectTransform!.SizeDelta = Vector2.Zero;
-            Top(row, -200);
+            Top(row, -240);
             for (int i = 0; i < Slots; i++)
             {
                 Bullets[i] = CommonProcedure.CreateInstanceUnder<Bullet>(row, ResourcePaths.Bullet)!;
