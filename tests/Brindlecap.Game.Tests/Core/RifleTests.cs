@@ -44,6 +44,16 @@ public class RifleTests
         Assert.Equal(rest, Y(part), 1);
         w.Seconds(bob * 3);
         Assert.Equal(rest - offset, Y(part), 1);
+        Assert.Equal(0, w.Voices(w.Spec.LoadSound!)); // shown without the load sound
+
+        // After a shot it comes back with the load sound, once it is up.
+        rifle.Hide();
+        w.Seconds(0.5f);
+        rifle.Show(reloadSound: true);
+        w.Seconds(Constants.WeaponZoomAnimSeconds3 + Constants.WeaponZoomAnimSeconds4 - Frame);
+        Assert.Equal(0, w.Voices(w.Spec.LoadSound!));
+        w.Seconds(2 * Frame);
+        Assert.Equal(1, w.Voices(w.Spec.LoadSound!));
     }
 
     [Fact]
@@ -65,8 +75,9 @@ public class RifleTests
         Assert.InRange(Y(part), hidden + 1, midway - 0.1f);
         w.Seconds(Constants.WeaponZoomAnimSeconds1);
         Assert.Equal(hidden, Y(part), 2);
-        w.Seconds(3f); // neither the rise nor the bob comes back
+        w.Seconds(3f); // neither the rise, the bob nor the load sound comes
         Assert.Equal(hidden, Y(part), 2);
+        Assert.Equal(0, w.Voices(w.Spec.LoadSound!));
     }
 
     [Fact]

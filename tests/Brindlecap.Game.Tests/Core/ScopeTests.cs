@@ -8,6 +8,7 @@ namespace Brindlecap.Game.Tests.Core;
 public class ScopeTests
 {
     private const float Frame = Clock.FixedDeltaTime;
+    private const string Sling = "SFX/sfx_sling";
 
     private static (WeaponHost w, Scope scope, SceneObject part) Setup(int width = 540, int height = 960, float frameDelta = Frame)
     {
@@ -33,8 +34,10 @@ public class ScopeTests
         Assert.True(part.ActiveSelf);
         Assert.InRange(Y(scope.SceneObject), hidden + 1, -1);
         Assert.False(w.Controller.IsShootMode);
+        Assert.Equal(0, w.Voices(Sling));
         w.Seconds(Frame);
         Assert.True(w.Controller.IsShootMode);
+        Assert.Equal(1, w.Voices(Sling));
         Assert.Equal(0, Y(scope.SceneObject), 3);
         Assert.Equal(1, Scale(part), 4);
 
@@ -51,7 +54,7 @@ public class ScopeTests
     }
 
     [Fact]
-    public void Released_before_it_is_up_it_falls_back_without_shoot_mode_or_a_kick()
+    public void Released_before_it_is_up_it_falls_back_without_shoot_mode_a_kick_or_a_sound()
     {
         var (w, scope, part) = Setup();
         scope.Show();
@@ -62,6 +65,7 @@ public class ScopeTests
         {
             w.Host.Step();
             Assert.False(w.Controller.IsShootMode);
+            Assert.Equal(0, w.Voices(Sling));
             lowest = MathF.Min(lowest, Scale(part));
             highest = MathF.Max(highest, Scale(part));
         }

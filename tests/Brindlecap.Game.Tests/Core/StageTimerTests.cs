@@ -87,9 +87,12 @@ public class StageTimerTests
         StepUntilLeft(w, timer, 3f);
         Assert.Equal(3, timer.PreviousShowedCountdownSeconds);
         Assert.True(w.CountDigits() >= 1);
+        w.Sound.PlayTimeWarning(); // as the digit on screen does
+        Assert.True(w.Sound.Warning!.IsPlaying);
 
         float before = timer.RemainTime;
         timer.AddTime(5);
+        Assert.False(w.Sound.Warning.IsPlaying);
         Assert.Equal(before + 5, timer.RemainTime, 0.0001);
         Assert.Equal(0, timer.PreviousShowedCountdownSeconds);
         w.Host.Step();

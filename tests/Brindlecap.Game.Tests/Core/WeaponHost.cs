@@ -72,6 +72,10 @@ internal sealed class WeaponHost
         return found.Count;
     }
 
+    public SoundController Sound => World.Scene.Globals.SoundController!;
+    /// <summary>How many voices of the sound at the resource path are sounding.</summary>
+    public int Voices(string clip) => Host.Audio.VoicesOf(clip).Count;
+
     public static float Y(SceneObject o) => o.Transform.LocalPosition.Y;
     public static float Scale(SceneObject o) => o.Transform.LocalScale.X;
     public static Vector3 Uniform(float s) => new(s, s, s);

@@ -15,6 +15,10 @@ public class WeaponSteadyLoopTests
         var timer = w.CreateTimer(40);
         var combo = w.Create<ComboController>(ResourcePaths.Combo);
         combo.Initialize();
+        // One whole aim first, so every one-time path has run (the sling's voice ending warms the audio pool).
+        scope.Show();
+        w.Seconds(1f);
+        scope.Hide();
         w.Seconds(0.5f); // the rifle is resting and bobbing
 
         w.Controller.SetFastShot(true);
@@ -34,7 +38,7 @@ public class WeaponSteadyLoopTests
         Assert.False(w.Controller.FastShot);
         Assert.Equal(0f, scope.TimeGaugeImage!.FillAmount);
         Assert.NotEqual(secondsBefore, timer.SecondsText.Text);
-        Assert.Equal(40f - 2.5f, timer.RemainTime, 0.01);
+        Assert.Equal(40f - 3.5f, timer.RemainTime, 0.01);
         Assert.True(combo.SceneObject.ActiveSelf);
         Assert.True(w.Controller.IsShootMode);
     }
