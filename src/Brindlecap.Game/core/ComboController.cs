@@ -2,15 +2,63 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
-/// <summary>The combo display of the play HUD: counts hits in quick succession and pays a growing bonus.</summary>
+/// <summary>
+/// The combo display of the play HUD: hits within <see cref="Constants.ComboTime"/> of each other raise the
+/// count, pulse it and pay a bonus growing by <see cref="Constants.ComboBonus"/> per step; a miss or the lapse
+/// ends the combo. The component sits on the display it shows and hides, so its lapse runs only while shown.
+/// </summary>
 public sealed class ComboController : Component
 {
+    public Label? ComboText;
+
+    private int comboCount;
+    private float remainComboTime;
+    private Tween? pulseTweener;
+
+    internal int ComboCount => comboCount;
+
+    /// <summary>At each stage start: no combo, display hidden.</summary>
+    public void Initialize()
+    {
+        comboCount = 0;
+        SceneObject.SetActive(false);
+    }
+
     /// <summary>Counts the shot into the combo (a miss ends it) and returns the combo's bonus points for it.</summary>
     public int CalculateComboAfterShot(HitResult result)
     {
-        // Still missing: the count, its label and pulse, the lapse after ComboTime and the bonus
-        // ((count - 1) x ComboBonus) come with the play HUD. Until then every shot earns no combo bonus.
-        _ = result;
-        return 0;
+        if (result == HitResult.Miss)
+        {
+            comboCount = 0;
+            remainComboTime = 0f;
+            if (ComboText != null) ComboText.Text = "";
+            return 0;
+        }
+        // Tutorial hits neither start nor extend a combo.
+        if (GameInstance.Instance?.GameController?.IsTutorialPlaying == true) return 0;
+
+        SceneObject.SetActive(true);
+        comboCount++;
+        if (ComboText != null) ComboText.Text = NumberText.Of(comboCount);
+        remainComboTime = Constants.ComboTime;
+
+        pulseTweener?.Kill();
+        float seconds = Constants.ComboAnimSeconds;
+        pulseTweener = Tween.NewSequence(this)
+            .Append(Transform.TweenScale(Constants.ComboAnimRatio, seconds))
+            .Append(Transform.TweenScale(1f, seconds));
+        return (comboCount - 1) * Constants.ComboBonus;
+    }
+
+    // Game time: the lapse stands still while the game is paused.
+    protected override void OnFrame()
+    {
+        if (remainComboTime <= 0f)
+        {
+            comboCount = 0;
+            remainComboTime = 0f;
+            SceneObject.SetActive(false);
+        }
+        else remainComboTime -= Time.DeltaTime;
     }
 }

@@ -13,14 +13,14 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public bool IsGamePlaying { get; private set; }
+    public bool IsGamePlaying { get; internal set; }
     public bool IsStandByMode { get; set; }
-    public bool IsShootMode { get; private set; }
-    public bool IsBonusMode { get; private set; }
-    public bool IsGameOver { get; private set; } = true;
-    public bool ContinuedGame { get; private set; }
-    public bool IsTutorialPlaying { get; private set; }
-    public bool IsForceAdsView { get; private set; }
+    public bool IsShootMode { get; internal set; }
+    public bool IsBonusMode { get; internal set; }
+    public bool IsGameOver { get; internal set; } = true;
+    public bool ContinuedGame { get; internal set; }
+    public bool IsTutorialPlaying { get; internal set; }
+    public bool IsForceAdsView { get; internal set; }
 
     private Rifle? rifle;
     private Scope? scope;

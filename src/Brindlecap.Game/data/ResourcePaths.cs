@@ -22,6 +22,9 @@ public static class ResourcePaths
     public const string RifleList = "UI/RifleList";
     public const string RifleListItem = "UI/RifleListItem";
     public const string LoadingIndicator = "UI/LoadingIndicator";
+    public const string StageTimer = "UI/StageTimer";
+    public const string Combo = "UI/Combo";
+    public const string CountDownEffect = "Effects/CountDownEffect";
     public const string StageClearAnim = "StageClearAnim";
     public const string BonusStageAnim = "BonusStageAnim";
     public const string ContinueAnim = "ContinueAnim";

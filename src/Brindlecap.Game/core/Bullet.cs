@@ -1,0 +1,98 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// One slot of the HUD's magazine: a loaded cartridge (<see cref="ActiveImage"/>, the part that flies off when
+/// fired) over the empty slot (<see cref="DeactivateImage"/>). The slots only show the count; the stage flow
+/// controller keeps the one that matters.
+/// </summary>
+public sealed class Bullet : Component
+{
+    // Slot pitch in canvas units.
+    private const int width = 44;
+
+    public Image? ActiveImage;
+    public Image? DeactivateImage;
+
+    private Tween? colorTweener, moveTweener, scaleTweener, rotateTweener;
+
+    /// <summary>Loads the slot at once and puts it at its place in a row of <paramref name="total"/>, centred on the parent.</summary>
+    public void Initialize(int index, int total)
+    {
+        FillBullet();
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalPosition = new Vector3((index - (total - 1) * 0.5f) * width, 0, 0);
+    }
+
+    /// <summary>Shows the slot loaded, without animation.</summary>
+    public void FillBullet()
+    {
+        colorTweener?.Kill();
+        moveTweener?.Kill();
+        scaleTweener?.Kill();
+        rotateTweener?.Kill();
+        colorTweener = moveTweener = scaleTweener = rotateTweener = null;
+        ShowLoaded();
+        Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// Pops the cartridge back in, the <paramref name="index"/>-th of <paramref name="total"/> refilled together:
+    /// the first waits for a fire animation to end, the next follow at an interval. Stand-by is off from the
+    /// moment this slot starts until the last slot has popped; <paramref name="callback"/> runs when this one starts.
+    /// </summary>
+    public void FillBulletWithAnimation(int index, int total, Action? callback)
+    {
+        float seconds = Constants.GetAnimRatioSeconds;
+        scaleTweener = Transform.TweenScale(Constants.BulletGetAnimRatio, seconds)
+            .SetDelay(Constants.BulletUseAnimSeconds + index * Constants.BulletGetAnimIntervalSeconds)
+            .OnStart(() =>
+            {
+                SetStandBy(false);
+                colorTweener?.Kill();
+                moveTweener?.Kill();
+                rotateTweener?.Kill();
+                colorTweener = moveTweener = rotateTweener = null;
+                ShowLoaded();
+                callback?.Invoke();
+            })
+            .OnComplete(() =>
+            {
+                scaleTweener = Transform.TweenScale(1f, seconds);
+                if (index + 1 == total) SetStandBy(true);
+            });
+    }
+
+    /// <summary>Fires the cartridge: it flies off spinning and fades, leaving the empty slot.</summary>
+    public void UseBullet()
+    {
+        if (ActiveImage == null) return;
+        float seconds = Constants.BulletUseAnimSeconds;
+        if (DeactivateImage != null) DeactivateImage.Color = ClientConstants.AlphaOne;
+        var cartridge = ActiveImage.Transform;
+        colorTweener = ActiveImage.TweenColor(ClientConstants.AlphaZero, seconds);
+        moveTweener = cartridge.TweenLocalMove(new Vector3(Constants.BulletUseAnimOffsetX, Constants.BulletUseAnimOffsetY, 0), seconds)
+            .OnComplete(() => cartridge.LocalPosition = Vector3.Zero);
+        rotateTweener = cartridge.TweenLocalRotate(Constants.BulletUseAnimRotateSpeed, seconds, RotateMode.FullTurns);
+    }
+
+    // The cartridge home as well: a flight cut short by a kill would otherwise leave it where it flew.
+    private void ShowLoaded()
+    {
+        if (ActiveImage != null)
+        {
+            ActiveImage.Color = ClientConstants.AlphaOne;
+            ActiveImage.Transform.LocalRotation = 0f;
+            ActiveImage.Transform.LocalPosition = Vector3.Zero;
+        }
+        if (DeactivateImage != null) DeactivateImage.Color = ClientConstants.AlphaZero;
+    }
+
+    private static void SetStandBy(bool value)
+    {
+        var controller = GameInstance.Instance?.GameController;
+        if (controller != null) controller.IsStandByMode = value;
+    }
+}

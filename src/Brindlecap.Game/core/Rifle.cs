@@ -1,0 +1,82 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The rifle held in stand-by, at the bottom of the screen: it bobs while resting, sinks away when an aim
+/// starts and rises again after the shot. <see cref="ImageObject"/> is the moving part; its origin sits on the
+/// screen's bottom edge at rest.
+/// </summary>
+public sealed class Rifle : Component
+{
+    /// <summary>How far below the canvas's bottom edge the hidden rifle's origin goes, beyond half the canvas.</summary>
+    public const float HideOffset = 647f;
+
+    public Image? RifleThemeImage;
+    public SceneObject? ImageObject;
+
+    private float hideYPos;
+    private float canvasHeight;
+    private WeaponSpec? spec;
+    private Tween? moveTweener, idleTweener;
+
+    public WeaponSpec? Spec => spec;
+
+    /// <summary>The local height of the moving part at rest (the canvas's bottom edge).</summary>
+    internal float RestY => -canvasHeight * 0.5f;
+    internal float HideYPos => hideYPos;
+
+    public void Initialize(WeaponSpec spec)
+    {
+        this.spec = spec;
+        Transform.LocalScale = Vector3.One;
+        SceneObject.RectTransform?.StretchToParent();
+        SceneObject.SetActive(true);
+        canvasHeight = GameInstance.Instance?.CanvasHeight ?? Engine.Screen.CanvasHeight;
+        hideYPos = canvasHeight * 0.5f + HideOffset;
+        if (ImageObject != null) ImageObject.Transform.LocalPosition = new Vector3(0, RestY, 0);
+        ChangeSkin(spec);
+    }
+
+    public void ChangeSkin(WeaponSpec spec)
+    {
+        this.spec = spec;
+        var textures = GameInstance.Instance?.TextureManager;
+        if (textures == null || RifleThemeImage == null) return;
+        // A missing picture leaves the image empty; the rifle still moves.
+        if (textures.ReplaceSprite(RifleThemeImage, TextureManager.TextureType.UI, spec.Sprite_01 ?? "", ImageType.Simple) != null)
+            RifleThemeImage.SetNativeSize();
+    }
+
+    /// <summary>Rises after the scope's fall and starts to bob; a new aim may start at once.</summary>
+    public void Show(bool reloadSound)
+    {
+        GameInstance.Instance?.GameController?.SetStandbyMode(true);
+        KillTweens();
+        if (ImageObject == null) return;
+        moveTweener = ImageObject.Transform.TweenLocalMoveY(RestY, Constants.WeaponZoomAnimSeconds4)
+            .SetDelay(Constants.WeaponZoomAnimSeconds3)
+            .OnComplete(() =>
+            {
+                if (reloadSound) GameInstance.Instance?.GlobalObjects?.SoundController?.PlayReload(spec?.LoadSound);
+                idleTweener = ImageObject.Transform.TweenLocalMoveY(RestY - Constants.WeaponIdleAnimMoveOffsetY, Constants.WeaponIdleAnimSeconds)
+                    .SetLoops(-1);
+            });
+    }
+
+    /// <summary>Sinks out of view from wherever it is.</summary>
+    public void Hide()
+    {
+        KillTweens();
+        if (ImageObject == null) return;
+        moveTweener = ImageObject.Transform.TweenLocalMoveY(-hideYPos, Constants.WeaponZoomAnimSeconds1);
+    }
+
+    private void KillTweens()
+    {
+        moveTweener?.Kill();
+        idleTweener?.Kill();
+        moveTweener = idleTweener = null;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>The scope's kick after a shot: a quick zoom in, a zoom out and back to normal.</summary>
+public static class ScopeEffect
+{
+    public static void AfterShoot(Scope scope, Action callback)
+    {
+        var part = scope.ImageObject;
+        if (part == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        float zoomIn = Constants.ZoomInAfterShootRatio, zoomOut = Constants.ZoomOutAfterShootRatio;
+        var t = part.Transform;
+        var kick = Tween.NewSequence(part)
+            .Append(t.TweenScale(new Vector3(zoomIn, zoomIn, 1f), Constants.ZoomInAfterShootSeconds))
+            .Append(t.TweenScale(new Vector3(zoomOut, zoomOut, 1f), Constants.ZoomOutAfterShootSeconds))
+            .Append(t.TweenScale(Vector3.One, Constants.Zoom1xAfterShootSeconds));
+        if (callback != null) kick.AppendCallback(callback);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The weapon's and the HUD clock's prefabricated objects, registered by resource path: "Rifle" and "Scope"
+/// (filling the UI canvas), a magazine slot "Bullet", the stage clock "UI/StageTimer" and the combo display
+/// "UI/Combo". Pictures: the rifle and scope textures are set by the components from the rifle in use; the
+/// rest are GameUI atlas sprites.
+/// </summary>
+public static class WeaponPrefabs
+{
+    public const float RiflePictureWidth = 1024f, RiflePictureHeight = 640f;
+    /// <summary>The rifle picture's centre above the moving part's origin, so its lower third sits below the screen edge at rest.</summary>
+    public const float RifleRestLift = RiflePictureHeight / 2f - RiflePictureHeight / 3f;
+    public const float ScopePictureWidth = 1024f, ScopePictureHeight = 2048f;
+    /// <summary>The gauge's centre below the lens centre, on the picture's dark track.</summary>
+    public const float GaugeOffsetY = -542f;
+    public static readonly Vector2 GaugeSize = new(448, 36);
+    public static readonly Vector2 BulletSize = new(36, 96);
+    public static readonly Vector2 TimerSize = new(440, 64), TimerBarSize = new(340, 32);
+    public const float TimerFontSize = 44f;
+    public static readonly Vector2 ComboSize = new(240, 110);
+    public const float ComboFontSize = 80f;
+
+    public const string GaugeSprite = "scope_gauge";
+    public const string BulletFullSprite = "bullet_full", BulletEmptySprite = "bullet_empty";
+    public const string BarBackgroundSprite = "bar_bg", BarFillSprite = "bar_fill";
+
+    public static void Register(EngineCore engine)
+    {
+        Prefabs.Register(engine, ResourcePaths.Rifle, BuildRifle);
+        Prefabs.Register(engine, ResourcePaths.Scope, BuildScope);
+        Prefabs.Register(engine, ResourcePaths.Bullet, BuildBullet);
+        Prefabs.Register(engine, ResourcePaths.StageTimer, BuildStageTimer);
+        Prefabs.Register(engine, ResourcePaths.Combo, BuildCombo);
+    }
+
+    public static SceneObject BuildRifle()
+    {
+        var o = new SceneObject("Rifle", rect: true);
+        o.RectTransform!.StretchToParent();
+        var rifle = o.AddComponent<Rifle>();
+        var moving = Child(o, "ImageObject", Vector2.Zero);
+        rifle.ImageObject = moving;
+        var picture = Child(moving, "RifleThemeImage", new Vector2(RiflePictureWidth, RiflePictureHeight));
+        picture.RectTransform!.AnchoredPosition = new Vector2(0, RifleRestLift);
+        rifle.RifleThemeImage = Picture(picture, null);
+        return o;
+    }
+
+    public static SceneObject BuildScope()
+    {
+        var o = new SceneObject("Scope", rect: true);
+        o.RectTransform!.StretchToParent();
+        var scope = o.AddComponent<Scope>();
+        var moving = Child(o, "ImageObject", new Vector2(ScopePictureWidth, ScopePictureHeight));
+        scope.ImageObject = moving;
+
+        // The mask's fillers frame the picture: top and bottom span the side fillers too.
+        float m = Scope.MaskMargin, wide = ScopePictureWidth + 2 * m;
+        scope.MaskTopImage = Mask(moving, "MaskTop", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(wide, m));
+        scope.MaskBottomImage = Mask(moving, "MaskBottom", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(wide, m));
+        scope.MaskLeftImage = Mask(moving, "MaskLeft", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(m, ScopePictureHeight));
+        scope.MaskRightImage = Mask(moving, "MaskRight", new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(m, ScopePictureHeight));
+
+        var picture = SceneObject.CreateChild(moving.Transform, "ScopeThemeImage");
+        picture.RectTransform!.StretchToParent();
+        scope.ScopeThemeImage = Picture(picture, null);
+
+        var gauge = Child(moving, "TimeGaugeImage", GaugeSize);
+        gauge.RectTransform!.AnchoredPosition = new Vector2(0, GaugeOffsetY);
+        var gaugeImage = Picture(gauge, GameSprite(GaugeSprite));
+        gaugeImage.Type = ImageType.Filled;
+        gaugeImage.FillMethod = FillMethod.Horizontal;
+        gaugeImage.FillOrigin = FillOrigin.Left;
+        scope.TimeGaugeImage = gaugeImage;
+        return o;
+    }
+
+    public static SceneObject BuildBullet()
+    {
+        var o = new SceneObject("Bullet", rect: true);
+        var bullet = o.AddComponent<Bullet>();
+        var empty = GameSprite(BulletEmptySprite);
+        var full = GameSprite(BulletFullSprite);
+        o.RectTransform!.SizeDelta = BulletSize;
+        bullet.DeactivateImage = NativePicture(Child(o, "DeactivateImage", BulletSize), empty);
+        bullet.ActiveImage = NativePicture(Child(o, "ActiveImage", BulletSize), full);
+        return o;
+    }
+
+    public static SceneObject BuildStageTimer()
+    {
+        var o = new SceneObject("StageTimer", rect: true);
+        o.RectTransform!.SizeDelta = TimerSize;
+        var timer = o.AddComponent<StageTimer>();
+
+        var back = RightSide(Child(o, "BackgroundImage", TimerBarSize));
+        var backImage = Picture(back, GameSprite(BarBackgroundSprite));
+        backImage.Type = ImageType.Sliced;
+        timer.BackgroundImage = backImage;
+
+        var bar = RightSide(Child(o, "ForegroundBarImage", TimerBarSize));
+        var barImage = Picture(bar, GameSprite(BarFillSprite));
+        barImage.Type = ImageType.Filled;
+        barImage.FillMethod = FillMethod.Horizontal;
+        barImage.FillOrigin = FillOrigin.Left;
+        timer.ForegroundBarImage = barImage;
+
+        var text = Child(o, "SecondsText", new Vector2(TimerSize.X - TimerBarSize.X, TimerSize.Y));
+        var rt = text.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
+        rt.Pivot = new Vector2(0f, 0.5f);
+        timer.SecondsText = Text(text, TimerFontSize);
+        return o;
+    }
+
+    public static SceneObject BuildCombo()
+    {
+        var o = new SceneObject("Combo", rect: true);
+        o.RectTransform!.SizeDelta = ComboSize;
+        var combo = o.AddComponent<ComboController>();
+        var text = SceneObject.CreateChild(o.Transform, "ComboText");
+        text.RectTransform!.StretchToParent();
+        combo.ComboText = Text(text, ComboFontSize);
+        return o;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 size)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        o.RectTransform!.SizeDelta = size;
+        return o;
+    }
+
+    private static SceneObject RightSide(SceneObject o)
+    {
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0.5f);
+        rt.Pivot = new Vector2(1f, 0.5f);
+        return o;
+    }
+
+    private static Image Picture(SceneObject o, Sprite? sprite)
+    {
+        var image = o.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = sprite;
+        return image;
+    }
+
+    private static Image NativePicture(SceneObject o, Sprite? sprite)
+    {
+        var image = Picture(o, sprite);
+        image.SetNativeSize();
+        return image;
+    }
+
+    private static Image Mask(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 size)
+    {
+        var o = Child(parent, name, size);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        var image = Picture(o, Sprite.White);
+        image.Color = Scope.DefaultMaskColor;
+        return image;
+    }
+
+    private static Label Text(SceneObject o, float fontSize)
+    {
+        var label = o.AddComponent<Label>();
+        label.RaycastTarget = false;
+        label.FontSize = fontSize;
+        label.Alignment = TextAlign.MiddleCenter;
+        label.Wrap = false;
+        return label;
+    }
+
+    private static Sprite? GameSprite(string name)
+    {
+        var sprite = AtlasController.GetSprite(AtlasType.GameUI, name);
+        if (sprite == null) Debug.LogWarning($"Sprite '{name}' is not in the GameUI atlas; the weapon or HUD part that shows it is empty.");
+        return sprite;
+    }
+}
