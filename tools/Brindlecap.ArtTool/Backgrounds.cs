@@ -424,7 +424,7 @@ public static class Backgrounds
         ["lake"] = new(H(0x5ea843), H(0x3d8330), H(0x8d8478), H(0x5e5852), H(0xa69d90), H(0xe2f2fc)),
         ["snow"] = new(H(0xeef4fa), H(0xc3d3e4), H(0x8ea4bb), H(0x61788f), H(0xa9bdd0), H(0xe7eff8), Icicles(H(0xe6f1fb))),
         ["canyon"] = new(H(0xe0a068), H(0xb8703f), H(0xc0603f), H(0x8c3f2e), H(0xd98a5c), H(0xf8dcc0)),
-        ["night"] = new(H(0x2a4f58), H(0x1a343c), H(0x2b3358), H(0x1b2140), H(0x3b4470), H(0x3c4a8c), Roots(H(0x151b33))),
+        ["night"] = new(H(0x3a6a7a), H(0x1f3c48), H(0x3c4670), H(0x262d52), H(0x56629a), H(0x4a58a0), Roots(H(0x1a2040))),
     };
 
     /// <summary>
@@ -434,24 +434,42 @@ public static class Backgrounds
     private static void Edge(Canvas c, Cliff k)
     {
         var lip = Wave(Lip, (5, 3, 0.7f), (3, 7, 1.9f));
-        var tips = new Skyline(901, 9, Lip + 64, -58, 1.5f, 2);
+        var tips = new Skyline(901, 9, Lip + 104, -46, 1.5f, 2);
         var face = Between(lip, tips.Line);
-        c.Fill(face, new LinearPaint(0, Lip, 0, Lip + 130, k.FaceTop, k.FaceBottom));
+        c.Fill(face, new LinearPaint(0, Lip, 0, Lip + 150, k.FaceTop, k.FaceBottom));
         c.PushClip(face);
-        c.Fill(Between(Wave(Lip + 26, (4, 2, 0.3f), (2, 9, 1)), Wave(Lip + 33, (4, 2, 0.5f), (2, 9, 2))), k.Strata, 0.6f);
-        c.Fill(Between(Wave(Lip + 52, (5, 3, 1.3f), (2, 8, 0)), Wave(Lip + 57, (5, 3, 1.5f), (2, 8, 1))), k.Strata, 0.45f);
-        Flanks(c, tips, Lip - 40, true, k.FaceBottom, 0.35f);
+        foreach (var (y, th, o) in new[] { (28f, 7f, 0.6f), (56f, 5f, 0.5f), (86f, 6f, 0.4f), (112f, 4f, 0.3f) })
+            c.Fill(Between(Wave(Lip + y, (4, 2, y), (2, 9, 1)), Wave(Lip + y + th, (4, 2, y + 0.2f), (2, 9, 2))), k.Strata, o);
+        Flanks(c, tips, Lip - 40, true, k.FaceBottom, 0.45f);
+        // Cracks running down the face.
+        var cracks = new Path();
+        var rc = new Random(903);
+        for (int i = 0; i < 16; i++)
+        {
+            float x = R(rc, 0, W), y = Lip + R(rc, 14, 40), len = R(rc, 30, 70), bend = R(rc, -8, 8);
+            Wrap(x, 16, px => cracks.StrokeLine(new[] { (px, y), (px + bend, y + len * 0.5f), (px + bend * 0.4f, y + len) }, 2));
+        }
+        c.Fill(cracks, k.FaceBottom, 0.5f);
         c.PopClip();
         // The ground's own edge, a little overhanging, with a dark line under it.
         c.Fill(Between(Plus(lip, -3), Wave(Lip + 11, (5, 3, 0.7f), (3, 7, 1.9f), (2, 23, 0.4f))), k.TopEdge);
         c.Fill(Between(Plus(lip, -4), Wave(Lip + 6, (5, 3, 0.7f), (3, 7, 1.9f), (2, 19, 1.4f))), k.Top);
         k.Hang?.Invoke(c, lip);
-        c.Fill(Rect(Lip + 10, Lip + 360), new LinearPaint(0, Lip + 10, 0, Lip + 360,
-            (0f, k.Mist.WithA(0)), (0.24f, k.Mist.WithA(0.8f)), (0.4f, k.Mist.WithA(0.85f)), (0.62f, k.Mist.WithA(0.35f)), (1f, k.Mist.WithA(0))));
+        // Mist rising from the lower valley swallows the foot of the cliff and thins out into the lower sky.
+        c.Fill(Rect(Lip + 50, Lip + 400), new LinearPaint(0, Lip + 50, 0, Lip + 400,
+            (0f, k.Mist.WithA(0)), (0.24f, k.Mist.WithA(0.8f)), (0.4f, k.Mist.WithA(0.7f)), (0.65f, k.Mist.WithA(0.25f)), (1f, k.Mist.WithA(0))));
         var puffs = new Path();
         var rng = new Random(907);
-        for (int i = 0; i < 9; i++) Oval(puffs, (i + R(rng, 0, 1)) * W / 9, Lip + R(rng, 95, 150), R(rng, 70, 130), R(rng, 14, 24));
-        c.Fill(puffs, k.Mist, 0.55f);
+        for (int i = 0; i < 11; i++)
+        {
+            float x = (i + R(rng, 0, 1)) * W / 11, y = Lip + R(rng, 118, 150), s = R(rng, 0.6f, 1.1f);
+            Wrap(x, 120 * s, px =>
+            {
+                puffs.Add(Path.Ell(px, y, 90 * s, 16 * s));
+                for (int j = 0; j < 4; j++) puffs.Add(Path.Circ(px - 54 * s + j * 36 * s, y - 8 * s, (18 + 8 * MathF.Sin(j * 1.9f + i)) * s));
+            });
+        }
+        c.Fill(puffs, k.Mist, 0.5f);
     }
 
     private static Action<Canvas, Func<float, float>> Roots(Rgba col) => (c, lip) =>
@@ -551,7 +569,8 @@ public static class Backgrounds
         var line = Wave(h - 4, (6, 3, 0.5f + r.Ph), (3, 7, 1.2f));
         c.Fill(Pines(line, 120, 30, r.Seed(6), 8), H(0x3f7f63));
         c.Fill(Pines(line, 80, 24, r.Seed(7), 10), H(0x356f56));
-        c.Fill(shafts, H(0xfffbd8), 0.1f);
+        var beam = H(0xfffbd8);
+        c.Fill(shafts, new LinearPaint(0, h - 900, 0, h + 700, (0f, beam.WithA(0)), (0.45f, beam), (0.7f, beam.WithA(0.6f)), (1f, beam.WithA(0))), 0.12f);
         var ground = Wave(h, (4, 2, 0.3f + r.Ph), (2, 9, 1.1f));
         c.Fill(Under(ground, r.Bottom), new LinearPaint(0, h, 0, h + 1900,
             (0f, H(0x6fa857)), (0.1f, H(0x5f9c45)), (0.4f, H(0x4b8a36)), (1f, H(0x30642a))));
@@ -771,12 +790,13 @@ public static class Backgrounds
         Clouds(c, r, 3, h - 900, h - 400, H(0x6f78b8), H(0x4c558f), 0.45f, 2);
 
         var far = new Skyline(r.Seed(3), 3, h - 120, 170, 1.1f, 4);
-        c.Fill(Under(far.Line, h + 20), new LinearPaint(0, h - 300, 0, h, H(0x3a4788), H(0x45529a)));
-        Rim(c, far.Line, 2, H(0x8d98d8), 0.6f);
+        c.Fill(Under(far.Line, h + 20), new LinearPaint(0, h - 300, 0, h, H(0x2c3878), H(0x3a4690)));
+        Flanks(c, far, h + 20, false, H(0x222c63), 0.4f);
+        Rim(c, far.Line, 2.5f, H(0xa4aee6), 0.7f);
         Haze(c, r, H(0x5a62a8), 200, 10, 0.45f);
         var mid = Wave(h - 50, (16, 2, 0.1f + r.Ph), (8, 5, 2.3f));
-        c.Fill(Under(mid, h + 20), H(0x2d3a75));
-        c.Fill(Pines(mid, 90, 26, r.Seed(4)), H(0x253166));
+        c.Fill(Under(mid, h + 20), H(0x26306a));
+        c.Fill(Pines(mid, 90, 26, r.Seed(4)), H(0x1e285c));
         Rim(c, mid, 2, H(0x7a86c8), 0.45f);
         Haze(c, r, H(0x5a62a8), 90, 20, 0.3f);
         var ground = Wave(h - 4, (7, 1, 2.0f + r.Ph), (4, 4, 0.4f), (2, 11, 1.1f));
@@ -791,13 +811,13 @@ public static class Backgrounds
         c.Fill(tufts, H(0x17303f), 0.7f);
         var flies = new Path();
         var glow = new Path();
-        Scatter(r, 9, 40, 300, 1900, 0.6f, (x, y, s) =>
+        Scatter(r, 9, 26, 300, 1900, 0.6f, (x, y, s) =>
         {
             float fy = y - 30 - 120 * s;
-            Dot(glow, x, fy, 5 + 9 * s);
-            Dot(flies, x, fy, 1.5f + 2.5f * s);
+            Dot(glow, x, fy, 3 + 5 * s);
+            Dot(flies, x, fy, 1 + 1.5f * s);
         });
-        c.Fill(glow, H(0xd8ff70), 0.18f);
-        c.Fill(flies, H(0xf6ffc0), 0.95f);
+        c.Fill(glow, H(0xd8ff70), 0.14f);
+        c.Fill(flies, H(0xf0ffb0), 0.8f);
     }
 }

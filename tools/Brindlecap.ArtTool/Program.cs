@@ -68,10 +68,12 @@ if (only.Count == 0 || only.Contains("Rifles")) singles.AddRange(Rifles.Singles(
 if (only.Count == 0 || only.Contains("Share")) singles.Add(("Share/ShareImage", 1024, 512, Share.Draw));
 var done = new byte[singles.Count][];
 Parallel.For(0, singles.Count, i => { var c = new Canvas(singles[i].W, singles[i].H); singles[i].Draw(c); done[i] = c.ToRgba(); });
+// Every background is checked before any texture is written: a hole stops the run with the old textures in place.
+for (int i = 0; i < singles.Count; i++)
+    if (singles[i].Path.StartsWith("bg_", StringComparison.Ordinal)) Backgrounds.CheckOpaque(singles[i].Path, singles[i].W, singles[i].H, done[i]);
 for (int i = 0; i < singles.Count; i++)
 {
     var (p, w, h, _) = singles[i];
-    if (p.StartsWith("bg_", StringComparison.Ordinal)) Backgrounds.CheckOpaque(p, w, h, done[i]);
     string file = IOPath.Combine(res, p + ".png");
     Directory.CreateDirectory(IOPath.GetDirectoryName(file)!);
     File.WriteAllBytes(file, Png.Encode(w, h, done[i]));

@@ -55,7 +55,8 @@ public static class LayoutScene
     public static float ColumnTop(int slot) => LayerY(slot) + 1.5f * PartHeight;
 
     /// <summary>The centre of column part k (0 top, 1 centre, 2 bottom) in the slot's play view.</summary>
-    public static float ColumnPart(int slot, int k) => LayerY(slot) + (1 - k) * PartHeight;
+    public static float ColumnPart(int slot, int k) => ColumnTop(slot) - (k + 0.5f) * PartHeight;
+
     /// <summary>The tallest canvas the game lays out for (1024 × 2400); its aim reach is the smallest.</summary>
     public const float TallestCanvas = 2400;
     public const float HeaderHeight = 130, LegendHeight = 120;
