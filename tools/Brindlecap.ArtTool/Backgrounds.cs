@@ -811,13 +811,14 @@ public static class Backgrounds
         c.Fill(tufts, H(0x17303f), 0.7f);
         var flies = new Path();
         var glow = new Path();
-        Scatter(r, 9, 26, 300, 1900, 0.6f, (x, y, s) =>
+        // Few and faint: anything bright and round on the ground would pass for something to shoot.
+        Scatter(r, 9, 16, 300, 1900, 0.6f, (x, y, s) =>
         {
             float fy = y - 30 - 120 * s;
             Dot(glow, x, fy, 3 + 5 * s);
             Dot(flies, x, fy, 1 + 1.5f * s);
         });
-        c.Fill(glow, H(0xd8ff70), 0.14f);
-        c.Fill(flies, H(0xf0ffb0), 0.8f);
+        c.Fill(glow, H(0xd8ff70), 0.1f);
+        c.Fill(flies, H(0xf0ffb0), 0.6f);
     }
 }
