@@ -25,7 +25,7 @@ public static class Backgrounds
         foreach (var p in Palettes)
         {
             // The three parts are cut from one drawing, so they meet without a seam.
-            var column = new Lazy<Canvas>(() => { var c = new Canvas(W, Full); Column(c, p); return c; }, LazyThreadSafetyMode.ExecutionAndPublication);
+            var column = new Lazy<Canvas>(() => { var c = new Canvas(W, Full); Column(c, p); c.Dither(); return c; }, LazyThreadSafetyMode.ExecutionAndPublication);
             for (int k = 0; k < 3; k++)
             {
                 int top = k * PartH;
@@ -179,12 +179,10 @@ public static class Backgrounds
     /// </summary>
     private static void Flanks(Canvas c, Skyline s, float bottom, bool sunLeft, Rgba shade, float opacity)
     {
-        var p = new Path();
-        float top = float.MaxValue;
         foreach (var (px, py, left, right) in s.Peaks())
         {
             float to = sunLeft ? right : left;
-            top = MathF.Min(top, py);
+            var p = new Path();
             Wrap(px, W, dx =>
             {
                 float o = dx - px;
@@ -194,9 +192,10 @@ public static class Backgrounds
                 poly.LineTo(to + o, bottom).LineTo(px + (to - px) * 0.3f + o, bottom).Close();
                 p.Add(poly);
             });
+            // The face fades out a little past its saddle, so the ground under the saddle shows no hard edge.
+            float saddle = s.At(to), end = saddle + (saddle - py) * 0.35f;
+            c.Fill(p, new LinearPaint(0, py, 0, end, shade, shade.WithA(0)), opacity);
         }
-        // Fading toward the foot, so the face has no hard edge below the saddles.
-        c.Fill(p, new LinearPaint(0, top, 0, bottom, shade, shade.WithA(0.15f)), opacity);
     }
 
     /// <summary>Snow on the peaks: the part of the skyline above a wavy snow line, with tongues running down.</summary>
@@ -606,7 +605,7 @@ public static class Backgrounds
         var peakFill = new LinearPaint(0, h - 400, 0, h, H(0x8a9fd4), H(0xb3c5ea));
         c.Fill(Under(peaks.Line, shore), peakFill);
         Flanks(c, peaks, shore, true, H(0x6f82bb), 0.35f);
-        Caps(c, peaks, _ => shore, h - 260, H(0xffffff), 0.92f);
+        Caps(c, peaks, _ => shore, h - 215, H(0xffffff), 0.92f);
         Haze(c, r, H(0xe8f4fc), 260, 0, 0.45f);
         var hills = new Skyline(r.Seed(4), 4, h - 10, 60, 0.8f, 3);
         c.Fill(Under(hills.Line, shore), H(0x79b58c));
@@ -710,25 +709,40 @@ public static class Backgrounds
         var rng = r.Rng(salt);
         var body = new Path();
         var shadow = new Path();
+        var caps = new Path();
+        var gullies = new Path();
         float slot = W / (float)n;
         var tops = new List<float>();
         for (int i = 0; i < n; i++)
         {
             float x = (i + R(rng, 0.2f, 0.8f)) * slot, w = R(rng, minW, maxW), ht = R(rng, minH, maxH), top = baseY - ht;
+            float cliff = top + ht * R(rng, 0.45f, 0.6f);
+            var cuts = new[] { R(rng, 0.15f, 0.3f), R(rng, 0.38f, 0.5f) };
             tops.Add(top);
             Wrap(x, w, px =>
             {
-                float l = px - w / 2, rr = px + w / 2, foot = w * 0.22f;
-                body.Add(Path.Poly((l - foot, baseY), (l + 6, top + 14), (l + 14, top), (rr - 14, top), (rr - 6, top + 14), (rr + foot, baseY)));
-                shadow.Add(Path.Poly((px + w * 0.18f, top), (rr - 14, top), (rr - 6, top + 14), (rr + foot, baseY), (px + w * 0.05f, baseY)));
+                // A sheer cliff under a cap rock, then a talus slope spreading to the foot.
+                float l = px - w / 2, rr = px + w / 2, foot = w * 0.26f;
+                body.Add(Path.Poly((l - foot, baseY), (l - foot * 0.3f, cliff + (baseY - cliff) * 0.35f), (l + 4, cliff), (l + 8, top + 12), (l + 6, top),
+                    (rr - 6, top), (rr - 8, top + 12), (rr - 4, cliff), (rr + foot * 0.3f, cliff + (baseY - cliff) * 0.35f), (rr + foot, baseY)));
+                shadow.Add(Path.Poly((px + w * 0.18f, top), (rr + 10, top), (rr + foot * 1.2f, baseY + 2), (px + w * 0.02f, baseY + 2)));
+                caps.Add(Path.RRect(l + 2, top - 2, w - 4, 13, 2));
+                foreach (var t in cuts)
+                {
+                    float gx = l + w * t;
+                    gullies.Add(Path.Poly((gx - 3, top + 12), (gx + 3, top + 12), (gx + 1, cliff), (gx - 1, cliff)));
+                }
             });
         }
         c.Fill(body, lit, opacity);
         c.PushClip(body);
-        c.Fill(shadow, shade, 0.55f * opacity);
         float lo = tops.Min();
-        for (float y = lo + 18; y < baseY; y += 26) c.Fill(Rect(y, y + 6), band, 0.4f * opacity);
+        for (float y = lo + 22; y < baseY; y += 24) c.Fill(Rect(y, y + 5), band, 0.4f * opacity);
+        c.Fill(gullies, shade, 0.45f * opacity);
+        c.Fill(shadow, shade, 0.55f * opacity);
         c.PopClip();
+        c.Fill(caps, band, opacity);
+        c.Fill(caps, lit.Lighter(0.25f), 0.5f * opacity);
     }
 
     private static void Canyon(Canvas c, Row r)
