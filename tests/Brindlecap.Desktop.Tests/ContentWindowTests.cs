@@ -155,6 +155,75 @@ public class ContentWindowTests
         Assert.False(Near(Pixels.At(shot, sky.X, sky.Y), Scenes.Background, 8), $"layout {slot}: no background behind the map");
     }
 
+    /// <summary>An upper-row slot and a lower-row one of the same palette.</summary>
+    public static TheoryData<int> RowSlots() => new() { 17, 18 };
+
+    /// <summary>
+    /// At the tallest view (9:21) the background column fills the screen from top to bottom, placed for the
+    /// slot's row: down the left margin (no areas or labels there), wherever no prop covers it, the layout shows
+    /// the column's own pixels at the place the column geometry gives.
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(RowSlots))]
+    public void Layout_PlacesTheBackgroundColumnForItsRow_AndFillsTheTallestView(int slot)
+    {
+        Content();
+        ConstantsSpecManager.Create(ClientConstants.Constants_Data);
+        var stages = StageSpecManager.Create();
+        var row = stages.FindBackgroundSpecById(stages.FindMapSpecByStageIndex(slot)!.BackgroundIndex)!;
+        var parts = new[] { row.TopTextureName, row.CenterTextureName, row.BottomTextureName }
+            .Select(n => Png.Decode(File.ReadAllBytes(Path.Combine(ResourcesPath, n + ".png")), n!)).ToArray();
+        var layout = JsonRecords.FromJson<PropsLayoutFile>(Resources.Load<TextAsset>(ResourcePaths.Props(slot))!.Text);
+        var atlas = Resources.Load<SpriteAtlas>("Atlases/BackgroundProps")!;
+        bool UnderProp(float x, float y) => layout.props.Exists(p =>
+        {
+            var sp = atlas.GetSprite(p.sprite!);
+            if (sp == null) return false;
+            var size = sp.Size * p.scale;
+            float left = p.x - sp.Pivot.X * size.X, bottom = p.y - sp.Pivot.Y * size.Y;
+            return x > left - 12 && x < left + size.X + 12 && y > bottom - 12 && y < bottom + size.Y + 12;
+        });
+        // The column's top edge is at +1536 on the upper row (the layer at −1536) and +4608 on the lower one
+        // (the layer at +1536); its three images are 2048 high, a pixel per unit.
+        float top = slot % 2 == 1 ? 1536 : 4608;
+        const int part = 2048;
+        // The column's colour at a map point (averaged a little, as the filtered drawing is).
+        (int r, int g, int b) Column(float x, float y)
+        {
+            int cx = (int)(x + 512), cy = (int)(top - y);
+            int r = 0, g = 0, b = 0, n = 0;
+            for (int dy = -3; dy <= 3; dy++)
+                for (int dx = -3; dx <= 3; dx++)
+                {
+                    int yy = Math.Clamp(cy + dy, 0, 3 * part - 1), xx = Math.Clamp(cx + dx, 0, parts[0].Width - 1);
+                    var t = parts[yy / part];
+                    int i = ((yy % part) * t.Width + xx) * 4;
+                    r += t.Pixels[i]; g += t.Pixels[i + 1]; b += t.Pixels[i + 2]; n++;
+                }
+            return (r / n, g / n, b / n);
+        }
+
+        var shot = Desktop.Screenshot(LayoutScene.SceneName(slot), 5, "--aspect", "9:21");
+        float h = CanvasHeight(shot);
+        Assert.True(h > 2300, $"the 9:21 view is {h:0} high");
+        int tried = 0, matched = 0;
+        var misses = new List<string>();
+        // Up to just inside the screen's own edges, y = ±h / 2.
+        for (float y = -h / 2 + 14; y <= h / 2 - 14; y += 20)
+            foreach (float x in new[] { -500f, -485f, -470f })
+            {
+                if (UnderProp(x, y)) continue;
+                tried++;
+                var want = Column(x, y);
+                var at = LayoutScene.MapPointFromTop(h, x, y);
+                var got = Pixels.At(shot, at.X, at.Y);
+                if (Math.Abs(got.r - want.r) <= 30 && Math.Abs(got.g - want.g) <= 30 && Math.Abs(got.b - want.b) <= 30) matched++;
+                else if (misses.Count < 8) misses.Add($"({x}, {y:0}) wants ({want.r}, {want.g}, {want.b}) found ({got.r}, {got.g}, {got.b})");
+            }
+        Assert.True(tried > 200, $"layout {slot}: only {tried} points are clear of props");
+        Assert.True(matched >= tried * 0.97, $"layout {slot}: the column shows at {matched} of {tried} points: {string.Join("; ", misses)}");
+    }
+
     /// <summary>The colour of a prop's own pixel at a map point, or null where it is not fully opaque there.</summary>
     private static Color? PropPixel(PropsLayoutEntry p, Sprite sprite, float mx, float my)
     {

@@ -68,6 +68,9 @@ if (only.Count == 0 || only.Contains("Rifles")) singles.AddRange(Rifles.Singles(
 if (only.Count == 0 || only.Contains("Share")) singles.Add(("Share/ShareImage", 1024, 512, Share.Draw));
 var done = new byte[singles.Count][];
 Parallel.For(0, singles.Count, i => { var c = new Canvas(singles[i].W, singles[i].H); singles[i].Draw(c); done[i] = c.ToRgba(); });
+// Every background is checked before any texture is written: a hole stops the run with the old textures in place.
+for (int i = 0; i < singles.Count; i++)
+    if (singles[i].Path.StartsWith("bg_", StringComparison.Ordinal)) Backgrounds.CheckOpaque(singles[i].Path, singles[i].W, singles[i].H, done[i]);
 for (int i = 0; i < singles.Count; i++)
 {
     var (p, w, h, _) = singles[i];
@@ -81,12 +84,40 @@ if (sheets != null && singles.Count > 0) Sheet.Backdrops(sheets, singles.Select(
 
 if (sheets != null && only.Count == 0) MockScenes.Write(sheets, allSprites);
 
+string spritesCsv = IOPath.Combine(outDir, "sprites.csv");
+// A partial run rewrites only the lines of what it drew and keeps the rest of the listing as it was.
+if (only.Count > 0 && File.Exists(spritesCsv))
+    File.WriteAllText(spritesCsv, Listing.Merge(File.ReadAllText(spritesCsv), listing.ToString()));
 if (only.Count == 0)
 {
-    File.WriteAllText(IOPath.Combine(outDir, "sprites.csv"), listing.ToString());
+    File.WriteAllText(spritesCsv, listing.ToString());
     var centers = new StringBuilder("SpriteName,CenterPosX,CenterPosY,RadiusPixel,Width,Height\n");
     foreach (var m in Targets.Marks.Values.OrderBy(m => m.Name, StringComparer.Ordinal))
         centers.Append(CultureInfo.InvariantCulture, $"{m.Name},{AtlasWriter.F(m.Cx)},{AtlasWriter.F(m.H - m.CyDown)},{m.Radius},{m.W},{m.H}\n");
     File.WriteAllText(IOPath.Combine(outDir, "target-centers.csv"), centers.ToString());
 }
 Console.WriteLine("done");
+
+static class Listing
+{
+    /// <summary>The old listing with each line of the new one put in its place (same kind and name), new names after the last of their kind.</summary>
+    public static string Merge(string old, string fresh)
+    {
+        static string Key(string line) { int a = line.IndexOf(','), b = a < 0 ? -1 : line.IndexOf(',', a + 1); return b < 0 ? line : line[..b]; }
+        static string Kind(string line) { int a = line.IndexOf(','); return a < 0 ? line : line[..a]; }
+        var lines = old.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+        var news = fresh.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
+        var at = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 1; i < lines.Count; i++) at[Key(lines[i])] = i;
+        foreach (var line in news)
+        {
+            if (at.TryGetValue(Key(line), out int i)) { lines[i] = line; continue; }
+            int last = lines.FindLastIndex(l => Kind(l) == Kind(line));
+            int to = last < 0 ? lines.Count : last + 1;
+            lines.Insert(to, line);
+            foreach (var k in at.Keys.ToList()) if (at[k] >= to) at[k]++;
+            at[Key(line)] = to;
+        }
+        return string.Join('\n', lines) + "\n";
+    }
+}

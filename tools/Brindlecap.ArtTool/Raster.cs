@@ -441,6 +441,22 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>
+    /// Ordered (4 × 4 Bayer) dither of the colour channels, under half a level either way: long soft gradients
+    /// quantize to 8 bits without visible bands, while exact colours stay exact.
+    /// </summary>
+    public void Dither()
+    {
+        ReadOnlySpan<int> bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                int i = (y * W + x) * 4;
+                float a = px[i + 3], d = (bayer[(y & 3) * 4 + (x & 3)] - 7.5f) / 16f / 255f * a;
+                px[i] += d; px[i + 1] += d; px[i + 2] += d;
+            }
+    }
+
     /// <summary>Straight-alpha 8-bit RGBA, rows top to bottom.</summary>
     public byte[] ToRgba(int alphaFloor = 0)
     {

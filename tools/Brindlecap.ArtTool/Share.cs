@@ -5,7 +5,7 @@ public static class Share
 {
     public static void Draw(Canvas c)
     {
-        c.Push(Affine.Scale(2, 2).Then(Affine.Translate(0, -610)));
+        c.Push(Affine.Translate(0, 440 - Backgrounds.UpperHorizon));
         Backgrounds.Column(c, "meadow");
         c.Pop();
         var targets = Targets.All().ToDictionary(d => d.Name);

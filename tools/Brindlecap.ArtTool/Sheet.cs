@@ -36,20 +36,49 @@ public static class Sheet
         File.WriteAllBytes(file, Png.Encode(w / f, h / f, Down(bg, w, h, f)));
     }
 
-    /// <summary>Each palette's three background images stacked, side by side, at half size.</summary>
+    /// <summary>
+    /// Background sheets: every palette's column twice, side by side in map order at quarter size (the seams
+    /// within a palette and between neighbours); and, at full size, what each row's play view shows of it,
+    /// with the horizon (+420) and the edges of the 9:16 and 9:21 views marked.
+    /// </summary>
     public static void Backdrops(string dir, List<(string Path, int W, int H, byte[] Px)> singles)
     {
         var bgs = singles.Where(s => s.Path.StartsWith("bg_", StringComparison.Ordinal)).ToList();
         if (bgs.Count == 0) return;
-        int cols = bgs.Count / 3, cw = bgs[0].W, ch = bgs[0].H;
-        var outPx = new byte[cols * cw * ch * 3 * 4];
-        for (int k = 0; k < bgs.Count; k++)
+        int cw = bgs[0].W, ph = bgs[0].H, ch = ph * 3, cols = bgs.Count / 3;
+        var columns = new List<(string Name, byte[] Px)>();
+        for (int k = 0; k + 2 < bgs.Count; k += 3)
         {
-            int col = k / 3, row = k % 3;
-            for (int y = 0; y < ch; y++)
-                Buffer.BlockCopy(bgs[k].Px, y * cw * 4, outPx, ((row * ch + y) * cols * cw + col * cw) * 4, cw * 4);
+            var px = new byte[cw * ch * 4];
+            for (int part = 0; part < 3; part++) Buffer.BlockCopy(bgs[k + part].Px, 0, px, part * cw * ph * 4, cw * ph * 4);
+            columns.Add((bgs[k].Path[3..bgs[k].Path.LastIndexOf('_')], px));
         }
-        File.WriteAllBytes(System.IO.Path.Combine(dir, "backgrounds.png"), Png.Encode(cols * cw / 2, ch * 3 / 2, Down(outPx, cols * cw, ch * 3, 2)));
+        var strip = new byte[2 * cols * cw * ch * 4];
+        for (int k = 0; k < 2 * cols; k++)
+            for (int y = 0; y < ch; y++)
+                Buffer.BlockCopy(columns[k / 2].Px, y * cw * 4, strip, (y * 2 * cols * cw + k * cw) * 4, cw * 4);
+        File.WriteAllBytes(System.IO.Path.Combine(dir, "backgrounds.png"), Png.Encode(2 * cols * cw / 4, ch / 4, Down(strip, 2 * cols * cw, ch, 4)));
+
+        const int reach = 1430;
+        foreach (var (name, px) in columns)
+            foreach (bool upper in new[] { true, false })
+            {
+                // Map y = +reach .. −reach of the row's play view, with the edge column of the next palette's copy beside it.
+                int top = (int)(upper ? 1536 - reach : 4608 - reach), h = 2 * reach;
+                var view = new byte[cw * h * 4];
+                Buffer.BlockCopy(px, top * cw * 4, view, 0, cw * h * 4);
+                foreach (var (mapY, rgb) in new[] { (420f, 0xff2020u), (910f, 0x2060ffu), (-910f, 0x2060ffu), (1194f, 0x20c040u), (-1194f, 0x20c040u) })
+                {
+                    int y = (int)(reach - mapY);
+                    for (int x = 0; x < cw; x++)
+                        if (x % 24 < 14)
+                        {
+                            int i = (y * cw + x) * 4;
+                            view[i] = (byte)(rgb >> 16); view[i + 1] = (byte)(rgb >> 8); view[i + 2] = (byte)rgb;
+                        }
+                }
+                File.WriteAllBytes(System.IO.Path.Combine(dir, $"bgview_{name}_{(upper ? "upper" : "lower")}.png"), Png.Encode(cw / 2, h / 2, Down(view, cw, h, 2)));
+            }
     }
 
     private static byte[] Down(byte[] px, int w, int h, int f)
@@ -104,7 +133,8 @@ public static class MockScenes
         foreach (var (pal, layout) in Layouts)
         {
             var c = new Canvas(1024, 2048);
-            c.Push(Affine.Scale(2, 2).Then(Affine.Translate(0, -512)));
+            // The upper row, its horizon where these rough layouts expect it.
+            c.Push(Affine.Translate(0, 576 - Backgrounds.UpperHorizon));
             Backgrounds.Column(c, pal);
             c.Pop();
             foreach (var (name, x, b) in layout)

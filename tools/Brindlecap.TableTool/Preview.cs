@@ -43,7 +43,7 @@ public static class Preview
         Dictionary<string, TargetKind> kinds, int aimRangeX)
     {
         var px = new byte[W * H * 4];
-        DrawBackground(px, resources, l.Palette.Key);
+        DrawBackground(px, resources, l.Palette.Key, l.Slot % 2 == 1);
 
         // One sample per group (the special targets too), drawn at its area's centre and depth.
         var samples = new List<(Area Area, TargetKind Kind)>();
@@ -82,7 +82,12 @@ public static class Preview
         else Fill(px, x - k.W / 3f, y + k.H * 2 / 3f, x + k.W / 3f, y, (200, 120, 60));
     }
 
-    static void DrawBackground(byte[] px, string resources, string palette)
+    /// <summary>
+    /// The slot's background column: three images (top, centre, bottom) of 1024 × 2048 units stacked around the
+    /// background layer's origin, which sits at −1536 for an upper-row slot (odd) and +1536 for a lower-row one.
+    /// Both rows put the drawn horizon at +420.
+    /// </summary>
+    static void DrawBackground(byte[] px, string resources, string palette, bool upperRow)
     {
         var parts = new[] { "top", "center", "bottom" }
             .Select(p => Path.Combine(resources, $"bg_{palette}_{p}.png")).ToArray();
@@ -93,20 +98,18 @@ public static class Preview
             return;
         }
         var tex = parts.Select(f => Png.Decode(File.ReadAllBytes(f))).ToArray();
-        int side = tex[0].Width; // each part is drawn 1024 units square
-        float unitsPerPx = 1024f / side;
-        // The art puts every column's horizon 1600 units below its top edge.
-        const float horizonFromTop = 1600f;
+        int pw = tex[0].Width, ph = tex[0].Height;
+        float unitsPerPx = 1024f / pw; // the column is 1024 units wide
+        float top = (upperRow ? -1536f : 1536f) + 1.5f * ph * unitsPerPx;
         for (int y = 0; y < H; y++)
         {
             float mapY = 910 - y / S;
-            float fromTop = horizonFromTop + (Horizon - mapY);
-            int row = Math.Clamp((int)(fromTop / unitsPerPx), 0, side * 3 - 1);
-            var t = tex[row / side];
+            int row = Math.Clamp((int)((top - mapY) / unitsPerPx), 0, ph * 3 - 1);
+            var t = tex[row / ph];
             for (int x = 0; x < W; x++)
             {
-                int col = Math.Clamp((int)(x / S / unitsPerPx), 0, side - 1);
-                int si = ((row % side) * side + col) * 4, di = (y * W + x) * 4;
+                int col = Math.Clamp((int)(x / S / unitsPerPx), 0, pw - 1);
+                int si = ((row % ph) * pw + col) * 4, di = (y * W + x) * 4;
                 px[di] = t.Pixels[si]; px[di + 1] = t.Pixels[si + 1]; px[di + 2] = t.Pixels[si + 2]; px[di + 3] = 255;
             }
         }

@@ -38,8 +38,25 @@ public static class LayoutScene
     public const int SlotCount = 24;
     public const string BlockingName = "Prop";
 
-    /// <summary>Where the column's top edge sits in map units (it puts the drawn horizon at about +420).</summary>
-    public const float ColumnTop = 2020, ColumnPart = 1024;
+    /// <summary>
+    /// A background column is 1024 wide and three images of 2048 high (top, centre, bottom) around the background
+    /// layer's origin; the layer sits at −1536 for an upper-row slot (odd) and +1536 for a lower-row one (even).
+    /// Either way the drawn horizon is at +420 of the play view.
+    /// </summary>
+    public const float ColumnWidth = 1024, PartHeight = 2048, RowOffset = 1536;
+
+    /// <summary>Odd slots are on the map's upper row, even ones on its lower row.</summary>
+    public static bool UpperRow(int slot) => slot % 2 == 1;
+
+    /// <summary>Where the background layer's origin is in the slot's play view.</summary>
+    public static float LayerY(int slot) => UpperRow(slot) ? -RowOffset : RowOffset;
+
+    /// <summary>The top edge of the column's top image in the slot's play view: +1536 on the upper row, +4608 on the lower.</summary>
+    public static float ColumnTop(int slot) => LayerY(slot) + 1.5f * PartHeight;
+
+    /// <summary>The centre of column part k (0 top, 1 centre, 2 bottom) in the slot's play view.</summary>
+    public static float ColumnPart(int slot, int k) => ColumnTop(slot) - (k + 0.5f) * PartHeight;
+
     /// <summary>The tallest canvas the game lays out for (1024 × 2400); its aim reach is the smallest.</summary>
     public const float TallestCanvas = 2400;
     public const float HeaderHeight = 130, LegendHeight = 120;
@@ -120,9 +137,9 @@ public static class LayoutScene
                 {
                     var sprite = parts[k] == null ? null : Resources.Load<Sprite>(parts[k]!);
                     if (sprite == null) { if (col == 0) problems.Add($"background texture '{parts[k]}' missing"); continue; }
-                    var o = Child(map.Transform, "Column" + k, col * ColumnPart, ColumnTop - (k + 0.5f) * ColumnPart);
+                    var o = Child(map.Transform, "Column" + k, col * ColumnWidth, ColumnPart(slot, k));
                     var q = o.AddComponent<SpriteQuad>();
-                    q.Sprite = sprite; q.Size = new Vector2(ColumnPart + 1, ColumnPart + 1); // a hair of overlap hides seams
+                    q.Sprite = sprite; q.Size = new Vector2(ColumnWidth + 1, PartHeight + 1); // a hair of overlap hides seams
                 }
         }
 
@@ -239,7 +256,7 @@ public static class LayoutScene
         var findings = propsAtlas == null || layout == null ? new List<string>() : Findings(layout, propsAtlas, areas, rangeX, tall, targets, targetAtlas);
         foreach (var f in findings) Console.WriteLine($"{SceneName(slot)}: {f}");
         string about = row == null ? propsPath : string.Create(CultureInfo.InvariantCulture,
-            $"{propsPath} · {layout?.palette ?? "?"} · background row {row.BackgroundIndex} · {areas.Count} areas, {propCount} props");
+            $"{propsPath} · {layout?.palette ?? "?"} · background row {row.BackgroundIndex} ({(UpperRow(slot) ? "upper" : "lower")}) · {areas.Count} areas, {propCount} props");
         if (findings.Count > 0) about += string.Create(CultureInfo.InvariantCulture, $" · {findings.Count} to look at (console)");
         Text(root, 512, h - 108, about, 22, findings.Count > 0 ? new Color(1f, 0.75f, 0.4f) : new Color(0.8f, 0.85f, 0.95f));
         LegendRow(root, 84, new (string, Color)[] { ("Normal", AreaColor(TargetType.Normal)), ("Coin", AreaColor(TargetType.Coin)), ("Bullet", AreaColor(TargetType.Bullet)), ("Clock", AreaColor(TargetType.Clock)) });

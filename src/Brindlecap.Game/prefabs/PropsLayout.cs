@@ -17,6 +17,8 @@ public sealed class PropsLayout
 
     public string Path { get; }
     public string LayerName { get; }
+    /// <summary>The map palette the layout belongs to ("meadow" … "night"); empty when the file names none.</summary>
+    public string Palette { get; private set; } = "";
     public IReadOnlyList<Entry> Entries { get; }
 
     private readonly HashSet<int> warnedMissing = new();
@@ -44,10 +46,11 @@ public sealed class PropsLayout
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
                 layerName = n.GetString()!;
+            string palette = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("palette", out var pal) && pal.ValueKind == JsonValueKind.String ? pal.GetString()! : "";
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("props", out var props) || props.ValueKind != JsonValueKind.Array)
             {
                 Warn($"Props layout '{file}': field 'props' is missing or not a list; the layer has no props.");
-                return new PropsLayout(path, layerName, entries);
+                return new PropsLayout(path, layerName, entries) { Palette = palette };
             }
             int i = 0;
             foreach (var p in props.EnumerateArray())
@@ -55,8 +58,8 @@ public sealed class PropsLayout
                 entries.Add(ReadEntry(file, i, p));
                 i++;
             }
+            return new PropsLayout(path, layerName, entries) { Palette = palette };
         }
-        return new PropsLayout(path, layerName, entries);
     }
 
     private static Entry ReadEntry(string file, int index, JsonElement p)
@@ -119,7 +122,7 @@ public sealed class PropsLayout
             image.Sprite = sprite;
             image.SetNativeSize();
         }
-        layer.AddComponent<Props>();
+        layer.AddComponent<Props>().Palette = Palette;
         return layer;
     }
 

@@ -15,8 +15,14 @@ public sealed class CloudController : Component
     // Clouds that have crossed wait here for their band's next turn: a steady sky makes no garbage.
     private readonly List<Cloud> pool = new();
 
+    /// <summary>Clouds take the light of their map: moonlit blue-grey at night, white elsewhere.</summary>
+    public static readonly Color NightCloud = new(0.55f, 0.6f, 0.78f, WorldPrefabs.CloudAlpha);
+    private Color tint = ClientConstants.AlphaOne.WithAlpha(WorldPrefabs.CloudAlpha);
+
     public void Initialize()
     {
+        var props = SceneObject.GetComponentInParent<Props>();
+        tint = props != null && props.Palette == "night" ? NightCloud : ClientConstants.AlphaOne.WithAlpha(WorldPrefabs.CloudAlpha);
         CreateRandomCloud(UpperArea);
         CreateRandomCloud(MiddleArea);
         CreateRandomCloud(LowerArea);
@@ -41,7 +47,7 @@ public sealed class CloudController : Component
             }
             cloud.Transform.SetParent(area.Transform, false);
             if (cloud.CloudImage != null) Tween.Kill(cloud.CloudImage);
-            if (cloud.CloudImage != null) cloud.CloudImage.Color = cloud.CloudImage.Color.WithAlpha(WorldPrefabs.CloudAlpha);
+
             cloud.SceneObject.SetActive(true);
         }
         else
@@ -51,6 +57,7 @@ public sealed class CloudController : Component
             cloud.Kind = kind;
             cloud.Owner = this;
         }
+        if (cloud.CloudImage != null) cloud.CloudImage.Color = tint;
         cloud.Initialize(area);
     }
 

@@ -16,6 +16,9 @@ public sealed class Props : Component
     private CloudController? cloudController;
 
     /// <summary>The layer's prop objects by depth slot.</summary>
+    /// <summary>The map palette of the layer ("meadow" … "night"), from its layout.</summary>
+    public string Palette { get; set; } = "";
+
     public IReadOnlyList<SceneObject> BackgroundProps => backgroundPropArray;
     public IReadOnlyList<SceneObject> OutsideProps => outsidePropArray;
     public CloudController? CloudController => cloudController;

@@ -32,6 +32,30 @@ public sealed class AssetContentTests(ContentFixture content)
         NoneFound(names.Where(n => !content.ResourceExists(n!, ".png")).Select(n => $"resources/{n}.png missing").ToList(), "background textures");
     }
 
+    /// <summary>A column is 1024 units wide and three images of 2048 units high, stored a pixel per unit.</summary>
+    const int BackgroundWidth = 1024, BackgroundHeight = 2048;
+
+    [Fact]
+    public void Background_images_are_a_pixel_per_unit_and_opaque_everywhere()
+    {
+        var faults = new List<string>();
+        var names = content.Backgrounds.SelectMany(b => new[] { b.TopTextureName, b.CenterTextureName, b.BottomTextureName }).Distinct();
+        foreach (var name in names)
+        {
+            var file = Path.Combine(content.ResourcesPath, name + ".png");
+            if (!File.Exists(file)) continue; // named by the test above
+            var t = Png.Decode(File.ReadAllBytes(file), name!);
+            if (t.Width != BackgroundWidth || t.Height != BackgroundHeight)
+                faults.Add($"{name}: {t.Width}×{t.Height}, a column image is {BackgroundWidth}×{BackgroundHeight}");
+            // A see-through pixel is a hole in the map: whatever is behind the map shows through it.
+            int holes = 0, first = -1;
+            for (int i = 0; i < t.Width * t.Height; i++)
+                if (t.Pixels[i * 4 + 3] != 255) { holes++; if (first < 0) first = i; }
+            if (holes > 0) faults.Add($"{name}: {holes} pixels are not opaque, the first at ({first % t.Width}, {first / t.Width})");
+        }
+        NoneFound(faults, "background images");
+    }
+
     [Fact]
     public void Every_rifle_has_its_art_scope_and_thumbnail()
     {

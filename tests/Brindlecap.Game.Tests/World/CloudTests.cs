@@ -97,4 +97,17 @@ public class CloudTests
         w.Host.StepSeconds(Constants.MapMoveAnimSeconds);
         Assert.Equal(3, CloudsOf(bg.CurrentMapProps!).Count);
     }
+
+    [Fact]
+    public void Night_clouds_are_moonlit_and_day_clouds_white()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        bg.DestroyOuterBG();
+        for (int stage = 2; stage <= 21; stage++) { bg.MoveBackground(stage); w.Host.Engine.Tweens.KillAll(complete: true); w.Host.Step(1); }
+        var night = bg.CurrentMapProps!;
+        Assert.Equal("night", night.Palette);
+        night.InitializeCloudContoller();
+        Assert.All(CloudsOf(night), c => Assert.Equal(CloudController.NightCloud, c.CloudImage!.Color));
+    }
 }
