@@ -227,7 +227,7 @@ public sealed partial class GameController : Component
     private void ShootScope(Action? shootCallback)
     {
         GameInstance.Instance?.GlobalObjects?.CameraController?.StopCamera();
-        if (scope != null) scope.Shoot(shootCallback);
+        if (scope != null) scope.Shoot(shootCallback ?? (() => { }));
         else shootCallback?.Invoke();
     }
 

@@ -126,9 +126,8 @@ public static class RaycastTransparencyDetector
 
     private static int CalculateComboAfterShot(HitResult result) => ComboDisplay?.CalculateComboAfterShot(result) ?? 0;
 
-    // Still missing: the combo display is the play HUD's (UIController.Instance.PlayController.ComboController),
-    // which comes with the screens; until then no shot reaches a combo.
-    private static ComboController? ComboDisplay => null;
+    // The combo display of the play HUD.
+    private static ComboController? ComboDisplay => UIController.Instance?.PlayController?.ComboController;
 
     // Front to back: the highest child position first; equal positions keep the order the query gave.
     private static void SortFrontToBack(int n)

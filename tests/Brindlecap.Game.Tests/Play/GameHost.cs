@@ -88,27 +88,59 @@ internal sealed class GameHost : IDisposable
     /// <summary>An empty patch of sky, well above every prop and target.</summary>
     public Vector3 Sky => new(0, GameInstance.Instance!.AimLimitY, 0);
 
-    /// <summary>A live target standing still enough to be hit at its perfect-hit centre, with its map point.</summary>
-    public (Target target, Vector3 centre)? LiveTarget(Func<Target, bool>? which = null)
+    /// <summary>
+    /// A live, fully shown target with a map point where a shot hits it: its perfect-hit centre when nothing in
+    /// front hides it, else the highest opaque point of its picture that no opaque prop in front covers.
+    /// </summary>
+    public (Target target, Vector3 centre)? LiveTarget(Func<Target, bool>? which = null, bool centreOnly = false)
     {
         foreach (var t in TargetCreator.activeTargets)
         {
             if (t.SceneObject.IsDestroyed || !t.TargetImage!.Enabled || !t.BoxCollider!.Enabled) continue;
-            if (Math.Abs(t.Transform.LocalScale.Y) < 0.66f) continue; // still standing up
+            if (Math.Abs(t.Transform.LocalScale.Y) < 0.66f || t.TargetImage.Color.A < 0.99f) continue; // still rising or fading in
             if (which != null && !which(t)) continue;
             var spec = t.Spec!;
-            var local = new Vector2(spec.CenterPosX, spec.CenterPosY + spec.Height / 2f);
-            var world = t.Transform.TransformPoint(local);
-            return (t, new Vector3(world, 0));
+            var sprite = t.TargetImage.Sprite!;
+            float w = sprite.Rect.Width, h = sprite.Rect.Height;
+            var centre = new Vector2(spec.CenterPosX, spec.CenterPosY + h / 2f);
+            if (Visible(t, centre)) return (t, new Vector3(t.Transform.TransformPoint(centre), 0));
+            if (centreOnly) continue;
+            for (float y = h - 4; y > 4; y -= 4)
+                for (float x = -w / 2 + 4; x < w / 2 - 4; x += 4)
+                    if (Visible(t, new Vector2(x, y))) return (t, new Vector3(t.Transform.TransformPoint(new Vector2(x, y)), 0));
         }
         return null;
     }
 
+    // Opaque on the target and not under an opaque blocking prop drawn in front of it.
+    private static bool Visible(Target t, Vector2 local)
+    {
+        if (!Opaque(t.TargetImage!, local)) return false;
+        var world = t.Transform.TransformPoint(local);
+        var parent = t.Transform.Parent!;
+        for (int i = t.Transform.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            var o = parent.GetChild(i).SceneObject;
+            if (o.Name != "Prop" || !o.ActiveInHierarchy) continue;
+            var image = o.GetComponent<Image>();
+            if (image?.Sprite == null) continue;
+            if (Opaque(image, o.Transform.InverseTransformPoint(world))) return false;
+        }
+        return true;
+    }
+
+    // The image stands on its bottom centre at native size: local (x, y) is sprite pixel (x + w/2, y).
+    private static bool Opaque(Image image, Vector2 local)
+    {
+        var s = image.Sprite!;
+        return s.GetAlpha((int)(local.X + s.Rect.Width / 2), (int)local.Y) > 0;
+    }
+
     /// <summary>Waits for a live target (of a kind, if asked) and returns it.</summary>
-    public (Target target, Vector3 centre) WaitForTarget(Func<Target, bool>? which = null, int maxFrames = 1200)
+    public (Target target, Vector3 centre) WaitForTarget(Func<Target, bool>? which = null, int maxFrames = 1200, bool centreOnly = false)
     {
         (Target, Vector3)? found = null;
-        Assert.True(Host.StepUntil(() => (found = LiveTarget(which)) != null, maxFrames), "no target came");
+        Assert.True(Host.StepUntil(() => (found = LiveTarget(which, centreOnly)) != null, maxFrames), "no target came");
         return found!.Value;
     }
 

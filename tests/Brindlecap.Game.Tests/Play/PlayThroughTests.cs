@@ -58,20 +58,23 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void A_hit_at_the_marked_centre_is_perfect_and_fast_and_ticks_the_target_row()
+    public void A_hit_at_the_marked_centre_is_perfect_and_ticks_the_target_row()
     {
         using var g = new GameHost();
         g.StartRun();
-        var (target, centre) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal);
-        var spec = target.Spec!;
         int rowBefore = g.Hud.TargetClearController!.RemainTargetCount;
         g.Raise();
         Assert.True(g.Game.FastShot);
-        var (_, now) = g.LiveTarget(t => t == target) ?? (target, centre);
-        int gained = g.ShootAt(now) ;
+        // Hold the scope up until a target shows its marked centre, then fire at it at once.
+        var (target, centre) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400, centreOnly: true);
+        var spec = target.Spec!;
+        g.AimAt(centre);
+        int gained = g.Release();
         Assert.True(gained > 0);
-        int expected = (int)(spec.Score * Constants.PerfectShotBonus * Constants.FastShotBonus);
-        Assert.InRange(gained, expected - 1, expected + (int)Constants.ComboBonus);
+        // Fast only while the gauge lasts: the wait for a centre may have outlasted it.
+        int perfect = (int)(spec.Score * Constants.PerfectShotBonus);
+        int perfectFast = (int)(spec.Score * Constants.PerfectShotBonus * Constants.FastShotBonus);
+        Assert.True(gained == perfect || gained == perfectFast, $"gained {gained}, perfect {perfect}, perfect and fast {perfectFast}");
         Assert.Equal(rowBefore - 1, g.Hud.TargetClearController.RemainTargetCount);
         Assert.Equal(1, g.Game.CurrentTargetClearCount);
     }

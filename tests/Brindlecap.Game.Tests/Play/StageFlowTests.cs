@@ -24,7 +24,8 @@ public class StageFlowTests
     }
 
     private static void WaitForStage(GameHost g, int stage) =>
-        Assert.True(g.Host.StepUntil(() => g.Game.StageIndex == stage && g.Game.IsGamePlaying, 1200), $"stage {stage} never began");
+        Assert.True(g.Host.StepUntil(() => g.Game.StageIndex == stage && g.Game.IsGamePlaying, 1200),
+            $"stage {stage} never began: at stage {g.Game.StageIndex}, playing {g.Game.IsGamePlaying}, over {g.Game.IsGameOver}, bullets {g.Game.BulletRemainCount}, hits {g.Game.CurrentTargetClearCount}/{g.Game.StageSpec?.TargetClearCount}, warnings: {string.Join(" | ", g.Warnings)}");
 
     [Fact]
     public void Clearing_stage_1_moves_the_map_down_to_stage_2_with_a_full_magazine()
