@@ -164,11 +164,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens a visual test scene on the next frame ("list" = the browser).</summary>
     public void OpenScene(string name) => pendingScene = name;
 
+    /// <summary>The game itself, as opposed to a visual test scene.</summary>
+    public const string GameSceneName = "game";
+
+    // The desktop has no vibration motor: requests are only recorded.
+    private readonly RecordingHaptics haptics = new();
+
     private void StartScene(string name)
     {
         engine = NewEngine();
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
+        if (name == GameSceneName) { GameScene.Compose(engine, null, haptics); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;
@@ -179,8 +186,8 @@ public sealed class DesktopHost : IDisposable
 
     private ExitCode Loop()
     {
-        // The game has nothing to show yet: the play command opens the visual test browser.
-        StartScene(options.VisualTest ?? "list");
+        // The play command starts the game; visual tests stay behind --visual-test.
+        StartScene(options.VisualTest ?? GameSceneName);
         int frame = 0;
         while (true)
         {

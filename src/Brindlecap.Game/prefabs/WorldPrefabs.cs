@@ -121,5 +121,5 @@ public static class WorldPrefabs
         return o;
     }
 
-    private static SpriteAtlas? AtlasOf(AtlasType type) => GameInstance.Instance?.GlobalObjects?.AtlasController?.GetAtlas(type);
+    private static SpriteAtlas? AtlasOf(AtlasType type) => AtlasController.AtlasOf(type);
 }

@@ -10,6 +10,16 @@ public sealed class AtlasController : Component
     public const string GachaAtlasPath = "Atlases/RifleList";
     public const string TargetAtlasPath = "Atlases/Target";
 
+    /// <summary>The scene's atlas controller, for what is built before start-up hands out the scene-wide objects.</summary>
+    public static AtlasController? Current { get; private set; }
+
+    protected override void OnCreate() => Current = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Current == this) Current = null;
+    }
+
     public SpriteAtlas? GameAtlas { get; set; }
     public SpriteAtlas? PropsAtlas { get; set; }
     public SpriteAtlas? GachaAtlas { get; set; }
@@ -46,7 +56,15 @@ public sealed class AtlasController : Component
     {
         if (type is < AtlasType.BackgroundProps or > AtlasType.Target)
             throw new ArgumentOutOfRangeException(nameof(type), type, "No such atlas.");
-        var atlas = GameInstance.Instance?.GlobalObjects?.AtlasController?.GetAtlas(type);
+        var atlas = AtlasOf(type);
         return name == null ? null : atlas?.GetSprite(name);
+    }
+
+    /// <summary>The scene's atlas of that type: through the game instance, or the scene's controller before start-up.</summary>
+    public static SpriteAtlas? AtlasOf(AtlasType type)
+    {
+        var controller = GameInstance.Instance?.GlobalObjects?.AtlasController;
+        if (controller == null || controller.Engine != EngineCore.Current) controller = Current;
+        return controller?.GetAtlas(type);
     }
 }
