@@ -272,7 +272,7 @@ public class WindowTests
     [XdotoolFact]
     public void BackKey_InTheBrowser_Quits()
     {
-        var app = Desktop.Start("--frames", "3000", "--mute");
+        var app = Desktop.Start("--visual-test", "list", "--frames", "3000", "--mute");
         XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(400);
         var clock = Stopwatch.StartNew();
