@@ -11,15 +11,17 @@ public static class PopupContinue
 {
     private static Action? continueAction, gameOverAction;
     private static int offer;
+    // The UI root of the scene that made the offer: a scene composed later never sees it.
+    private static UIController? madeOn;
 
-    public static bool IsOpen => continueAction != null;
+    public static bool IsOpen => continueAction != null && madeOn == UIController.Instance;
 
     public static void Create(Action? onContinue, Action? onGameOver)
     {
         continueAction = onContinue;
         gameOverAction = onGameOver;
         int mine = ++offer;
-        var host = UIController.Instance;
+        var host = madeOn = UIController.Instance;
         if (host != null && Constants.ContinueTime > 0)
             host.StartRoutine(Lapse(mine));
     }
@@ -34,7 +36,9 @@ public static class PopupContinue
     public static void Answer(bool continueRun)
     {
         var a = continueRun ? continueAction : gameOverAction;
+        bool current = IsOpen;
         continueAction = gameOverAction = null;
-        a?.Invoke();
+        // An offer left by an earlier scene is dropped unanswered: its actions belong to a game that is gone.
+        if (current) a?.Invoke();
     }
 }

@@ -50,7 +50,7 @@ public sealed class UIController : Component
     protected override void OnFrame()
     {
         var game = GameController.Current;
-        if (game == null || !GameInstance.Initialized || !game.IsGameOver || game.IsGamePlaying || PopupController.ExistsAnyPopup()) return;
+        if (game == null || !GameInstance.Initialized || !game.IsGameOver || game.IsGamePlaying || PopupController.ExistsAnyPopup() || PopupResult.IsShowing) return;
         if (PlayController != null && PlayController.SceneObject.ActiveSelf) return;
         if (Input.PointerDown) game.StartGame();
     }

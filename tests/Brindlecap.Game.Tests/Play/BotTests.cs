@@ -1,0 +1,42 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.Play;
+
+using Brindlecap.Bot;
+
+/// <summary>The bot plays the real game with a finger for a few stages, at a phone's size and at twice it.</summary>
+[Collection("Process-wide state")]
+public class BotTests
+{
+    [Theory]
+    [InlineData(540, 960, 5)]
+    [InlineData(1080, 1920, 6)]
+    public void The_bot_plays_five_stages_aiming_by_drags_and_the_game_stays_sound(int width, int height, int seed)
+    {
+        using var g = new GameHost(seed, width: width, height: height);
+        var log = LogTally.Attach(g.Host.Engine.Log);
+        var bot = new Bot(g.Host, seed: seed);
+
+        Assert.True(bot.PlayStages(5, maxFrames: 60 * 60 * 20), $"five stages were not played in 20 game minutes: {bot.Describe()}");
+
+        var s = bot.Stats;
+        Assert.Equal(5, s.StagesPlayed);
+        Assert.True(s.Runs >= 1);
+        // Aimed, not sprayed: a shot let go at the map's centre hits almost never.
+        Assert.True(s.Hits * 2 > s.Shots, $"{s.Hits} hits of {s.Shots} shots");
+        Assert.True(log.Errors == 0, "the log heard: " + string.Join(" | ", log.ErrorTexts.Keys));
+        Assert.Equal(0, s.RunsCutShort);
+        // A run reaches stage k by clearing the k - 1 before it.
+        Assert.InRange(s.HighestStage, 2, s.StagesCleared + 1);
+        int score = Math.Max(s.BestScore, g.Game.CurrentScore);
+        float mostPerHit = (MostPoints() + Constants.ComboBonus * s.Hits) * Constants.PerfectShotBonus * Constants.FastShotBonus;
+        Assert.InRange(score, 1, s.Hits * mostPerHit);
+    }
+
+    private static int MostPoints()
+    {
+        int most = 0;
+        foreach (var spec in GameInstance.Instance!.TargetSpecManager!.TargetSpecs) most = Math.Max(most, spec.Score);
+        return most;
+    }
+}
