@@ -125,6 +125,25 @@ public class RunReplayTests
         Assert.Null(cut.Seed);
     }
 
+    [Fact]
+    public void Recording_and_replaying_a_frame_allocate_nothing()
+    {
+        var recorder = new RunRecorder(Stream.Null, seed: 1);
+        var recording = new HeadlessHost(recorder: recorder);
+        var (file, _) = Record(seed: 2);
+        var replaying = new HeadlessHost(replay: RunReplay.Read(file, "steady.run"));
+        recording.Step(3); replaying.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            recording.PointerDown(new Vector2(i, i)); recording.Step();
+            recording.PointerUp(); recording.Step();
+            replaying.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static byte[] Header(ushort version = 1) =>
         [.. "BCRN"u8, (byte)version, (byte)(version >> 8), 1, 0, 7, 0, 0, 0];
 
