@@ -49,7 +49,7 @@ public sealed record DesktopOptions
           --mute                no sound
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as a PNG image
-          --visual-test NAME    show a visual test scene; "list" prints their names
+          --visual-test NAME    show a visual test scene; "list" prints their names, "browser" opens them to pick
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --page N              the page a paged visual test (gallery) opens on (default 1)
           --stage N             the stage whose map the world visual test shows (default 1)

@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
             foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
             return ExitCode.Ok;
         }
-        if (options.VisualTest != null && VisualTestCatalog.Find(options.VisualTest) == null)
+        if (options.VisualTest != null && options.VisualTest != BrowserName && VisualTestCatalog.Find(options.VisualTest) == null)
         {
             Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", VisualTestCatalog.Names)}.");
             return ExitCode.BadCommandLine;
@@ -193,6 +193,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The game itself, as opposed to a visual test scene.</summary>
     public const string GameSceneName = "game";
+    /// <summary>The <c>--visual-test</c> name of the browser of visual tests ("list" only prints their names).</summary>
+    public const string BrowserName = "browser";
 
     // The desktop has no vibration motor: requests are only recorded.
     private readonly RecordingHaptics haptics = new();
@@ -214,7 +216,7 @@ public sealed class DesktopHost : IDisposable
     private ExitCode Loop()
     {
         // The play command starts the game; visual tests stay behind --visual-test.
-        StartScene(options.VisualTest ?? GameSceneName);
+        StartScene(options.VisualTest == BrowserName ? "list" : options.VisualTest ?? GameSceneName);
         int frame = 0;
         long previousStart = Stopwatch.GetTimestamp(), deadline = previousStart;
         while (true)

@@ -299,7 +299,7 @@ public class WindowTests
     [InlineData(0)]   // down and up in one go: both land between two frames
     public void BackKey_InTheBrowser_Quits(int heldMs)
     {
-        var app = Desktop.Start("--visual-test", "list", "--frames", "3000", "--mute");
+        var app = Desktop.Start("--visual-test", DesktopHost.BrowserName, "--frames", "3000", "--mute");
         XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(400);
         var clock = Stopwatch.StartNew();
@@ -315,8 +315,9 @@ public class WindowTests
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        string o = p.StandardOutput.ReadToEnd();
+        // Read while waiting: "search --sync" for a window that closed before it was found never ends by itself.
+        var o = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(15000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-        return o;
+        return o.Result;
     }
 }
