@@ -28,6 +28,18 @@ public sealed record DesktopOptions
     /// <summary>Settings given as <c>--set name=value</c>, in order; they win over the settings file.</summary>
     public IReadOnlyList<string> SettingOverrides { get; init; } = Array.Empty<string>();
 
+    // Reproducible runs and measuring.
+    /// <summary>The seed of the game's random generator (null: a fresh one each run).</summary>
+    public int? Seed { get; init; }
+    /// <summary>A file to record the run's input and time steps into.</summary>
+    public string? Record { get; init; }
+    /// <summary>A recorded run to play back instead of live input.</summary>
+    public string? Replay { get; init; }
+    /// <summary>No vsync and no frame cap: frames as fast as they go (for measuring only).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Print the run's figures at exit (frame times, draw calls, memory, time to the first frame).</summary>
+    public bool Stats { get; init; }
+
     public const string Usage = """
         Usage: Brindlecap [options]
           --data-dir DIR        folder for saves and settings (default: the per-user data folder)
@@ -37,11 +49,16 @@ public sealed record DesktopOptions
           --mute                no sound
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as a PNG image
-          --visual-test NAME    show a visual test scene; "list" prints their names
+          --visual-test NAME    show a visual test scene; "list" prints their names, "browser" opens them to pick
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --page N              the page a paged visual test (gallery) opens on (default 1)
           --stage N             the stage whose map the world visual test shows (default 1)
           --time NAME           hold the world visual test at Day, Sunset, Dawn or Morning instead of cycling
+          --seed N              fix the game's random generator (a whole number)
+          --record FILE         record the run's input and frame times into FILE (its seed too)
+          --replay FILE         play a recorded run back: its input, frame times and seed; quits at its end
+          --uncapped            no vsync and no 60 fps cap, for measuring only
+          --stats               print the run's figures at exit: frames, frame times, draw calls, memory, start-up
           --help                this text
         """;
 
@@ -131,11 +148,27 @@ public sealed record DesktopOptions
                     o = o with { Aspect = aspect };
                     break;
                 }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        throw new CommandLineException($"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not '{v}'.");
+                    o = o with { Seed = n };
+                    break;
+                }
+                case "--record": o = o with { Record = FileValue(Value(), a) }; break;
+                case "--replay": o = o with { Replay = FileValue(Value(), a) }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 default: throw new CommandLineException($"Unknown option '{a}'. Try --help.");
             }
         }
+        if (o.Record != null && o.Replay != null) throw new CommandLineException("--record and --replay cannot go together: a replay is not recorded again.");
         return o;
     }
+
+    private static string FileValue(string v, string option) =>
+        string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{option} wants a file, not an empty name.") : v;
 
     private static (float, float) ParsePair(string v, char sep, string option)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brindlecap.Desktop.Backends;
 using Brindlecap.Desktop.Text;
@@ -17,8 +18,8 @@ public static class FrameTimings
 
     internal static void Add(long start, long stepped, long end)
     {
-        step += System.Diagnostics.Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
-        rest += System.Diagnostics.Stopwatch.GetElapsedTime(stepped, end).TotalMilliseconds;
+        step += Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+        rest += Stopwatch.GetElapsedTime(stepped, end).TotalMilliseconds;
         frames++;
     }
 
@@ -40,20 +41,34 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend audio;
     private readonly RaylibRenderBackend render;
     private readonly string? resourcesPath;
+    private readonly RunFiles run;
+    // What the kit is given: the live backends, or a recorder's or a replay's wrapping of them.
+    private readonly IInputBackend engineInput;
+    private readonly IWindowBackend engineWindow;
+    private readonly RunStats? stats;
     private EngineCore engine = null!;
     private string? pendingScene;
     private bool fromBrowser;
 
     public EngineCore Engine => engine;
     public RaylibRenderBackend Render => render;
+    /// <summary>
+    /// The seed for the game's random generator: <c>--seed</c>, else the replay's, else a fresh one when
+    /// recording (written into the file); null for an ordinary run. The game scene takes this one.
+    /// </summary>
+    public int? Seed => run.Seed;
 
-    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath)
+    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run)
     {
         this.options = options;
         this.resourcesPath = resourcesPath;
+        this.run = run;
         window = new RaylibWindowBackend(options.Aspect);
         input = new RaylibInputBackend(window);
         audio = new RaylibAudioBackend(options.Mute, m => Console.Error.WriteLine(m));
+        engineInput = run.Replay?.Input ?? run.Recorder?.Wrap(input, window) ?? input;
+        engineWindow = run.Replay?.Wrap(window) ?? (IWindowBackend)window;
+        if (options.Stats) stats = new RunStats(options.Frames ?? run.Replay?.FrameCount ?? 3600);
         window.Update();
         var text = new TextEngine(fonts)
         {
@@ -70,7 +85,7 @@ public sealed class DesktopHost : IDisposable
             foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
             return ExitCode.Ok;
         }
-        if (options.VisualTest != null && VisualTestCatalog.Find(options.VisualTest) == null)
+        if (options.VisualTest != null && options.VisualTest != BrowserName && VisualTestCatalog.Find(options.VisualTest) == null)
         {
             Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", VisualTestCatalog.Names)}.");
             return ExitCode.BadCommandLine;
@@ -126,8 +141,20 @@ public sealed class DesktopHost : IDisposable
 
     private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)
     {
+        var run = RunFiles.Open(options, out var failure, out var problem);
+        if (run == null)
+        {
+            Console.Error.WriteLine(problem);
+            fonts.Dispose();
+            return failure;
+        }
+        using var _ = run;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
+        // drops vsync and the pacing both.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {
@@ -138,10 +165,10 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            using var host = new DesktopHost(options, fonts, resourcesPath);
+            using var host = new DesktopHost(options, fonts, resourcesPath, run);
             return host.Loop();
         }
         finally
@@ -154,7 +181,7 @@ public sealed class DesktopHost : IDisposable
     {
         var e = new EngineCore(new EngineOptions
         {
-            Render = render, Audio = audio, Input = input, Window = window,
+            Render = render, Audio = audio, Input = engineInput, Window = engineWindow,
             ResourcesPath = resourcesPath, DataPath = options.DataDir,
         });
         e.Log.Sink = (type, message) => Console.Error.WriteLine($"[{type}] {message}");
@@ -166,6 +193,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The game itself, as opposed to a visual test scene.</summary>
     public const string GameSceneName = "game";
+    /// <summary>The <c>--visual-test</c> name of the browser of visual tests ("list" only prints their names).</summary>
+    public const string BrowserName = "browser";
 
     // The desktop has no vibration motor: requests are only recorded.
     private readonly RecordingHaptics haptics = new();
@@ -175,7 +204,7 @@ public sealed class DesktopHost : IDisposable
         engine = NewEngine();
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
-        if (name == GameSceneName) { GameScene.Compose(engine, null, haptics); return; }
+        if (name == GameSceneName) { GameScene.Compose(engine, Seed, haptics); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;
@@ -187,34 +216,77 @@ public sealed class DesktopHost : IDisposable
     private ExitCode Loop()
     {
         // The play command starts the game; visual tests stay behind --visual-test.
-        StartScene(options.VisualTest ?? GameSceneName);
+        StartScene(options.VisualTest == BrowserName ? "list" : options.VisualTest ?? GameSceneName);
         int frame = 0;
+        long previousStart = Stopwatch.GetTimestamp(), deadline = previousStart;
         while (true)
         {
             if (pendingScene != null) { var n = pendingScene; pendingScene = null; StartScene(n); }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.TakeFullscreenKey()) Raylib.ToggleBorderlessWindowed();
             window.Update();
             if (window.CloseRequested) break;
-            render.ResizeView(window.View.Width, window.View.Height);
 
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = Stopwatch.GetTimestamp();
+            double sinceLastMs = Stopwatch.GetElapsedTime(previousStart, t0).TotalMilliseconds;
+            previousStart = t0;
+            float delta = (float)(sinceLastMs / 1000.0);
+            // A replay fixes the frame's time step; a recording keeps it.
+            if (run.Replay != null && !run.Replay.NextFrame(out delta)) break;
+            run.Recorder?.BeginFrame(delta);
+            render.ResizeView(engineWindow.Width, engineWindow.Height);
+
             Raylib.BeginDrawing();
-            engine.Step(Raylib.GetFrameTime());
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            engine.Step(delta);
+            long t1 = Stopwatch.GetTimestamp();
+            // Events between the step and the present count as well (for the next frame).
+            PollInput();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             var lb = window.View;
             float s = window.PixelScale;
             var tex = render.View.Texture;
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
                 new Rectangle(lb.X / s, lb.Y / s, lb.Width / s, lb.Height / s), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-            FrameTimings.Add(t0, t1, System.Diagnostics.Stopwatch.GetTimestamp());
+            Raylib.EndDrawing();   // presents, then polls events
+            input.Sample();
+            stats?.Frame(frame == 0 ? 0 : sinceLastMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, engine.LastRenderStats.DrawCalls);
             frame++;
-            if (options.Frames is int max && frame >= max) break;
-            if (engine.Application.QuitRequested) break;
+            bool last = (options.Frames is int max && frame >= max) || engine.Application.QuitRequested;
+            if (!last && !options.Uncapped) WaitForNextFrame(ref deadline);
+            FrameTimings.Add(t0, t1, Stopwatch.GetTimestamp());
+            if (last) break;
         }
-        if (options.Screenshot != null) return SaveScreenshot(options.Screenshot);
-        return ExitCode.Ok;
+        if (run.Replay != null) Console.WriteLine($"replay: {run.Replay.FramesPlayed} of {run.Replay.FrameCount} frames of '{run.Replay.Name}' played");
+        var code = options.Screenshot != null ? SaveScreenshot(options.Screenshot) : ExitCode.Ok;
+        if (stats != null) Console.WriteLine(stats.Report());
+        return code;
+    }
+
+    // Every event poll is followed by a sample: the next poll clears raylib's queue of key presses.
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Sample();
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due at the target rate, polling events all the while: a press and a
+    /// release that both come during the wait reach the input backend as two edges, not as no change.
+    /// A frame that ran late starts the next one at once, without catching up.
+    /// </summary>
+    private void WaitForNextFrame(ref long deadline)
+    {
+        int fps = window.TargetFrameRate > 0 ? window.TargetFrameRate : 60;
+        deadline += Stopwatch.Frequency / fps;
+        long sleepUntil = deadline - Stopwatch.Frequency * 3 / 2000;   // sleeps overshoot; spin the last 1.5 ms
+        if (Stopwatch.GetTimestamp() >= deadline) { deadline = Stopwatch.GetTimestamp(); return; }
+        while (true)
+        {
+            PollInput();
+            long now = Stopwatch.GetTimestamp();
+            if (now >= deadline) return;
+            if (now < sleepUntil) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+        }
     }
 
     private ExitCode SaveScreenshot(string path)
@@ -225,7 +297,10 @@ public sealed class DesktopHost : IDisposable
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(full, Png.Encode(pixels));
+            long t0 = Stopwatch.GetTimestamp();
+            // A screenshot needs no small file: the fast encoding takes a tenth of the time.
+            File.WriteAllBytes(full, Png.Encode(pixels, PngEffort.Fast));
+            stats?.Screenshot(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             return ExitCode.Ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -12,4 +12,6 @@ public enum ExitCode
     SavedDataUnavailable = 6,
     /// <summary>The game ran, but its last save failed: progress of this run did not reach the disk.</summary>
     ProgressNotSaved = 7,
+    /// <summary>The run to replay could not be read (or is damaged), or the file to record into could not be made.</summary>
+    RunFileUnusable = 8,
 }

@@ -53,10 +53,53 @@ public class CommandLineTests
         Assert.Contains(expected, e.Message);
     }
 
+    [Fact]
+    public void Reproducible_run_and_measuring_options_are_read()
+    {
+        var o = DesktopOptions.Parse(new[] { "--seed", "-42", "--record", "runs/a.run", "--uncapped", "--stats" });
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal("runs/a.run", o.Record);
+        Assert.True(o.Uncapped); Assert.True(o.Stats);
+        Assert.Equal("b.run", DesktopOptions.Parse(new[] { "--replay", "b.run" }).Replay);
+        var d = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Null(d.Seed); Assert.Null(d.Record); Assert.Null(d.Replay); Assert.False(d.Uncapped); Assert.False(d.Stats);
+    }
+
+    [Theory]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--seed seven", "--seed")]
+    [InlineData("--record  ", "--record")]
+    [InlineData("--replay  ", "--replay")]
+    [InlineData("--record a.run --replay b.run", "cannot go together")]
+    public void Bad_reproducible_run_options_are_refused_with_the_option_named(string line, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_readme_lists_every_option_help_lists()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Brindlecap.slnx"))) dir = dir.Parent;
+        Assert.True(dir != null, "the repository root (Brindlecap.slnx) is not above the test folder");
+        var readme = File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        var options = System.Text.RegularExpressions.Regex.Matches(DesktopOptions.Usage, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--replay", options);
+        // The readme shows --help as the way to get this list ("`-- --help`").
+        var missing = options.Where(o => o != "--help" && !readme.Contains("`" + o, StringComparison.Ordinal)).ToList();
+        Assert.True(missing.Count == 0, "README.md does not list " + string.Join(", ", missing));
+    }
+
     [Theory]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--frames")]
+    [InlineData("--seed")]
+    [InlineData("--record")]
+    [InlineData("--replay")]
     public void MissingValue_IsRefused(string option)
     {
         Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option }));

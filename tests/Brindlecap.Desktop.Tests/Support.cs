@@ -20,6 +20,15 @@ public sealed class XdotoolFactAttribute : FactAttribute
     }
 }
 
+public sealed class XdotoolTheoryAttribute : TheoryAttribute
+{
+    public XdotoolTheoryAttribute()
+    {
+        if (Desktop.SkipReason is string r) Skip = r;
+        else if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed (apt-get install xdotool): it drives the mouse, focus and window size under the virtual display.";
+    }
+}
+
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute() { if (Desktop.SkipReason is string r) Skip = r; }

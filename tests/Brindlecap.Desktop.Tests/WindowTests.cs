@@ -224,6 +224,31 @@ public class WindowTests
     }
 
     [XdotoolFact]
+    public void Quick_clicks_each_reach_the_pointer_events_even_inside_one_frame()
+    {
+        // Pressed for a few milliseconds only, at random points of the frame: each press and release
+        // often falls between two frames (raylib alone saw about four in ten of these).
+        const int Clicks = 10;
+        var app = Desktop.Start("--visual-test", "pointer", "--frames", "300", "--mute");
+        string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        Thread.Sleep(400);
+        XDo("mousemove", "--window", wid, "270", "480");
+        var random = new Random(5);
+        for (int i = 0; i < Clicks; i++)
+        {
+            XDo("mousedown", "1");
+            Thread.Sleep(3);
+            XDo("mouseup", "1");
+            Thread.Sleep(30 + random.Next(90));
+        }
+        var r = app.Wait(TimeSpan.FromSeconds(60));
+        Assert.Equal(ExitCode.Ok, r.Code);
+        Assert.Contains($"pointer: down {Clicks}\n", r.Stdout);
+        Assert.Contains($"pointer: up {Clicks}\n", r.Stdout);
+        Assert.DoesNotContain($"pointer: down {Clicks + 1}", r.Stdout);
+    }
+
+    [XdotoolFact]
     public void LosingFocus_SendsTheAppToTheBackground_AndFocusBringsItBack()
     {
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-focus-{Guid.NewGuid():N}.png");
@@ -269,26 +294,30 @@ public class WindowTests
         finally { File.Delete(path); }
     }
 
-    [XdotoolFact]
-    public void BackKey_InTheBrowser_Quits()
+    [XdotoolTheory]
+    [InlineData(100)]
+    [InlineData(0)]   // down and up in one go: both land between two frames
+    public void BackKey_InTheBrowser_Quits(int heldMs)
     {
-        var app = Desktop.Start("--visual-test", "list", "--frames", "3000", "--mute");
+        var app = Desktop.Start("--visual-test", DesktopHost.BrowserName, "--frames", "3000", "--mute");
         XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(400);
         var clock = Stopwatch.StartNew();
-        XDo("keydown", "Escape"); Thread.Sleep(100); XDo("keyup", "Escape");
+        if (heldMs > 0) { XDo("keydown", "Escape"); Thread.Sleep(heldMs); XDo("keyup", "Escape"); }
+        else XDo("key", "Escape");
         var r = app.Wait(TimeSpan.FromSeconds(30));
         Assert.Equal(ExitCode.Ok, r.Code);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the back key did not quit (the run went to its frame limit)");
     }
 
-    private static string XDo(params string[] args)
+    internal static string XDo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        string o = p.StandardOutput.ReadToEnd();
+        // Read while waiting: "search --sync" for a window that closed before it was found never ends by itself.
+        var o = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(15000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-        return o;
+        return o.Result;
     }
 }

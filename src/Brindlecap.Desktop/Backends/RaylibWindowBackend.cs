@@ -24,10 +24,11 @@ public sealed class RaylibWindowBackend : IWindowBackend
     public bool IsInForeground { get; private set; } = true;
     public bool CloseRequested { get; private set; }
 
+    /// <summary>The frame rate the host paces to (60 when not above 0); the host ignores it when uncapped.</summary>
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set { targetFrameRate = value; Raylib.SetTargetFPS(value <= 0 ? 60 : value); }
+        set => targetFrameRate = value;
     }
 
     /// <summary>Reads the window's size, scale and focus; called once a frame before the kit's step.</summary>

@@ -326,16 +326,18 @@ public static class Scenes
         }
     }
 
+    // Each press and release is also printed ("pointer: down 3"), so a test can count quick clicks.
     private sealed class PointerPad(Image pad, Label state, Image[] trail, Image release)
         : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
     {
-        private int next;
+        private int next, downs, ups;
         private Vector2 last;
 
         public void OnPointerDown(PointerEventData e)
         {
             pad.Color = PadPressed; state.Text = "pressed"; last = e.Position;
             release.SceneObject.SetActive(false);
+            Console.WriteLine($"pointer: down {++downs}");
         }
 
         public void OnDrag(PointerEventData e)
@@ -353,6 +355,7 @@ public static class Scenes
             pad.Color = PadIdle; state.Text = "released";
             release.RectTransform.AnchoredPosition = e.Position;
             release.SceneObject.SetActive(true);
+            Console.WriteLine($"pointer: up {++ups}");
         }
     }
 

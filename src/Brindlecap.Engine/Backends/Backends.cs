@@ -79,16 +79,24 @@ public interface IAudioBackend
     void Update(float realSeconds);
 }
 
-/// <summary>Raw input of one frame.</summary>
+/// <summary>Raw input since the previous poll.</summary>
 public struct InputSnapshot
 {
     public Vector2 PointerPosition;  // view pixels, origin top-left, y down
+    /// <summary>The button's level now.</summary>
     public bool PointerPressed;
-    public bool BackPressed;         // went down this frame
+    /// <summary>
+    /// A press / a release happened since the last poll. Both with the level unchanged mean a press and a
+    /// release that fell between two polls; a backend that only reads the level may leave them false.
+    /// </summary>
+    public bool PointerWentDown, PointerWentUp;
+    public bool BackPressed;         // went down since the last poll
 }
 
+/// <summary>Reads the pointer and the back key once a frame (<see cref="EngineCore.Step"/>, after the clock).</summary>
 public interface IInputBackend
 {
+    /// <summary>Fills a cleared snapshot with what happened since the previous call.</summary>
     void Poll(ref InputSnapshot snapshot);
 }
 

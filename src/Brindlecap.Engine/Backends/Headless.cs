@@ -24,7 +24,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void BeginTarget(RenderTexture? target, Color clear) => FrameTargets++;
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
     public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
-    public void DrawText(in TextDraw text) { FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text); }
+    // A label is a draw call of its own, as in a real backend.
+    public void DrawText(in TextDraw text) { FrameDrawCalls++; FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text); }
     public void EndTarget() { }
     public void EndFrame() { }
 
@@ -122,21 +123,33 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     }
 }
 
-/// <summary>Input that tests set directly.</summary>
+/// <summary>Input that tests set directly. Setting the level records the edge, so a press and a release set before one poll both count.</summary>
 public sealed class HeadlessInputBackend : IInputBackend
 {
     public Vector2 PointerPosition;
-    public bool PointerPressed;
-    private bool backQueued;
+    private bool pressed, wentDown, wentUp, backQueued;
+
+    public bool PointerPressed
+    {
+        get => pressed;
+        set
+        {
+            if (value == pressed) return;
+            pressed = value;
+            if (value) wentDown = true; else wentUp = true;
+        }
+    }
 
     public void PressBack() => backQueued = true;
 
     public void Poll(ref InputSnapshot s)
     {
         s.PointerPosition = PointerPosition;
-        s.PointerPressed = PointerPressed;
+        s.PointerPressed = pressed;
+        s.PointerWentDown = wentDown;
+        s.PointerWentUp = wentUp;
         s.BackPressed = backQueued;
-        backQueued = false;
+        wentDown = wentUp = backQueued = false;
     }
 }
 

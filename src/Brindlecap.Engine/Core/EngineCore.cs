@@ -20,9 +20,9 @@ public sealed class EngineOptions
 }
 
 /// <summary>
-/// One scene and its frame loop. <see cref="Step"/> runs a frame in this order: background/foreground
-/// change → poll input (pointer events) → start hooks → physics steps → per-frame hooks → routines →
-/// tweens → after-frame hooks → render → deferred destroys → audio.
+/// One scene and its frame loop. <see cref="Step"/> runs a frame in this order: clock → background/foreground
+/// change → poll input (pointer events) → actions posted to <see cref="MainThread"/> → start hooks → physics
+/// steps → per-frame hooks → routines → tweens → after-frame hooks → render → deferred destroys → audio.
 /// </summary>
 public sealed partial class EngineCore
 {
@@ -48,6 +48,8 @@ public sealed partial class EngineCore
     public RoutineScheduler Routines { get; }
     public EngineLog Log { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>Actions posted from any thread, run by the frame (services that answer later or elsewhere).</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public ScreenInfo Screen { get; }
     public ApplicationServices Application { get; }
     public IRenderBackend RenderBackend => Options.Render;
@@ -116,6 +118,9 @@ public sealed partial class EngineCore
         // Input and pointer events.
         Input.Poll(Options.Input, Screen.Height);
         DispatchPointer();
+
+        // Answers posted since the last frame; what they create starts in this frame.
+        MainThread.Run(Log);
 
         // Start hooks of components enabled since the last frame.
         RunStarts();
@@ -239,45 +244,8 @@ public sealed partial class EngineCore
     }
 }
 
-/// <summary>What one render pass emitted.</summary>
+/// <summary>What one render pass emitted. <see cref="DrawCalls"/> counts the triangle batches and the labels.</summary>
 public struct RenderStats
 {
     public int DrawCalls, Triangles, Texts, Targets;
-}
-
-/// <summary>The pointer and the back key, as of this frame. Positions are view pixels, origin bottom-left, y up.</summary>
-public sealed class InputState
-{
-    public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerWentDown { get; private set; }
-    public bool PointerWentUp { get; private set; }
-    public bool BackPressed { get; private set; }
-    /// <summary>Whether multi-touch is allowed (the desktop has one pointer either way).</summary>
-    public bool MultiTouchEnabled { get; set; } = true;
-
-    private InputSnapshot snap;
-
-    internal void Poll(IInputBackend backend, int viewHeight)
-    {
-        backend.Poll(ref snap);
-        var p = new Vector2(snap.PointerPosition.X, viewHeight - snap.PointerPosition.Y);
-        PointerWentDown = snap.PointerPressed && !PointerHeld;
-        PointerWentUp = !snap.PointerPressed && PointerHeld;
-        PointerHeld = snap.PointerPressed;
-        PointerPosition = p;
-        BackPressed = snap.BackPressed;
-    }
-}
-
-/// <summary>Static view of the current engine's input.</summary>
-public static class Input
-{
-    private static InputState S => EngineCore.RequireCurrent().Input;
-    public static Vector2 PointerPosition => S.PointerPosition;
-    public static bool PointerHeld => S.PointerHeld;
-    public static bool PointerDown => S.PointerWentDown;
-    public static bool PointerUp => S.PointerWentUp;
-    public static bool BackPressed => S.BackPressed;
-    public static bool MultiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
 }

@@ -4,7 +4,9 @@ namespace Brindlecap.Engine;
 
 /// <summary>
 /// Runs an engine with headless backends at a fixed frame delta, with injected pointer and back-key
-/// input. Tests play the game through this.
+/// input. Tests play the game through this. With a <see cref="RunRecorder"/> it records every frame; with a
+/// <see cref="RunReplay"/> it plays a recorded run instead: the recorded time steps, input, view and
+/// background state, whatever is injected.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -14,26 +16,49 @@ public sealed class HeadlessHost
     public HeadlessInputBackend InputBackend { get; }
     public HeadlessWindowBackend Window { get; }
     public float FrameDelta { get; set; }
+    public RunRecorder? Recorder { get; }
+    public RunReplay? Replay { get; }
 
     public HeadlessHost(int width = 540, int height = 960, float frameDelta = 1f / 60f, string? resourcesPath = null, string? dataPath = null,
-        Func<NetworkReachability>? reachability = null, SystemLanguage? language = null)
+        Func<NetworkReachability>? reachability = null, SystemLanguage? language = null, RunRecorder? recorder = null, RunReplay? replay = null)
     {
+        if (recorder != null && replay != null) throw new ArgumentException("A host records a run or replays one, not both.");
         Render = new HeadlessRenderBackend();
         Audio = new HeadlessAudioBackend();
         InputBackend = new HeadlessInputBackend();
         Window = new HeadlessWindowBackend { Width = width, Height = height };
         FrameDelta = frameDelta;
+        Recorder = recorder;
+        Replay = replay;
         Engine = new EngineCore(new EngineOptions
         {
-            Render = Render, Audio = Audio, Input = InputBackend, Window = Window,
+            Render = Render, Audio = Audio,
+            Input = replay?.Input ?? recorder?.Wrap(InputBackend, Window) ?? InputBackend,
+            Window = replay?.Wrap(Window) ?? (IWindowBackend)Window,
             ResourcesPath = resourcesPath, DataPath = dataPath, Reachability = reachability, Language = language,
         });
     }
 
-    /// <summary>Steps one frame (or <paramref name="frames"/> frames).</summary>
+    /// <summary>Steps one frame (or <paramref name="frames"/> frames). A replay that has run out throws.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Step(FrameDelta);
+        for (int i = 0; i < frames; i++)
+        {
+            float delta = FrameDelta;
+            if (Replay != null && !Replay.NextFrame(out delta))
+                throw new InvalidOperationException($"The replay '{Replay.Name}' has no frames left (it has {Replay.FrameCount}).");
+            Recorder?.BeginFrame(delta);
+            Engine.Step(delta);
+        }
+    }
+
+    /// <summary>Plays the rest of the replay; returns the frames stepped.</summary>
+    public int StepToEndOfReplay()
+    {
+        if (Replay == null) throw new InvalidOperationException("This host is not replaying a run.");
+        int n = 0;
+        while (Replay.NextFrame(out float delta)) { Engine.Step(delta); n++; }
+        return n;
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -162,10 +162,12 @@ public sealed class RenderContext
         v[3] = new Vertex(p0, uv0, color); v[4] = new Vertex(p2, uv2, color); v[5] = new Vertex(p3, uv3, color);
     }
 
+    /// <summary>A label: a draw call of its own (the backend draws its glyphs apart from the batches).</summary>
     public void DrawText(in TextDraw text)
     {
         Flush();
         stats.Texts++;
+        stats.DrawCalls++;
         Backend.DrawText(text);
     }
 

@@ -6,11 +6,13 @@ namespace Brindlecap.Engine.Tests.Assets;
 public class PngTests
 {
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(3, 5)]
-    [InlineData(17, 2)]
-    [InlineData(2, 31)]
-    public void OddSizesRoundTripExactly(int w, int h)
+    [InlineData(1, 1, PngEffort.Smallest)]
+    [InlineData(3, 5, PngEffort.Smallest)]
+    [InlineData(17, 2, PngEffort.Smallest)]
+    [InlineData(2, 31, PngEffort.Smallest)]
+    [InlineData(17, 2, PngEffort.Fast)]
+    [InlineData(2, 31, PngEffort.Fast)]
+    public void OddSizesRoundTripExactly(int w, int h, PngEffort effort)
     {
         var rng = new Random(w * 100 + h);
         var pixels = new byte[w * h * 4];
@@ -18,13 +20,13 @@ public class PngTests
         // A smooth run too, so the encoder's non-zero filters get used.
         for (int i = 0; i < Math.Min(pixels.Length, 16); i++) pixels[i] = (byte)(i * 3);
 
-        var png = Png.Encode(w, h, pixels);
+        var png = Png.Encode(w, h, pixels, effort);
         var back = Png.Decode(png, "t");
 
         Assert.Equal(w, back.Width);
         Assert.Equal(h, back.Height);
         Assert.Equal(pixels, back.Pixels);
-        Assert.Equal(png, Png.Encode(back)); // deterministic bytes
+        Assert.Equal(png, Png.Encode(back, effort)); // deterministic bytes
     }
 
     [Fact]

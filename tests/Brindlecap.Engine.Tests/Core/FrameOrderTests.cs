@@ -97,16 +97,18 @@ public class FrameOrderTests
         var e = o.AddComponent<Everywhere>();
         float v = 0;
         Tween.To(() => v, x => v = x, 1, 10, e).OnUpdate(() => Everywhere.Log.Add("tween"));
+        engine.MainThread.Post(() => Everywhere.Log.Add("posted"));
         engine.Step(0.02f);
-        Assert.Equal(new[] { "start", "physics", "frame", "tween", "after", "render", "audio" }, Everywhere.Log);
+        Assert.Equal(new[] { "posted", "start", "physics", "frame", "tween", "after", "render", "audio" }, Everywhere.Log);
 
         Everywhere.Log.Clear();
         window.IsInForeground = false;
         input.PointerPosition = new Vector2(256, 512); // the centre of the view, over the object
         input.PointerPressed = true;
         SceneObject.Destroy(o);
+        engine.MainThread.Post(() => Everywhere.Log.Add("posted"));
         engine.Step(0.02f);
-        Assert.Equal(new[] { "pause:True", "pointer", "physics", "frame", "routine", "tween", "after", "render", "disable", "destroyed", "audio" },
+        Assert.Equal(new[] { "pause:True", "pointer", "posted", "physics", "frame", "routine", "tween", "after", "render", "disable", "destroyed", "audio" },
             Everywhere.Log);
     }
 

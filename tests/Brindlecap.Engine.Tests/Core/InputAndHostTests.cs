@@ -95,7 +95,7 @@ public class InputAndHostTests
         host.Step();
 
         Assert.Equal(8, host.Render.FrameTriangles);
-        Assert.Equal(2, host.Render.FrameDrawCalls); // the white quads batch, the textured one splits off; text is no triangle draw
+        Assert.Equal(3, host.Render.FrameDrawCalls); // the white quads batch, the textured one splits off, the label draws apart
         Assert.Equal(new[] { "hello" }, host.Render.TextsDrawn);
         Assert.Equal(host.Render.FrameTriangles, host.Engine.LastRenderStats.Triangles);
         Assert.Equal(host.Render.FrameDrawCalls, host.Engine.LastRenderStats.DrawCalls);

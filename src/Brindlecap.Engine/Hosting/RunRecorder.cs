@@ -1,0 +1,148 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace Brindlecap.Engine;
+
+/// <summary>
+/// Writes a run's frames to a <see cref="RunFile"/> as they are played. The host gives the engine the input
+/// backend from <see cref="Wrap"/> and calls <see cref="BeginFrame"/> with each frame's time step before
+/// <see cref="EngineCore.Step"/>; the wrapped backend writes the frame when the engine polls it. A write that
+/// fails stops the recording (see <see cref="Failure"/>), never the run.
+/// </summary>
+public sealed class RunRecorder : IDisposable
+{
+    // Often enough that a crash loses at most a second of a run at 60 fps.
+    private const int FlushEveryFrames = 60;
+
+    private readonly Stream output;
+    private readonly bool leaveOpen;
+    private readonly string name;
+    private float delta, lastDelta;
+    private bool deltaGiven, anyFrame;
+    private Vector2 lastPosition;
+    private RunView lastView;
+
+    public int? Seed { get; }
+    public int Frames { get; private set; }
+    /// <summary>Why the recording stopped early, or null while it runs.</summary>
+    public string? Failure { get; private set; }
+    /// <summary>Told once when a write fails.</summary>
+    public Action<string>? Failed { get; set; }
+
+    public RunRecorder(Stream output, int? seed, string name = "run", bool leaveOpen = false)
+    {
+        this.output = output;
+        this.leaveOpen = leaveOpen;
+        this.name = name;
+        Seed = seed;
+        Span<byte> h = stackalloc byte[RunFile.HeaderSize];
+        RunFile.Magic.CopyTo(h);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[4..], RunFile.Version);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[6..], seed.HasValue ? RunFile.HasSeed : (ushort)0);
+        BinaryPrimitives.WriteInt32LittleEndian(h[8..], seed ?? 0);
+        output.Write(h);
+    }
+
+    /// <summary>Records into a new file (an existing one is replaced).</summary>
+    public static RunRecorder Create(string path, int? seed) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), seed, path);
+
+    /// <summary>The input backend to give the engine: it polls <paramref name="input"/> and records the frame.</summary>
+    public IInputBackend Wrap(IInputBackend input, IWindowBackend window) => new RecordingInput(this, input, window);
+
+    /// <summary>The time step of the frame about to run.</summary>
+    public void BeginFrame(float realSeconds)
+    {
+        // What the clock makes of it: a step backwards or not a number moves nothing.
+        delta = realSeconds >= 0 ? realSeconds : 0f;
+        deltaGiven = true;
+    }
+
+    private void Record(IWindowBackend window, in InputSnapshot s)
+    {
+        if (!deltaGiven) throw new InvalidOperationException("RunRecorder.BeginFrame must give each frame's time step before the engine steps.");
+        deltaGiven = false;
+        if (Failure != null) return;
+
+        Span<byte> b = stackalloc byte[RunFile.MaxFrameSize];
+        byte bits = 0;
+        if (s.PointerPressed) bits |= RunFile.Held;
+        if (s.PointerWentDown) bits |= RunFile.WentDown;
+        if (s.PointerWentUp) bits |= RunFile.WentUp;
+        if (s.BackPressed) bits |= RunFile.Back;
+        if (!window.IsInForeground) bits |= RunFile.Background;
+        int n = 1;
+        if (!anyFrame || delta != lastDelta)
+        {
+            bits |= RunFile.HasDelta;
+            BinaryPrimitives.WriteSingleLittleEndian(b[n..], delta);
+            n += 4;
+        }
+        if (s.PointerPosition != lastPosition)
+        {
+            bits |= RunFile.HasPosition;
+            BinaryPrimitives.WriteSingleLittleEndian(b[n..], s.PointerPosition.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 4)..], s.PointerPosition.Y);
+            n += 8;
+        }
+        var view = RunView.Of(window);
+        if (!anyFrame || view != lastView)
+        {
+            bits |= RunFile.HasView;
+            BinaryPrimitives.WriteUInt16LittleEndian(b[n..], (ushort)Math.Clamp(view.Width, 0, ushort.MaxValue));
+            BinaryPrimitives.WriteUInt16LittleEndian(b[(n + 2)..], (ushort)Math.Clamp(view.Height, 0, ushort.MaxValue));
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 4)..], view.Dpi);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 8)..], view.SafeArea.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 12)..], view.SafeArea.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 16)..], view.SafeArea.Width);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 20)..], view.SafeArea.Height);
+            n += 24;
+        }
+        b[0] = bits;
+        try
+        {
+            output.Write(b[..n]);
+            if (++Frames % FlushEveryFrames == 0) output.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Fail($"Recording '{name}' stopped at frame {Frames + 1}: {e.Message}");
+            return;
+        }
+        anyFrame = true;
+        lastDelta = delta;
+        lastPosition = s.PointerPosition;
+        lastView = view;
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        Failed?.Invoke(message);
+    }
+
+    public void Dispose()
+    {
+        if (Failure == null) Try(output.Flush, "could not be finished");
+        // A stream whose write failed may fail again on closing; what it held is lost either way.
+        if (!leaveOpen) Try(output.Dispose, "could not be closed");
+    }
+
+    private void Try(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (Failure == null) Fail($"Recording '{name}' {what}: {e.Message}");
+        }
+    }
+
+    private sealed class RecordingInput(RunRecorder recorder, IInputBackend inner, IWindowBackend window) : IInputBackend
+    {
+        public void Poll(ref InputSnapshot snapshot)
+        {
+            inner.Poll(ref snapshot);
+            recorder.Record(window, snapshot);
+        }
+    }
+}
