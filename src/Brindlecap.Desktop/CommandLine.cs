@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public int Page { get; init; } = 1;
     /// <summary>The stage whose map the world visual test shows (1 = the first).</summary>
     public int Stage { get; init; } = 1;
+    /// <summary>The rifle the weapon visual test shows (WeaponSpec_Data ID; 1 = the first).</summary>
+    public int Rifle { get; init; } = 1;
     /// <summary>A time of day the world visual test holds instead of cycling ("Day", "Sunset", "Dawn", "Morning").</summary>
     public string? WorldTime { get; init; }
     public bool Help { get; init; }
@@ -53,6 +55,7 @@ public sealed record DesktopOptions
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --page N              the page a paged visual test (gallery) opens on (default 1)
           --stage N             the stage whose map the world visual test shows (default 1)
+          --rifle N             the rifle the weapon visual test shows (default 1)
           --time NAME           hold the world visual test at Day, Sunset, Dawn or Morning instead of cycling
           --seed N              fix the game's random generator (a whole number)
           --record FILE         record the run's input and frame times into FILE (its seed too)
@@ -119,6 +122,14 @@ public sealed record DesktopOptions
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0 || n > 10000)
                         throw new CommandLineException($"--stage wants a stage number from 1 to 10000, not '{v}'.");
                     o = o with { Stage = n };
+                    break;
+                }
+                case "--rifle":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0 || n > 1000)
+                        throw new CommandLineException($"--rifle wants a rifle number from 1 to 1000, not '{v}'.");
+                    o = o with { Rifle = n };
                     break;
                 }
                 case "--time":

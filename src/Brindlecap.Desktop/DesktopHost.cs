@@ -208,6 +208,7 @@ public sealed class DesktopHost : IDisposable
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;
+        VisualTestScene.StartRifle = options.Rifle;
         VisualTestScene.HeldWorldTime = options.WorldTime;
         scene.Build(engine);
         if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));

@@ -13,6 +13,7 @@ public sealed record VisualTestScene(string Name, string Description, Action<Eng
     public static int StartPage { get; set; } = 1;
     /// <summary>The stage the world scene shows, and the time of day it holds (null: cycling), from the command line.</summary>
     public static int StartStage { get; set; } = 1;
+    public static int StartRifle { get; set; } = 1;
     public static string? HeldWorldTime { get; set; }
 
     /// <summary>The canvas root every scene draws under, with a title line at the top.</summary>

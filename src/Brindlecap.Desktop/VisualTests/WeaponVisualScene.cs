@@ -31,7 +31,7 @@ public static class WeaponVisualScene
         game.WeaponSpecManager = WeaponSpecManager.Create();
         WeaponPrefabs.Register(e);
         var ui = world.Globals.UICanvas!;
-        var spec = game.WeaponSpecManager.GetWeaponSpecByID(1)!;
+        var spec = game.WeaponSpecManager.GetWeaponSpecByID(VisualTestScene.StartRifle) ?? game.WeaponSpecManager.GetWeaponSpecByID(1)!;
 
         // As the stage flow sets them up: the rifle right after the map picture, the scope over it.
         var scope = CommonProcedure.CreateInstanceUnder<Scope>(ui, ResourcePaths.Scope)!;
