@@ -39,8 +39,8 @@ public static class GameScene
         bgObject.RectTransform!.SizeDelta = Vector2.Zero;
         var bgCanvas = bgObject.AddComponent<Canvas>();
         globals.BGCanvas = bgObject;
-        var backgroundLayer = Container(bgObject, "BackgroundLayer");
-        var propLayer = Container(bgObject, "PropLayer");
+        var backgroundLayer = MapSceneParts.Container(bgObject, "BackgroundLayer");
+        var propLayer = MapSceneParts.Container(bgObject, "PropLayer");
 
         var cameras = new SceneObject(engine, "Cameras").AddComponent<CameraController>();
         var bgCamera = new SceneObject(engine, "BGCamera").AddComponent<OrthoCamera>();
@@ -53,13 +53,8 @@ public static class GameScene
         globals.CameraController = cameras;
 
         // The map picture is the canvas's first child: the rifle and scope go right after it.
-        var pictureObject = SceneObject.CreateChild(uiObject.Transform, "BGRender");
-        pictureObject.RectTransform!.StretchToParent();
-        var picture = pictureObject.AddComponent<RawImage>();
-        picture.RaycastTarget = false;
-        pictureObject.SetActive(false);
-        var grading = pictureObject.AddComponent<ColorGrading>();
-        grading.Target = picture;
+        var (picture, grading) = MapSceneParts.MapPicture(uiObject);
+        picture.SceneObject.SetActive(false); // until the camera's texture is made
         cameras.BGRenderRawImage = picture;
 
         var rootObject = SceneObject.CreateChild(uiObject.Transform, "UIController");
@@ -69,12 +64,7 @@ public static class GameScene
         root.PlayController = CommonProcedure.CreateInstanceUnder<PlayUIController>(rootObject, HudPrefabs.PlayUI);
         if (root.PlayController?.SceneObject.RectTransform is { } hud) hud.StretchToParent();
 
-        var faderObject = SceneObject.CreateChild(uiObject.Transform, "GlobalFader");
-        faderObject.RectTransform!.StretchToParent();
-        var fader = faderObject.AddComponent<Image>();
-        fader.Sprite = Sprite.White;
-        fader.Color = ClientConstants.AlphaZero;
-        fader.RaycastTarget = false;
+        var fader = MapSceneParts.Fader(uiObject);
 
         var bg = globalsObject.AddComponent<BackgroundController>();
         bg.BackgroundLayer = backgroundLayer;
@@ -96,12 +86,5 @@ public static class GameScene
         var text = Brindlecap.Platform.GameSettings.Current.Get("aim_dpi");
         return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dpi) && dpi > 0
             ? dpi : CameraController.DefaultAimDpi;
-    }
-
-    private static SceneObject Container(SceneObject parent, string name)
-    {
-        var o = SceneObject.CreateChild(parent.Transform, name);
-        o.RectTransform!.SizeDelta = Vector2.Zero;
-        return o;
     }
 }

@@ -70,8 +70,8 @@ public sealed class WorldScene
         bgObject.RectTransform!.SizeDelta = Vector2.Zero;
         var bgCanvas = bgObject.AddComponent<Canvas>();
         globals.BGCanvas = bgObject;
-        var backgroundLayer = Container(bgObject, "BackgroundLayer");
-        var propLayer = Container(bgObject, "PropLayer");
+        var backgroundLayer = MapSceneParts.Container(bgObject, "BackgroundLayer");
+        var propLayer = MapSceneParts.Container(bgObject, "PropLayer");
 
         var screen = engine.Screen;
         var texture = new RenderTexture(Math.Max(1, (int)(screen.Width * RenderScale)), Math.Max(1, (int)(screen.Height * RenderScale))) { Name = "BGRender" };
@@ -82,20 +82,9 @@ public sealed class WorldScene
         camera.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
         camera.Film(bgCanvas);
 
-        var pictureObject = SceneObject.CreateChild(uiObject.Transform, "BGRender");
-        pictureObject.RectTransform!.StretchToParent();
-        var picture = pictureObject.AddComponent<RawImage>();
+        var (picture, grading) = MapSceneParts.MapPicture(uiObject);
         picture.RenderTexture = texture;
-        picture.RaycastTarget = false;
-        var grading = pictureObject.AddComponent<ColorGrading>();
-        grading.Target = picture;
-
-        var faderObject = SceneObject.CreateChild(uiObject.Transform, "GlobalFader");
-        faderObject.RectTransform!.StretchToParent();
-        var fader = faderObject.AddComponent<Image>();
-        fader.Sprite = Sprite.White;
-        fader.Color = ClientConstants.AlphaZero;
-        fader.RaycastTarget = false;
+        var fader = MapSceneParts.Fader(uiObject);
 
         var bg = gameObject.AddComponent<BackgroundController>();
         bg.BackgroundLayer = backgroundLayer;
@@ -109,12 +98,5 @@ public sealed class WorldScene
             Game = game, Globals = globals, Background = bg, Atlases = atlases, BGCamera = camera, BGCanvas = bgCanvas,
             UICanvas = ui, MapPicture = picture, Grading = grading,
         };
-    }
-
-    private static SceneObject Container(SceneObject parent, string name)
-    {
-        var o = SceneObject.CreateChild(parent.Transform, name);
-        o.RectTransform!.SizeDelta = Vector2.Zero;
-        return o;
     }
 }

@@ -112,29 +112,8 @@ internal sealed class GameHost : IDisposable
         return null;
     }
 
-    // Opaque on the target and not under an opaque blocking prop drawn in front of it.
-    private static bool Visible(Target t, Vector2 local)
-    {
-        if (!Opaque(t.TargetImage!, local)) return false;
-        var world = t.Transform.TransformPoint(local);
-        var parent = t.Transform.Parent!;
-        for (int i = t.Transform.SiblingIndex + 1; i < parent.ChildCount; i++)
-        {
-            var o = parent.GetChild(i).SceneObject;
-            if (o.Name != "Prop" || !o.ActiveInHierarchy) continue;
-            var image = o.GetComponent<Image>();
-            if (image?.Sprite == null) continue;
-            if (Opaque(image, o.Transform.InverseTransformPoint(world))) return false;
-        }
-        return true;
-    }
-
-    // The image stands on its bottom centre at native size: local (x, y) is sprite pixel (x + w/2, y).
-    private static bool Opaque(Image image, Vector2 local)
-    {
-        var s = image.Sprite!;
-        return s.GetAlpha((int)(local.X + s.Rect.Width / 2), (int)local.Y) > 0;
-    }
+    // Opaque on the target and not under an opaque blocking prop drawn in front of it: what the bot sees too.
+    private static bool Visible(Target t, Vector2 local) => Brindlecap.Bot.TargetSight.IsHitAt(t, t.Transform.TransformPoint(local));
 
     /// <summary>Waits for a live target (of a kind, if asked) and returns it.</summary>
     public (Target target, Vector3 centre) WaitForTarget(Func<Target, bool>? which = null, int maxFrames = 1200, bool centreOnly = false)

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>The pieces of the map half of the first scene that the game's scene and the world-only scene share.</summary>
+internal static class MapSceneParts
+{
+    /// <summary>An empty layout object (size 0, so its children are placed by their own positions).</summary>
+    public static SceneObject Container(SceneObject parent, string name)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        o.RectTransform!.SizeDelta = Vector2.Zero;
+        return o;
+    }
+
+    /// <summary>The map picture over the whole UI canvas, with the time-of-day grade on it.</summary>
+    public static (RawImage picture, ColorGrading grading) MapPicture(SceneObject uiCanvas)
+    {
+        var o = SceneObject.CreateChild(uiCanvas.Transform, "BGRender");
+        o.RectTransform!.StretchToParent();
+        var picture = o.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        var grading = o.AddComponent<ColorGrading>();
+        grading.Target = picture;
+        return (picture, grading);
+    }
+
+    /// <summary>The restart fader over everything, transparent at rest.</summary>
+    public static Image Fader(SceneObject uiCanvas)
+    {
+        var o = SceneObject.CreateChild(uiCanvas.Transform, "GlobalFader");
+        o.RectTransform!.StretchToParent();
+        var fader = o.AddComponent<Image>();
+        fader.Sprite = Sprite.White;
+        fader.Color = ClientConstants.AlphaZero;
+        fader.RaycastTarget = false;
+        return fader;
+    }
+}
