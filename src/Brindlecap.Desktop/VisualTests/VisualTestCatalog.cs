@@ -49,6 +49,21 @@ public sealed record VisualTestScene(string Name, string Description, Action<Eng
 
     public static float CanvasHeight(EngineCore e) => e.Screen.CanvasHeight;
 
+    /// <summary>A title line at the top of a kit canvas (the scenes that run on the game's own UI canvas).</summary>
+    public static Label TitleLabel(SceneObject ui, string text)
+    {
+        var title = SceneObject.CreateChild(ui.Transform, "Title");
+        var rt = title.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(1000, 70);
+        rt.AnchoredPosition = new Vector2(0, -20);
+        var label = title.AddComponent<Label>();
+        label.FontSize = 40; label.Color = new Color(1f, 1f, 0.92f); label.Alignment = TextAlign.MiddleCenter; label.RaycastTarget = false;
+        label.Text = text;
+        return label;
+    }
+
     public static SceneObject Child(Transform parent, string name, float x, float y)
     {
         var o = SceneObject.CreateChild(parent, name, false);

@@ -69,18 +69,7 @@ public static class WeaponVisualScene
         }
     }
 
-    private static void Title(SceneObject ui, string text)
-    {
-        var title = SceneObject.CreateChild(ui.Transform, "Title");
-        var rt = title.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(1000, 70);
-        rt.AnchoredPosition = new Vector2(0, -20);
-        var label = title.AddComponent<Label>();
-        label.FontSize = 40; label.Color = new Color(1f, 1f, 0.92f); label.Alignment = TextAlign.MiddleCenter; label.RaycastTarget = false;
-        label.Text = text;
-    }
+    private static void Title(SceneObject ui, string text) => VisualTestScene.TitleLabel(ui, text);
 
     /// <summary>The HUD parts of this scene: the clock at the top, the magazine under it, the combo at the right.</summary>
     private sealed class Hud

@@ -39,14 +39,8 @@ public static class WorldVisualScene
         if (held != null)
             world.Grading.Offset = BackgroundController.WorldTimeColor(Enum.Parse<WorldTimeType>(held));
 
-        var title = SceneObject.CreateChild(world.UICanvas.Transform, "Title");
-        var rt = title.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(1000, 70);
-        rt.AnchoredPosition = new Vector2(0, -20);
-        var label = title.AddComponent<Label>();
-        label.FontSize = 40; label.Color = new Color(1f, 1f, 0.92f); label.Alignment = TextAlign.MiddleCenter; label.RaycastTarget = false;
+        var label = VisualTestScene.TitleLabel(world.UICanvas.SceneObject, "");
+        var title = label.SceneObject;
         title.AddComponent(new TitleLine(label, bg, stage, held != null));
         world.Game.SceneObject.AddComponent(new Spawner(stage));
     }

@@ -66,12 +66,7 @@ public static class GameScene
 
         var fader = MapSceneParts.Fader(uiObject);
 
-        var bg = globalsObject.AddComponent<BackgroundController>();
-        bg.BackgroundLayer = backgroundLayer;
-        bg.PropLayer = propLayer;
-        bg.GlobalFaderImage = fader;
-        bg.ColorGrading = grading;
-        globals.BGController = bg;
+        MapSceneParts.Background(globalsObject, globals, backgroundLayer, propLayer, fader, grading);
 
         new SceneObject(engine, "GameInitializer").AddComponent<GameInitializer>();
         return globals;

@@ -37,4 +37,16 @@ internal static class MapSceneParts
         fader.RaycastTarget = false;
         return fader;
     }
+
+    /// <summary>The background controller on <paramref name="host"/>, wired to the scene's layers, fader and grade.</summary>
+    public static BackgroundController Background(SceneObject host, GlobalObjects globals, SceneObject backgroundLayer, SceneObject propLayer, Image fader, ColorGrading grading)
+    {
+        var bg = host.AddComponent<BackgroundController>();
+        bg.BackgroundLayer = backgroundLayer;
+        bg.PropLayer = propLayer;
+        bg.GlobalFaderImage = fader;
+        bg.ColorGrading = grading;
+        globals.BGController = bg;
+        return bg;
+    }
 }

@@ -86,12 +86,7 @@ public sealed class WorldScene
         picture.RenderTexture = texture;
         var fader = MapSceneParts.Fader(uiObject);
 
-        var bg = gameObject.AddComponent<BackgroundController>();
-        bg.BackgroundLayer = backgroundLayer;
-        bg.PropLayer = propLayer;
-        bg.GlobalFaderImage = fader;
-        bg.ColorGrading = grading;
-        globals.BGController = bg;
+        var bg = MapSceneParts.Background(gameObject, globals, backgroundLayer, propLayer, fader, grading);
 
         return new WorldScene
         {
