@@ -19,11 +19,11 @@ public sealed class BotGame : IDisposable
     public HeadlessHost Host { get; }
     public LogTally Log { get; }
 
-    public BotGame(string resourcesPath, int seed)
+    public BotGame(string resourcesPath, int seed, RunRecorder? recorder = null)
     {
         dataPath = Directory.CreateTempSubdirectory("brindlecap-bot-").FullName;
         GameSettings.Current = GameSettings.Load(resourcesPath);
-        Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath);
+        Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder);
         Log = LogTally.Attach(Host.Engine.Log);
         store = PreferenceStore.Open(dataPath, GameSettings.Current);
         DataManager.Store = store;

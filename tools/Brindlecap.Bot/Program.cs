@@ -1,21 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brindlecap.Bot;
+using Brindlecap.Engine;
 
 // The bot runner: plays the real game headless until the given number of stages have been played, then says
 // what happened. Fixed 1/60 s frames, no window, as fast as the machine goes.
 const string Usage = """
-    Usage: Brindlecap.Bot --stages N [--seed S] [--report-every K] [--stuck-seconds T] [--resources DIR]
+    Usage: Brindlecap.Bot --stages N [--seed S] [--report-every K] [--stuck-seconds T] [--resources DIR] [--record FILE]
       --stages N          stages to play, counted across runs (a stage counts when it is cleared or lost)
       --seed S            seed of the game's random generator and of the bot's choices (default 1)
       --report-every K    a progress line on stderr every K stages (default 100; 0 for none)
       --stuck-seconds T   game seconds without a stage or run ending that count as stuck (default 600)
       --resources DIR     the game's resources folder (default: beside the program, else the repository's)
+      --record FILE       record the run (input and time steps) for the desktop's --replay FILE
     """;
 
 int stages = 0, seed = 1, reportEvery = 100;
 float stuckSeconds = 600;
 string? resources = null;
+string? record = null;
 try
 {
     for (int i = 0; i < args.Length; i++)
@@ -35,6 +38,7 @@ try
             case "--report-every": reportEvery = Whole("--report-every", 0); break;
             case "--stuck-seconds": stuckSeconds = Whole("--stuck-seconds", 1); break;
             case "--resources": resources = Value(); break;
+            case "--record": record = Value(); break;
             case "--help" or "-h": Console.WriteLine(Usage); return (int)BotExitCode.Ok;
             default: throw new FormatException($"Unknown option '{args[i]}'.");
         }
@@ -56,7 +60,8 @@ if (resources == null || !Directory.Exists(resources))
 }
 
 var clock = Stopwatch.StartNew();
-using var game = new BotGame(resources, seed);
+using var recorder = record == null ? null : RunRecorder.Create(record, seed);
+using var game = new BotGame(resources, seed, recorder);
 long memoryAtStart = GC.GetTotalMemory(true);
 var bot = new Bot(game.Host, seed: seed);
 long stuckFrames = (long)(stuckSeconds / game.Host.FrameDelta);
