@@ -20,6 +20,7 @@ public static class GameScene
         TargetPrefabs.Register(engine);
         WeaponPrefabs.Register(engine);
         HudPrefabs.Register(engine);
+        PopupPrefabs.Register(engine);
         SoundPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");

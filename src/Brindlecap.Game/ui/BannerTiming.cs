@@ -14,6 +14,18 @@ internal static class BannerTiming
         float seconds = Constants.StageClearMoveInSeconds + Constants.StageClearStaySeconds + Constants.StageClearMoveOutSeconds;
         var host = UIController.Instance ?? (Component?)GameController.Current;
         if (host == null) { outAction?.Invoke(); return; }
-        Tween.DelayedCall(seconds, () => outAction?.Invoke(), host);
+        pending.RemoveAll(static s => !s.IsActive);
+        Sequence? call = null;
+        call = Tween.DelayedCall(seconds, () => { pending.Remove(call!); outAction?.Invoke(); }, host);
+        pending.Add(call);
+    }
+
+    private static readonly List<Sequence> pending = new();
+
+    /// <summary>Drops every banner still on screen: a run abandoned under a banner must not go on when it leaves.</summary>
+    public static void CancelAll()
+    {
+        for (int i = 0; i < pending.Count; i++) pending[i].Kill();
+        pending.Clear();
     }
 }

@@ -38,6 +38,19 @@ public sealed class UIController : Component
     /// <summary>Back to the title: the HUD hidden. Still missing: the title screen itself.</summary>
     public void ReadyForStart() => PlayController?.Hide();
 
+    /// <summary>
+    /// Shows or hides the in-game group (the HUD) while a window is up. Only its look and its hits change: whether
+    /// a run is on screen is still read from the HUD being active.
+    /// </summary>
+    public void GameUISetActive(bool on)
+    {
+        var hud = PlayController?.SceneObject;
+        if (hud == null) return;
+        var group = hud.GetComponent<CanvasGroup>() ?? hud.AddComponent<CanvasGroup>();
+        group.Alpha = on ? 1f : 0f;
+        group.BlocksRaycasts = on;
+    }
+
     public void InitializeForStage(StageSpec spec, int stageIndex, int score) => PlayController?.Initialize(spec, stageIndex, score);
 
     public void UpdateScore(int score) => PlayController?.UpdateScore(score);

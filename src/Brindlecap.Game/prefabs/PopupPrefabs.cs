@@ -1,0 +1,159 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The popup layer with its fader ("UI/PopupLayer") and the small windows: pause, quit, notice and error. Every
+/// window fills the layer; its panel sits in the middle with the title on a header strip.
+/// </summary>
+public static class PopupPrefabs
+{
+    public const string PopupLayer = "UI/PopupLayer";
+    public static readonly Color FaderColor = new(0f, 0f, 0f, 0.6f);
+
+    public static void Register(EngineCore engine)
+    {
+        Prefabs.Register(engine, PopupLayer, BuildLayer);
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupPause)), BuildPause);
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupQuit)), BuildQuit);
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupNotice)), BuildNotice);
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupError)), BuildError);
+    }
+
+    public static SceneObject BuildLayer()
+    {
+        var root = new SceneObject("PopupLayer", rect: true);
+        root.RectTransform!.StretchToParent();
+        var controller = root.AddComponent<PopupController>();
+        var fader = SceneObject.CreateChild(root.Transform, "Fader");
+        fader.RectTransform!.StretchToParent();
+        var image = fader.AddComponent<Image>();
+        image.Sprite = Sprite.White;
+        image.Color = FaderColor;
+        image.RaycastTarget = true; // nothing behind a popup takes a tap
+        fader.SetActive(false);
+        controller.FaderObject = fader;
+        return root;
+    }
+
+    public static SceneObject BuildPause()
+    {
+        var (root, panel) = Window<PopupPause>("PopupPause", new Vector2(700, 460));
+        var popup = root.GetComponent<PopupPause>()!;
+        popup.PlayButton = IconButton(panel, "PlayButton", "btn_green", "btn_play", new Vector2(-150, -40), popup.OnClicked_PlayButton);
+        popup.TitleButton = IconButton(panel, "TitleButton", "btn_red", "btn_home", new Vector2(150, -40), popup.OnClicked_TitleButton);
+        return root;
+    }
+
+    public static SceneObject BuildQuit()
+    {
+        var (root, panel) = Window<PopupQuit>("PopupQuit", new Vector2(700, 460));
+        var popup = root.GetComponent<PopupQuit>()!;
+        popup.CancelButton = TextButton(panel, "CancelButton", "btn_grey", new Vector2(-150, -40), popup.OnClicked_CancleButton, out var cancelText);
+        cancelText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Cancel);
+        popup.QuitButton = IconButton(panel, "QuitButton", "btn_red", "btn_close", new Vector2(150, -40), popup.OnClicked_QuitButton);
+        return root;
+    }
+
+    public static SceneObject BuildNotice()
+    {
+        var (root, panel) = Window<PopupNotice>("PopupNotice", new Vector2(760, 560));
+        var popup = root.GetComponent<PopupNotice>()!;
+        var body = Child(panel, "BodyText", new Vector2(0, 30), new Vector2(660, 220));
+        popup.BodyText = Text(body, 40, TextAlign.MiddleCenter, wrap: true);
+        popup.CloseButton = TextButton(panel, "CloseButton", "btn_green", new Vector2(0, -180), popup.OnClicked_CloseButton, out var buttonText);
+        popup.ButtonText = buttonText;
+        return root;
+    }
+
+    public static SceneObject BuildError()
+    {
+        var (root, panel) = Window<PopupError>("PopupError", new Vector2(900, 1100));
+        var popup = root.GetComponent<PopupError>()!;
+        var log = Child(panel, "LogText", new Vector2(0, -60), new Vector2(820, 920));
+        popup.LogText = Text(log, 26, TextAlign.UpperLeft, wrap: true);
+        return root;
+    }
+
+    // The full-layer root with the popup and its fade group, and the panel with the header and its title.
+    private static (SceneObject root, SceneObject panel) Window<T>(string name, Vector2 size) where T : Popup, new()
+    {
+        var root = new SceneObject(name, rect: true);
+        root.RectTransform!.StretchToParent();
+        var popup = root.AddComponent<T>();
+        popup.Group = root.AddComponent<CanvasGroup>();
+
+        var panel = Child(root, "Panel", Vector2.Zero, size);
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = GameUISprite("panel_popup");
+        panelImage.Type = ImageType.Sliced;
+        panelImage.RaycastTarget = true; // a tap on the panel is not a tap on the fader behind
+
+        var header = Child(panel, "Header", new Vector2(0, size.Y / 2 - 70), new Vector2(size.X - 60, 110));
+        var headerImage = header.AddComponent<Image>();
+        headerImage.Sprite = GameUISprite("panel_header");
+        headerImage.Type = ImageType.Sliced;
+        headerImage.RaycastTarget = false;
+        popup.TitleText = Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52, TextAlign.MiddleCenter, wrap: false);
+        return (root, panel);
+    }
+
+    private static Button IconButton(SceneObject parent, string name, string background, string icon, Vector2 position, Action onClick)
+    {
+        var button = ButtonBase(parent, name, background, position, onClick);
+        var iconObject = Child(button.SceneObject, "Icon", Vector2.Zero, new Vector2(96, 96));
+        var image = iconObject.AddComponent<Image>();
+        image.Sprite = GameUISprite(icon);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return button;
+    }
+
+    private static Button TextButton(SceneObject parent, string name, string background, Vector2 position, Action onClick, out Label label)
+    {
+        var button = ButtonBase(parent, name, background, position, onClick);
+        label = Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
+        return button;
+    }
+
+    private static Button ButtonBase(SceneObject parent, string name, string background, Vector2 position, Action onClick)
+    {
+        var o = Child(parent, name, position, new Vector2(260, 130));
+        var image = o.AddComponent<Image>();
+        image.Sprite = GameUISprite(background);
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = true;
+        var button = o.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        o.AddComponent<ButtonDown>();
+        return button;
+    }
+
+    // A missing picture leaves a plain panel and names itself in the log; the window still opens.
+    private static Sprite GameUISprite(string name)
+    {
+        var sprite = AtlasController.GetSprite(AtlasType.GameUI, name);
+        if (sprite != null) return sprite;
+        EngineCore.Current?.Log.Warning($"The GameUI atlas has no sprite '{name}' for the popups.");
+        return Sprite.White;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return o;
+    }
+
+    private static Label Text(SceneObject o, float size, TextAlign align, bool wrap)
+    {
+        var label = o.AddComponent<Label>();
+        label.FontSize = size; label.Alignment = align; label.Wrap = wrap; label.RaycastTarget = false;
+        label.Color = Color.White;
+        return label;
+    }
+}

@@ -1,0 +1,64 @@
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The base of every popup window. A window comes from its template through <see cref="PopupController.CreatePopup"/>,
+/// sets itself up, and registers exactly one back-key action at the end of its set-up.
+/// </summary>
+public class Popup : Component
+{
+    public const float OpenSeconds = 0.15f;
+
+    public Label? TitleText { get; set; }
+    /// <summary>Fades the window in; its buttons wait for the end of the fade.</summary>
+    public CanvasGroup? Group { get; set; }
+
+    /// <summary>Makes the action the back key's now, and the one it goes back to when a window above closes.</summary>
+    public void SetEscapeKeyAction(Action callback)
+    {
+        ExternalInputController.SetEscapeKeyCallback(callback);
+        PopupController.SetPopupEscapeKeyAction(callback);
+    }
+
+    public virtual void OnClicked_CloseButton()
+    {
+        Log.Verbose("OnClicked_CloseButton clicked!");
+        // A late click or a finished fade on a window that is no longer in front must not close another one.
+        if (PopupController.TopPopup == this) PopupController.CloseTopPopup();
+    }
+
+    /// <summary>Whether this window is open (not yet closed).</summary>
+    public bool IsOpen => !IsDestroyed && PopupController.FindOpen(PathOf(GetType())) == this;
+
+    /// <summary>
+    /// A new window of the type from "Popups/" + its name; null when one is already open (a double tap) or the
+    /// template is missing.
+    /// </summary>
+    protected static T? Open<T>() where T : Popup
+    {
+        var popup = PopupController.CreatePopup(PathOf(typeof(T)));
+        if (popup == null) return null;
+        if (popup is not T typed)
+        {
+            popup.Engine.Log.Warning($"The popup template '{PathOf(typeof(T))}' holds a {popup.GetType().Name}, not a {typeof(T).Name}.");
+            PopupController.CloseTopPopup();
+            return null;
+        }
+        typed.FadeIn();
+        return typed;
+    }
+
+    public static string PathOf(Type popupType) => "Popups/" + popupType.Name;
+
+    // On real time: the pause and quit windows stop game time as they open.
+    private void FadeIn()
+    {
+        var group = Group;
+        if (group == null) return;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, OpenSeconds, this).SetUpdate(true)
+            .OnComplete(() => group.Interactable = true);
+    }
+}

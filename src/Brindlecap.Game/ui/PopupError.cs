@@ -1,0 +1,28 @@
+using System.Globalization;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>An error report that stops the game; the back key quits. Nothing in the game opens it yet.</summary>
+public sealed class PopupError : Popup
+{
+    public Label? LogText { get; set; }
+
+    private static Action? quitAction;
+
+    public static PopupError? Create(string condition, string stackTrace)
+    {
+        var popup = Open<PopupError>();
+        if (popup == null) return null;
+        popup.Initialize(condition, stackTrace);
+        return popup;
+    }
+
+    public void Initialize(string condition, string stackTrace)
+    {
+        if (LogText != null) LogText.Text = string.Format(CultureInfo.InvariantCulture, "Condition :\n{0}\n\nStackTrace :\n{1}", condition, stackTrace);
+        Time.TimeScale = 0f;
+        // Still missing: hiding the top bar (CommonUIController.Hide), built with the title screen.
+        SetEscapeKeyAction(quitAction ??= Application.Quit);
+    }
+}
