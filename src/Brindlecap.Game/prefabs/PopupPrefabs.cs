@@ -39,20 +39,20 @@ public static class PopupPrefabs
 
     public static SceneObject BuildPause()
     {
-        var (root, panel) = Window<PopupPause>("PopupPause", new Vector2(700, 460));
+        var (root, panel) = Window<PopupPause>("PopupPause", new Vector2(700, 380));
         var popup = root.GetComponent<PopupPause>()!;
-        popup.PlayButton = IconButton(panel, "PlayButton", "btn_green", "btn_play", new Vector2(-150, -40), popup.OnClicked_PlayButton);
-        popup.TitleButton = IconButton(panel, "TitleButton", "btn_red", "btn_home", new Vector2(150, -40), popup.OnClicked_TitleButton);
+        popup.PlayButton = IconButton(panel, "PlayButton", "btn_green", "btn_play", new Vector2(-150, -50), popup.OnClicked_PlayButton);
+        popup.TitleButton = IconButton(panel, "TitleButton", "btn_red", "btn_home", new Vector2(150, -50), popup.OnClicked_TitleButton);
         return root;
     }
 
     public static SceneObject BuildQuit()
     {
-        var (root, panel) = Window<PopupQuit>("PopupQuit", new Vector2(700, 460));
+        var (root, panel) = Window<PopupQuit>("PopupQuit", new Vector2(700, 380));
         var popup = root.GetComponent<PopupQuit>()!;
-        popup.CancelButton = TextButton(panel, "CancelButton", "btn_grey", new Vector2(-150, -40), popup.OnClicked_CancleButton, out var cancelText);
+        popup.CancelButton = TextButton(panel, "CancelButton", "btn_grey", new Vector2(-150, -50), popup.OnClicked_CancleButton, out var cancelText);
         cancelText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Cancel);
-        popup.QuitButton = IconButton(panel, "QuitButton", "btn_red", "btn_close", new Vector2(150, -40), popup.OnClicked_QuitButton);
+        popup.QuitButton = IconButton(panel, "QuitButton", "btn_red", "btn_close", new Vector2(150, -50), popup.OnClicked_QuitButton);
         return root;
     }
 
