@@ -42,25 +42,23 @@ public static class Png
         int bpp = Math.Max(1, bitsPerPixel / 8);
 
         idat.Position = 0;
-        var raw = new byte[(stride + 1) * height];
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException($"'{name}': PNG image data is truncated.");
-                read += n;
-            }
-        }
-
+        // Rows are inflated one at a time, so a large picture never holds a second full-size buffer.
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var row = new byte[stride + 1];
         var prev = new byte[stride];
         var cur = new byte[stride];
         var outPix = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
-            int f = raw[y * (stride + 1)];
-            Buffer.BlockCopy(raw, y * (stride + 1) + 1, cur, 0, stride);
+            int read = 0;
+            while (read < row.Length)
+            {
+                int n = z.Read(row, read, row.Length - read);
+                if (n == 0) throw new InvalidDataException($"'{name}': PNG image data is truncated.");
+                read += n;
+            }
+            int f = row[0];
+            Buffer.BlockCopy(row, 1, cur, 0, stride);
             Unfilter(f, cur, prev, bpp, name);
             for (int x = 0; x < width; x++)
             {

@@ -6,7 +6,7 @@ namespace Brindlecap.Game;
 /// <summary>
 /// Large single pictures (background columns, rifle and scope art) loaded by name and turned into sprites on
 /// demand. Textures are cached per type, so one type's can be released together; the sprites made here are the
-/// only ones this manager ever destroys.
+/// only ones this manager ever destroys. Their CPU pixels go once uploaded (<see cref="Texture.KeepPixels"/> off).
 /// </summary>
 public sealed class TextureManager
 {
@@ -22,8 +22,11 @@ public sealed class TextureManager
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The texture at the resource path, cached under its type; null (not cached) when there is none.</summary>
-    public Texture? LoadTexture(TextureType type, string path)
+    /// <summary>
+    /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
+    /// is uploaded at once and its CPU pixels dropped; <paramref name="readPixels"/> sees them just before.
+    /// </summary>
+    public Texture? LoadTexture(TextureType type, string path, Action<Texture>? readPixels = null)
     {
         if (!textureTypeMap.TryGetValue(type, out var cache))
             textureTypeMap[type] = cache = new Dictionary<string, Texture>(StringComparer.Ordinal);
@@ -34,15 +37,19 @@ public sealed class TextureManager
         var texture = Resources.Load<Texture>(path);
         if (texture == null) return null;
         Resources.Unload<Texture>(path);
+        // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
+        texture.KeepPixels = false;
+        readPixels?.Invoke(texture);
+        EngineCore.Current?.RenderBackend.Upload(texture);
         cache[path] = texture;
         texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
         return texture;
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
-    public Sprite? CreateSprite(TextureType type, string path)
+    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null)
     {
-        var texture = LoadTexture(type, path);
+        var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
         var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), ClientConstants.PPU, path);
         createdSprites.Add(sprite);
@@ -53,7 +60,7 @@ public sealed class TextureManager
     /// Shows a fresh sprite of <paramref name="path"/> in the image: a sprite this manager made for it before is
     /// destroyed first (an atlas sprite is only swapped out). A missing texture leaves the image empty.
     /// </summary>
-    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType)
+    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null)
     {
         if (destImage == null) return null;
         var old = destImage.Sprite;
@@ -63,7 +70,7 @@ public sealed class TextureManager
             destImage.Sprite = null;
         }
         destImage.Type = renderType;
-        var sprite = CreateSprite(type, path);
+        var sprite = CreateSprite(type, path, readPixels);
         destImage.Sprite = sprite;
         return sprite;
     }
