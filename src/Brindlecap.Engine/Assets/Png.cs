@@ -9,7 +9,13 @@ public static class Png
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
     private const int FilterUp = 2;
 
-    public static Texture Decode(ReadOnlySpan<byte> data, string name = "")
+    public static Texture Decode(ReadOnlySpan<byte> data, string name = "") => Decode(data, name, null);
+
+    /// <summary>
+    /// Decodes into <paramref name="into"/> when it is exactly the picture's size (a loader that uploads and drops
+    /// one picture after another reuses one buffer rather than leaving each behind for the collector).
+    /// </summary>
+    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into)
     {
         if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException($"'{name}' is not a PNG file.");
         int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
@@ -47,7 +53,7 @@ public static class Png
         var row = new byte[stride + 1];
         var prev = new byte[stride];
         var cur = new byte[stride];
-        var outPix = new byte[width * height * 4];
+        var outPix = into != null && into.Length == width * height * 4 ? into : new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int read = 0;

@@ -21,6 +21,8 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
+    // The pixels of the last picture the backend took over: the next one of the same size decodes into them.
+    private byte[]? scratch;
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -32,18 +34,35 @@ public sealed class TextureManager
             textureTypeMap[type] = cache = new Dictionary<string, Texture>(StringComparer.Ordinal);
         if (cache.TryGetValue(path, out var cached)) return cached;
 
-        // Each type owns its own copy, so releasing one type never pulls a texture from under the other:
-        // take the file through the resource store, then drop the store's reference.
-        var texture = Resources.Load<Texture>(path);
+        // Each type owns its own copy, decoded afresh and never shared with the resource store, so releasing
+        // one type never pulls a texture from under the other.
+        var texture = Decode(path);
         if (texture == null) return null;
-        Resources.Unload<Texture>(path);
         // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
         texture.KeepPixels = false;
         readPixels?.Invoke(texture);
+        var pixels = texture.Pixels;
         EngineCore.Current?.RenderBackend.Upload(texture);
+        if (!texture.HasPixels) scratch = pixels;
         cache[path] = texture;
         texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
         return texture;
+    }
+
+    private Texture? Decode(string path)
+    {
+        var store = EngineCore.Current?.Resources;
+        var file = store?.FindFile(path, [".png"]);
+        if (file == null || store!.IsRegistered<Texture>(path))
+        {
+            // Made in code, or no store: take it through the resource store, then drop the store's reference.
+            var made = Resources.Load<Texture>(path);
+            if (made != null) Resources.Unload<Texture>(path);
+            return made;
+        }
+        var into = scratch;
+        scratch = null;
+        return Png.Decode(File.ReadAllBytes(file), path, into);
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
