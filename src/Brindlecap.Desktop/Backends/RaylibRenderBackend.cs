@@ -286,6 +286,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
+    public void Upload(Texture texture) => TextureOf(texture);
+
     public void Release(object backendHandle)
     {
         switch (backendHandle)
@@ -315,6 +317,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             handle.Texture = Raylib.LoadTextureFromImage(img);
         }
+        t.DropPixelsIfNotKept();
         handle.Version = t.Version;
         SetFilter(handle, t.Filter);
         t.BackendHandle = handle;

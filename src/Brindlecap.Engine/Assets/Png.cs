@@ -9,7 +9,15 @@ public static class Png
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
     private const int FilterUp = 2;
 
-    public static Texture Decode(ReadOnlySpan<byte> data, string name = "")
+    public static Texture Decode(ReadOnlySpan<byte> data, string name = "") => Decode(data, name, null);
+
+    /// <summary>
+    /// Decodes into <paramref name="into"/> when it is exactly the picture's size (a loader that uploads and drops
+    /// one picture after another reuses one buffer rather than leaving each behind for the collector).
+    /// </summary>
+    // Start-up decodes a dozen large pictures before the first frame: skip the slow first tier of the JIT.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into)
     {
         if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException($"'{name}' is not a PNG file.");
         int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
@@ -42,26 +50,40 @@ public static class Png
         int bpp = Math.Max(1, bitsPerPixel / 8);
 
         idat.Position = 0;
-        var raw = new byte[(stride + 1) * height];
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        // Rows are inflated one at a time, so a large picture never holds a second full-size buffer.
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var row = new byte[stride + 1];
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        var outPix = into != null && into.Length == width * height * 4 ? into : new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
         {
             int read = 0;
-            while (read < raw.Length)
+            while (read < row.Length)
             {
-                int n = z.Read(raw, read, raw.Length - read);
+                int n = z.Read(row, read, row.Length - read);
                 if (n == 0) throw new InvalidDataException($"'{name}': PNG image data is truncated.");
                 read += n;
             }
-        }
-
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        var outPix = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            int f = raw[y * (stride + 1)];
-            Buffer.BlockCopy(raw, y * (stride + 1) + 1, cur, 0, stride);
+            int f = row[0];
+            Buffer.BlockCopy(row, 1, cur, 0, stride);
             Unfilter(f, cur, prev, bpp, name);
+            // The common 8-bit kinds skip the per-sample switch: RGBA rows are already the texture's rows.
+            if (bitDepth == 8 && colorType == 6)
+            {
+                Buffer.BlockCopy(cur, 0, outPix, y * width * 4, stride);
+                (prev, cur) = (cur, prev);
+                continue;
+            }
+            if (bitDepth == 8 && colorType == 2)
+            {
+                for (int x = 0, i = 0, o = y * width * 4; x < width; x++, i += 3, o += 4)
+                {
+                    outPix[o] = cur[i]; outPix[o + 1] = cur[i + 1]; outPix[o + 2] = cur[i + 2]; outPix[o + 3] = 255;
+                }
+                (prev, cur) = (cur, prev);
+                continue;
+            }
             for (int x = 0; x < width; x++)
             {
                 int o = (y * width + x) * 4;
@@ -104,6 +126,7 @@ public static class Png
         return depth switch { 8 => (byte)v, 16 => (byte)(v >> 8), _ => (byte)(v * 255 / ((1 << depth) - 1)) };
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Unfilter(int f, byte[] cur, byte[] prev, int bpp, string name)
     {
         switch (f)
@@ -113,9 +136,11 @@ public static class Png
             case 2: for (int i = 0; i < cur.Length; i++) cur[i] += prev[i]; break;
             case 3: for (int i = 0; i < cur.Length; i++) cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + prev[i]) >> 1); break;
             case 4:
-                for (int i = 0; i < cur.Length; i++)
+                // The first pixel has no left neighbours, so Paeth picks the one above.
+                for (int i = 0; i < bpp && i < cur.Length; i++) cur[i] += prev[i];
+                for (int i = bpp; i < cur.Length; i++)
                 {
-                    int a = i >= bpp ? cur[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
+                    int a = cur[i - bpp], b = prev[i], c = prev[i - bpp];
                     int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
                     cur[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
                 }

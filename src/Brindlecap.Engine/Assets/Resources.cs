@@ -59,6 +59,9 @@ public sealed class ResourceStore
 
     public void Register<T>(string path, T asset) where T : class => Register(path, () => asset);
 
+    /// <summary>Whether an asset made in code stands at the path (it takes precedence over a file).</summary>
+    public bool IsRegistered<T>(string path) where T : class => registered.ContainsKey((typeof(T), Normalize(path)));
+
     /// <summary>The asset at the path, or null when there is none.</summary>
     public T? Load<T>(string path) where T : class
     {

@@ -2,14 +2,27 @@ namespace Brindlecap.Engine;
 
 public enum FilterMode { Point, Bilinear }
 
-/// <summary>An RGBA8 picture whose pixels stay readable on the CPU (rows top to bottom).</summary>
+/// <summary>
+/// An RGBA8 picture (rows top to bottom). Its pixels stay readable on the CPU unless <see cref="KeepPixels"/> is
+/// off: then a backend drops them once it holds its own copy, and reading them afterwards throws.
+/// </summary>
 public sealed class Texture
 {
+    private byte[]? pixels;
+
     public string Name { get; set; } = "";
     public int Width { get; }
     public int Height { get; }
-    /// <summary>RGBA bytes, row 0 at the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row 0 at the top; throws once they were dropped (see <see cref="KeepPixels"/>).</summary>
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException(
+        $"{this}: its pixels were dropped after upload (KeepPixels is off), so they cannot be read or changed.");
+    /// <summary>
+    /// Whether the CPU pixels outlive the backend's upload. Pictures nothing reads back (backgrounds, rifle and
+    /// scope art) turn it off, so a large picture is held once, by the backend, not twice.
+    /// </summary>
+    public bool KeepPixels { get; set; } = true;
+    /// <summary>False once a backend dropped the pixels after upload.</summary>
+    public bool HasPixels => pixels != null;
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     /// <summary>Bumped by <see cref="MarkChanged"/> so a backend re-uploads.</summary>
     public int Version { get; private set; }
@@ -20,11 +33,21 @@ public sealed class Texture
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive.");
         Width = width; Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Pixel buffer is {Pixels.Length} bytes, expected {width * height * 4}.");
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException($"Pixel buffer is {Pixels.Length} bytes, expected {width * height * 4}.");
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        if (pixels == null) throw new InvalidOperationException($"{this}: its pixels were dropped after upload (KeepPixels is off); there is nothing to re-upload.");
+        Version++;
+    }
+
+    /// <summary>Called by a backend once it holds its own copy: drops the CPU pixels unless they are kept.</summary>
+    public void DropPixelsIfNotKept()
+    {
+        if (!KeepPixels) pixels = null;
+    }
 
     /// <summary>The pixel at (x, y) with y counted from the bottom row (as sprite rectangles are).</summary>
     public Color GetPixel(int x, int y)

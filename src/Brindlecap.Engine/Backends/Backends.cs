@@ -61,6 +61,11 @@ public interface IRenderBackend
     Vector2 MeasureText(string text, float fontSize, float maxWidth, float lineSpacing);
     /// <summary>The pixels of a render texture, or of the last screen frame when null.</summary>
     Texture ReadPixels(RenderTexture? source);
+    /// <summary>
+    /// Uploads a texture now rather than at its first draw, so one that keeps no pixels frees them at once
+    /// (a loader that decodes many pictures then holds one CPU copy at a time, not all of them).
+    /// </summary>
+    void Upload(Texture texture) { }
     /// <summary>Releases backend resources of a texture (upload happens lazily on first draw).</summary>
     void Release(object backendHandle);
 }

@@ -22,7 +22,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         if (TextsDrawn.Count > 0) TextsDrawn.Clear();
     }
     public void BeginTarget(RenderTexture? target, Color clear) => FrameTargets++;
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
+    // Drawing stands for the upload, so a texture that keeps no pixels loses them here as in a window.
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { texture?.DropPixelsIfNotKept(); FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
     public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
     // A label is a draw call of its own, as in a real backend.
     public void DrawText(in TextDraw text) { FrameDrawCalls++; FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text); }
@@ -49,6 +50,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public Texture ReadPixels(RenderTexture? source) =>
         new(source?.Width ?? Math.Max(1, Width), source?.Height ?? Math.Max(1, Height));
     public void Release(object backendHandle) { }
+    public void Upload(Texture texture) => texture.DropPixelsIfNotKept();
 }
 
 /// <summary>Voices "play" for their clip's length of real time. Ended voices are pooled, so playing allocates nothing once warm.</summary>

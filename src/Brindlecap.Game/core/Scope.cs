@@ -29,6 +29,16 @@ public sealed class Scope : Component
     private Tween? colorTweener, moveTweener, zoomTweener;
     // The side fillers show the picture's outermost columns; made here, so destroyed here.
     private Sprite? leftEdge, rightEdge;
+    // The mask's top and bottom colours per scope picture, read while its pixels are still on the CPU (they go
+    // once the picture is uploaded, and the same cached picture comes back when a skin is chosen again).
+    private readonly Dictionary<Texture, (Color Top, Color Bottom)> maskColours = new(ReferenceEqualityComparer.Instance);
+
+    // The mask is a vertical gradient: its top and bottom rows, at the middle column, give the fillers' colours.
+    private void ReadMaskColours(Texture texture)
+    {
+        int cx = texture.Width / 2;
+        maskColours[texture] = (texture.GetPixel(cx, texture.Height - 1).WithAlpha(1f), texture.GetPixel(cx, 0).WithAlpha(1f));
+    }
 
     internal float RemainSeconds => remainSeconds;
     internal float HideYPos => hideYPos;
@@ -54,7 +64,7 @@ public sealed class Scope : Component
         var textures = GameInstance.Instance?.TextureManager;
         if (textures == null || ScopeThemeImage == null) return;
         // A missing picture leaves the lens empty; the fillers fall back to a plain dark mask.
-        var picture = textures.ReplaceSprite(ScopeThemeImage, TextureManager.TextureType.UI, spriteName ?? "", ImageType.Simple);
+        var picture = textures.ReplaceSprite(ScopeThemeImage, TextureManager.TextureType.UI, spriteName ?? "", ImageType.Simple, ReadMaskColours);
         FitMask(picture);
     }
 
@@ -135,9 +145,11 @@ public sealed class Scope : Component
         // not, so the sides repeat the picture's own outermost columns.
         var texture = picture.Texture;
         var r = picture.Rect;
-        int x0 = (int)r.X, y0 = (int)r.Y, x1 = (int)r.XMax - 1, y1 = (int)r.YMax - 1, cx = (x0 + x1) / 2;
-        Fill(MaskTopImage, null, texture.GetPixel(cx, y1).WithAlpha(1f));
-        Fill(MaskBottomImage, null, texture.GetPixel(cx, y0).WithAlpha(1f));
+        int x0 = (int)r.X, y0 = (int)r.Y, x1 = (int)r.XMax - 1;
+        // Read before the picture was uploaded; one shown elsewhere first had its pixels gone: plain dark mask.
+        if (!maskColours.TryGetValue(texture, out var colours)) colours = (DefaultMaskColor, DefaultMaskColor);
+        Fill(MaskTopImage, null, colours.Top);
+        Fill(MaskBottomImage, null, colours.Bottom);
         leftEdge = Sprite.Create(texture, new Rect(x0, y0, 1, r.Height), new Vector2(0.5f, 0.5f), picture.PixelsPerUnit, picture.Name + "_left");
         rightEdge = Sprite.Create(texture, new Rect(x1, y0, 1, r.Height), new Vector2(0.5f, 0.5f), picture.PixelsPerUnit, picture.Name + "_right");
         Fill(MaskLeftImage, leftEdge, ClientConstants.AlphaOne);

@@ -6,7 +6,7 @@ namespace Brindlecap.Game;
 /// <summary>
 /// Large single pictures (background columns, rifle and scope art) loaded by name and turned into sprites on
 /// demand. Textures are cached per type, so one type's can be released together; the sprites made here are the
-/// only ones this manager ever destroys.
+/// only ones this manager ever destroys. Their CPU pixels go once uploaded (<see cref="Texture.KeepPixels"/> off).
 /// </summary>
 public sealed class TextureManager
 {
@@ -21,28 +21,54 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
+    // The pixels of the last picture the backend took over: the next one of the same size decodes into them.
+    private byte[]? scratch;
 
-    /// <summary>The texture at the resource path, cached under its type; null (not cached) when there is none.</summary>
-    public Texture? LoadTexture(TextureType type, string path)
+    /// <summary>
+    /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
+    /// is uploaded at once and its CPU pixels dropped; <paramref name="readPixels"/> sees them just before.
+    /// </summary>
+    public Texture? LoadTexture(TextureType type, string path, Action<Texture>? readPixels = null)
     {
         if (!textureTypeMap.TryGetValue(type, out var cache))
             textureTypeMap[type] = cache = new Dictionary<string, Texture>(StringComparer.Ordinal);
         if (cache.TryGetValue(path, out var cached)) return cached;
 
-        // Each type owns its own copy, so releasing one type never pulls a texture from under the other:
-        // take the file through the resource store, then drop the store's reference.
-        var texture = Resources.Load<Texture>(path);
+        // Each type owns its own copy, decoded afresh and never shared with the resource store, so releasing
+        // one type never pulls a texture from under the other.
+        var texture = Decode(path);
         if (texture == null) return null;
-        Resources.Unload<Texture>(path);
+        // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
+        texture.KeepPixels = false;
+        readPixels?.Invoke(texture);
+        var pixels = texture.Pixels;
+        EngineCore.Current?.RenderBackend.Upload(texture);
+        if (!texture.HasPixels) scratch = pixels;
         cache[path] = texture;
         texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
         return texture;
     }
 
-    /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
-    public Sprite? CreateSprite(TextureType type, string path)
+    private Texture? Decode(string path)
     {
-        var texture = LoadTexture(type, path);
+        var store = EngineCore.Current?.Resources;
+        var file = store?.FindFile(path, [".png"]);
+        if (file == null || store!.IsRegistered<Texture>(path))
+        {
+            // Made in code, or no store: take it through the resource store, then drop the store's reference.
+            var made = Resources.Load<Texture>(path);
+            if (made != null) Resources.Unload<Texture>(path);
+            return made;
+        }
+        var into = scratch;
+        scratch = null;
+        return Png.Decode(File.ReadAllBytes(file), path, into);
+    }
+
+    /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
+    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null)
+    {
+        var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
         var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), ClientConstants.PPU, path);
         createdSprites.Add(sprite);
@@ -53,7 +79,7 @@ public sealed class TextureManager
     /// Shows a fresh sprite of <paramref name="path"/> in the image: a sprite this manager made for it before is
     /// destroyed first (an atlas sprite is only swapped out). A missing texture leaves the image empty.
     /// </summary>
-    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType)
+    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null)
     {
         if (destImage == null) return null;
         var old = destImage.Sprite;
@@ -63,7 +89,7 @@ public sealed class TextureManager
             destImage.Sprite = null;
         }
         destImage.Type = renderType;
-        var sprite = CreateSprite(type, path);
+        var sprite = CreateSprite(type, path, readPixels);
         destImage.Sprite = sprite;
         return sprite;
     }

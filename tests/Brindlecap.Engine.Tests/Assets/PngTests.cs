@@ -68,6 +68,19 @@ public class PngTests
     }
 
     [Fact]
+    public void Rgb_rows_decode_through_the_paeth_filter_into_a_reused_buffer_of_the_right_size()
+    {
+        // Second row Paeth-filtered: its first pixel takes the one above (10, 20, 30) + (1, 2, 3); its second
+        // predicts from above as well, (40, 50, 60) + (4, 5, 6).
+        var rgb = BuildPng(2, 2, 8, 2, new[] { new byte[] { 10, 20, 30, 40, 50, 60 }, new byte[] { 1, 2, 3, 4, 5, 6 } }, filters: new byte[] { 0, 4 });
+        var into = new byte[2 * 2 * 4];
+        var t = Png.Decode(rgb, "rgb", into);
+        Assert.Same(into, t.Pixels);
+        Assert.Equal(new byte[] { 10, 20, 30, 255, 40, 50, 60, 255, 11, 22, 33, 255, 44, 55, 66, 255 }, t.Pixels);
+        Assert.NotSame(into, Png.Decode(rgb, "rgb", new byte[8]).Pixels);
+    }
+
+    [Fact]
     public void BrokenFilesAreReportedByName()
     {
         Assert.Contains("'x.png'", Assert.Throws<InvalidDataException>(() => Png.Decode(new byte[] { 1, 2, 3 }, "x.png")).Message);

@@ -182,8 +182,11 @@ public class ScopeTests
         var picture = scope.ScopeThemeImage!.Sprite!;
         Assert.Equal(w.Spec.Sprite_02, picture.Name);
         var texture = picture.Texture;
-        Assert.Equal(texture.GetPixel(texture.Width / 2, texture.Height - 1), scope.MaskTopImage!.Color);
-        Assert.Equal(texture.GetPixel(texture.Width / 2, 0), scope.MaskBottomImage!.Color);
+        // The shown picture went to the backend without its CPU pixels; the colours come from a fresh decode.
+        Assert.False(texture.HasPixels);
+        var source = Resources.Load<Texture>(w.Spec.Sprite_02!)!;
+        Assert.Equal(source.GetPixel(texture.Width / 2, texture.Height - 1), scope.MaskTopImage!.Color);
+        Assert.Equal(source.GetPixel(texture.Width / 2, 0), scope.MaskBottomImage!.Color);
         var left = scope.MaskLeftImage!.Sprite!;
         Assert.Same(texture, left.Texture);
         Assert.Equal(new Rect(0, 0, 1, texture.Height), left.Rect);
