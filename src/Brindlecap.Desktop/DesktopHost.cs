@@ -135,8 +135,7 @@ public sealed class DesktopHost : IDisposable
     private static void TellSaveFailure(string problem)
     {
         Console.Error.WriteLine($"[saved data] NOTICE: {problem} The game goes on; what is not saved is lost when it closes.");
-        // Still missing: the game's notice popup. Once the screens exist, show the player this text on screen here
-        // (the game can also read DataManager.Store.SaveFailure); until then this line and the exit status are all.
+        // The game shows the player a notice on screen too (GameInstance watches the store).
     }
 
     private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)

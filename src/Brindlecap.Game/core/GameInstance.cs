@@ -151,11 +151,33 @@ public sealed class GameInstance : Component
 
     private void InitializeAfterLogin()
     {
+        WatchSaves();
         CoinManager.Initialize();
         UIController.Instance?.InitializeAfterLogin();
         GameController?.Initialize();
         Initialized = true;
     }
+
+    private IPreferenceStore? watchedStore;
+    private Action<string>? saveFailedHandler;
+
+    // A save that fails for good is told to the player, on the frame loop whichever thread noticed it.
+    private void WatchSaves()
+    {
+        var store = DataManager.Store;
+        if (store == null || watchedStore != null) return;
+        var engine = Engine;
+        saveFailedHandler = problem => engine.MainThread.Post(() => ShowSaveFailure(problem));
+        store.SaveFailed += saveFailedHandler;
+        watchedStore = store;
+        if (store.SaveFailure is string earlier) ShowSaveFailure(earlier);
+    }
+
+    /// <summary>The notice shown when progress could not be saved.</summary>
+    public static string SaveFailureText(string problem) =>
+        "Your progress could not be saved: " + problem + " The game goes on, but what is not saved is lost when it closes.";
+
+    private static void ShowSaveFailure(string problem) => PopupNotice.Create(SaveFailureText(problem), null);
 
     public void SoundOn()
     {
@@ -193,6 +215,8 @@ public sealed class GameInstance : Component
 
     protected override void OnDestroyed()
     {
+        if (watchedStore != null && saveFailedHandler != null) watchedStore.SaveFailed -= saveFailedHandler;
+        watchedStore = null;
         if (Instance != this) return;
         Engine.Log.MessageReceived -= OnLogMessageReceived;
         Instance = null;

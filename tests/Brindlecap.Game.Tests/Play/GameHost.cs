@@ -23,13 +23,13 @@ internal sealed class GameHost : IDisposable
     public CameraController Camera => Globals.CameraController!;
     public PlayUIController Hud => UIController.Instance!.PlayController!;
 
-    public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960)
+    public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null)
     {
         TargetCreator.Reset();
         Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: data.Path);
         Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
         store = PreferenceStore.Open(data.Path, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
-        DataManager.Store = store;
+        DataManager.Store = wrapStore != null ? wrapStore(store) : store;
         DataManager.SetTutorialEnable(tutorial);
         Globals = GameScene.Compose(Host.Engine, seed, Haptics);
         Host.Step(1);
