@@ -52,12 +52,6 @@ public sealed class ExternalInputController : Component
                 game.ShootMode();
                 isDragging = true;
                 prevMousePosition = p;
-                // A click whose release fell in the same frame: the aim is let go before the scope is up.
-                if (Input.PointerUp && !Input.PointerHeld)
-                {
-                    game.StandbyMode(false);
-                    isDragging = false;
-                }
             }
             return;
         }

@@ -163,10 +163,10 @@ public sealed partial class GameController : Component
         spawnRoutine = null;
     }
 
+    // Each stage (and a continue) starts the routine afresh, so its wait is made once with the stage's cool-down.
     private IEnumerator NormalSpawnRoutine()
     {
         var wait = Wait.Seconds(targetCreateCooltime);
-        float waitFor = targetCreateCooltime;
         while (true)
         {
             if (!IsGamePlaying || IsTutorialPlaying)
@@ -178,7 +178,6 @@ public sealed partial class GameController : Component
             var spec = stageSpec!;
             TargetCreator.CreateTarget(stageIndex, spec.MaxTargetCount, TargetType.Normal, isStageFirstTarget, 0, 0, spec.GoldTargetChance);
             isStageFirstTarget = false;
-            if (waitFor != targetCreateCooltime) { wait = Wait.Seconds(targetCreateCooltime); waitFor = targetCreateCooltime; }
             yield return wait;
         }
     }

@@ -9,13 +9,19 @@ public sealed class GameInitializer : Component
 
     protected override void OnCreate()
     {
-        Engine.Tweens.DefaultEase = Ease.Linear;
-        Engine.Tweens.DefaultLoopType = LoopType.Yoyo;
+        ApplyTweenDefaults(Engine);
         TimeManager.SetUTCDate();
         GameInstance.InitializeFromAwake();
         AdsManager.InitializeFromAwake();
         AnalyticsManager.InitializeFromAwake();
         DebugButton?.SetActive(false);
+    }
+
+    /// <summary>The game's tweening defaults: every tween that names no ease runs linear, every loop back and forth.</summary>
+    public static void ApplyTweenDefaults(EngineCore engine)
+    {
+        engine.Tweens.DefaultEase = Ease.Linear;
+        engine.Tweens.DefaultLoopType = LoopType.Yoyo;
     }
 
     public void OnClicked_TitleDebugButton() => PopupRequestPermission.Create();

@@ -31,21 +31,14 @@ public static class GameScene
         var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
         globals.SoundController = sound;
 
-        var uiObject = new SceneObject(engine, "UICanvas", rect: true);
-        var ui = uiObject.AddComponent<Canvas>();
-        ui.UpdateLayout();
-        globals.UICanvas = uiObject;
+        var ui = MapSceneParts.UICanvas(engine, globals);
+        var uiObject = ui.SceneObject;
 
-        var bgObject = new SceneObject(engine, "BGCanvas", rect: true);
-        bgObject.RectTransform!.SizeDelta = Vector2.Zero;
-        var bgCanvas = bgObject.AddComponent<Canvas>();
-        globals.BGCanvas = bgObject;
-        var backgroundLayer = MapSceneParts.Container(bgObject, "BackgroundLayer");
-        var propLayer = MapSceneParts.Container(bgObject, "PropLayer");
+        var (bgCanvas, backgroundLayer, propLayer) = MapSceneParts.MapCanvas(engine, globals);
 
         var cameras = new SceneObject(engine, "Cameras").AddComponent<CameraController>();
         var bgCamera = new SceneObject(engine, "BGCamera").AddComponent<OrthoCamera>();
-        bgCamera.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        bgCamera.BackgroundColor = MapSceneParts.MapClearColor;
         bgCamera.Film(bgCanvas);
         var uiCamera = new SceneObject(engine, "UICamera").AddComponent<OrthoCamera>();
         cameras.BGCamera = bgCamera;

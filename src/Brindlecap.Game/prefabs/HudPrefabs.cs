@@ -31,7 +31,7 @@ public static class HudPrefabs
         play.ShootAreaImage = areaImage;
 
         var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
-        play.StageText = Text(stage, 44, TextAlign.MiddleLeft);
+        play.StageText = UiParts.Text(stage, 44, TextAlign.MiddleLeft);
 
         var timer = CommonProcedure.CreateInstanceUnder<StageTimer>(root, "UI/StageTimer");
         if (timer?.SceneObject.RectTransform is { } trt)
@@ -56,7 +56,7 @@ public static class HudPrefabs
         var magazine = bullets.AddComponent<BulletUIController>();
         magazine.BulletRow = bullets;
         var count = Child(root, "BulletCount", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -TopMargin), new Vector2(300, 64), new Vector2(1f, 1f));
-        magazine.BulletCountText = Text(count, 40, TextAlign.MiddleRight);
+        magazine.BulletCountText = UiParts.Text(count, 40, TextAlign.MiddleRight);
         play.BulletController = magazine;
 
         play.FingerArrow = Child(root, "FingerArrow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(140, 180)).AddComponent<FingerArrow>();
@@ -84,13 +84,5 @@ public static class HudPrefabs
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
         return o;
-    }
-
-    private static Label Text(SceneObject o, float size, TextAlign align)
-    {
-        var label = o.AddComponent<Label>();
-        label.FontSize = size; label.Alignment = align; label.Wrap = false; label.RaycastTarget = false;
-        label.Color = Color.White;
-        return label;
     }
 }

@@ -61,7 +61,7 @@ public static class PopupPrefabs
         var (root, panel) = Window<PopupNotice>("PopupNotice", new Vector2(760, 560));
         var popup = root.GetComponent<PopupNotice>()!;
         var body = Child(panel, "BodyText", new Vector2(0, 30), new Vector2(660, 220));
-        popup.BodyText = Text(body, 40, TextAlign.MiddleCenter, wrap: true);
+        popup.BodyText = UiParts.Text(body, 40, TextAlign.MiddleCenter, wrap: true);
         popup.CloseButton = TextButton(panel, "CloseButton", "btn_green", new Vector2(0, -180), popup.OnClicked_CloseButton, out var buttonText);
         popup.ButtonText = buttonText;
         return root;
@@ -72,7 +72,7 @@ public static class PopupPrefabs
         var (root, panel) = Window<PopupError>("PopupError", new Vector2(900, 1100));
         var popup = root.GetComponent<PopupError>()!;
         var log = Child(panel, "LogText", new Vector2(0, -60), new Vector2(820, 920));
-        popup.LogText = Text(log, 26, TextAlign.UpperLeft, wrap: true);
+        popup.LogText = UiParts.Text(log, 26, TextAlign.UpperLeft, wrap: true);
         return root;
     }
 
@@ -95,7 +95,7 @@ public static class PopupPrefabs
         headerImage.Sprite = GameUISprite("panel_header");
         headerImage.Type = ImageType.Sliced;
         headerImage.RaycastTarget = false;
-        popup.TitleText = Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52, TextAlign.MiddleCenter, wrap: false);
+        popup.TitleText = UiParts.Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52, TextAlign.MiddleCenter, wrap: false);
         return (root, panel);
     }
 
@@ -113,7 +113,7 @@ public static class PopupPrefabs
     private static Button TextButton(SceneObject parent, string name, string background, Vector2 position, Action onClick, out Label label)
     {
         var button = ButtonBase(parent, name, background, position, onClick);
-        label = Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
+        label = UiParts.Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
         return button;
     }
 
@@ -131,13 +131,7 @@ public static class PopupPrefabs
     }
 
     // A missing picture leaves a plain panel and names itself in the log; the window still opens.
-    private static Sprite GameUISprite(string name)
-    {
-        var sprite = AtlasController.GetSprite(AtlasType.GameUI, name);
-        if (sprite != null) return sprite;
-        EngineCore.Current?.Log.Warning($"The GameUI atlas has no sprite '{name}' for the popups.");
-        return Sprite.White;
-    }
+    private static Sprite GameUISprite(string name) => UiParts.GameUISprite(name, "the popup part") ?? Sprite.White;
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
@@ -147,13 +141,5 @@ public static class PopupPrefabs
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
         return o;
-    }
-
-    private static Label Text(SceneObject o, float size, TextAlign align, bool wrap)
-    {
-        var label = o.AddComponent<Label>();
-        label.FontSize = size; label.Alignment = align; label.Wrap = wrap; label.RaycastTarget = false;
-        label.Color = Color.White;
-        return label;
     }
 }

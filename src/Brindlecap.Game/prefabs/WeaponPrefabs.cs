@@ -113,7 +113,7 @@ public static class WeaponPrefabs
         var rt = text.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
         rt.Pivot = new Vector2(0f, 0.5f);
-        timer.SecondsText = Text(text, TimerFontSize);
+        timer.SecondsText = UiParts.Text(text, TimerFontSize);
         return o;
     }
 
@@ -124,7 +124,7 @@ public static class WeaponPrefabs
         var combo = o.AddComponent<ComboController>();
         var text = SceneObject.CreateChild(o.Transform, "ComboText");
         text.RectTransform!.StretchToParent();
-        combo.ComboText = Text(text, ComboFontSize);
+        combo.ComboText = UiParts.Text(text, ComboFontSize);
         return o;
     }
 
@@ -169,20 +169,5 @@ public static class WeaponPrefabs
         return image;
     }
 
-    private static Label Text(SceneObject o, float fontSize)
-    {
-        var label = o.AddComponent<Label>();
-        label.RaycastTarget = false;
-        label.FontSize = fontSize;
-        label.Alignment = TextAlign.MiddleCenter;
-        label.Wrap = false;
-        return label;
-    }
-
-    private static Sprite? GameSprite(string name)
-    {
-        var sprite = AtlasController.GetSprite(AtlasType.GameUI, name);
-        if (sprite == null) Debug.LogWarning($"Sprite '{name}' is not in the GameUI atlas; the weapon or HUD part that shows it is empty.");
-        return sprite;
-    }
+    private static Sprite? GameSprite(string name) => UiParts.GameUISprite(name, "the weapon or HUD part");
 }

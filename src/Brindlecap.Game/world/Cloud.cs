@@ -13,7 +13,6 @@ public sealed class Cloud : Component
     private int speed;
     private float xPos;
     private Action? callback;
-    private SceneObject? band;
 
     /// <summary>Which of the three clouds this is, and the spawner that pools it.</summary>
     internal int Kind { get; set; }
@@ -21,16 +20,10 @@ public sealed class Cloud : Component
 
     public int Speed => speed;
 
-    /// <summary>A cloud of a spawner's band: when it has left, the spawner takes it back and starts the next.</summary>
-    internal void Initialize(SceneObject band)
-    {
-        Initialize((Action?)null);
-        this.band = band;
-    }
-
+    /// <summary>Starts at the right edge of its band. A spawner's cloud goes back to it when it has left; another
+    /// runs <paramref name="destroyCallback"/> and is destroyed.</summary>
     public void Initialize(Action? destroyCallback)
     {
-        band = null;
         float h = CloudImage?.SceneObject.RectTransform?.Rect.Height ?? 0f;
         int m = (int)(BandHalfHeight - h / 2f);
         var random = RandomGenerator.OrGame(null);
@@ -51,9 +44,9 @@ public sealed class Cloud : Component
         xPos -= speed;
         if (xPos <= EndX)
         {
-            if (Owner != null && band != null)
+            if (Owner != null)
             {
-                Owner.Retire(this, band);
+                Owner.Retire(this, Transform.Parent?.SceneObject);
                 return;
             }
             var done = callback;

@@ -58,7 +58,7 @@ public sealed class CloudController : Component
             cloud.Owner = this;
         }
         if (cloud.CloudImage != null) cloud.CloudImage.Color = tint;
-        cloud.Initialize(area);
+        cloud.Initialize(null);
     }
 
     /// <summary>A cloud has left the screen: it waits in the pool, and its band gets a new one.</summary>

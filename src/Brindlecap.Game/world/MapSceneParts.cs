@@ -6,6 +6,29 @@ namespace Brindlecap.Game;
 /// <summary>The pieces of the map half of the first scene that the game's scene and the world-only scene share.</summary>
 internal static class MapSceneParts
 {
+    /// <summary>What the map camera clears to behind the columns.</summary>
+    public static readonly Color MapClearColor = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>The screen canvas of the user interface, laid out at once so its height can be read.</summary>
+    public static Canvas UICanvas(EngineCore engine, GlobalObjects globals)
+    {
+        var o = new SceneObject(engine, "UICanvas", rect: true);
+        var ui = o.AddComponent<Canvas>();
+        ui.UpdateLayout();
+        globals.UICanvas = o;
+        return ui;
+    }
+
+    /// <summary>The map canvas (filmed by the background camera) with its background and props layers.</summary>
+    public static (Canvas canvas, SceneObject backgroundLayer, SceneObject propLayer) MapCanvas(EngineCore engine, GlobalObjects globals)
+    {
+        var o = new SceneObject(engine, "BGCanvas", rect: true);
+        o.RectTransform!.SizeDelta = Vector2.Zero;
+        var canvas = o.AddComponent<Canvas>();
+        globals.BGCanvas = o;
+        return (canvas, Container(o, "BackgroundLayer"), Container(o, "PropLayer"));
+    }
+
     /// <summary>An empty layout object (size 0, so its children are placed by their own positions).</summary>
     public static SceneObject Container(SceneObject parent, string name)
     {

@@ -33,9 +33,7 @@ public sealed class WorldScene
     public static WorldScene Compose(EngineCore engine, int? seed = null)
     {
         engine.MakeCurrent();
-        // The game's tweening defaults: linear, back and forth.
-        engine.Tweens.DefaultEase = Ease.Linear;
-        engine.Tweens.DefaultLoopType = LoopType.Yoyo;
+        GameInitializer.ApplyTweenDefaults(engine);
         ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
 
         var gameObject = new SceneObject(engine, "GameInstance");
@@ -59,19 +57,12 @@ public sealed class WorldScene
         game.Haptics = new RecordingHaptics();
 
         // The UI canvas first: its height fixes the play view's size and the aim limit.
-        var uiObject = new SceneObject(engine, "UICanvas", rect: true);
-        var ui = uiObject.AddComponent<Canvas>();
-        ui.UpdateLayout();
-        globals.UICanvas = uiObject;
+        var ui = MapSceneParts.UICanvas(engine, globals);
+        var uiObject = ui.SceneObject;
         float canvasHeight = ui.Size.Y;
         game.AimLimitY = GameInstance.ComputeAimLimitY(canvasHeight);
 
-        var bgObject = new SceneObject(engine, "BGCanvas", rect: true);
-        bgObject.RectTransform!.SizeDelta = Vector2.Zero;
-        var bgCanvas = bgObject.AddComponent<Canvas>();
-        globals.BGCanvas = bgObject;
-        var backgroundLayer = MapSceneParts.Container(bgObject, "BackgroundLayer");
-        var propLayer = MapSceneParts.Container(bgObject, "PropLayer");
+        var (bgCanvas, backgroundLayer, propLayer) = MapSceneParts.MapCanvas(engine, globals);
 
         var screen = engine.Screen;
         var texture = new RenderTexture(Math.Max(1, (int)(screen.Width * RenderScale)), Math.Max(1, (int)(screen.Height * RenderScale))) { Name = "BGRender" };
@@ -79,7 +70,7 @@ public sealed class WorldScene
         var camera = camObject.AddComponent<OrthoCamera>();
         camera.TargetTexture = texture;
         camera.OrthographicSize = canvasHeight / 2f;
-        camera.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        camera.BackgroundColor = MapSceneParts.MapClearColor;
         camera.Film(bgCanvas);
 
         var (picture, grading) = MapSceneParts.MapPicture(uiObject);
