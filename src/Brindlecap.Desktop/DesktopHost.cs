@@ -111,6 +111,7 @@ public sealed class DesktopHost : IDisposable
             var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
             Directory.CreateDirectory(dataFolder);
             store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
+            DesktopServices.Wire(dataFolder, GameSettings.Current);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {

@@ -21,6 +21,7 @@ public static class GameScene
         WeaponPrefabs.Register(engine);
         HudPrefabs.Register(engine);
         PopupPrefabs.Register(engine);
+        SocialPrefabs.Register(engine);
         SoundPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");

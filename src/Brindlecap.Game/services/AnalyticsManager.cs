@@ -1,18 +1,72 @@
+using System.Globalization;
+using Brindlecap.Platform;
+
 namespace Brindlecap.Game;
 
-/// <summary>Analytics events. Still missing: the analytics service; events are kept in memory only (the last ones, for tests).</summary>
+/// <summary>
+/// Sends the game's analytics events: bare names, a number written into the name where it matters. Three of
+/// them count per calendar day through the day record of <see cref="DataManager"/>. Nothing is sent until the
+/// service's start-up check has succeeded; the day counters count all the same.
+/// </summary>
 public static class AnalyticsManager
 {
-    private static readonly Queue<string> recent = new();
+    /// <summary>The analytics service; set by the host before start-up. None: every event is dropped.</summary>
+    public static IAnalyticsService? Service { get; set; }
 
-    public static IReadOnlyCollection<string> RecentEvents => recent;
+    // Written by the check's answer, which a phone's service may deliver on another thread.
+    private static volatile bool ready;
 
-    // Still missing: the analytics service is not started.
-    public static void InitializeFromAwake() { }
+    public static bool IsReady => ready;
 
-    public static void SendEvent(string name)
+    public static void InitializeFromAwake()
     {
-        if (recent.Count == 64) recent.Dequeue();
-        recent.Enqueue(name);
+        ready = false;
+        var service = Service;
+        if (service == null) return;
+        service.CheckDependencies(status =>
+        {
+            if (status != AnalyticsStatus.Available)
+            {
+                Log.Verbose("Could not resolve all analytics dependencies: {0}", status);
+                return;
+            }
+            Log.Verbose("All analytics dependencies were resolved.");
+            service.SetCollectionEnabled(true);
+            ready = true;
+        });
     }
+
+    public static void SendEvent(string id)
+    {
+        if (!ready) return;
+        Log.Verbose("Analytics event sent: {0}", id);
+        Service?.LogEvent(id);
+    }
+
+    public static void SendInterstitialAdsEvent()
+    {
+        var today = DataManager.GetTodayData();
+        today.InterstitialAdsWatchedCount += 1;
+        DataManager.SetTodayData(today);
+        SendEvent(Numbered("IA_Watch_{0:000}", today.InterstitialAdsWatchedCount));
+    }
+
+    public static void SendRewardAdsEvent()
+    {
+        var today = DataManager.GetTodayData();
+        today.RewardAdsWatchedCount += 1;
+        DataManager.SetTodayData(today);
+        SendEvent(Numbered("RA_Watch_{0:000}", today.RewardAdsWatchedCount));
+    }
+
+    public static void SendPlayCountEvent()
+    {
+        var today = DataManager.GetTodayData();
+        today.PlayCount += 1;
+        DataManager.SetTodayData(today);
+        SendEvent(Numbered("PlayCount_{0:000}", today.PlayCount));
+    }
+
+    /// <summary>An event name with its number, at least three digits ("{0:000}": 7 gives 007, 1234 gives 1234).</summary>
+    public static string Numbered(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
 }

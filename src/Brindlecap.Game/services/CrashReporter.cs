@@ -1,13 +1,16 @@
-using Brindlecap.Engine;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Game;
 
-/// <summary>Still missing: the crash-report service (a report file in the data folder); until then the report goes to standard error.</summary>
+/// <summary>Hands errors, assertions and exceptions to the crash-report service; without one the report goes to standard error.</summary>
 public static class CrashReporter
 {
+    /// <summary>The crash-report service; set by the host before start-up.</summary>
+    public static ICrashReports? Service { get; set; }
+
     public static void Report(string name, string reason, string stack)
     {
-        _ = stack;
-        Console.Error.WriteLine($"[crash] {name}: {reason}");
+        if (Service is { } service) service.Report(name, reason, stack);
+        else Console.Error.WriteLine($"[crash] {name}: {reason}");
     }
 }

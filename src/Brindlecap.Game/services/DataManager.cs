@@ -44,6 +44,9 @@ public static class DataManager
     /// <summary>The store behind every key; set once by the host before start-up.</summary>
     public static IPreferenceStore? Store { get; set; }
 
+    /// <summary>The local clock behind every date of this store (the day record, the install date, the free reward); tests set it.</summary>
+    public static Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
     private static IPreferenceStore S => Store ?? throw new InvalidOperationException("The preference store is not open.");
 
     // Date-time text is written and read in one fixed locale.
@@ -86,7 +89,7 @@ public static class DataManager
             if (TryParseDate(S.GetString(KeyInstallTime), false, out var t)) return t;
             Log.Warning("{0} holds damaged data; today is recorded instead.", KeyInstallTime);
         }
-        var today = DateTime.Now.Date;
+        var today = LocalNow().Date;
         S.SetString(KeyInstallTime, DateText(today));
         return today;
     }
@@ -100,7 +103,7 @@ public static class DataManager
 
     public static DateTime UpdateFreeRewardsTime()
     {
-        var next = DateTime.Now.AddMinutes(Constants.FreeRewardCoolTime);
+        var next = LocalNow().AddMinutes(Constants.FreeRewardCoolTime);
         S.SetString(KeyFreeReward, DateText(next));
         S.Save();
         return next;
@@ -218,10 +221,10 @@ public static class DataManager
             return FreshToday();
         }
         var day = TryParseDate(data.TodayTimeString ?? "", false, out var d) ? d : DateTime.MinValue;
-        return day != DateTime.Now.Date ? FreshToday() : data;
+        return day != LocalNow().Date ? FreshToday() : data;
     }
 
-    private static TodayPlayData FreshToday() => new() { TodayTimeString = DateText(DateTime.Now.Date) };
+    private static TodayPlayData FreshToday() => new() { TodayTimeString = DateText(LocalNow().Date) };
 
     public static void SetTodayData(TodayPlayData data)
     {

@@ -1,19 +1,110 @@
+using Brindlecap.Platform;
+
 namespace Brindlecap.Game;
 
-/// <summary>Sign-in with the online games service.</summary>
+/// <summary>
+/// The front of the online games service: sign-in and sign-out, who is signed in, the two leaderboards, unlocks,
+/// and the service's leaderboard and achievement screens. Its <see cref="ID"/> is the suffix of every
+/// per-account key, so signing in or out switches the local progress to that account.
+/// </summary>
 public static class SocialManager
 {
+    /// <summary>Deployment settings naming the two boards, with the names used when they are not set.</summary>
+    public const string BestStageBoardSetting = "leaderboard_best_stage";
+    public const string BestScoreBoardSetting = "leaderboard_best_score";
+    public const string DefaultBestStageBoard = "best_stage";
+    public const string DefaultBestScoreBoard = "best_score";
+
+    /// <summary>The games service; set by the host before start-up. None: every sign-in fails and the game plays signed out.</summary>
+    public static IGamesService? Service { get; set; }
+
     /// <summary>The signed-in player's ID; the empty text when nobody is signed in.</summary>
-    // Still missing: sign-in does not set it yet, so the signed-out player's keys are used.
     public static string ID { get; internal set; } = "";
 
-    // Still missing: the games service's configuration.
-    public static void Initialize() { }
+    public static bool Connected => ID.Length > 0;
 
-    /// <summary>Still missing: the games service; until it is built every sign-in fails at once and the game plays signed out.</summary>
-    public static void Authenticate(string caller, Action? onSuccess, Action? onFailure)
+    /// <summary>The service's own answer: its local user is signed in (what the reports and screens ask).</summary>
+    public static bool IsAuthenticated => Service?.IsAuthenticated == true;
+
+    public static string BestStageBoard => Setting(BestStageBoardSetting, DefaultBestStageBoard);
+    public static string BestScoreBoard => Setting(BestScoreBoardSetting, DefaultBestScoreBoard);
+
+    private static string Setting(string name, string fallback) => GameSettings.Current.Get(name) is { Length: > 0 } v ? v : fallback;
+
+    /// <summary>Configures the service with saved games on and the achievements of the table; nobody is signed in.</summary>
+    public static void Initialize()
     {
-        _ = caller; _ = onSuccess;
-        onFailure?.Invoke();
+        var ids = new List<string>();
+        var specs = GameInstance.Instance?.AchievementSpecManager?.AchievementSpecs;
+        if (specs != null)
+            foreach (var s in specs)
+                if (!string.IsNullOrEmpty(s.GoogleAchievementID)) ids.Add(s.GoogleAchievementID);
+        Service?.Configure(savedGamesEnabled: true, ids);
+        ID = "";
+    }
+
+    public static void Authenticate(string methodName, Action? successCallback, Action? failCallback)
+    {
+        var service = Service;
+        if (service == null)
+        {
+            Finish(methodName, false, "no games service", successCallback, failCallback);
+            return;
+        }
+        service.Authenticate((success, error) => Finish(methodName, success, error, successCallback, failCallback));
+    }
+
+    private static void Finish(string methodName, bool success, string error, Action? successCallback, Action? failCallback)
+    {
+        if (success)
+        {
+            DataManager.ClearLocalLogin();
+            ID = Service?.LocalUserId ?? "";
+            Log.Verbose("LOGIN SUCCESS from {0} : ID {1}", methodName, ID);
+            successCallback?.Invoke();
+        }
+        else
+        {
+            SignOut();
+            Log.Verbose("LOGIN FAILED from {0} : ERROR {1}", methodName, error);
+            failCallback?.Invoke();
+        }
+    }
+
+    public static void SignOut()
+    {
+        Service?.SignOut();
+        DataManager.SetLocalLogin();
+        ID = "";
+    }
+
+    public static void ReportStage(int stage) => Report(BestStageBoard, stage);
+
+    public static void ReportScore(int score) => Report(BestScoreBoard, score);
+
+    private static void Report(string board, long value)
+    {
+        if (!IsAuthenticated) return;
+        Service!.ReportScore(board, value, ok => Log.Verbose(ok ? "ReportScore Success" : "ReportScore Failed"));
+    }
+
+    public static void ShowLeaderboardUI(Action? failCallback)
+    {
+        if (IsAuthenticated) PopupLeaderboard.Create();
+        else NoticeSignInFirst(failCallback);
+    }
+
+    public static void ShowAchievementUI(Action? failCallback)
+    {
+        if (IsAuthenticated) PopupAchievement.Create();
+        else NoticeSignInFirst(failCallback);
+    }
+
+    private static void NoticeSignInFirst(Action? failCallback) =>
+        PopupNotice.Create(GameInstance.GetConstString(ConstStringEnum.UI_Notice_Connect_GooglePlay), failCallback);
+
+    public static void UnlockAchievement(string achievementId)
+    {
+        if (IsAuthenticated) Service!.ReportProgress(achievementId, 100.0, null);
     }
 }

@@ -18,12 +18,21 @@ internal sealed class GameHost : IDisposable
     public GlobalObjects Globals { get; }
     public List<string> Warnings { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
+    /// <summary>The games service start-up signs in with (the fake unless the host was given another).</summary>
+    public IGamesService Games { get; }
+    public FakeGamesService? FakeGames => Games as FakeGamesService;
+    public RecordingAnalytics Analytics { get; }
+    public string DataPath => data.Path;
 
     public GameController Game => GameController.Current!;
     public CameraController Camera => Globals.CameraController!;
     public PlayUIController Hud => UIController.Instance!.PlayController!;
 
-    public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null)
+    /// <param name="signIn">Whether the fake games service lets the start-up sign-in succeed.</param>
+    /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>
+    /// <param name="beforeStart">Runs on the open store before the first scene is composed.</param>
+    public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
+        bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null)
     {
         TargetCreator.Reset();
         Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: data.Path);
@@ -31,6 +40,13 @@ internal sealed class GameHost : IDisposable
         store = PreferenceStore.Open(data.Path, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
         DataManager.Store = wrapStore != null ? wrapStore(store) : store;
         DataManager.SetTutorialEnable(tutorial);
+        Action<Action> post = Host.Engine.MainThread.Post;
+        Games = games != null ? games(data.Path, post) : new FakeGamesService(post) { SignInSucceeds = signIn };
+        Analytics = new RecordingAnalytics(post);
+        SocialManager.Service = Games;
+        AnalyticsManager.Service = Analytics;
+        AchievementManager.Reset();
+        beforeStart?.Invoke();
         Globals = GameScene.Compose(Host.Engine, seed, Haptics);
         Host.Step(1);
     }
@@ -126,6 +142,11 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         DataManager.Store = null;
+        DataManager.LocalNow = static () => DateTime.Now;
+        SocialManager.Service = null;
+        SocialManager.ID = "";
+        AnalyticsManager.Service = null;
+        (Games as IDisposable)?.Dispose();
         store.Dispose();
         GameInstance.Instance?.SceneObject.Engine.Log.ToString();
         data.Dispose();

@@ -165,7 +165,7 @@ public class PlayThroughTests
         Assert.True(g.Game.IsGameOver);
         Assert.False(PopupContinue.IsOpen);
         Assert.Equal(1, PopupResult.LastStage);
-        Assert.Contains("EndStage_B_001", AnalyticsManager.RecentEvents);
+        Assert.Contains("EndStage_B_001", g.Analytics.Events);
         // The result goes back to the title.
         Assert.True(g.Host.StepUntil(() => g.Camera.BGCamera!.OrthographicSize == 3072f, 600));
     }

@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Desktop;
+
+/// <summary>
+/// The desktop's outside services, all kept in the data folder: the games service (a local profile), analytics
+/// (a file of events) and crash reports (a file per report). Their answers go to the frame loop of the engine
+/// that is running when they answer.
+/// </summary>
+internal static class DesktopServices
+{
+    public static void Wire(string dataFolder, GameSettings settings)
+    {
+        static void Post(Action a) => EngineCore.RequireCurrent().MainThread.Post(a);
+        static void Say(string m) => Console.Error.WriteLine($"[services] {m}");
+
+        var games = new LocalGamesService(dataFolder, settings, Post, Say);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => games.Dispose();
+        SocialManager.Service = games;
+        AnalyticsManager.Service = new AnalyticsFile(dataFolder, Post, Say);
+
+        var version = typeof(DesktopServices).Assembly.GetName().Version?.ToString() ?? "?";
+        var crashes = new CrashReportFiles(dataFolder, $"Brindlecap {version} on {RuntimeInformation.OSDescription}");
+        // No key and no player ID ever reaches a report.
+        var keySetting = settings.Get(PreferenceStore.KeySetting);
+        crashes.AddSecret(() => keySetting, "[preference key]");
+        var keyText = ReadKeyFile(Path.Combine(dataFolder, PreferenceStore.KeyFileName));
+        crashes.AddSecret(() => keyText, "[preference key]");
+        crashes.AddSecret(() => games.LocalUserId, "[player]");
+        crashes.AddSecret(() => SocialManager.ID, "[player]");
+        crashes.WatchUnhandledExceptions();
+        CrashReporter.Service = crashes;
+    }
+
+    private static string? ReadKeyFile(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path).Trim() : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>The games service's screens: the leaderboards and the achievements, each a window of the popup layer.</summary>
+public static class SocialPrefabs
+{
+    /// <summary>Achievement rows the screen has room for, in two columns.</summary>
+    public const int AchievementRows = 36;
+
+    public static void Register(EngineCore engine)
+    {
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupLeaderboard)), BuildLeaderboard);
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupAchievement)), BuildAchievement);
+    }
+
+    public static SceneObject BuildLeaderboard()
+    {
+        var size = new Vector2(820, 1060);
+        var (root, panel) = Window<PopupLeaderboard>("PopupLeaderboard", size);
+        var popup = root.GetComponent<PopupLeaderboard>()!;
+        popup.BestStageTitleText = UiParts.Text(Child(panel, "BestStageTitle", new Vector2(0, 300), new Vector2(720, 60)), 44);
+        popup.BestStageRows = Rows(panel, "BestStageRow", 240, PopupLeaderboard.RowsShown);
+        popup.BestScoreTitleText = UiParts.Text(Child(panel, "BestScoreTitle", new Vector2(0, -40), new Vector2(720, 60)), 44);
+        popup.BestScoreRows = Rows(panel, "BestScoreRow", -100, PopupLeaderboard.RowsShown);
+        popup.CloseButton = CloseButton(panel, size, popup.OnClicked_CloseButton);
+        return root;
+
+        static Label[] Rows(SceneObject panel, string name, float top, int count)
+        {
+            var rows = new Label[count];
+            for (int i = 0; i < count; i++)
+                rows[i] = UiParts.Text(Child(panel, name + i, new Vector2(0, top - i * 48), new Vector2(680, 46)), 34, TextAlign.MiddleLeft);
+            return rows;
+        }
+    }
+
+    public static SceneObject BuildAchievement()
+    {
+        var size = new Vector2(960, 1300);
+        var (root, panel) = Window<PopupAchievement>("PopupAchievement", size);
+        var popup = root.GetComponent<PopupAchievement>()!;
+        popup.SummaryText = UiParts.Text(Child(panel, "SummaryText", new Vector2(0, 440), new Vector2(860, 56)), 40);
+        var rows = new Label[AchievementRows];
+        int perColumn = AchievementRows / 2;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float x = i < perColumn ? -215 : 215, y = 380 - (i % perColumn) * 40;
+            rows[i] = UiParts.Text(Child(panel, "Row" + i, new Vector2(x, y), new Vector2(420, 38)), 26, TextAlign.MiddleLeft);
+        }
+        popup.Rows = rows;
+        popup.CloseButton = CloseButton(panel, size, popup.OnClicked_CloseButton);
+        return root;
+    }
+
+    private static Button CloseButton(SceneObject panel, Vector2 size, Action onClick)
+    {
+        var o = Child(panel, "CloseButton", new Vector2(0, -size.Y / 2 + 100), new Vector2(260, 130));
+        var image = o.AddComponent<Image>();
+        image.Sprite = GameUISprite("btn_green");
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = true;
+        var button = o.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        o.AddComponent<ButtonDown>();
+        var text = UiParts.Text(Child(o, "Text", Vector2.Zero, new Vector2(240, 100)), 44);
+        text.Text = GameInstance.GetConstString(ConstStringEnum.UI_Notice_Button);
+        return button;
+    }
+
+    // The full-layer root with the popup and its fade group, and the panel with the header and its title,
+    // drawn as the other windows of the popup layer are.
+    private static (SceneObject root, SceneObject panel) Window<T>(string name, Vector2 size) where T : Popup, new()
+    {
+        var root = new SceneObject(name, rect: true);
+        root.RectTransform!.StretchToParent();
+        var popup = root.AddComponent<T>();
+        popup.Group = root.AddComponent<CanvasGroup>();
+
+        var panel = Child(root, "Panel", Vector2.Zero, size);
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = GameUISprite("panel_popup");
+        panelImage.Type = ImageType.Sliced;
+        panelImage.RaycastTarget = true;
+
+        var header = Child(panel, "Header", new Vector2(0, size.Y / 2 - 70), new Vector2(size.X - 60, 110));
+        var headerImage = header.AddComponent<Image>();
+        headerImage.Sprite = GameUISprite("panel_header");
+        headerImage.Type = ImageType.Sliced;
+        headerImage.RaycastTarget = false;
+        popup.TitleText = UiParts.Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52);
+        return (root, panel);
+    }
+
+    private static Sprite GameUISprite(string name) => UiParts.GameUISprite(name, "the games service's screen") ?? Sprite.White;
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return o;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Brindlecap.Platform;
+
+/// <summary>
+/// The online games service: sign-in of the local player, leaderboards, achievements and saved-game slots.
+/// Calls come on the main thread; every completion is handed back on the frame loop (never inside the call),
+/// as a networked service would answer, so callers are written for a later answer.
+/// </summary>
+public interface IGamesService
+{
+    /// <summary>Set up for this game: whether saved games are used, and the achievements the service knows.</summary>
+    void Configure(bool savedGamesEnabled, IReadOnlyList<string> achievementIds);
+
+    /// <summary>The local player is signed in.</summary>
+    bool IsAuthenticated { get; }
+
+    /// <summary>The signed-in player's identifier; the empty text while signed out.</summary>
+    string LocalUserId { get; }
+
+    /// <summary>Signs the local player in; the completion gets the outcome and, on failure, why.</summary>
+    void Authenticate(Action<bool, string> completion);
+
+    void SignOut();
+
+    /// <summary>Posts a value to a leaderboard; the board keeps each player's best.</summary>
+    void ReportScore(string leaderboardId, long value, Action<bool>? completion);
+
+    /// <summary>A board's rows, best first; null when it could not be loaded (signed out, unknown board, failure).</summary>
+    void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion);
+
+    /// <summary>Every achievement the service knows with the player's progress; null when no list could be had.</summary>
+    void LoadAchievements(Action<IReadOnlyList<GameAchievement>?> completion);
+
+    /// <summary>Reports progress (0 to 100; 100 unlocks) for an achievement. Progress never goes back.</summary>
+    void ReportProgress(string achievementId, double percent, Action<bool>? completion);
+
+    /// <summary>Opens the player's slot of that name; the completion gets the name to read or commit with.</summary>
+    void OpenSavedGame(string name, Action<SavedGameStatus, string?> completion);
+
+    /// <summary>The slot's bytes; empty when it was never written.</summary>
+    void ReadSavedGame(string name, Action<SavedGameStatus, byte[]?> completion);
+
+    /// <summary>Replaces the slot's bytes as a whole: afterwards it holds the old bytes or the new, never a mix.</summary>
+    void CommitSavedGame(string name, byte[] data, Action<SavedGameStatus, string?> completion);
+}

@@ -1,0 +1,393 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Brindlecap.Platform;
+
+/// <summary>
+/// The games service of the desktop: one local profile, nothing leaves the machine. The player's ID is made once
+/// and kept in "games_player.id"; leaderboards and achievements live in "games.db" (SQLite); saved-game slots
+/// are files in "saved_games/". The "games_sign_in_fails" setting (true) makes every sign-in fail, so the
+/// signed-out game can be played.
+/// What it promises when things go wrong: a damaged "games.db" or slot is moved aside and reported, and the game
+/// goes on with a fresh one; a damaged ID file fails the sign-in and is left as it is (the progress kept under
+/// that ID is not given up behind the player's back); a write that fails answers false and changes nothing.
+/// </summary>
+public sealed class LocalGamesService : IGamesService, IDisposable
+{
+    public const string PlayerFileName = "games_player.id";
+    public const string DatabaseFileName = "games.db";
+    public const string SlotFolderName = "saved_games";
+    public const string SignInFailsSetting = "games_sign_in_fails";
+
+    private readonly string dataFolder;
+    private readonly GameSettings settings;
+    private readonly Action<Action> post;
+    private readonly Action<string> log;
+    private SqliteConnection? connection;
+    private bool savedGamesEnabled;
+    private List<string> achievementIds = new();
+    private string playerId = "";
+
+    public LocalGamesService(string dataFolder, GameSettings settings, Action<Action> post, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        this.dataFolder = dataFolder;
+        this.settings = settings;
+        this.post = post;
+        this.log = log ?? (static _ => { });
+    }
+
+    public string PlayerFilePath => Path.Combine(dataFolder, PlayerFileName);
+    public string DatabasePath => Path.Combine(dataFolder, DatabaseFileName);
+    public string SlotPath(string name) => Path.Combine(dataFolder, SlotFolderName, name + SavedGameSlotFile.Extension);
+
+    public bool IsAuthenticated => playerId.Length > 0;
+    public string LocalUserId => playerId;
+
+    public void Configure(bool savedGamesEnabled, IReadOnlyList<string> achievementIds)
+    {
+        this.savedGamesEnabled = savedGamesEnabled;
+        this.achievementIds = new List<string>(achievementIds);
+    }
+
+    public void Authenticate(Action<bool, string> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        if (string.Equals(settings.Get(SignInFailsSetting), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            playerId = "";
+            post(() => completion(false, $"Sign-in is switched off by the setting '{SignInFailsSetting}'."));
+            return;
+        }
+        string? problem;
+        var id = ReadOrMakePlayerId(out problem);
+        playerId = id ?? "";
+        post(() => completion(id != null, problem ?? ""));
+    }
+
+    public void SignOut() => playerId = "";
+
+    public void ReportScore(string leaderboardId, long value, Action<bool>? completion)
+    {
+        bool ok = IsAuthenticated && !string.IsNullOrEmpty(leaderboardId) && Write(cmd =>
+        {
+            // A board keeps each player's best.
+            cmd.CommandText = "INSERT INTO scores (board, player, value, reported_utc) VALUES ($board, $player, $value, $at) " +
+                              "ON CONFLICT (board, player) DO UPDATE SET value = excluded.value, reported_utc = excluded.reported_utc WHERE excluded.value > scores.value";
+            cmd.Parameters.AddWithValue("$board", leaderboardId);
+            cmd.Parameters.AddWithValue("$player", playerId);
+            cmd.Parameters.AddWithValue("$value", value);
+            cmd.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+        });
+        if (completion != null) post(() => completion(ok));
+    }
+
+    public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        List<LeaderboardEntry>? rows = null;
+        if (IsAuthenticated && !string.IsNullOrEmpty(leaderboardId))
+        {
+            rows = Read(cmd =>
+            {
+                cmd.CommandText = "SELECT player, value FROM scores WHERE board = $board ORDER BY value DESC, reported_utc ASC";
+                cmd.Parameters.AddWithValue("$board", leaderboardId);
+            }, r => new LeaderboardEntry(0, r.GetString(0), r.GetInt64(1)));
+            if (rows != null)
+                for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
+        }
+        post(() => completion(rows));
+    }
+
+    public void LoadAchievements(Action<IReadOnlyList<GameAchievement>?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        List<GameAchievement>? list = null;
+        if (IsAuthenticated)
+        {
+            var stored = Read(cmd =>
+            {
+                cmd.CommandText = "SELECT id, percent FROM achievements WHERE player = $player";
+                cmd.Parameters.AddWithValue("$player", playerId);
+            }, r => (id: r.GetString(0), percent: r.GetDouble(1)));
+            if (stored != null)
+            {
+                var byId = new Dictionary<string, double>(StringComparer.Ordinal);
+                foreach (var (id, percent) in stored) byId[id] = percent;
+                list = new List<GameAchievement>(achievementIds.Count);
+                foreach (var id in achievementIds) list.Add(new GameAchievement(id, byId.GetValueOrDefault(id)));
+            }
+        }
+        post(() => completion(list));
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool>? completion)
+    {
+        // Only achievements the service was told about exist; a report for any other is refused, as a real service would.
+        bool ok = IsAuthenticated && achievementIds.Contains(achievementId) && !double.IsNaN(percent) && Write(cmd =>
+        {
+            cmd.CommandText = "INSERT INTO achievements (player, id, percent) VALUES ($player, $id, $percent) " +
+                              "ON CONFLICT (player, id) DO UPDATE SET percent = max(percent, excluded.percent)";
+            cmd.Parameters.AddWithValue("$player", playerId);
+            cmd.Parameters.AddWithValue("$id", achievementId);
+            cmd.Parameters.AddWithValue("$percent", Math.Clamp(percent, 0.0, 100.0));
+        });
+        if (completion != null) post(() => completion(ok));
+    }
+
+    public void OpenSavedGame(string name, Action<SavedGameStatus, string?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        var status = SlotStatus(name);
+        post(() => completion(status, status == SavedGameStatus.Success ? name : null));
+    }
+
+    public void ReadSavedGame(string name, Action<SavedGameStatus, byte[]?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        var status = SlotStatus(name);
+        byte[]? data = null;
+        if (status == SavedGameStatus.Success) status = ReadSlot(SlotPath(name), out data);
+        post(() => completion(status, data));
+    }
+
+    public void CommitSavedGame(string name, byte[] data, Action<SavedGameStatus, string?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(completion);
+        var status = SlotStatus(name);
+        if (status == SavedGameStatus.Success)
+        {
+            var path = SlotPath(name);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                DurableFile.WriteOwnerOnly(path, SavedGameSlotFile.Encode(data), replace: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"The saved game {path} could not be written ({e.Message}); the slot keeps what it held.");
+                status = SavedGameStatus.InternalError;
+            }
+        }
+        post(() => completion(status, status == SavedGameStatus.Success ? name : null));
+    }
+
+    private SavedGameStatus SlotStatus(string name)
+    {
+        if (!IsAuthenticated || !savedGamesEnabled) return SavedGameStatus.AuthenticationError;
+        return SavedGameSlotFile.IsValidName(name) ? SavedGameStatus.Success : SavedGameStatus.BadInputError;
+    }
+
+    private SavedGameStatus ReadSlot(string path, out byte[]? data)
+    {
+        data = null;
+        byte[] file;
+        try
+        {
+            if (!File.Exists(path)) { data = Array.Empty<byte>(); return SavedGameStatus.Success; }
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"The saved game {path} could not be read ({e.Message}); it was left as it is.");
+            return SavedGameStatus.InternalError;
+        }
+        data = SavedGameSlotFile.Decode(file, out var problem);
+        if (data != null) return SavedGameStatus.Success;
+        try
+        {
+            var aside = AsideFile.Move(path, "damaged");
+            log($"The saved game {path} is damaged ({problem}); it was moved to {aside} and the slot reads as empty from now on.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"The saved game {path} is damaged ({problem}) and could not be moved aside ({e.Message}).");
+        }
+        return SavedGameStatus.DamagedData;
+    }
+
+    // ---- the player's ID
+
+    private string? ReadOrMakePlayerId(out string? problem)
+    {
+        problem = null;
+        var file = PlayerFilePath;
+        try
+        {
+            if (File.Exists(file))
+            {
+                var text = File.ReadAllText(file).Trim();
+                if (IsValidPlayerId(text)) return text;
+                if (text.Length > 0)
+                {
+                    problem = $"{file} is damaged (it must hold one player ID of letters, digits, '_' or '-'); it was left as it is, so the progress kept under it stays.";
+                    log(problem);
+                    return null;
+                }
+                // Empty: made by hand or cut short outside the game; nothing was ever kept under it.
+            }
+            Directory.CreateDirectory(dataFolder);
+            var id = "player-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(id), replace: File.Exists(file));
+            log($"Made a new local player profile in {file}.");
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{file} could not be read or made ({e.Message}).";
+            log(problem);
+            return null;
+        }
+    }
+
+    private static bool IsValidPlayerId(string text) => text.Length is > 0 and <= 64 && SavedGameSlotFile.IsValidName(text);
+
+    // ---- the database
+
+    private const string Schema =
+        "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player TEXT NOT NULL, value INTEGER NOT NULL, reported_utc TEXT NOT NULL, PRIMARY KEY (board, player));" +
+        "CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, id TEXT NOT NULL, percent REAL NOT NULL, PRIMARY KEY (player, id));";
+
+    private bool Write(Action<SqliteCommand> fill)
+    {
+        var c = Connection();
+        if (c == null) return false;
+        try
+        {
+            using var cmd = c.CreateCommand();
+            fill(cmd);
+            cmd.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            log($"{DatabasePath} could not be written ({e.Message}); the report was dropped.");
+            if (IsDamage(e)) Reset();
+            return false;
+        }
+    }
+
+    private List<T>? Read<T>(Action<SqliteCommand> fill, Func<SqliteDataReader, T> row)
+    {
+        var c = Connection();
+        if (c == null) return null;
+        try
+        {
+            using var cmd = c.CreateCommand();
+            fill(cmd);
+            using var r = cmd.ExecuteReader();
+            var list = new List<T>();
+            while (r.Read()) list.Add(row(r));
+            return list;
+        }
+        catch (SqliteException e)
+        {
+            log($"{DatabasePath} could not be read ({e.Message}).");
+            if (IsDamage(e)) Reset();
+            return null;
+        }
+    }
+
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
+
+    // A file found damaged mid-run is moved aside on the next use.
+    private void Reset()
+    {
+        Disconnect();
+        damagedSeen = true;
+    }
+
+    private bool damagedSeen;
+
+    /// <summary>The open database, opened (or made) on first use; null when it cannot be had at all.</summary>
+    private SqliteConnection? Connection()
+    {
+        if (connection != null) return connection;
+        var path = DatabasePath;
+        string? damage = damagedSeen ? "it reported itself corrupt while in use" : null;
+        damagedSeen = false;
+        if (damage == null)
+        {
+            try
+            {
+                Connect(path);
+                damage = Inspect();
+                if (damage == null) { Exec(Schema); return connection; }
+            }
+            catch (SqliteException e) when (IsDamage(e)) { damage = e.Message; }
+            catch (SqliteException e)
+            {
+                Disconnect();
+                log($"{path} could not be opened ({e.Message}); leaderboards and achievements are unavailable for now and the file was left as it is.");
+                return null;
+            }
+        }
+        Disconnect();
+        try
+        {
+            var aside = AsideFile.Move(path, "broken", "-journal", "-wal", "-shm");
+            log($"{path} is damaged ({damage}); it was moved to {aside} and fresh leaderboards and achievements were started.");
+            Connect(path);
+            Exec(Schema);
+            return connection;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            Disconnect();
+            log($"{path} is damaged ({damage}) and could not be replaced ({e.Message}); leaderboards and achievements are unavailable for now.");
+            return null;
+        }
+    }
+
+    private void Connect(string path)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 3 }.ToString();
+        connection = new SqliteConnection(cs);
+        connection.Open();
+    }
+
+    private void Disconnect()
+    {
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private void Exec(string sql)
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>What is wrong with the file, or null when nothing is (a new file is fine).</summary>
+    private string? Inspect()
+    {
+        var problems = new List<string>();
+        using (var check = connection!.CreateCommand())
+        {
+            check.CommandText = "PRAGMA integrity_check(5)";
+            using var r = check.ExecuteReader();
+            while (r.Read()) problems.Add(r.GetString(0));
+        }
+        if (problems is not ["ok"]) return string.Join("; ", problems);
+        foreach (var (table, needed) in new[] { ("scores", new[] { "board", "player", "value", "reported_utc" }), ("achievements", new[] { "player", "id", "percent" }) })
+        {
+            var columns = new List<string>();
+            using var info = connection.CreateCommand();
+            info.CommandText = "SELECT name FROM pragma_table_info($table)";
+            info.Parameters.AddWithValue("$table", table);
+            using (var r = info.ExecuteReader()) while (r.Read()) columns.Add(r.GetString(0));
+            if (columns.Count == 0) continue;
+            foreach (var n in needed)
+                if (!columns.Contains(n)) return $"its table '{table}' has no column '{n}'";
+        }
+        return null;
+    }
+
+    public void Dispose() => Disconnect();
+}
