@@ -1,0 +1,227 @@
+namespace Brindlecap.Platform.Tests;
+
+public class LocalGamesServiceTests
+{
+    private const string Slot = "brindlecap_save";
+
+    /// <summary>A service on a folder whose answers wait in a queue until <see cref="Answer"/>, as on the frame loop.</summary>
+    private sealed class Rig : IDisposable
+    {
+        private readonly List<Action> queue = new();
+        public List<string> Log { get; } = new();
+        public LocalGamesService Service { get; }
+
+        public Rig(TempFolder dir, bool signInFails = false)
+        {
+            var settings = GameSettings.FromValues(signInFails
+                ? new Dictionary<string, string> { [LocalGamesService.SignInFailsSetting] = "true" }
+                : new Dictionary<string, string>());
+            Service = new LocalGamesService(dir.Path, settings, queue.Add, Log.Add);
+            Service.Configure(savedGamesEnabled: true, new[] { "ach_a", "ach_b", "ach_c" });
+        }
+
+        public int Pending => queue.Count;
+
+        public void Answer()
+        {
+            var batch = queue.ToArray();
+            queue.Clear();
+            foreach (var a in batch) a();
+        }
+
+        public (bool ok, string error) SignIn()
+        {
+            (bool, string) result = default;
+            Service.Authenticate((ok, e) => result = (ok, e));
+            Answer();
+            return result;
+        }
+
+        public T Ask<T>(Action<Action<T>> call)
+        {
+            T result = default!;
+            bool answered = false;
+            call(r => { result = r; answered = true; });
+            Assert.False(answered, "the service answered inside the call, not on the frame loop");
+            Answer();
+            Assert.True(answered);
+            return result;
+        }
+
+        public void Dispose() => Service.Dispose();
+    }
+
+    [Fact]
+    public void Sign_in_makes_one_player_id_kept_across_starts_and_sign_out_drops_it()
+    {
+        using var dir = new TempFolder();
+        string id;
+        using (var rig = new Rig(dir))
+        {
+            Assert.False(rig.Service.IsAuthenticated);
+            var (ok, _) = rig.SignIn();
+            Assert.True(ok);
+            id = rig.Service.LocalUserId;
+            Assert.Matches("^player-[0-9a-f]{24}$", id);
+            rig.Service.SignOut();
+            Assert.False(rig.Service.IsAuthenticated);
+            Assert.Equal("", rig.Service.LocalUserId);
+            rig.SignIn();
+            Assert.Equal(id, rig.Service.LocalUserId);
+        }
+        using var again = new Rig(dir);
+        again.SignIn();
+        Assert.Equal(id, again.Service.LocalUserId);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(dir.File(LocalGamesService.PlayerFileName)));
+    }
+
+    [Fact]
+    public void Sign_in_fails_by_the_setting_and_a_damaged_id_file_fails_it_and_is_left_as_it_is()
+    {
+        using var dir = new TempFolder();
+        using (var off = new Rig(dir, signInFails: true))
+        {
+            var (ok, error) = off.SignIn();
+            Assert.False(ok);
+            Assert.Contains(LocalGamesService.SignInFailsSetting, error);
+            Assert.False(off.Service.IsAuthenticated);
+            Assert.False(File.Exists(dir.File(LocalGamesService.PlayerFileName)));
+        }
+        File.WriteAllText(dir.File(LocalGamesService.PlayerFileName), "../../etc/passwd");
+        using var rig = new Rig(dir);
+        var (signedIn, why) = rig.SignIn();
+        Assert.False(signedIn);
+        Assert.Contains(LocalGamesService.PlayerFileName, why);
+        Assert.Equal("../../etc/passwd", File.ReadAllText(dir.File(LocalGamesService.PlayerFileName)));
+    }
+
+    [Fact]
+    public void A_board_keeps_each_players_best_survives_a_restart_and_takes_any_text_as_a_plain_value()
+    {
+        using var dir = new TempFolder();
+        const string odd = "x'); DROP TABLE scores; --";
+        using (var rig = new Rig(dir))
+        {
+            Assert.Null(rig.Ask<IReadOnlyList<LeaderboardEntry>?>(c => rig.Service.LoadScores("best_score", c))); // signed out
+            Assert.False(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 10, c)));
+            rig.SignIn();
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 500, c)));
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 300, c)));
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore(odd, 7, c)));
+        }
+        using var again = new Rig(dir);
+        again.SignIn();
+        var rows = again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_score", c))!;
+        Assert.Equal(new[] { new LeaderboardEntry(1, again.Service.LocalUserId, 500) }, rows);
+        Assert.Equal(7, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores(odd, c))![0].Value);
+        Assert.Empty(again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_stage", c))!);
+    }
+
+    [Fact]
+    public void Achievements_list_every_known_one_and_an_unlock_is_kept_and_never_goes_back()
+    {
+        using var dir = new TempFolder();
+        using (var rig = new Rig(dir))
+        {
+            Assert.Null(rig.Ask<IReadOnlyList<GameAchievement>?>(rig.Service.LoadAchievements)); // signed out
+            rig.SignIn();
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_b", 100.0, c)));
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_b", 10.0, c)));
+            Assert.False(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_unknown", 100.0, c)));
+        }
+        using var again = new Rig(dir);
+        again.SignIn();
+        var list = again.Ask<IReadOnlyList<GameAchievement>?>(again.Service.LoadAchievements)!;
+        Assert.Equal(new[] { "ach_a", "ach_b", "ach_c" }, list.Select(a => a.Id));
+        Assert.Equal(new[] { false, true, false }, list.Select(a => a.Completed));
+    }
+
+    [Fact]
+    public void A_damaged_database_is_moved_aside_and_reported_and_fresh_boards_start()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File(LocalGamesService.DatabaseFileName), "this is no database, just text that was left here"u8.ToArray());
+        using var rig = new Rig(dir);
+        rig.SignIn();
+        Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_stage", 4, c)));
+        var aside = Directory.GetFiles(dir.Path, LocalGamesService.DatabaseFileName + ".broken-*");
+        Assert.Single(aside);
+        Assert.Equal("this is no database, just text that was left here", File.ReadAllText(aside[0]));
+        Assert.Contains(rig.Log, m => m.Contains(LocalGamesService.DatabaseFileName) && m.Contains("moved to"));
+        Assert.Equal(4, rig.Ask<IReadOnlyList<LeaderboardEntry>?>(c => rig.Service.LoadScores("best_stage", c))![0].Value);
+    }
+
+    [Fact]
+    public void A_slot_reads_back_what_was_committed_and_a_never_written_slot_reads_empty()
+    {
+        using var dir = new TempFolder();
+        using var rig = new Rig(dir);
+        rig.SignIn();
+        Assert.Equal((SavedGameStatus.Success, 0), Read(rig));
+        Assert.Equal(SavedGameStatus.Success, rig.Ask<(SavedGameStatus, string?)>(c => rig.Service.OpenSavedGame(Slot, (s, g) => c((s, g)))).Item1);
+        Assert.Equal(SavedGameStatus.Success, Commit(rig, "{\"CoinAmount\":5}"u8.ToArray()));
+        Assert.Equal(SavedGameStatus.Success, Commit(rig, "{\"CoinAmount\":6}"u8.ToArray()));
+        byte[]? data = null;
+        rig.Service.ReadSavedGame(Slot, (_, d) => data = d);
+        rig.Answer();
+        Assert.Equal("{\"CoinAmount\":6}"u8.ToArray(), data);
+        // What a crash in the middle of a write leaves: the temporary file; the slot itself is whole.
+        File.WriteAllText(rig.Service.SlotPath(Slot) + ".new", "half");
+        Assert.Equal((SavedGameStatus.Success, 16), Read(rig));
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("one byte changed")]
+    [InlineData("not a slot")]
+    public void A_torn_or_altered_slot_is_moved_aside_and_reported_and_then_reads_empty(string damage)
+    {
+        using var dir = new TempFolder();
+        using var rig = new Rig(dir);
+        rig.SignIn();
+        Commit(rig, "{\"CoinAmount\":1234,\"HighScore\":99999}"u8.ToArray());
+        var path = rig.Service.SlotPath(Slot);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, damage switch
+        {
+            "cut short" => bytes[..^10],
+            "one byte changed" => bytes.Select((b, i) => i == bytes.Length - 3 ? (byte)(b ^ 1) : b).ToArray(),
+            _ => "{\"CoinAmount\":1234}"u8.ToArray(),
+        });
+        Assert.Equal((SavedGameStatus.DamagedData, -1), Read(rig));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.damaged-*"));
+        Assert.Contains(rig.Log, m => m.Contains(path) && m.Contains("damaged"));
+        Assert.Equal((SavedGameStatus.Success, 0), Read(rig));
+    }
+
+    [Theory]
+    [InlineData("../prefs")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void A_slot_name_that_could_leave_the_slot_folder_is_refused(string name)
+    {
+        using var dir = new TempFolder();
+        using var rig = new Rig(dir);
+        rig.SignIn();
+        var status = rig.Ask<SavedGameStatus>(c => rig.Service.CommitSavedGame(name, new byte[] { 1 }, (s, _) => c(s)));
+        Assert.Equal(SavedGameStatus.BadInputError, status);
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith(LocalGamesService.PlayerFileName));
+    }
+
+    [Fact]
+    public void Slots_need_a_signed_in_player()
+    {
+        using var dir = new TempFolder();
+        using var rig = new Rig(dir);
+        Assert.Equal(SavedGameStatus.AuthenticationError, Commit(rig, new byte[] { 1 }));
+        Assert.Equal((SavedGameStatus.AuthenticationError, -1), Read(rig));
+    }
+
+    private static SavedGameStatus Commit(Rig rig, byte[] data) =>
+        rig.Ask<SavedGameStatus>(c => rig.Service.CommitSavedGame(Slot, data, (s, _) => c(s)));
+
+    private static (SavedGameStatus, int) Read(Rig rig) =>
+        rig.Ask<(SavedGameStatus, int)>(c => rig.Service.ReadSavedGame(Slot, (s, d) => c((s, d?.Length ?? -1))));
+}
