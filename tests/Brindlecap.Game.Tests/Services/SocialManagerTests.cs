@@ -1,0 +1,106 @@
+using Brindlecap.Game.Tests.Play;
+
+namespace Brindlecap.Game.Tests.Services;
+
+[Collection("Process-wide state")]
+public class SocialManagerTests
+{
+    [Fact]
+    public void A_sign_in_at_start_up_switches_to_the_accounts_progress_and_signing_out_returns_to_the_local_one()
+    {
+        using var g = new GameHost(signIn: true, beforeStart: () => DataManager.SetCoin(77));
+        Assert.True(GameInstance.Initialized);
+        Assert.Equal("fake-player-1", SocialManager.ID);
+        Assert.True(SocialManager.Connected);
+        Assert.False(DataManager.IsLocalLogin());
+        Assert.Equal(0, CoinManager.CoinAmount);
+
+        SocialManager.SignOut();
+        CoinManager.Initialize();
+        Assert.False(SocialManager.Connected);
+        Assert.False(SocialManager.IsAuthenticated);
+        Assert.True(DataManager.IsLocalLogin());
+        Assert.Equal(77, CoinManager.CoinAmount);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_plays_signed_out_and_the_next_start_does_not_ask_again()
+    {
+        using (var first = new GameHost(signIn: false))
+        {
+            Assert.True(GameInstance.Initialized);
+            Assert.Equal(1, first.FakeGames!.SignInCount);
+            Assert.True(DataManager.IsLocalLogin());
+            Assert.Equal("", SocialManager.ID);
+            // From the settings: a failure never runs the success action.
+            bool succeeded = false;
+            SocialManager.Authenticate("OnClicked_SocialButton", () => succeeded = true, null);
+            first.Host.Step(1);
+            Assert.False(succeeded);
+            Assert.False(SocialManager.Connected);
+        }
+        using var next = new GameHost(signIn: true, beforeStart: DataManager.SetLocalLogin);
+        Assert.True(GameInstance.Initialized);
+        Assert.Equal(0, next.FakeGames!.SignInCount);
+        Assert.False(SocialManager.Connected);
+    }
+
+    [Fact]
+    public void Best_stage_and_score_go_to_their_boards_only_while_signed_in()
+    {
+        using var g = new GameHost(signIn: true);
+        SocialManager.ReportStage(12);
+        SocialManager.ReportScore(3456);
+        Assert.Equal(new[] { (SocialManager.DefaultBestStageBoard, 12L), (SocialManager.DefaultBestScoreBoard, 3456L) }, g.FakeGames!.ScoreReports);
+        SocialManager.SignOut();
+        SocialManager.ReportScore(9999);
+        SocialManager.UnlockAchievement("ach_rabbit_30");
+        Assert.Equal(2, g.FakeGames.ScoreReports.Count);
+        Assert.Empty(g.FakeGames.ProgressReports);
+    }
+
+    [Fact]
+    public void Signed_out_the_screens_show_the_sign_in_notice_whose_close_runs_the_callback()
+    {
+        using var g = new GameHost(signIn: false);
+        bool closed = false;
+        SocialManager.ShowLeaderboardUI(() => closed = true);
+        g.Host.Step(1);
+        var notice = Assert.IsType<PopupNotice>(PopupController.TopPopup);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Notice_Connect_GooglePlay), notice.BodyText!.Text);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.1f);
+        notice.OnClicked_CloseButton();
+        Assert.True(closed);
+        Assert.False(PopupController.IsOpen(Popup.PathOf(typeof(PopupLeaderboard))));
+    }
+
+    [Fact]
+    public void Signed_in_the_screens_list_the_boards_and_the_achievements()
+    {
+        using var g = new GameHost(signIn: true);
+        SocialManager.ReportScore(3456);
+        SocialManager.ReportStage(7);
+        SocialManager.ShowLeaderboardUI(null);
+        var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
+        Assert.Equal(PopupLeaderboard.LoadingText, board.BestScoreRows[0].Text);
+        g.Host.Step(1);
+        Assert.Equal("1.  You  3456", board.BestScoreRows[0].Text);
+        Assert.Equal("1.  You  7", board.BestStageRows[0].Text);
+        Assert.Equal("", board.BestStageRows[1].Text);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.1f);
+        g.Host.PressBack();
+        g.Host.Step(1);
+        Assert.False(board.IsOpen);
+
+        var first = GameInstance.Instance!.AchievementSpecManager!.AchievementSpecs[0].GoogleAchievementID!;
+        SocialManager.UnlockAchievement(first);
+        SocialManager.ShowAchievementUI(null);
+        var list = Assert.IsType<PopupAchievement>(PopupController.TopPopup);
+        g.Host.Step(1);
+        int total = GameInstance.Instance.AchievementSpecManager.AchievementSpecs.Count;
+        Assert.Equal($"1 / {total} completed", list.SummaryText!.Text);
+        Assert.Equal(first + "  done", list.Rows[0].Text);
+        Assert.Equal(PopupAchievement.CompletedColor, list.Rows[0].Color);
+        Assert.EndsWith("0%", list.Rows[1].Text);
+    }
+}
