@@ -87,6 +87,7 @@ public static class VisualTestCatalog
         new("stress", "moving sprites from one atlas; grows while 60 frames a second hold", Scenes.Stress),
         new("world", "the map of a stage (--stage N): targets spawning, rising, moving and timing out, clouds drifting, the time of day cycling fast (--time NAME holds one)", WorldVisualScene.Build),
         new("weapon", "the rifle and scope over stage 1 with the HUD clock, combo and magazine: aims and shots in a loop; --page 2 stand-by, 3 scope up, 4 the kick's smallest size", WeaponVisualScene.Build),
+        new("social", "the games service's screens: --page 1 the leaderboards, 2 the achievements", SocialVisualScene.Build),
         new("gallery", "every sprite of the four atlases and every single texture, with names; --page N, tap left/right to turn", GalleryScene.Build),
     });
 

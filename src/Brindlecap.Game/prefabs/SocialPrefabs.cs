@@ -8,6 +8,9 @@ public static class SocialPrefabs
 {
     /// <summary>Achievement rows the screen has room for, in two columns.</summary>
     public const int AchievementRows = 36;
+    /// <summary>Text on the light panel: headings and rows.</summary>
+    public static readonly Color HeadingColor = new(0.55f, 0.30f, 0.12f, 1f);
+    public static readonly Color RowColor = new(0.25f, 0.20f, 0.16f, 1f);
 
     public static void Register(EngineCore engine)
     {
@@ -20,9 +23,9 @@ public static class SocialPrefabs
         var size = new Vector2(820, 1060);
         var (root, panel) = Window<PopupLeaderboard>("PopupLeaderboard", size);
         var popup = root.GetComponent<PopupLeaderboard>()!;
-        popup.BestStageTitleText = UiParts.Text(Child(panel, "BestStageTitle", new Vector2(0, 300), new Vector2(720, 60)), 44);
+        popup.BestStageTitleText = Heading(Child(panel, "BestStageTitle", new Vector2(0, 300), new Vector2(720, 60)), 44);
         popup.BestStageRows = Rows(panel, "BestStageRow", 240, PopupLeaderboard.RowsShown);
-        popup.BestScoreTitleText = UiParts.Text(Child(panel, "BestScoreTitle", new Vector2(0, -40), new Vector2(720, 60)), 44);
+        popup.BestScoreTitleText = Heading(Child(panel, "BestScoreTitle", new Vector2(0, -40), new Vector2(720, 60)), 44);
         popup.BestScoreRows = Rows(panel, "BestScoreRow", -100, PopupLeaderboard.RowsShown);
         popup.CloseButton = CloseButton(panel, size, popup.OnClicked_CloseButton);
         return root;
@@ -31,7 +34,10 @@ public static class SocialPrefabs
         {
             var rows = new Label[count];
             for (int i = 0; i < count; i++)
+            {
                 rows[i] = UiParts.Text(Child(panel, name + i, new Vector2(0, top - i * 48), new Vector2(680, 46)), 34, TextAlign.MiddleLeft);
+                rows[i].Color = RowColor;
+            }
             return rows;
         }
     }
@@ -41,7 +47,7 @@ public static class SocialPrefabs
         var size = new Vector2(960, 1300);
         var (root, panel) = Window<PopupAchievement>("PopupAchievement", size);
         var popup = root.GetComponent<PopupAchievement>()!;
-        popup.SummaryText = UiParts.Text(Child(panel, "SummaryText", new Vector2(0, 440), new Vector2(860, 56)), 40);
+        popup.SummaryText = Heading(Child(panel, "SummaryText", new Vector2(0, 440), new Vector2(860, 56)), 40);
         var rows = new Label[AchievementRows];
         int perColumn = AchievementRows / 2;
         for (int i = 0; i < rows.Length; i++)
@@ -52,6 +58,13 @@ public static class SocialPrefabs
         popup.Rows = rows;
         popup.CloseButton = CloseButton(panel, size, popup.OnClicked_CloseButton);
         return root;
+    }
+
+    private static Label Heading(SceneObject o, float size)
+    {
+        var label = UiParts.Text(o, size);
+        label.Color = HeadingColor;
+        return label;
     }
 
     private static Button CloseButton(SceneObject panel, Vector2 size, Action onClick)

@@ -13,8 +13,9 @@ public sealed class PopupAchievement : Popup
     public const string Title = "Achievements";
     public const string LoadingText = "Loading...";
     public const string FailedText = "The achievements could not be loaded";
-    public static readonly Color CompletedColor = new(0.55f, 0.95f, 0.45f, 1f);
-    public static readonly Color OpenColor = new(0.75f, 0.75f, 0.75f, 1f);
+    // Dark on the light panel.
+    public static readonly Color CompletedColor = new(0.16f, 0.52f, 0.16f, 1f);
+    public static readonly Color OpenColor = new(0.45f, 0.42f, 0.40f, 1f);
 
     public Label? SummaryText { get; set; }
     public Label[] Rows { get; set; } = Array.Empty<Label>();

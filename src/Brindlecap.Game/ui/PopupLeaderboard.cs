@@ -64,7 +64,7 @@ public sealed class PopupLeaderboard : Popup
 
     public static string RowText(LeaderboardEntry e)
     {
-        var who = e.PlayerId == SocialManager.ID ? LocalPlayerName : ShortName(e.PlayerId);
+        var who = e.PlayerId == SocialManager.Service?.LocalUserId ? LocalPlayerName : ShortName(e.PlayerId);
         return string.Create(CultureInfo.InvariantCulture, $"{e.Rank}.  {who}  {e.Value}");
     }
 

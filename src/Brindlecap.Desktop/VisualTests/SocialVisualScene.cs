@@ -1,0 +1,72 @@
+using Brindlecap.Engine;
+using Brindlecap.Game;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Desktop.VisualTests;
+
+/// <summary>
+/// The games service's screens over stage 1's map: page 1 the leaderboards with a few players, page 2 the
+/// achievements with some completed. A games service in memory stands in for the desktop's for this scene only,
+/// so the player's saved boards and progress are never touched.
+/// </summary>
+public static class SocialVisualScene
+{
+    public const string LocalPlayer = "visual-you";
+
+    public static readonly (string player, long stage, long score)[] Players =
+    {
+        ("rival-0a1b", 14, 48210), (LocalPlayer, 12, 51230), ("rival-77c3", 9, 30990), ("rival-e5d2", 6, 12040),
+    };
+
+    public static void Build(EngineCore e)
+    {
+        var world = WorldScene.Compose(e, WeaponVisualScene.Seed);
+        var bg = world.Background;
+        bg.Initialize();
+        bg.DestroyOuterBG();
+        var game = world.Game;
+        game.ConstStringManager = ConstStringManager.Create(LanguageType.EN, new StrSymbolManager());
+        game.AchievementSpecManager = AchievementSpecManager.Create();
+        PopupPrefabs.Register(e);
+        SocialPrefabs.Register(e);
+
+        var root = SceneObject.CreateChild(world.Globals.UICanvas!.Transform, "UIController");
+        root.RectTransform!.StretchToParent();
+        root.AddComponent<UIController>();
+
+        var games = new FakeGamesService(e.MainThread.Post);
+        var ids = new List<string>();
+        foreach (var s in game.AchievementSpecManager.AchievementSpecs) ids.Add(s.GoogleAchievementID!);
+        games.Configure(true, ids);
+        foreach (var (player, stage, score) in Players)
+        {
+            games.PlayerId = player;
+            games.Authenticate(static (_, _) => { });
+            games.ReportScore(SocialManager.BestStageBoard, stage, null);
+            games.ReportScore(SocialManager.BestScoreBoard, score, null);
+        }
+        games.PlayerId = LocalPlayer;
+        games.Authenticate(static (_, _) => { });
+        for (int i = 0; i < ids.Count; i += 3) games.Complete(ids[i]);
+        root.AddComponent(new ServiceForScene(games, VisualTestScene.StartPage));
+    }
+
+    /// <summary>Puts the scene's games service in place while the scene lives, and opens the page's screen.</summary>
+    private sealed class ServiceForScene(IGamesService games, int page) : Component
+    {
+        private IGamesService? previous;
+
+        protected override void OnStart()
+        {
+            previous = SocialManager.Service;
+            SocialManager.Service = games;
+            if (page == 2) PopupAchievement.Create();
+            else PopupLeaderboard.Create();
+        }
+
+        protected override void OnDestroyed()
+        {
+            if (SocialManager.Service == games) SocialManager.Service = previous;
+        }
+    }
+}
