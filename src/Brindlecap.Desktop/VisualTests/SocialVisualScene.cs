@@ -48,7 +48,9 @@ public static class SocialVisualScene
         games.PlayerId = LocalPlayer;
         games.Authenticate(static (_, _) => { });
         for (int i = 0; i < ids.Count; i += 3) games.Complete(ids[i]);
-        root.AddComponent(new ServiceForScene(games, VisualTestScene.StartPage));
+        int page = VisualTestScene.StartPage;
+        VisualTestScene.TitleLabel(world.Globals.UICanvas!, page == 2 ? "social · achievements" : "social · leaderboards");
+        root.AddComponent(new ServiceForScene(games, page));
     }
 
     /// <summary>Puts the scene's games service in place while the scene lives, and opens the page's screen.</summary>
