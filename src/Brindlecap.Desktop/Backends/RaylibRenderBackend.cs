@@ -122,7 +122,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
+        SetClip(null);
         while (targets.Count > 0) EndTarget();
+    }
+
+    /// <summary>GL's scissor counts rows from the bottom of the target; the kit's pixels run down from its top.</summary>
+    public void SetClip(Rect? pixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (pixels is not { } r || targets.Count == 0) { Rlgl.DisableScissorTest(); return; }
+        int h = targets.Peek().Texture.Height;
+        int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(r.YMin);
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, h - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)

@@ -55,6 +55,11 @@ public interface IRenderBackend
     void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect);
     void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect);
     void DrawText(in TextDraw text);
+    /// <summary>
+    /// Limits what follows to a box of the current target in pixels (top-left origin, y down), or lifts the limit
+    /// (null). The kit lifts it before it leaves a target.
+    /// </summary>
+    void SetClip(Rect? pixels) { }
     void EndTarget();
     void EndFrame();
     /// <summary>Text metrics for label preferred sizes: width and height of the laid-out text in pixels.</summary>

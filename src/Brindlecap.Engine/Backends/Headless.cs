@@ -11,6 +11,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public int FrameDrawCalls { get; private set; }
     public int FrameTexts { get; private set; }
     public int FrameTargets { get; private set; }
+    /// <summary>The clip now in force (null: none) and how often it moved this frame.</summary>
+    public Rect? Clip { get; private set; }
+    public int FrameClipChanges { get; private set; }
     /// <summary>Texts drawn in the last frame (cleared each frame; for tests).</summary>
     public List<string> TextsDrawn { get; } = new();
     public bool RecordTexts { get; set; }
@@ -18,7 +21,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void BeginFrame(int width, int height)
     {
         Width = width; Height = height;
-        FrameTriangles = FrameDrawCalls = FrameTexts = FrameTargets = 0;
+        FrameTriangles = FrameDrawCalls = FrameTexts = FrameTargets = FrameClipChanges = 0;
+        Clip = null;
         if (TextsDrawn.Count > 0) TextsDrawn.Clear();
     }
     public void BeginTarget(RenderTexture? target, Color clear) => FrameTargets++;
@@ -27,6 +31,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
     // A label is a draw call of its own, as in a real backend.
     public void DrawText(in TextDraw text) { FrameDrawCalls++; FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text); }
+    public void SetClip(Rect? pixels) { Clip = pixels; FrameClipChanges++; }
     public void EndTarget() { }
     public void EndFrame() { }
 

@@ -248,4 +248,6 @@ public sealed partial class EngineCore
 public struct RenderStats
 {
     public int DrawCalls, Triangles, Texts, Targets;
+    /// <summary>Times a rectangle mask moved the backend's clip (each ends a batch).</summary>
+    public int ClipChanges;
 }

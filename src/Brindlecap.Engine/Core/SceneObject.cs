@@ -77,7 +77,7 @@ public sealed class SceneObject
     private void CountForRender(Component c, int d)
     {
         if (c is Visual) visualCount += d;
-        if (c is CanvasGroup || c is Canvas) layerCount += d;
+        if (c is CanvasGroup || c is Canvas || c is RectMask) layerCount += d;
     }
 
     public T? GetComponent<T>() where T : class

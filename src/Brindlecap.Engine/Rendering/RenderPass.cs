@@ -75,17 +75,22 @@ public sealed class RenderContext
     private DrawEffect batchEffect = DrawEffect.None;
     private RenderStats stats;
     private float alpha = 1f;
+    private bool clipping;
+    private Rect clip;
 
     internal RenderContext(EngineCore engine) { this.engine = engine; }
 
     /// <summary>The product of the enclosing canvas groups' alphas for the visual being drawn.</summary>
     public float Alpha => alpha;
 
+    /// <summary>The clip of the enclosing rectangle masks in target pixels (top-left origin), when there is one.</summary>
+    public Rect? Clip => clipping ? clip : null;
+
     public EngineCore Engine => engine;
     public IRenderBackend Backend => engine.RenderBackend;
     public RenderStats Stats => stats;
 
-    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; alpha = 1f; }
+    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; alpha = 1f; clipping = false; clip = default; }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
@@ -111,6 +116,7 @@ public sealed class RenderContext
         var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return;
         float saved = alpha;
+        bool masked = false;
         var comps = so.ComponentList;
         if (so.layerCount != 0)
         {
@@ -118,19 +124,44 @@ public sealed class RenderContext
             {
                 var c = comps[i];
                 if (c is CanvasGroup g) { if (g.IsActiveAndEnabled) alpha *= Mathf.Clamp01(g.Alpha); }
+                else if (c is RectMask r) masked |= r.IsActiveAndEnabled;
                 else if (!isRoot && c is Canvas) { alpha = saved; return; }
             }
             // A fully faded group draws nothing below it.
             if (alpha <= 0f) { alpha = saved; return; }
         }
         var m = node.LocalMatrix * parentToTarget;
+        bool savedClipping = clipping;
+        Rect savedClip = clip;
+        if (masked && so.RectTransform is { } mrt)
+        {
+            var box = RectMask.Bounds(mrt.Rect, m);
+            SetClip(true, clipping ? RectMask.Intersect(clip, box) : box);
+            // Nothing of the subtree can show through an empty clip.
+            if (clip.Width <= 0f || clip.Height <= 0f) { SetClip(savedClipping, savedClip); alpha = saved; return; }
+        }
         if (so.visualCount != 0)
             for (int i = 0; i < comps.Count; i++)
-                // The object is active here, so an enabled, live visual draws.
-                if (comps[i] is Visual v && v.Enabled && !v.IsDestroyed) v.Draw(this, m);
+                // The object is active here, so an enabled, live visual draws; under a clip, one wholly outside it is skipped.
+                if (comps[i] is Visual v && v.Enabled && !v.IsDestroyed && (!clipping || !OutsideClip(v, m))) v.Draw(this, m);
         var ch = node.ChildList;
         for (int i = 0; i < ch.Count; i++) DrawNode(ch[i], m, false);
+        if (masked) SetClip(savedClipping, savedClip);
         alpha = saved;
+    }
+
+    private bool OutsideClip(Visual v, in Matrix3x2 m) =>
+        v is CanvasVisual && v.SceneObject.RectTransform is { } rt && !RectMask.Overlaps(RectMask.Bounds(rt.Rect, m), clip);
+
+    // The batch so far was made under the old clip: it goes out before the backend's scissor moves.
+    private void SetClip(bool on, in Rect box)
+    {
+        if (on == clipping && (!on || box == clip)) return;
+        Flush();
+        clipping = on;
+        clip = on ? box : default;
+        stats.ClipChanges++;
+        Backend.SetClip(on ? box : null);
     }
 
     private Span<Vertex> Reserve(Texture? tex, RenderTexture? rt, DrawEffect fx, int count)

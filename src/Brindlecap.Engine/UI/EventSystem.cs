@@ -71,20 +71,28 @@ public sealed class EventSystem
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return null;
         var comps = so.ComponentList;
+        bool masked = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return null;
             if (!isRoot && comps[i] is Canvas) return null;
+            if (comps[i] is RectMask r && r.IsActiveAndEnabled) masked = true;
         }
         var m = t.LocalMatrix * parentToCanvas;
+        bool inverted = false;
+        Matrix3x2 inv = default;
+        if (masked && so.RectTransform is { } mrt)
+        {
+            // Outside its mask nothing of the subtree is there to be hit.
+            if (!Matrix3x2.Invert(m, out inv) || !mrt.Rect.Contains(Vector2.Transform(p, inv))) return null;
+            inverted = true;
+        }
         var ch = t.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--)
         {
             var hit = RaycastTree(ch[i], m, p, false);
             if (hit != null) return hit;
         }
-        bool inverted = false;
-        Matrix3x2 inv = default;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
             if (comps[i] is not CanvasVisual v || !v.RaycastTarget || !v.IsActiveAndEnabled) continue;

@@ -9,7 +9,7 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public readonly List<Draw> Draws = new();
     public readonly List<TextDraw> Texts = new();
-    /// <summary>"begin:NAME", "end", "draw", "text" in call order.</summary>
+    /// <summary>"begin:NAME", "end", "draw", "text", "clip:X,Y,W,H" / "clip:none" in call order.</summary>
     public readonly List<string> Calls = new();
     public Func<string, float, float, float, Vector2> Measure = (t, s, w, l) => new Vector2(t.Length * s * 0.5f, s);
     public (string text, float size, float maxWidth, float spacing) LastMeasure;
@@ -30,6 +30,9 @@ internal sealed class RecordingBackend : IRenderBackend
         Calls.Add("draw");
     }
     public void DrawText(in TextDraw text) { Texts.Add(text); Calls.Add("text"); }
+    public void SetClip(Rect? pixels) { Clip = pixels; Calls.Add(pixels is { } r ? $"clip:{r.X},{r.Y},{r.Width},{r.Height}" : "clip:none"); }
+    /// <summary>The clip now in force (null: none).</summary>
+    public Rect? Clip;
     public void EndFrame() { }
     public Vector2 MeasureText(string text, float fontSize, float maxWidth, float lineSpacing)
     {
