@@ -22,6 +22,7 @@ public static class GameScene
         HudPrefabs.Register(engine);
         PopupPrefabs.Register(engine);
         SocialPrefabs.Register(engine);
+        CustomizePrefabs.Register(engine);
         SoundPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");

@@ -77,7 +77,7 @@ public static class PopupPrefabs
     }
 
     // The full-layer root with the popup and its fade group, and the panel with the header and its title.
-    private static (SceneObject root, SceneObject panel) Window<T>(string name, Vector2 size) where T : Popup, new()
+    internal static (SceneObject root, SceneObject panel) Window<T>(string name, Vector2 size) where T : Popup, new()
     {
         var root = new SceneObject(name, rect: true);
         root.RectTransform!.StretchToParent();
@@ -99,7 +99,7 @@ public static class PopupPrefabs
         return (root, panel);
     }
 
-    private static Button IconButton(SceneObject parent, string name, string background, string icon, Vector2 position, Action onClick)
+    internal static Button IconButton(SceneObject parent, string name, string background, string icon, Vector2 position, Action onClick)
     {
         var button = ButtonBase(parent, name, background, position, onClick);
         var iconObject = Child(button.SceneObject, "Icon", Vector2.Zero, new Vector2(96, 96));
@@ -133,7 +133,7 @@ public static class PopupPrefabs
     // A missing picture leaves a plain panel and names itself in the log; the window still opens.
     private static Sprite GameUISprite(string name) => UiParts.GameUISprite(name, "the popup part") ?? Sprite.White;
 
-    private static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
+    internal static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
         var o = SceneObject.CreateChild(parent.Transform, name);
         var rt = o.RectTransform!;

@@ -11,4 +11,10 @@ public static class AdsManager
         _ = stageIndex; _ = clearedInTimeCount; _ = type;
         return false;
     }
+
+    // Still missing: the rewarded video service; no video plays, so the callback (run only for a video watched to the end) never runs.
+    public static void ShowRewardAds(Action callback) { _ = callback; }
+
+    // Still missing: the rewarded video for coins and its cool-down; no video plays and no coins come.
+    public static void ShowRewardAdsCoin(int coinAmount, Action? callback) { _ = coinAmount; _ = callback; }
 }
