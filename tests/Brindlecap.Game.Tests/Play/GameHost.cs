@@ -32,10 +32,11 @@ internal sealed class GameHost : IDisposable
     /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>
     /// <param name="beforeStart">Runs on the open store before the first scene is composed.</param>
     public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
-        bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null)
+        bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null,
+        Func<NetworkReachability>? reachability = null)
     {
         TargetCreator.Reset();
-        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: data.Path);
+        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: data.Path, reachability: reachability);
         Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
         store = PreferenceStore.Open(data.Path, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
         DataManager.Store = wrapStore != null ? wrapStore(store) : store;
