@@ -11,17 +11,15 @@ namespace Brindlecap.Game;
 public static class CustomizePrefabs
 {
     public static readonly Vector2 PanelSize = new(960, 1400);
-    public static readonly Vector2 ViewportSize = new(900, 620);
+    public static readonly Vector2 ViewportSize = new(900, 560);
     public const float ViewportY = 170f;
-    public static readonly Vector2 CellSize = new(400, 180);
+    public static readonly Vector2 CellSize = new(400, 220);
     public static readonly Color HighlightTint = new(1f, 0.85f, 0.2f, 1f);
     public static readonly Color SelectedTint = new(0.35f, 1f, 0.45f, 1f);
+    public static readonly Color TextColor = new(0.36f, 0.24f, 0.16f, 1f);
 
-    // Two columns, three rows: a draw kind of up to six rifles fits one page.
-    private static readonly Vector2[] SlotPositions =
-    {
-        new(-210, 200), new(210, 200), new(-210, 0), new(210, 0), new(-210, -200), new(210, -200),
-    };
+    // Two columns, two rows: the four rifles of a draw kind.
+    private static readonly Vector2[] SlotPositions = { new(-210, 125), new(210, 125), new(-210, -125), new(210, -125) };
 
     public static void Register(EngineCore engine)
     {
@@ -43,6 +41,7 @@ public static class CustomizePrefabs
         SetImage(PopupPrefabs.Child(close, "Icon", Vector2.Zero, new Vector2(72, 72)), "btn_close");
 
         popup.UnlockedRifleText = UiParts.Text(PopupPrefabs.Child(panel, "UnlockedRifleText", new Vector2(0, 530), new Vector2(600, 64)), 44);
+        popup.UnlockedRifleText.Color = TextColor;
 
         var viewport = PopupPrefabs.Child(panel, "Viewport", new Vector2(0, ViewportY), ViewportSize);
         SetImage(viewport, "panel_dark", sliced: true);
@@ -122,7 +121,7 @@ public static class CustomizePrefabs
         SetImage(root, "panel_popup", sliced: true, raycast: true);
         var item = root.AddComponent<RifleListItem>();
         root.AddComponent<Button>().OnClick.AddListener(item.OnClicked_RifleListItem);
-        item.RifleImage = SetImage(PopupPrefabs.Child(root, "RifleImage", new Vector2(0, 5), new Vector2(330, 165)), null);
+        item.RifleImage = SetImage(PopupPrefabs.Child(root, "RifleImage", new Vector2(0, 5), new Vector2(352, 176)), null);
         item.RifleImage.PreserveAspect = true;
         item.LockedImage = SetImage(PopupPrefabs.Child(root, "LockedImage", Vector2.Zero, new Vector2(88, 88)), "icon_lock");
         item.GachaImage = SetImage(PopupPrefabs.Child(root, "GachaImage", Vector2.Zero, CellSize + new Vector2(16, 16)), "frame_select", sliced: true);
