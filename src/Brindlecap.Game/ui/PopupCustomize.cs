@@ -43,6 +43,7 @@ public sealed class PopupCustomize : Popup
     private bool isGachaAnimPlaying;
     private int currentAvailableAchievementCount;
     private List<int> unlockedWeapons = new();
+    private Tween? snapTween;
 
     public bool IsGachaAnimPlaying => isGachaAnimPlaying;
     public int CurrentPageIndex => currentPageIndex;
@@ -316,6 +317,9 @@ public sealed class PopupCustomize : Popup
             isDragging = true;
             return;
         }
+        // A new drag takes the strip from a snap still under way.
+        snapTween?.Kill();
+        snapTween = null;
         var t = RifleListPosition.Transform;
         var p = t.LocalPosition;
         float x = p.X + (pointer.X - previousX) * Constants.CustomizeScrollSensitivity;
@@ -330,7 +334,8 @@ public sealed class PopupCustomize : Popup
     {
         if (isGachaAnimPlaying || RifleListPosition == null) return;
         isDragging = false;
-        RifleListPosition.Transform.TweenLocalMoveX(currentPageIndex * -PageWidth, Constants.WeaponListPageAnimSeconds).SetEase(Ease.Linear);
+        snapTween?.Kill();
+        snapTween = RifleListPosition.Transform.TweenLocalMoveX(currentPageIndex * -PageWidth, Constants.WeaponListPageAnimSeconds).SetEase(Ease.Linear);
     }
 
     public void OnClicked_RewardAdsButton()
