@@ -147,11 +147,4 @@ public static class AchievementManager
             callback?.Invoke();
         });
     }
-
-    /// <summary>Completed achievements in the last list loaded from the games service; 0 until one has been loaded.</summary>
-    // Still missing: the load from the games service that sets it.
-    public static int CurrentAchievedCount { get; internal set; }
-
-    // Still missing: the rifle-count achievements are not reported yet.
-    public static void UpdateRifleCountAchievement(int count) { _ = count; }
 }

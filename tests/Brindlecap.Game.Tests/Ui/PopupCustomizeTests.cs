@@ -63,7 +63,7 @@ public class PopupCustomizeTests
         Assert.True(g.Host.StepUntil(() => !popup.IsGachaAnimPlaying, 1200));
         Assert.Equal(2, DataManager.GetRifleList().Count);
         Assert.Equal("2 / 12", popup.UnlockedRifleText.Text);
-        Assert.Contains("SkinPurchased", AnalyticsManager.RecentEvents);
+        Assert.Contains("SkinPurchased", g.Analytics.Events);
         Assert.True(popup.Result!.ActiveSelf);
         g.Host.StepSeconds(Constants.GachaResultSeconds + 0.1f);
         Assert.False(popup.Result.ActiveSelf);
@@ -172,30 +172,37 @@ public class PopupCustomizeTests
         Assert.Equal("", popup.GachaButtonFaderText.Text);
     }
 
+    // Completes that many achievements on the games service's side and loads its list.
+    private static void Complete(GameHost g, int count)
+    {
+        var ids = GameInstance.Instance!.AchievementSpecManager!.AchievementSpecs.Select(a => a.GoogleAchievementID!).Distinct().Take(count);
+        foreach (var id in ids) g.FakeGames!.Complete(id);
+        AchievementManager.LoadAchievements(null);
+        g.Host.Step(2);
+        Assert.Equal(count, AchievementManager.CurrentAchievedCount);
+    }
+
     [Fact]
     public void An_achievement_draw_needs_its_share_of_completed_achievements_per_rifle_owned_and_never_shows_a_negative()
     {
-        using var g = new GameHost();
-        try
-        {
-            DataManager.SetRifleList(new List<int> { 1, 9 });
-            AchievementManager.CurrentAchievedCount = 2;
-            var popup = Open(g);
-            ShowPage(g, popup, 3);
-            Assert.Equal("0 / 3", popup.GachaCostText!.Text); // 2 − 1 × 3 shows as 0
-            Assert.False(popup.GachaButton!.Interactable);
+        using var g = new GameHost(signIn: true);
+        g.Host.StepSeconds(AchievementManager.LoadDelayAfterSignIn + 0.2f);
+        Complete(g, 2);
+        DataManager.SetRifleList(new List<int> { 1, 9 });
+        var popup = Open(g);
+        ShowPage(g, popup, 3);
+        Assert.Equal("0 / 3", popup.GachaCostText!.Text); // 2 − 1 × 3 shows as 0
+        Assert.False(popup.GachaButton!.Interactable);
 
-            AchievementManager.CurrentAchievedCount = 6;
-            popup.CheckGachaAvailable();
-            Assert.Equal("3 / 3", popup.GachaCostText.Text);
-            TapGacha(g, popup);
-            Assert.True(popup.IsGachaAnimPlaying);
-            Assert.Equal(3, DataManager.GetRifleList().Count);
-            Assert.Equal("0 / 3", popup.GachaCostText.Text); // the new rifle takes its share at once
-            Assert.True(g.Host.StepUntil(() => !popup.IsGachaAnimPlaying, 1200));
-            Assert.False(popup.GachaButton.Interactable);
-        }
-        finally { AchievementManager.CurrentAchievedCount = 0; }
+        Complete(g, 6);
+        popup.CheckGachaAvailable();
+        Assert.Equal("3 / 3", popup.GachaCostText.Text);
+        TapGacha(g, popup);
+        Assert.True(popup.IsGachaAnimPlaying);
+        Assert.Equal(3, DataManager.GetRifleList().Count);
+        Assert.Equal("0 / 3", popup.GachaCostText.Text); // the new rifle takes its share at once
+        Assert.True(g.Host.StepUntil(() => !popup.IsGachaAnimPlaying, 1200));
+        Assert.False(popup.GachaButton.Interactable);
     }
 
     [Fact]
