@@ -272,7 +272,8 @@ public class PopupCustomizeTests
             Assert.True(g.Host.Render.FrameClipChanges >= 2, "the strip drew without its clip");
         }
         g.Host.PointerUp(to); g.Host.Step();
-        Assert.True(seenMax <= limit + 0.01f);
+        if (canvasDx > 0) Assert.Equal(limit, seenMax, 0.01f);
+        else Assert.True(seenMax <= 0.01f);
         Assert.Equal(page, popup.CurrentPageIndex);
         Assert.Equal(page + 1, popup.CurrentPageGachaID);
         g.Host.StepSeconds(Constants.WeaponListPageAnimSeconds + 0.1f);
