@@ -70,10 +70,13 @@ public class PopupCustomizeTests
         Assert.False(popup.GachaButton.Interactable); // no coins left
     }
 
-    [Fact]
-    public void The_drawn_rifle_is_stored_at_the_tap_and_shown_only_when_the_highlight_stops_on_it()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_drawn_rifle_is_stored_at_the_tap_and_shown_only_when_the_highlight_stops_on_it(int seed)
     {
-        using var g = new GameHost(seed: 5);
+        using var g = new GameHost(seed: seed);
         CoinManager.AddCoin(900, false);
         var popup = Open(g);
         var before = DataManager.GetRifleList();
@@ -86,20 +89,27 @@ public class PopupCustomizeTests
         var sound = g.Globals.SoundController!;
         bool spun = false;
         RifleListItem? lastLit = null;
+        var moves = new List<int>(); // frames at which the highlight moved to another cell
         var locked = new[] { 2, 3, 4 }.Select(id => Cell(popup, id)).ToArray();
-        while (!drawn.IsUnlocked)
+        for (int frame = 0; !drawn.IsUnlocked; frame++)
         {
             g.Host.Step(1);
             spun |= sound.Gacha01!.IsPlaying;
             var lit = locked.Where(c => !Transparent(c.GachaImage)).ToArray();
             Assert.True(lit.Length <= 1, "two cells lit at once");
-            if (lit.Length == 1) lastLit = lit[0];
+            if (lit.Length == 1 && lit[0] != lastLit) { moves.Add(frame); lastLit = lit[0]; }
             // A second tap while it runs draws nothing more.
             if (g.Host.Engine.Clock.FrameCount % 7 == 0) popup.OnClicked_GachaButton();
         }
         Assert.True(spun);
         Assert.False(sound.Gacha01!.IsPlaying);
         Assert.Same(drawn, lastLit);
+        // Whole fast passes over the three locked cells (at least the minimum), then at least one slow step.
+        int fast = 3 * (int)Math.Ceiling(Constants.GachaAnim1MinimumCount / 3.0);
+        Assert.True(moves.Count > fast, $"{moves.Count} moves, fewer than the {fast} fast ones and a slow one");
+        float frames(float seconds) => seconds * 60f;
+        Assert.InRange(moves[1] - moves[0], frames(Constants.GachaAnim1Seconds) - 1, frames(Constants.GachaAnim1Seconds) + 1);
+        Assert.InRange(moves[^1] - moves[^2], frames(Constants.GachaAnim2Seconds) - 1, frames(Constants.GachaAnim2Seconds) + 1);
         Assert.True(Transparent(drawn.GachaImage) && Transparent(drawn.LockedImage) && drawn.RifleImage!.Sprite != null);
         Assert.NotNull(drawn.SceneObject.GetComponentInChildren<GachaGetEffect>());
         Assert.True(g.Host.StepUntil(() => !popup.IsGachaAnimPlaying, 600));
