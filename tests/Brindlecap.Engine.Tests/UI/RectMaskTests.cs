@@ -9,19 +9,20 @@ public class RectMaskTests
     // 512 × 1024 view, half a pixel per canvas unit: the canvas centre is pixel (256, 512).
     private readonly RenderFixture f = new();
 
-    private Image Masked(out RectMask mask, Vector2 size, Vector2 pos = default)
+    // A clear viewport (it draws nothing itself) carrying the mask.
+    private Image Masked(Vector2 size, Vector2 pos = default)
     {
         var viewport = f.Add<Image>("Viewport", size, pos);
         viewport.Color = Color.Clear;
-        mask = viewport.AddComponent<RectMask>();
+        viewport.AddComponent<RectMask>();
         return viewport;
     }
 
     [Fact]
     public void A_child_outside_the_rectangle_draws_nothing_and_one_across_its_edge_draws_under_the_clip()
     {
-        var viewport = Masked(out _, new Vector2(400, 200));
-        var outside = f.Add<Image>("Outside", new Vector2(100, 100), new Vector2(600, 0), viewport.Transform);
+        var viewport = Masked(new Vector2(400, 200));
+        f.Add<Image>("Outside", new Vector2(100, 100), new Vector2(600, 0), viewport.Transform);
         var across = f.Add<Image>("Across", new Vector2(100, 100), new Vector2(200, 0), viewport.Transform);
         across.Color = Color.Red;
         f.Frame();
@@ -32,13 +33,12 @@ public class RectMaskTests
         // Canvas x −200..200, y −100..100 → pixels 156..356 across, 462..562 down.
         Assert.Equal(new[] { "clip:156,462,200,100", "draw", "clip:none" }, f.Backend.Calls);
         Assert.Null(f.Backend.Clip);
-        _ = outside;
     }
 
     [Fact]
     public void Nested_masks_clip_to_their_overlap_and_the_outer_clip_comes_back_after_the_inner()
     {
-        var outer = Masked(out _, new Vector2(400, 400));
+        var outer = Masked(new Vector2(400, 400));
         var inner = f.Add<Image>("Inner", new Vector2(400, 400), new Vector2(200, 200), outer.Transform);
         inner.Color = Color.Clear;
         inner.AddComponent<RectMask>();
@@ -76,7 +76,7 @@ public class RectMaskTests
     [Fact]
     public void A_masked_strip_keeps_one_batch_and_its_frames_allocate_nothing()
     {
-        var viewport = Masked(out _, new Vector2(400, 200));
+        var viewport = Masked(new Vector2(400, 200));
         var strip = SceneObject.CreateChild(viewport.Transform, "Strip");
         for (int i = 0; i < 12; i++) f.Add<Image>("Cell" + i, new Vector2(90, 90), new Vector2(-450 + i * 100, 0), strip.Transform);
         f.Frame();
