@@ -24,6 +24,7 @@ public static class GameScene
         SocialPrefabs.Register(engine);
         CustomizePrefabs.Register(engine);
         SoundPrefabs.Register(engine);
+        FxPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");
         var globals = globalsObject.AddComponent<GlobalObjects>();

@@ -160,8 +160,7 @@ public sealed class StageTimer : Component
 
     private void ShowCountdown(int second)
     {
-        // Still missing: the UI root (UIController) comes with the screens; the UI canvas stands in for it.
-        var parent = GameInstance.Instance?.GlobalObjects?.UICanvas;
+        var parent = UIController.Instance?.SceneObject ?? GameInstance.Instance?.GlobalObjects?.UICanvas;
         if (parent == null) return;
         CommonProcedure.CreateInstanceUnder<CountDownEffect>(parent, ResourcePaths.CountDownEffect)?.Initialize(second);
     }

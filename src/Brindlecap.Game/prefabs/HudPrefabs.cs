@@ -59,7 +59,7 @@ public static class HudPrefabs
         magazine.BulletCountText = UiParts.Text(count, 40, TextAlign.MiddleRight);
         play.BulletController = magazine;
 
-        play.FingerArrow = Child(root, "FingerArrow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(140, 180)).AddComponent<FingerArrow>();
+        play.FingerArrow = FxPrefabs.FingerArrowParts(Child(root, "FingerArrow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(140, 180)));
         return root;
     }
 

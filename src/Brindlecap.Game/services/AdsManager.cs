@@ -6,6 +6,9 @@ public static class AdsManager
     // Still missing: the banner and video services are not set up.
     public static void InitializeFromAwake() { }
 
+    // Still missing: the interstitial video the stage-clear banner asks for when the policy wants one.
+    public static void ShowInterstitialAds() { }
+
     public static bool NeedToShowInterstitial(int stageIndex, ref int clearedInTimeCount, ForceAdsType type)
     {
         _ = stageIndex; _ = clearedInTimeCount; _ = type;

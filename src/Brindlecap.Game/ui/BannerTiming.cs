@@ -3,29 +3,44 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game;
 
 /// <summary>
-/// When a banner's actions run: the in-action at once, the out-action when the banner would have left (move in,
-/// stay, move out). Still missing: the banner pictures themselves; the flow only needs their timing.
+/// What the banners share: their place under the UI root, the banners on screen (a run abandoned under a banner
+/// must not go on when it leaves), and the timing of a banner's actions when its picture is missing.
 /// </summary>
 internal static class BannerTiming
 {
-    public static void Run(Action? inAction, Action? outAction)
+    private static readonly List<SceneObject> live = new();
+    private static readonly List<Sequence> pending = new();
+
+    /// <summary>Fills the UI root, scale 1, just above its first child (the HUD); and counts as on screen.</summary>
+    public static void Place(SceneObject banner)
     {
-        inAction?.Invoke();
-        float seconds = Constants.StageClearMoveInSeconds + Constants.StageClearStaySeconds + Constants.StageClearMoveOutSeconds;
+        banner.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        banner.RectTransform?.StretchToParent();
+        banner.Transform.LocalScale = System.Numerics.Vector3.One;
+        banner.Transform.SiblingIndex = 1;
+        live.RemoveAll(static o => o.IsDestroyed);
+        live.Add(banner);
+    }
+
+    /// <summary>The in-action after <paramref name="inSeconds"/>, the out-action <paramref name="outSeconds"/> later.</summary>
+    public static void Run(Action? inAction, Action? outAction, float inSeconds, float outSeconds)
+    {
         var host = UIController.Instance ?? (Component?)GameController.Current;
-        if (host == null) { outAction?.Invoke(); return; }
+        if (host == null) { inAction?.Invoke(); outAction?.Invoke(); return; }
         pending.RemoveAll(static s => !s.IsActive);
         Sequence? call = null;
-        call = Tween.DelayedCall(seconds, () => { pending.Remove(call!); outAction?.Invoke(); }, host);
+        call = Tween.NewSequence(host)
+            .AppendInterval(inSeconds).AppendCallback(() => inAction?.Invoke())
+            .AppendInterval(outSeconds).AppendCallback(() => { pending.Remove(call!); outAction?.Invoke(); });
         pending.Add(call);
     }
 
-    private static readonly List<Sequence> pending = new();
-
-    /// <summary>Drops every banner still on screen: a run abandoned under a banner must not go on when it leaves.</summary>
+    /// <summary>Drops every banner still on screen, with the actions it had still to run.</summary>
     public static void CancelAll()
     {
         for (int i = 0; i < pending.Count; i++) pending[i].Kill();
         pending.Clear();
+        for (int i = 0; i < live.Count; i++) if (!live[i].IsDestroyed) SceneObject.Destroy(live[i]);
+        live.Clear();
     }
 }

@@ -1,7 +1,39 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
 namespace Brindlecap.Game;
 
-/// <summary>Still missing: the reward text effect ("+3 coins", "+5 s").</summary>
-public static class BonusTargetEffect
+/// <summary>
+/// The floating reward of a special target: the coin, bullet or time picture with "+amount", rising 100 units over
+/// <see cref="effectDuration"/> on the UI canvas. Parks itself (for the next reward) when it has risen.
+/// </summary>
+public sealed class BonusTargetEffect : Component
 {
-    public static void CreateEffect(RewardType type, int value) { _ = type; _ = value; }
+    public const string Path = "Effects/BonusTargetEffect";
+    public static readonly Vector3 SpawnPosition = new(0, 30, 0);
+
+    /// <summary>One picture per reward type, in the order coin, bullet, time.</summary>
+    public Image[] BonusTypeImages = Array.Empty<Image>();
+    public Label? AmountText;
+
+    private readonly float effectDuration = 0.5f;
+    private static readonly EffectPool<BonusTargetEffect> pool = new(Path);
+    private Action? park;
+
+    public static BonusTargetEffect? CreateEffect(RewardType type, int amount)
+    {
+        var effect = pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        if (effect == null) return null;
+        effect.Transform.LocalPosition = SpawnPosition;
+        effect.Initialize(type, amount);
+        return effect;
+    }
+
+    public void Initialize(RewardType type, int amount)
+    {
+        for (int i = 0; i < BonusTypeImages.Length; i++) BonusTypeImages[i].SceneObject.SetActive((int)type == i + 1);
+        if (AmountText != null) AmountText.Text = "+" + NumberText.Of(amount);
+        Transform.LocalScale = Vector3.One;
+        Transform.TweenLocalMoveY(Transform.LocalPosition.Y + 100f, effectDuration).OnComplete(park ??= () => pool.Park(this));
+    }
 }

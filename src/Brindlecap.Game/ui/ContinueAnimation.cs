@@ -1,7 +1,61 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
 namespace Brindlecap.Game;
 
-/// <summary>The continue banner. Still missing: its picture; the run resumes from its out-action, run on time.</summary>
-public static class ContinueAnimation
+/// <summary>
+/// The continue banner: "CONTINUE" slides in from the left, runs the in-action, stays, slides out to the right,
+/// runs the out-action and removes itself. Either action may be none.
+/// </summary>
+public sealed class ContinueAnimation : Component
 {
-    public static void Create(Action? inAction, Action? outAction) => BannerTiming.Run(inAction, outAction);
+    public Image? ContinueImage;
+
+    private readonly float movePixels = 800f;
+    private readonly float centerPosX = -10f;
+    private Action? inCallback, outCallback;
+
+    public static ContinueAnimation? Create(Action? inCallback, Action? outCallback)
+    {
+        var banner = CommonProcedure.CreateInstanceUnder<ContinueAnimation>(UIController.Instance?.SceneObject, ResourcePaths.ContinueAnim);
+        if (banner == null)
+        {
+            // Without its picture the run must still resume on time.
+            BannerTiming.Run(inCallback, outCallback, Constants.ContinueMoveInSeconds, Constants.ContinueStaySeconds + Constants.ContinueMoveOutSeconds);
+            return null;
+        }
+        BannerTiming.Place(banner.SceneObject);
+        banner.Initialize(inCallback, outCallback);
+        return banner;
+    }
+
+    public void Initialize(Action? inCallback, Action? outCallback)
+    {
+        this.inCallback = inCallback;
+        this.outCallback = outCallback;
+        float c = centerPosX, d = movePixels;
+        var slide = Tween.NewSequence(this);
+        if (ContinueImage?.SceneObject.RectTransform is { } rt)
+        {
+            rt.AnchoredPosition = new Vector2(c - d, -350);
+            slide.Append(rt.TweenAnchoredPositionX(c, Constants.ContinueMoveInSeconds))
+                .AppendCallback(InPlace)
+                .AppendInterval(Constants.ContinueStaySeconds)
+                .Append(rt.TweenAnchoredPositionX(d + c, Constants.ContinueMoveOutSeconds));
+        }
+        else
+        {
+            slide.AppendInterval(Constants.ContinueMoveInSeconds).AppendCallback(InPlace)
+                .AppendInterval(Constants.ContinueStaySeconds + Constants.ContinueMoveOutSeconds);
+        }
+        slide.AppendCallback(Left);
+    }
+
+    private void InPlace() => inCallback?.Invoke();
+
+    private void Left()
+    {
+        outCallback?.Invoke();
+        SceneObject.Destroy(SceneObject);
+    }
 }

@@ -1,22 +1,180 @@
+using System.Numerics;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The first-run tutorial. Still missing: the tutorial itself (sling, aim and fire with its overlay); until it is
-/// built, a run that asks for it finishes it at once, so the run plays normally.
+/// The first-run tutorial laid over the play screen, in three steps: raise the rifle (finger down), aim at the
+/// marked target (the camera locks on it when near), fire. A hit on its target clears the stored flag, plays the
+/// closing "good job" and "start" pictures, runs the completion action and removes the tutorial.
 /// </summary>
 public sealed class Tutorial : Component
 {
     public static Tutorial? Current { get; private set; }
 
-    public static Tutorial? Create(Action? onFinished)
+    public RectTransform? TutoObject;
+    public Label? TutorialTitleText, Title1Text, Title2Text, Title3Text;
+    public Label? FirstText, SecondText, ThirdText;
+    public Image? ArrowImage, FingerImage, GoodJobImage, StartGameImage;
+
+    private Action? callback;
+    private Vector3 fingerPos;
+    private float angle, speed, radius;
+    private int phase;
+    private Target? tutoTarget;
+    private Image? lockOnImage;
+    private readonly List<Image> imagesFound = new(2);
+
+    /// <summary>1 raise, 2 aim, 3 fire.</summary>
+    public int Phase => phase;
+    public Target? TutoTarget => tutoTarget;
+
+    public static Tutorial? Create(Action? callback)
     {
-        onFinished?.Invoke();
-        return null;
+        if (Current != null && !Current.IsDestroyed) SceneObject.Destroy(Current.SceneObject);
+        var tutorial = CommonProcedure.CreateInstanceUnder<Tutorial>(UIController.Instance?.SceneObject, ResourcePaths.Tutorial);
+        if (tutorial == null)
+        {
+            // A run must never wait on a tutorial that cannot be shown.
+            Debug.LogWarning($"Prefab '{ResourcePaths.Tutorial}' is missing; the run starts without the tutorial.");
+            callback?.Invoke();
+            return null;
+        }
+        tutorial.SceneObject.RectTransform?.StretchToParent();
+        tutorial.Initialize();
+        tutorial.callback = callback;
+        tutorial.Transform.SiblingIndex = 1;
+        Current = tutorial;
+        return tutorial;
     }
 
-    public void MoveSecondPhase() { }
-    public void MoveThirdPhase() { }
-    public void CompleteTutorial() { }
+    public void Initialize()
+    {
+        Hide(Title1Text); Hide(FirstText); Hide(Title2Text); Hide(SecondText); Hide(ArrowImage); Hide(FingerImage);
+        Hide(Title3Text); Hide(ThirdText); Hide(GoodJobImage); Hide(StartGameImage);
+        if (FingerImage?.SceneObject.RectTransform is { } finger) fingerPos = new Vector3(finger.AnchoredPosition, 0);
+        float f = Constants.TutorialFadeInOutSeconds;
+        FadeIn(Title1Text, f); FadeIn(FirstText, f);
+        SetText(FirstText, ConstStringEnum.UI_Tutorial_WeaponSling_Text);
+        SetText(SecondText, ConstStringEnum.UI_Tutorial_Aim_Text);
+        SetText(ThirdText, ConstStringEnum.UI_Tutorial_Fire_Text);
+        SetText(TutorialTitleText, ConstStringEnum.UI_Tutorial_Title);
+        SetText(Title1Text, ConstStringEnum.UI_Tutorial_WeaponSling);
+        SetText(Title2Text, ConstStringEnum.UI_Tutorial_Aim);
+        SetText(Title3Text, ConstStringEnum.UI_Tutorial_Fire);
+        angle = 0; speed = 3; radius = 20; phase = 1;
+    }
+
+    /// <summary>The finger went down: the marked target appears and the aiming hint fades in.</summary>
+    public void MoveSecondPhase()
+    {
+        if (phase != 1) return;
+        tutoTarget = TargetCreator.CreateTargetForTutorial();
+        lockOnImage = null;
+        if (tutoTarget != null)
+        {
+            imagesFound.Clear();
+            tutoTarget.SceneObject.GetComponentsInChildren(imagesFound, includeInactive: true);
+            if (imagesFound.Count > 1) lockOnImage = imagesFound[1];
+            imagesFound.Clear();
+        }
+        float f = Constants.TutorialFadeInOutSeconds;
+        FadeOut(Title1Text, f); FadeOut(FirstText, f);
+        FadeIn(Title2Text, f, f); FadeIn(SecondText, f, f); FadeIn(ArrowImage, f, f); FadeIn(FingerImage, f, f);
+        phase = 2;
+    }
+
+    /// <summary>The camera has locked on the target: the fire step.</summary>
+    public void MoveThirdPhase()
+    {
+        Stop(Title2Text); Stop(SecondText); Stop(ArrowImage); Stop(FingerImage);
+        if (phase != 2) return;
+        float f = Constants.TutorialFadeInOutSeconds;
+        FadeOut(Title2Text, f); FadeOut(SecondText, f); FadeOut(ArrowImage, f); FadeOut(FingerImage, f);
+        FadeIn(Title3Text, f, f); FadeIn(ThirdText, f, f);
+        phase = 3;
+    }
+
+    /// <summary>The target was hit: the flag is cleared at once, then the closing pictures play.</summary>
+    public void CompleteTutorial()
+    {
+        Stop(Title3Text); Stop(ThirdText);
+        DataManager.SetTutorialEnable(false);
+        float f = Constants.TutorialFadeInOutSeconds, m = Constants.TutorialMoveOutSeconds;
+        var closing = Tween.NewSequence(this);
+        if (GoodJobImage != null)
+            closing.Append(GoodJobImage.TweenColor(ClientConstants.AlphaOne, f)).Append(GoodJobImage.TweenColor(ClientConstants.AlphaZero, f));
+        else closing.AppendInterval(2 * f);
+        // The start picture comes in as the panel has left.
+        if (TutoObject != null) closing.Append(TutoObject.TweenAnchoredPositionY(460f, m));
+        else closing.AppendInterval(m);
+        if (StartGameImage != null)
+            closing.Append(StartGameImage.TweenColor(ClientConstants.AlphaOne, f)).Append(StartGameImage.TweenColor(ClientConstants.AlphaZero, f));
+        else closing.AppendInterval(2 * f);
+        closing.AppendCallback(Finish);
+        phase = 4;
+    }
+
+    private void Finish()
+    {
+        var action = callback;
+        callback = null;
+        action?.Invoke();
+        SceneObject.Destroy(SceneObject);
+    }
+
+    protected override void OnFrame()
+    {
+        // Back at the title (a run abandoned from the pause popup): the tutorial goes with the run, its flag stays.
+        var game = GameController.Current;
+        if (game == null || !game.IsGameOver) return;
+        game.IsTutorialPlaying = false;
+        callback = null;
+        SceneObject.Destroy(SceneObject);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (lockOnImage == null || tutoTarget == null || lockOnImage.IsDestroyed || tutoTarget.IsDestroyed) return;
+        float zoom = GameInstance.Instance?.GlobalObjects?.CameraController?.ZoomRatio ?? 1f;
+        lockOnImage.Transform.LocalScale = new Vector3(zoom * 3f * 0.25f);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        angle += speed;
+        if (FingerImage?.SceneObject.RectTransform is not { } rt) return;
+        float rad = angle * Mathf.Deg2Rad;
+        rt.AnchoredPosition = new Vector2(fingerPos.X + MathF.Sin(rad) * radius, fingerPos.Y + MathF.Cos(rad) * radius);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Current == this) Current = null;
+    }
+
+    private static void SetText(Label? label, ConstStringEnum key)
+    {
+        if (label != null) label.Text = GameInstance.GetConstString(key);
+    }
+
+    private static void Hide(CanvasVisual? v)
+    {
+        if (v != null) v.Color = ClientConstants.AlphaZero;
+    }
+
+    private static void FadeIn(CanvasVisual? v, float seconds, float delay = 0f)
+    {
+        if (v != null) v.TweenColor(ClientConstants.AlphaOne, seconds).SetDelay(delay);
+    }
+
+    private static void FadeOut(CanvasVisual? v, float seconds)
+    {
+        if (v != null) v.TweenColor(ClientConstants.AlphaZero, seconds);
+    }
+
+    private static void Stop(CanvasVisual? v)
+    {
+        if (v != null) v.Engine.Tweens.Kill(v);
+    }
 }

@@ -316,8 +316,7 @@ public sealed class SoundController : Component
     private SceneObject? CreateBulletWarningEffect()
     {
         string path = ResourcePaths.Effect(BulletWarningEffectName);
-        // Still missing: the UI root (UIController) is built with the screens; effects hang under the UI canvas until then.
-        var effect = CommonProcedure.CreateInstanceUnder(GameInstance.Instance?.GlobalObjects?.UICanvas, path);
+        var effect = CommonProcedure.CreateInstanceUnder(UIController.Instance?.SceneObject ?? GameInstance.Instance?.GlobalObjects?.UICanvas, path);
         if (effect == null && !bulletEffectMissingTold)
         {
             bulletEffectMissingTold = true;

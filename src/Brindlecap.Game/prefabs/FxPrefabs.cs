@@ -1,0 +1,236 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The prefabricated objects of the gameplay effects, the banners, the loading ring and the tutorial, built from
+/// the GameUI atlas's pictures and labels when an object is made; and the parts of the HUD's drag hint.
+/// </summary>
+public static class FxPrefabs
+{
+    public static readonly Color ShadowInk = new(0.10f, 0.07f, 0.14f, 1f);
+
+    private static Sprite? black;
+
+    /// <summary>An opaque black sprite: the banner fader dims the screen through its tint's alpha.</summary>
+    public static Sprite Black => black ??= Sprite.Create(new Texture(1, 1, [0, 0, 0, 255]) { Name = "black" },
+        new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, "black");
+
+    public static void Register(EngineCore engine)
+    {
+        Prefabs.Register(engine, ScoreEffect.Path, BuildScoreEffect);
+        Prefabs.Register(engine, PerfectEffect.Path, BuildPerfectEffect);
+        Prefabs.Register(engine, BonusTargetEffect.Path, BuildBonusTargetEffect);
+        Prefabs.Register(engine, ResourcePaths.Effect(SoundController.BulletWarningEffectName), BuildBulletWarningEffect);
+        Prefabs.Register(engine, ResourcePaths.CountDownEffect, BuildCountDownEffect);
+        Prefabs.Register(engine, ResourcePaths.StageClearAnim, BuildStageClearAnim);
+        Prefabs.Register(engine, ResourcePaths.BonusStageAnim, BuildBonusStageAnim);
+        Prefabs.Register(engine, ResourcePaths.ContinueAnim, BuildContinueAnim);
+        Prefabs.Register(engine, ResourcePaths.LoadingIndicator, BuildLoadingIndicator);
+        Prefabs.Register(engine, ResourcePaths.Tutorial, BuildTutorial);
+    }
+
+    private static SceneObject BuildScoreEffect()
+    {
+        var o = new SceneObject("ScoreEffect", rect: true);
+        var effect = o.AddComponent<ScoreEffect>();
+        effect.PerfectImage = Picture(o, "PerfectImage", "text_perfect", new Vector2(0, 119));
+        effect.FastShotImage = Picture(o, "FastShotImage", "text_fastshot", new Vector2(0, 119));
+        var score = Rect(o, "ScoreText", new Vector2(0, 30), new Vector2(520, 110));
+        effect.ScoreText = UiParts.Text(score, 84);
+        return o;
+    }
+
+    // Plain objects (not rectangles): the effect is placed by its local position on the canvas.
+    private static SceneObject BuildPerfectEffect()
+    {
+        var o = new SceneObject("PerfectEffect");
+        var effect = o.AddComponent<PerfectEffect>();
+        effect.GlowParticle = Burst(o, "GlowParticle", "glow_round", count: 1, life: 0.45f, speed: 0f, startSize: 180f, endSize: 420f,
+            new Color(1f, 0.93f, 0.55f, 0.95f), new Color(1f, 0.8f, 0.3f, 0f));
+        effect.CenterParticle = Burst(o, "CenterParticle", "particle_spark", count: 16, life: 0.55f, speed: 520f, startSize: 46f, endSize: 8f,
+            new Color(1f, 0.98f, 0.7f, 1f), new Color(1f, 0.75f, 0.25f, 0f));
+        effect.CenterParticle.SpeedRandomness = 0.6f;
+        effect.CenterParticle.AngularSpeed = 300f;
+        effect.CenterParticle.Gravity = new Vector2(0, -600f);
+        return o;
+    }
+
+    private static SceneObject BuildBonusTargetEffect()
+    {
+        var o = new SceneObject("BonusTargetEffect", rect: true);
+        var effect = o.AddComponent<BonusTargetEffect>();
+        effect.BonusTypeImages = new[]
+        {
+            Picture(o, "Coin", "icon_coin_big", new Vector2(-80, 0)),
+            Picture(o, "Bullet", "icon_bullet", new Vector2(-80, 0), 1.6f),
+            Picture(o, "Time", "icon_time", new Vector2(-80, 0), 1.6f),
+        };
+        var amount = Rect(o, "AmountText", new Vector2(50, 0), new Vector2(240, 110));
+        effect.AmountText = UiParts.Text(amount, 80, TextAlign.MiddleLeft);
+        return o;
+    }
+
+    private static SceneObject BuildBulletWarningEffect()
+    {
+        var o = new SceneObject("BulletWarningEffect", rect: true);
+        var effect = o.AddComponent<BulletWarningEffect>();
+        effect.BulletImage = Picture(o, "BulletImage", "bullet_empty", Vector2.Zero, 1.6f);
+        effect.BulletImage.Color = new Color(1f, 0.35f, 0.3f, 1f);
+        return o;
+    }
+
+    private static SceneObject BuildCountDownEffect()
+    {
+        var o = new SceneObject("CountDownEffect", rect: true);
+        var effect = o.AddComponent<CountDownEffect>();
+        var number = SceneObject.CreateChild(o.Transform, "NumberImage", rect: true);
+        effect.NumberImage = number.AddComponent<Image>();
+        effect.NumberImage.RaycastTarget = false;
+        return o;
+    }
+
+    private static SceneObject BuildStageClearAnim()
+    {
+        var o = Banner("StageClearAnim");
+        var anim = o.AddComponent<StageClearAnimation>();
+        var fader = SceneObject.CreateChild(o.Transform, "FaderImage", rect: true);
+        fader.RectTransform!.StretchToParent();
+        anim.FaderImage = fader.AddComponent<Image>();
+        anim.FaderImage.Sprite = Black;
+        anim.FaderImage.Color = ClientConstants.AlphaZero;
+        anim.FaderImage.RaycastTarget = false;
+        anim.StageImage = Picture(o, "StageImage", "banner_stage", new Vector2(-809, -350), 1.4f);
+        anim.ClearImage = Picture(o, "ClearImage", "banner_clear", new Vector2(791, -520), 1.4f);
+        return o;
+    }
+
+    private static SceneObject BuildBonusStageAnim()
+    {
+        var o = Banner("BonusStageAnim");
+        o.AddComponent<BonusStageAnimation>().BonusImage = Picture(o, "BonusImage", "banner_bonus", new Vector2(-810, -350), 1.3f);
+        return o;
+    }
+
+    private static SceneObject BuildContinueAnim()
+    {
+        var o = Banner("ContinueAnim");
+        o.AddComponent<ContinueAnimation>().ContinueImage = Picture(o, "ContinueImage", "banner_continue", new Vector2(-810, -350), 1.3f);
+        return o;
+    }
+
+    // The banner fills the UI root; its pictures are placed from the middle.
+    private static SceneObject Banner(string name)
+    {
+        var o = new SceneObject(name, rect: true);
+        o.RectTransform!.StretchToParent();
+        return o;
+    }
+
+    private static SceneObject BuildLoadingIndicator()
+    {
+        var o = new SceneObject("LoadingIndicator", rect: true);
+        o.RectTransform!.SizeDelta = new Vector2(128, 128);
+        var indicator = o.AddComponent<LoadingIndicator>();
+        var ring = Picture(o, "LoadingImage", "loading_ring", Vector2.Zero);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.RadialTop;
+        ring.FillClockwise = true;
+        indicator.LoadingImage = ring;
+        return o;
+    }
+
+    private static SceneObject BuildTutorial()
+    {
+        var o = new SceneObject("Tutorial", rect: true);
+        o.RectTransform!.StretchToParent();
+        var tutorial = o.AddComponent<Tutorial>();
+
+        // The panel hangs from the top edge; sliding it to y 460 takes it off the screen.
+        var panel = SceneObject.CreateChild(o.Transform, "TutoObject", rect: true);
+        var prt = panel.RectTransform!;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 1f);
+        prt.Pivot = new Vector2(0.5f, 1f);
+        prt.SizeDelta = new Vector2(900, 420);
+        prt.AnchoredPosition = new Vector2(0, -30);
+        var back = panel.AddComponent<Image>();
+        back.Sprite = UiParts.GameUISprite("panel_dark", "the tutorial panel");
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
+        tutorial.TutoObject = prt;
+
+        tutorial.TutorialTitleText = PanelText(panel, "TutorialTitleText", 150, 70, 58);
+        tutorial.TutorialTitleText.Color = new Color(1f, 0.87f, 0.35f, 1f);
+        tutorial.Title1Text = PanelText(panel, "Title1Text", 80, 64, 50);
+        tutorial.Title2Text = PanelText(panel, "Title2Text", 80, 64, 50);
+        tutorial.Title3Text = PanelText(panel, "Title3Text", 80, 64, 50);
+        tutorial.FirstText = PanelText(panel, "FirstText", -70, 160, 36, wrap: true);
+        tutorial.SecondText = PanelText(panel, "SecondText", -70, 160, 36, wrap: true);
+        tutorial.ThirdText = PanelText(panel, "ThirdText", -70, 160, 36, wrap: true);
+
+        tutorial.ArrowImage = Picture(o, "ArrowImage", "arrow", new Vector2(-110, -330), 1.4f);
+        tutorial.FingerImage = Picture(o, "FingerImage", "finger", new Vector2(60, -380));
+        tutorial.GoodJobImage = Picture(o, "GoodJobImage", "text_goodjob", new Vector2(0, 120), 1.3f);
+        tutorial.StartGameImage = Picture(o, "StartGameImage", "text_startgame", new Vector2(0, 120), 1.3f);
+        return o;
+    }
+
+    /// <summary>Fills the HUD's drag hint: the arrow with the finger beside it.</summary>
+    public static FingerArrow FingerArrowParts(SceneObject o)
+    {
+        var hint = o.AddComponent<FingerArrow>();
+        hint.ArrowImage = Picture(o, "ArrowImage", "arrow", new Vector2(-60, 0));
+        hint.FingerImage = Picture(o, "FingerImage", "finger", new Vector2(50, -30), 0.8f);
+        return hint;
+    }
+
+    private static Label PanelText(SceneObject panel, string name, float y, float height, float size, bool wrap = false)
+    {
+        var o = Rect(panel, name, new Vector2(0, y), new Vector2(820, height));
+        return UiParts.Text(o, size, TextAlign.MiddleCenter, wrap);
+    }
+
+    private static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name, rect: true);
+        var rt = o.RectTransform!;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return o;
+    }
+
+    /// <summary>A GameUI picture at its native size (times <paramref name="scale"/>), taking no taps.</summary>
+    private static Image Picture(SceneObject parent, string name, string sprite, Vector2 position, float scale = 1f)
+    {
+        var o = SceneObject.CreateChild(parent.Transform, name, rect: true);
+        var image = o.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = UiParts.GameUISprite(sprite, $"the picture '{name}' of '{parent.Name}'");
+        image.SetNativeSize();
+        var rt = o.RectTransform!;
+        rt.SizeDelta *= scale;
+        rt.AnchoredPosition = position;
+        return image;
+    }
+
+    private static ParticleEmitter Burst(SceneObject parent, string name, string sprite, int count, float life, float speed,
+        float startSize, float endSize, Color startColor, Color endColor)
+    {
+        var child = SceneObject.CreateChild(parent.Transform, name);
+        var e = child.AddComponent<ParticleEmitter>();
+        e.Sprite = UiParts.GameUISprite(sprite, $"the particles '{name}'");
+        e.BurstCount = count;
+        e.Lifetime = life;
+        e.LifetimeRandomness = count > 1 ? 0.3f : 0f;
+        e.StartSpeed = speed;
+        e.StartSize = startSize;
+        e.EndSize = endSize;
+        e.StartColor = startColor;
+        e.EndColor = endColor;
+        e.StartRotationRange = 360f;
+        e.PlayOnStart = false;
+        return e;
+    }
+}
