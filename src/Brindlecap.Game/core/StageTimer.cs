@@ -160,7 +160,7 @@ public sealed class StageTimer : Component
 
     private void ShowCountdown(int second)
     {
-        var parent = UIController.Instance?.SceneObject ?? GameInstance.Instance?.GlobalObjects?.UICanvas;
+        var parent = UiRoot.Object;
         if (parent == null) return;
         CommonProcedure.CreateInstanceUnder<CountDownEffect>(parent, ResourcePaths.CountDownEffect)?.Initialize(second);
     }

@@ -17,7 +17,7 @@ public sealed class BonusStageAnimation : Component
 
     public static BonusStageAnimation? Create(Action? inCallback, Action? outCallback)
     {
-        var banner = CommonProcedure.CreateInstanceUnder<BonusStageAnimation>(UIController.Instance?.SceneObject, ResourcePaths.BonusStageAnim);
+        var banner = CommonProcedure.CreateInstanceUnder<BonusStageAnimation>(UiRoot.Object, ResourcePaths.BonusStageAnim);
         if (banner == null)
         {
             // Without its picture the bonus stage must still start and end on time.

@@ -17,7 +17,7 @@ public sealed class ContinueAnimation : Component
 
     public static ContinueAnimation? Create(Action? inCallback, Action? outCallback)
     {
-        var banner = CommonProcedure.CreateInstanceUnder<ContinueAnimation>(UIController.Instance?.SceneObject, ResourcePaths.ContinueAnim);
+        var banner = CommonProcedure.CreateInstanceUnder<ContinueAnimation>(UiRoot.Object, ResourcePaths.ContinueAnim);
         if (banner == null)
         {
             // Without its picture the run must still resume on time.

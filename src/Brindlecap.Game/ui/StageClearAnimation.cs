@@ -21,7 +21,7 @@ public sealed class StageClearAnimation : Component
 
     public static StageClearAnimation? Create(bool showVideoAds)
     {
-        var banner = CommonProcedure.CreateInstanceUnder<StageClearAnimation>(UIController.Instance?.SceneObject, ResourcePaths.StageClearAnim);
+        var banner = CommonProcedure.CreateInstanceUnder<StageClearAnimation>(UiRoot.Object, ResourcePaths.StageClearAnim);
         if (banner == null) return null;
         BannerTiming.Place(banner.SceneObject);
         banner.Initialize(showVideoAds);

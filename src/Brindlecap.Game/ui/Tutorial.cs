@@ -32,7 +32,7 @@ public sealed class Tutorial : Component
     public static Tutorial? Create(Action? callback)
     {
         if (Current != null && !Current.IsDestroyed) SceneObject.Destroy(Current.SceneObject);
-        var tutorial = CommonProcedure.CreateInstanceUnder<Tutorial>(UIController.Instance?.SceneObject, ResourcePaths.Tutorial);
+        var tutorial = CommonProcedure.CreateInstanceUnder<Tutorial>(UiRoot.Object, ResourcePaths.Tutorial);
         if (tutorial == null)
         {
             // A run must never wait on a tutorial that cannot be shown.

@@ -316,7 +316,7 @@ public sealed class SoundController : Component
     private SceneObject? CreateBulletWarningEffect()
     {
         string path = ResourcePaths.Effect(BulletWarningEffectName);
-        var effect = CommonProcedure.CreateInstanceUnder(UIController.Instance?.SceneObject ?? GameInstance.Instance?.GlobalObjects?.UICanvas, path);
+        var effect = CommonProcedure.CreateInstanceUnder(UiRoot.Object, path);
         if (effect == null && !bulletEffectMissingTold)
         {
             bulletEffectMissingTold = true;
