@@ -76,8 +76,8 @@ public static class FxPrefabs
     {
         var o = new SceneObject("BulletWarningEffect", rect: true);
         var effect = o.AddComponent<BulletWarningEffect>();
-        effect.BulletImage = Picture(o, "BulletImage", "bullet_empty", Vector2.Zero, 1.6f);
-        effect.BulletImage.Color = new Color(1f, 0.35f, 0.3f, 1f);
+        // The blink fades between opaque and transparent white, so the picture keeps its own colours.
+        effect.BulletImage = Picture(o, "BulletImage", "bullet_full", Vector2.Zero, 1.8f);
         return o;
     }
 

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+
+namespace Brindlecap.Desktop.VisualTests;
+
+/// <summary>
+/// The real game, posed and then held still (time scale 0): page 1 the HUD with a perfect fast hit's score and
+/// burst, 2 the stage-clear banner in place, 3 the tutorial's aiming step, 4 the bonus banner in place, 5 the
+/// countdown digit, 6 the loading ring on the title, 7 the low-bullet warning.
+/// </summary>
+public static class EffectsVisualScene
+{
+    public const int Seed = 20261224;
+    public const int ShownScore = 1250;
+    /// <summary>Game seconds from the effect's start to the held frame.</summary>
+    public const float ScoreHeldAfter = 0.3f;
+
+    public static void Build(EngineCore e)
+    {
+        int page = VisualTestScene.StartPage;
+        DataManager.SetTutorialEnable(page == 3);
+        GameScene.Compose(e, Seed);
+        new SceneObject(e, "EffectsPose").AddComponent(new Pose(page));
+    }
+
+    private sealed class Pose(int page) : Component
+    {
+        protected override void OnStart() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (!GameInstance.Initialized || GameController.Current == null) yield return null;
+            var game = GameController.Current;
+            if (page == 6)
+            {
+                var ring = CommonProcedure.CreateInstanceUnder<LoadingIndicator>(UIController.Instance!.SceneObject, ResourcePaths.LoadingIndicator);
+                if (ring?.SceneObject.RectTransform is { } rt) rt.AnchoredPosition = new Vector2(0, -300);
+                // A quarter period in: the arc is opening and the ring has turned.
+                yield return Wait.Seconds(0.25f);
+                Time.TimeScale = 0f;
+                yield break;
+            }
+            game.StartGame();
+            while (!game.IsGamePlaying) yield return null;
+            yield return Wait.Seconds(0.5f);
+            switch (page)
+            {
+                case 2:
+                    StageClearAnimation.Create(false);
+                    yield return Wait.Seconds(Constants.StageClearMoveInSeconds + Constants.StageClearStaySeconds / 2);
+                    break;
+                case 3:
+                    game.ShootMode();
+                    yield return Wait.Seconds(3 * Constants.TutorialFadeInOutSeconds);
+                    break;
+                case 4:
+                    BonusStageAnimation.Create(null, null);
+                    yield return Wait.Seconds(Constants.BonusMoveInSeconds + Constants.BonusStaySeconds / 2);
+                    break;
+                case 5:
+                    CommonProcedure.CreateInstanceUnder<CountDownEffect>(UIController.Instance!.SceneObject, ResourcePaths.CountDownEffect)?.Initialize(3);
+                    yield return Wait.Seconds(Constants.CountdownAnimSeconds + 0.05f);
+                    break;
+                case 7:
+                    // The time warning outranks it, so the bullet warning is shown alone, at a full blink.
+                    var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
+                    sound.TargetsLeft = () => 5;
+                    sound.BulletsLeft = () => 2;
+                    sound.CheckAndPlayBulletWarning();
+                    yield return Wait.Seconds(Constants.BulletWarningAnimSeconds);
+                    break;
+                default:
+                    game.IncreaseScore(ShownScore);
+                    var camera = GameInstance.Instance!.GlobalObjects!.CameraController!.BGCamera!.Transform.LocalPosition;
+                    PerfectEffect.CreateEffect(camera);
+                    ScoreEffect.CreateEffect(ShownScore, true, true);
+                    BonusTargetEffect.CreateEffect(RewardType.Time, 5);
+                    yield return Wait.Seconds(ScoreHeldAfter);
+                    break;
+            }
+            Time.TimeScale = 0f;
+        }
+    }
+}
