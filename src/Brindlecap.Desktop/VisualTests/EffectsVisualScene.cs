@@ -20,7 +20,6 @@ public static class EffectsVisualScene
     public static void Build(EngineCore e)
     {
         int page = VisualTestScene.StartPage;
-        DataManager.SetTutorialEnable(page == 3);
         GameScene.Compose(e, Seed);
         new SceneObject(e, "EffectsPose").AddComponent(new Pose(page));
     }
@@ -42,7 +41,11 @@ public static class EffectsVisualScene
                 Time.TimeScale = 0f;
                 yield break;
             }
+            // The run reads the tutorial flag as it starts; the player's own flag is put back at once.
+            bool stored = DataManager.GetTutorialEnable();
+            DataManager.SetTutorialEnable(page == 3);
             game.StartGame();
+            DataManager.SetTutorialEnable(stored);
             while (!game.IsGamePlaying) yield return null;
             yield return Wait.Seconds(0.5f);
             switch (page)

@@ -6,8 +6,11 @@ public static class AdsManager
     // Still missing: the banner and video services are not set up.
     public static void InitializeFromAwake() { }
 
-    // Still missing: the interstitial video the stage-clear banner asks for when the policy wants one.
-    public static void ShowInterstitialAds() { }
+    /// <summary>How many interstitials were asked for since start-up.</summary>
+    public static int InterstitialRequests { get; private set; }
+
+    // Still missing: the interstitial video itself; the stage-clear banner's requests are only counted.
+    public static void ShowInterstitialAds() => InterstitialRequests++;
 
     public static bool NeedToShowInterstitial(int stageIndex, ref int clearedInTimeCount, ForceAdsType type)
     {

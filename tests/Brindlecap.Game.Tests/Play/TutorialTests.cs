@@ -1,0 +1,135 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.Play;
+
+/// <summary>The first-run tutorial played with a finger: sling, aim, fire, and what it leaves behind.</summary>
+[Collection("Process-wide state")]
+public class TutorialTests
+{
+    private static Tutorial StartTutorial(GameHost g)
+    {
+        g.StartRun();
+        Assert.True(g.Game.IsTutorialPlaying);
+        var tutorial = Tutorial.Current!;
+        Assert.NotNull(tutorial);
+        Assert.Equal(1, tutorial.Phase);
+        return tutorial;
+    }
+
+    // Drags up and to the right, as a finger would, until the camera locks on the marked target.
+    private static void DragOntoTheTarget(GameHost g, Tutorial tutorial)
+    {
+        var at = g.ShootAreaPixels();
+        for (int i = 0; i < 600 && tutorial.Phase == 2; i++)
+        {
+            if (i < 20) { at += new Vector2(3, 4); g.Host.PointerMove(at); }
+            g.Host.Step(1);
+        }
+        Assert.Equal(3, tutorial.Phase);
+    }
+
+    [Fact]
+    public void A_first_run_walks_sling_aim_and_fire_with_the_finger_then_clears_its_flag_and_starts_the_run()
+    {
+        using var g = new GameHost(tutorial: true);
+        var tutorial = StartTutorial(g);
+        g.Host.StepSeconds(Constants.TutorialFadeInOutSeconds + 0.05f);
+        Assert.Equal(1f, tutorial.Title1Text!.Color.A);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Tutorial_WeaponSling), tutorial.Title1Text.Text);
+        Assert.Equal(0f, tutorial.Title2Text!.Color.A);
+        g.Host.StepSeconds(3f);
+        Assert.Empty(TargetCreator.activeTargets); // no spawning while it plays
+
+        g.Raise();
+        Assert.Equal(2, tutorial.Phase);
+        var target = tutorial.TutoTarget!;
+        Assert.Equal(TargetCreator.TutorialTargetID, target.Spec!.UniqueID);
+        g.Host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.05f);
+        Assert.Equal(0f, tutorial.Title1Text.Color.A);
+        Assert.Equal(1f, tutorial.SecondText!.Color.A);
+        Assert.Equal(1f, tutorial.FingerImage!.Color.A);
+
+        DragOntoTheTarget(g, tutorial);
+        g.Host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.05f);
+        Assert.Equal(0f, tutorial.SecondText.Color.A);
+        Assert.Equal(1f, tutorial.ThirdText!.Color.A);
+        Assert.Equal(CameraController.TutoTargetPos, g.Camera.BGCamera!.Transform.LocalPosition);
+
+        int bullets = g.Game.BulletRemainCount;
+        g.Host.PointerUp();
+        g.Host.Step(1);
+        Assert.Equal(bullets, g.Game.BulletRemainCount);
+        Assert.False(DataManager.GetTutorialEnable()); // cleared as the closing begins
+        Assert.True(g.Game.IsTutorialPlaying);
+        Assert.Equal(0, g.Game.CurrentScore);
+
+        float f = Constants.TutorialFadeInOutSeconds, m = Constants.TutorialMoveOutSeconds;
+        g.Host.StepSeconds(f);
+        Assert.InRange(tutorial.GoodJobImage!.Color.A, 0.9f, 1f);
+        g.Host.StepSeconds(f + m + f);
+        Assert.Equal(460f, tutorial.TutoObject!.AnchoredPosition.Y, 1);
+        Assert.InRange(tutorial.StartGameImage!.Color.A, 0.9f, 1f);
+        g.Host.StepSeconds(f + 0.05f);
+        Assert.True(tutorial.SceneObject.IsDestroyed);
+        Assert.Null(Tutorial.Current);
+        Assert.False(g.Game.IsTutorialPlaying);
+        Assert.True(g.Host.StepUntil(() => TargetCreator.activeTargets.Count > 0, 300), "the run did not start spawning");
+    }
+
+    [Fact]
+    public void A_miss_spends_no_bullet_and_keeps_the_step_and_a_hit_before_the_lock_still_completes_it()
+    {
+        using var g = new GameHost(tutorial: true);
+        var tutorial = StartTutorial(g);
+        g.Raise();
+        var target = tutorial.TutoTarget!;
+        int bullets = g.Game.BulletRemainCount;
+        g.AimAt(g.Sky);
+        g.Release();
+        Assert.Equal(bullets, g.Game.BulletRemainCount);
+        Assert.Equal(2, tutorial.Phase);
+        Assert.True(DataManager.GetTutorialEnable());
+
+        // A new finger-down changes nothing: the same target, the same step.
+        g.Raise();
+        Assert.Same(target, tutorial.TutoTarget);
+        Assert.Equal(2, tutorial.Phase);
+        g.Host.StepSeconds(1f); // the target has risen; the aim rests away from it
+        // Aimed and fired in one frame: the shot comes before the camera could lock.
+        g.AimAt(CameraController.TutoTargetPos);
+        g.Host.PointerUp();
+        g.Host.Step(1);
+        Assert.False(DataManager.GetTutorialEnable());
+        Assert.Equal(bullets, g.Game.BulletRemainCount);
+        Assert.True(g.Host.StepUntil(() => !g.Game.IsTutorialPlaying, 300));
+    }
+
+    [Fact]
+    public void Going_back_to_the_title_mid_tutorial_removes_it_and_the_next_run_shows_it_again()
+    {
+        using var g = new GameHost(tutorial: true);
+        var tutorial = StartTutorial(g);
+        g.Host.SetBackground(true);
+        g.Host.Step(1);
+        g.Host.SetBackground(false);
+        g.Host.Step(1);
+        Assert.IsType<PopupPause>(PopupController.TopPopup).OnClicked_TitleButton();
+        Assert.True(g.Host.StepUntil(() => tutorial.SceneObject.IsDestroyed && !PopupController.ExistsAnyPopup(), 600));
+        Assert.False(g.Game.IsTutorialPlaying);
+        Assert.True(DataManager.GetTutorialEnable());
+
+        g.Host.Step(5);
+        StartTutorial(g);
+    }
+
+    [Fact]
+    public void Without_the_flag_a_run_shows_no_tutorial_and_spawns_at_once()
+    {
+        using var g = new GameHost(tutorial: false);
+        g.StartRun();
+        Assert.Null(Tutorial.Current);
+        Assert.False(g.Game.IsTutorialPlaying);
+        Assert.True(g.Host.StepUntil(() => TargetCreator.activeTargets.Count > 0, 120));
+    }
+}
