@@ -178,6 +178,21 @@ public sealed class Bot
     private void StandBy()
     {
         if (fingerDown) { Lift(); phase = Phase.Idle; return; }
+        if (phase != Phase.Noticed && GameController.Current?.IsTutorialPlaying == true && Tutorial.Current is { Phase: 1 })
+        {
+            // The first run's tutorial asks for the rifle first; its target comes with the scope.
+            phase = Phase.Noticed;
+            target = null;
+            timer = Frames(options.ReadMin, options.ReadMax);
+            return;
+        }
+        if (phase == Phase.Noticed && target == null)
+        {
+            if (--timer > 0) return;
+            Press(PressPoint(Vector2.Zero));
+            phase = Phase.Raising;
+            return;
+        }
         if (phase != Phase.Noticed)
         {
             if (!ChooseTarget(Vector2.Zero)) return;
@@ -323,8 +338,13 @@ public sealed class Bot
         Vector2 bestLocal = default;
         float bestScore = float.MaxValue;
         var limit = AimLimit;
-        foreach (var t in TargetCreator.activeTargets)
+        var tutorialTarget = Tutorial.Current?.TutoTarget;
+        int count = TargetCreator.activeTargets.Count;
+        for (int i = 0; i <= count; i++)
         {
+            // The tutorial's target is not among the spawned ones.
+            var t = i < count ? TargetCreator.activeTargets[i] : tutorialTarget;
+            if (t == null || t.IsDestroyed || t.SceneObject.IsDestroyed) continue;
             if (!TargetSight.IsShown(t) || !TargetSight.TryFindPoint(t, limit.X, limit.Y, out var local)) continue;
             float score = Vector2.Distance(t.Transform.TransformPoint(local), from) * Uniform(0.7f, 1.3f);
             if (score >= bestScore) continue;

@@ -27,7 +27,6 @@ public sealed class BotGame : IDisposable
         Log = LogTally.Attach(Host.Engine.Log);
         store = PreferenceStore.Open(dataPath, GameSettings.Current);
         DataManager.Store = store;
-        DataManager.SetTutorialEnable(false);
         GameScene.Compose(Host.Engine, seed, new RecordingHaptics());
         Host.Step();
     }

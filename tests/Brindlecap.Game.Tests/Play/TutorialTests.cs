@@ -124,6 +124,22 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_bot_gets_through_the_tutorial_with_its_finger_and_clears_the_first_stage()
+    {
+        using var g = new GameHost(seed: 4, tutorial: true);
+        var bot = new Brindlecap.Bot.Bot(g.Host, seed: 4);
+        bool seen = false;
+        for (int i = 0; i < 60 * 60 * 5 && bot.Stats.StagesCleared < 1; i++)
+        {
+            bot.Step();
+            seen |= Tutorial.Current != null;
+        }
+        Assert.True(seen, "the first run showed no tutorial");
+        Assert.False(DataManager.GetTutorialEnable());
+        Assert.True(bot.Stats.StagesCleared >= 1, bot.Describe());
+    }
+
+    [Fact]
     public void Without_the_flag_a_run_shows_no_tutorial_and_spawns_at_once()
     {
         using var g = new GameHost(tutorial: false);
