@@ -14,26 +14,19 @@ public sealed class LoadingIndicator : Component
     public float MaximumFillAmount = 0.6f;
     public float PeriodSeconds = 1.0f;
 
-    private Action? breathe;
-
     protected override void OnStart()
     {
         if (LoadingImage == null) return;
         LoadingImage.FillAmount = MinimumFillAmount;
-        breathe = Breathe;
-        LoadingImage.Transform.TweenLocalRotate(-720f, PeriodSeconds, RotateMode.FullTurns)
+        float period = PeriodSeconds, half = period / 2f;
+        LoadingImage.Transform.TweenLocalRotate(-720f, period, RotateMode.FullTurns)
             .SetEase(Ease.InOutSine)
-            .SetLoops(-1, LoopType.Restart)
-            .OnStart(breathe)
-            .OnStepComplete(breathe);
-    }
-
-    // Two tweens a period: made when a turn begins, not per frame.
-    private void Breathe()
-    {
-        var image = LoadingImage!;
-        float half = PeriodSeconds / 2f;
-        image.TweenFill(MaximumFillAmount, half).SetEase(Ease.InOutSine);
-        image.TweenFill(MinimumFillAmount, half).SetEase(Ease.InOutSine).SetDelay(half);
+            .SetLoops(-1, LoopType.Restart);
+        // The arc opens and closes once a turn of the loop, in step with it: one sequence made once, so a
+        // spinning ring makes nothing as it goes.
+        Tween.NewSequence(this)
+            .Append(LoadingImage.TweenFill(MaximumFillAmount, half).SetEase(Ease.InOutSine))
+            .Append(LoadingImage.TweenFill(MinimumFillAmount, half).SetEase(Ease.InOutSine))
+            .SetLoops(-1, LoopType.Restart);
     }
 }
