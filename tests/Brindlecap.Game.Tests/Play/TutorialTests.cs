@@ -110,6 +110,8 @@ public class TutorialTests
     {
         using var g = new GameHost(tutorial: true);
         var tutorial = StartTutorial(g);
+        g.Raise();
+        var target = tutorial.TutoTarget!;
         g.Host.SetBackground(true);
         g.Host.Step(1);
         g.Host.SetBackground(false);
@@ -118,7 +120,9 @@ public class TutorialTests
         Assert.True(g.Host.StepUntil(() => tutorial.SceneObject.IsDestroyed && !PopupController.ExistsAnyPopup(), 600));
         Assert.False(g.Game.IsTutorialPlaying);
         Assert.True(DataManager.GetTutorialEnable());
+        Assert.True(target.SceneObject.IsDestroyed, "the tutorial's target stayed on the map");
 
+        g.Host.PointerUp();
         g.Host.Step(5);
         StartTutorial(g);
     }
