@@ -50,6 +50,12 @@ public class TutorialTests
         Assert.Equal(1f, tutorial.SecondText!.Color.A);
         Assert.Equal(1f, tutorial.FingerImage!.Color.A);
 
+        // The lock-on marker keeps its size on screen as the scope zooms.
+        var images = new List<Image>();
+        target.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+        Assert.Equal(TargetCreator.TutorialLockOnSprite, images[1].Sprite!.Name);
+        Assert.Equal(g.Camera.ZoomRatio * 0.75f, images[1].Transform.LocalScale.X, 3);
+
         DragOntoTheTarget(g, tutorial);
         g.Host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.05f);
         Assert.Equal(0f, tutorial.SecondText.Color.A);
