@@ -8,7 +8,8 @@ namespace Brindlecap.Desktop.VisualTests;
 /// <summary>
 /// The real game, posed and then held still (time scale 0): page 1 the HUD with a perfect fast hit's score and
 /// burst, 2 the stage-clear banner in place, 3 the tutorial's aiming step, 4 the bonus banner in place, 5 the
-/// countdown digit, 6 the loading ring on the title, 7 the low-bullet warning.
+/// countdown digit, 6 the loading ring on the title, 7 the low-bullet warning, 8 the tutorial's "good job"
+/// over its fire step. Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
 /// </summary>
 public static class EffectsVisualScene
 {
@@ -43,7 +44,7 @@ public static class EffectsVisualScene
             }
             // The run reads the tutorial flag as it starts; the player's own flag is put back at once.
             bool stored = DataManager.GetTutorialEnable();
-            DataManager.SetTutorialEnable(page == 3);
+            DataManager.SetTutorialEnable(page is 3 or 8);
             game.StartGame();
             DataManager.SetTutorialEnable(stored);
             while (!game.IsGamePlaying) yield return null;
@@ -57,6 +58,15 @@ public static class EffectsVisualScene
                 case 3:
                     game.ShootMode();
                     yield return Wait.Seconds(3 * Constants.TutorialFadeInOutSeconds);
+                    break;
+                case 8:
+                    game.ShootMode();
+                    yield return Wait.Seconds(3 * Constants.TutorialFadeInOutSeconds);
+                    Tutorial.Current?.MoveThirdPhase();
+                    yield return Wait.Seconds(2 * Constants.TutorialFadeInOutSeconds);
+                    Tutorial.Current?.CompleteTutorial();
+                    DataManager.SetTutorialEnable(stored);
+                    yield return Wait.Seconds(Constants.TutorialFadeInOutSeconds);
                     break;
                 case 4:
                     BonusStageAnimation.Create(null, null);
