@@ -281,6 +281,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public Vector2 MeasureText(string s, float fontSize, float maxWidth, float lineSpacing) => text.Measure(s, fontSize, maxWidth, lineSpacing);
 
+    public void SetTextLanguage(string language) => text.Fonts.SetLanguage(language);
+
     public Texture ReadPixels(RenderTexture? source)
     {
         Rlgl.DrawRenderBatchActive();

@@ -71,6 +71,11 @@ public interface IRenderBackend
     /// (a loader that decodes many pictures then holds one CPU copy at a time, not all of them).
     /// </summary>
     void Upload(Texture texture) { }
+    /// <summary>
+    /// The language the texts are in ("EN", "TH"...): a backend with several fonts puts that language's first, so
+    /// characters shared between languages (Han characters) take the right shapes.
+    /// </summary>
+    void SetTextLanguage(string language) { }
     /// <summary>Releases backend resources of a texture (upload happens lazily on first draw).</summary>
     void Release(object backendHandle);
 }

@@ -127,6 +127,7 @@ public sealed class GameInstance : Component
         SymbolManager = new StrSymbolManager();
         LanguageType = DataManager.GetLanguage();
         ConstStringManager = ConstStringManager.Create(LanguageType, SymbolManager);
+        Engine.RenderBackend.SetTextLanguage(LanguageType.ToString());
     }
 
     private void InitializeSpecManager()

@@ -23,6 +23,7 @@ public static class GameScene
         PopupPrefabs.Register(engine);
         SocialPrefabs.Register(engine);
         CustomizePrefabs.Register(engine);
+        TitlePrefabs.Register(engine);
         SoundPrefabs.Register(engine);
         FxPrefabs.Register(engine);
 
@@ -60,6 +61,7 @@ public static class GameScene
         UIController.Instance = root;
         root.PlayController = CommonProcedure.CreateInstanceUnder<PlayUIController>(rootObject, HudPrefabs.PlayUI);
         if (root.PlayController?.SceneObject.RectTransform is { } hud) hud.StretchToParent();
+        TitlePrefabs.AddScreens(root);
 
         var fader = MapSceneParts.Fader(uiObject);
 

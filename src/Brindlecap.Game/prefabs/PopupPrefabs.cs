@@ -110,14 +110,14 @@ public static class PopupPrefabs
         return button;
     }
 
-    private static Button TextButton(SceneObject parent, string name, string background, Vector2 position, Action onClick, out Label label)
+    internal static Button TextButton(SceneObject parent, string name, string background, Vector2 position, Action onClick, out Label label)
     {
         var button = ButtonBase(parent, name, background, position, onClick);
         label = UiParts.Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
         return button;
     }
 
-    private static Button ButtonBase(SceneObject parent, string name, string background, Vector2 position, Action onClick)
+    internal static Button ButtonBase(SceneObject parent, string name, string background, Vector2 position, Action onClick)
     {
         var o = Child(parent, name, position, new Vector2(260, 130));
         var image = o.AddComponent<Image>();
@@ -131,7 +131,7 @@ public static class PopupPrefabs
     }
 
     // A missing picture leaves a plain panel and names itself in the log; the window still opens.
-    private static Sprite GameUISprite(string name) => UiParts.GameUISprite(name, "the popup part") ?? Sprite.White;
+    internal static Sprite GameUISprite(string name) => UiParts.GameUISprite(name, "the popup part") ?? Sprite.White;
 
     internal static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
     {

@@ -1,20 +1,24 @@
+using System.Numerics;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The UI root: parent of effects and banners, holder of the screen controllers, forwarding the stage flow's
-/// requests. Still missing: the safe-area panel, the title screen and the top bar (built with the screens); until
-/// then the play HUD is its only screen and a tap anywhere on the title starts a run.
+/// The UI root: fits the screens into the safe area, holds the title, the play HUD and the top bar, forwards the
+/// stage flow's requests to them, and is the parent of effects, banners and the popup layer.
 /// </summary>
 public sealed class UIController : Component
 {
     public static UIController? Instance { get; internal set; }
 
+    /// <summary>The safe area's rectangle: every screen lives in it.</summary>
+    public RectTransform? Panel { get; set; }
+    public TitleUIController? TitleController { get; set; }
     public PlayUIController? PlayController { get; set; }
+    public CommonUIController? CommonController { get; set; }
 
-    /// <summary>The canvas size screens lay themselves out against: the safe area's, in canvas units.</summary>
-    public System.Numerics.Vector2 SafeAreaCanvasSize { get; private set; }
+    /// <summary>The canvas size screens lay themselves out against: 1024 wide, the safe area's shape.</summary>
+    public Vector2 SafeAreaCanvasSize { get; private set; }
 
     protected override void OnCreate() => Instance ??= this;
 
@@ -25,18 +29,44 @@ public sealed class UIController : Component
 
     public void Initialize()
     {
-        var canvas = GameInstance.Instance?.GlobalObjects?.UICanvas?.GetComponent<Canvas>();
-        canvas?.UpdateLayout();
-        var safe = canvas?.SafeArea;
-        SafeAreaCanvasSize = safe is { Width: > 0, Height: > 0 } r ? r.Size : new System.Numerics.Vector2(ScreenInfo.ReferenceWidth, Engine.Screen.CanvasHeight);
+        var screen = Engine.Screen;
+        var safe = screen.SafeArea;
+        if (safe.Width <= 0 || safe.Height <= 0) safe = new Rect(0, 0, screen.Width, screen.Height);
+        float w = screen.Width, h = screen.Height;
+        if (Panel != null)
+        {
+            Panel.AnchorMin = new Vector2(safe.X / w, safe.Y / h);
+            Panel.AnchorMax = new Vector2((safe.X + safe.Width) / w, (safe.Y + safe.Height) / h);
+            Panel.OffsetMin = Vector2.Zero;
+            Panel.OffsetMax = Vector2.Zero;
+        }
+        Log.Verbose("New safe area applied to {0}: x={1}, y={2}, w={3}, h={4} on full extents w={5}, h={6}",
+            SceneObject.Name, safe.X, safe.Y, safe.Width, safe.Height, screen.Width, screen.Height);
+        SafeAreaCanvasSize = SafeAreaSize(safe.Width, safe.Height);
+        PlayController?.Hide();
+        CommonController?.Hide();
+        TitleController?.Initialize();
+    }
+
+    /// <summary>1024 wide and as high as the safe area's shape makes it.</summary>
+    public static Vector2 SafeAreaSize(float safeWidth, float safeHeight) =>
+        new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceWidth / safeWidth * safeHeight);
+
+    public void InitializeAfterLogin()
+    {
+        TitleController?.InitializeAfterLogin();
+        CommonController?.Initialize(Constants.InternetCheckPeriodMilliseconds);
+    }
+
+    /// <summary>Back to the title between runs: the title set up again, the HUD hidden.</summary>
+    public void ReadyForStart()
+    {
+        TitleController?.Initialize();
         PlayController?.Hide();
     }
 
-    // Still missing: the post-login title (coin balance, free-reward countdown).
-    public void InitializeAfterLogin() { }
-
-    /// <summary>Back to the title: the HUD hidden. Still missing: the title screen itself.</summary>
-    public void ReadyForStart() => PlayController?.Hide();
+    /// <summary>The texts were made anew in another language: the title reads all of its texts again.</summary>
+    public void OnLanguageChanged() => TitleController?.Initialize();
 
     /// <summary>
     /// Shows or hides the in-game group (the HUD) while a window is up. Only its look and its hits change: whether
@@ -58,13 +88,4 @@ public sealed class UIController : Component
     public void Shoot() => PlayController?.BulletController?.Shoot();
 
     public void UpdateTargetClearCount() => PlayController?.TargetClearController?.OnHitTarget();
-
-    // Still missing: a title screen whose start action calls this; for now a tap on the title does.
-    protected override void OnFrame()
-    {
-        var game = GameController.Current;
-        if (game == null || !GameInstance.Initialized || !game.IsGameOver || game.IsGamePlaying || PopupController.ExistsAnyPopup() || PopupResult.IsShowing) return;
-        if (PlayController != null && PlayController.SceneObject.ActiveSelf) return;
-        if (Input.PointerDown) game.StartGame();
-    }
 }

@@ -1,0 +1,337 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The title between runs: logo with its glow sweep and twinkle, best stage and score, the blinking prompt, the
+/// settings, customize, free-reward and reward-ads buttons, and the language list. A tap anywhere else starts a run.
+/// </summary>
+public sealed class TitleUIController : Component
+{
+    public const float TwinkleSeconds = 1f;
+    public const float TwinkleAngle = -90f;
+    public const float GlowStartX = -330f, GlowEndX = 330f, GlowSweepSeconds = 0.3f;
+    public const float ReadyTextFontSize = 25f, CountdownFontSize = 30f;
+    public const float CoolingIconAlpha = 0.35f;
+    public static readonly Vector3 ReadyIconPosition = new(0, 13, 0), ReadyTextPosition = new(0, -35, 0);
+
+    public SceneObject? BeforeLoginObjects { get; set; }
+    public SceneObject? AfterLoginObjects { get; set; }
+    public SceneObject? SettingButton { get; set; }
+    public SceneObject? TitleImage { get; set; }
+    public SceneObject? FreeRewardButton { get; set; }
+    public SceneObject? RewardAdsButton { get; set; }
+    public SceneObject? CustomizeButton { get; set; }
+    public LanguageController? LanguageController { get; set; }
+
+    public Image? CrownImage { get; set; }
+    public Image? FreeRewardIconImage { get; set; }
+    public Image? FreeRewardFaderImage { get; set; }
+    public Image? GlowImage { get; set; }
+    public Image? TwinkleImage { get; set; }
+
+    public Label? StageTitleText { get; set; }
+    public Label? StageRecordText { get; set; }
+    public Label? ScoreTitleText { get; set; }
+    public Label? ScoreRecordText { get; set; }
+    public Label? FreeRewardRemainTimeText { get; set; }
+    public Label? RewardAdsAmountText { get; set; }
+    public Label? TapToStartText { get; set; }
+
+    /// <summary>The whole-screen button behind the other title parts: a tap on it starts a run.</summary>
+    public Button? StartButton { get; set; }
+
+    private SceneObject? loadingIndicator;
+    private Vector2 settingButtonPos, titleImagePos, freeRewardButtonPos, rewardAdsButtonPos, customizeButtonPos;
+    private bool isInitialized;
+    private Tweener? startTextColorTweener, freeRewardIconColorTweener, freeRewardTextColorTweener;
+    private Sequence? titleLogoSequence;
+    private readonly List<Tween> moveOutTweens = new();
+    private Routine? countdown;
+    private static readonly Wait OneRealSecond = Wait.RealSeconds(1f);
+
+    /// <summary>True from the start tap until the title is back: a second tap must not start a second run.</summary>
+    public bool IsStarting { get; private set; }
+
+    public void Initialize()
+    {
+        Show();
+        if (isInitialized)
+        {
+            KillMoveOut();
+            SetAnchored(SettingButton, settingButtonPos);
+            SetAnchored(TitleImage, titleImagePos);
+            SetAnchored(FreeRewardButton, freeRewardButtonPos);
+            SetAnchored(RewardAdsButton, rewardAdsButtonPos);
+            SetAnchored(CustomizeButton, customizeButtonPos);
+        }
+        else
+        {
+            settingButtonPos = Anchored(SettingButton);
+            titleImagePos = Anchored(TitleImage);
+            freeRewardButtonPos = Anchored(FreeRewardButton);
+            rewardAdsButtonPos = Anchored(RewardAdsButton);
+            customizeButtonPos = Anchored(CustomizeButton);
+            AfterLoginObjects?.SetActive(false);
+            // Made once: a language switch before sign-in has finished sets the title up again.
+            if (loadingIndicator == null || loadingIndicator.IsDestroyed)
+            {
+                loadingIndicator = CommonProcedure.CreateInstanceUnder(SceneObject, ResourcePaths.LoadingIndicator);
+                if (loadingIndicator != null)
+                {
+                    loadingIndicator.Transform.LocalScale = Vector3.One;
+                    loadingIndicator.Transform.LocalPosition = new Vector3(0, -400, 0);
+                }
+            }
+        }
+        IsStarting = false;
+        if (StartButton != null) StartButton.Interactable = true;
+
+        startTextColorTweener?.Kill();
+        SetColor(CrownImage, ClientConstants.AlphaOne);
+        SetColor(StageTitleText, ClientConstants.AlphaOne);
+        SetColor(StageRecordText, ClientConstants.AlphaOne);
+        SetColor(ScoreTitleText, ClientConstants.AlphaOne);
+        SetColor(ScoreRecordText, ClientConstants.AlphaOne);
+        SetColor(TapToStartText, ClientConstants.AlphaOne);
+        if (TapToStartText != null) startTextColorTweener = TapToStartText.TweenColor(ClientConstants.AlphaZero, 1f).SetLoops(-1);
+
+        WriteRecords();
+        if (RewardAdsAmountText != null) RewardAdsAmountText.Text = Format(Constants.AdRewardCoin);
+        if (StageTitleText != null) StageTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage);
+        if (ScoreTitleText != null) ScoreTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
+        if (TapToStartText != null) TapToStartText.Text = GameInstance.GetConstString(ConstStringEnum.UI_StartText);
+
+        FreeRewardFaderImage?.SceneObject.SetActive(true);
+        if (DataManager.GetFreeRewardsTime() <= DateTime.Now) ShowFreeRewardReady();
+
+        LanguageController?.Initialize();
+        StartTitleLogoAnimation();
+    }
+
+    public void InitializeAfterLogin()
+    {
+        AfterLoginObjects?.SetActive(true);
+        isInitialized = true;
+        if (loadingIndicator != null) SceneObject.Destroy(loadingIndicator);
+        loadingIndicator = null;
+    }
+
+    public void Show()
+    {
+        SceneObject.SetActive(true);
+        StartCountdown(DataManager.GetFreeRewardsTime());
+        WriteRecords();
+    }
+
+    public void Hide()
+    {
+        StopAllRoutines();
+        countdown = null;
+        SceneObject.SetActive(false);
+    }
+
+    // One countdown at a time: the title is shown again by every closing popup and every return from a run.
+    private void StartCountdown(DateTime time)
+    {
+        StopRoutine(countdown);
+        countdown = StartRoutine(UpdateFreeRewardTime(time));
+    }
+
+    /// <summary>The countdown to the free reward, once a real second; shows the ready state at its end.</summary>
+    public IEnumerator UpdateFreeRewardTime(DateTime time)
+    {
+        KillFreeRewardBlink();
+        SetColor(FreeRewardIconImage, new Color(1f, 1f, 1f, CoolingIconAlpha));
+        SetLocal(FreeRewardIconImage, Vector3.Zero);
+        SetLocal(FreeRewardRemainTimeText, Vector3.Zero);
+        if (FreeRewardRemainTimeText != null)
+        {
+            FreeRewardRemainTimeText.FontSize = CountdownFontSize;
+            FreeRewardRemainTimeText.Color = ClientConstants.AlphaOne;
+        }
+        FreeRewardFaderImage?.SceneObject.SetActive(true);
+        while (true)
+        {
+            var now = DateTime.Now;
+            if (time <= now) break;
+            if (FreeRewardRemainTimeText != null) FreeRewardRemainTimeText.Text = RemainText(time - now);
+            yield return OneRealSecond;
+        }
+        ShowFreeRewardReady();
+    }
+
+    /// <summary>Whole hours (more than two digits when it takes them), then two-digit minutes and seconds.</summary>
+    public static string RemainText(TimeSpan left) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
+
+    public void StartGameAnimation()
+    {
+        KillMoveOut();
+        float move = Constants.TitleMoveOutSeconds, fade = Constants.TitleFadeOutSeconds;
+        MoveTitleImage(move);
+        MoveSettingButton(move);
+        MoveFreeRewardButton(move);
+        MoveRewardAdsButton(move);
+        MoveCustomizeButton(move);
+        MoveAlphaZero(fade);
+    }
+
+    private void MoveTitleImage(float s) => MoveOutY(TitleImage, 800f, s);
+    private void MoveSettingButton(float s) => MoveOutX(SettingButton, -120f, s);
+    private void MoveFreeRewardButton(float s) => MoveOutX(FreeRewardButton, -650f, s);
+    private void MoveRewardAdsButton(float s) => MoveOutX(RewardAdsButton, 670f, s);
+    private void MoveCustomizeButton(float s) => MoveOutX(CustomizeButton, -180f, s);
+
+    private void MoveAlphaZero(float s)
+    {
+        Fade(CrownImage, s);
+        Fade(StageTitleText, s);
+        Fade(StageRecordText, s);
+        Fade(ScoreTitleText, s);
+        Fade(ScoreRecordText, s);
+        startTextColorTweener?.Kill();
+        Fade(TapToStartText, s);
+    }
+
+    public void OnClicked_TitleScreen()
+    {
+        if (!GameInstance.Initialized || IsStarting || PopupController.ExistsAnyPopup()) return;
+        var game = GameController.Current;
+        if (game == null || game.IsGamePlaying) return;
+        IsStarting = true;
+        if (StartButton != null) StartButton.Interactable = false;
+        StartRoutine(GameStart());
+        game.StartGame();
+    }
+
+    private IEnumerator GameStart()
+    {
+        StartGameAnimation();
+        yield return Wait.Seconds(Constants.TitleMoveOutSeconds);
+        SceneObject.SetActive(false);
+    }
+
+    public void OnClicked_SettingButton()
+    {
+        if (IsStarting) return;
+        PopupSetting.Create();
+    }
+
+    public void OnClicked_CustomizeButton()
+    {
+        Log.Verbose("OnClicked_CustomizeButton Clicked!");
+        if (IsStarting) return;
+        PopupCustomize.Create();
+    }
+
+    public void OnClicked_FreeRewardsButton()
+    {
+        Log.Verbose("OnClicked_FreeRewardsButton Clicked!");
+        if (IsStarting || DataManager.GetFreeRewardsTime() > DateTime.Now) return;
+        PopupFreeCoin.Create(() =>
+        {
+            var next = DataManager.UpdateFreeRewardsTime();
+            StartCountdown(next);
+        });
+    }
+
+    public void OnClicked_RewardAdsButton()
+    {
+        Log.Verbose("OnClicked_RewardAdsButton Clicked!");
+        if (IsStarting) return;
+        AdsManager.ShowRewardAdsCoin(Constants.AdRewardCoin, null);
+    }
+
+    private void StartTitleLogoAnimation()
+    {
+        if (GlowImage?.SceneObject.RectTransform is { } glow) glow.AnchoredPosition = new Vector2(GlowStartX, 0);
+        if (TwinkleImage != null)
+        {
+            TwinkleImage.Transform.LocalScale = Vector3.Zero;
+            TwinkleImage.Transform.LocalRotation = 0f;
+        }
+        titleLogoSequence?.Kill();
+        titleLogoSequence = null;
+        if (GlowImage?.SceneObject.RectTransform is not { } rt) return;
+        var seq = Tween.NewSequence(this);
+        seq.Append(rt.TweenAnchoredPositionX(GlowEndX, GlowSweepSeconds).OnComplete(Twinkle));
+        seq.AppendInterval(TwinkleSeconds + 1f);
+        seq.SetLoops(-1, LoopType.Restart);
+        titleLogoSequence = seq;
+    }
+
+    private void Twinkle()
+    {
+        if (TwinkleImage == null) return;
+        var t = TwinkleImage.Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalRotation = 0f;
+        t.TweenLocalRotate(TwinkleAngle, TwinkleSeconds);
+        t.TweenScale(new Vector3(2f), TwinkleSeconds / 2f);
+        t.TweenScale(Vector3.Zero, TwinkleSeconds / 2f);
+    }
+
+    private void ShowFreeRewardReady()
+    {
+        KillFreeRewardBlink();
+        SetLocal(FreeRewardIconImage, ReadyIconPosition);
+        SetLocal(FreeRewardRemainTimeText, ReadyTextPosition);
+        SetColor(FreeRewardIconImage, ClientConstants.AlphaOne);
+        SetColor(FreeRewardRemainTimeText, ClientConstants.AlphaOne);
+        if (FreeRewardRemainTimeText != null)
+        {
+            FreeRewardRemainTimeText.Text = GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady);
+            FreeRewardRemainTimeText.FontSize = ReadyTextFontSize;
+        }
+        FreeRewardFaderImage?.SceneObject.SetActive(false);
+        var dim = new Color(1f, 1f, 1f, Constants.FreeCoinButtonFadeOutAlpha);
+        float s = Constants.FreeCoinButtonFadeInOutSeconds;
+        freeRewardIconColorTweener = FreeRewardIconImage?.TweenColor(dim, s).SetLoops(-1);
+        freeRewardTextColorTweener = FreeRewardRemainTimeText?.TweenColor(dim, s).SetLoops(-1);
+    }
+
+    private void KillFreeRewardBlink()
+    {
+        freeRewardIconColorTweener?.Kill();
+        freeRewardTextColorTweener?.Kill();
+        freeRewardIconColorTweener = freeRewardTextColorTweener = null;
+    }
+
+    private void WriteRecords()
+    {
+        if (StageRecordText != null) StageRecordText.Text = Format(DataManager.GetHighStage());
+        if (ScoreRecordText != null) ScoreRecordText.Text = Format(DataManager.GetHighScore());
+    }
+
+    private void MoveOutX(SceneObject? o, float x, float seconds)
+    {
+        if (o?.RectTransform is { } rt) moveOutTweens.Add(rt.TweenAnchoredPositionX(x, seconds));
+    }
+
+    private void MoveOutY(SceneObject? o, float y, float seconds)
+    {
+        if (o?.RectTransform is { } rt) moveOutTweens.Add(rt.TweenAnchoredPositionY(y, seconds));
+    }
+
+    private void Fade(CanvasVisual? v, float seconds)
+    {
+        if (v != null) moveOutTweens.Add(v.TweenColor(ClientConstants.AlphaZero, seconds));
+    }
+
+    // A return to the title while the start animation still runs must not let it carry the parts off again.
+    private void KillMoveOut()
+    {
+        foreach (var t in moveOutTweens) t.Kill();
+        moveOutTweens.Clear();
+    }
+
+    private static string Format(int value) => string.Format(CultureInfo.InvariantCulture, ClientConstants.IntegerFormat, value);
+    private static Vector2 Anchored(SceneObject? o) => o?.RectTransform?.AnchoredPosition ?? Vector2.Zero;
+    private static void SetAnchored(SceneObject? o, Vector2 p) { if (o?.RectTransform is { } rt) rt.AnchoredPosition = p; }
+    private static void SetColor(CanvasVisual? v, Color c) { if (v != null) v.Color = c; }
+    private static void SetLocal(Component? c, Vector3 p) { if (c != null) c.Transform.LocalPosition = p; }
+}
