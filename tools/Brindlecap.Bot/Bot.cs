@@ -125,7 +125,9 @@ public sealed class Bot
             if (--liftTimer <= 0) { Lift(); liftTimer = -1; }
             return;
         }
-        if (random.NextDouble() < options.ImpatientTapsPerSecond * host.FrameDelta)
+        // Not on the title's buttons: the impatience is with the play view, not a wish to open the settings.
+        bool titleUp = UIController.Instance?.TitleController is { } title && title.SceneObject.ActiveInHierarchy && !title.IsStarting;
+        if (!titleUp && random.NextDouble() < options.ImpatientTapsPerSecond * host.FrameDelta)
         {
             var screen = host.Engine.Screen;
             Press(new Vector2(screen.Width * Uniform(0.1f, 0.9f), screen.Height * Uniform(0.1f, 0.9f)));
@@ -136,6 +138,7 @@ public sealed class Bot
     private static bool TitleShown(GameController game)
     {
         if (!game.IsGameOver || game.IsGamePlaying || PopupController.ExistsAnyPopup()) return false;
+        if (UIController.Instance?.TitleController is not { } title || !title.SceneObject.ActiveInHierarchy || title.IsStarting) return false;
         if (UIController.Instance?.PlayController is { } hud && hud.SceneObject.ActiveSelf) return false;
         var globals = GameInstance.Instance?.GlobalObjects;
         if (globals?.BGController?.GlobalFaderImage is { } fader && fader.Color.A > 0.01f) return false;
@@ -149,8 +152,12 @@ public sealed class Bot
         if (titleTimer < 0) { titleTimer = Frames(options.ReadMin, options.ReadMax); return; }
         if (--titleTimer > 0) return;
         titleTimer = -1;
-        var screen = host.Engine.Screen;
-        Press(new Vector2(screen.Width * Uniform(0.2f, 0.8f), screen.Height * Uniform(0.2f, 0.6f)));
+        // The start button covers the title; the prompt is the part of it nothing else lies over.
+        var prompt = UIController.Instance?.TitleController?.TapToStartText?.SceneObject.RectTransform;
+        if (prompt == null) return;
+        var centre = HeadlessUi.ScreenCentre(prompt);
+        float jitter = 0.15f * host.Engine.Screen.Width;
+        Press(new Vector2(centre.X + jitter * Uniform(-1f, 1f), centre.Y + 0.02f * host.Engine.Screen.Height * Uniform(-1f, 1f)));
     }
 
     private void AnswerContinue()

@@ -11,10 +11,11 @@ namespace Brindlecap.Game.Tests.Play;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    private readonly TempFolder data = new();
+    private readonly TempFolder? data;
     private readonly PreferenceStore store;
 
     public HeadlessHost Host { get; }
+    public string DataPath { get; }
     public GlobalObjects Globals { get; }
     public List<string> Warnings { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
@@ -22,7 +23,6 @@ internal sealed class GameHost : IDisposable
     public IGamesService Games { get; }
     public FakeGamesService? FakeGames => Games as FakeGamesService;
     public RecordingAnalytics Analytics { get; }
-    public string DataPath => data.Path;
 
     public GameController Game => GameController.Current!;
     public CameraController Camera => Globals.CameraController!;
@@ -31,18 +31,21 @@ internal sealed class GameHost : IDisposable
     /// <param name="signIn">Whether the fake games service lets the start-up sign-in succeed.</param>
     /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>
     /// <param name="beforeStart">Runs on the open store before the first scene is composed.</param>
+    /// <param name="dataPath">A data folder to use and keep (a fresh one, deleted at the end, when null): a second host on it is a restart.</param>
     public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
         bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null,
-        Func<NetworkReachability>? reachability = null)
+        Func<NetworkReachability>? reachability = null, string? dataPath = null)
     {
         TargetCreator.Reset();
-        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: data.Path, reachability: reachability);
+        if (dataPath == null) data = new TempFolder();
+        DataPath = dataPath ?? data!.Path;
+        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: DataPath, reachability: reachability);
         Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
-        store = PreferenceStore.Open(data.Path, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
+        store = PreferenceStore.Open(DataPath, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
         DataManager.Store = wrapStore != null ? wrapStore(store) : store;
         DataManager.SetTutorialEnable(tutorial);
         Action<Action> post = Host.Engine.MainThread.Post;
-        Games = games != null ? games(data.Path, post) : new FakeGamesService(post) { SignInSucceeds = signIn };
+        Games = games != null ? games(DataPath, post) : new FakeGamesService(post) { SignInSucceeds = signIn };
         Analytics = new RecordingAnalytics(post);
         SocialManager.Service = Games;
         AnalyticsManager.Service = Analytics;
@@ -52,10 +55,13 @@ internal sealed class GameHost : IDisposable
         Host.Step(1);
     }
 
-    /// <summary>Taps the screen on the title and waits for the start zoom to end.</summary>
+    public TitleUIController Title => UIController.Instance!.TitleController!;
+
+    /// <summary>Taps the title's start button (on its prompt) and waits for the start zoom to end.</summary>
     public void StartRun()
     {
-        Host.Tap(ViewPixels(new Vector2(0, -Host.Engine.Screen.CanvasHeight * 0.25f)));
+        Assert.True(Host.StepUntil(() => Title.SceneObject.ActiveInHierarchy && !Title.IsStarting, 600), "the title is not up");
+        Host.Tap(Title.TapToStartText!.SceneObject.RectTransform!);
         Assert.True(Host.StepUntil(() => Game.IsGamePlaying, 600), "the run did not start");
     }
 
@@ -150,7 +156,7 @@ internal sealed class GameHost : IDisposable
         (Games as IDisposable)?.Dispose();
         store.Dispose();
         GameInstance.Instance?.SceneObject.Engine.Log.ToString();
-        data.Dispose();
+        data?.Dispose();
     }
 }
 
