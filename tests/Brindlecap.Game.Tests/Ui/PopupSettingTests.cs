@@ -1,0 +1,147 @@
+using Brindlecap.Engine;
+using Brindlecap.Game.Tests.Play;
+
+namespace Brindlecap.Game.Tests.Ui;
+
+/// <summary>The settings window: its switches and what they store, its links, and the title it hides.</summary>
+[Collection("Process-wide state")]
+public class PopupSettingTests
+{
+    private static PopupSetting Open(GameHost g)
+    {
+        g.Host.Tap(g.Title.SettingButton!.RectTransform!);
+        var popup = Assert.IsType<PopupSetting>(PopupController.TopPopup);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
+        return popup;
+    }
+
+    private static void Tap(GameHost g, string button, PopupSetting popup) =>
+        g.Host.Tap((RectTransform)popup.Transform.Find("Panel/" + button)!);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_hides_the_title_and_shows_the_stored_switches_at_once(bool soundOn)
+    {
+        using var g = new GameHost();
+        if (!soundOn) GameInstance.Instance!.SoundOff();
+        var popup = Open(g);
+        Assert.False(g.Title.SceneObject.ActiveSelf);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_PopupTitle_Setting), popup.TitleText!.Text);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Disconnected), popup.AccountConnectedText!.Text);
+        Assert.False(popup.DEBUGBUTTON!.ActiveSelf);
+        var knob = popup.SoundRoundImage!;
+        Assert.Equal(soundOn ? PopupSetting.KnobOnX : PopupSetting.KnobOffX, knob.Transform.LocalPosition.X);
+        Assert.Equal(soundOn ? PopupSetting.Green : Color.White, knob.Color);
+        Assert.Equal(PopupSetting.KnobOnX, popup.VibrationRoundImage!.Transform.LocalPosition.X);
+
+        g.Host.PressBack();
+        g.Host.Step(1);
+        Assert.False(PopupController.ExistsAnyPopup());
+        Assert.True(g.Title.SceneObject.ActiveSelf);
+        g.StartRun();
+    }
+
+    [Theory]
+    [InlineData("SoundButton", 1)]
+    [InlineData("SoundButton", 2)]
+    [InlineData("VibrationButton", 1)]
+    [InlineData("VibrationButton", 2)]
+    public void Each_tap_on_a_switch_flips_knob_colour_stored_flag_and_game_setting(string button, int taps)
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        bool sound = button == "SoundButton";
+        for (int i = 0; i < taps; i++) Tap(g, button, popup);
+        g.Host.StepSeconds(Constants.SettingButtonMoveSeconds + 0.05f);
+        bool on = taps % 2 == 0;
+        var knob = sound ? popup.SoundRoundImage! : popup.VibrationRoundImage!;
+        Assert.Equal(on ? PopupSetting.KnobOnX : PopupSetting.KnobOffX, knob.Transform.LocalPosition.X, 2);
+        Assert.Equal(on ? PopupSetting.Green : Color.White, knob.Color);
+        Assert.Equal(on, sound ? DataManager.GetSoundEnable() : DataManager.GetVibrationEnable());
+        Assert.Equal(on, sound ? GameInstance.Instance!.IsSoundEnabled : GameInstance.Instance!.IsVibrationEnabled);
+        Assert.Equal(on, sound ? popup.SoundStatus : popup.VibrationStatus);
+    }
+
+    [Fact]
+    public void A_double_tap_on_the_settings_button_opens_one_window_and_one_close_brings_the_title_back()
+    {
+        using var g = new GameHost();
+        var button = g.Title.SettingButton!.RectTransform!;
+        var centre = HeadlessUi.ScreenCentre(button);
+        g.Host.Tap(centre);
+        g.Host.Tap(centre);
+        g.Host.Step(2);
+        Assert.Equal(1, PopupController.PopupCount);
+        var popup = Assert.IsType<PopupSetting>(PopupController.TopPopup);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
+        Tap(g, "CloseButton", popup);
+        g.Host.Step(1);
+        Assert.Equal(0, PopupController.PopupCount);
+        Assert.True(g.Title.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("RatingButton", "app_market_link")]
+    [InlineData("TermsOfServiceButton", "terms_of_service_link")]
+    [InlineData("PrivacyPolicyButton", "privacy_policy_link")]
+    public void A_link_opens_its_configured_address_and_nothing_else(string button, string setting)
+    {
+        var before = Brindlecap.Platform.GameSettings.Current;
+        Brindlecap.Platform.GameSettings.Current = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string> { [setting] = "https://example.org/" + setting });
+        try
+        {
+            using var g = new GameHost();
+            var popup = Open(g);
+            Tap(g, button, popup);
+            Assert.Equal(new[] { "https://example.org/" + setting }, g.Host.Window.OpenedUrls);
+        }
+        finally { Brindlecap.Platform.GameSettings.Current = before; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_social_link_opens_the_web_page_only_when_no_app_took_over(bool appTookOver)
+    {
+        var before = Brindlecap.Platform.GameSettings.Current;
+        Brindlecap.Platform.GameSettings.Current = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string>
+        {
+            ["social_page_app_link"] = "https://app.example.org/page",
+            ["social_page_link"] = "https://example.org/page",
+        });
+        try
+        {
+            using var g = new GameHost();
+            var popup = Open(g);
+            Tap(g, "FacebookButton", popup);
+            Assert.Equal(new[] { "https://app.example.org/page" }, g.Host.Window.OpenedUrls);
+            if (appTookOver)
+            {
+                g.Host.SetBackground(true);
+                g.Host.Step(2);
+                g.Host.SetBackground(false);
+            }
+            g.Host.StepSeconds(PopupSetting.SocialAppWaitSeconds + 0.1f);
+            var expected = appTookOver ? new[] { "https://app.example.org/page" } : new[] { "https://app.example.org/page", "https://example.org/page" };
+            Assert.Equal(expected, g.Host.Window.OpenedUrls);
+        }
+        finally { Brindlecap.Platform.GameSettings.Current = before; }
+    }
+
+    [Fact]
+    public void Achievements_and_leaderboards_signed_out_ask_the_player_to_connect_and_a_failed_sign_in_changes_nothing()
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        Tap(g, "SocialButton", popup);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Disconnected), popup.AccountConnectedText!.Text);
+        Assert.Equal(Color.White, popup.AccountConnectedText.Color);
+        Tap(g, "AchievementButton", popup);
+        var notice = Assert.IsType<PopupNotice>(PopupController.TopPopup);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Notice_Connect_GooglePlay), notice.BodyText!.Text);
+        g.Host.PressBack();
+        g.Host.Step(1);
+        Assert.Same(popup, PopupController.TopPopup); // the back key closed the notice only
+    }
+}
