@@ -11,7 +11,7 @@ public static class TitlePrefabs
 {
     public const string TitleUI = "UI/TitleUI";
     public const string CommonUI = "UI/CommonUI";
-    public static readonly Vector2 SettingWindowSize = new(820, 1400);
+    public static readonly Vector2 SettingWindowSize = new(820, 1320);
 
     /// <summary>The language buttons' picture names, in <see cref="LanguageType"/> order.</summary>
     public static string LanguageSpriteName(LanguageType lang) => "lang_" + lang;
@@ -70,29 +70,29 @@ public static class TitlePrefabs
         title.TitleImage = logo;
         var glow = Place(logo, "GlowImage", Middle, new Vector2(TitleUIController.GlowStartX, 0), new Vector2(120, 300));
         title.GlowImage = Picture(glow, "logo_glow");
-        title.GlowImage.Color = new Color(1f, 1f, 1f, 0.8f);
+        title.GlowImage.Color = ClientConstants.AlphaZero;
         var twinkle = Place(logo, "TwinkleImage", Middle, new Vector2(290, 95), new Vector2(128, 128));
         title.TwinkleImage = Picture(twinkle, "twinkle");
 
         title.CrownImage = Picture(Place(root, "CrownImage", Middle, new Vector2(0, 230), new Vector2(180, 140)), "crown");
-        title.StageTitleText = UiParts.Text(Place(root, "StageTitleText", Middle, new Vector2(-200, 110), new Vector2(380, 70)), 44);
-        title.StageRecordText = UiParts.Text(Place(root, "StageRecordText", Middle, new Vector2(-200, 35), new Vector2(380, 90)), 68);
-        title.ScoreTitleText = UiParts.Text(Place(root, "ScoreTitleText", Middle, new Vector2(200, 110), new Vector2(380, 70)), 44);
-        title.ScoreRecordText = UiParts.Text(Place(root, "ScoreRecordText", Middle, new Vector2(200, 35), new Vector2(380, 90)), 68);
-        title.TapToStartText = UiParts.Text(Place(root, "TapToStartText", Middle, new Vector2(0, -200), new Vector2(940, 100)), 64);
+        title.StageTitleText = ShadowedText(root, "StageTitleText", new Vector2(-200, 110), new Vector2(380, 70), 44);
+        title.StageRecordText = ShadowedText(root, "StageRecordText", new Vector2(-200, 35), new Vector2(380, 90), 68);
+        title.ScoreTitleText = ShadowedText(root, "ScoreTitleText", new Vector2(200, 110), new Vector2(380, 70), 44);
+        title.ScoreRecordText = ShadowedText(root, "ScoreRecordText", new Vector2(200, 35), new Vector2(380, 90), 68);
+        title.TapToStartText = ShadowedText(root, "TapToStartText", new Vector2(0, -200), new Vector2(940, 100), 64);
 
         var afterLogin = Stretch(root, "AfterLoginObjects");
         title.AfterLoginObjects = afterLogin;
 
-        var free = ButtonObject(afterLogin, "FreeRewardButton", Middle, new Vector2(-330, -380), new Vector2(210, 200), "btn_orange", title.OnClicked_FreeRewardsButton);
+        var free = ButtonObject(afterLogin, "FreeRewardButton", Middle, new Vector2(-330, -380), new Vector2(250, 200), "btn_orange", title.OnClicked_FreeRewardsButton);
         title.FreeRewardButton = free;
-        var fader = Place(free, "FreeRewardFaderImage", Middle, Vector2.Zero, new Vector2(210, 200));
+        var fader = Place(free, "FreeRewardFaderImage", Middle, Vector2.Zero, new Vector2(250, 200));
         title.FreeRewardFaderImage = Picture(fader, "panel_dark", sliced: true);
         title.FreeRewardFaderImage.Color = new Color(1f, 1f, 1f, 0.55f);
         title.FreeRewardIconImage = Picture(Place(free, "FreeRewardIconImage", Middle, Vector2.Zero, new Vector2(112, 112)), "icon_coin_big");
-        title.FreeRewardRemainTimeText = UiParts.Text(Place(free, "FreeRewardRemainTimeText", Middle, Vector2.Zero, new Vector2(200, 50)), TitleUIController.CountdownFontSize);
+        title.FreeRewardRemainTimeText = UiParts.Text(Place(free, "FreeRewardRemainTimeText", Middle, Vector2.Zero, new Vector2(240, 50)), TitleUIController.CountdownFontSize);
 
-        var ads = ButtonObject(afterLogin, "RewardAdsButton", Middle, new Vector2(330, -380), new Vector2(210, 200), "btn_green", title.OnClicked_RewardAdsButton);
+        var ads = ButtonObject(afterLogin, "RewardAdsButton", Middle, new Vector2(330, -380), new Vector2(250, 200), "btn_green", title.OnClicked_RewardAdsButton);
         title.RewardAdsButton = ads;
         Picture(Place(ads, "Icon", Middle, new Vector2(0, 22), new Vector2(104, 104)), "icon_ads_coin");
         title.RewardAdsAmountText = UiParts.Text(Place(ads, "RewardAdsAmountText", Middle, new Vector2(0, -58), new Vector2(200, 56)), 40);
@@ -118,9 +118,12 @@ public static class TitlePrefabs
         for (int i = 0; i < images.Length; i++)
         {
             var lang = (LanguageType)i;
+            // The button's picture is a dark backing that fades as the list folds; the name on it follows.
             var o = Place(list, lang + "Button", Middle, Vector2.Zero, new Vector2(280, 100));
-            var image = Picture(o, LanguageSpriteName(lang));
+            var image = Picture(o, "panel_dark", sliced: true);
             image.RaycastTarget = true;
+            var name = Picture(Place(o, "Name", Middle, Vector2.Zero, new Vector2(250, 66)), LanguageSpriteName(lang));
+            name.SceneObject.AddComponent<VisualFollower>().Source = image;
             var button = o.AddComponent<Button>();
             button.OnClick.AddListener(controller.HandlerOf(lang));
             o.AddComponent<ButtonDown>();
@@ -154,34 +157,36 @@ public static class TitlePrefabs
         close.SceneObject.RectTransform!.SizeDelta = new Vector2(110, 110);
         ((RectTransform)close.SceneObject.Transform.Find("Icon")!).SizeDelta = new Vector2(72, 72);
 
-        popup.SoundText = SwitchRow(panel, "Sound", 400, "icon_sound", popup.OnClicked_SoundButton, out var soundKnob);
+        popup.SoundText = SwitchRow(panel, "Sound", 450, "icon_sound", popup.OnClicked_SoundButton, out var soundKnob);
         popup.SoundRoundImage = soundKnob;
-        popup.VibrationText = SwitchRow(panel, "Vibration", 260, "icon_vibration", popup.OnClicked_VibrationButton, out var vibrationKnob);
+        popup.VibrationText = SwitchRow(panel, "Vibration", 320, "icon_vibration", popup.OnClicked_VibrationButton, out var vibrationKnob);
         popup.VibrationRoundImage = vibrationKnob;
 
-        var social = PopupPrefabs.ButtonBase(panel, "SocialButton", "btn_blue", new Vector2(0, 100), popup.OnClicked_SocialButton);
+        var social = PopupPrefabs.ButtonBase(panel, "SocialButton", "btn_blue", new Vector2(0, 170), popup.OnClicked_SocialButton);
         social.SceneObject.RectTransform!.SizeDelta = new Vector2(600, 120);
         popup.SocialLoginImage = Picture(PopupPrefabs.Child(social.SceneObject, "SocialLoginImage", new Vector2(-230, 0), new Vector2(84, 84)), "logo_games_service");
         popup.SocialLoginText = UiParts.Text(PopupPrefabs.Child(social.SceneObject, "SocialLoginText", new Vector2(50, 0), new Vector2(440, 90)), 40);
-        popup.AccountConnectedText = UiParts.Text(PopupPrefabs.Child(panel, "AccountConnectedText", new Vector2(0, 5), new Vector2(700, 60)), 34);
+        // White and green read on a dark strip, not on the light window.
+        var strip = Picture(PopupPrefabs.Child(panel, "AccountStrip", new Vector2(0, 65), new Vector2(600, 64)), "panel_dark", sliced: true);
+        popup.AccountConnectedText = UiParts.Text(PopupPrefabs.Child(strip.SceneObject, "AccountConnectedText", Vector2.Zero, new Vector2(580, 60)), 34);
 
-        var achievement = PopupPrefabs.IconButton(panel, "AchievementButton", "btn_orange", "btn_achievement_2", new Vector2(-150, -130), popup.OnClicked_AchievementButton);
+        var achievement = PopupPrefabs.IconButton(panel, "AchievementButton", "btn_orange", "btn_achievement_2", new Vector2(-150, -80), popup.OnClicked_AchievementButton);
         popup.AchievementButtonImage = achievement.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
-        var ranking = PopupPrefabs.IconButton(panel, "RankingButton", "btn_orange", "btn_leaderboard_2", new Vector2(150, -130), popup.OnClicked_RankingButton);
+        var ranking = PopupPrefabs.IconButton(panel, "RankingButton", "btn_orange", "btn_leaderboard_2", new Vector2(150, -80), popup.OnClicked_RankingButton);
         popup.LeaderboardButtonImage = ranking.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
-        PopupPrefabs.IconButton(panel, "RatingButton", "btn_green", "icon_star", new Vector2(-150, -290), popup.OnClicked_RatingButton);
-        PopupPrefabs.IconButton(panel, "FacebookButton", "btn_blue", "btn_share", new Vector2(150, -290), popup.OnClicked_FacebookButton);
+        PopupPrefabs.IconButton(panel, "RatingButton", "btn_green", "icon_star", new Vector2(-150, -235), popup.OnClicked_RatingButton);
+        PopupPrefabs.IconButton(panel, "FacebookButton", "btn_blue", "btn_share", new Vector2(150, -235), popup.OnClicked_FacebookButton);
 
-        var terms = PopupPrefabs.TextButton(panel, "TermsOfServiceButton", "btn_grey", new Vector2(0, -450), popup.OnClicked_TermsOfServiceButton, out var termsText);
+        var terms = PopupPrefabs.TextButton(panel, "TermsOfServiceButton", "btn_grey", new Vector2(0, -395), popup.OnClicked_TermsOfServiceButton, out var termsText);
         Widen(terms, termsText);
         popup.TermsOfServiceButton = terms.SceneObject;
         popup.TermsOfServiceButtonText = termsText;
-        var privacy = PopupPrefabs.TextButton(panel, "PrivacyPolicyButton", "btn_grey", new Vector2(0, -575), popup.OnClicked_PrivacyPolicyButton, out var privacyText);
+        var privacy = PopupPrefabs.TextButton(panel, "PrivacyPolicyButton", "btn_grey", new Vector2(0, -520), popup.OnClicked_PrivacyPolicyButton, out var privacyText);
         Widen(privacy, privacyText);
         popup.PrivacyPolicyButton = privacy.SceneObject;
         popup.PrivacyPolicyButtonText = privacyText;
 
-        var debug = PopupPrefabs.Child(panel, "DEBUGBUTTON", new Vector2(0, -660), new Vector2(10, 10));
+        var debug = PopupPrefabs.Child(panel, "DEBUGBUTTON", new Vector2(0, -610), new Vector2(10, 10));
         popup.DEBUGBUTTON = debug;
         return root;
     }
@@ -191,6 +196,7 @@ public static class TitlePrefabs
     {
         Picture(PopupPrefabs.Child(panel, name + "Icon", new Vector2(-300, y), new Vector2(80, 80)), icon);
         var label = UiParts.Text(PopupPrefabs.Child(panel, name + "Text", new Vector2(-50, y), new Vector2(400, 80)), 44, TextAlign.MiddleLeft);
+        label.Color = WindowTextColor;
         var sw = PopupPrefabs.Child(panel, name + "Button", new Vector2(260, y), new Vector2(160, 80));
         var bg = Picture(sw, "switch_bg");
         bg.RaycastTarget = true;
@@ -208,6 +214,21 @@ public static class TitlePrefabs
     }
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f), Top = new(0.5f, 1f);
+    /// <summary>Labels on the light window.</summary>
+    public static readonly Color WindowTextColor = Color.FromBytes(92, 58, 38);
+    private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.55f);
+
+    // A white label over the map with a soft dark copy just below it, fading with it: readable on sky and snow.
+    private static Label ShadowedText(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var shadow = UiParts.Text(Place(parent, name + "Shadow", Middle, position + new Vector2(3, -4), size), fontSize);
+        shadow.Color = ShadowColor;
+        var label = UiParts.Text(Place(parent, name, Middle, position, size), fontSize);
+        var follower = shadow.SceneObject.AddComponent<VisualFollower>();
+        follower.Source = label;
+        follower.AlphaScale = ShadowColor.A;
+        return label;
+    }
 
     private static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

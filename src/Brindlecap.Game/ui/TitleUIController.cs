@@ -13,7 +13,7 @@ public sealed class TitleUIController : Component
 {
     public const float TwinkleSeconds = 1f;
     public const float TwinkleAngle = -90f;
-    public const float GlowStartX = -330f, GlowEndX = 330f, GlowSweepSeconds = 0.3f;
+    public const float GlowStartX = -330f, GlowEndX = 330f, GlowSweepSeconds = 0.3f, GlowAlpha = 0.8f;
     public const float ReadyTextFontSize = 25f, CountdownFontSize = 30f;
     public const float CoolingIconAlpha = 0.35f;
     public static readonly Vector3 ReadyIconPosition = new(0, 13, 0), ReadyTextPosition = new(0, -35, 0);
@@ -248,7 +248,11 @@ public sealed class TitleUIController : Component
 
     private void StartTitleLogoAnimation()
     {
-        if (GlowImage?.SceneObject.RectTransform is { } glow) glow.AnchoredPosition = new Vector2(GlowStartX, 0);
+        if (GlowImage?.SceneObject.RectTransform is { } glow)
+        {
+            glow.AnchoredPosition = new Vector2(GlowStartX, 0);
+            GlowImage.Color = GlowImage.Color.WithAlpha(0f);
+        }
         if (TwinkleImage != null)
         {
             TwinkleImage.Transform.LocalScale = Vector3.Zero;
@@ -257,8 +261,12 @@ public sealed class TitleUIController : Component
         titleLogoSequence?.Kill();
         titleLogoSequence = null;
         if (GlowImage?.SceneObject.RectTransform is not { } rt) return;
+        var glowImage = GlowImage;
         var seq = Tween.NewSequence(this);
-        seq.Append(rt.TweenAnchoredPositionX(GlowEndX, GlowSweepSeconds).OnComplete(Twinkle));
+        // Nothing clips the glow to the letters: it shows while it crosses them and is gone at both ends.
+        seq.Append(rt.TweenAnchoredPositionX(GlowEndX, GlowSweepSeconds)
+            .OnUpdate(() => glowImage.Color = glowImage.Color.WithAlpha(GlowAlpha * MathF.Sin(MathF.PI * (rt.AnchoredPosition.X - GlowStartX) / (GlowEndX - GlowStartX))))
+            .OnComplete(Twinkle));
         seq.AppendInterval(TwinkleSeconds + 1f);
         seq.SetLoops(-1, LoopType.Restart);
         titleLogoSequence = seq;
