@@ -22,7 +22,7 @@ public sealed class PopupError : Popup
     {
         if (LogText != null) LogText.Text = string.Format(CultureInfo.InvariantCulture, "Condition :\n{0}\n\nStackTrace :\n{1}", condition, stackTrace);
         Time.TimeScale = 0f;
-        // Still missing: hiding the top bar (CommonUIController.Hide), built with the title screen.
+        UIController.Instance?.CommonController?.Hide();
         SetEscapeKeyAction(quitAction ??= Application.Quit);
     }
 }

@@ -137,7 +137,7 @@ public class TitleUIControllerTests
     }
 
     [Fact]
-    public void The_top_bar_shows_the_balance_as_it_changes()
+    public void The_top_bar_shows_the_balance_as_it_changes_and_goes_when_the_error_report_opens()
     {
         using var g = new GameHost();
         var bar = UIController.Instance!.CommonController!;
@@ -147,5 +147,8 @@ public class TitleUIControllerTests
         Assert.True(CoinManager.UseCoin(50));
         g.Host.Step(1);
         Assert.Equal("200", bar.CoinAmountText.Text);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        PopupError.Create("condition", "trace");
+        Assert.False(bar.SceneObject.ActiveSelf);
     }
 }
