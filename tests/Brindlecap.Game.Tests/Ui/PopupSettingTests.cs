@@ -144,4 +144,34 @@ public class PopupSettingTests
         g.Host.Step(1);
         Assert.Same(popup, PopupController.TopPopup); // the back key closed the notice only
     }
+
+    [Fact]
+    public void Signing_out_and_in_again_from_the_window_switches_the_label_and_reads_the_accounts_coins_and_rifle()
+    {
+        using var g = new GameHost(signIn: true);
+        Assert.True(g.Host.StepUntil(() => SocialManager.Connected, 120), "the start-up sign-in did not finish");
+        CoinManager.AddCoin(300, false);
+        var popup = Open(g);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Connected), popup.AccountConnectedText!.Text);
+        Assert.Equal(PopupSetting.Green, popup.AccountConnectedText.Color);
+
+        var rifle = g.Host.Engine.FindObjectOfType<Rifle>()!;
+        float restY = rifle.ImageObject!.Transform.LocalPosition.Y;
+        Tap(g, "SocialButton", popup);
+        Assert.False(SocialManager.Connected);
+        Assert.True(DataManager.IsLocalLogin());
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Disconnected), popup.AccountConnectedText.Text);
+        Assert.Equal(Color.White, popup.AccountConnectedText.Color);
+        Assert.Equal(0, CoinManager.CoinAmount); // the signed-out player's own balance
+        g.Host.StepSeconds(Constants.WeaponZoomAnimSeconds1 * 0.8f);
+        Assert.True(rifle.ImageObject.Transform.LocalPosition.Y < restY - 100f, "the rifle did not go down for the change");
+        g.Host.StepSeconds(3f);
+        Assert.InRange(rifle.ImageObject.Transform.LocalPosition.Y, restY - 10f, restY + 10f); // back up, swaying at rest
+
+        Tap(g, "SocialButton", popup);
+        Assert.True(g.Host.StepUntil(() => SocialManager.Connected, 120), "the sign-in from the window did not finish");
+        g.Host.Step(1);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Connected), popup.AccountConnectedText.Text);
+        Assert.Equal(300, CoinManager.CoinAmount);
+    }
 }
