@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
@@ -93,5 +94,27 @@ public class TitleWindowTests
         }
         var below = Pixels.At(t, x, 200 + LanguageController.ButtonSpacing * 7);
         Assert.False(below.r < 90 && below.g < 110 && below.b < 120, $"a backing below the list: {below}");
+    }
+
+    [XdotoolFact]
+    public void Escape_on_the_title_asks_to_quit_and_the_game_keeps_running()
+    {
+        var dir = Directory.CreateTempSubdirectory("brindlecap-title-").FullName;
+        var png = Path.Combine(dir, "shot.png");
+        try
+        {
+            var app = Desktop.Start("--data-dir", dir, "--frames", "240", "--screenshot", png, "--mute");
+            string wid = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            Thread.Sleep(1500);
+            WindowTests.XDo("key", "--window", wid, "Escape");
+            var r = app.Wait(TimeSpan.FromSeconds(60));
+            Assert.True(r.Code == ExitCode.Ok, $"{r.Code}: {r.Stderr}");
+            // Had Escape ended the program, its last frame would show the bare title: the quit window is up instead.
+            var t = Png.Decode(File.ReadAllBytes(png), png);
+            float h = 1024f * t.Height / t.Width;
+            var header = Pixels.At(t, 220, h / 2 - 120); // left of the title text
+            Assert.True(header.r > 200 && header.g > 90 && header.g < 190 && header.b < 120, $"no quit window's header in the middle: {header}");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }
