@@ -116,7 +116,13 @@ public sealed class PopupSetting : Popup
         }
         SocialManager.Authenticate("OnClicked_SocialButton", () =>
         {
-            if (IsDestroyed) return;
+            if (IsDestroyed)
+            {
+                // Closed before the answer came: the new account's coins and rifle still replace the old ones, or a
+                // purchase would write the old balance under the new account.
+                ReloadAccount();
+                return;
+            }
             ShowConnection(true);
             AfterAccountChange();
         }, null);
@@ -126,8 +132,21 @@ public sealed class PopupSetting : Popup
     public void AfterAccountChange()
     {
         CoinManager.Initialize();
-        var spec = GameInstance.Instance?.WeaponSpecManager?.GetWeaponSpecByID(DataManager.GetRifleID());
+        var spec = StoredRifle();
         if (spec != null) StartRoutine(ChangeRifle(spec));
+    }
+
+    private static WeaponSpec? StoredRifle() => GameInstance.Instance?.WeaponSpecManager?.GetWeaponSpecByID(DataManager.GetRifleID());
+
+    // The account change without the window: coins read again, the rifle's look changed at once.
+    private static void ReloadAccount()
+    {
+        CoinManager.Initialize();
+        var spec = StoredRifle();
+        var engine = EngineCore.Current;
+        if (spec == null || engine == null) return;
+        engine.FindObjectOfType<Rifle>()?.ChangeSkin(spec);
+        engine.FindObjectOfType<Scope>()?.ChangeSkin(spec.Sprite_02);
     }
 
     public void OnClicked_AchievementButton()

@@ -145,10 +145,20 @@ public class PopupSettingTests
         Assert.Same(popup, PopupController.TopPopup); // the back key closed the notice only
     }
 
-    [Fact]
-    public void Signing_out_and_in_again_from_the_window_switches_the_label_and_reads_the_accounts_coins_and_rifle()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Signing_out_and_in_again_from_the_window_switches_the_label_and_reads_the_accounts_coins_and_rifle(bool closedBeforeTheAnswer)
     {
-        using var g = new GameHost(signIn: true);
+        // The service's answers can be held back, as a slow service would keep them.
+        bool hold = false;
+        var held = new List<Action>();
+        Action<Action>? post = null;
+        using var g = new GameHost(games: (_, p) =>
+        {
+            post = p;
+            return new Brindlecap.Platform.FakeGamesService(a => { if (hold) held.Add(a); else p(a); }) { SignInSucceeds = true };
+        });
         Assert.True(g.Host.StepUntil(() => SocialManager.Connected, 120), "the start-up sign-in did not finish");
         CoinManager.AddCoin(300, false);
         var popup = Open(g);
@@ -168,10 +178,19 @@ public class PopupSettingTests
         g.Host.StepSeconds(3f);
         Assert.InRange(rifle.ImageObject.Transform.LocalPosition.Y, restY - 10f, restY + 10f); // back up, swaying at rest
 
+        hold = closedBeforeTheAnswer;
         Tap(g, "SocialButton", popup);
+        if (closedBeforeTheAnswer)
+        {
+            g.Host.PressBack();
+            g.Host.Step(2);
+            Assert.True(popup.IsDestroyed);
+            hold = false;
+            foreach (var a in held) post!(a);
+        }
         Assert.True(g.Host.StepUntil(() => SocialManager.Connected, 120), "the sign-in from the window did not finish");
         g.Host.Step(1);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Connected), popup.AccountConnectedText.Text);
-        Assert.Equal(300, CoinManager.CoinAmount);
+        if (!closedBeforeTheAnswer) Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Connected), popup.AccountConnectedText.Text);
+        Assert.Equal(300, CoinManager.CoinAmount); // the signed-in account's balance, window or not
     }
 }
