@@ -129,9 +129,9 @@ public sealed class PopupCustomize : Popup
         base.OnClicked_CloseButton();
     }
 
-    // Still missing: the title screen (TitleUIController.Hide / Show); these hide and show it once it exists.
-    private static void HideTitle() { }
-    private static void ShowTitle() { }
+    // The title stays hidden while the window is open.
+    private static void HideTitle() => UIController.Instance?.TitleController?.Hide();
+    private static void ShowTitle() => UIController.Instance?.TitleController?.Show();
 
     public void ItemSelectCallback(RifleListItem item)
     {

@@ -151,4 +151,37 @@ public class TitleUIControllerTests
         PopupError.Create("condition", "trace");
         Assert.False(bar.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_customize_button_opens_its_window_over_a_hidden_title_and_closing_it_brings_the_title_back()
+    {
+        using var g = new GameHost();
+        g.Host.Tap(g.Title.CustomizeButton!.RectTransform!);
+        var popup = Assert.IsType<PopupCustomize>(PopupController.TopPopup);
+        Assert.False(g.Title.SceneObject.ActiveSelf);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
+        g.Host.PressBack();
+        g.Host.Step(2);
+        Assert.False(PopupController.ExistsAnyPopup());
+        Assert.True(g.Title.SceneObject.ActiveSelf);
+        Assert.True(popup.IsDestroyed);
+        g.StartRun();
+    }
+
+    [Fact]
+    public void The_offline_mark_shows_only_without_a_network_and_follows_it_on_the_check_period()
+    {
+        var net = NetworkReachability.ReachableViaLocalAreaNetwork;
+        using var g = new GameHost(reachability: () => net);
+        var mark = UIController.Instance!.CommonController!.InternetStatusImage!;
+        Assert.Equal(0f, mark.Color.A);
+        net = NetworkReachability.NotReachable;
+        g.Host.StepSeconds(Constants.InternetCheckPeriodMilliseconds / 1000f * 0.5f);
+        Assert.Equal(0f, mark.Color.A); // not before the next check
+        g.Host.StepSeconds(Constants.InternetCheckPeriodMilliseconds / 1000f * 0.6f);
+        Assert.Equal(1f, mark.Color.A);
+        net = NetworkReachability.ReachableViaCarrierDataNetwork;
+        g.Host.StepSeconds(Constants.InternetCheckPeriodMilliseconds / 1000f + 0.1f);
+        Assert.Equal(0f, mark.Color.A);
+    }
 }
