@@ -60,7 +60,9 @@ internal sealed class GameHost : IDisposable
     /// <summary>Taps the title's start button (on its prompt) and waits for the start zoom to end.</summary>
     public void StartRun()
     {
-        Assert.True(Host.StepUntil(() => Title.SceneObject.ActiveInHierarchy && !Title.IsStarting, 600), "the title is not up");
+        // The restart fade takes taps until it has cleared.
+        Assert.True(Host.StepUntil(() => Title.SceneObject.ActiveInHierarchy && !Title.IsStarting
+            && Globals.BGController?.GlobalFaderImage is not { RaycastTarget: true }, 600), "the title is not up");
         Host.Tap(Title.TapToStartText!.SceneObject.RectTransform!);
         Assert.True(Host.StepUntil(() => Game.IsGamePlaying, 600), "the run did not start");
     }
