@@ -66,6 +66,8 @@ public static class Desktop
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Brindlecap.dll");
 
+    private static readonly string DataHome = Directory.CreateTempSubdirectory("brindlecap-tests-").FullName;
+
     public static RunResult Run(TimeSpan timeout, params string[] args) => Start(args).Wait(timeout);
 
     public static RunningApp Start(params string[] args)
@@ -73,6 +75,8 @@ public static class Desktop
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A run without --data-dir must not open the user's own saves.
+        psi.Environment["XDG_DATA_HOME"] = DataHome;
         return new RunningApp(Process.Start(psi)!);
     }
 
