@@ -35,6 +35,21 @@ internal static class DesktopServices
         CrashReporter.Service = crashes;
     }
 
+    /// <summary>The house ads and the permission bridge, bound to the engine of the game scene about to start.</summary>
+    public static void WireAds(EngineCore engine)
+    {
+        HouseAdOptions ads;
+        try { ads = HouseAdOptions.From(GameSettings.Current); }
+        catch (FormatException e)
+        {
+            // A mistyped ads setting must not stop the game: the house ads keep their defaults.
+            Console.Error.WriteLine($"{e.Message} The house ads use their defaults.");
+            ads = new HouseAdOptions();
+        }
+        AdsManager.UseServices(new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), new HouseBannerAds(engine, ads));
+        AndroidPermissionManager.Bridge = new DesktopPermissionBridge(engine);
+    }
+
     private static string? ReadKeyFile(string path)
     {
         try { return File.Exists(path) ? File.ReadAllText(path).Trim() : null; }

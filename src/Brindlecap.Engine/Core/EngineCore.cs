@@ -17,6 +17,8 @@ public sealed class EngineOptions
     public Func<NetworkReachability>? Reachability { get; init; }
     /// <summary>The system language; defaults to the current UI culture.</summary>
     public SystemLanguage? Language { get; init; }
+    /// <summary>The operating system's description; defaults to the machine's.</summary>
+    public string? OperatingSystemDescription { get; init; }
 }
 
 /// <summary>

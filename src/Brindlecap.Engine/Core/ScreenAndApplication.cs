@@ -87,7 +87,7 @@ public sealed class ApplicationServices
         return Path.Combine(xdg, app);
     }
 
-    public string OperatingSystemDescription => RuntimeInformation.OSDescription;
+    public string OperatingSystemDescription => engine.Options.OperatingSystemDescription ?? RuntimeInformation.OSDescription;
 
     public SystemLanguage SystemLanguage => engine.Options.Language ?? FromCulture(CultureInfo.CurrentUICulture);
 

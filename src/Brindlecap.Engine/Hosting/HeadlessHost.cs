@@ -20,7 +20,8 @@ public sealed class HeadlessHost
     public RunReplay? Replay { get; }
 
     public HeadlessHost(int width = 540, int height = 960, float frameDelta = 1f / 60f, string? resourcesPath = null, string? dataPath = null,
-        Func<NetworkReachability>? reachability = null, SystemLanguage? language = null, RunRecorder? recorder = null, RunReplay? replay = null)
+        Func<NetworkReachability>? reachability = null, SystemLanguage? language = null, RunRecorder? recorder = null, RunReplay? replay = null,
+        string? operatingSystem = null)
     {
         if (recorder != null && replay != null) throw new ArgumentException("A host records a run or replays one, not both.");
         Render = new HeadlessRenderBackend();
@@ -36,6 +37,7 @@ public sealed class HeadlessHost
             Input = replay?.Input ?? recorder?.Wrap(InputBackend, Window) ?? InputBackend,
             Window = replay?.Wrap(Window) ?? (IWindowBackend)Window,
             ResourcesPath = resourcesPath, DataPath = dataPath, Reachability = reachability, Language = language,
+            OperatingSystemDescription = operatingSystem,
         });
     }
 

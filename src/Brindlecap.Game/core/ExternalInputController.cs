@@ -25,7 +25,8 @@ public sealed class ExternalInputController : Component
     protected override void OnFrame()
     {
         if (!GameInstance.Initialized) return;
-        if (Input.BackPressed)
+        // A video on screen takes the back key itself, as a phone's does.
+        if (Input.BackPressed && !AdsManager.IsShowingVideo)
         {
             if (PopupController.ExistsAnyPopup())
             {

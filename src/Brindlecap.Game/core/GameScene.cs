@@ -26,6 +26,7 @@ public static class GameScene
         TitlePrefabs.Register(engine);
         SoundPrefabs.Register(engine);
         FxPrefabs.Register(engine);
+        AdsPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");
         var globals = globalsObject.AddComponent<GlobalObjects>();

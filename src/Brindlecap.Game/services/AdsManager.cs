@@ -1,26 +1,243 @@
+using System.Globalization;
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Platform;
+
 namespace Brindlecap.Game;
 
-/// <summary>Banners, interstitials and rewarded videos. Still missing: the ad services and the interstitial policy; no interstitial is ever due yet.</summary>
+/// <summary>
+/// Banners, interstitials and rewarded videos, and the policy that decides which stage clears an interstitial
+/// follows. The services are handed over by the host (<see cref="UseServices"/>); without them nothing is ever ready.
+/// A video's result comes back on the frame loop; game time stands still from the show until then.
+/// </summary>
 public static class AdsManager
 {
-    // Still missing: the banner and video services are not set up.
-    public static void InitializeFromAwake() { }
+    public const string BannerLogTag = "[Banner] ";
+    public static readonly Vector2 DefaultRectBannerSize = new(900, 750);
 
-    /// <summary>How many interstitials were asked for since start-up.</summary>
+    private static string videoGameId = "", bannerAppId = "", bannerUnitId = "", rectBannerUnitId = "";
+    private static IBannerView? bannerView;
+    private static IBannerView? rectBannerView;
+    private const string rewardPlacemntId = "rewardedVideo";
+    private const string videoPlacementId = "nonskippablevideo";
+    private static Action? finishedCallback;
+    // The show whose result is awaited: a result for another one, or a second one for this, is dropped.
+    private static int showToken;
+    private static bool awaitingResult;
+
+    public static IVideoAds? VideoService { get; private set; }
+    public static IBannerAds? BannerService { get; private set; }
+
+    public static string RewardPlacementId => rewardPlacemntId;
+    public static string VideoPlacementId => videoPlacementId;
+
+    /// <summary>The host's services; house ones are drawn by the game's own cards and pictures.</summary>
+    public static void UseServices(IVideoAds? video, IBannerAds? banners)
+    {
+        VideoService = video;
+        BannerService = banners;
+        if (video is HouseVideoAds house) house.Presenter = static v => HouseVideoCard.Create(v);
+        bannerView = rectBannerView = null;
+        finishedCallback = null;
+        awaitingResult = false;
+    }
+
+    public static void InitializeFromAwake()
+    {
+        var settings = GameSettings.Current;
+        videoGameId = settings.Get("ads_video_game_id") ?? "";
+        bannerAppId = settings.Get("ads_banner_app_id") ?? "";
+        bannerUnitId = settings.Get("ads_banner_unit_bottom") ?? "";
+        rectBannerUnitId = settings.Get("ads_banner_unit_rect") ?? "";
+        VideoService?.Initialize(videoGameId, false);
+        BannerService?.Initialize(bannerAppId);
+        RequestBanner();
+        RequestResultBanner();
+    }
+
+    public static void RequestBanner()
+    {
+        bannerView = CreateBanner(bannerUnitId, BannerSize.SmartBanner, BannerPosition.Bottom, "SmartBanner");
+    }
+
+    public static void RequestResultBanner()
+    {
+        rectBannerView = CreateBanner(rectBannerUnitId, BannerSize.MediumRectangle, BannerPosition.Center, "RectangleBanner");
+        rectBannerView?.Hide();
+    }
+
+    private static IBannerView? CreateBanner(string unitId, BannerSize size, BannerPosition position, string name)
+    {
+        if (BannerService == null) return null;
+        var view = BannerService.CreateBanner(unitId, size, position);
+        view.Loaded += HandleOnAdLoaded;
+        view.FailedToLoad += HandleOnAdFailedToLoad;
+        view.Opened += HandleOnAdOpened;
+        view.Closed += HandleOnAdClosed;
+        view.LeavingApplication += HandleOnAdLeavingApplication;
+        view.Load();
+        if (view is HouseBannerView house) HouseBannerPicture.Create(house);
+        Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Requested! : {1} / {2}", name, bannerAppId, unitId));
+        Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Size(px) : {1}x{2}", name, (int)view.WidthInPixels, (int)view.HeightInPixels));
+        return view;
+    }
+
+    public static void ShowRectBanner() => rectBannerView?.Show();
+    public static void HideRectBanner() => rectBannerView?.Hide();
+
+    /// <summary>The rectangle banner's size in canvas units (reference width 1024).</summary>
+    public static Vector2 GetRectBannerSizeOnCanvas()
+    {
+        var view = rectBannerView;
+        if (view == null) return DefaultRectBannerSize;
+        float k = ScreenInfo.ReferenceWidth / EngineCore.RequireCurrent().Screen.Width;
+        return new Vector2(view.WidthInPixels * k, view.HeightInPixels * k);
+    }
+
+    public static bool IsRewardAdsReady => VideoService?.IsReady(rewardPlacemntId) ?? false;
+
+    /// <summary>A video is on screen (its result has not come back yet).</summary>
+    public static bool IsShowingVideo => awaitingResult;
+
+    /// <summary>How many interstitials were asked for since start-up (shown or not).</summary>
     public static int InterstitialRequests { get; private set; }
 
-    // Still missing: the interstitial video itself; the stage-clear banner's requests are only counted.
-    public static void ShowInterstitialAds() => InterstitialRequests++;
+    public static void ShowInterstitialAds()
+    {
+        InterstitialRequests++;
+        var service = VideoService;
+        if (awaitingResult || service == null || !service.IsReady(videoPlacementId))
+        {
+            Log.Verbose("Interstitial video is not ready");
+            return;
+        }
+        Time.TimeScale = 0f;
+        int mine = BeginShow();
+        if (!service.Show(videoPlacementId, r => { if (EndShow(mine)) InterstitialAdFinished(r); }))
+        {
+            EndShow(mine);
+            RestoreTime();
+        }
+    }
 
+    public static void InterstitialAdFinished(AdShowResult result)
+    {
+        RestoreTime();
+        switch (result)
+        {
+            case AdShowResult.Failed: Log.Verbose("Ads Failed!"); break;
+            case AdShowResult.Skipped: Log.Verbose("Ads Skipped!"); break;
+            case AdShowResult.Finished:
+                Log.Verbose("Ads Finished!");
+                AnalyticsManager.SendInterstitialAdsEvent();
+                break;
+        }
+    }
+
+    /// <summary>A rewarded video; <paramref name="callback"/> runs once, only when it was watched to the end.</summary>
+    public static void ShowRewardAds(Action? callback)
+    {
+        var service = VideoService;
+        // A second tap while a video is up must not queue a second reward.
+        if (awaitingResult || service == null || !service.IsReady(rewardPlacemntId))
+        {
+            Log.Verbose("Rewarded video is not ready");
+            return;
+        }
+        if (Application.InternetReachability == NetworkReachability.NotReachable) return;
+        Time.TimeScale = 0f;
+        finishedCallback = callback;
+        int mine = BeginShow();
+        if (!service.Show(rewardPlacemntId, r => { if (EndShow(mine)) RewardAdFinished(r); }))
+        {
+            EndShow(mine);
+            finishedCallback = null;
+            RestoreTime();
+        }
+    }
+
+    public static void RewardAdFinished(AdShowResult result)
+    {
+        RestoreTime();
+        switch (result)
+        {
+            case AdShowResult.Finished:
+                Log.Verbose("Ads Finished!");
+                AnalyticsManager.SendRewardAdsEvent();
+                var callback = finishedCallback;
+                finishedCallback = null;
+                callback?.Invoke();
+                break;
+            case AdShowResult.Skipped:
+                Log.Verbose("Ads Skipped!");
+                finishedCallback = null;
+                break;
+            default:
+                Log.Verbose("Ads Failed!");
+                finishedCallback = null;
+                break;
+        }
+    }
+
+    /// <summary>A rewarded video that pays coins, under the one cool-down all coin videos share.</summary>
+    public static void ShowRewardAdsCoin(int coinAmount, Action? callback)
+    {
+        if (!RewardCoolDown.CoinVideo.IsReady) return;
+        ShowRewardAds(() =>
+        {
+            // The next allowed time goes first: the save that pays the coins commits it with them, so a restart
+            // can neither lose the coins nor reopen the cool-down.
+            DataManager.SetNextCoinRewardAdsTime(TimeManager.NetworkTimeUTC.AddMinutes(Constants.AdRewardCoinCoolTime));
+            _ = RewardCoolDown.CoinVideo.Remaining();
+            CoinManager.AddCoin(coinAmount, true);
+            AnalyticsManager.SendEvent(string.Format(CultureInfo.InvariantCulture, "COIN_REWARD_ADS_{0:000}", coinAmount));
+            EngineCore.Current?.FindObjectOfType<AdsButtonManager>()?.CheckAvailable();
+            callback?.Invoke();
+        });
+    }
+
+    /// <summary>The interstitial policy: whether the clear of <paramref name="stageIndex"/> is followed by one.</summary>
     public static bool NeedToShowInterstitial(int stageIndex, ref int clearedInTimeCount, ForceAdsType type)
     {
-        _ = stageIndex; _ = clearedInTimeCount; _ = type;
+        int stageCount, clearCount;
+        switch (type)
+        {
+            case ForceAdsType.D0: stageCount = Constants.AdViewStageCount_D0; clearCount = Constants.AdViewStageClearCount_D0; break;
+            case ForceAdsType.D1: stageCount = Constants.AdViewStageCount_D1; clearCount = Constants.AdViewStageClearCount_D1; break;
+            case ForceAdsType.D2: stageCount = Constants.AdViewStageCount_D2; clearCount = Constants.AdViewStageClearCount_D2; break;
+            default: return false;
+        }
+        // A stage count of 0 or less in the table would divide by zero: no stage is a multiple of it.
+        if (stageCount <= 0 || stageIndex % stageCount != 0) return false;
+        if (clearedInTimeCount >= clearCount) return true;
+        clearedInTimeCount = 0;
         return false;
     }
 
-    // Still missing: the rewarded video service; no video plays, so the callback (run only for a video watched to the end) never runs.
-    public static void ShowRewardAds(Action callback) { _ = callback; }
+    public static void HandleOnAdLoaded() => Debug.Log(BannerLogTag + "HandleAdLoaded event received");
+    public static void HandleOnAdFailedToLoad(string message) => Debug.Log(BannerLogTag + "HandleFailedToReceiveAd event received with message: " + message);
+    public static void HandleOnAdOpened() => Debug.Log(BannerLogTag + "HandleAdOpened event received");
+    public static void HandleOnAdClosed() => Debug.Log(BannerLogTag + "HandleAdClosed event received");
+    public static void HandleOnAdLeavingApplication() => Debug.Log(BannerLogTag + "HandleAdLeavingApplication event received");
 
-    // Still missing: the rewarded video for coins and its cool-down; no video plays and no coins come.
-    public static void ShowRewardAdsCoin(int coinAmount, Action? callback) { _ = coinAmount; _ = callback; }
+    private static int BeginShow()
+    {
+        awaitingResult = true;
+        return ++showToken;
+    }
+
+    private static bool EndShow(int token)
+    {
+        if (token != showToken || !awaitingResult) return false;
+        awaitingResult = false;
+        return true;
+    }
+
+    // Game time comes back with the video's end, unless a window that stops time (pause, quit) opened meanwhile:
+    // that window gives it back when it closes.
+    private static void RestoreTime()
+    {
+        if (PopupController.IsOpen(Popup.PathOf(typeof(PopupPause))) || PopupController.IsOpen(Popup.PathOf(typeof(PopupQuit)))) return;
+        if (EngineCore.Current != null) Time.TimeScale = 1f;
+    }
 }

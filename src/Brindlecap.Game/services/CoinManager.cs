@@ -25,6 +25,9 @@ public static class CoinManager
         }
         int accumulated = DataManager.IncreaseAccumulatedCoin(value);
         if (CoinAmount < 0) CoinAmount = 0;
+        // Saved before anything shows the coins as paid.
+        DataManager.SetCoin(CoinAmount + value);
+        CoinAmount += value;
         if (withEffect)
         {
             var globals = GameInstance.Instance?.GlobalObjects;
@@ -39,8 +42,6 @@ public static class CoinManager
             globals?.SoundController?.PlayReward();
             AchievementManager.UpdateAccumulatedCoinAchievement(accumulated);
         }
-        DataManager.SetCoin(CoinAmount + value);
-        CoinAmount += value;
     }
 
     public static bool UseCoin(int value)
@@ -66,7 +67,10 @@ public static class TimeManager
 {
     private static TimeSpan diff;
 
+    /// <summary>Where the time comes from; tests put a hand-moved clock here.</summary>
+    public static Brindlecap.Platform.IGameClock Clock { get; set; } = Brindlecap.Platform.SystemGameClock.Instance;
+
     public static void SetUTCDate() => diff = TimeSpan.Zero;
 
-    public static DateTime NetworkTimeUTC => DateTime.UtcNow + diff;
+    public static DateTime NetworkTimeUTC => Clock.UtcNow + diff;
 }

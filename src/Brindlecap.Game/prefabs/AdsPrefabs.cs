@@ -1,0 +1,207 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>
+/// The house ads (the full-screen video card and the two banner pictures), the free coin popup, the shop and the
+/// first-start permission popup. House pictures are made of the GameUI atlas's own parts.
+/// </summary>
+public static class AdsPrefabs
+{
+    public const int ShopSlotCount = 4;
+    public static readonly Color CardColor = new(0.09f, 0.13f, 0.22f, 1f);
+    public static readonly Color BannerColor = new(0.12f, 0.30f, 0.22f, 1f);
+    public static readonly Color CoverColor = new(0f, 0f, 0f, 0.6f);
+
+    public static void Register(EngineCore engine)
+    {
+        Prefabs.Register(engine, HouseVideoCard.PrefabPath, BuildVideoCard);
+        Prefabs.Register(engine, HouseBannerPicture.SmartBannerPath, () => BuildBanner("HouseSmartBanner", rect: false));
+        Prefabs.Register(engine, HouseBannerPicture.RectBannerPath, () => BuildBanner("HouseRectBanner", rect: true));
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupFreeCoin)), BuildFreeCoin);
+        Prefabs.Register(engine, Popup.PathOf(typeof(PopupShop)), BuildShop);
+        Prefabs.Register(engine, PopupRequestPermission.PrefabPath, BuildRequestPermission);
+    }
+
+    public static SceneObject BuildVideoCard()
+    {
+        var root = new SceneObject("HouseVideoCard", rect: true);
+        root.RectTransform!.StretchToParent();
+        var card = root.AddComponent<HouseVideoCard>();
+        var back = root.AddComponent<Image>();
+        back.Sprite = Sprite.White;
+        back.Color = CardColor;
+        back.RaycastTarget = true; // the game behind takes no tap while the video runs
+
+        Picture(root, "Glow", "glow_rays", new Vector2(0, 180), new Vector2(900, 900), new Color(1, 1, 1, 0.25f));
+        Picture(root, "Logo", "logo_title", new Vector2(0, 260), new Vector2(820, 420), Color.White);
+        Picture(root, "Coin", "icon_coin_big", new Vector2(0, -160), new Vector2(260, 260), Color.White);
+        card.CountdownText = UiParts.Text(PopupPrefabs.Child(root, "CountdownText", new Vector2(0, -380), new Vector2(400, 140)), 110, TextAlign.MiddleCenter);
+
+        var close = PopupPrefabs.Child(root, "CloseButton", Vector2.Zero, new Vector2(120, 120));
+        var crt = close.RectTransform!;
+        crt.AnchorMin = crt.AnchorMax = new Vector2(1, 1);
+        crt.Pivot = new Vector2(1, 1);
+        crt.AnchoredPosition = new Vector2(-30, -30);
+        var closeImage = close.AddComponent<Image>();
+        closeImage.Sprite = PopupPrefabs.GameUISprite("btn_close");
+        closeImage.PreserveAspect = true;
+        closeImage.RaycastTarget = true;
+        close.AddComponent<Button>().OnClick.AddListener(card.OnClicked_CloseButton);
+        card.CloseButton = close;
+        return root;
+    }
+
+    public static SceneObject BuildBanner(string name, bool rect)
+    {
+        var root = new SceneObject(name, rect: true);
+        var picture = root.AddComponent<HouseBannerPicture>();
+        var body = SceneObject.CreateChild(root.Transform, "Picture");
+        body.RectTransform!.StretchToParent();
+        var back = body.AddComponent<Image>();
+        back.Sprite = Sprite.White;
+        back.Color = BannerColor;
+        back.RaycastTarget = true;
+        body.AddComponent<Button>().OnClick.AddListener(picture.OnClicked_Banner);
+        var logo = SceneObject.CreateChild(body.Transform, "Logo");
+        var lrt = logo.RectTransform!;
+        if (rect)
+        {
+            lrt.AnchorMin = new Vector2(0.08f, 0.45f); lrt.AnchorMax = new Vector2(0.92f, 0.95f);
+            var coin = SceneObject.CreateChild(body.Transform, "Coin");
+            var crt = coin.RectTransform!;
+            crt.AnchorMin = new Vector2(0.35f, 0.08f); crt.AnchorMax = new Vector2(0.65f, 0.42f);
+            crt.OffsetMin = crt.OffsetMax = Vector2.Zero;
+            var ci = coin.AddComponent<Image>();
+            ci.Sprite = PopupPrefabs.GameUISprite("icon_coin_big");
+            ci.PreserveAspect = true;
+            ci.RaycastTarget = false;
+        }
+        else
+        {
+            lrt.AnchorMin = new Vector2(0.3f, 0.05f); lrt.AnchorMax = new Vector2(0.7f, 0.95f);
+        }
+        lrt.OffsetMin = lrt.OffsetMax = Vector2.Zero;
+        var li = logo.AddComponent<Image>();
+        li.Sprite = PopupPrefabs.GameUISprite("logo_title");
+        li.PreserveAspect = true;
+        li.RaycastTarget = false;
+        picture.Picture = body;
+        return root;
+    }
+
+    public static SceneObject BuildFreeCoin()
+    {
+        var (root, panel) = PopupPrefabs.Window<PopupFreeCoin>("PopupFreeCoin", new Vector2(800, 640));
+        var popup = root.GetComponent<PopupFreeCoin>()!;
+        CloseCorner(panel, new Vector2(800, 640), popup.OnClicked_CloseButton);
+        Picture(panel, "ClaimCoin", "icon_coin_big", new Vector2(-180, 90), new Vector2(150, 150), Color.White);
+        popup.ClaimCoinAmountText = UiParts.Text(PopupPrefabs.Child(panel, "ClaimCoinAmountText", new Vector2(-180, -20), new Vector2(300, 70)), 48);
+        PopupPrefabs.TextButton(panel, "ClaimButton", "btn_green", new Vector2(-180, -170), popup.OnClicked_ClaimButton, out var claim);
+        popup.ClaimText = claim;
+        Picture(panel, "AdsClaimCoin", "icon_coin_big", new Vector2(180, 90), new Vector2(150, 150), Color.White);
+        popup.AdsClaimCoinAmountText = UiParts.Text(PopupPrefabs.Child(panel, "AdsClaimCoinAmountText", new Vector2(180, -20), new Vector2(300, 70)), 48);
+        var ads = PopupPrefabs.TextButton(panel, "AdsClaimButton", "btn_orange", new Vector2(180, -170), popup.OnClicked_AdsClaimButton, out var adsClaim);
+        popup.AdsClaimText = adsClaim;
+        AdsButton(ads.SceneObject, coin: true);
+        return root;
+    }
+
+    public static SceneObject BuildShop()
+    {
+        var size = new Vector2(820, 300 + ShopSlotCount * 190);
+        var (root, panel) = PopupPrefabs.Window<PopupShop>("PopupShop", size);
+        var popup = root.GetComponent<PopupShop>()!;
+        CloseCorner(panel, size, popup.OnClicked_CloseButton);
+        var items = new ShopItem[ShopSlotCount];
+        float top = size.Y / 2 - 230;
+        for (int i = 0; i < ShopSlotCount; i++)
+        {
+            var slot = PopupPrefabs.Child(panel, "ShopItem" + i, new Vector2(0, top - i * 190), new Vector2(700, 170));
+            var bg = slot.AddComponent<Image>();
+            bg.Sprite = PopupPrefabs.GameUISprite("panel_dark");
+            bg.Type = ImageType.Sliced;
+            bg.RaycastTarget = false;
+            var item = slot.AddComponent<ShopItem>();
+            Picture(slot, "Coin", "icon_coin", new Vector2(-280, 0), new Vector2(100, 100), Color.White);
+            item.AmountText = UiParts.Text(PopupPrefabs.Child(slot, "AmountText", new Vector2(-110, 0), new Vector2(240, 90)), 50, TextAlign.MiddleLeft);
+            var buy = PopupPrefabs.TextButton(slot, "BuyButton", "btn_green", new Vector2(200, 0), item.OnClicked_BuyButton, out var price);
+            buy.SceneObject.RectTransform!.SizeDelta = new Vector2(260, 130);
+            item.PriceText = price;
+            price.SceneObject.RectTransform!.SizeDelta = new Vector2(160, 100);
+            var icon = Picture(buy.SceneObject, "AdsImage", "icon_ads_01", new Vector2(-70, 3), new Vector2(80, 80), ClientConstants.AlphaZero);
+            item.AdsImage = icon;
+            AdsButton(buy.SceneObject, coin: true);
+            items[i] = item;
+        }
+        popup.ShopItemArray = items;
+        return root;
+    }
+
+    public static SceneObject BuildRequestPermission()
+    {
+        var root = new SceneObject("PopupRequestPermission", rect: true);
+        root.RectTransform!.StretchToParent();
+        var popup = root.AddComponent<PopupRequestPermission>();
+        var cover = root.AddComponent<Image>();
+        cover.Sprite = Sprite.White;
+        cover.Color = CoverColor;
+        cover.RaycastTarget = true;
+        var panel = PopupPrefabs.Child(root, "Panel", Vector2.Zero, new Vector2(860, 700));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = PopupPrefabs.GameUISprite("panel_popup");
+        panelImage.Type = ImageType.Sliced;
+        panelImage.RaycastTarget = true;
+        popup.TitleText = UiParts.Text(PopupPrefabs.Child(panel, "TitleText", new Vector2(0, 260), new Vector2(760, 100)), 52);
+        popup.DescText = UiParts.Text(PopupPrefabs.Child(panel, "DescText", new Vector2(0, 40), new Vector2(760, 300)), 36, TextAlign.MiddleCenter, wrap: true);
+        PopupPrefabs.TextButton(panel, "CancelButton", "btn_grey", new Vector2(-170, -230), popup.OnClicked_CancelButton, out var cancel);
+        PopupPrefabs.TextButton(panel, "AgreeButton", "btn_green", new Vector2(170, -230), popup.OnClicked_AgreeButton, out var agree);
+        popup.CancelButtonText = cancel;
+        popup.AgreeButtonText = agree;
+        return root;
+    }
+
+    // The cover, the text and the sweeping glow of a reward-video button.
+    private static void AdsButton(SceneObject button, bool coin)
+    {
+        var manager = button.AddComponent<AdsButtonManager>();
+        manager.IsCoinRewardButton = coin;
+        var glow = Picture(button, "Glow", "glow_screen", Vector2.Zero, new Vector2(60, 130), new Color(1, 1, 1, 0.6f));
+        var animation = button.AddComponent<AdsButtonAnimation>();
+        animation.GlowImage = glow;
+        animation.PosX = 100f;
+        animation.StartDelay = 1.5f;
+        manager.Animator = animation;
+        var fader = PopupPrefabs.Child(button, "Fader", Vector2.Zero, Vector2.Zero);
+        fader.RectTransform!.StretchToParent();
+        var cover = fader.AddComponent<Image>();
+        cover.Sprite = Sprite.White;
+        cover.Color = CoverColor;
+        cover.RaycastTarget = false;
+        manager.FaderImage = cover;
+        manager.RemainTimeText = UiParts.Text(PopupPrefabs.Child(fader, "RemainTimeText", Vector2.Zero, new Vector2(250, 100)), 36);
+    }
+
+    private static void CloseCorner(SceneObject panel, Vector2 size, Action onClick)
+    {
+        var close = PopupPrefabs.Child(panel, "CloseButton", new Vector2(size.X / 2 - 60, size.Y / 2 - 70), new Vector2(96, 96));
+        var image = close.AddComponent<Image>();
+        image.Sprite = PopupPrefabs.GameUISprite("btn_close");
+        image.PreserveAspect = true;
+        image.RaycastTarget = true;
+        close.AddComponent<Button>().OnClick.AddListener(onClick);
+        close.AddComponent<ButtonDown>();
+    }
+
+    private static Image Picture(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, Color color)
+    {
+        var o = PopupPrefabs.Child(parent, name, position, size);
+        var image = o.AddComponent<Image>();
+        image.Sprite = PopupPrefabs.GameUISprite(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.Color = color;
+        return image;
+    }
+}

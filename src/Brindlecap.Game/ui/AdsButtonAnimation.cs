@@ -1,0 +1,40 @@
+using System.Numerics;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game;
+
+/// <summary>The glow that sweeps across a reward-video button while a video can be watched.</summary>
+public sealed class AdsButtonAnimation : Component
+{
+    public Image? GlowImage { get; set; }
+    public float PosX { get; set; } = 165f;
+    public float StartDelay { get; set; } = 1f;
+
+    private Sequence? sweep;
+
+    public bool IsSweeping => sweep is { IsActive: true };
+
+    public void EnableAnimation()
+    {
+        sweep?.Kill();
+        sweep = null;
+        if (GlowImage == null) return;
+        GlowImage.SceneObject.SetActive(true);
+        var rt = GlowImage.SceneObject.RectTransform!;
+        rt.AnchoredPosition = new Vector2(-PosX, 0);
+        // 330 units take 0.6 s.
+        float seconds = PosX / 330f * 0.3f * 2f;
+        sweep = Tween.NewSequence(this)
+            .AppendInterval(StartDelay)
+            .Append(rt.TweenAnchoredPositionX(PosX, seconds).SetEase(Ease.Linear))
+            .AppendInterval(1.0f)
+            .SetLoops(-1, LoopType.Restart);
+    }
+
+    public void DisableAnimation()
+    {
+        sweep?.Kill();
+        sweep = null;
+        GlowImage?.SceneObject.SetActive(false);
+    }
+}
