@@ -9,7 +9,7 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class AdsPrefabs
 {
-    public const int ShopSlotCount = 4;
+    public const int ShopSlotCount = 3;
     public static readonly Color CardColor = new(0.09f, 0.13f, 0.22f, 1f);
     public static readonly Color BannerColor = new(0.12f, 0.30f, 0.22f, 1f);
     public static readonly Color CoverColor = new(0f, 0f, 0f, 0.6f);
@@ -167,10 +167,11 @@ public static class AdsPrefabs
     {
         var manager = button.AddComponent<AdsButtonManager>();
         manager.IsCoinRewardButton = coin;
-        var glow = Picture(button, "Glow", "glow_screen", Vector2.Zero, new Vector2(60, 130), new Color(1, 1, 1, 0.6f));
+        var glow = Picture(button, "Glow", "fill_white", Vector2.Zero, new Vector2(36, 110), new Color(1, 1, 1, 0.35f));
+        glow.PreserveAspect = false;
         var animation = button.AddComponent<AdsButtonAnimation>();
         animation.GlowImage = glow;
-        animation.PosX = 100f;
+        animation.PosX = 105f;
         animation.StartDelay = 1.5f;
         manager.Animator = animation;
         var fader = PopupPrefabs.Child(button, "Fader", Vector2.Zero, Vector2.Zero);

@@ -39,6 +39,9 @@ public sealed class HouseVideoCard : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
+        // In front of whatever came up since, the banners too.
+        var parent = Transform.Parent;
+        if (parent != null && Transform.SiblingIndex != parent.ChildCount - 1) Transform.SetAsLastSibling();
         Refresh();
     }
 

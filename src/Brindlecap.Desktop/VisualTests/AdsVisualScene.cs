@@ -1,0 +1,40 @@
+using Brindlecap.Engine;
+using Brindlecap.Game;
+
+namespace Brindlecap.Desktop.VisualTests;
+
+/// <summary>
+/// The whole game with the desktop's ad services; once start-up is done one page opens: the shop, the free coin
+/// popup, a rewarded house video, an interstitial, the first-start permission question or the result banner.
+/// </summary>
+public static class AdsVisualScene
+{
+    public const int Seed = 20261224;
+
+    public static void Build(EngineCore e)
+    {
+        DesktopServices.WireAds(e);
+        GameScene.Compose(e, Seed);
+        new SceneObject(e, "AdsPage").AddComponent(new OpenPage(VisualTestScene.StartPage));
+    }
+
+    private sealed class OpenPage(int page) : Component
+    {
+        private bool opened;
+
+        protected override void OnFrame()
+        {
+            if (opened || !GameInstance.Initialized) return;
+            opened = true;
+            switch (page)
+            {
+                case 2: PopupFreeCoin.Create(null); break;
+                case 3: AdsManager.ShowRewardAds(null); break;
+                case 4: AdsManager.ShowInterstitialAds(); break;
+                case 5: PopupRequestPermission.Create(); break;
+                case 6: AdsManager.ShowRectBanner(); break;
+                default: PopupShop.Create(); break;
+            }
+        }
+    }
+}
