@@ -16,6 +16,8 @@ internal sealed class GameHost : IDisposable
 
     public HeadlessHost Host { get; }
     public string DataPath { get; }
+    /// <summary>The store's settings: a second store opened with them reads what reached the disk.</summary>
+    public static GameSettings StoreSettings => GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) });
     public GlobalObjects Globals { get; }
     public List<string> Warnings { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
@@ -28,22 +30,39 @@ internal sealed class GameHost : IDisposable
     public CameraController Camera => Globals.CameraController!;
     public PlayUIController Hud => UIController.Instance!.PlayController!;
 
+    /// <summary>The ad services: house videos that run <see cref="TestAds"/>' short lengths, house banners.</summary>
+    public HouseVideoAds Videos { get; }
+    public HouseBannerAds Banners { get; }
+    /// <summary>The permission bridge: it answers only when the test says so.</summary>
+    public DelayedPermissionBridge Permissions { get; }
+
+    /// <summary>Rewarded videos of half a second, interstitials that may be closed after 0.2 s.</summary>
+    public static readonly HouseAdOptions TestAds = new() { RewardedSeconds = 0.5f, InterstitialCloseSeconds = 0.2f };
+
     /// <param name="signIn">Whether the fake games service lets the start-up sign-in succeed.</param>
     /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>
     /// <param name="beforeStart">Runs on the open store before the first scene is composed.</param>
     /// <param name="dataPath">A data folder to use and keep (a fresh one, deleted at the end, when null): a second host on it is a restart.</param>
     public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
         bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null,
-        Func<NetworkReachability>? reachability = null, string? dataPath = null)
+        Func<NetworkReachability>? reachability = null, string? dataPath = null,
+        HouseAdOptions? ads = null, string? operatingSystem = null)
     {
         TargetCreator.Reset();
         if (dataPath == null) data = new TempFolder();
         DataPath = dataPath ?? data!.Path;
-        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: DataPath, reachability: reachability);
+        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: DataPath, reachability: reachability, operatingSystem: operatingSystem);
         Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
-        store = PreferenceStore.Open(DataPath, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
+        store = PreferenceStore.Open(DataPath, StoreSettings);
         DataManager.Store = wrapStore != null ? wrapStore(store) : store;
         DataManager.SetTutorialEnable(tutorial);
+        Videos = new HouseVideoAds(Host.Engine, ads ?? TestAds);
+        Banners = new HouseBannerAds(Host.Engine, ads ?? TestAds);
+        AdsManager.UseServices(Videos, Banners);
+        Permissions = new DelayedPermissionBridge(Host.Engine);
+        AndroidPermissionManager.Bridge = Permissions;
+        RewardCoolDown.CoinVideo.Reset();
+        RewardCoolDown.FreeReward.Reset();
         Action<Action> post = Host.Engine.MainThread.Post;
         Games = games != null ? games(DataPath, post) : new FakeGamesService(post) { SignInSucceeds = signIn };
         Analytics = new RecordingAnalytics(post);
@@ -159,6 +178,11 @@ internal sealed class GameHost : IDisposable
         store.Dispose();
         GameInstance.Instance?.SceneObject.Engine.Log.ToString();
         data?.Dispose();
+        AdsManager.UseServices(null, null);
+        AndroidPermissionManager.Bridge = null;
+        TimeManager.Clock = SystemGameClock.Instance;
+        RewardCoolDown.CoinVideo.Reset();
+        RewardCoolDown.FreeReward.Reset();
     }
 }
 
