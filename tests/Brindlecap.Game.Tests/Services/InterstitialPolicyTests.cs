@@ -1,0 +1,83 @@
+using Brindlecap.Engine;
+using Brindlecap.Game.Tests.Play;
+
+namespace Brindlecap.Game.Tests.Services;
+
+/// <summary>Which stage clears an interstitial follows, over a run of stages, and the one that shows in play.</summary>
+[Collection("Process-wide state")]
+public class InterstitialPolicyTests
+{
+    // Stages 1..6 with a stage count of 3 and a clear count of 2; "q" marks a quick clear, "i" an interstitial after it.
+    [Theory]
+    [InlineData("q q q . . .", "- - i - - i")]
+    [InlineData(". q q . . .", "- - i - - i")]
+    [InlineData("q . . . q q", "- - - - - i")]
+    [InlineData(". . q . . .", "- - - - - -")]
+    [InlineData("q . . q . .", "- - - - - -")]
+    public void Enough_quick_clears_before_a_multiple_of_the_stage_count_bring_interstitials_for_the_rest_of_the_run(string quick, string expected)
+    {
+        var saved = (Constants.AdViewStageCount_D1, Constants.AdViewStageClearCount_D1);
+        Constants.AdViewStageCount_D1 = 3;
+        Constants.AdViewStageClearCount_D1 = 2;
+        try
+        {
+            var q = quick.Split(' ');
+            var shown = new List<string>();
+            int count = 0;
+            for (int stage = 1; stage <= 6; stage++)
+            {
+                if (q[stage - 1] == "q") count++; // counted before the decision, as the stage clear does
+                shown.Add(AdsManager.NeedToShowInterstitial(stage, ref count, ForceAdsType.D1) ? "i" : "-");
+            }
+            Assert.Equal(expected, string.Join(' ', shown));
+        }
+        finally { (Constants.AdViewStageCount_D1, Constants.AdViewStageClearCount_D1) = saved; }
+    }
+
+    [Fact]
+    public void A_group_whose_stage_count_is_zero_never_shows_one() =>
+        Assert.False(Zero());
+
+    private static bool Zero()
+    {
+        var saved = Constants.AdViewStageCount_D2;
+        Constants.AdViewStageCount_D2 = 0;
+        try { int count = 99; return AdsManager.NeedToShowInterstitial(4, ref count, ForceAdsType.D2); }
+        finally { Constants.AdViewStageCount_D2 = saved; }
+    }
+
+    [Fact]
+    public void A_quick_clear_of_stage_1_is_followed_by_an_interstitial_after_the_banner_and_time_stands_still_behind_it()
+    {
+        using var g = new GameHost();
+        Constants.AdViewStageCount_D0 = Constants.AdViewStageCount_D1 = Constants.AdViewStageCount_D2 = 1;
+        Constants.AdViewStageClearCount_D0 = Constants.AdViewStageClearCount_D1 = Constants.AdViewStageClearCount_D2 = 1;
+        Constants.AdViewStageClearTime_D0 = Constants.AdViewStageClearTime_D1 = Constants.AdViewStageClearTime_D2 = 1000;
+        try
+        {
+            g.StartRun();
+            int shots = 0;
+            while (g.Game.IsGamePlaying && shots++ < 60)
+            {
+                var (target, _) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400);
+                g.Raise();
+                var now = g.LiveTarget(t => t == target);
+                g.AimAt(now?.centre ?? g.Sky);
+                g.Release();
+            }
+            Assert.True(g.Host.StepUntil(() => AdsManager.IsShowingVideo, 1200), "no interstitial came");
+            Assert.Equal(0f, Time.TimeScale);
+            int stage = g.Game.StageIndex;
+            var card = g.Host.Engine.FindObjectOfType<HouseVideoCard>()!;
+            Assert.True(g.Host.StepUntil(() => card.CloseButton!.ActiveSelf, 120));
+            g.Host.Step(60);
+            Assert.Equal(stage, g.Game.StageIndex); // the game waits behind the video
+            card.OnClicked_CloseButton();
+            Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying && g.Game.StageIndex == 2, 1200));
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        finally { ConstantsReload(); }
+    }
+
+    private static void ConstantsReload() => ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
+}

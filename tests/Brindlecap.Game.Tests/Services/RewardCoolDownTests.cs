@@ -1,0 +1,80 @@
+using Brindlecap.Game.Tests.Play;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Game.Tests.Services;
+
+/// <summary>The coin videos' and the free reward's cool-downs against a clock that the player moves.</summary>
+[Collection("Process-wide state")]
+public class RewardCoolDownTests
+{
+    private static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+
+    private static (GameHost g, ManualGameClock clock) HostWithClock()
+    {
+        var g = new GameHost();
+        var clock = new ManualGameClock(Start);
+        TimeManager.Clock = clock;
+        return (g, clock);
+    }
+
+    private static void WatchCoinVideo(GameHost g)
+    {
+        AdsManager.ShowRewardAdsCoin(100, null);
+        Assert.True(g.Host.StepUntil(() => !AdsManager.IsShowingVideo, 600));
+    }
+
+    [Theory]
+    [InlineData(-24 * 60)] // back a day
+    [InlineData(-3)]
+    [InlineData(24 * 60)] // forward a day
+    [InlineData(7)]
+    public void A_moved_clock_neither_opens_the_coin_video_early_nor_keeps_it_shut(int movedMinutes)
+    {
+        var (g, clock) = HostWithClock();
+        using var _ = g;
+        WatchCoinVideo(g);
+        int paid = CoinManager.CoinAmount;
+        clock.MoveWallClock(TimeSpan.FromMinutes(movedMinutes));
+        clock.Advance(TimeSpan.FromMinutes(Constants.AdRewardCoinCoolTime) - TimeSpan.FromSeconds(1));
+        Assert.False(RewardCoolDown.CoinVideo.IsReady);
+        AdsManager.ShowRewardAdsCoin(100, null);
+        g.Host.Step(60);
+        Assert.Equal(paid, CoinManager.CoinAmount);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(RewardCoolDown.CoinVideo.IsReady);
+        WatchCoinVideo(g);
+        Assert.Equal(paid + 100, CoinManager.CoinAmount);
+    }
+
+    [Fact]
+    public void After_a_restart_a_clock_moved_back_waits_at_most_one_whole_cool_down()
+    {
+        var (g, clock) = HostWithClock();
+        using var _ = g;
+        WatchCoinVideo(g);
+        clock.MoveWallClock(TimeSpan.FromDays(-30));
+        RewardCoolDown.CoinVideo.Reset(); // what a new program sees first
+        Assert.Equal(TimeSpan.FromMinutes(Constants.AdRewardCoinCoolTime), RewardCoolDown.CoinVideo.Remaining());
+    }
+
+    [Fact]
+    public void A_coin_video_one_second_before_the_stored_time_does_nothing_and_at_the_exact_time_plays()
+    {
+        var (g, clock) = HostWithClock();
+        using var _ = g;
+        DataManager.SetNextCoinRewardAdsTime(Start.AddSeconds(1));
+        AdsManager.ShowRewardAdsCoin(100, null);
+        Assert.False(AdsManager.IsShowingVideo);
+        RewardCoolDown.CoinVideo.Reset();
+        DataManager.SetNextCoinRewardAdsTime(Start);
+        AdsManager.ShowRewardAdsCoin(100, null);
+        Assert.True(AdsManager.IsShowingVideo);
+    }
+
+    [Theory]
+    [InlineData(1, 2, 5, "01:02:05")]
+    [InlineData(26, 0, 0, "26:00:00")]
+    [InlineData(0, 0, 0, "00:00:00")]
+    public void The_countdown_shows_whole_hours_then_minutes_and_seconds(int h, int m, int s, string text) =>
+        Assert.Equal(text, RewardCoolDown.CountdownText(new TimeSpan(h, m, s) + TimeSpan.FromMilliseconds(400)));
+}
