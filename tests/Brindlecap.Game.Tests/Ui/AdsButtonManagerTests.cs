@@ -1,0 +1,82 @@
+using Brindlecap.Engine;
+using Brindlecap.Game.Tests.Play;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Game.Tests.Ui;
+
+/// <summary>A reward-video button's state: available, the coin cool-down's countdown, no network, no video.</summary>
+[Collection("Process-wide state")]
+public class AdsButtonManagerTests
+{
+    private static AdsButtonManager Button(GameHost g, bool coin)
+    {
+        var o = SceneObject.CreateChild(UIController.Instance!.SceneObject.Transform, "RewardButton");
+        var fader = SceneObject.CreateChild(o.Transform, "Fader").AddComponent<Image>();
+        var text = SceneObject.CreateChild(o.Transform, "Text").AddComponent<Label>();
+        var glow = SceneObject.CreateChild(o.Transform, "Glow").AddComponent<Image>();
+        var anim = o.AddComponent<AdsButtonAnimation>();
+        anim.GlowImage = glow;
+        var m = o.AddComponent<AdsButtonManager>();
+        m.FaderImage = fader; m.RemainTimeText = text; m.Animator = anim; m.IsCoinRewardButton = coin;
+        g.Host.Step(1);
+        return m;
+    }
+
+    [Fact]
+    public void A_coin_button_counts_the_cool_down_in_real_seconds_and_turns_available_at_its_end()
+    {
+        using var g = new GameHost();
+        var clock = new ManualGameClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+        TimeManager.Clock = clock;
+        Constants.AdRewardCoinCoolTime = 120;
+        try
+        {
+            DataManager.SetNextCoinRewardAdsTime(clock.UtcNow + new TimeSpan(1, 2, 5));
+            var b = Button(g, coin: true);
+            Assert.Equal("01:02:05", b.RemainTimeText!.Text);
+            Assert.False(b.IsAvailable);
+            Assert.False(b.Animator!.IsSweeping);
+            Time.TimeScale = 0f; // a video on screen: the countdown goes on
+            g.Host.Step(61);
+            Assert.Equal("01:02:04", b.RemainTimeText.Text);
+            Time.TimeScale = 1f;
+
+            DataManager.SetNextCoinRewardAdsTime(clock.UtcNow + TimeSpan.FromSeconds(2));
+            b.CheckAvailable();
+            g.Host.Step(3 * 60);
+            Assert.True(b.IsAvailable);
+            Assert.Equal("", b.RemainTimeText.Text);
+            Assert.True(b.Animator.IsSweeping);
+        }
+        finally { ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init(); }
+    }
+
+    [Theory]
+    [InlineData(true, true, false, "UI_AdsButtonDisabled")]
+    [InlineData(false, true, false, "UI_AdsButtonDisabled")]
+    [InlineData(false, false, true, "UI_NoRewardAds")]
+    [InlineData(false, false, false, "")]
+    [InlineData(true, false, true, "")] // a coin button looks at the cool-down, not at the fill
+    public void Network_and_fill_decide_a_button_and_a_coin_cool_down_does_not_hide_a_missing_network(bool coin, bool offline, bool noFill, string reason)
+    {
+        using var g = new GameHost(ads: GameHost.TestAds with { RewardedFill = !noFill },
+            reachability: offline ? () => NetworkReachability.NotReachable : null);
+        if (offline) DataManager.SetNextCoinRewardAdsTime(TimeManager.NetworkTimeUTC.AddMinutes(5));
+        var b = Button(g, coin);
+        var expected = reason.Length == 0 ? "" : GameInstance.GetConstString(Enum.Parse<ConstStringEnum>(reason));
+        Assert.Equal(expected, b.RemainTimeText!.Text);
+        Assert.Equal(reason.Length == 0, b.IsAvailable);
+    }
+
+    [Fact]
+    public void A_paid_coin_video_makes_the_button_look_again()
+    {
+        using var g = new GameHost();
+        var b = Button(g, coin: true);
+        Assert.True(b.IsAvailable);
+        AdsManager.ShowRewardAdsCoin(100, null);
+        Assert.True(g.Host.StepUntil(() => !AdsManager.IsShowingVideo, 600));
+        Assert.False(b.IsAvailable);
+        Assert.Matches(@"^00:(09:5\d|10:00)$", b.RemainTimeText!.Text);
+    }
+}
