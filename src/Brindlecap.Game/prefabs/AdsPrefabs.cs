@@ -13,6 +13,8 @@ public static class AdsPrefabs
     public static readonly Color CardColor = new(0.09f, 0.13f, 0.22f, 1f);
     public static readonly Color BannerColor = new(0.12f, 0.30f, 0.22f, 1f);
     public static readonly Color CoverColor = new(0f, 0f, 0f, 0.6f);
+    /// <summary>Text on the light popup panel.</summary>
+    public static readonly Color PanelTextColor = new(0.36f, 0.24f, 0.18f, 1f);
 
     public static void Register(EngineCore engine)
     {
@@ -98,10 +100,12 @@ public static class AdsPrefabs
         CloseCorner(panel, new Vector2(800, 640), popup.OnClicked_CloseButton);
         Picture(panel, "ClaimCoin", "icon_coin_big", new Vector2(-180, 90), new Vector2(150, 150), Color.White);
         popup.ClaimCoinAmountText = UiParts.Text(PopupPrefabs.Child(panel, "ClaimCoinAmountText", new Vector2(-180, -20), new Vector2(300, 70)), 48);
+        popup.ClaimCoinAmountText.Color = PanelTextColor;
         PopupPrefabs.TextButton(panel, "ClaimButton", "btn_green", new Vector2(-180, -170), popup.OnClicked_ClaimButton, out var claim);
         popup.ClaimText = claim;
         Picture(panel, "AdsClaimCoin", "icon_coin_big", new Vector2(180, 90), new Vector2(150, 150), Color.White);
         popup.AdsClaimCoinAmountText = UiParts.Text(PopupPrefabs.Child(panel, "AdsClaimCoinAmountText", new Vector2(180, -20), new Vector2(300, 70)), 48);
+        popup.AdsClaimCoinAmountText.Color = PanelTextColor;
         var ads = PopupPrefabs.TextButton(panel, "AdsClaimButton", "btn_orange", new Vector2(180, -170), popup.OnClicked_AdsClaimButton, out var adsClaim);
         popup.AdsClaimText = adsClaim;
         AdsButton(ads.SceneObject, coin: true);
@@ -153,8 +157,14 @@ public static class AdsPrefabs
         panelImage.Sprite = PopupPrefabs.GameUISprite("panel_popup");
         panelImage.Type = ImageType.Sliced;
         panelImage.RaycastTarget = true;
-        popup.TitleText = UiParts.Text(PopupPrefabs.Child(panel, "TitleText", new Vector2(0, 260), new Vector2(760, 100)), 52);
-        popup.DescText = UiParts.Text(PopupPrefabs.Child(panel, "DescText", new Vector2(0, 40), new Vector2(760, 300)), 36, TextAlign.MiddleCenter, wrap: true);
+        var header = PopupPrefabs.Child(panel, "Header", new Vector2(0, 700f / 2 - 70), new Vector2(800, 110));
+        var headerImage = header.AddComponent<Image>();
+        headerImage.Sprite = PopupPrefabs.GameUISprite("panel_header");
+        headerImage.Type = ImageType.Sliced;
+        headerImage.RaycastTarget = false;
+        popup.TitleText = UiParts.Text(PopupPrefabs.Child(header, "TitleText", Vector2.Zero, new Vector2(760, 100)), 52);
+        popup.DescText = UiParts.Text(PopupPrefabs.Child(panel, "DescText", new Vector2(0, 20), new Vector2(760, 300)), 36, TextAlign.MiddleCenter, wrap: true);
+        popup.DescText.Color = PanelTextColor;
         PopupPrefabs.TextButton(panel, "CancelButton", "btn_grey", new Vector2(-170, -230), popup.OnClicked_CancelButton, out var cancel);
         PopupPrefabs.TextButton(panel, "AgreeButton", "btn_green", new Vector2(170, -230), popup.OnClicked_AgreeButton, out var agree);
         popup.CancelButtonText = cancel;
