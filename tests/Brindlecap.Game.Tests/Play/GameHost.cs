@@ -36,8 +36,10 @@ internal sealed class GameHost : IDisposable
     /// <summary>The permission bridge: it answers only when the test says so.</summary>
     public DelayedPermissionBridge Permissions { get; }
 
-    /// <summary>Rewarded videos of half a second, interstitials that may be closed after 0.2 s.</summary>
-    public static readonly HouseAdOptions TestAds = new() { RewardedSeconds = 0.5f, InterstitialCloseSeconds = 0.2f };
+    /// <summary>Rewarded videos of half a second; no interstitials, so that play tests are not held up behind one.</summary>
+    public static readonly HouseAdOptions TestAds = new() { RewardedSeconds = 0.5f, InterstitialFill = false };
+    /// <summary>As <see cref="TestAds"/>, with interstitials that may be closed after 0.2 s.</summary>
+    public static readonly HouseAdOptions WithInterstitials = TestAds with { InterstitialFill = true, InterstitialCloseSeconds = 0.2f };
 
     /// <param name="signIn">Whether the fake games service lets the start-up sign-in succeed.</param>
     /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>

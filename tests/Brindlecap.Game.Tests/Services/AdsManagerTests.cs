@@ -130,7 +130,7 @@ public class AdsManagerTests
     [Fact]
     public void An_interstitial_stops_time_until_it_is_closed_and_refuses_an_early_close()
     {
-        using var g = new GameHost();
+        using var g = new GameHost(ads: GameHost.WithInterstitials);
         AdsManager.ShowInterstitialAds();
         g.Host.Step(1);
         var card = g.Host.Engine.FindObjectOfType<HouseVideoCard>()!;
@@ -148,7 +148,7 @@ public class AdsManagerTests
     [Fact]
     public void With_no_interstitial_fill_nothing_shows_and_time_runs_on()
     {
-        using var g = new GameHost(ads: GameHost.TestAds with { InterstitialFill = false });
+        using var g = new GameHost(ads: GameHost.WithInterstitials with { InterstitialFill = false });
         AdsManager.ShowInterstitialAds();
         g.Host.Step(2);
         Assert.False(AdsManager.IsShowingVideo);

@@ -49,7 +49,7 @@ public class InterstitialPolicyTests
     [Fact]
     public void A_quick_clear_of_stage_1_is_followed_by_an_interstitial_after_the_banner_and_time_stands_still_behind_it()
     {
-        using var g = new GameHost();
+        using var g = new GameHost(ads: GameHost.WithInterstitials);
         Constants.AdViewStageCount_D0 = Constants.AdViewStageCount_D1 = Constants.AdViewStageCount_D2 = 1;
         Constants.AdViewStageClearCount_D0 = Constants.AdViewStageClearCount_D1 = Constants.AdViewStageClearCount_D2 = 1;
         Constants.AdViewStageClearTime_D0 = Constants.AdViewStageClearTime_D1 = Constants.AdViewStageClearTime_D2 = 1000;
