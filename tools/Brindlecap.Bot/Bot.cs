@@ -37,6 +37,7 @@ public sealed class Bot
 
     private bool fingerDown;
     private Vector2 finger;
+    private int videoTimer = -1;
     private Vector2 dragFrom, dragBy;
     private int dragFrame, dragFrames, dragsDone, corrections, holdFrames;
 
@@ -104,6 +105,7 @@ public sealed class Bot
     private void Decide(GameController game)
     {
         if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
+        if (AdsManager.IsShowingVideo) { CloseVideo(); return; }
         continueTimer = -1;
         if (TitleShown(game)) { TapTitle(); return; }
         titleTimer = -1;
@@ -158,6 +160,23 @@ public sealed class Bot
         var centre = HeadlessUi.ScreenCentre(prompt);
         float jitter = 0.15f * host.Engine.Screen.Width;
         Press(new Vector2(centre.X + jitter * Uniform(-1f, 1f), centre.Y + 0.02f * host.Engine.Screen.Height * Uniform(-1f, 1f)));
+    }
+
+    // A house video between stages: the player waits for its close button, reads it, and taps it.
+    private void CloseVideo()
+    {
+        phase = Phase.Idle;
+        if (fingerDown) { Lift(); return; }
+        var close = host.Engine.FindObjectOfType<HouseVideoCard>()?.CloseButton;
+        if (close == null || !close.ActiveInHierarchy) { videoTimer = -1; return; }
+        if (videoTimer < 0) { videoTimer = Frames(options.ReadMin, options.ReadMax); return; }
+        if (--videoTimer > 0) return;
+        videoTimer = -1;
+        var rt = close.RectTransform!;
+        var p = rt.Position;
+        var centre = new Vector2(p.X, p.Y) + (new Vector2(0.5f, 0.5f) - rt.Pivot) * rt.Rect.Size;
+        Press(GameInstance.Instance!.GlobalObjects!.CameraController!.UICamera!.WorldToScreen(centre));
+        Stats.VideosClosed++;
     }
 
     private void AnswerContinue()

@@ -27,6 +27,9 @@ public sealed class BotGame : IDisposable
         Log = LogTally.Attach(Host.Engine.Log);
         store = PreferenceStore.Open(dataPath, GameSettings.Current);
         DataManager.Store = store;
+        // The desktop's house ads, so that a recorded run replays in the window with the same interstitials.
+        var ads = HouseAdOptions.From(GameSettings.Current);
+        AdsManager.UseServices(new HouseVideoAds(Host.Engine, ads), new HouseBannerAds(Host.Engine, ads));
         GameScene.Compose(Host.Engine, seed, new RecordingHaptics());
         Host.Step();
     }

@@ -16,6 +16,8 @@ public sealed class BotStats
     public int ContinuesTaken { get; internal set; }
     public int ContinuesDeclined { get; internal set; }
     public int ContinuesLapsed { get; internal set; }
+    /// <summary>House videos closed with the finger (the interstitials between stages).</summary>
+    public int VideosClosed { get; internal set; }
     /// <summary>Game overs (a continued run can have two) by the last bullet missed and by the time running out.</summary>
     public int GameOversOnBullets { get; internal set; }
     public int GameOversOnTime { get; internal set; }

@@ -13,7 +13,7 @@ public class BotTests
     [InlineData(1080, 1920, 6)]
     public void The_bot_plays_five_stages_aiming_by_drags_and_the_game_stays_sound(int width, int height, int seed)
     {
-        using var g = new GameHost(seed, width: width, height: height);
+        using var g = new GameHost(seed, width: width, height: height, ads: GameHost.WithInterstitials);
         var log = LogTally.Attach(g.Host.Engine.Log);
         var bot = new Bot(g.Host, seed: seed);
 
@@ -26,6 +26,8 @@ public class BotTests
         Assert.True(s.Hits * 2 > s.Shots, $"{s.Hits} hits of {s.Shots} shots");
         Assert.True(log.Errors == 0, "the log heard: " + string.Join(" | ", log.ErrorTexts.Keys));
         Assert.Equal(0, s.RunsCutShort);
+        // Two quick clears bring an interstitial after stage 2 on the first day; the finger closes it.
+        Assert.True(s.VideosClosed >= 1, "no interstitial was closed");
         // A run reaches stage k by clearing the k - 1 before it.
         Assert.InRange(s.HighestStage, 2, s.StagesCleared + 1);
         int score = Math.Max(s.BestScore, g.Game.CurrentScore);
