@@ -30,7 +30,8 @@ public class AdsManagerTests
         Assert.Equal(1, calls);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(g.Host.Engine.FindObjectOfType<HouseVideoCard>());
-        Assert.Contains("COIN_REWARD_ADS_100", AnalyticsManager.RecentEvents);
+        Assert.Contains("COIN_REWARD_ADS_100", g.Analytics.Events);
+        Assert.Contains("RA_Watch_001", g.Analytics.Events);
         var left = DataManager.GetNextCoinRewardAdsTime() - TimeManager.NetworkTimeUTC;
         Assert.InRange(left.TotalMinutes, Constants.AdRewardCoinCoolTime - 0.1, Constants.AdRewardCoinCoolTime);
         Assert.False(RewardCoolDown.CoinVideo.IsReady);
@@ -60,6 +61,7 @@ public class AdsManagerTests
         g.Host.Step(2);
         Assert.Equal(0, calls);
         Assert.Equal(before, CoinManager.CoinAmount);
+        Assert.DoesNotContain(g.Analytics.Events, e => e.StartsWith("RA_Watch", StringComparison.Ordinal));
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(RewardCoolDown.CoinVideo.IsReady);
     }
@@ -143,6 +145,8 @@ public class AdsManagerTests
         card.OnClicked_CloseButton();
         Assert.True(WaitForVideoEnd(g));
         Assert.Equal(1f, Time.TimeScale);
+        g.Host.Step(1);
+        Assert.Contains("IA_Watch_001", g.Analytics.Events);
     }
 
     [Fact]
