@@ -150,9 +150,12 @@ public class PopupCustomizeTests
         Assert.True(popup.GachaButton!.Interactable); // a video-paid draw is always offered: it plays a video first
         popup.OnClicked_GachaButton();
         Assert.False(popup.IsGachaAnimPlaying);
+        Assert.True(g.Host.StepUntil(() => !AdsManager.IsShowingVideo, 600), "the video did not end");
+        g.Host.Step(1);
+        Assert.Equal("1 / 3", popup.GachaCostText.Text); // the watched video counted, and nothing was drawn
         Assert.Single(DataManager.GetRifleList());
 
-        for (int i = 0; i < 3; i++) DataManager.IncreaseGachaAdsCount();
+        for (int i = 0; i < 2; i++) DataManager.IncreaseGachaAdsCount();
         popup.CheckGachaAvailable();
         Assert.Equal("3 / 3", popup.GachaCostText.Text);
         TapGacha(g, popup);
