@@ -21,9 +21,13 @@ public sealed class PopupFreeCoin : Popup
 
     public static int AdsClaimCoinAmount => Constants.FreeRewardCoin * Constants.AdRewardCoinBonusRatio;
 
-    /// <summary>The popup; null when it is already open (a double tap) or its template is missing.</summary>
+    /// <summary>
+    /// The popup; null while the free reward cools down (by the time that really passed, whatever the clock says),
+    /// when it is already open (a double tap) or when its template is missing.
+    /// </summary>
     public static PopupFreeCoin? Create(Action? callback)
     {
+        if (!RewardCoolDown.FreeReward.IsReady) return null;
         var popup = Open<PopupFreeCoin>();
         popup?.Initialize(callback);
         return popup;

@@ -24,7 +24,7 @@ public class PermissionFlowTests
     public void Cancel_asks_the_system_nothing_and_the_next_start_asks_no_more()
     {
         using var data = new TempFolder();
-        using (var g = new GameHost(operatingSystem: Android23, dataFolder: data))
+        using (var g = new GameHost(operatingSystem: Android23, dataPath: data.Path))
         {
             var question = Question(g)!;
             Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_AndroidPermissionText), question.DescText!.Text);
@@ -34,7 +34,7 @@ public class PermissionFlowTests
             Assert.Null(Question(g));
             Assert.Empty(g.Permissions.Requests);
         }
-        using (var again = new GameHost(operatingSystem: Android23, dataFolder: data))
+        using (var again = new GameHost(operatingSystem: Android23, dataPath: data.Path))
             Assert.Null(Question(again));
     }
 
@@ -42,7 +42,7 @@ public class PermissionFlowTests
     public void Agree_asks_once_for_the_three_permissions_goes_half_a_second_later_and_a_late_refusal_changes_nothing()
     {
         using var data = new TempFolder();
-        using (var g = new GameHost(operatingSystem: Android23, dataFolder: data))
+        using (var g = new GameHost(operatingSystem: Android23, dataPath: data.Path))
         {
             var question = Question(g)!;
             question.OnClicked_AgreeButton();
@@ -61,7 +61,7 @@ public class PermissionFlowTests
             g.StartRun();
             Assert.True(g.Game.IsGamePlaying);
         }
-        using (var again = new GameHost(operatingSystem: Android23, dataFolder: data))
+        using (var again = new GameHost(operatingSystem: Android23, dataPath: data.Path))
         {
             Assert.Null(Question(again));
             Assert.Empty(again.Permissions.Requests);
@@ -72,9 +72,9 @@ public class PermissionFlowTests
     public void Closing_the_game_with_the_question_open_asks_again_at_the_next_start()
     {
         using var data = new TempFolder();
-        using (var g = new GameHost(operatingSystem: Android23, dataFolder: data))
+        using (var g = new GameHost(operatingSystem: Android23, dataPath: data.Path))
             Assert.NotNull(Question(g));
-        using (var again = new GameHost(operatingSystem: Android23, dataFolder: data))
+        using (var again = new GameHost(operatingSystem: Android23, dataPath: data.Path))
             Assert.NotNull(Question(again));
     }
 }

@@ -71,6 +71,20 @@ public class RewardCoolDownTests
         Assert.True(AdsManager.IsShowingVideo);
     }
 
+    [Fact]
+    public void A_clock_moved_forward_after_a_free_claim_does_not_open_the_free_coins_again_until_the_cool_down_has_passed()
+    {
+        var (g, clock) = HostWithClock();
+        using var _ = g;
+        DataManager.LocalNow = () => clock.Now;
+        PopupFreeCoin.Create(() => DataManager.UpdateFreeRewardsTime())!.OnClicked_ClaimButton();
+        g.Host.Step(2);
+        clock.MoveWallClock(TimeSpan.FromDays(1));
+        Assert.Null(PopupFreeCoin.Create(null));
+        clock.Advance(TimeSpan.FromMinutes(Constants.FreeRewardCoolTime));
+        Assert.NotNull(PopupFreeCoin.Create(null));
+    }
+
     [Theory]
     [InlineData(1, 2, 5, "01:02:05")]
     [InlineData(26, 0, 0, "26:00:00")]
