@@ -106,7 +106,7 @@ public sealed class TitleUIController : Component
         if (TapToStartText != null) TapToStartText.Text = GameInstance.GetConstString(ConstStringEnum.UI_StartText);
 
         FreeRewardFaderImage?.SceneObject.SetActive(true);
-        if (DataManager.GetFreeRewardsTime() <= DateTime.Now) ShowFreeRewardReady();
+        if (RewardCoolDown.FreeReward.IsReady) ShowFreeRewardReady();
 
         LanguageController?.Initialize();
         StartTitleLogoAnimation();
@@ -123,7 +123,7 @@ public sealed class TitleUIController : Component
     public void Show()
     {
         SceneObject.SetActive(true);
-        StartCountdown(DataManager.GetFreeRewardsTime());
+        StartCountdown();
         WriteRecords();
     }
 
@@ -135,14 +135,17 @@ public sealed class TitleUIController : Component
     }
 
     // One countdown at a time: the title is shown again by every closing popup and every return from a run.
-    private void StartCountdown(DateTime time)
+    private void StartCountdown()
     {
         StopRoutine(countdown);
-        countdown = StartRoutine(UpdateFreeRewardTime(time));
+        countdown = StartRoutine(UpdateFreeRewardTime());
     }
 
-    /// <summary>The countdown to the free reward, once a real second; shows the ready state at its end.</summary>
-    public IEnumerator UpdateFreeRewardTime(DateTime time)
+    /// <summary>
+    /// The countdown to the free reward, once a real second; shows the ready state at its end. It reads the same
+    /// cool-down the free coin popup checks, so a clock moved forward opens neither early.
+    /// </summary>
+    public IEnumerator UpdateFreeRewardTime()
     {
         KillFreeRewardBlink();
         SetColor(FreeRewardIconImage, new Color(1f, 1f, 1f, CoolingIconAlpha));
@@ -156,9 +159,9 @@ public sealed class TitleUIController : Component
         FreeRewardFaderImage?.SceneObject.SetActive(true);
         while (true)
         {
-            var now = DateTime.Now;
-            if (time <= now) break;
-            if (FreeRewardRemainTimeText != null) FreeRewardRemainTimeText.Text = RemainText(time - now);
+            var left = RewardCoolDown.FreeReward.Remaining();
+            if (left <= TimeSpan.Zero) break;
+            if (FreeRewardRemainTimeText != null) FreeRewardRemainTimeText.Text = RemainText(left);
             yield return OneRealSecond;
         }
         ShowFreeRewardReady();
@@ -231,11 +234,11 @@ public sealed class TitleUIController : Component
     public void OnClicked_FreeRewardsButton()
     {
         Log.Verbose("OnClicked_FreeRewardsButton Clicked!");
-        if (IsStarting || DataManager.GetFreeRewardsTime() > DateTime.Now) return;
+        if (IsStarting || !RewardCoolDown.FreeReward.IsReady) return;
         PopupFreeCoin.Create(() =>
         {
-            var next = DataManager.UpdateFreeRewardsTime();
-            StartCountdown(next);
+            DataManager.UpdateFreeRewardsTime();
+            StartCountdown();
         });
     }
 

@@ -86,6 +86,23 @@ public class TitleUIControllerTests
         Assert.False(PopupController.ExistsAnyPopup()); // cooling down: the button ignores the tap
     }
 
+    [Fact]
+    public void A_clock_moved_forward_after_the_claim_does_not_ready_the_free_reward_early()
+    {
+        using var g = new GameHost();
+        var t = g.Title;
+        DataManager.UpdateFreeRewardsTime();
+        g.Game.ReadyForStart();
+        g.Host.Step(2);
+        DataManager.LocalNow = static () => DateTime.Now.AddDays(1);
+        g.Game.ReadyForStart();
+        g.Host.Step(2);
+        Assert.NotEqual(GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady), t.FreeRewardRemainTimeText!.Text);
+        Assert.True(t.FreeRewardFaderImage!.SceneObject.ActiveSelf);
+        g.Host.Tap(t.FreeRewardButton!.RectTransform!);
+        Assert.False(PopupController.ExistsAnyPopup());
+    }
+
     [Theory]
     [InlineData(0, 0, 0, "00:00:00")]
     [InlineData(1, 2, 3, "01:02:03")]
