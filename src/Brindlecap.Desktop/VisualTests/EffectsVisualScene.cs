@@ -45,7 +45,9 @@ public static class EffectsVisualScene
             // The run reads the tutorial flag as it starts; the player's own flag is put back at once.
             bool stored = DataManager.GetTutorialEnable();
             DataManager.SetTutorialEnable(page is 3 or 8);
-            game.StartGame();
+            // Started as the player does, so the title slides away first.
+            if (UIController.Instance?.TitleController is { } title) title.OnClicked_TitleScreen();
+            else game.StartGame();
             DataManager.SetTutorialEnable(stored);
             while (!game.IsGamePlaying) yield return null;
             yield return Wait.Seconds(0.5f);
