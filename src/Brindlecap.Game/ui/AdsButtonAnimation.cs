@@ -19,14 +19,18 @@ public sealed class AdsButtonAnimation : Component
         sweep?.Kill();
         sweep = null;
         if (GlowImage == null) return;
-        GlowImage.SceneObject.SetActive(true);
-        var rt = GlowImage.SceneObject.RectTransform!;
+        var glow = GlowImage.SceneObject;
+        // Seen only while it crosses: resting at either end it would sit on the button's edge as a pale bar.
+        glow.SetActive(false);
+        var rt = glow.RectTransform!;
         rt.AnchoredPosition = new Vector2(-PosX, 0);
         // 330 units take 0.6 s.
         float seconds = PosX / 330f * 0.3f * 2f;
         sweep = Tween.NewSequence(this)
             .AppendInterval(StartDelay)
+            .AppendCallback(() => glow.SetActive(true))
             .Append(rt.TweenAnchoredPositionX(PosX, seconds).SetEase(Ease.Linear))
+            .AppendCallback(() => glow.SetActive(false))
             .AppendInterval(1.0f)
             .SetLoops(-1, LoopType.Restart);
     }

@@ -51,6 +51,24 @@ public class AdsButtonManagerTests
         finally { ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init(); }
     }
 
+    [Fact]
+    public void The_glow_shows_only_while_it_crosses_the_button()
+    {
+        using var g = new GameHost();
+        var anim = Button(g, coin: false).Animator!;
+        anim.StartDelay = 1f;
+        anim.EnableAnimation();
+        var glow = anim.GlowImage!.SceneObject;
+        g.Host.StepSeconds(0.5f);
+        Assert.False(glow.ActiveSelf); // waiting at the left edge
+        g.Host.StepSeconds(0.6f);
+        Assert.True(glow.ActiveSelf);
+        g.Host.StepSeconds(anim.PosX / 330f * 0.6f);
+        Assert.False(glow.ActiveSelf); // resting at the right edge
+        anim.DisableAnimation();
+        Assert.False(glow.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true, true, false, "UI_AdsButtonDisabled")]
     [InlineData(false, true, false, "UI_AdsButtonDisabled")]
