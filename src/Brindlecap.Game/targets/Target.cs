@@ -187,12 +187,13 @@ public sealed class Target : Component
         if (IsDestroyed || SceneObject.IsDestroyed) return;
         if (isStageClear && TargetImage is { Enabled: true } && BoxCollider is { Enabled: true } && spec != null)
         {
-            // Still missing: the UI root (UIController) comes with the screens; the UI canvas stands in for it.
             var ui = GameInstance.Instance?.GlobalObjects?.UICanvas;
             var clear = ui == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(ui, ResourcePaths.Effect("StageClearTargetEffect"));
             if (clear != null)
             {
-                clear.Transform.Position = Transform.Position + new Vector3(spec.CenterPosX, spec.CenterPosY + spec.Height / 2, 0);
+                // The target stands on the map; the effect shows over the map's picture on the UI canvas.
+                var at = PerfectEffect.OnCanvas(Transform.Position + new Vector3(spec.CenterPosX, spec.CenterPosY + spec.Height / 2, 0));
+                clear.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
                 clear.Transform.LocalScale = new Vector3(ClearEffectScale, ClearEffectScale, ClearEffectScale);
             }
         }
