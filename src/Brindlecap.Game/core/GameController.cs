@@ -319,6 +319,13 @@ public sealed partial class GameController : Component
         UIController.Instance?.UpdateScore(currentScore);
     }
 
+    /// <summary>A full magazine at once, count and slots, without the refill animation: for steady-play benchmarks and tests.</summary>
+    internal void RefillMagazine()
+    {
+        bulletRemainCount = Constants.InitialBullet;
+        UIController.Instance?.PlayController?.BulletController?.Initialize();
+    }
+
     public void ChangeRifle(int id)
     {
         var spec = GameInstance.Instance?.WeaponSpecManager?.GetWeaponSpecByID(id);

@@ -100,6 +100,9 @@ public sealed class StageTimer : Component
             .Append(Transform.TweenScale(1f, pulse));
     }
 
+    /// <summary>The clock back to the stage's full time, still running: for steady-play benchmarks and tests.</summary>
+    internal void WindBack() => deltaTime = 0f;
+
     /// <summary>After a continue: the bar fills up while the magazine refills, then the stage's full time starts over.</summary>
     public void ContinueWithAnimation(StageSpec spec, Action? callback)
     {
