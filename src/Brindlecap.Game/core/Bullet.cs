@@ -16,7 +16,10 @@ public sealed class Bullet : Component
     public Image? ActiveImage;
     public Image? DeactivateImage;
 
-    private Tween? colorTweener, moveTweener, scaleTweener, rotateTweener;
+    private Tween? scaleTweener;
+    // The firing's flight, made on the first shot and replayed after: a shot allocates nothing.
+    private Tweener? colorTweener, moveTweener, rotateTweener;
+    private Action? onFlown;
 
     /// <summary>Loads the slot at once and puts it at its place in a row of <paramref name="total"/>, centred on the parent.</summary>
     public void Initialize(int index, int total)
@@ -33,7 +36,7 @@ public sealed class Bullet : Component
         moveTweener?.Kill();
         scaleTweener?.Kill();
         rotateTweener?.Kill();
-        colorTweener = moveTweener = scaleTweener = rotateTweener = null;
+        scaleTweener = null;
         ShowLoaded();
         Transform.LocalScale = Vector3.One;
     }
@@ -54,7 +57,6 @@ public sealed class Bullet : Component
                 colorTweener?.Kill();
                 moveTweener?.Kill();
                 rotateTweener?.Kill();
-                colorTweener = moveTweener = rotateTweener = null;
                 ShowLoaded();
                 callback?.Invoke();
             })
@@ -72,10 +74,15 @@ public sealed class Bullet : Component
         float seconds = Constants.BulletUseAnimSeconds;
         if (DeactivateImage != null) DeactivateImage.Color = ClientConstants.AlphaOne;
         var cartridge = ActiveImage.Transform;
-        colorTweener = ActiveImage.TweenColor(ClientConstants.AlphaZero, seconds);
-        moveTweener = cartridge.TweenLocalMove(new Vector3(Constants.BulletUseAnimOffsetX, Constants.BulletUseAnimOffsetY, 0), seconds)
-            .OnComplete(() => cartridge.LocalPosition = Vector3.Zero);
-        rotateTweener = cartridge.TweenLocalRotate(Constants.BulletUseAnimRotateSpeed, seconds, RotateMode.FullTurns);
+        colorTweener = colorTweener?.Replay() ?? ActiveImage.TweenColor(ClientConstants.AlphaZero, seconds);
+        moveTweener = moveTweener?.Replay() ?? cartridge.TweenLocalMove(new Vector3(Constants.BulletUseAnimOffsetX, Constants.BulletUseAnimOffsetY, 0), seconds)
+            .OnComplete(onFlown ??= ReturnCartridge);
+        rotateTweener = rotateTweener?.Replay() ?? cartridge.TweenLocalRotate(Constants.BulletUseAnimRotateSpeed, seconds, RotateMode.FullTurns);
+    }
+
+    private void ReturnCartridge()
+    {
+        if (ActiveImage != null) ActiveImage.Transform.LocalPosition = Vector3.Zero;
     }
 
     // The cartridge home as well: a flight cut short by a kill would otherwise leave it where it flew.
