@@ -9,10 +9,12 @@ namespace Brindlecap.Bench.Game;
 /// The whole game in steady play, composed as the desktop composes it (a fresh data folder, the first scene from
 /// <see cref="GameScene.Compose"/>, the kit's headless host), with a finger that plays shot after shot: press in
 /// the shoot area, drag the aim about for <see cref="AimFrames"/> frames once the scope is up, release over the
-/// empty sky (a miss), wait for stand-by, and again. <see cref="LiveTargets"/> targets stay alive and moving (their
-/// movement rows repeat without end), the stage clock runs and the sounds of every shot are asked for. Before each
-/// press the magazine is refilled and the stage clock wound back, so the run neither runs dry nor times out.
-/// Shared by the play-frame benchmark and the allocation test.
+/// empty sky (a miss) or, with <see cref="Hits"/>, over a live animal where a player would see it, wait for stand-by,
+/// and again. <see cref="LiveTargets"/> targets stay alive and moving (their movement rows repeat without end; a hit
+/// one retires after its effect and a new one comes up at the next press), the stage clock runs and the sounds of
+/// every shot are asked for. Before each press the magazine is refilled, the stage clock wound back and the target
+/// row filled again, so the run neither runs dry, times out nor clears the stage. Shared by the play-frame
+/// benchmarks and the allocation test.
 /// </summary>
 public sealed class BusyPlayScene : IDisposable
 {
@@ -32,11 +34,16 @@ public sealed class BusyPlayScene : IDisposable
     /// <summary>Shots fired and stand-bys reached since the scene was made.</summary>
     public int Shots { get; private set; }
     public int CyclesDone { get; private set; }
+    /// <summary>Shots that were aimed at a target; the rest went into the sky.</summary>
+    public int AimedAtTargets { get; private set; }
+    /// <summary>Whether the shots are aimed at targets.</summary>
+    public bool Hits { get; }
     /// <summary>Errors, failed assertions and exceptions in the engine's log.</summary>
     public List<string> Faults { get; } = new();
 
-    public BusyPlayScene()
+    public BusyPlayScene(bool hits = false)
     {
+        Hits = hits;
         TargetCreator.Reset();
         Host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: MapScene.FindResources(), dataPath: dataPath);
         Host.Engine.Log.MessageReceived += (message, _, type) =>
@@ -85,7 +92,13 @@ public sealed class BusyPlayScene : IDisposable
             case Phase.StandBy:
                 if (!game.IsStandByMode) break;
                 game.RefillMagazine();
-                UIController.Instance?.PlayController?.StageTimer?.WindBack();
+                var hud = UIController.Instance?.PlayController;
+                hud?.StageTimer?.WindBack();
+                if (Hits)
+                {
+                    hud?.TargetClearController?.Initialize(game.StageSpec!.TargetClearCount);
+                    TopUpTargets();
+                }
                 Host.PointerDown(pressAt);
                 phase = Phase.Raising;
                 break;
@@ -101,7 +114,7 @@ public sealed class BusyPlayScene : IDisposable
                     aimFrame++;
                     break;
                 }
-                Camera.BGCamera!.Transform.LocalPosition = new Vector3(0, GameInstance.Instance!.AimLimitY, 0);
+                Camera.BGCamera!.Transform.LocalPosition = AimPoint();
                 Host.PointerUp();
                 Shots++;
                 phase = Phase.Released;
@@ -111,6 +124,33 @@ public sealed class BusyPlayScene : IDisposable
                 break;
         }
         Host.Step(1);
+    }
+
+    // A live animal where a shot would really hit it (as a player sees it), else the empty sky.
+    private Vector3 AimPoint()
+    {
+        float limitY = GameInstance.Instance!.AimLimitY;
+        if (Hits)
+        {
+            var targets = TargetCreator.activeTargets;
+            for (int i = 0; i < targets.Count; i++)
+            {
+                var t = targets[i];
+                if (t.Spec?.TargetType != TargetType.Normal || !Brindlecap.Bot.TargetSight.IsShown(t)) continue;
+                if (!Brindlecap.Bot.TargetSight.TryFindPoint(t, Constants.AimRangeX, limitY, out var local)) continue;
+                AimedAtTargets++;
+                return new Vector3(t.Transform.TransformPoint(local), 0);
+            }
+        }
+        return new Vector3(0, limitY, 0);
+    }
+
+    // As the spawn routine does, up to the scene's count.
+    private static void TopUpTargets()
+    {
+        var stage = GameInstance.Instance!.StageSpecManager!.FindStageSpecById(Stage)!;
+        for (int i = 0; i < 4 && TargetCreator.activeTargets.Count < LiveTargets; i++)
+            TargetCreator.CreateTarget(Stage, LiveTargets, TargetType.Normal, false, 0, 0, stage.GoldTargetChance);
     }
 
     /// <summary>Plays until <paramref name="cycles"/> more shot cycles have ended (back in stand-by, the next press made).</summary>

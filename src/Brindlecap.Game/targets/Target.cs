@@ -29,6 +29,8 @@ public sealed class Target : Component
     private Tweener? moveTweener, colorTweener, scaleTweener;
     private readonly float effectRatio = 45f;
     private EffectStoppedAction? effect;
+    // Each kind of hit effect is made once per target object and played again on later hits.
+    private EffectStoppedAction? keptHitEffect, keptGoldHitEffect, keptBubbleEffect;
 
     // The movement that starts once a land target has stood up.
     private TargetMovementSpec? pendingMovement;
@@ -158,16 +160,23 @@ public sealed class Target : Component
         float scale;
         if (s == null || s.TargetType == TargetType.Normal)
         {
-            path = ResourcePaths.Effect(s != null && s.RewardValue != 0 ? "GoldHitEffect" : "HitEffect");
+            path = s != null && s.RewardValue != 0 ? TargetPrefabs.GoldHitEffect : TargetPrefabs.HitEffect;
             scale = effectRatio;
         }
         else
         {
-            path = ResourcePaths.Effect("BubbleEffect");
+            path = TargetPrefabs.BubbleEffect;
             scale = BubbleEffectScale;
         }
         DestroyEffect();
-        effect = CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(SceneObject, path);
+        ref var kept = ref path == TargetPrefabs.HitEffect ? ref keptHitEffect : ref path == TargetPrefabs.GoldHitEffect ? ref keptGoldHitEffect : ref keptBubbleEffect;
+        if (kept != null && !kept.IsDestroyed && !kept.SceneObject.IsDestroyed) kept.Replay();
+        else
+        {
+            kept = CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(SceneObject, path);
+            if (kept != null) kept.KeepWhenStopped = true;
+        }
+        effect = kept;
         if (effect == null)
         {
             // Without its effect nothing would ever end the hit state; retire at once.
@@ -189,7 +198,7 @@ public sealed class Target : Component
         {
             // Still missing: the UI root (UIController) comes with the screens; the UI canvas stands in for it.
             var ui = GameInstance.Instance?.GlobalObjects?.UICanvas;
-            var clear = ui == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(ui, ResourcePaths.Effect("StageClearTargetEffect"));
+            var clear = ui == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(ui, TargetPrefabs.StageClearTargetEffect);
             if (clear != null)
             {
                 clear.Transform.Position = Transform.Position + new Vector3(spec.CenterPosX, spec.CenterPosY + spec.Height / 2, 0);
@@ -231,9 +240,14 @@ public sealed class Target : Component
 
     private void RemoveSelfQuietly() => RemoveSelf(false);
 
+    // A hit effect cut short by a new life or a retirement: hidden, kept for the next hit.
     private void DestroyEffect()
     {
-        if (effect != null && !effect.IsDestroyed && !effect.SceneObject.IsDestroyed) SceneObject.Destroy(effect.SceneObject);
+        if (effect != null && !effect.IsDestroyed && !effect.SceneObject.IsDestroyed)
+        {
+            effect.OnStoppedAction = null;
+            effect.SceneObject.SetActive(false);
+        }
         effect = null;
     }
 }

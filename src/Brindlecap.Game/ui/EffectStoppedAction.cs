@@ -10,6 +10,11 @@ public sealed class EffectStoppedAction : Component
 {
     /// <summary>What the owner wants done when the particles have finished; subscribe with +=.</summary>
     public Action? OnStoppedAction;
+    /// <summary>
+    /// Set by an owner that keeps the effect to play it again (<see cref="Replay"/>): when the particles have
+    /// finished the object is hidden instead of removed.
+    /// </summary>
+    public bool KeepWhenStopped;
 
     private readonly List<ParticleEmitter> emitters = new(2);
     private Action<ParticleEmitter>? stoppedHandler;
@@ -46,6 +51,23 @@ public sealed class EffectStoppedAction : Component
         if (--running <= 0) Finish();
     }
 
+    /// <summary>A kept effect shown and played again from the start: every emitter bursts afresh.</summary>
+    public void Replay()
+    {
+        SceneObject.SetActive(true);
+        // Not started yet: its start makes the first burst.
+        if (stoppedHandler == null) return;
+        finished = false;
+        running = emitters.Count;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            emitters[i].Stopped -= stoppedHandler;
+            emitters[i].Stopped += stoppedHandler;
+            emitters[i].Play();
+        }
+        if (running == 0) Finish();
+    }
+
     private void Finish()
     {
         if (finished) return;
@@ -53,6 +75,7 @@ public sealed class EffectStoppedAction : Component
         var action = OnStoppedAction;
         OnStoppedAction = null;
         action?.Invoke();
-        SceneObject.Destroy(SceneObject);
+        if (KeepWhenStopped) SceneObject.SetActive(false);
+        else SceneObject.Destroy(SceneObject);
     }
 }
