@@ -27,6 +27,8 @@ public sealed class Target : Component
     private TargetSpec? spec;
     private TargetAreaSpec? areaSpec;
     private Tweener? moveTweener, colorTweener, scaleTweener;
+    // Every tween of a life, made once per object and replayed in later lives (a reused target allocates nothing).
+    private Tweener? standUpTweener, fadeInTweener, lieDownTweener, fadeOutTweener, moveYTweener, moveXTweener, swingTweener;
     private readonly float effectRatio = 45f;
     private EffectStoppedAction? effect;
     // Each kind of hit effect is made once per target object and played again on later hits.
@@ -89,7 +91,7 @@ public sealed class Target : Component
             Transform.LocalScale = new Vector3(sx, 0f, 1f);
             pendingMovement = movementSpec;
             pendingDirection = direction;
-            scaleTweener = Transform.TweenScaleY(ScaleFactor, Constants.TargetStandUpTime).SetEase(Ease.Linear)
+            scaleTweener = standUpTweener = standUpTweener?.Replay() ?? Transform.TweenScaleY(ScaleFactor, Constants.TargetStandUpTime).SetEase(Ease.Linear)
                 .OnComplete(startMovementAction ??= StartPendingMovement);
         }
         else
@@ -101,7 +103,7 @@ public sealed class Target : Component
         if (spec.TargetType != TargetType.Normal)
         {
             image.Color = ClientConstants.AlphaZero;
-            colorTweener = image.TweenColor(ClientConstants.AlphaOne, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear);
+            colorTweener = fadeInTweener = fadeInTweener?.Replay() ?? image.TweenColor(ClientConstants.AlphaOne, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear);
         }
     }
 
@@ -126,9 +128,15 @@ public sealed class Target : Component
         var t = Transform;
         switch (movementSpec.Type)
         {
-            case MovementType.Vertical: moveTweener = t.TweenLocalMoveY(t.LocalPosition.Y + signed, half); break;
-            case MovementType.Horizontal: moveTweener = t.TweenLocalMoveX(t.LocalPosition.X + signed, half); break;
-            case MovementType.Rotation: moveTweener = t.TweenLocalRotate(-(r / 2), half, RotateMode.Shortest); break;
+            case MovementType.Vertical:
+                moveTweener = moveYTweener = moveYTweener?.ChangeEndValue(t.LocalPosition.Y + signed, half).Replay() ?? t.TweenLocalMoveY(t.LocalPosition.Y + signed, half);
+                break;
+            case MovementType.Horizontal:
+                moveTweener = moveXTweener = moveXTweener?.ChangeEndValue(t.LocalPosition.X + signed, half).Replay() ?? t.TweenLocalMoveX(t.LocalPosition.X + signed, half);
+                break;
+            case MovementType.Rotation:
+                moveTweener = swingTweener = swingTweener?.ChangeEndValue((float)-(r / 2), half).Replay() ?? t.TweenLocalRotate(-(r / 2), half, RotateMode.Shortest);
+                break;
             default: return;
         }
         moveTweener.SetEase(Ease.Linear).SetLoops(2 * movementSpec.RepeatCount, LoopType.Yoyo)
@@ -142,9 +150,9 @@ public sealed class Target : Component
         KillAllTweener();
         removeSelfAction ??= RemoveSelfQuietly;
         if (spec?.TargetMoveType == TargetMoveType.Land)
-            scaleTweener = Transform.TweenScaleY(0f, Constants.TargetStandUpTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
+            scaleTweener = lieDownTweener = lieDownTweener?.Replay() ?? Transform.TweenScaleY(0f, Constants.TargetStandUpTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
         else if (TargetImage != null)
-            colorTweener = TargetImage.TweenColor(ClientConstants.AlphaZero, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
+            colorTweener = fadeOutTweener = fadeOutTweener?.Replay() ?? TargetImage.TweenColor(ClientConstants.AlphaZero, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
         else RemoveSelf(false);
     }
 

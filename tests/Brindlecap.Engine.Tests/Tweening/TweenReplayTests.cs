@@ -79,6 +79,24 @@ public class TweenReplayTests
     }
 
     [Fact]
+    public void A_kept_tween_given_a_new_end_and_length_plays_towards_them_when_replayed()
+    {
+        var host = Host();
+        var o = new SceneObject("o");
+        var t = o.Transform.TweenLocalMoveY(10, 1).SetEase(Ease.Linear);
+        host.Step(4);
+        Assert.Equal(10f, o.Transform.LocalPosition.Y);
+
+        t.ChangeEndValue(20f, 0.5f).Replay();
+        host.Step(1);
+        Assert.Equal(15f, o.Transform.LocalPosition.Y);
+        host.Step(1);
+        Assert.Equal(20f, o.Transform.LocalPosition.Y);
+        Assert.False(t.IsActive);
+        Assert.Throws<InvalidOperationException>(() => t.ChangeEndValue(System.Numerics.Vector3.One, 1));
+    }
+
+    [Fact]
     public void A_tween_replayed_inside_an_action_plays_from_the_next_pass_like_a_new_one()
     {
         var host = Host();
