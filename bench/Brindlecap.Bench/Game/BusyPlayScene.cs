@@ -164,8 +164,11 @@ public sealed class BusyPlayScene : IDisposable
         }
     }
 
-    /// <summary>Frames until the first shots have made every pooled and cached thing a cycle needs.</summary>
-    public void WarmUp() => PlayCycles(4);
+    /// <summary>
+    /// Shots until the first ones have made every kept and cached thing a cycle needs: with hits, until most target
+    /// objects have had a few lives (a life of a kind of movement or effect an object has not had yet still makes its tween or effect).
+    /// </summary>
+    public void WarmUp() => PlayCycles(Hits ? 40 : 4);
 
     public Vector2 ViewPixels(Vector2 canvas)
     {
