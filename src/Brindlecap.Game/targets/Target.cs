@@ -178,7 +178,11 @@ public sealed class Target : Component
         }
         DestroyEffect();
         ref var kept = ref path == TargetPrefabs.HitEffect ? ref keptHitEffect : ref path == TargetPrefabs.GoldHitEffect ? ref keptGoldHitEffect : ref keptBubbleEffect;
-        if (kept != null && !kept.IsDestroyed && !kept.SceneObject.IsDestroyed) kept.Replay();
+        if (kept != null && !kept.IsDestroyed && !kept.SceneObject.IsDestroyed)
+        {
+            TargetPrefabs.Reseed(kept);
+            kept.Replay();
+        }
         else
         {
             kept = CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(SceneObject, path);

@@ -18,6 +18,8 @@ public sealed class EffectStoppedAction : Component
 
     private readonly List<ParticleEmitter> emitters = new(2);
     private Action<ParticleEmitter>? stoppedHandler;
+    private Action? burst;
+    private bool burstPending;
     private int running;
     private bool finished;
 
@@ -51,17 +53,33 @@ public sealed class EffectStoppedAction : Component
         if (--running <= 0) Finish();
     }
 
-    /// <summary>A kept effect shown and played again from the start: every emitter bursts afresh.</summary>
+    /// <summary>
+    /// A kept effect shown and played again from the start: every emitter bursts afresh at the start of the next
+    /// frame, as a new effect's emitters do when they start.
+    /// </summary>
     public void Replay()
     {
         SceneObject.SetActive(true);
         // Not started yet: its start makes the first burst.
         if (stoppedHandler == null) return;
         finished = false;
-        running = emitters.Count;
         for (int i = 0; i < emitters.Count; i++)
         {
             emitters[i].Stopped -= stoppedHandler;
+            emitters[i].Stop(clear: true);
+        }
+        if (burstPending) return;
+        burstPending = true;
+        Engine.MainThread.Post(burst ??= Burst);
+    }
+
+    private void Burst()
+    {
+        burstPending = false;
+        if (IsDestroyed || finished || !SceneObject.ActiveInHierarchy) return;
+        running = emitters.Count;
+        for (int i = 0; i < emitters.Count; i++)
+        {
             emitters[i].Stopped += stoppedHandler;
             emitters[i].Play();
         }
