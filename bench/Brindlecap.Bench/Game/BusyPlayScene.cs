@@ -9,7 +9,8 @@ namespace Brindlecap.Bench.Game;
 /// The whole game in steady play, composed as the desktop composes it (a fresh data folder, the first scene from
 /// <see cref="GameScene.Compose"/>, the kit's headless host), with a finger that plays shot after shot: press in
 /// the shoot area, drag the aim about for <see cref="AimFrames"/> frames once the scope is up, release over the
-/// empty sky (a miss) or, with <see cref="Hits"/>, over a live animal where a player would see it, wait for stand-by,
+/// empty sky (a miss) or, with <see cref="Hits"/>, over a live animal, bullet or clock where a player would see it,
+/// wait for stand-by,
 /// and again. <see cref="LiveTargets"/> targets stay alive and moving (their movement rows repeat without end; a hit
 /// one retires after its effect and a new one comes up at the next press), the stage clock runs and the sounds of
 /// every shot are asked for. Before each press the magazine is refilled, the stage clock wound back and the target
@@ -90,9 +91,10 @@ public sealed class BusyPlayScene : IDisposable
         switch (phase)
         {
             case Phase.StandBy:
-                if (!game.IsStandByMode) break;
-                game.RefillMagazine();
                 var hud = UIController.Instance?.PlayController;
+                // A bullet target's refill still popping slots back in holds the press.
+                if (!game.IsStandByMode || hud?.BulletController is { } mag && mag.RemainBulletCount + mag.UsedBulletCount != Constants.InitialBullet) break;
+                game.RefillMagazine();
                 hud?.StageTimer?.WindBack();
                 if (Hits)
                 {
@@ -126,7 +128,7 @@ public sealed class BusyPlayScene : IDisposable
         Host.Step(1);
     }
 
-    // A live animal where a shot would really hit it (as a player sees it), else the empty sky.
+    // A live target where a shot would really hit it (as a player sees it), else the empty sky.
     private Vector3 AimPoint()
     {
         float limitY = GameInstance.Instance!.AimLimitY;
@@ -136,7 +138,8 @@ public sealed class BusyPlayScene : IDisposable
             for (int i = 0; i < targets.Count; i++)
             {
                 var t = targets[i];
-                if (t.Spec?.TargetType != TargetType.Normal || !Brindlecap.Bot.TargetSight.IsShown(t)) continue;
+                // Coins (and gold animals) are left alone: each one's reward is a write of the preference store.
+                if (t.Spec is not { RewardType: not RewardType.Coin, TargetType: not TargetType.Coin } || !Brindlecap.Bot.TargetSight.IsShown(t)) continue;
                 if (!Brindlecap.Bot.TargetSight.TryFindPoint(t, Constants.AimRangeX, limitY, out var local)) continue;
                 AimedAtTargets++;
                 return new Vector3(t.Transform.TransformPoint(local), 0);

@@ -93,9 +93,9 @@ public sealed class StageTimer : Component
             previousShowedCountdownSeconds = 0;
         }
 
-        pulseTweener?.Kill();
+        // One pulse, replayed clock after clock.
         float pulse = Constants.GetAnimRatioSeconds;
-        pulseTweener = Tween.NewSequence(this)
+        pulseTweener = pulseTweener?.Replay() ?? Tween.NewSequence(this)
             .Append(Transform.TweenScale(Constants.TimeGetAnimRatio, pulse))
             .Append(Transform.TweenScale(1f, pulse));
     }
