@@ -7,13 +7,13 @@ namespace Brindlecap.Bench.Game;
 
 /// <summary>
 /// The whole game in steady play, composed as the desktop composes it (a fresh data folder, the first scene from
-/// <see cref="GameScene.Compose"/>, the kit's headless host), with a finger that plays shot after shot: press in
-/// the shoot area, drag the aim about for <see cref="AimFrames"/> frames once the scope is up, release over the
-/// empty sky (a miss) or, with <see cref="Hits"/>, over a live animal, bullet or clock where a player would see it,
-/// wait for stand-by,
-/// and again. <see cref="LiveTargets"/> targets stay alive and moving (their movement rows repeat without end; a hit
-/// one retires after its effect and a new one comes up at the next press), the stage clock runs and the sounds of
-/// every shot are asked for. Before each press the magazine is refilled, the stage clock wound back and the target
+/// <see cref="GameScene.Compose"/>, the kit's headless host), with a finger that plays shot after shot: press in the
+/// shoot area, drag the aim about for <see cref="AimFrames"/> frames once the scope is up, release, wait for
+/// stand-by, and again. Shots go into the empty sky (misses) over <see cref="LiveTargets"/> live, moving targets
+/// whose movement rows repeat without end, so they stay; or, with <see cref="Hits"/>, four in five at an animal,
+/// bullet or clock where a player would see it, the targets keeping the stage's own rows (a hit one retires after
+/// its effect, others leave when their time is up, new ones come up at each press). The stage clock runs and every
+/// shot's sounds are asked for. Before each press the magazine is refilled, the clock wound back and the target
 /// row filled again, so the run neither runs dry, times out nor clears the stage. Shared by the play-frame
 /// benchmarks and the allocation test.
 /// </summary>
@@ -58,13 +58,17 @@ public sealed class BusyPlayScene : IDisposable
         Camera = globals.CameraController ?? throw new InvalidOperationException("No camera controller.");
         Host.Step(1);
 
-        // Movement rows that never run out: the targets that come up stay.
+        // Shooting into the sky, movement rows that never run out: the targets that come up stay. Shooting at
+        // them, the stage's own rows: targets also leave when their time is up, and others come up.
         var game = GameInstance.Instance!;
-        var tables = game.TargetSpecManager!;
-        var endless = new List<TargetMovementSpec>();
-        foreach (var m in tables.MovementSpecs)
-            endless.Add(new TargetMovementSpec { TargetUniqueID = m.TargetUniqueID, Level = m.Level, Type = m.Type, Range = m.Range, Duration = m.Duration, RepeatCount = 1_000_000 });
-        game.TargetSpecManager = new TargetSpecManager(new List<TargetSpec>(tables.TargetSpecs), new List<TargetAreaSpec>(tables.AreaSpecs), endless);
+        if (!hits)
+        {
+            var tables = game.TargetSpecManager!;
+            var endless = new List<TargetMovementSpec>();
+            foreach (var m in tables.MovementSpecs)
+                endless.Add(new TargetMovementSpec { TargetUniqueID = m.TargetUniqueID, Level = m.Level, Type = m.Type, Range = m.Range, Duration = m.Duration, RepeatCount = 1_000_000 });
+            game.TargetSpecManager = new TargetSpecManager(new List<TargetSpec>(tables.TargetSpecs), new List<TargetAreaSpec>(tables.AreaSpecs), endless);
+        }
 
         // Start a run the way a finger does on the title.
         Host.Tap(ViewPixels(new Vector2(0, -Host.Engine.Screen.CanvasHeight * 0.25f)));
@@ -132,7 +136,8 @@ public sealed class BusyPlayScene : IDisposable
     private Vector3 AimPoint()
     {
         float limitY = GameInstance.Instance!.AimLimitY;
-        if (Hits)
+        // Every fifth shot misses, as a player's do now and then: the combo ends and starts again.
+        if (Hits && Shots % 5 != 4)
         {
             var targets = TargetCreator.activeTargets;
             for (int i = 0; i < targets.Count; i++)
