@@ -46,7 +46,10 @@ public sealed class BusyPlayScene : IDisposable
     {
         Hits = hits;
         TargetCreator.Reset();
-        Host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: MapScene.FindResources(), dataPath: dataPath);
+        // The system's own network check reads the network devices and allocates (the HUD asks every few seconds):
+        // a fixed answer keeps this scene about the game's frame.
+        Host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: MapScene.FindResources(), dataPath: dataPath,
+            reachability: () => NetworkReachability.ReachableViaLocalAreaNetwork);
         Host.Engine.Log.MessageReceived += (message, _, type) =>
         {
             if (type is LogType.Error or LogType.Exception or LogType.Assert) Faults.Add(message);
