@@ -108,6 +108,18 @@ public sealed class Sequence : Tween
 
     private protected override void OnRewind() => ResetCallbacks();
 
+    // Every step afresh too: each takes its start values again when the timeline reaches it.
+    internal override void ResetTimeline()
+    {
+        base.ResetTimeline();
+        local = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            items[i].Fired = false;
+            items[i].Tween?.ResetTimeline();
+        }
+    }
+
     private void ResetCallbacks()
     {
         for (int i = 0; i < items.Count; i++) items[i].Fired = false;

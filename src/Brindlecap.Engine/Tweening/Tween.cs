@@ -72,6 +72,10 @@ public abstract class Tween
     internal double delayElapsed, position;
     internal int completedLoops;
     internal bool started, complete, killed, playing = true;
+    /// <summary>Held in the runner's lists (it leaves them at the end of the tween pass after its death).</summary>
+    internal bool inRunner;
+    /// <summary>The tween pass it was replayed in: like a tween made in an action, it waits for the next pass.</summary>
+    internal int replayedInPass;
     /// <summary>Set while a rewind or a backwards parent applies values: nothing may fire or start.</summary>
     private protected bool movingBack;
 
@@ -217,6 +221,27 @@ public abstract class Tween
         killed = true;
         playing = false;
         Invoke(onKill);
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start of its delay, running, complete or killed, with its settings and
+    /// actions as they are; the start values are taken afresh when the delay has passed. A tween that is kept and
+    /// replayed allocates nothing, where a new one does. Does nothing to a tween placed in a sequence.
+    /// </summary>
+    internal void ReplayCore()
+    {
+        if (parent != null) return;
+        ResetTimeline();
+        if (runner.Ticking) replayedInPass = runner.Pass;
+        if (!inRunner) runner.Add(this);
+    }
+
+    internal virtual void ResetTimeline()
+    {
+        killed = complete = started = false;
+        playing = true;
+        position = delayElapsed = 0;
+        completedLoops = 0;
     }
 
     // ---- Timeline --------------------------------------------------------------------------------

@@ -10,6 +10,7 @@ public sealed class TweenRunner
     private readonly List<Tween> active = new(256);
     private readonly List<Tween> added = new(32);
     private bool ticking;
+    private int pass;
 
     internal TweenRunner(EngineCore engine) { this.engine = engine; }
 
@@ -34,8 +35,13 @@ public sealed class TweenRunner
 
     private static bool IsLive(Tween t) => !t.killed && t.parent == null;
 
+    internal bool Ticking => ticking;
+    /// <summary>Counts the tween passes.</summary>
+    internal int Pass => pass;
+
     internal void Add(Tween t)
     {
+        t.inRunner = true;
         if (ticking) added.Add(t); else active.Add(t);
     }
 
@@ -44,13 +50,14 @@ public sealed class TweenRunner
         var clock = engine.Clock;
         float real = clock.UnscaledDeltaTime, game = clock.DeltaTime;
         ticking = true;
+        pass++;
         try
         {
             int n = active.Count;
             for (int i = 0; i < n; i++)
             {
                 var t = active[i];
-                if (!IsLive(t)) continue;
+                if (!IsLive(t) || t.replayedInPass == pass) continue;
                 try { t.Tick(real, game); }
                 catch (Exception e)
                 {
@@ -63,9 +70,17 @@ public sealed class TweenRunner
         finally { ticking = false; }
 
         int w = 0;
-        for (int i = 0; i < active.Count; i++) if (IsLive(active[i])) active[w++] = active[i];
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (IsLive(active[i])) active[w++] = active[i];
+            else active[i].inRunner = false;
+        }
         active.RemoveRange(w, active.Count - w);
-        for (int i = 0; i < added.Count; i++) if (IsLive(added[i])) active.Add(added[i]);
+        for (int i = 0; i < added.Count; i++)
+        {
+            if (IsLive(added[i])) active.Add(added[i]);
+            else added[i].inRunner = false;
+        }
         added.Clear();
     }
 

@@ -50,6 +50,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Plays a kept tween again from the start of its delay, whether it is running, complete or killed; its
+    /// start values are taken afresh. Allocates nothing: keep a tween that is played again and again and replay
+    /// it (<c>t = t?.Replay() ?? transform.TweenScale(...)</c>) instead of making a new one each time. A tween
+    /// placed in a sequence is left alone (replay the sequence).
+    /// </summary>
+    public static T Replay<T>(this T tween) where T : Tween
+    {
+        tween.ReplayCore();
+        return tween;
+    }
+
     /// <summary>Once, when the delay has passed and the start values are taken.</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {

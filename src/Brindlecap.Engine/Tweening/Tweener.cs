@@ -66,13 +66,31 @@ public abstract class Tweener : Tween
         this.relative = relative;
         return this;
     }
+
+    /// <summary>
+    /// A new end value and cycle length for a kept tween, used from its next start: replay it to play towards
+    /// them. The value's type is the tween's own (a <see cref="float"/> for a move along one axis or an angle).
+    /// </summary>
+    public Tweener ChangeEndValue<T>(T end, float duration)
+    {
+        if (this is not IEndValue<T> value)
+            throw new InvalidOperationException($"This tween does not tween a {typeof(T).Name}.");
+        value.EndValue = end;
+        this.duration = Math.Max(0f, duration);
+        return this;
+    }
 }
 
-internal sealed class ValueTween<T, TMath> : Tweener where TMath : struct, ITweenMath<T>
+internal interface IEndValue<T>
+{
+    T EndValue { set; }
+}
+
+internal sealed class ValueTween<T, TMath> : Tweener, IEndValue<T> where TMath : struct, ITweenMath<T>
 {
     private readonly Func<T> getter;
     private readonly Action<T> setter;
-    private readonly T endValue;
+    private T endValue;
     private readonly bool shortestAngle;
     private T from = default!, to = default!;
 
@@ -84,6 +102,8 @@ internal sealed class ValueTween<T, TMath> : Tweener where TMath : struct, ITwee
         this.duration = Math.Max(0f, duration);
         this.shortestAngle = shortestAngle;
     }
+
+    T IEndValue<T>.EndValue { set => endValue = value; }
 
     private protected override void CaptureStart()
     {

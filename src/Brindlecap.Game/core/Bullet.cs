@@ -16,7 +16,15 @@ public sealed class Bullet : Component
     public Image? ActiveImage;
     public Image? DeactivateImage;
 
-    private Tween? colorTweener, moveTweener, scaleTweener, rotateTweener;
+    private Tween? scaleTweener;
+    // The firing's flight, made on the first shot and replayed after: a shot allocates nothing.
+    private Tweener? colorTweener, moveTweener, rotateTweener;
+    private Action? onFlown;
+    // The refill's pop and settle, and the refill they belong to.
+    private Tweener? popTweener, settleTweener;
+    private Action? onPopStart, onPopped;
+    private Action<Bullet>? fillCallback;
+    private int fillIndex, fillTotal;
 
     /// <summary>Loads the slot at once and puts it at its place in a row of <paramref name="total"/>, centred on the parent.</summary>
     public void Initialize(int index, int total)
@@ -33,7 +41,7 @@ public sealed class Bullet : Component
         moveTweener?.Kill();
         scaleTweener?.Kill();
         rotateTweener?.Kill();
-        colorTweener = moveTweener = scaleTweener = rotateTweener = null;
+        scaleTweener = null;
         ShowLoaded();
         Transform.LocalScale = Vector3.One;
     }
@@ -41,28 +49,36 @@ public sealed class Bullet : Component
     /// <summary>
     /// Pops the cartridge back in, the <paramref name="index"/>-th of <paramref name="total"/> refilled together:
     /// the first waits for a fire animation to end, the next follow at an interval. Stand-by is off from the
-    /// moment this slot starts until the last slot has popped; <paramref name="callback"/> runs when this one starts.
+    /// moment this slot starts until the last slot has popped; <paramref name="callback"/> runs, with this slot,
+    /// when this one starts.
     /// </summary>
-    public void FillBulletWithAnimation(int index, int total, Action? callback)
+    public void FillBulletWithAnimation(int index, int total, Action<Bullet>? callback)
     {
+        fillIndex = index;
+        fillTotal = total;
+        fillCallback = callback;
         float seconds = Constants.GetAnimRatioSeconds;
-        scaleTweener = Transform.TweenScale(Constants.BulletGetAnimRatio, seconds)
-            .SetDelay(Constants.BulletUseAnimSeconds + index * Constants.BulletGetAnimIntervalSeconds)
-            .OnStart(() =>
-            {
-                SetStandBy(false);
-                colorTweener?.Kill();
-                moveTweener?.Kill();
-                rotateTweener?.Kill();
-                colorTweener = moveTweener = rotateTweener = null;
-                ShowLoaded();
-                callback?.Invoke();
-            })
-            .OnComplete(() =>
-            {
-                scaleTweener = Transform.TweenScale(1f, seconds);
-                if (index + 1 == total) SetStandBy(true);
-            });
+        // Made on the first refill and replayed after: a refill allocates nothing.
+        scaleTweener = popTweener = (popTweener?.Replay() ?? Transform.TweenScale(Constants.BulletGetAnimRatio, seconds)
+                .OnStart(onPopStart ??= OnPopStart)
+                .OnComplete(onPopped ??= OnPopped))
+            .SetDelay(Constants.BulletUseAnimSeconds + index * Constants.BulletGetAnimIntervalSeconds);
+    }
+
+    private void OnPopStart()
+    {
+        SetStandBy(false);
+        colorTweener?.Kill();
+        moveTweener?.Kill();
+        rotateTweener?.Kill();
+        ShowLoaded();
+        fillCallback?.Invoke(this);
+    }
+
+    private void OnPopped()
+    {
+        scaleTweener = settleTweener = settleTweener?.Replay() ?? Transform.TweenScale(1f, Constants.GetAnimRatioSeconds);
+        if (fillIndex + 1 == fillTotal) SetStandBy(true);
     }
 
     /// <summary>Fires the cartridge: it flies off spinning and fades, leaving the empty slot.</summary>
@@ -72,10 +88,15 @@ public sealed class Bullet : Component
         float seconds = Constants.BulletUseAnimSeconds;
         if (DeactivateImage != null) DeactivateImage.Color = ClientConstants.AlphaOne;
         var cartridge = ActiveImage.Transform;
-        colorTweener = ActiveImage.TweenColor(ClientConstants.AlphaZero, seconds);
-        moveTweener = cartridge.TweenLocalMove(new Vector3(Constants.BulletUseAnimOffsetX, Constants.BulletUseAnimOffsetY, 0), seconds)
-            .OnComplete(() => cartridge.LocalPosition = Vector3.Zero);
-        rotateTweener = cartridge.TweenLocalRotate(Constants.BulletUseAnimRotateSpeed, seconds, RotateMode.FullTurns);
+        colorTweener = colorTweener?.Replay() ?? ActiveImage.TweenColor(ClientConstants.AlphaZero, seconds);
+        moveTweener = moveTweener?.Replay() ?? cartridge.TweenLocalMove(new Vector3(Constants.BulletUseAnimOffsetX, Constants.BulletUseAnimOffsetY, 0), seconds)
+            .OnComplete(onFlown ??= ReturnCartridge);
+        rotateTweener = rotateTweener?.Replay() ?? cartridge.TweenLocalRotate(Constants.BulletUseAnimRotateSpeed, seconds, RotateMode.FullTurns);
+    }
+
+    private void ReturnCartridge()
+    {
+        if (ActiveImage != null) ActiveImage.Transform.LocalPosition = Vector3.Zero;
     }
 
     // The cartridge home as well: a flight cut short by a kill would otherwise leave it where it flew.

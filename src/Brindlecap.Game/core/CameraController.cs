@@ -25,6 +25,8 @@ public sealed class CameraController : Component
     private float defaultOrthographicSize;
     private Vector3 velocity;
     private Tweener? zoomTweener, moveTweener;
+    // The scope's zooms, made on first use and replayed after: an aim allocates nothing.
+    private Tweener? scopeZoomIn, scopeZoomOut;
     private bool tutoCameraLocked;
     // Drag steps waiting to join the drift: the same as one timed wait per step, without a routine per frame of dragging.
     private struct PendingDrag { public float Remaining; public Vector3 V; public bool Fresh; }
@@ -44,6 +46,10 @@ public sealed class CameraController : Component
         var ui = GameInstance.Instance?.GlobalObjects?.UICanvas?.GetComponent<Canvas>();
         ui?.UpdateLayout();
         defaultOrthographicSize = (ui?.Size.Y ?? Engine.Screen.CanvasHeight) / 2f;
+        // The kept zooms hold the old size.
+        scopeZoomIn?.Kill();
+        scopeZoomOut?.Kill();
+        scopeZoomIn = scopeZoomOut = null;
         InitCamera();
     }
 
@@ -102,7 +108,7 @@ public sealed class CameraController : Component
         if (BGCamera == null) return;
         BGCamera.Transform.KillTweens();
         BGCamera.Transform.LocalPosition = Vector3.Zero;
-        zoomTweener = BGCamera.TweenOrthoSize(defaultOrthographicSize / Constants.ScopeZoomRatio, Constants.MapZoomAnimSeconds)
+        zoomTweener = scopeZoomIn = scopeZoomIn?.Replay() ?? BGCamera.TweenOrthoSize(defaultOrthographicSize / Constants.ScopeZoomRatio, Constants.MapZoomAnimSeconds)
             .SetEase(Ease.Linear).SetDelay(Constants.WeaponZoomAnimSeconds1);
     }
 
@@ -112,7 +118,7 @@ public sealed class CameraController : Component
         if (BGCamera == null) return;
         BGCamera.Transform.KillTweens();
         BGCamera.Transform.LocalPosition = Vector3.Zero;
-        zoomTweener = BGCamera.TweenOrthoSize(defaultOrthographicSize, Constants.MapZoomOutAnimSeconds).SetEase(Ease.Linear);
+        zoomTweener = scopeZoomOut = scopeZoomOut?.Replay() ?? BGCamera.TweenOrthoSize(defaultOrthographicSize, Constants.MapZoomOutAnimSeconds).SetEase(Ease.Linear);
     }
 
     private void KillZoom()

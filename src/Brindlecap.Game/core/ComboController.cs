@@ -42,9 +42,9 @@ public sealed class ComboController : Component
         if (ComboText != null) ComboText.Text = NumberText.Of(comboCount);
         remainComboTime = Constants.ComboTime;
 
-        pulseTweener?.Kill();
+        // One pulse, replayed hit after hit.
         float seconds = Constants.ComboAnimSeconds;
-        pulseTweener = Tween.NewSequence(this)
+        pulseTweener = pulseTweener?.Replay() ?? Tween.NewSequence(this)
             .Append(Transform.TweenScale(Constants.ComboAnimRatio, seconds))
             .Append(Transform.TweenScale(1f, seconds));
         return (comboCount - 1) * Constants.ComboBonus;

@@ -271,11 +271,16 @@ public sealed partial class GameController : Component
         if (bulletRemainCount == 0) AllBulletShot();
     }
 
+    private static readonly string MissEffectPath = ResourcePaths.Effect("MissEffect");
+
     private static void CreateMissEffect(Vector3 cameraWorld)
     {
         var props = GameInstance.Instance?.GlobalObjects?.BGController?.CurrentMapProps;
         if (props == null) return;
-        var effect = CommonProcedure.CreateInstanceUnder(props.SceneObject, ResourcePaths.Effect("MissEffect"));
+        // Still missing: the miss effect's prefab (with the gameplay effects). Until it is registered a miss shows
+        // nothing and costs no failed lookup; once it is, each miss builds one (a pool would keep misses free).
+        if (!Prefabs.Exists(MissEffectPath)) return;
+        var effect = CommonProcedure.CreateInstanceUnder(props.SceneObject, MissEffectPath);
         if (effect == null) return;
         effect.Transform.Position = cameraWorld;
         var local = effect.Transform.LocalPosition;
@@ -317,6 +322,13 @@ public sealed partial class GameController : Component
     {
         currentScore = currentScore + value;
         UIController.Instance?.UpdateScore(currentScore);
+    }
+
+    /// <summary>A full magazine at once, count and slots, without the refill animation: for steady-play benchmarks and tests.</summary>
+    internal void RefillMagazine()
+    {
+        bulletRemainCount = Constants.InitialBullet;
+        UIController.Instance?.PlayController?.BulletController?.Initialize();
     }
 
     public void ChangeRifle(int id)

@@ -19,7 +19,10 @@ public sealed class Rifle : Component
     private float hideYPos;
     private float canvasHeight;
     private WeaponSpec? spec;
-    private Tween? moveTweener, idleTweener;
+    // Made on first use and replayed after, so an aim's sink and rise allocate nothing.
+    private Tweener? riseTweener, sinkTweener, idleTweener;
+    private Action? onRisen;
+    private bool reloadSoundOnRise;
 
     public WeaponSpec? Spec => spec;
 
@@ -35,6 +38,9 @@ public sealed class Rifle : Component
         SceneObject.SetActive(true);
         canvasHeight = GameInstance.Instance?.CanvasHeight ?? Engine.Screen.CanvasHeight;
         hideYPos = canvasHeight * 0.5f + HideOffset;
+        // The kept tweens hold the old heights.
+        KillTweens();
+        riseTweener = sinkTweener = idleTweener = null;
         if (ImageObject != null) ImageObject.Transform.LocalPosition = new Vector3(0, RestY, 0);
         ChangeSkin(spec);
     }
@@ -55,14 +61,18 @@ public sealed class Rifle : Component
         GameInstance.Instance?.GameController?.SetStandbyMode(true);
         KillTweens();
         if (ImageObject == null) return;
-        moveTweener = ImageObject.Transform.TweenLocalMoveY(RestY, Constants.WeaponZoomAnimSeconds4)
+        reloadSoundOnRise = reloadSound;
+        riseTweener = riseTweener?.Replay() ?? ImageObject.Transform.TweenLocalMoveY(RestY, Constants.WeaponZoomAnimSeconds4)
             .SetDelay(Constants.WeaponZoomAnimSeconds3)
-            .OnComplete(() =>
-            {
-                if (reloadSound) GameInstance.Instance?.GlobalObjects?.SoundController?.PlayReload(spec?.LoadSound);
-                idleTweener = ImageObject.Transform.TweenLocalMoveY(RestY - Constants.WeaponIdleAnimMoveOffsetY, Constants.WeaponIdleAnimSeconds)
-                    .SetLoops(-1);
-            });
+            .OnComplete(onRisen ??= OnRisen);
+    }
+
+    private void OnRisen()
+    {
+        if (reloadSoundOnRise) GameInstance.Instance?.GlobalObjects?.SoundController?.PlayReload(spec?.LoadSound);
+        if (ImageObject == null) return;
+        idleTweener = idleTweener?.Replay() ?? ImageObject.Transform.TweenLocalMoveY(RestY - Constants.WeaponIdleAnimMoveOffsetY, Constants.WeaponIdleAnimSeconds)
+            .SetLoops(-1);
     }
 
     /// <summary>Sinks out of view from wherever it is.</summary>
@@ -70,13 +80,13 @@ public sealed class Rifle : Component
     {
         KillTweens();
         if (ImageObject == null) return;
-        moveTweener = ImageObject.Transform.TweenLocalMoveY(-hideYPos, Constants.WeaponZoomAnimSeconds1);
+        sinkTweener = sinkTweener?.Replay() ?? ImageObject.Transform.TweenLocalMoveY(-hideYPos, Constants.WeaponZoomAnimSeconds1);
     }
 
     private void KillTweens()
     {
-        moveTweener?.Kill();
+        riseTweener?.Kill();
+        sinkTweener?.Kill();
         idleTweener?.Kill();
-        moveTweener = idleTweener = null;
     }
 }

@@ -27,6 +27,12 @@ public sealed class Scope : Component
     private float remainSeconds;
     private float hideYPos;
     private Tween? colorTweener, moveTweener, zoomTweener;
+    // Made on first use and replayed after, so an aim's rise and fall allocate nothing.
+    private Tweener? riseTweener, riseZoomTweener, fallTweener, fallZoomTweener;
+    private Action? onRiseStart, onRisen, onFallen;
+    /// <summary>The kick of a shot, kept by <see cref="ScopeEffect"/>, and what runs when it is over.</summary>
+    internal Sequence? Kick;
+    internal Action? KickCallback;
     // The side fillers show the picture's outermost columns; made here, so destroyed here.
     private Sprite? leftEdge, rightEdge;
     // The mask's top and bottom colours per scope picture, read while its pixels are still on the CPU (they go
@@ -48,6 +54,10 @@ public sealed class Scope : Component
         Transform.LocalScale = Vector3.One;
         SceneObject.RectTransform?.StretchToParent();
         hideYPos = (GameInstance.Instance?.CanvasHeight ?? Engine.Screen.CanvasHeight) * 0.5f + HideOffset;
+        // The kept tweens hold the old height.
+        moveTweener?.Kill();
+        zoomTweener?.Kill();
+        riseTweener = riseZoomTweener = fallTweener = fallZoomTweener = null;
         Transform.LocalPosition = new Vector3(0, -hideYPos, 0);
         if (ImageObject != null)
         {
@@ -74,16 +84,11 @@ public sealed class Scope : Component
         moveTweener?.Kill();
         zoomTweener?.Kill();
         float delay = Constants.WeaponZoomAnimSeconds1, seconds = Constants.WeaponZoomAnimSeconds2;
-        moveTweener = Transform.TweenLocalMoveY(0, seconds)
+        moveTweener = riseTweener = riseTweener?.Replay() ?? Transform.TweenLocalMoveY(0, seconds)
             .SetDelay(delay)
-            .OnStart(() => ImageObject?.SetActive(true))
-            .OnComplete(() =>
-            {
-                var game = GameInstance.Instance;
-                game?.GlobalObjects?.SoundController?.PlaySling();
-                game?.GameController?.SetShootMode(true);
-            });
-        if (ImageObject != null) zoomTweener = ImageObject.Transform.TweenScale(1f, seconds).SetDelay(delay);
+            .OnStart(onRiseStart ??= () => ImageObject?.SetActive(true))
+            .OnComplete(onRisen ??= OnRisen);
+        if (ImageObject != null) zoomTweener = riseZoomTweener = riseZoomTweener?.Replay() ?? ImageObject.Transform.TweenScale(1f, seconds).SetDelay(delay);
 
         colorTweener?.Kill();
         colorTweener = null;
@@ -103,9 +108,18 @@ public sealed class Scope : Component
         moveTweener?.Kill();
         zoomTweener?.Kill();
         float seconds = Constants.WeaponZoomAnimSeconds3;
-        moveTweener = Transform.TweenLocalMoveY(-hideYPos, seconds).OnComplete(() => ImageObject?.SetActive(false));
-        if (ImageObject != null) zoomTweener = ImageObject.Transform.TweenScale(Constants.WeaponZoomAnimRatio, seconds);
+        moveTweener = fallTweener = fallTweener?.Replay() ?? Transform.TweenLocalMoveY(-hideYPos, seconds).OnComplete(onFallen ??= () => ImageObject?.SetActive(false));
+        if (ImageObject != null) zoomTweener = fallZoomTweener = fallZoomTweener?.Replay() ?? ImageObject.Transform.TweenScale(Constants.WeaponZoomAnimRatio, seconds);
     }
+
+    private static void OnRisen()
+    {
+        var game = GameInstance.Instance;
+        game?.GlobalObjects?.SoundController?.PlaySling();
+        game?.GameController?.SetShootMode(true);
+    }
+
+    internal void RunKickCallback() => KickCallback?.Invoke();
 
     /// <summary>The kick of a shot; <paramref name="shootCallback"/> runs when it is over.</summary>
     public void Shoot(Action shootCallback) => ScopeEffect.AfterShoot(this, shootCallback);

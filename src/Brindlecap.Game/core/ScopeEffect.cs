@@ -14,12 +14,19 @@ public static class ScopeEffect
             callback?.Invoke();
             return;
         }
+        scope.KickCallback = callback;
+        // One kick per scope, replayed shot after shot.
+        if (scope.Kick != null)
+        {
+            scope.Kick.Replay();
+            return;
+        }
         float zoomIn = Constants.ZoomInAfterShootRatio, zoomOut = Constants.ZoomOutAfterShootRatio;
         var t = part.Transform;
-        var kick = Tween.NewSequence(part)
+        scope.Kick = Tween.NewSequence(part)
             .Append(t.TweenScale(new Vector3(zoomIn, zoomIn, 1f), Constants.ZoomInAfterShootSeconds))
             .Append(t.TweenScale(new Vector3(zoomOut, zoomOut, 1f), Constants.ZoomOutAfterShootSeconds))
-            .Append(t.TweenScale(Vector3.One, Constants.Zoom1xAfterShootSeconds));
-        if (callback != null) kick.AppendCallback(callback);
+            .Append(t.TweenScale(Vector3.One, Constants.Zoom1xAfterShootSeconds))
+            .AppendCallback(scope.RunKickCallback);
     }
 }

@@ -93,12 +93,15 @@ public sealed class StageTimer : Component
             previousShowedCountdownSeconds = 0;
         }
 
-        pulseTweener?.Kill();
+        // One pulse, replayed clock after clock.
         float pulse = Constants.GetAnimRatioSeconds;
-        pulseTweener = Tween.NewSequence(this)
+        pulseTweener = pulseTweener?.Replay() ?? Tween.NewSequence(this)
             .Append(Transform.TweenScale(Constants.TimeGetAnimRatio, pulse))
             .Append(Transform.TweenScale(1f, pulse));
     }
+
+    /// <summary>The clock back to the stage's full time, still running: for steady-play benchmarks and tests.</summary>
+    internal void WindBack() => deltaTime = 0f;
 
     /// <summary>After a continue: the bar fills up while the magazine refills, then the stage's full time starts over.</summary>
     public void ContinueWithAnimation(StageSpec spec, Action? callback)

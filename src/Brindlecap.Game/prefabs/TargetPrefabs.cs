@@ -16,6 +16,7 @@ public static class TargetPrefabs
 
     // Every burst gets its own seed so that hits do not all look alike; the game's random source is left alone.
     private static int burstCount;
+    private static readonly List<ParticleEmitter> reseeding = new();
 
     public static void Register(EngineCore engine)
     {
@@ -72,6 +73,15 @@ public static class TargetPrefabs
         if (image.Sprite == null) Debug.LogWarning($"The GameUI atlas has no sprite '{sprite}'; the target icon shows nothing there.");
         image.SetNativeSize();
         return image;
+    }
+
+    /// <summary>A kept effect about to play again takes the next seeds, in build order, as a freshly built one would.</summary>
+    internal static void Reseed(EffectStoppedAction effect)
+    {
+        reseeding.Clear();
+        effect.SceneObject.GetComponentsInChildren(reseeding, includeInactive: true);
+        for (int i = 0; i < reseeding.Count; i++) reseeding[i].Seed = ++burstCount * 7919;
+        reseeding.Clear();
     }
 
     // A plain (not rectangle) object, so that its local position under a target is measured from the target's

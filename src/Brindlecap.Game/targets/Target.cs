@@ -27,8 +27,12 @@ public sealed class Target : Component
     private TargetSpec? spec;
     private TargetAreaSpec? areaSpec;
     private Tweener? moveTweener, colorTweener, scaleTweener;
+    // Every tween of a life, made once per object and replayed in later lives (a reused target allocates nothing).
+    private Tweener? standUpTweener, fadeInTweener, lieDownTweener, fadeOutTweener, moveYTweener, moveXTweener, swingTweener;
     private readonly float effectRatio = 45f;
     private EffectStoppedAction? effect;
+    // Each kind of hit effect is made once per target object and played again on later hits.
+    private EffectStoppedAction? keptHitEffect, keptGoldHitEffect, keptBubbleEffect;
 
     // The movement that starts once a land target has stood up.
     private TargetMovementSpec? pendingMovement;
@@ -87,7 +91,7 @@ public sealed class Target : Component
             Transform.LocalScale = new Vector3(sx, 0f, 1f);
             pendingMovement = movementSpec;
             pendingDirection = direction;
-            scaleTweener = Transform.TweenScaleY(ScaleFactor, Constants.TargetStandUpTime).SetEase(Ease.Linear)
+            scaleTweener = standUpTweener = standUpTweener?.Replay() ?? Transform.TweenScaleY(ScaleFactor, Constants.TargetStandUpTime).SetEase(Ease.Linear)
                 .OnComplete(startMovementAction ??= StartPendingMovement);
         }
         else
@@ -99,7 +103,7 @@ public sealed class Target : Component
         if (spec.TargetType != TargetType.Normal)
         {
             image.Color = ClientConstants.AlphaZero;
-            colorTweener = image.TweenColor(ClientConstants.AlphaOne, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear);
+            colorTweener = fadeInTweener = fadeInTweener?.Replay() ?? image.TweenColor(ClientConstants.AlphaOne, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear);
         }
     }
 
@@ -124,9 +128,15 @@ public sealed class Target : Component
         var t = Transform;
         switch (movementSpec.Type)
         {
-            case MovementType.Vertical: moveTweener = t.TweenLocalMoveY(t.LocalPosition.Y + signed, half); break;
-            case MovementType.Horizontal: moveTweener = t.TweenLocalMoveX(t.LocalPosition.X + signed, half); break;
-            case MovementType.Rotation: moveTweener = t.TweenLocalRotate(-(r / 2), half, RotateMode.Shortest); break;
+            case MovementType.Vertical:
+                moveTweener = moveYTweener = moveYTweener?.ChangeEndValue(t.LocalPosition.Y + signed, half).Replay() ?? t.TweenLocalMoveY(t.LocalPosition.Y + signed, half);
+                break;
+            case MovementType.Horizontal:
+                moveTweener = moveXTweener = moveXTweener?.ChangeEndValue(t.LocalPosition.X + signed, half).Replay() ?? t.TweenLocalMoveX(t.LocalPosition.X + signed, half);
+                break;
+            case MovementType.Rotation:
+                moveTweener = swingTweener = swingTweener?.ChangeEndValue((float)-(r / 2), half).Replay() ?? t.TweenLocalRotate(-(r / 2), half, RotateMode.Shortest);
+                break;
             default: return;
         }
         moveTweener.SetEase(Ease.Linear).SetLoops(2 * movementSpec.RepeatCount, LoopType.Yoyo)
@@ -140,9 +150,9 @@ public sealed class Target : Component
         KillAllTweener();
         removeSelfAction ??= RemoveSelfQuietly;
         if (spec?.TargetMoveType == TargetMoveType.Land)
-            scaleTweener = Transform.TweenScaleY(0f, Constants.TargetStandUpTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
+            scaleTweener = lieDownTweener = lieDownTweener?.Replay() ?? Transform.TweenScaleY(0f, Constants.TargetStandUpTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
         else if (TargetImage != null)
-            colorTweener = TargetImage.TweenColor(ClientConstants.AlphaZero, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
+            colorTweener = fadeOutTweener = fadeOutTweener?.Replay() ?? TargetImage.TweenColor(ClientConstants.AlphaZero, Constants.BonusTargetFadeInOutTime).SetEase(Ease.Linear).OnComplete(removeSelfAction);
         else RemoveSelf(false);
     }
 
@@ -158,16 +168,27 @@ public sealed class Target : Component
         float scale;
         if (s == null || s.TargetType == TargetType.Normal)
         {
-            path = ResourcePaths.Effect(s != null && s.RewardValue != 0 ? "GoldHitEffect" : "HitEffect");
+            path = s != null && s.RewardValue != 0 ? TargetPrefabs.GoldHitEffect : TargetPrefabs.HitEffect;
             scale = effectRatio;
         }
         else
         {
-            path = ResourcePaths.Effect("BubbleEffect");
+            path = TargetPrefabs.BubbleEffect;
             scale = BubbleEffectScale;
         }
         DestroyEffect();
-        effect = CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(SceneObject, path);
+        ref var kept = ref path == TargetPrefabs.HitEffect ? ref keptHitEffect : ref path == TargetPrefabs.GoldHitEffect ? ref keptGoldHitEffect : ref keptBubbleEffect;
+        if (kept != null && !kept.IsDestroyed && !kept.SceneObject.IsDestroyed)
+        {
+            TargetPrefabs.Reseed(kept);
+            kept.Replay();
+        }
+        else
+        {
+            kept = CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(SceneObject, path);
+            if (kept != null) kept.KeepWhenStopped = true;
+        }
+        effect = kept;
         if (effect == null)
         {
             // Without its effect nothing would ever end the hit state; retire at once.
@@ -188,7 +209,7 @@ public sealed class Target : Component
         if (isStageClear && TargetImage is { Enabled: true } && BoxCollider is { Enabled: true } && spec != null)
         {
             var ui = GameInstance.Instance?.GlobalObjects?.UICanvas;
-            var clear = ui == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(ui, ResourcePaths.Effect("StageClearTargetEffect"));
+            var clear = ui == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(ui, TargetPrefabs.StageClearTargetEffect);
             if (clear != null)
             {
                 // The target stands on the map; the effect shows over the map's picture on the UI canvas.
@@ -232,9 +253,14 @@ public sealed class Target : Component
 
     private void RemoveSelfQuietly() => RemoveSelf(false);
 
+    // A hit effect cut short by a new life or a retirement: hidden, kept for the next hit.
     private void DestroyEffect()
     {
-        if (effect != null && !effect.IsDestroyed && !effect.SceneObject.IsDestroyed) SceneObject.Destroy(effect.SceneObject);
+        if (effect != null && !effect.IsDestroyed && !effect.SceneObject.IsDestroyed)
+        {
+            effect.OnStoppedAction = null;
+            effect.SceneObject.SetActive(false);
+        }
         effect = null;
     }
 }

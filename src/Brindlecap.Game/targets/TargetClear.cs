@@ -18,7 +18,6 @@ public sealed class TargetClear : Component
     public void Initialize(int index, int total)
     {
         scaleTweener?.Kill();
-        scaleTweener = null;
         if (NoClearImage != null) NoClearImage.Color = ClientConstants.AlphaOne;
         if (ClearImage != null) ClearImage.Color = ClientConstants.AlphaZero;
         Transform.LocalScale = Vector3.One;
@@ -30,9 +29,9 @@ public sealed class TargetClear : Component
     {
         if (NoClearImage != null) NoClearImage.Color = ClientConstants.AlphaZero;
         if (ClearImage != null) ClearImage.Color = ClientConstants.AlphaOne;
-        scaleTweener?.Kill();
+        // One pulse per icon, replayed stage after stage.
         float seconds = Constants.GetAnimRatioSeconds;
-        scaleTweener = Tween.NewSequence(this)
+        scaleTweener = scaleTweener?.Replay() ?? Tween.NewSequence(this)
             .Append(Transform.TweenScale(Constants.TargetClearAnimRatio, seconds).SetEase(Ease.Linear))
             .Append(Transform.TweenScale(1f, seconds).SetEase(Ease.Linear));
     }

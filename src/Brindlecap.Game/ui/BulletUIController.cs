@@ -12,6 +12,7 @@ public sealed class BulletUIController : Component
 
     private Stack<Bullet>? bulletStack, usedBulletStack;
     private static readonly string[] CountTexts = new string[64];
+    private Action<Bullet>? onBulletBack;
 
     public int RemainBulletCount => bulletStack?.Count ?? -1;
     public int UsedBulletCount => usedBulletStack?.Count ?? 0;
@@ -65,18 +66,21 @@ public sealed class BulletUIController : Component
                 return;
             }
             var b = usedBulletStack.Pop();
-            b.FillBulletWithAnimation(index, count, () =>
-            {
-                bulletStack.Push(b);
-                SetText();
-                var sound = GameInstance.Instance?.GlobalObjects?.SoundController;
-                var row = UIController.Instance?.PlayController?.TargetClearController;
-                if (row != null && row.RemainTargetCount < RemainBulletCount)
-                {
-                    sound?.StopBulletWarning();
-                    sound?.CheckAndPlayLastTargetWarning();
-                }
-            });
+            b.FillBulletWithAnimation(index, count, onBulletBack ??= OnBulletBack);
+        }
+    }
+
+    // A refilled slot has popped back in.
+    private void OnBulletBack(Bullet b)
+    {
+        bulletStack!.Push(b);
+        SetText();
+        var sound = GameInstance.Instance?.GlobalObjects?.SoundController;
+        var row = UIController.Instance?.PlayController?.TargetClearController;
+        if (row != null && row.RemainTargetCount < RemainBulletCount)
+        {
+            sound?.StopBulletWarning();
+            sound?.CheckAndPlayLastTargetWarning();
         }
     }
 

@@ -10,9 +10,16 @@ public sealed class EffectStoppedAction : Component
 {
     /// <summary>What the owner wants done when the particles have finished; subscribe with +=.</summary>
     public Action? OnStoppedAction;
+    /// <summary>
+    /// Set by an owner that keeps the effect to play it again (<see cref="Replay"/>): when the particles have
+    /// finished the object is hidden instead of removed.
+    /// </summary>
+    public bool KeepWhenStopped;
 
     private readonly List<ParticleEmitter> emitters = new(2);
     private Action<ParticleEmitter>? stoppedHandler;
+    private Action? burst;
+    private bool burstPending;
     private int running;
     private bool finished;
 
@@ -46,6 +53,39 @@ public sealed class EffectStoppedAction : Component
         if (--running <= 0) Finish();
     }
 
+    /// <summary>
+    /// A kept effect shown and played again from the start: every emitter bursts afresh at the start of the next
+    /// frame, as a new effect's emitters do when they start.
+    /// </summary>
+    public void Replay()
+    {
+        SceneObject.SetActive(true);
+        // Not started yet: its start makes the first burst.
+        if (stoppedHandler == null) return;
+        finished = false;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            emitters[i].Stopped -= stoppedHandler;
+            emitters[i].Stop(clear: true);
+        }
+        if (burstPending) return;
+        burstPending = true;
+        Engine.MainThread.Post(burst ??= Burst);
+    }
+
+    private void Burst()
+    {
+        burstPending = false;
+        if (IsDestroyed || finished || !SceneObject.ActiveInHierarchy) return;
+        running = emitters.Count;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            emitters[i].Stopped += stoppedHandler;
+            emitters[i].Play();
+        }
+        if (running == 0) Finish();
+    }
+
     private void Finish()
     {
         if (finished) return;
@@ -53,6 +93,7 @@ public sealed class EffectStoppedAction : Component
         var action = OnStoppedAction;
         OnStoppedAction = null;
         action?.Invoke();
-        SceneObject.Destroy(SceneObject);
+        if (KeepWhenStopped) SceneObject.SetActive(false);
+        else SceneObject.Destroy(SceneObject);
     }
 }

@@ -19,6 +19,7 @@ public sealed class FingerArrow : Component
     private float angle;
     private Vector3 fingerPos;
     private Tweener? arrowColorTweener, fingerColorTweener;
+    private Tweener? arrowIn, arrowOut, fingerIn, fingerOut;
     private bool started;
 
     protected override void OnStart() => Begin();
@@ -50,8 +51,12 @@ public sealed class FingerArrow : Component
         arrowColorTweener?.Kill();
         fingerColorTweener?.Kill();
         float seconds = Constants.FingerArrowFadeInOutSeconds;
-        arrowColorTweener = ArrowImage?.TweenColor(end, seconds);
-        fingerColorTweener = FingerImage?.TweenColor(end, seconds);
+        // The fades in and out are made once and replayed: every aim fades the hint, and that allocates nothing.
+        bool fadeIn = end.A > 0f;
+        ref var arrow = ref fadeIn ? ref arrowIn : ref arrowOut;
+        ref var finger = ref fadeIn ? ref fingerIn : ref fingerOut;
+        arrowColorTweener = arrow = arrow?.Replay() ?? ArrowImage?.TweenColor(end, seconds);
+        fingerColorTweener = finger = finger?.Replay() ?? FingerImage?.TweenColor(end, seconds);
     }
 
     internal Tweener? ArrowTween => arrowColorTweener;

@@ -25,6 +25,7 @@ public sealed class PlayUIController : Component
     public Image? PerfectGlowImage { get; set; }
 
     private Tweener? glowTweener;
+    private Tweener? perfectGlowIn, perfectGlowOut;
     private int score;
 
     /// <summary>The score the counting label heads for.</summary>
@@ -76,8 +77,9 @@ public sealed class PlayUIController : Component
     {
         if (PerfectGlowImage == null) return;
         float s = Constants.PerfectGlowFadeInOutSeconds;
-        PerfectGlowImage.TweenColor(PerfectGlowColor, s);
-        PerfectGlowImage.TweenColor(PerfectGlowColor.WithAlpha(0f), s).SetDelay(s);
+        // Made once and replayed: a perfect hit allocates nothing.
+        perfectGlowIn = perfectGlowIn?.Replay() ?? PerfectGlowImage.TweenColor(PerfectGlowColor, s);
+        perfectGlowOut = perfectGlowOut?.Replay() ?? PerfectGlowImage.TweenColor(PerfectGlowColor.WithAlpha(0f), s).SetDelay(s);
     }
 
     public void GlowTimeWarningImage()

@@ -281,10 +281,13 @@ public sealed class TitleUIController : Component
         var t = TwinkleImage.Transform;
         t.LocalScale = Vector3.One;
         t.LocalRotation = 0f;
-        t.TweenLocalRotate(TwinkleAngle, TwinkleSeconds);
-        t.TweenScale(new Vector3(2f), TwinkleSeconds / 2f);
-        t.TweenScale(Vector3.Zero, TwinkleSeconds / 2f);
+        // The logo loops on behind play too: its twinkle is made once and replayed, so it allocates nothing.
+        twinkleTurn = twinkleTurn?.Replay() ?? t.TweenLocalRotate(TwinkleAngle, TwinkleSeconds);
+        twinkleGrow = twinkleGrow?.Replay() ?? t.TweenScale(new Vector3(2f), TwinkleSeconds / 2f);
+        twinkleShrink = twinkleShrink?.Replay() ?? t.TweenScale(Vector3.Zero, TwinkleSeconds / 2f);
     }
+
+    private Tweener? twinkleTurn, twinkleGrow, twinkleShrink;
 
     private void ShowFreeRewardReady()
     {

@@ -223,6 +223,7 @@ public sealed class BackgroundController : Component
     {
         worldTime = WorldTimeType.Day;
         var wait = Wait.Seconds(Constants.WorldTimeChangeCoolTime);
+        Tweener? red = null, green = null, blue = null;
         while (true)
         {
             yield return wait;
@@ -231,9 +232,10 @@ public sealed class BackgroundController : Component
             {
                 var target = WorldTimeColor(worldTime);
                 float seconds = Constants.WorldTimeChangeAnimTime;
-                ColorGrading.TweenChannel(0, target.X, seconds);
-                ColorGrading.TweenChannel(1, target.Y, seconds);
-                ColorGrading.TweenChannel(2, target.Z, seconds);
+                // The three fades are made once and replayed towards each new time's colour.
+                red = red?.ChangeEndValue(target.X, seconds).Replay() ?? ColorGrading.TweenChannel(0, target.X, seconds);
+                green = green?.ChangeEndValue(target.Y, seconds).Replay() ?? ColorGrading.TweenChannel(1, target.Y, seconds);
+                blue = blue?.ChangeEndValue(target.Z, seconds).Replay() ?? ColorGrading.TweenChannel(2, target.Z, seconds);
             }
         }
     }

@@ -89,7 +89,7 @@ public class BulletTests
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            slots[i].FillBulletWithAnimation(i, 3, () => started.Add(index));
+            slots[i].FillBulletWithAnimation(i, 3, _ => started.Add(index));
         }
 
         float first = Constants.BulletUseAnimSeconds, interval = Constants.BulletGetAnimIntervalSeconds, pop = Constants.GetAnimRatioSeconds;

@@ -127,9 +127,24 @@ public class TargetTests
         s.Step();
         Assert.True(t.SceneObject.ActiveSelf);
         Assert.True(s.StepUntilPooled(t));
-        Assert.True(fx.SceneObject.IsDestroyed);
+        Assert.False(fx.SceneObject.ActiveSelf); // hidden, kept for the object's next hit
+        Assert.Null(t.HitEffect);
         Assert.Same(s.Background.PropLayer!.Transform, t.Transform.Parent);
         Assert.Equal(s.Background.PropLayer.Transform.ChildCount - 1, t.Transform.SiblingIndex);
+
+        // The next life's hit plays the same effect again, bursting afresh, and ends the same way.
+        t.Initialize(spec, TargetShotSetup.Still(), TargetShotSetup.Area(9100), new Vector3(Spot.X, Spot.Y, 0), s.Map.Transform.ChildCount);
+        s.StepSeconds(Constants.TargetStandUpTime + 0.1f);
+        t.OnHit();
+        Assert.Same(fx, t.HitEffect);
+        Assert.True(fx.SceneObject.ActiveInHierarchy);
+        s.Step();
+        var emitters = new List<ParticleEmitter>();
+        fx.SceneObject.GetComponentsInChildren(emitters);
+        Assert.NotEmpty(emitters);
+        Assert.All(emitters, e => Assert.True(e.AliveCount > 0));
+        Assert.True(s.StepUntilPooled(t));
+        Assert.False(fx.SceneObject.ActiveSelf);
         Assert.Empty(s.Faults);
     }
 

@@ -1,0 +1,45 @@
+using Brindlecap.Bench.Game;
+using Brindlecap.Engine;
+
+namespace Brindlecap.Game.Tests.Play;
+
+[Collection("Process-wide state")]
+public class PlayAllocationTests
+{
+    [Fact]
+    public void Aiming_and_whole_shot_cycles_over_fifteen_live_targets_allocate_nothing()
+    {
+        using var play = new BusyPlayScene();
+        play.WarmUp();
+        var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
+        int shotsBefore = play.Shots, soundsBefore = play.Host.Audio.PlayCount;
+        var timer = UIController.Instance!.PlayController!.StageTimer!;
+
+        // Aim frames alone first: the scope up, the finger going round.
+        Assert.True(play.Host.StepUntil(() => play.Game.IsShootMode, 600));
+        var aimBefore = play.Camera.BGCamera!.Transform.LocalPosition;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < BusyPlayScene.AimFrames / 2; i++) play.Step();
+        long aiming = GC.GetAllocatedBytesForCurrentThread() - start;
+        var aimAfter = play.Camera.BGCamera.Transform.LocalPosition;
+
+        // Then whole cycles: release (shot, kick, bullet out), back to stand-by, press, rise, aim.
+        start = GC.GetAllocatedBytesForCurrentThread();
+        play.PlayCycles(6);
+        long cycles = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(0, aiming);
+        Assert.Equal(0, cycles);
+        // The load is really there: the aim moved, six shots were fired and sounded, the targets live on, the
+        // stage clock runs (wound back at each press), and nothing failed.
+        Assert.NotEqual(aimBefore, aimAfter);
+        Assert.Equal(shotsBefore + 6, play.Shots);
+        Assert.True(play.Host.Audio.PlayCount >= soundsBefore + 6 * 2, "every shot and every rise of the scope sounds");
+        Assert.Equal(BusyPlayScene.LiveTargets, TargetCreator.activeTargets.Count);
+        Assert.All(TargetCreator.activeTargets, t => Assert.True(t.TargetImage!.Enabled && t.BoxCollider!.Enabled));
+        Assert.InRange(timer.RemainTime, 0f, play.Game.StageSpec!.PlayTime - 0.01f);
+        Assert.True(play.Game.IsGamePlaying);
+        Assert.False(sound.IsBulletWarningPlaying);
+        Assert.Empty(play.Faults);
+    }
+}
