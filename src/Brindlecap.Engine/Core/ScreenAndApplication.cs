@@ -113,13 +113,57 @@ public sealed class ApplicationServices
         }
     }
 
+    /// <summary>
+    /// Whether the internet can be reached. The system's answer costs tens of kilobytes and a walk over the network
+    /// interfaces, so the frame loop gets the last answer and a stale one (over a second old) is refreshed on the
+    /// thread pool; only the very first question waits for the system.
+    /// </summary>
     public NetworkReachability InternetReachability
     {
         get
         {
             if (engine.Options.Reachability != null) return engine.Options.Reachability();
-            try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
-            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+            int known = Volatile.Read(ref reachability);
+            if (known < 0)
+            {
+                known = (int)ReadReachability();
+                Volatile.Write(ref reachability, known);
+                Volatile.Write(ref reachabilityReadAt, Environment.TickCount64);
+            }
+            else if (Environment.TickCount64 - Volatile.Read(ref reachabilityReadAt) > ReachabilityMaxAgeMs
+                     && Interlocked.CompareExchange(ref reachabilityRefreshing, 1, 0) == 0)
+            {
+                refreshReachability ??= new ReachabilityRefresh(this);
+                ThreadPool.UnsafeQueueUserWorkItem(refreshReachability, preferLocal: false);
+            }
+            return (NetworkReachability)known;
+        }
+    }
+
+    /// <summary>When the system last answered (<see cref="Environment.TickCount64"/>).</summary>
+    internal long ReachabilityReadAt => Volatile.Read(ref reachabilityReadAt);
+
+    private const long ReachabilityMaxAgeMs = 1000;
+    private int reachability = -1, reachabilityRefreshing;
+    private long reachabilityReadAt;
+    private ReachabilityRefresh? refreshReachability;
+
+    private static NetworkReachability ReadReachability()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
+        catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+    }
+
+    private sealed class ReachabilityRefresh(ApplicationServices owner) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                Volatile.Write(ref owner.reachability, (int)ReadReachability());
+                Volatile.Write(ref owner.reachabilityReadAt, Environment.TickCount64);
+            }
+            finally { Volatile.Write(ref owner.reachabilityRefreshing, 0); }
         }
     }
 }

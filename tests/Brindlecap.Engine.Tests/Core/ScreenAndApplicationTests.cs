@@ -87,6 +87,28 @@ public class ScreenAndApplicationTests
     }
 
     [Fact]
+    public void TheMachinesReachabilityIsAskedOnceThenServedWithoutAllocatingAndRefreshedWhenStale()
+    {
+        _ = new HeadlessHost();
+        var first = Application.InternetReachability;
+        for (int i = 0; i < 10; i++) _ = Application.InternetReachability;
+        int same = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) if (Application.InternetReachability == first) same++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1000, same);
+        Assert.Equal(0, allocated);
+
+        // Past a second the next question starts a refresh off this thread; the answer keeps coming meanwhile.
+        Thread.Sleep(1100);
+        var app = EngineCore.RequireCurrent().Application;
+        long readAt = app.ReachabilityReadAt;
+        Assert.True(Enum.IsDefined(Application.InternetReachability));
+        Assert.True(SpinWait.SpinUntil(() => app.ReachabilityReadAt > readAt, 5000),
+            "a stale answer was never refreshed");
+    }
+
+    [Fact]
     public void TheLogHookReceivesEveryKindOfMessageWithStacksForFaults()
     {
         var host = new HeadlessHost();
