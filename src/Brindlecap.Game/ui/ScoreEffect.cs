@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brindlecap.Engine;
 
@@ -25,8 +24,17 @@ public sealed class ScoreEffect : Component
     private static readonly EffectPool<ScoreEffect> pool = new(Path);
     private Vector2 fastShotStart, scoreStart;
     private bool startsKnown;
-    private Wait? interval;
     private Action? park;
+
+    // Kept and replayed, like the copy itself: a hit allocates nothing once each label has risen once.
+    private Tweener? perfectRise, fastShotRise, scoreRise;
+    private bool showPerfect, showFast, running;
+    private int step;
+    private float elapsed, nextStepAt;
+
+    // "+score" made once per score seen; the few scores a run gives come back again and again.
+    private static readonly Dictionary<int, string> plusTexts = new();
+    private const int PlusTextsKept = 4096;
 
     /// <summary>Shows "+score" rising on the UI canvas, after the perfect and fast-shot labels that apply.</summary>
     public static ScoreEffect? CreateEffect(int score, bool perfect, bool fast)
@@ -41,13 +49,26 @@ public sealed class ScoreEffect : Component
     public void Initialize(int score, bool perfect, bool fast)
     {
         RememberStarts();
-        if (ScoreText != null) ScoreText.Text = "+" + NumberText.Of(score);
+        if (ScoreText != null) ScoreText.Text = PlusText(score);
         Transform.LocalScale = Vector3.One;
         Hide(PerfectImage);
         Hide(FastShotImage);
         if (ScoreText != null) { ScoreText.Color = ClientConstants.AlphaZero; ScoreText.SceneObject.RectTransform!.AnchoredPosition = scoreStart; }
         if (FastShotImage != null) FastShotImage.SceneObject.RectTransform!.AnchoredPosition = fastShotStart;
-        StartRoutine(Show(perfect, fast));
+        showPerfect = perfect && PerfectImage != null;
+        showFast = fast && FastShotImage != null;
+        step = 0;
+        elapsed = 0f;
+        running = true;
+        Advance();
+    }
+
+    public static string PlusText(int score)
+    {
+        if (plusTexts.TryGetValue(score, out var text)) return text;
+        text = "+" + NumberText.Of(score);
+        if (plusTexts.Count < PlusTextsKept) plusTexts[score] = text;
+        return text;
     }
 
     // The prefab's label positions, read once: a parked copy comes back with its labels risen.
@@ -59,28 +80,47 @@ public sealed class ScoreEffect : Component
         if (ScoreText != null) scoreStart = ScoreText.SceneObject.RectTransform!.AnchoredPosition;
     }
 
-    private IEnumerator Show(bool perfect, bool fast)
+    // Game time, as the labels' rise: a paused game holds the effect where it is.
+    protected override void OnFrame()
     {
-        interval ??= Wait.Seconds(Constants.ScoreTextIntervalSeconds);
-        if (perfect && PerfectImage != null)
+        if (!running) return;
+        elapsed += Time.DeltaTime;
+        if (elapsed >= nextStepAt) Advance();
+    }
+
+    // Each label in turn, the next one a fixed interval after the last.
+    private void Advance()
+    {
+        if (step == 0)
         {
-            PerfectImage.Color = ClientConstants.AlphaOne;
-            var rt = PerfectImage.SceneObject.RectTransform!;
-            rt.LocalPosition = fast ? perfectWithFastShotPosition : perfectPosition;
-            rt.TweenAnchoredPositionY(rt.AnchoredPosition.Y + Rise, effectDuration);
-            yield return interval;
+            step = 1;
+            if (showPerfect)
+            {
+                PerfectImage!.Color = ClientConstants.AlphaOne;
+                var rt = PerfectImage.SceneObject.RectTransform!;
+                rt.LocalPosition = showFast ? perfectWithFastShotPosition : perfectPosition;
+                perfectRise = perfectRise?.Replay() ?? rt.TweenAnchoredPositionY(Rise, effectDuration).SetRelative();
+                nextStepAt = elapsed + Constants.ScoreTextIntervalSeconds;
+                return;
+            }
         }
-        if (fast && FastShotImage != null)
+        if (step == 1)
         {
-            FastShotImage.Color = ClientConstants.AlphaOne;
-            var rt = FastShotImage.SceneObject.RectTransform!;
-            rt.TweenAnchoredPositionY(rt.AnchoredPosition.Y + Rise, effectDuration);
-            yield return interval;
+            step = 2;
+            if (showFast)
+            {
+                FastShotImage!.Color = ClientConstants.AlphaOne;
+                var rt = FastShotImage.SceneObject.RectTransform!;
+                fastShotRise = fastShotRise?.Replay() ?? rt.TweenAnchoredPositionY(Rise, effectDuration).SetRelative();
+                nextStepAt = elapsed + Constants.ScoreTextIntervalSeconds;
+                return;
+            }
         }
-        if (ScoreText == null) { Finish(); yield break; }
+        running = false;
+        if (ScoreText == null) { Finish(); return; }
         ScoreText.Color = ClientConstants.AlphaOne;
         var score = ScoreText.SceneObject.RectTransform!;
-        score.TweenAnchoredPositionY(score.AnchoredPosition.Y + Rise, effectDuration).OnComplete(park ??= Finish);
+        scoreRise = scoreRise?.Replay() ?? score.TweenAnchoredPositionY(Rise, effectDuration).SetRelative().OnComplete(park ??= Finish);
     }
 
     private void Finish() => pool.Park(this);
