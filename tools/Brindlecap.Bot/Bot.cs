@@ -107,6 +107,7 @@ public sealed class Bot
         if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
         if (AdsManager.IsShowingVideo) { CloseVideo(); return; }
         continueTimer = -1;
+        if (PopupResult.Current is { } result) { TapResultButton(result); return; }
         if (TitleShown(game)) { TapTitle(); return; }
         titleTimer = -1;
         if (!game.IsGamePlaying) { Wait(); return; }
@@ -179,6 +180,18 @@ public sealed class Bot
         Stats.VideosClosed++;
     }
 
+    // The result: read it a moment, then tap retry or go back to the title, as a finger would.
+    private void TapResultButton(PopupResult result)
+    {
+        if (fingerDown) { Lift(); return; }
+        if (result.Group is { Interactable: false }) return;
+        if (titleTimer < 0) { titleTimer = Frames(options.ReadMin, options.ReadMax); return; }
+        if (--titleTimer > 0) return;
+        titleTimer = -1;
+        var button = random.NextDouble() < 0.5 ? result.RetryButton : result.TitleButton;
+        if (button?.SceneObject.RectTransform is { } rt) Press(HeadlessUi.ScreenCentre(rt));
+    }
+
     private void AnswerContinue()
     {
         Lift();
@@ -196,8 +209,8 @@ public sealed class Bot
         bool take = random.NextDouble() < options.ContinueChance;
         if (take) Stats.ContinuesTaken++;
         else Stats.ContinuesDeclined++;
-        // The one call into the game that is not the finger: the continue popup is not built yet, and its
-        // stand-in takes the player's answer directly.
+        // The one call into the game that is not the finger: a continue needs a rewarded video watched to the end,
+        // which the desktop has no service for, so the answer goes to the offer directly.
         PopupContinue.Answer(take);
     }
 
