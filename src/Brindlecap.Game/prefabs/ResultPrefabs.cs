@@ -41,7 +41,8 @@ public static class ResultPrefabs
         var go = PopupPrefabs.TextButton(panel, "ContinueButton", "btn_green", new Vector2(0, -40), popup.OnClicked_ContinueButton, out var goText);
         Widen(go, goText, 520);
         popup.ContinueButtonText = goText;
-        var ad = PopupPrefabs.Child(go.SceneObject, "AdIcon", new Vector2(-210, 0), new Vector2(72, 72));
+        var ad = PopupPrefabs.Child(go.SceneObject, "AdIcon", new Vector2(-215, 0), new Vector2(72, 72));
+        goText.SceneObject.RectTransform!.AnchoredPosition = new Vector2(30, 0);
         var adImage = ad.AddComponent<Image>();
         adImage.Sprite = PopupPrefabs.GameUISprite(ClientConstants.AdsIconSpriteName);
         adImage.PreserveAspect = true;
@@ -57,43 +58,43 @@ public static class ResultPrefabs
 
     public static SceneObject BuildResult()
     {
-        var (root, panel) = PopupPrefabs.Window<PopupResult>("PopupResult", new Vector2(860, 900));
+        var (root, panel) = PopupPrefabs.Window<PopupResult>("PopupResult", new Vector2(860, 760));
         var popup = root.GetComponent<PopupResult>()!;
         // The panel sits in the upper part; the banner's room is below it.
         panel.RectTransform!.AnchoredPosition = new Vector2(0, 420);
         popup.StageText = popup.TitleText;
 
-        popup.ScoreText = Text(panel, "ScoreText", new Vector2(0, 200), new Vector2(700, 130), 110);
-        var scoreTitle = Text(panel, "ScoreTitle", new Vector2(0, 290), new Vector2(500, 50), 36);
+        var scoreTitle = Text(panel, "ScoreTitle", new Vector2(0, 225), new Vector2(500, 50), 36, Muted);
         scoreTitle.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
+        popup.ScoreText = Text(panel, "ScoreText", new Vector2(0, 140), new Vector2(700, 120), 104, Ink);
 
-        var crown = PopupPrefabs.Child(panel, "Crown", new Vector2(0, 60), new Vector2(120, 90));
+        // The bests either side of the crown.
+        var crown = PopupPrefabs.Child(panel, "Crown", new Vector2(0, -5), new Vector2(120, 90));
         var crownImage = crown.AddComponent<Image>();
         crownImage.Sprite = PopupPrefabs.GameUISprite("crown");
         crownImage.PreserveAspect = true;
         crownImage.RaycastTarget = false;
         popup.CrownImage = crownImage;
+        popup.HighStageTitleText = Text(panel, "HighStageTitle", new Vector2(-240, 20), new Vector2(300, 46), 32, Muted);
+        popup.HighStageText = Text(panel, "HighStageText", new Vector2(-240, -30), new Vector2(300, 60), 50, Ink);
+        popup.HighScoreTitleText = Text(panel, "HighScoreTitle", new Vector2(240, 20), new Vector2(300, 46), 32, Muted);
+        popup.HighScoreText = Text(panel, "HighScoreText", new Vector2(240, -30), new Vector2(300, 60), 50, Ink);
 
-        popup.HighStageTitleText = Text(panel, "HighStageTitle", new Vector2(-190, -30), new Vector2(340, 50), 34);
-        popup.HighStageText = Text(panel, "HighStageText", new Vector2(-190, -85), new Vector2(340, 64), 52);
-        popup.HighScoreTitleText = Text(panel, "HighScoreTitle", new Vector2(190, -30), new Vector2(340, 50), 34);
-        popup.HighScoreText = Text(panel, "HighScoreText", new Vector2(190, -85), new Vector2(340, 64), 52);
-
-        popup.RetryButton = PopupPrefabs.IconButton(panel, "RetryButton", "btn_green", "btn_retry", new Vector2(-285, -270), popup.OnClicked_RetryButton);
-        popup.TitleButton = PopupPrefabs.IconButton(panel, "TitleButton", "btn_red", "btn_home", new Vector2(-95, -270), popup.OnClicked_TitleButton);
-        popup.ShareButton = PopupPrefabs.IconButton(panel, "ShareButton", "btn_blue", "btn_share", new Vector2(95, -270), popup.OnClicked_ShareButton);
-        popup.LeaderboardButton = PopupPrefabs.IconButton(panel, "LeaderboardButton", "btn_orange", "btn_leaderboard_2", new Vector2(285, -270), popup.OnClicked_LeaderboardButton);
+        popup.RetryButton = PopupPrefabs.IconButton(panel, "RetryButton", "btn_green", "btn_retry", new Vector2(-285, -180), popup.OnClicked_RetryButton);
+        popup.TitleButton = PopupPrefabs.IconButton(panel, "TitleButton", "btn_red", "btn_home", new Vector2(-95, -180), popup.OnClicked_TitleButton);
+        popup.ShareButton = PopupPrefabs.IconButton(panel, "ShareButton", "btn_blue", "btn_share", new Vector2(95, -180), popup.OnClicked_ShareButton);
+        popup.LeaderboardButton = PopupPrefabs.IconButton(panel, "LeaderboardButton", "btn_orange", "btn_leaderboard_2", new Vector2(285, -180), popup.OnClicked_LeaderboardButton);
         foreach (var b in new[] { popup.RetryButton, popup.TitleButton, popup.ShareButton, popup.LeaderboardButton })
             b.SceneObject.RectTransform!.SizeDelta = new Vector2(170, 130);
         popup.LeaderboardButtonImage = popup.LeaderboardButton.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Image>();
 
-        popup.ShareStatusText = Text(panel, "ShareStatus", new Vector2(0, -385), new Vector2(800, 50), 30);
+        popup.ShareStatusText = Text(panel, "ShareStatus", new Vector2(0, -295), new Vector2(800, 50), 30, Muted);
 
         var banner = SceneObject.CreateChild(root.Transform, "BannerArea");
         var brt = banner.RectTransform!;
         brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 0.5f);
         brt.Pivot = new Vector2(0.5f, 1f);
-        brt.AnchoredPosition = new Vector2(0, -40);
+        brt.AnchoredPosition = new Vector2(0, 0);
         popup.BannerArea = banner;
         return root;
     }
@@ -102,7 +103,7 @@ public static class ResultPrefabs
     public static SceneObject BuildFlower()
     {
         var root = new SceneObject("ResultFlowerEffect", rect: true);
-        root.RectTransform!.SizeDelta = new Vector2(320, 320);
+        root.RectTransform!.SizeDelta = new Vector2(230, 230);
         var image = root.AddComponent<Image>();
         image.Sprite = PopupPrefabs.GameUISprite("glow_rays");
         image.RaycastTarget = false;
@@ -110,8 +111,16 @@ public static class ResultPrefabs
         return root;
     }
 
-    private static Label Text(SceneObject panel, string name, Vector2 position, Vector2 size, float fontSize) =>
-        UiParts.Text(PopupPrefabs.Child(panel, name, position, size), fontSize, TextAlign.MiddleCenter);
+    // Text on the light panel: dark brown, the titles a lighter shade.
+    public static readonly Color Ink = new(0.36f, 0.22f, 0.12f, 1f);
+    public static readonly Color Muted = new(0.62f, 0.47f, 0.33f, 1f);
+
+    private static Label Text(SceneObject panel, string name, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = UiParts.Text(PopupPrefabs.Child(panel, name, position, size), fontSize, TextAlign.MiddleCenter);
+        label.Color = color;
+        return label;
+    }
 
     private static void Widen(Button button, Label label, float width)
     {

@@ -2,7 +2,10 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
-/// <summary>The fade-in of the result and continue windows: every graphic shown from transparent to opaque white.</summary>
+/// <summary>
+/// The fade-in of the result and continue windows: every graphic from transparent to opaque. Each keeps its own
+/// colour (white for the pictures; the panel's dark text stays dark and readable).
+/// </summary>
 internal static class PopupFade
 {
     private static readonly List<CanvasVisual> Scratch = new();
@@ -17,8 +20,9 @@ internal static class PopupFade
         foreach (var g in Scratch)
         {
             if (!g.Enabled || !g.SceneObject.ActiveInHierarchy || g is not (Image or Label)) continue;
-            g.Color = ClientConstants.AlphaZero;
-            var t = g.TweenColor(ClientConstants.AlphaOne, seconds);
+            var opaque = g.Color.WithAlpha(1f);
+            g.Color = g.Color.WithAlpha(0f);
+            var t = g.TweenColor(opaque, seconds);
             started++;
             if (onFirstDone != null)
                 t.OnComplete(() => { if (done) return; done = true; onFirstDone(); });
