@@ -107,7 +107,7 @@ public static class ResultPrefabs
         var image = root.AddComponent<Image>();
         image.Sprite = PopupPrefabs.GameUISprite("glow_rays");
         image.RaycastTarget = false;
-        image.Color = new Color(1f, 0.85f, 0.3f, 0.9f);
+        image.Color = new Color(1f, 0.85f, 0.3f, 0.7f);
         return root;
     }
 
