@@ -23,13 +23,23 @@ public class PopupResultTests
     [InlineData(2, 900, 3, 500, 3, 900, true)]  // a higher stage with a lower score: only the stage
     [InlineData(5, 100, 3, 500, 5, 500, true)]  // only the score
     [InlineData(3, 500, 3, 500, 3, 500, false)] // equal is no record
-    public void Bests_are_stored_only_when_beaten_and_a_record_gets_the_crown_effect(
+    public void Bests_are_stored_and_reported_only_when_beaten_and_a_record_gets_the_crown_effect(
         int storedStage, int storedScore, int stage, int score, int bestStage, int bestScore, bool record)
     {
-        using var g = new GameHost();
+        using var g = new GameHost(signIn: true);
+        g.Host.Step(2);
+        Assert.True(SocialManager.IsAuthenticated);
         DataManager.SetHighStage(storedStage);
         DataManager.SetHighScore(storedScore);
+        var fake = (FakeGamesService)g.Games;
+        fake.ScoreReports.Clear();
         var result = PopupResult.Create(stage, score)!;
+        g.Host.Step(1);
+
+        var expected = new List<(string, long)>();
+        if (bestStage != storedStage) expected.Add((SocialManager.BestStageBoard, stage));
+        if (bestScore != storedScore) expected.Add((SocialManager.BestScoreBoard, score));
+        Assert.Equal(expected, fake.ScoreReports);
 
         Assert.Equal(bestStage, DataManager.GetHighStage());
         Assert.Equal(bestScore, DataManager.GetHighScore());
@@ -79,14 +89,21 @@ public class PopupResultTests
         finally { ShareManager.Sheet = null; }
     }
 
-    [Fact]
-    public void Signed_out_the_leaderboard_button_asks_to_sign_in_and_closing_that_leaves_the_result()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_leaderboard_button_opens_the_boards_or_signed_out_asks_to_sign_in_and_back_returns_to_the_result(bool signedIn)
     {
-        using var g = new GameHost();
+        using var g = new GameHost(signIn: signedIn);
         var result = EndRun(g);
         g.Host.Tap(result.LeaderboardButton!.SceneObject.RectTransform!);
-        var notice = Assert.IsType<PopupNotice>(PopupController.TopPopup);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Notice_Connect_GooglePlay), notice.BodyText!.Text);
+        if (signedIn) Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
+        else
+        {
+            var notice = Assert.IsType<PopupNotice>(PopupController.TopPopup);
+            Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Notice_Connect_GooglePlay), notice.BodyText!.Text);
+        }
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
         g.Host.PressBack();
         g.Host.Step(1);
         Assert.Same(result, PopupController.TopPopup);
