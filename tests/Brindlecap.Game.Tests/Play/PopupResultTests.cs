@@ -137,6 +137,28 @@ public class PopupResultTests
     }
 
     [Fact]
+    public void Back_in_the_fade_after_the_result_opens_nothing_and_once_the_title_is_back_asks_to_quit()
+    {
+        using var g = new GameHost();
+        var result = EndRun(g);
+        g.Host.Tap(result.TitleButton!.SceneObject.RectTransform!);
+        g.Host.Step(2);
+        g.Host.PressBack(); // under the fader, which takes every tap
+        g.Host.Step(1);
+        Assert.False(PopupController.ExistsAnyPopup());
+        Assert.True(g.Host.StepUntil(() => !PopupResult.IsShowing, 600), "the title never came back");
+        g.Host.StepSeconds(Constants.GameRestartFadeInOutSeconds + 0.1f);
+        Assert.Equal(1f, Time.TimeScale);
+        g.Host.PressBack();
+        g.Host.Step(1);
+        var quit = Assert.IsType<PopupQuit>(PopupController.TopPopup);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
+        g.Host.Tap(quit.CancelButton!.SceneObject.RectTransform!);
+        g.StartRun();
+        Assert.Equal(1, g.Game.StageIndex);
+    }
+
+    [Fact]
     public void Retry_starts_stage_one_with_the_huds_slide_in_and_no_title()
     {
         using var g = new GameHost();
