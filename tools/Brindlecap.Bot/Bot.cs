@@ -107,6 +107,7 @@ public sealed class Bot
         if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
         if (AdsManager.IsShowingVideo) { CloseVideo(); return; }
         continueTimer = -1;
+        declining = false;
         if (PopupResult.Current is { } result) { TapResultButton(result); return; }
         if (TitleShown(game)) { TapTitle(); return; }
         titleTimer = -1;
@@ -192,8 +193,11 @@ public sealed class Bot
         if (button?.SceneObject.RectTransform is { } rt) Press(HeadlessUi.ScreenCentre(rt));
     }
 
+    private bool declining;
+
     private void AnswerContinue()
     {
+        if (declining) { DeclineWithFinger(); return; }
         Lift();
         if (continueTimer < 0) { continueTimer = Frames(options.ReadMin, options.ReadMax); return; }
         if (--continueTimer > 0) return;
@@ -207,11 +211,24 @@ public sealed class Bot
             return;
         }
         bool take = random.NextDouble() < options.ContinueChance;
-        if (take) Stats.ContinuesTaken++;
-        else Stats.ContinuesDeclined++;
+        if (!take)
+        {
+            Stats.ContinuesDeclined++;
+            declining = true;
+            return;
+        }
+        Stats.ContinuesTaken++;
         // The one call into the game that is not the finger: a continue needs a rewarded video watched to the end,
         // which the desktop has no service for, so the answer goes to the offer directly.
-        PopupContinue.Answer(take);
+        PopupContinue.Answer(true);
+    }
+
+    // "No thanks" with the finger, once the button shows; a recorded run replays the same tap.
+    private void DeclineWithFinger()
+    {
+        if (fingerDown) { Lift(); return; }
+        if (PopupContinue.Current?.ContinueCancelButton is { ActiveInHierarchy: true, RectTransform: { } rt })
+            Press(HeadlessUi.ScreenCentre(rt));
     }
 
     private void StandBy()
