@@ -10,6 +10,7 @@ namespace Brindlecap.Game;
 public static class ResultPrefabs
 {
     public const string ResultFlowerEffect = "Effects/ResultFlowerEffect";
+    public const float ResultTopGap = 110f, ResultPanelHeight = 760f;
 
     public static void Register(EngineCore engine)
     {
@@ -58,10 +59,12 @@ public static class ResultPrefabs
 
     public static SceneObject BuildResult()
     {
-        var (root, panel) = PopupPrefabs.Window<PopupResult>("PopupResult", new Vector2(860, 760));
+        var (root, panel) = PopupPrefabs.Window<PopupResult>("PopupResult", new Vector2(860, ResultPanelHeight));
         var popup = root.GetComponent<PopupResult>()!;
-        // The panel sits in the upper part; the banner's room is below it.
-        panel.RectTransform!.AnchoredPosition = new Vector2(0, 420);
+        // The panel hangs from the top, the banner's room below it, so a shorter screen keeps the panel whole.
+        var prt = panel.RectTransform!;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 1f);
+        prt.AnchoredPosition = new Vector2(0, -(ResultTopGap + ResultPanelHeight / 2));
         popup.StageText = popup.TitleText;
 
         var scoreTitle = Text(panel, "ScoreTitle", new Vector2(0, 225), new Vector2(500, 50), 36, Muted);
@@ -92,9 +95,9 @@ public static class ResultPrefabs
 
         var banner = SceneObject.CreateChild(root.Transform, "BannerArea");
         var brt = banner.RectTransform!;
-        brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 0.5f);
+        brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 1f);
         brt.Pivot = new Vector2(0.5f, 1f);
-        brt.AnchoredPosition = new Vector2(0, 0);
+        brt.AnchoredPosition = new Vector2(0, -(ResultTopGap + ResultPanelHeight + 40));
         popup.BannerArea = banner;
         return root;
     }
