@@ -6,8 +6,9 @@ using Brindlecap.Platform;
 namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
-/// The play screens in the window: a run is played headless and recorded (start, pause, the clock running out, the
-/// decline), then the window replays it to four moments and their pictures are checked at telling points.
+/// The play screens in the window: a run (after the tutorial) is played headless and recorded (start, pause, the
+/// clock running out, the decline), then the window replays it to four moments and their pictures are checked at
+/// telling points.
 /// </summary>
 [Collection("window")]
 public class PlayScreensWindowTests
@@ -53,6 +54,7 @@ public class PlayScreensWindowTests
             var host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
             using var store = PreferenceStore.Open(data, GameSettings.Current);
             DataManager.Store = store;
+            DataManager.SetTutorialEnable(false);
             GameScene.Compose(host.Engine, Seed, new RecordingHaptics());
             host.Step(60);
             host.Tap(new Vector2(270, 250));
@@ -92,6 +94,13 @@ public class PlayScreensWindowTests
     private static Texture Replay(string file, int frames, string name)
     {
         var data = Directory.CreateTempSubdirectory("brindlecap-replay-").FullName;
+        // The recorded run was a player's second: no tutorial.
+        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
+        {
+            DataManager.Store = store;
+            DataManager.SetTutorialEnable(false);
+            DataManager.Store = null;
+        }
         var png = Path.Combine(Path.GetTempPath(), $"brindlecap-screen-{Guid.NewGuid():N}.png");
         try
         {
