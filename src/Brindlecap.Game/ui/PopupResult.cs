@@ -130,7 +130,7 @@ public sealed class PopupResult : Popup
         Log.Verbose("OnClicked_RetryButton");
         Leave(() =>
         {
-            // Still missing: hide the title screen (TitleUIController.Hide) once it exists.
+            UIController.Instance?.TitleController?.Hide();
             GameController.Current?.StartGame();
         });
     }

@@ -171,6 +171,7 @@ public class PopupResultTests
 
         Assert.True(g.Host.StepUntil(() => g.Hud.SceneObject.ActiveSelf, 600), "the next run never began");
         Assert.Equal(1, g.Game.StageIndex);
+        Assert.False(g.Title.SceneObject.ActiveSelf); // straight into the run, no title
         Assert.InRange(row.AnchoredPosition.Y, home.Y - Constants.PlayMoveInOffsetY, home.Y - Constants.PlayMoveInOffsetY * 0.8f);
         Assert.Equal(Constants.InitialBullet, g.Hud.BulletController!.RemainBulletCount);
         Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying, 600), "the run never started");
@@ -178,5 +179,6 @@ public class PopupResultTests
         Assert.Equal(home, row.AnchoredPosition);
         Assert.False(PopupResult.IsShowing);
         Assert.False(PopupController.ExistsAnyPopup());
+        Assert.False(g.Title.SceneObject.ActiveSelf);
     }
 }
