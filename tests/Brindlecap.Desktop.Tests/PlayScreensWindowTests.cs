@@ -130,8 +130,8 @@ public class PlayScreensWindowTests
             var result = Replay(file, marks.Result, "result");
             float top = 512f * hud.Height / hud.Width;
 
-            // The HUD: white digits of the score at the top centre, the golden row of loaded bullets under the icons.
-            Assert.True(CountNear(hud, -40, top - 110, 40, top - 40, p => p.r > 235 && p.g > 235 && p.b > 235) > 20, "no score digits");
+            // The HUD: white digits of the score under the stage title, the golden row of loaded bullets under the icons.
+            Assert.True(CountNear(hud, -482, top - 180, -430, top - 110, p => p.r > 235 && p.g > 235 && p.b > 235) > 20, "no score digits");
             Assert.True(CountNear(hud, -400, top - 400, 400, top - 300, p => p.r > 170 && p.g > 110 && p.b < 90 && p.r > p.b + 90) > 200, "no bullets");
 
             // Pause: the map dimmed behind the fader, the light panel in the middle, the HUD gone.

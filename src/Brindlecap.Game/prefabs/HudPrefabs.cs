@@ -33,9 +33,10 @@ public static class HudPrefabs
         var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
         play.StageText = UiParts.Text(stage, 44, TextAlign.MiddleLeft);
 
-        var scoreObject = Child(root, "ScoreText", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 32), new Vector2(420, 72));
+        // Under the stage title: the top bar's coin balance holds the middle of the top row.
+        var scoreObject = Child(root, "ScoreText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 68), new Vector2(280, 72), new Vector2(0f, 1f));
         play.ScoreUpdator = scoreObject.AddComponent<ScoreUpdator>();
-        play.ScoreUpdator.ScoreText = UiParts.Text(scoreObject, 56, TextAlign.MiddleCenter);
+        play.ScoreUpdator.ScoreText = UiParts.Text(scoreObject, 56, TextAlign.MiddleLeft);
 
         var timer = CommonProcedure.CreateInstanceUnder<StageTimer>(root, "UI/StageTimer");
         if (timer?.SceneObject.RectTransform is { } trt)
