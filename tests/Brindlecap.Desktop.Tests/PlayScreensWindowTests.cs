@@ -148,10 +148,10 @@ public class PlayScreensWindowTests
             var decline = Pixel(offer, -150, -200);
             Assert.True(Math.Abs(decline.r - decline.b) < 30 && decline.r > 120, $"no grey decline button: {decline}");
 
-            // Result: the panel up top with dark digits of the score on it, the retry button green.
-            Assert.True(CountNear(result, -60, 420 + 100, 60, 420 + 190, p => p.r < 140 && p.g < 100 && p.b < 80) > 30, "no score on the result");
-            var retry = Pixel(result, -285 - 60, 420 - 180);
-            Assert.True(retry.g > retry.r + 40 && retry.g > retry.b + 40, $"no green retry button: {retry}");
+            // Result: the panel above the banner in the middle, with dark digits of the score on it; the green retry
+            // button below the banner.
+            Assert.True(CountNear(result, -60, 200, 60, 800, p => p.r < 140 && p.g < 100 && p.b < 80) > 30, "no score on the result");
+            Assert.True(CountNear(result, -330, -900, -240, -300, p => p.g > p.r + 40 && p.g > p.b + 40 && p.g > 120) > 50, "no green retry button under the banner");
         }
         finally { File.Delete(file); }
     }

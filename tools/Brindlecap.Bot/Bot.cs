@@ -218,8 +218,8 @@ public sealed class Bot
             return;
         }
         Stats.ContinuesTaken++;
-        // The one call into the game that is not the finger: a continue needs a rewarded video watched to the end,
-        // which the desktop has no service for, so the answer goes to the offer directly.
+        // The one call into the game that is not the finger: the bot takes the offer as after a video watched to the
+        // end, without sitting through one.
         PopupContinue.Answer(true);
     }
 

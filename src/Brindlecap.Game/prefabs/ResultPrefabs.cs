@@ -10,7 +10,7 @@ namespace Brindlecap.Game;
 public static class ResultPrefabs
 {
     public const string ResultFlowerEffect = "Effects/ResultFlowerEffect";
-    public const float ResultTopGap = 110f, ResultPanelHeight = 760f;
+    public const float ResultPanelHeight = 470f, BannerGap = 20f;
 
     public static void Register(EngineCore engine)
     {
@@ -61,44 +61,46 @@ public static class ResultPrefabs
     {
         var (root, panel) = PopupPrefabs.Window<PopupResult>("PopupResult", new Vector2(860, ResultPanelHeight));
         var popup = root.GetComponent<PopupResult>()!;
-        // The panel hangs from the top, the banner's room below it, so a shorter screen keeps the panel whole.
+        // The rectangle banner shows in the middle of the screen: the panel stands on it and the buttons hang under
+        // it (the result places both once it knows the banner's size).
         var prt = panel.RectTransform!;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(0.5f, 1f);
-        prt.AnchoredPosition = new Vector2(0, -(ResultTopGap + ResultPanelHeight / 2));
+        prt.Pivot = new Vector2(0.5f, 0f);
+        popup.InfoPanel = prt;
         popup.StageText = popup.TitleText;
 
-        var scoreTitle = Text(panel, "ScoreTitle", new Vector2(0, 225), new Vector2(500, 50), 36, Muted);
+        var scoreTitle = Text(panel, "ScoreTitle", new Vector2(0, 85), new Vector2(500, 44), 32, Muted);
         scoreTitle.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
-        popup.ScoreText = Text(panel, "ScoreText", new Vector2(0, 140), new Vector2(700, 120), 104, Ink);
+        popup.ScoreText = Text(panel, "ScoreText", new Vector2(0, 25), new Vector2(700, 90), 88, Ink);
 
         // The bests either side of the crown.
-        var crown = PopupPrefabs.Child(panel, "Crown", new Vector2(0, -5), new Vector2(120, 90));
+        var crown = PopupPrefabs.Child(panel, "Crown", new Vector2(0, -110), new Vector2(120, 90));
         var crownImage = crown.AddComponent<Image>();
         crownImage.Sprite = PopupPrefabs.GameUISprite("crown");
         crownImage.PreserveAspect = true;
         crownImage.RaycastTarget = false;
         popup.CrownImage = crownImage;
-        popup.HighStageTitleText = Text(panel, "HighStageTitle", new Vector2(-240, 20), new Vector2(300, 46), 32, Muted);
-        popup.HighStageText = Text(panel, "HighStageText", new Vector2(-240, -30), new Vector2(300, 60), 50, Ink);
-        popup.HighScoreTitleText = Text(panel, "HighScoreTitle", new Vector2(240, 20), new Vector2(300, 46), 32, Muted);
-        popup.HighScoreText = Text(panel, "HighScoreText", new Vector2(240, -30), new Vector2(300, 60), 50, Ink);
+        popup.HighStageTitleText = Text(panel, "HighStageTitle", new Vector2(-240, -80), new Vector2(300, 44), 30, Muted);
+        popup.HighStageText = Text(panel, "HighStageText", new Vector2(-240, -130), new Vector2(300, 56), 46, Ink);
+        popup.HighScoreTitleText = Text(panel, "HighScoreTitle", new Vector2(240, -80), new Vector2(300, 44), 30, Muted);
+        popup.HighScoreText = Text(panel, "HighScoreText", new Vector2(240, -130), new Vector2(300, 56), 46, Ink);
 
-        popup.RetryButton = PopupPrefabs.IconButton(panel, "RetryButton", "btn_green", "btn_retry", new Vector2(-285, -180), popup.OnClicked_RetryButton);
-        popup.TitleButton = PopupPrefabs.IconButton(panel, "TitleButton", "btn_red", "btn_home", new Vector2(-95, -180), popup.OnClicked_TitleButton);
-        popup.ShareButton = PopupPrefabs.IconButton(panel, "ShareButton", "btn_blue", "btn_share", new Vector2(95, -180), popup.OnClicked_ShareButton);
-        popup.LeaderboardButton = PopupPrefabs.IconButton(panel, "LeaderboardButton", "btn_orange", "btn_leaderboard_2", new Vector2(285, -180), popup.OnClicked_LeaderboardButton);
+        var row = PopupPrefabs.Child(root, "Buttons", Vector2.Zero, new Vector2(860, 200));
+        var rrt = row.RectTransform!;
+        rrt.Pivot = new Vector2(0.5f, 1f);
+        popup.ButtonRow = rrt;
+        popup.RetryButton = PopupPrefabs.IconButton(row, "RetryButton", "btn_green", "btn_retry", new Vector2(-285, 35), popup.OnClicked_RetryButton);
+        popup.TitleButton = PopupPrefabs.IconButton(row, "TitleButton", "btn_red", "btn_home", new Vector2(-95, 35), popup.OnClicked_TitleButton);
+        popup.ShareButton = PopupPrefabs.IconButton(row, "ShareButton", "btn_blue", "btn_share", new Vector2(95, 35), popup.OnClicked_ShareButton);
+        popup.LeaderboardButton = PopupPrefabs.IconButton(row, "LeaderboardButton", "btn_orange", "btn_leaderboard_2", new Vector2(285, 35), popup.OnClicked_LeaderboardButton);
         foreach (var b in new[] { popup.RetryButton, popup.TitleButton, popup.ShareButton, popup.LeaderboardButton })
             b.SceneObject.RectTransform!.SizeDelta = new Vector2(170, 130);
         popup.LeaderboardButtonImage = popup.LeaderboardButton.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Image>();
+        // Over the dimmed map: white.
+        popup.ShareStatusText = UiParts.Text(PopupPrefabs.Child(row, "ShareStatus", new Vector2(0, -65), new Vector2(840, 50)), 30);
 
-        popup.ShareStatusText = Text(panel, "ShareStatus", new Vector2(0, -295), new Vector2(800, 50), 30, Muted);
-
-        var banner = SceneObject.CreateChild(root.Transform, "BannerArea");
-        var brt = banner.RectTransform!;
-        brt.AnchorMin = brt.AnchorMax = new Vector2(0.5f, 1f);
-        brt.Pivot = new Vector2(0.5f, 1f);
-        brt.AnchoredPosition = new Vector2(0, -(ResultTopGap + ResultPanelHeight + 40));
+        var banner = PopupPrefabs.Child(root, "BannerArea", Vector2.Zero, AdsManager.DefaultRectBannerSize);
         popup.BannerArea = banner;
+        popup.PlaceAroundBanner(AdsManager.DefaultRectBannerSize);
         return root;
     }
 
@@ -106,7 +108,7 @@ public static class ResultPrefabs
     public static SceneObject BuildFlower()
     {
         var root = new SceneObject("ResultFlowerEffect", rect: true);
-        root.RectTransform!.SizeDelta = new Vector2(230, 230);
+        root.RectTransform!.SizeDelta = new Vector2(200, 200);
         var image = root.AddComponent<Image>();
         image.Sprite = PopupPrefabs.GameUISprite("glow_rays");
         image.RaycastTarget = false;

@@ -26,6 +26,10 @@ public sealed class PopupResult : Popup
     public Button? LeaderboardButton { get; set; }
     /// <summary>Says what a share did (on the desktop: copied to the clipboard).</summary>
     public Label? ShareStatusText { get; set; }
+    /// <summary>The stage, score and bests, standing on the banner's room.</summary>
+    public RectTransform? InfoPanel { get; set; }
+    /// <summary>The four buttons and the share line, under the banner's room.</summary>
+    public RectTransform? ButtonRow { get; set; }
 
     private int stageIndex;
     private int score;
@@ -68,7 +72,9 @@ public sealed class PopupResult : Popup
     {
         stageIndex = stage;
         score = runScore;
-        if (BannerArea?.RectTransform is { } banner) banner.SizeDelta = AdsManager.GetRectBannerSizeOnCanvas();
+        var bannerSize = AdsManager.GetRectBannerSizeOnCanvas();
+        if (BannerArea?.RectTransform is { } banner) banner.SizeDelta = bannerSize;
+        PlaceAroundBanner(bannerSize);
         AdsManager.ShowRectBanner();
 
         if (StageText != null) StageText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage) + string.Format(CultureInfo.InvariantCulture, " {0}", stage);
@@ -114,6 +120,14 @@ public sealed class PopupResult : Popup
         SetEscapeKeyAction(OnClicked_TitleButton);
         PopupFade.FadeInGraphics(this, Constants.PopupContinueFadeInSeconds, null);
         AnalyticsManager.SendPlayCountEvent();
+    }
+
+    /// <summary>The panel on top of the banner's room (centred on the screen), the buttons under it.</summary>
+    public void PlaceAroundBanner(System.Numerics.Vector2 bannerSize)
+    {
+        float half = bannerSize.Y / 2 + ResultPrefabs.BannerGap;
+        if (InfoPanel != null) InfoPanel.AnchoredPosition = new System.Numerics.Vector2(0, half);
+        if (ButtonRow != null) ButtonRow.AnchoredPosition = new System.Numerics.Vector2(0, -half);
     }
 
     public void OnClicked_TitleButton()
