@@ -91,25 +91,48 @@ public class PopupContinueTests
         Assert.IsType<PopupResult>(PopupController.TopPopup);
     }
 
-    [Fact]
-    public void The_continue_button_without_a_video_changes_nothing_and_a_video_watched_to_the_end_continues()
+    [Theory]
+    [InlineData("watched")]
+    [InlineData("skipped")]
+    [InlineData("no video")]
+    public void Only_a_video_watched_to_the_end_continues_and_the_countdown_stands_still_while_one_plays(string video)
     {
-        using var g = new GameHost();
+        var ads = GameHost.TestAds with { RewardedFill = video != "no video" };
+        using var g = new GameHost(ads: ads);
         var offer = GameOver(g);
         StepUntilCounting(g, offer);
         var button = offer.ContinueButtonText!.SceneObject.Transform.Parent!.SceneObject.RectTransform!;
         g.Host.Tap(button);
-        g.Host.Tap(button);
-        g.Host.Step(2);
+        g.Host.Tap(button); // a double tap asks for one video
+        float at = offer.ElapsedTime;
+        if (video == "no video")
+        {
+            Assert.False(AdsManager.IsShowingVideo);
+            g.Host.StepSeconds(0.5f);
+            Assert.True(PopupContinue.IsOpen);
+            Assert.True(offer.ElapsedTime > at); // the countdown goes on
+            return;
+        }
+        Assert.True(AdsManager.IsShowingVideo);
+        g.Host.StepSeconds(0.2f);
+        Assert.Equal(at, offer.ElapsedTime);
         Assert.True(PopupContinue.IsOpen);
-        Assert.True(offer.ElapsedTime > 0f);
-
-        PopupContinue.Answer(true);
-        PopupContinue.Answer(false); // a late second answer finds nothing open
-        Assert.False(PopupContinue.IsOpen);
+        if (video == "skipped")
+        {
+            g.Host.Engine.FindObjectOfType<HouseVideoCard>()!.OnClicked_CloseButton();
+            g.Host.Step(2);
+            Assert.False(AdsManager.IsShowingVideo);
+            Assert.True(PopupContinue.IsOpen); // the window stays, the countdown goes on
+            g.Host.StepSeconds(0.3f);
+            Assert.True(offer.ElapsedTime > at);
+            return;
+        }
+        Assert.True(g.Host.StepUntil(() => !PopupContinue.IsOpen, 120), "the watched video did not continue");
         Assert.False(PopupResult.IsShowing);
         Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying, 900));
         Assert.True(g.Game.ContinuedGame);
+        PopupContinue.Answer(false); // a late answer finds nothing open
+        Assert.True(g.Game.IsGamePlaying);
     }
 
     [Fact]
