@@ -204,7 +204,7 @@ public sealed class DesktopHost : IDisposable
         engine = NewEngine();
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
-        if (name == GameSceneName) { DesktopServices.WireAds(engine); GameScene.Compose(engine, Seed, haptics); return; }
+        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, haptics); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;

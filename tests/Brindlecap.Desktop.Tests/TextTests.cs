@@ -185,4 +185,35 @@ public class TextTests
         e.Atlas.Get(g.Face, g.Glyph, 100.1f);
         Assert.Equal(before, e.Atlas.GlyphCount);
     }
+
+    [FontFact]
+    public void A_labels_own_layout_is_shaped_again_only_when_its_version_or_size_changes_and_counting_allocates_nothing()
+    {
+        var engine = NewEngine("");
+        var slot = new TextLayoutSlot();
+        var digits = new char[11];
+        var quads = new GlyphQuad[16];
+        int Draw(int number, int version, float size = 40)
+        {
+            number.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+            var draw = new TextDraw { Chars = digits.AsMemory(0, n), Layout = slot, Version = version, FontSize = size, BoxSize = new Vector2(400, 60) };
+            return engine.BuildQuads(draw, ref quads);
+        }
+        for (int i = 0; i < 10; i++) Draw(i * 1111111, i); // every digit rasterized once
+        var first = slot.Shaped;
+
+        Assert.Equal(3, Draw(123, 100));
+        Assert.Same(first, slot.Shaped); // shaped into the same layout
+        // The same version with other characters is taken as unchanged: the label says when it changed.
+        Assert.Equal(3, Draw(45678, 100));
+        Assert.Equal(5, Draw(45678, 101));
+        Assert.Equal(5, engine.Layout(slot, 101, "45678", 40, 0, 1).GlyphCount);
+        int size40 = slot.Size;
+        Draw(45678, 101, 60); // a new size is a new layout even at the same version
+        Assert.NotEqual(size40, slot.Size);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) Draw(987654 - i * 13, 200 + i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

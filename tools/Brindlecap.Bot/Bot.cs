@@ -107,6 +107,8 @@ public sealed class Bot
         if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
         if (AdsManager.IsShowingVideo) { CloseVideo(); return; }
         continueTimer = -1;
+        declining = false;
+        if (PopupResult.Current is { } result) { TapResultButton(result); return; }
         if (TitleShown(game)) { TapTitle(); return; }
         titleTimer = -1;
         if (!game.IsGamePlaying) { Wait(); return; }
@@ -179,8 +181,23 @@ public sealed class Bot
         Stats.VideosClosed++;
     }
 
+    // The result: read it a moment, then tap retry or go back to the title, as a finger would.
+    private void TapResultButton(PopupResult result)
+    {
+        if (fingerDown) { Lift(); return; }
+        if (result.Group is { Interactable: false }) return;
+        if (titleTimer < 0) { titleTimer = Frames(options.ReadMin, options.ReadMax); return; }
+        if (--titleTimer > 0) return;
+        titleTimer = -1;
+        var button = random.NextDouble() < 0.5 ? result.RetryButton : result.TitleButton;
+        if (button?.SceneObject.RectTransform is { } rt) Press(HeadlessUi.ScreenCentre(rt));
+    }
+
+    private bool declining;
+
     private void AnswerContinue()
     {
+        if (declining) { DeclineWithFinger(); return; }
         Lift();
         if (continueTimer < 0) { continueTimer = Frames(options.ReadMin, options.ReadMax); return; }
         if (--continueTimer > 0) return;
@@ -194,11 +211,24 @@ public sealed class Bot
             return;
         }
         bool take = random.NextDouble() < options.ContinueChance;
-        if (take) Stats.ContinuesTaken++;
-        else Stats.ContinuesDeclined++;
-        // The one call into the game that is not the finger: the continue popup is not built yet, and its
-        // stand-in takes the player's answer directly.
-        PopupContinue.Answer(take);
+        if (!take)
+        {
+            Stats.ContinuesDeclined++;
+            declining = true;
+            return;
+        }
+        Stats.ContinuesTaken++;
+        // The one call into the game that is not the finger: the bot takes the offer as after a video watched to the
+        // end, without sitting through one.
+        PopupContinue.Answer(true);
+    }
+
+    // "No thanks" with the finger, once the button shows; a recorded run replays the same tap.
+    private void DeclineWithFinger()
+    {
+        if (fingerDown) { Lift(); return; }
+        if (PopupContinue.Current?.ContinueCancelButton is { ActiveInHierarchy: true, RectTransform: { } rt })
+            Press(HeadlessUi.ScreenCentre(rt));
     }
 
     private void StandBy()

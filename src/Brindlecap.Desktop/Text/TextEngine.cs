@@ -62,7 +62,29 @@ public sealed class TextEngine : IDisposable
     {
         if (Fonts.Version == fontVersion) return false;
         fontVersion = Fonts.Version;
+        generation++;
         return true;
+    }
+
+    // Bumped when the fonts change: every label's own layout is stale then.
+    private int generation;
+
+    /// <summary>
+    /// A label's layout kept in its own slot: shaped again (into the same arrays) only when its text, size, width or
+    /// the fonts change, so a counting label costs no string and no lookup per frame.
+    /// </summary>
+    public ShapedText Layout(TextLayoutSlot slot, int version, ReadOnlySpan<char> text, float fontSize, float maxWidth, float lineSpacing)
+    {
+        if (FontsChanged()) { layouts.Clear(); Atlas.Clear(); }
+        int size = GlyphAtlas.Quantize(fontSize);
+        float width = maxWidth > 0 ? maxWidth : 0, spacing = lineSpacing <= 0 ? 1 : lineSpacing;
+        if (slot.Shaped is ShapedText kept && slot.Version == version && slot.Size == size && slot.MaxWidth == width
+            && slot.LineSpacing == spacing && slot.Generation == generation) return kept;
+        var shaped = shaper.Shape(text, size * 0.5f, width, spacing, slot.Shaped as ShapedText);
+        if (shaped.MissingGlyphs > 0) MissingGlyphs?.Invoke(new string(text));
+        slot.Shaped = shaped;
+        slot.Version = version; slot.Size = size; slot.MaxWidth = width; slot.LineSpacing = spacing; slot.Generation = generation;
+        return shaped;
     }
 
     public Vector2 Measure(string text, float fontSize, float maxWidth, float lineSpacing) =>
@@ -74,8 +96,20 @@ public sealed class TextEngine : IDisposable
     /// </summary>
     public int BuildQuads(in TextDraw draw, ref GlyphQuad[] quads)
     {
-        if (string.IsNullOrEmpty(draw.Text)) return 0;
-        var layout = Layout(draw.Text, draw.FontSize, draw.Wrap ? draw.BoxSize.X : 0, draw.LineSpacing);
+        float maxWidth = draw.Wrap ? draw.BoxSize.X : 0;
+        ShapedText layout;
+        if (draw.Layout != null)
+        {
+            var chars = draw.Text != null ? draw.Text.AsSpan() : draw.Chars.Span;
+            if (chars.IsEmpty) return 0;
+            layout = Layout(draw.Layout, draw.Version, chars, draw.FontSize, maxWidth, draw.LineSpacing);
+        }
+        else
+        {
+            var text = draw.Text ?? new string(draw.Chars.Span);
+            if (text.Length == 0) return 0;
+            layout = Layout(text, draw.FontSize, maxWidth, draw.LineSpacing);
+        }
         float size = EffectiveSize(draw.FontSize);
         for (int attempt = 0; attempt < 2; attempt++)
         {

@@ -53,7 +53,11 @@ public sealed class TextShaper
     public FontSet Fonts => fonts;
 
     /// <summary>Lays out the text at a pixel size; <paramref name="maxWidth"/> &lt;= 0 means no wrapping.</summary>
-    public ShapedText Shape(string text, float pixelSize, float maxWidth, float lineSpacing, ShapedText? into = null)
+    public ShapedText Shape(string text, float pixelSize, float maxWidth, float lineSpacing, ShapedText? into = null) =>
+        Shape(text.AsSpan(), pixelSize, maxWidth, lineSpacing, into);
+
+    /// <summary>As above from characters; shaping into an earlier result reuses its arrays.</summary>
+    public ShapedText Shape(ReadOnlySpan<char> text, float pixelSize, float maxWidth, float lineSpacing, ShapedText? into = null)
     {
         var result = into ?? new ShapedText();
         var primary = fonts.Faces[0];
@@ -67,8 +71,8 @@ public sealed class TextShaper
         int start = 0;
         while (start <= text.Length)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            int end = start < text.Length ? text[start..].IndexOf('\n') : -1;
+            end = end < 0 ? text.Length : start + end;
             int paraEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
             ShapeParagraph(text, start, paraEnd - start, pixelSize, result);
             BreakLines(maxWidth, result);
@@ -87,7 +91,7 @@ public sealed class TextShaper
         return result;
     }
 
-    private void ShapeParagraph(string text, int start, int length, float px, ShapedText result)
+    private void ShapeParagraph(ReadOnlySpan<char> text, int start, int length, float px, ShapedText result)
     {
         shaped.Clear();
         int i = start, end = start + length;
@@ -121,7 +125,7 @@ public sealed class TextShaper
         return fonts.FindFace(cp);
     }
 
-    private void AppendRun(string text, int start, int length, int face, float px, ShapedText result)
+    private void AppendRun(ReadOnlySpan<char> text, int start, int length, int face, float px, ShapedText result)
     {
         if (length == 0) return;
         int f = face < 0 ? 0 : face;
@@ -165,7 +169,7 @@ public sealed class TextShaper
     }
 
     // Scripts written without spaces between words may break between any two clusters.
-    private static bool BreaksAnywhere(string text, int index)
+    private static bool BreaksAnywhere(ReadOnlySpan<char> text, int index)
     {
         int cp = char.IsHighSurrogate(text[index]) && index + 1 < text.Length ? char.ConvertToUtf32(text[index], text[index + 1]) : text[index];
         return (cp >= 0x0E00 && cp <= 0x0E7F) || (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x9FFF)

@@ -17,7 +17,12 @@ public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCe
 /// <summary>A text run to draw: the backend shapes and rasterizes it.</summary>
 public struct TextDraw
 {
-    public string Text;
+    /// <summary>The text; null when it comes as <see cref="Chars"/> (a label showing a number).</summary>
+    public string? Text;
+    public ReadOnlyMemory<char> Chars;
+    /// <summary>The drawing label's own layout, re-shaped only when <see cref="Version"/> or the size changes; null = shared cache.</summary>
+    public TextLayoutSlot? Layout;
+    public int Version;
     public float FontSize;          // in target pixels
     public uint Color;
     public Vector2 Origin;          // top-left of the layout box in target pixels
@@ -26,6 +31,14 @@ public struct TextDraw
     public TextAlign Align;
     public bool Wrap;
     public float LineSpacing;       // multiple of the font's line height
+}
+
+/// <summary>A label's cached layout, owned by the backend that fills it.</summary>
+public sealed class TextLayoutSlot
+{
+    public object? Shaped;
+    public int Version = -1, Size, Generation;
+    public float MaxWidth, LineSpacing;
 }
 
 /// <summary>How the picture of a draw is adjusted (colour grading of a camera picture).</summary>

@@ -30,7 +30,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { texture?.DropPixelsIfNotKept(); FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
     public void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect) { FrameDrawCalls++; FrameTriangles += vertices.Length / 3; }
     // A label is a draw call of its own, as in a real backend.
-    public void DrawText(in TextDraw text) { FrameDrawCalls++; FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text); }
+    public void DrawText(in TextDraw text) { FrameDrawCalls++; FrameTexts++; if (RecordTexts) TextsDrawn.Add(text.Text ?? new string(text.Chars.Span)); }
     public void SetClip(Rect? pixels) { Clip = pixels; FrameClipChanges++; }
     public void EndTarget() { }
     public void EndFrame() { }

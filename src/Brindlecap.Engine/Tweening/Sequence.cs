@@ -169,8 +169,11 @@ public sealed class Sequence : Tween
                 var t = it.Tween!;
                 if (t.killed || !t.started) continue;
                 double inner = to - it.Start - t.delay;
-                // Only steps the timeline moved back into change; a zero-length one resets once back at its start.
-                if (inner < t.position || (t.complete && inner <= 0)) t.MoveBack(Math.Max(0, inner));
+                // Only steps the timeline moved back into change (one already at its start stays put, or a second
+                // rewind would put a later step's start value over an earlier one's); a zero-length one resets
+                // once back at its start.
+                double back = Math.Max(0, inner);
+                if (back < t.position || (t.complete && inner <= 0)) t.MoveBack(back);
             }
         }
     }

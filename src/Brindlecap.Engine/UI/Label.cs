@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Brindlecap.Engine;
@@ -5,7 +6,44 @@ namespace Brindlecap.Engine;
 /// <summary>Text laid out in the rectangle by the backend.</summary>
 public sealed class Label : CanvasVisual
 {
-    public string Text { get; set; } = "";
+    private string? text = "";
+    // A number shown from its digits: counting labels change every frame and must not make a string each time.
+    private readonly char[] digits = new char[11];
+    private int digitCount, number;
+    private bool showsNumber;
+    private readonly TextLayoutSlot layout = new();
+
+    /// <summary>The text; reading it while the label shows a number makes that number's string once.</summary>
+    public string Text
+    {
+        get => text ??= new string(digits, 0, digitCount);
+        set
+        {
+            value ??= "";
+            if (!showsNumber && string.Equals(text, value, StringComparison.Ordinal)) return;
+            showsNumber = false;
+            text = value;
+            TextVersion++;
+        }
+    }
+
+    /// <summary>Shows the number in invariant digits without making a string; the same number again changes nothing.</summary>
+    public void SetNumber(int value)
+    {
+        if (showsNumber && number == value) return;
+        value.TryFormat(digits, out digitCount, default, CultureInfo.InvariantCulture);
+        showsNumber = true;
+        number = value;
+        text = null;
+        TextVersion++;
+    }
+
+    /// <summary>Goes up whenever what the label shows changes; the backend re-shapes its layout only then.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>What the label shows, without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => showsNumber ? digits.AsSpan(0, digitCount) : text.AsSpan();
+
     /// <summary>In canvas units.</summary>
     public float FontSize { get; set; } = 32f;
     public TextAlign Alignment { get; set; } = TextAlign.UpperLeft;
@@ -29,7 +67,7 @@ public sealed class Label : CanvasVisual
 
     public override void Draw(RenderContext ctx, in Matrix3x2 toTarget)
     {
-        if (SceneObject.RectTransform == null || string.IsNullOrEmpty(Text)) return;
+        if (SceneObject.RectTransform == null || TextSpan.IsEmpty) return;
         uint color = FinalColor(ctx, out bool visible);
         if (!visible) return;
         var r = LocalRect;
@@ -37,7 +75,10 @@ public sealed class Label : CanvasVisual
         float sy = MathF.Sqrt(toTarget.M21 * toTarget.M21 + toTarget.M22 * toTarget.M22);
         var td = new TextDraw
         {
-            Text = Text,
+            Text = showsNumber ? null : text,
+            Chars = showsNumber ? digits.AsMemory(0, digitCount) : default,
+            Layout = layout,
+            Version = TextVersion,
             FontSize = FontSize * sy,
             Color = color,
             Origin = Vector2.Transform(new Vector2(r.XMin, r.YMax), toTarget),

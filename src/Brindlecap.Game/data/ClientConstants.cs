@@ -30,6 +30,8 @@ public static class ClientConstants
     public const string AdsIconSpriteName = "icon_ads_01";
     public const string TrophyIconSpriteName = "icon_trophy";
 
+    /// <summary>The application's product name, the subject of a share.</summary>
+    public const string ProductName = "Brindlecap";
     /// <summary>Added to the share message; deployment setting "share_link".</summary>
     public static string ShareLink => GameSettings.Current.Get("share_link") ?? "";
     /// <summary>The game's store page; deployment setting "app_market_link".</summary>

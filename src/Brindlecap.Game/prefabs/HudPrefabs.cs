@@ -33,6 +33,11 @@ public static class HudPrefabs
         var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
         play.StageText = UiParts.Text(stage, 44, TextAlign.MiddleLeft);
 
+        // Under the stage title: the top bar's coin balance holds the middle of the top row.
+        var scoreObject = Child(root, "ScoreText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 68), new Vector2(280, 72), new Vector2(0f, 1f));
+        play.ScoreUpdator = scoreObject.AddComponent<ScoreUpdator>();
+        play.ScoreUpdator.ScoreText = UiParts.Text(scoreObject, 56, TextAlign.MiddleLeft);
+
         var timer = CommonProcedure.CreateInstanceUnder<StageTimer>(root, "UI/StageTimer");
         if (timer?.SceneObject.RectTransform is { } trt)
         {

@@ -142,6 +142,8 @@ public static class TitlePrefabs
         common.CoinButton = coin.GetComponent<Button>();
         Picture(Place(coin, "CoinIcon", Middle, new Vector2(-112, 0), new Vector2(60, 60)), "icon_coin");
         common.CoinAmountText = UiParts.Text(Place(coin, "CoinAmountText", Middle, new Vector2(30, 0), new Vector2(220, 70)), 44);
+        common.CoinUpdator = common.CoinAmountText.SceneObject.AddComponent<CoinUpdator>();
+        common.CoinUpdator.CoinAmountText = common.CoinAmountText;
         common.InternetStatusImage = Picture(Place(root, "InternetStatusImage", Top, new Vector2(-195, -72), new Vector2(64, 64)), "icon_internet_off");
         common.InternetStatusImage.Color = ClientConstants.AlphaZero;
         return root;

@@ -84,8 +84,23 @@ public sealed class BulletUIController : Component
         }
     }
 
-    // Still missing: the fade-in with the HUD's slide-in (built with the screens).
-    public void DOColorAnimation() { }
+    /// <summary>The count and the loaded cartridges fade in with the HUD's slide-in.</summary>
+    public void DOColorAnimation()
+    {
+        float seconds = Constants.PlayMoveInSeconds;
+        if (BulletCountText != null)
+        {
+            BulletCountText.Color = ClientConstants.AlphaZero;
+            BulletCountText.TweenColor(ClientConstants.AlphaOne, seconds);
+        }
+        if (bulletStack == null) return;
+        foreach (var b in bulletStack)
+        {
+            if (b.ActiveImage is not { } image) continue;
+            image.Color = ClientConstants.AlphaZero;
+            image.TweenColor(ClientConstants.AlphaOne, seconds);
+        }
+    }
 
     public void SetText()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
@@ -11,17 +10,15 @@ namespace Brindlecap.Game;
 public sealed class CommonUIController : Component
 {
     public Image? InternetStatusImage { get; set; }
-    /// <summary>The balance as it stands. Still missing: the counting label (CoinUpdator) that steps towards it.</summary>
+    /// <summary>The balance, counted towards by <see cref="CoinUpdator"/>.</summary>
     public Label? CoinAmountText { get; set; }
+    public CoinUpdator? CoinUpdator { get; set; }
     public Button? CoinButton { get; set; }
-
-    private int shownCoin = -1;
 
     public void Initialize(int checkPeriod)
     {
         SceneObject.SetActive(true);
-        shownCoin = -1;
-        RefreshCoin();
+        CoinUpdator?.Initialize();
         StopAllRoutines();
         StartRoutine(CheckInternetStatus(checkPeriod));
     }
@@ -34,17 +31,6 @@ public sealed class CommonUIController : Component
         var title = UIController.Instance?.TitleController;
         if (title == null || !title.SceneObject.ActiveInHierarchy || title.IsStarting) return;
         PopupShop.Create();
-    }
-
-    // Written only when the balance changed: no text is made on a frame where nothing happened.
-    protected override void OnFrame() => RefreshCoin();
-
-    private void RefreshCoin()
-    {
-        int coin = CoinManager.CoinAmount;
-        if (coin == shownCoin || CoinAmountText == null) return;
-        shownCoin = coin;
-        CoinAmountText.Text = coin.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator CheckInternetStatus(int checkPeriod)

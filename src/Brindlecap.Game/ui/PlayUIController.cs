@@ -5,9 +5,8 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The play HUD: stage title, timer, combo, target row, magazine, the invisible shoot area and the two glows.
-/// Still missing (built with the screens): the counting score label, the slide-in of the rows on a run's first
-/// stage and the localized stage title; the rest is what play needs.
+/// The play HUD: stage title, counting score, timer, combo, target row, magazine, the invisible shoot area and the
+/// two glows. A run's first stage slides the rows in from below.
 /// </summary>
 public sealed class PlayUIController : Component
 {
@@ -19,6 +18,7 @@ public sealed class PlayUIController : Component
     public StageTimer? StageTimer { get; set; }
     public ComboController? ComboController { get; set; }
     public FingerArrow? FingerArrow { get; set; }
+    public ScoreUpdator? ScoreUpdator { get; set; }
     public Label? StageText { get; set; }
     public Image? ShootAreaImage { get; set; }
     public Image? WarningGlowImage { get; set; }
@@ -27,6 +27,7 @@ public sealed class PlayUIController : Component
     private Tweener? glowTweener;
     private Tweener? perfectGlowIn, perfectGlowOut;
     private int score;
+    private HudSlideIn? slideIn;
 
     /// <summary>The score the counting label heads for.</summary>
     public int Score => score;
@@ -39,8 +40,13 @@ public sealed class PlayUIController : Component
         Show();
         StageTimer?.InitializeForStage(spec);
         score = startScore;
+        ScoreUpdator?.Initialize(startScore);
         ComboController?.Initialize();
-        if (stageIndex == 1) BulletController?.Initialize();
+        if (stageIndex == 1)
+        {
+            BulletController?.Initialize();
+            (slideIn ??= new HudSlideIn(this)).Play();
+        }
         else BulletController?.RefillBulletWithAnim();
         SizeShootArea();
         if (PerfectGlowImage != null) PerfectGlowImage.Color = ClientConstants.AlphaZero;
@@ -96,6 +102,9 @@ public sealed class PlayUIController : Component
         glowTweener = null;
     }
 
-    // Still missing: the counting label (ScoreUpdator) that steps towards this value.
-    public void UpdateScore(int value) => score = value;
+    public void UpdateScore(int value)
+    {
+        score = value;
+        ScoreUpdator?.UpdateScore(value);
+    }
 }

@@ -3,42 +3,120 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The continue offer. Still missing: the popup with its countdown and the rewarded video; until it is built the
-/// offer is held here (tests answer it with <see cref="Answer"/>) and lapses after <c>ContinueTime</c> real seconds,
-/// which runs the game-over action, as the popup's countdown would.
+/// The one continue of a run: a rewarded video brings the stage back, a time bar runs down meanwhile, and the
+/// "no thanks" button appears after a short delay. Until it shows, neither the back key nor the time-out can end
+/// the run.
 /// </summary>
-public static class PopupContinue
+public sealed class PopupContinue : Popup
 {
-    private static Action? continueAction, gameOverAction;
-    private static int offer;
-    // The UI root of the scene that made the offer: a scene composed later never sees it.
-    private static UIController? madeOn;
+    public Image? TimeBarImage { get; set; }
+    public Label? ContinueButtonText { get; set; }
+    public Label? NoThanksButtonText { get; set; }
+    public SceneObject? ContinueCancelButton { get; set; }
 
-    public static bool IsOpen => continueAction != null && madeOn == UIController.Instance;
+    private bool initialized;
+    private float elapsedTime;
+    private Action? continueCallback, gameOverCallback;
+    // Set by the first way out: a late video result or a second tap must not run the other action too.
+    private bool answered;
 
-    public static void Create(Action? onContinue, Action? onGameOver)
+    /// <summary>The open offer of the current scene, if any.</summary>
+    public static PopupContinue? Current =>
+        PopupController.FindOpen(PathOf(typeof(PopupContinue))) is PopupContinue p && !p.answered ? p : null;
+
+    /// <summary>Whether an offer is waiting for the player.</summary>
+    public static new bool IsOpen => Current != null;
+
+    /// <summary>Whether the fade-in is over and the time bar runs.</summary>
+    public bool Counting => initialized;
+    public float ElapsedTime => elapsedTime;
+
+    /// <summary>
+    /// The offer. With no window to show it in (its template missing, logged), the run ends at once, so a game over
+    /// never hangs on a window nobody sees.
+    /// </summary>
+    public static PopupContinue? Create(Action? continueCallback, Action? gameOverCallback)
     {
-        continueAction = onContinue;
-        gameOverAction = onGameOver;
-        int mine = ++offer;
-        var host = madeOn = UIController.Instance;
-        if (host != null && Constants.ContinueTime > 0)
-            host.StartRoutine(Lapse(mine));
+        var popup = Open<PopupContinue>();
+        if (popup == null)
+        {
+            if (Current is { } open) return open;
+            gameOverCallback?.Invoke();
+            return null;
+        }
+        popup.Initialize(continueCallback, gameOverCallback);
+        return popup;
     }
 
-    private static System.Collections.IEnumerator Lapse(int mine)
+    public void Initialize(Action? onContinue, Action? onGameOver)
     {
-        yield return Wait.RealSeconds(Constants.ContinueTime);
-        if (mine == offer && IsOpen) Answer(false);
+        elapsedTime = 0f;
+        continueCallback = onContinue;
+        gameOverCallback = onGameOver;
+        ContinueCancelButton?.SetActive(false);
+        if (TitleText != null) TitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_PopupTitle_Continue);
+        if (ContinueButtonText != null) ContinueButtonText.Text = "+ " + GameInstance.GetConstString(ConstStringEnum.UI_Continue_Continue);
+        if (NoThanksButtonText != null) NoThanksButtonText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Continue_NoThanks);
+        if (TitleText?.SceneObject.RectTransform is { } rt)
+            rt.SizeDelta = new System.Numerics.Vector2(TitleText.PreferredWidth + 130f, TitleText.PreferredHeight);
+        SetEscapeKeyAction(OnClicked_GameOverButton);
+        GameInstance.Instance?.GlobalObjects?.SoundController?.PlayContinue();
+        PopupFade.FadeInGraphics(this, Constants.PopupContinueFadeInSeconds, () => initialized = true);
     }
 
-    /// <summary>The player's answer: continue (after a video watched to the end) or give up.</summary>
+    protected override void OnPhysicsStep()
+    {
+        if (answered || Time.TimeScale == 0f || !initialized) return;
+        if (elapsedTime >= Constants.ContinueTime)
+        {
+            OnClicked_GameOverButton();
+            if (answered) return;
+        }
+        elapsedTime += Time.FixedDeltaTime;
+        if (TimeBarImage != null)
+            TimeBarImage.FillAmount = Constants.ContinueTime > 0f ? Math.Clamp(1f - elapsedTime / Constants.ContinueTime, 0f, 1f) : 0f;
+        if (elapsedTime >= Constants.ContinueCancelDelay) ContinueCancelButton?.SetActive(true);
+    }
+
+    /// <summary>Ends the run; only once the decline button shows.</summary>
+    public void OnClicked_GameOverButton()
+    {
+        if (answered || ContinueCancelButton is { ActiveSelf: false }) return;
+        Log.Verbose("OnClicked_GameOverButton");
+        GiveUp();
+    }
+
+    /// <summary>Asks for a rewarded video; only one watched to the end continues. Without a video nothing happens.</summary>
+    public void OnClicked_ContinueButton()
+    {
+        if (answered) return;
+        Log.Verbose("OnClicked_ContinueButton");
+        AdsManager.ShowRewardAds(OnRewardWatched);
+    }
+
+    private void OnRewardWatched()
+    {
+        if (answered || IsDestroyed) return;
+        answered = true;
+        base.OnClicked_CloseButton();
+        continueCallback?.Invoke();
+    }
+
+    private void GiveUp()
+    {
+        answered = true;
+        base.OnClicked_CloseButton();
+        gameOverCallback?.Invoke();
+    }
+
+    /// <summary>
+    /// The player's answer without the window's buttons (tests and the bot): continue as after a video watched to
+    /// the end, or give up, at any moment of the offer.
+    /// </summary>
     public static void Answer(bool continueRun)
     {
-        var a = continueRun ? continueAction : gameOverAction;
-        bool current = IsOpen;
-        continueAction = gameOverAction = null;
-        // An offer left by an earlier scene is dropped unanswered: its actions belong to a game that is gone.
-        if (current) a?.Invoke();
+        if (Current is not { } popup) return;
+        if (continueRun) popup.OnRewardWatched();
+        else popup.GiveUp();
     }
 }

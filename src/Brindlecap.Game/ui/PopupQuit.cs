@@ -11,6 +11,9 @@ public sealed class PopupQuit : Popup
     /// <summary>The quit window; the open one when it is already up.</summary>
     public static PopupQuit? Create()
     {
+        // The restart fade covers the screen above the popup layer and takes the taps, and the question would stop
+        // the fade's time: it would sit under the fader, frozen with it. The back key asks again once the fade is over.
+        if (GameInstance.Instance?.GlobalObjects?.BGController?.GlobalFaderImage is { RaycastTarget: true }) return null;
         var popup = Open<PopupQuit>();
         if (popup == null) return PopupController.FindOpen(PathOf(typeof(PopupQuit))) as PopupQuit;
         popup.Initialize();

@@ -1,46 +1,203 @@
+using System.Globalization;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The result of a run. Still missing: the popup (records, retry, title, share); until it is built the best stage
-/// and score are not shown and the game goes back to the title after a moment.
+/// The end of a run: the stage reached and the score against the bests (stored and reported when beaten, with a
+/// crown's celebration), the rectangle banner below, and retry, title, share and leaderboard.
 /// </summary>
-public static class PopupResult
+public sealed class PopupResult : Popup
 {
-    public const float BackToTitleSeconds = 2f;
+    public const string LeaderboardSpriteName = "btn_leaderboard_2";
+
+    public Label? StageText { get; set; }
+    public Label? ScoreText { get; set; }
+    public Label? HighStageTitleText { get; set; }
+    public Label? HighStageText { get; set; }
+    public Label? HighScoreTitleText { get; set; }
+    public Label? HighScoreText { get; set; }
+    public Image? CrownImage { get; set; }
+    public Image? LeaderboardButtonImage { get; set; }
+    public SceneObject? BannerArea { get; set; }
+    public Button? RetryButton { get; set; }
+    public Button? TitleButton { get; set; }
+    public Button? ShareButton { get; set; }
+    public Button? LeaderboardButton { get; set; }
+    /// <summary>Says what a share did (on the desktop: copied to the clipboard).</summary>
+    public Label? ShareStatusText { get; set; }
+    /// <summary>The stage, score and bests, standing on the banner's room.</summary>
+    public RectTransform? InfoPanel { get; set; }
+    /// <summary>The four buttons and the share line, under the banner's room.</summary>
+    public RectTransform? ButtonRow { get; set; }
+
+    private int stageIndex;
+    private int score;
+    private bool leaving;
 
     public static int LastStage { get; private set; }
     public static int LastScore { get; private set; }
 
-    // The UI root whose scene shows the result; cleared when its title is back.
-    private static UIController? showingOn;
+    /// <summary>Whether the run that just ended set a best stage or score.</summary>
+    public bool NewRecord { get; private set; }
+
+    // The UI root whose scene is on its way back from a result; cleared when the fade has covered the screen.
+    private static UIController? leavingOn;
+
+    public static PopupResult? Current => PopupController.FindOpen(PathOf(typeof(PopupResult))) as PopupResult;
 
     /// <summary>
     /// From the result until the title is back. A tap meanwhile must not start a run: the way back to the title
     /// would end it.
     /// </summary>
-    public static bool IsShowing => showingOn != null && showingOn == UIController.Instance;
+    public static bool IsShowing => Current != null || (leavingOn != null && leavingOn == UIController.Instance);
 
-    public static void Create(int stageIndex, int score)
+    /// <summary>The result window. With no window to show (its template missing, logged), the game goes back to the title.</summary>
+    public static PopupResult? Create(int stageIndex, int score)
     {
         LastStage = stageIndex;
         LastScore = score;
-        showingOn = UIController.Instance;
-        showingOn?.StartRoutine(BackToTitle());
+        var popup = Open<PopupResult>();
+        if (popup == null)
+        {
+            if (Current is { } open) return open;
+            LeaveTo(null);
+            return null;
+        }
+        popup.Initialize(stageIndex, score);
+        return popup;
     }
 
-    private static System.Collections.IEnumerator BackToTitle()
+    public void Initialize(int stage, int runScore)
     {
-        yield return Wait.RealSeconds(BackToTitleSeconds);
-        var globals = GameInstance.Instance?.GlobalObjects;
-        var bg = globals?.BGController;
-        if (bg == null) { showingOn = null; yield break; }
-        bg.RestartGame(() =>
+        stageIndex = stage;
+        score = runScore;
+        var bannerSize = AdsManager.GetRectBannerSizeOnCanvas();
+        if (BannerArea?.RectTransform is { } banner) banner.SizeDelta = bannerSize;
+        PlaceAroundBanner(bannerSize);
+        AdsManager.ShowRectBanner();
+
+        if (StageText != null) StageText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage) + string.Format(CultureInfo.InvariantCulture, " {0}", stage);
+        ScoreText?.SetNumber(runScore);
+
+        int highStage = DataManager.GetHighStage();
+        int highScore = DataManager.GetHighScore();
+        bool record = false;
+        if (highStage < stage)
         {
-            GameController.Current?.ReadyForStart();
-            globals!.CameraController?.InitCamera();
-            showingOn = null;
+            highStage = stage;
+            DataManager.SetHighStage(stage);
+            SocialManager.ReportStage(stage);
+            record = true;
+        }
+        if (highScore < runScore)
+        {
+            highScore = runScore;
+            DataManager.SetHighScore(runScore);
+            SocialManager.ReportScore(runScore);
+            record = true;
+        }
+        NewRecord = record;
+
+        if (HighStageTitleText != null) HighStageTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage);
+        if (HighScoreTitleText != null) HighScoreTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
+        HighStageText?.SetNumber(highStage);
+        HighScoreText?.SetNumber(highScore);
+        if (LeaderboardButtonImage != null)
+            LeaderboardButtonImage.Sprite = UiParts.GameUISprite(LeaderboardSpriteName, "the result's leaderboard button") ?? LeaderboardButtonImage.Sprite;
+        if (ShareStatusText != null) ShareStatusText.Text = "";
+
+        GameInstance.Instance?.GlobalObjects?.SoundController?.PlayResult(record);
+        if (record && CrownImage != null)
+        {
+            var flower = CommonProcedure.CreateInstanceUnder(CrownImage.SceneObject, ResultPrefabs.ResultFlowerEffect);
+            if (flower != null)
+            {
+                flower.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                flower.Transform.TweenLocalRotate(-360f, 6f, RotateMode.FullTurns).SetLoops(-1, LoopType.Restart);
+            }
+        }
+        SetEscapeKeyAction(OnClicked_TitleButton);
+        PopupFade.FadeInGraphics(this, Constants.PopupContinueFadeInSeconds, null);
+        AnalyticsManager.SendPlayCountEvent();
+    }
+
+    /// <summary>The panel on top of the banner's room (centred on the screen), the buttons under it.</summary>
+    public void PlaceAroundBanner(System.Numerics.Vector2 bannerSize)
+    {
+        float half = bannerSize.Y / 2 + ResultPrefabs.BannerGap;
+        if (InfoPanel != null) InfoPanel.AnchoredPosition = new System.Numerics.Vector2(0, half);
+        if (ButtonRow != null) ButtonRow.AnchoredPosition = new System.Numerics.Vector2(0, -half);
+    }
+
+    public void OnClicked_TitleButton()
+    {
+        if (!TakeLeave()) return;
+        Log.Verbose("OnClicked_TitleButton");
+        Leave(null);
+    }
+
+    /// <summary>As the title button, and the next run starts at once, without the title's start animation.</summary>
+    public void OnClicked_RetryButton()
+    {
+        if (!TakeLeave()) return;
+        Log.Verbose("OnClicked_RetryButton");
+        Leave(() =>
+        {
+            UIController.Instance?.TitleController?.Hide();
+            GameController.Current?.StartGame();
         });
+    }
+
+    public void OnClicked_LeaderboardButton()
+    {
+        if (leaving || !base.IsOpen) return;
+        if (!SocialManager.IsAuthenticated) AdsManager.HideRectBanner();
+        Log.Verbose("OnClicked_LeaderboardButton");
+        SocialManager.ShowLeaderboardUI(AdsManager.ShowRectBanner);
+    }
+
+    /// <summary>Writes the share picture, hands the message to the share sheet and says on screen what happened.</summary>
+    public void OnClicked_ShareButton()
+    {
+        if (leaving || !base.IsOpen) return;
+        Log.Verbose("OnClicked_ShareButton");
+        string notice = ShareManager.Share(stageIndex, score);
+        if (ShareStatusText != null) ShareStatusText.Text = notice;
+    }
+
+    // The first of title, retry and back wins; later taps during the fade do nothing.
+    private bool TakeLeave()
+    {
+        if (leaving || !base.IsOpen) return false;
+        leaving = true;
+        if (Group != null) Group.Interactable = false;
+        return true;
+    }
+
+    private void Leave(Action? thenStart)
+    {
+        AdsManager.HideRectBanner();
+        GameInstance.Instance?.GlobalObjects?.SoundController?.StopResult();
+        LeaveTo(thenStart);
+        // At once, while the fade is still running.
+        base.OnClicked_CloseButton();
+    }
+
+    // The restart fade; under it the camera is reset and the title comes back (and a retry starts the next run).
+    private static void LeaveTo(Action? thenStart)
+    {
+        var globals = GameInstance.Instance?.GlobalObjects;
+        var ui = leavingOn = UIController.Instance;
+        void Back()
+        {
+            globals?.CameraController?.InitCamera();
+            GameController.Current?.ReadyForStart();
+            if (leavingOn == ui) leavingOn = null;
+            thenStart?.Invoke();
+        }
+        var bg = globals?.BGController;
+        if (bg != null) bg.RestartGame(Back);
+        else Back();
     }
 }

@@ -51,6 +51,15 @@ public sealed class TargetClearUIController : Component
         else if (targetClearQueue.Count == 1) sound?.CheckAndPlayLastTargetWarning();
     }
 
-    // Still missing: the fade-in with the HUD's slide-in (built with the screens).
-    public void DOColorAnimation() { }
+    /// <summary>The icons still to hit fade in with the HUD's slide-in.</summary>
+    public void DOColorAnimation()
+    {
+        if (targetClearQueue == null) return;
+        foreach (var icon in targetClearQueue)
+        {
+            if (icon.NoClearImage is not { } image) continue;
+            image.Color = ClientConstants.AlphaZero;
+            image.TweenColor(ClientConstants.AlphaOne, Constants.PlayMoveInSeconds);
+        }
+    }
 }

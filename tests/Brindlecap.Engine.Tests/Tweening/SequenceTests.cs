@@ -2,6 +2,28 @@ namespace Brindlecap.Engine.Tests.Tweening;
 
 public class SequenceTests
 {
+    [Fact]
+    public void Rewinding_again_from_the_second_step_keeps_the_first_steps_start_value()
+    {
+        var host = Host();
+        var label = new SceneObject("label");
+        var pulse = Tween.NewSequence()
+            .Append(label.Transform.TweenScale(2f, 0.5f).SetEase(Ease.Linear))
+            .Append(label.Transform.TweenScale(1.5f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(-1);
+        host.Step(3); // into the second step
+        Assert.Equal(1.75f, label.Transform.LocalScale.X);
+        for (int i = 0; i < 3; i++)
+        {
+            pulse.Rewind();
+            Assert.Equal(1f, label.Transform.LocalScale.X);
+            host.Step(1);
+        }
+        pulse.Restart();
+        host.Step(1);
+        Assert.Equal(1.5f, label.Transform.LocalScale.X);
+    }
+
     private static HeadlessHost Host() => new(frameDelta: 0.25f);
 
     private static Tweener Linear(Box b, float end, float duration) =>

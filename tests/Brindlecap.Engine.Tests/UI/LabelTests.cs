@@ -69,4 +69,42 @@ public class LabelTests
         f.Frame();
         Assert.Empty(f.Backend.Texts);
     }
+
+    [Fact]
+    public void A_number_draws_from_its_digits_and_only_a_real_change_moves_the_version()
+    {
+        var l = Make("Score");
+        int v0 = l.TextVersion;
+        l.Text = "Score"; // the same text again
+        Assert.Equal(v0, l.TextVersion);
+
+        l.SetNumber(-1234567);
+        int v1 = l.TextVersion;
+        Assert.NotEqual(v0, v1);
+        l.SetNumber(-1234567);
+        Assert.Equal(v1, l.TextVersion);
+        f.Frame();
+        var t = Assert.Single(f.Backend.Texts);
+        Assert.Null(t.Text);
+        Assert.Equal("-1234567", new string(t.Chars.Span));
+        Assert.Equal(v1, t.Version);
+        Assert.NotNull(t.Layout);
+
+        // Frames that show the same number make no string; reading the text makes it once.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) l.SetNumber(int.MaxValue - i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("2147483645", l.Text);
+        Assert.Same(l.Text, l.Text);
+
+        // Back to a text, and to the number it showed before: each is a change.
+        l.Text = "2147483645";
+        Assert.NotEqual(v1, l.TextVersion);
+        int v2 = l.TextVersion;
+        l.SetNumber(2147483645);
+        Assert.NotEqual(v2, l.TextVersion);
+        Assert.Equal(int.MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(l, int.MinValue));
+
+        static string Shown(Label l, int n) { l.SetNumber(n); return new string(l.TextSpan); }
+    }
 }

@@ -166,7 +166,60 @@ public class PlayThroughTests
         Assert.False(PopupContinue.IsOpen);
         Assert.Equal(1, PopupResult.LastStage);
         Assert.Contains("EndStage_B_001", g.Analytics.Events);
-        // The result goes back to the title.
-        Assert.True(g.Host.StepUntil(() => g.Camera.BGCamera!.OrthographicSize == 3072f, 600));
+        Assert.IsType<PopupResult>(PopupController.TopPopup);
+    }
+
+    [Fact]
+    public void Title_run_pause_continue_result_retry_and_back_to_the_title_with_taps_and_the_back_key()
+    {
+        using var g = new GameHost();
+        g.StartRun();
+
+        // To the background and back: paused; the back key plays on.
+        g.Host.SetBackground(true);
+        g.Host.Step(1);
+        g.Host.SetBackground(false);
+        g.Host.Step(1);
+        Assert.IsType<PopupPause>(PopupController.TopPopup);
+        g.Host.PressBack();
+        g.Host.Step(1);
+        Assert.False(PopupController.ExistsAnyPopup());
+        Assert.Equal(1f, Time.TimeScale);
+
+        // A miss to the last bullet: the offer, taken (as after a video watched to the end).
+        for (int i = 0; i < Constants.InitialBullet; i++) g.ShootAt(g.Sky);
+        var offer = Assert.IsType<PopupContinue>(PopupController.TopPopup);
+        g.Host.PressBack(); // too early to decline
+        g.Host.Step(1);
+        Assert.Same(offer, PopupController.TopPopup);
+        PopupContinue.Answer(true);
+        Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying, 900), "the run did not continue");
+        Assert.Equal(Constants.InitialBullet, g.Hud.BulletController!.RemainBulletCount);
+
+        // The second game over goes straight to the result.
+        for (int i = 0; i < Constants.InitialBullet; i++) g.ShootAt(g.Sky);
+        var result = Assert.IsType<PopupResult>(PopupController.TopPopup);
+        Assert.False(g.Hud.SceneObject.ActiveSelf);
+        g.Host.StepSeconds(Constants.PopupContinueFadeInSeconds + Popup.OpenSeconds + 0.05f);
+        g.Host.Tap(result.RetryButton!.SceneObject.RectTransform!);
+        Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying, 900), "retry started no run");
+        Assert.Equal(1, g.Game.StageIndex);
+        Assert.False(g.Game.ContinuedGame);
+
+        // Paused again, and abandoned to the title; the back key there asks to quit.
+        g.Host.SetBackground(true);
+        g.Host.Step(1);
+        g.Host.SetBackground(false);
+        g.Host.Step(1);
+        var pause = Assert.IsType<PopupPause>(PopupController.TopPopup);
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
+        g.Host.Tap(pause.TitleButton!.SceneObject.RectTransform!);
+        Assert.True(g.Host.StepUntil(() => !PopupController.ExistsAnyPopup() && g.Camera.BGCamera!.OrthographicSize == CameraController.TitleOrthographicSize, 900));
+        Assert.False(g.Game.IsGamePlaying);
+        Assert.False(g.Hud.SceneObject.ActiveSelf);
+        g.Host.StepSeconds(Constants.GameRestartFadeInOutSeconds);
+        g.Host.PressBack();
+        g.Host.Step(1);
+        Assert.IsType<PopupQuit>(PopupController.TopPopup);
     }
 }

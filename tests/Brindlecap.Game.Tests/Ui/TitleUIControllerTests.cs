@@ -160,10 +160,10 @@ public class TitleUIControllerTests
         var bar = UIController.Instance!.CommonController!;
         CoinManager.AddCoin(250, false);
         g.Host.Step(1);
-        Assert.Equal("250", bar.CoinAmountText!.Text);
+        Assert.Equal("100", bar.CoinAmountText!.Text); // counting up to it
+        Assert.True(g.Host.StepUntil(() => bar.CoinAmountText.Text == "250", 30));
         Assert.True(CoinManager.UseCoin(50));
-        g.Host.Step(1);
-        Assert.Equal("200", bar.CoinAmountText.Text);
+        Assert.True(g.Host.StepUntil(() => bar.CoinAmountText.Text == "200", 30));
         Assert.True(bar.SceneObject.ActiveSelf);
         PopupError.Create("condition", "trace");
         Assert.False(bar.SceneObject.ActiveSelf);

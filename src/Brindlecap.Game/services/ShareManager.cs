@@ -1,0 +1,68 @@
+using Brindlecap.Engine;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Game;
+
+/// <summary>Sharing a run's result: the picture written to the data folder, then the platform's share sheet.</summary>
+public static class ShareManager
+{
+    public const string ShareImagePath = "Share/ShareImage";
+    public const string ImageFolder = "GameImage";
+    public const string ImageFileName = "ShareImage.png";
+
+    /// <summary>The platform's share sheet; none means the player is told that sharing is not available here.</summary>
+    public static IShareSheet? Sheet { get; set; }
+
+    public const string NoSheetNotice = "Sharing is not available here.";
+
+    /// <summary>The message of a result: the localized text with the stage and score, then the link on its own line.</summary>
+    public static string Message(int stageIndex, int score)
+    {
+        string text;
+        try { text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameInstance.GetConstString(ConstStringEnum.UI_Msg_Share), stageIndex, score); }
+        catch (FormatException)
+        {
+            // A broken translation still shares the numbers rather than nothing.
+            Debug.LogWarning($"The share text of ConstString_Data (UI_Msg_Share) is not a valid format; sharing the numbers only.");
+            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / {1}", stageIndex, score);
+        }
+        return text + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\n{0}\n", ClientConstants.ShareLink);
+    }
+
+    /// <summary>
+    /// Writes the share picture as PNG to "GameImage/ShareImage.png" in the data folder (replacing an earlier one)
+    /// and returns its path; null (logged) when the picture is missing or cannot be written.
+    /// </summary>
+    public static string? WriteShareImage()
+    {
+        var texture = Resources.Load<Texture>(ShareImagePath);
+        if (texture == null || !texture.HasPixels)
+        {
+            Debug.LogWarning($"The share picture '{ShareImagePath}' is missing; sharing the message without it.");
+            return null;
+        }
+        try
+        {
+            var folder = Path.Combine(Application.PersistentDataPath, ImageFolder);
+            Directory.CreateDirectory(folder);
+            var file = Path.Combine(folder, ImageFileName);
+            File.WriteAllBytes(file, Png.Encode(texture));
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not write the share picture to the data folder: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Shares a result; returns the line to show the player.</summary>
+    public static string Share(int stageIndex, int score)
+    {
+        string message = Message(stageIndex, score);
+        string? image = WriteShareImage();
+        var sheet = Sheet;
+        if (sheet == null) return NoSheetNotice;
+        return sheet.Share(ClientConstants.ProductName, message, image);
+    }
+}

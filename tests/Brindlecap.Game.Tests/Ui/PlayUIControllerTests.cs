@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Game.Tests.Play;
+
+namespace Brindlecap.Game.Tests.Ui;
+
+/// <summary>The HUD: the first stage's slide-in, the two glows and the shoot area's bounds.</summary>
+[Collection("Process-wide state")]
+public class PlayUIControllerTests
+{
+    private static RectTransform[] Parts(PlayUIController hud) => new[]
+    {
+        hud.TargetClearController!.SceneObject.RectTransform!,
+        hud.BulletController!.BulletRow!.RectTransform!,
+        hud.StageTimer!.SceneObject.RectTransform!,
+        hud.ScoreUpdator!.ScoreText!.SceneObject.RectTransform!,
+        hud.StageText!.SceneObject.RectTransform!,
+    };
+
+    [Fact]
+    public void A_runs_first_stage_slides_the_rows_up_and_fades_the_labels_in_and_a_later_stage_does_not()
+    {
+        using var g = new GameHost();
+        var hud = g.Hud;
+        var parts = Parts(hud);
+        var spec = GameInstance.Instance!.StageSpecManager!.FindStageSpecById(1)!;
+        hud.Initialize(spec, 1, 0);
+        var homes = parts.Select(p => p.AnchoredPosition + new Vector2(0, Constants.PlayMoveInOffsetY)).ToArray();
+        Assert.All(parts, p => Assert.True(p.AnchoredPosition.Y < homes[Array.IndexOf(parts, p)].Y - 1f));
+        Assert.Equal(0f, hud.StageText!.Color.A);
+        Assert.Equal(0f, hud.ScoreUpdator!.ScoreText!.Color.A);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Stage) + " 1", hud.StageText.Text);
+
+        g.Host.StepSeconds(Constants.PlayMoveInSeconds / 2);
+        Assert.InRange(hud.StageText.Color.A, 0.2f, 0.8f);
+        g.Host.StepSeconds(Constants.PlayMoveInSeconds / 2 + 0.1f);
+        for (int i = 0; i < parts.Length; i++) Assert.Equal(homes[i], parts[i].AnchoredPosition);
+        Assert.Equal(1f, hud.StageText.Color.A);
+        Assert.Equal(1f, hud.BulletController!.BulletCountText!.Color.A);
+
+        // Cut short by a new run: the rows still come back to the same places.
+        hud.Initialize(spec, 1, 0);
+        g.Host.Step(2);
+        hud.Initialize(spec, 1, 0);
+        g.Host.StepSeconds(Constants.PlayMoveInSeconds + 0.1f);
+        for (int i = 0; i < parts.Length; i++) Assert.Equal(homes[i], parts[i].AnchoredPosition);
+
+        hud.Initialize(spec, 2, 500);
+        for (int i = 0; i < parts.Length; i++) Assert.Equal(homes[i], parts[i].AnchoredPosition);
+        Assert.Equal("500", hud.ScoreUpdator.ScoreText.Text);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Stage) + " 2", hud.StageText.Text);
+    }
+
+    [Fact]
+    public void The_warning_glow_pulses_once_at_a_time_and_starts_fresh_after_a_stop()
+    {
+        using var g = new GameHost();
+        g.StartRun();
+        var hud = g.Hud;
+        var glow = hud.WarningGlowImage!;
+        hud.GlowTimeWarningImage();
+        Assert.Equal(1f, glow.Color.A);
+        g.Host.StepSeconds(Constants.WarningGlowFadeInOutSeconds / 2);
+        float mid = glow.Color.A;
+        Assert.InRange(mid, 0.2f, 0.8f);
+        hud.GlowTimeWarningImage(); // while pulsing: nothing restarts
+        Assert.Equal(mid, glow.Color.A);
+        g.Host.StepSeconds(Constants.WarningGlowFadeInOutSeconds * 2); // back and forth, forever
+        Assert.True(glow.Color.A > 0.05f);
+
+        hud.StopTimeWarningImage();
+        Assert.Equal(ClientConstants.AlphaZero, glow.Color);
+        g.Host.Step(5);
+        Assert.Equal(0f, glow.Color.A);
+        hud.GlowTimeWarningImage();
+        Assert.Equal(PlayUIController.WarningGlowColor, glow.Color);
+
+        hud.GlowPerfectImage();
+        g.Host.StepSeconds(Constants.PerfectGlowFadeInOutSeconds);
+        Assert.True(hud.PerfectGlowImage!.Color.A > 0.9f);
+        g.Host.StepSeconds(Constants.PerfectGlowFadeInOutSeconds + 0.05f);
+        Assert.Equal(0f, hud.PerfectGlowImage.Color.A);
+    }
+
+    [Fact]
+    public void A_touch_on_the_shoot_areas_edge_counts_as_inside()
+    {
+        using var g = new GameHost();
+        g.StartRun();
+        var rt = g.Hud.ShootAreaImage!.SceneObject.RectTransform!;
+        var p = rt.Position;
+        var size = rt.Rect.Size;
+        var canvas = UIController.Instance!.SafeAreaCanvasSize;
+        Assert.Equal(new Vector2(0.4f * canvas.X, 0.2f * canvas.Y), size);
+        Assert.True(g.Hud.IsTouchInShootArea(new Vector3(p.X - size.X / 2, p.Y, 5)));
+        Assert.True(g.Hud.IsTouchInShootArea(new Vector3(p.X + size.X / 2, p.Y + size.Y, 0)));
+        Assert.False(g.Hud.IsTouchInShootArea(new Vector3(p.X + size.X / 2 + 0.5f, p.Y, 0)));
+        Assert.False(g.Hud.IsTouchInShootArea(new Vector3(p.X, p.Y - 0.5f, 0)));
+        Assert.False(g.Hud.IsTouchInShootArea(new Vector3(p.X, p.Y + size.Y + 0.5f, 0)));
+    }
+}
