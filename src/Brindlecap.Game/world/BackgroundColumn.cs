@@ -34,28 +34,70 @@ public sealed class BackgroundColumn : Component
         Transform.LocalPosition = new Vector3(x, 0, 0);
         Offset = offset;
 
-        var game = GameInstance.Instance;
-        var spec = game?.StageSpecManager?.FindBackgroundSpecById(offset);
-        var textures = game?.TextureManager;
-        if (spec == null || textures == null)
+        var spec = GameInstance.Instance?.StageSpecManager?.FindBackgroundSpecById(offset);
+        row = spec?.UniqueID ?? offset;
+        var names = spec == null ? default : (spec.TopTextureName, spec.CenterTextureName, spec.BottomTextureName);
+        for (int part = 0; part < PartCount; part++)
+        {
+            var name = part == 0 ? names.Item1 : part == 1 ? names.Item2 : names.Item3;
+            if (partNames[part] == name && name != null) continue;
+            HidePart(part);
+            partNames[part] = name;
+        }
+        if (spec == null)
         {
             Debug.LogWarning($"StageSpec_Background has no row for background {offset}; the column stays empty.");
             return;
         }
-        Show(textures, TopImage, spec.TopTextureName, spec.UniqueID, nameof(spec.TopTextureName));
-        Show(textures, CenterImage, spec.CenterTextureName, spec.UniqueID, nameof(spec.CenterTextureName));
-        Show(textures, BottomImage, spec.BottomTextureName, spec.UniqueID, nameof(spec.BottomTextureName));
+        // Without a controller deciding what is in view, the column shows all of itself at once.
+        if (!LoadsOnDemand)
+            for (int part = 0; part < PartCount; part++) ShowPart(part);
     }
 
-    private static void Show(TextureManager textures, Image? image, string? name, int row, string field)
+    /// <summary>Top, centre and bottom, in that order.</summary>
+    public const int PartCount = 3;
+
+    /// <summary>Set by the background controller, which shows only the parts in view (see <see cref="ShowPart"/>).</summary>
+    public bool LoadsOnDemand { get; set; }
+
+    private readonly string?[] partNames = new string?[PartCount];
+    private readonly bool[] shown = new bool[PartCount];
+    private int row;
+
+    /// <summary>The picture name of a part (0 top, 1 centre, 2 bottom); null when the table names none.</summary>
+    public string? PartName(int part) => partNames[part];
+
+    public Image? PartImage(int part) => part switch { 0 => TopImage, 1 => CenterImage, _ => BottomImage };
+
+    /// <summary>The part's centre in the column's own units.</summary>
+    public static float PartCentreY(int part) => (1 - part) * PartHeight;
+
+    public bool IsPartShown(int part) => shown[part];
+
+    /// <summary>Gives the part's image its picture (loaded now if it is not yet); a missing one is named once.</summary>
+    public void ShowPart(int part)
     {
-        if (image == null) return;
+        if (shown[part]) return;
+        shown[part] = true;
+        var image = PartImage(part);
+        var textures = GameInstance.Instance?.TextureManager;
+        if (image == null || textures == null) return;
+        var name = partNames[part];
         var sprite = name == null ? null : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
         if (sprite == null)
         {
             textures.DeleteSprite(image);
+            var field = part == 0 ? "TopTextureName" : part == 1 ? "CenterTextureName" : "BottomTextureName";
             Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{name}' is missing; that part of the column stays empty.");
         }
+    }
+
+    /// <summary>Takes the part's picture away (the controller may then release the texture).</summary>
+    public void HidePart(int part)
+    {
+        if (!shown[part]) return;
+        shown[part] = false;
+        GameInstance.Instance?.TextureManager?.DeleteSprite(PartImage(part));
     }
 
     public void DoColorChange(Color color, float seconds) { _ = color; _ = seconds; }

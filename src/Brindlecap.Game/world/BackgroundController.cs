@@ -52,7 +52,9 @@ public sealed class BackgroundController : Component
         for (int i = 0; i < ColumnCount; i++)
         {
             var column = CommonProcedure.CreateInstanceUnder<BackgroundColumn>(BackgroundLayer, ResourcePaths.BackgroundColumn);
-            if (column != null) bgQueue.Enqueue(column);
+            if (column == null) continue;
+            column.LoadsOnDemand = FindCamera() != null;
+            bgQueue.Enqueue(column);
         }
         outerBgList.Clear();
         outerPropList.Clear();
@@ -82,6 +84,7 @@ public sealed class BackgroundController : Component
             {
                 var column = CommonProcedure.CreateInstanceUnder<BackgroundColumn>(BackgroundLayer, ResourcePaths.BackgroundColumn);
                 if (column == null) continue;
+                column.LoadsOnDemand = FindCamera() != null;
                 column.Initialize(Color.White, 3 + i, (BackgroundPositionType)(i - 1), 3 * ColumnWidth);
                 outerBgList.Add(column);
             }
@@ -113,6 +116,10 @@ public sealed class BackgroundController : Component
 
         if (CurrentMapProps != null) SceneObject.Destroy(CurrentMapProps.SceneObject);
         CurrentMapProps = first;
+        lowerRow = false;
+        upcomingStage = 2;
+        currentMoveNames.Clear();
+        UpdatePictures();
     }
 
     /// <summary>Moves the view to the map position of the coming stage.</summary>
@@ -129,6 +136,10 @@ public sealed class BackgroundController : Component
         var old = CurrentMapProps;
         var next = CreateLayer(mapSpec.PropPrefabName, Vector3.Zero);
         next?.InitializeCloudContoller();
+        // What this move brings into view stays loaded until it is there; the move after it starts loading now.
+        CollectMoveNames(nextStageIndex, currentMoveNames);
+        upcomingStage = nextStageIndex + 1;
+        Action moved = () => currentMoveNames.Clear();
 
         switch (GetBackgroundMoveType(nextStageIndex))
         {
@@ -138,7 +149,7 @@ public sealed class BackgroundController : Component
                 recycled.Initialize(Color.White, nextStageIndex / 2 + 2, BackgroundPositionType.Right, ColumnWidth);
                 bgQueue.Enqueue(recycled);
                 foreach (var column in bgQueue)
-                    column.Transform.TweenLocalMoveX(column.Transform.LocalPosition.X - ColumnWidth, seconds).SetEase(Ease.Linear);
+                    column.Transform.TweenLocalMoveX(column.Transform.LocalPosition.X - ColumnWidth, seconds).SetEase(Ease.Linear).OnComplete(moved);
                 if (old != null)
                 {
                     old.DisappearCloud(seconds);
@@ -147,12 +158,14 @@ public sealed class BackgroundController : Component
                 MoveIn(next, new Vector3(ColumnWidth, 0, 0), seconds);
                 break;
             case BackgroundMoveType.Down:
-                BackgroundLayer?.Transform.TweenLocalMoveY(LowerRowLayerY, seconds).SetEase(Ease.Linear);
+                lowerRow = true;
+                BackgroundLayer?.Transform.TweenLocalMoveY(LowerRowLayerY, seconds).SetEase(Ease.Linear).OnComplete(moved);
                 if (old != null) MoveAway(old, new Vector3(old.Transform.LocalPosition.X, RowHeight, 0), seconds);
                 MoveIn(next, new Vector3(0, -RowHeight, 0), seconds);
                 break;
             case BackgroundMoveType.Up:
-                BackgroundLayer?.Transform.TweenLocalMoveY(UpperRowLayerY, seconds).SetEase(Ease.Linear);
+                lowerRow = false;
+                BackgroundLayer?.Transform.TweenLocalMoveY(UpperRowLayerY, seconds).SetEase(Ease.Linear).OnComplete(moved);
                 if (old != null) MoveAway(old, new Vector3(old.Transform.LocalPosition.X, -RowHeight, 0), seconds);
                 MoveIn(next, new Vector3(0, RowHeight, 0), seconds);
                 break;
@@ -211,6 +224,137 @@ public sealed class BackgroundController : Component
     {
         for (int i = 0; i < outerBgList.Count; i++) outerBgList[i].SceneObject.SetActive(false);
         for (int i = 0; i < outerPropList.Count; i++) outerPropList[i].SceneObject.SetActive(false);
+        UpdatePictures();
+    }
+
+    /// <summary>The camera whose view decides which pictures are loaded; the scene's background camera when unset.</summary>
+    public OrthoCamera? ViewCamera { get; set; }
+
+    private OrthoCamera? FindCamera() => ViewCamera ?? GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera;
+
+    // The camera's motion is looked ahead this many frames: what it will show by then is decoded in the background.
+    private const float LookAheadFrames = 30f;
+
+    private bool lowerRow;
+    private int upcomingStage = 2;
+    private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
+    private readonly List<(BackgroundColumn column, int part)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
+    private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
+    private Vector2 lastCameraPosition;
+    private bool hasLastCamera;
+
+    protected override void OnAfterFrame() => UpdatePictures();
+
+    /// <summary>
+    /// Keeps loaded only the background pictures the view needs: the parts of active columns the camera shows
+    /// (loaded at once, several decoded side by side), what its motion brings into view soon and what the next
+    /// map move will show (both decoded in the background). Parts out of view lose their picture, and a
+    /// picture nothing needs is released. Runs after the frame's motion, before drawing; allocates nothing
+    /// while the view keeps its pictures.
+    /// </summary>
+    public void UpdatePictures()
+    {
+        var camera = FindCamera();
+        var textures = GameInstance.Instance?.TextureManager;
+        if (camera == null || textures == null) return;
+        var p = camera.Transform.Position;
+        var centre = new Vector2(p.X, p.Y);
+        var half = new Vector2(camera.OrthographicSize * camera.Aspect, camera.OrthographicSize);
+        var motion = hasLastCamera ? (centre - lastCameraPosition) * LookAheadFrames : Vector2.Zero;
+        lastCameraPosition = centre;
+        hasLastCamera = true;
+        var viewMin = centre - half;
+        var viewMax = centre + half;
+        var aheadMin = Vector2.Min(viewMin, viewMin + motion);
+        var aheadMax = Vector2.Max(viewMax, viewMax + motion);
+
+        wanted.Clear();
+        toShow.Clear();
+        foreach (var column in bgQueue) Visit(column, viewMin, viewMax, aheadMin, aheadMax, textures);
+        for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, aheadMin, aheadMax, textures);
+        CollectMoveNames(upcomingStage, nextMoveNames);
+        Want(currentMoveNames, textures);
+        Want(nextMoveNames, textures);
+
+        if (toShow.Count > 0)
+        {
+            showNames.Clear();
+            for (int i = 0; i < toShow.Count; i++)
+                if (toShow[i].column.PartName(toShow[i].part) is string n) showNames.Add(n);
+            textures.LoadTextures(TextureManager.TextureType.BG, showNames);
+            for (int i = 0; i < toShow.Count; i++) toShow[i].column.ShowPart(toShow[i].part);
+        }
+        foreach (var name in held)
+            if (!wanted.Contains(name)) textures.UnloadTexture(TextureManager.TextureType.BG, name);
+        (held, wanted) = (wanted, held);
+    }
+
+    private void Visit(BackgroundColumn column, Vector2 viewMin, Vector2 viewMax, Vector2 aheadMin, Vector2 aheadMax, TextureManager textures)
+    {
+        bool active = column.SceneObject.ActiveInHierarchy;
+        var m = column.Transform.WorldMatrix;
+        var halfSize = new Vector2(BackgroundColumn.Width / 2f * MathF.Abs(m.M11), BackgroundColumn.PartHeight / 2f * MathF.Abs(m.M22));
+        for (int part = 0; part < BackgroundColumn.PartCount; part++)
+        {
+            var c = Vector2.Transform(new Vector2(0, BackgroundColumn.PartCentreY(part)), m);
+            var min = c - halfSize;
+            var max = c + halfSize;
+            var name = column.PartName(part);
+            if (active && Overlaps(min, max, viewMin, viewMax))
+            {
+                if (name != null) wanted.Add(name);
+                if (!column.IsPartShown(part)) toShow.Add((column, part));
+                continue;
+            }
+            column.HidePart(part);
+            if (active && name != null && Overlaps(min, max, aheadMin, aheadMax))
+            {
+                wanted.Add(name);
+                textures.Prefetch(TextureManager.TextureType.BG, name);
+            }
+        }
+    }
+
+    private void Want(List<string> names, TextureManager textures)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            wanted.Add(names[i]);
+            textures.Prefetch(TextureManager.TextureType.BG, names[i]);
+        }
+    }
+
+    // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges.
+    private static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+
+    /// <summary>The pictures the move to <paramref name="stage"/> brings into view, from where the map is now.</summary>
+    private void CollectMoveNames(int stage, List<string> into)
+    {
+        into.Clear();
+        switch (GetBackgroundMoveType(stage))
+        {
+            case BackgroundMoveType.Right:
+                var spec = GameInstance.Instance?.StageSpecManager?.FindBackgroundSpecById(stage / 2 + 2);
+                if (spec == null) return;
+                if (!lowerRow && spec.TopTextureName is string top) into.Add(top);
+                if (spec.CenterTextureName is string mid) into.Add(mid);
+                if (lowerRow && spec.BottomTextureName is string bottom) into.Add(bottom);
+                break;
+            case BackgroundMoveType.Down:
+                if (CentreColumn()?.PartName(2) is string below) into.Add(below);
+                break;
+            case BackgroundMoveType.Up:
+                if (CentreColumn()?.PartName(0) is string above) into.Add(above);
+                break;
+        }
+    }
+
+    private BackgroundColumn? CentreColumn()
+    {
+        int i = 0;
+        foreach (var column in bgQueue) if (i++ == 1) return column;
+        return null;
     }
 
     public void InitializeColorGrading()

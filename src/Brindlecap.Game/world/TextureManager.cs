@@ -21,8 +21,9 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
-    // The pixels of the last picture the backend took over: the next one of the same size decodes into them.
-    private byte[]? scratch;
+    private readonly Stack<byte[]> spares = new();
+    private readonly Dictionary<(TextureType, string), Task<Texture?>> pending = new();
+    private const int MaxParallelDecodes = 4;
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -30,39 +31,160 @@ public sealed class TextureManager
     /// </summary>
     public Texture? LoadTexture(TextureType type, string path, Action<Texture>? readPixels = null)
     {
+        var cache = CacheOf(type);
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        // A picture already being decoded in the background is waited for rather than decoded twice.
+        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
+        if (texture == null) return null;
+        return Adopt(type, path, texture, readPixels);
+    }
+
+    /// <summary>
+    /// Loads the pictures not yet cached, decoding several at once on worker threads (a start-up that needs a
+    /// dozen large pictures waits for the slowest few, not for all in turn); uploads stay on this thread.
+    /// </summary>
+    public void LoadTextures(TextureType type, IReadOnlyList<string> paths)
+    {
+        var cache = CacheOf(type);
+        var files = new List<(string path, string file)>();
+        foreach (var path in paths)
+        {
+            if (cache.ContainsKey(path)) continue;
+            var file = FindPending(type, path) == null ? FileOf(path) : null;
+            // On its way (waited for), made in code or missing: the plain way.
+            if (file == null) { LoadTexture(type, path); continue; }
+            bool listed = false;
+            foreach (var f in files) listed |= f.path == path;
+            if (!listed) files.Add((path, file));
+        }
+        int parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParallelDecodes);
+        for (int start = 0; start < files.Count; start += parallel)
+        {
+            int n = Math.Min(parallel, files.Count - start);
+            var decoded = new Texture?[n];
+            var buffers = new byte[]?[n];
+            for (int i = 0; i < n; i++) buffers[i] = TakeSpare();
+            Parallel.For(0, n, i => decoded[i] = DecodeFile(files[start + i].file, files[start + i].path, buffers[i]));
+            for (int i = 0; i < n; i++)
+                if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, null);
+                else if (buffers[i] is byte[] unused) GiveSpare(unused);
+        }
+        TrimSpares();
+    }
+
+    /// <summary>
+    /// Starts decoding a picture on a worker thread and hands it to the frame loop (<see cref="MainThreadQueue"/>)
+    /// to be uploaded and cached, so it is there when it is shown. Does nothing for one cached or on its way, or
+    /// without a running engine.
+    /// </summary>
+    public void Prefetch(TextureType type, string path)
+    {
+        var engine = EngineCore.Current;
+        if (engine == null || CacheOf(type).ContainsKey(path) || FindPending(type, path) != null) return;
+        var file = FileOf(path);
+        if (file == null) return;   // made in code or missing: loaded (or named) when shown
+        var key = (type, path);
+        var task = Task.Run<Texture?>(() => DecodeFile(file, path, null));
+        pending[key] = task;
+        task.ContinueWith(_ => engine.MainThread.Post(() =>
+        {
+            // Taken (or dropped) meanwhile: nothing to do.
+            if (!pending.TryGetValue(key, out var mine) || mine != task) return;
+            pending.Remove(key);
+            var texture = task.IsCompletedSuccessfully ? task.Result : null;
+            if (texture != null) Adopt(type, path, texture, null);
+            else ReportFailure(path, task.Exception);
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>Whether the picture is cached (uploaded) under the type.</summary>
+    public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
+
+    /// <summary>Whether the picture is being decoded in the background.</summary>
+    public bool IsPending(TextureType type, string path) => FindPending(type, path) != null;
+
+    /// <summary>
+    /// Releases one cached texture: the backend frees its copy, and sprites made of it draw nothing. A decode
+    /// still on its way is dropped too.
+    /// </summary>
+    public void UnloadTexture(TextureType type, string path)
+    {
+        pending.Remove((type, path));
+        if (!CacheOf(type).Remove(path, out var texture)) return;
+        Release(texture);
+    }
+
+    private Dictionary<string, Texture> CacheOf(TextureType type)
+    {
         if (!textureTypeMap.TryGetValue(type, out var cache))
             textureTypeMap[type] = cache = new Dictionary<string, Texture>(StringComparer.Ordinal);
-        if (cache.TryGetValue(path, out var cached)) return cached;
+        return cache;
+    }
 
-        // Each type owns its own copy, decoded afresh and never shared with the resource store, so releasing
-        // one type never pulls a texture from under the other.
-        var texture = Decode(path);
-        if (texture == null) return null;
+    private Task<Texture?>? FindPending(TextureType type, string path) => pending.TryGetValue((type, path), out var t) ? t : null;
+
+    private Texture? TakePending(TextureType type, string path, out bool wasPending)
+    {
+        wasPending = pending.Remove((type, path), out var task);
+        if (!wasPending) return null;
+        try { return task!.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            ReportFailure(path, e);
+            return null;
+        }
+    }
+
+    private static void ReportFailure(string path, Exception? e) =>
+        Debug.LogWarning($"Picture '{path}' could not be read: {e?.GetBaseException().Message ?? "no picture"}.");
+
+    private Texture Adopt(TextureType type, string path, Texture texture, Action<Texture>? readPixels)
+    {
         // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
         texture.KeepPixels = false;
         readPixels?.Invoke(texture);
         var pixels = texture.Pixels;
         EngineCore.Current?.RenderBackend.Upload(texture);
-        if (!texture.HasPixels) scratch = pixels;
-        cache[path] = texture;
+        if (!texture.HasPixels) GiveSpare(pixels);
+        CacheOf(type)[path] = texture;
         texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
         return texture;
     }
 
-    private Texture? Decode(string path)
+    private static string? FileOf(string path)
     {
         var store = EngineCore.Current?.Resources;
-        var file = store?.FindFile(path, [".png"]);
-        if (file == null || store!.IsRegistered<Texture>(path))
+        if (store == null || store.IsRegistered<Texture>(path)) return null;
+        return store.FindFile(path, [".png"]);
+    }
+
+    private static Texture DecodeFile(string file, string path, byte[]? into) => Png.Decode(File.ReadAllBytes(file), path, into);
+
+    private Texture? Decode(string path)
+    {
+        var file = FileOf(path);
+        if (file == null)
         {
             // Made in code, or no store: take it through the resource store, then drop the store's reference.
             var made = Resources.Load<Texture>(path);
             if (made != null) Resources.Unload<Texture>(path);
             return made;
         }
-        var into = scratch;
-        scratch = null;
-        return Png.Decode(File.ReadAllBytes(file), path, into);
+        return DecodeFile(file, path, TakeSpare());
+    }
+
+    // Pixels of pictures the backend took over: the next ones of the same size decode into them. A batch keeps
+    // one per decode running side by side; afterwards one is kept.
+    private byte[]? TakeSpare() => spares.Count > 0 ? spares.Pop() : null;
+
+    private void GiveSpare(byte[] pixels)
+    {
+        if (spares.Count < MaxParallelDecodes) spares.Push(pixels);
+    }
+
+    private void TrimSpares()
+    {
+        while (spares.Count > 1) spares.Pop();
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
@@ -115,16 +237,19 @@ public sealed class TextureManager
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
+        foreach (var key in new List<(TextureType, string)>(pending.Keys))
+            if (key.Item1 == texType) pending.Remove(key);
         if (!textureTypeMap.Remove(texType, out var cache)) return;
-        var backend = EngineCore.Current?.RenderBackend;
-        foreach (var texture in cache.Values)
+        foreach (var texture in cache.Values) Release(texture);
+    }
+
+    private void Release(Texture texture)
+    {
+        texInfo.Remove(texture);
+        if (texture.BackendHandle != null)
         {
-            texInfo.Remove(texture);
-            if (texture.BackendHandle != null)
-            {
-                backend?.Release(texture.BackendHandle);
-                texture.BackendHandle = null;
-            }
+            EngineCore.Current?.RenderBackend.Release(texture.BackendHandle);
+            texture.BackendHandle = null;
         }
     }
 
