@@ -150,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         }
         using var _ = run;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
         // drops vsync and the pacing both.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

@@ -240,6 +240,9 @@ public sealed class BackgroundController : Component
     private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private readonly List<(BackgroundColumn column, int part)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
+    private const double ReleaseDelaySeconds = 15.0;
+    private readonly Dictionary<string, double> lastWanted = new(StringComparer.Ordinal);
+    private float lastCameraSize;
     private Vector2 lastCameraPosition;
     private bool hasLastCamera;
 
@@ -259,12 +262,23 @@ public sealed class BackgroundController : Component
         if (camera == null || textures == null) return;
         var p = camera.Transform.Position;
         var centre = new Vector2(p.X, p.Y);
-        var half = new Vector2(camera.OrthographicSize * camera.Aspect, camera.OrthographicSize);
-        var motion = hasLastCamera ? (centre - lastCameraPosition) * LookAheadFrames : Vector2.Zero;
+        float size = camera.OrthographicSize;
+        var half = new Vector2(size * camera.Aspect, size);
+        // Only a pan is looked ahead (the title's): a zoom's motion says nothing of what it will show.
+        var motion = hasLastCamera && size == lastCameraSize ? (centre - lastCameraPosition) * LookAheadFrames : Vector2.Zero;
         lastCameraPosition = centre;
+        lastCameraSize = size;
         hasLastCamera = true;
         var viewMin = centre - half;
         var viewMax = centre + half;
+        // In play the aim and the scope's zoom stay inside the stand-by view, so all of it stays loaded.
+        if (GameInstance.Instance?.GlobalObjects?.CameraController is { DefaultOrthographicSize: > 0f } cameras && ViewCamera == null)
+        {
+            float d = cameras.DefaultOrthographicSize;
+            var standBy = new Vector2(d * camera.Aspect, d);
+            viewMin = Vector2.Min(viewMin, -standBy);
+            viewMax = Vector2.Max(viewMax, standBy);
+        }
         var aheadMin = Vector2.Min(viewMin, viewMin + motion);
         var aheadMax = Vector2.Max(viewMax, viewMax + motion);
 
@@ -284,8 +298,19 @@ public sealed class BackgroundController : Component
             textures.LoadTextures(TextureManager.TextureType.BG, showNames);
             for (int i = 0; i < toShow.Count; i++) toShow[i].column.ShowPart(toShow[i].part);
         }
+        // A picture no longer needed goes after a while, so a view that wavers at an edge does not reload it.
+        double now = Engine.Clock.RealTimeSinceStartup;
+        foreach (var name in wanted) lastWanted[name] = now;
         foreach (var name in held)
-            if (!wanted.Contains(name)) textures.UnloadTexture(TextureManager.TextureType.BG, name);
+        {
+            if (wanted.Contains(name)) continue;
+            if (lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
+            else
+            {
+                textures.UnloadTexture(TextureManager.TextureType.BG, name);
+                lastWanted.Remove(name);
+            }
+        }
         (held, wanted) = (wanted, held);
     }
 
@@ -335,11 +360,12 @@ public sealed class BackgroundController : Component
         switch (GetBackgroundMoveType(stage))
         {
             case BackgroundMoveType.Right:
-                var spec = GameInstance.Instance?.StageSpecManager?.FindBackgroundSpecById(stage / 2 + 2);
-                if (spec == null) return;
-                if (!lowerRow && spec.TopTextureName is string top) into.Add(top);
-                if (spec.CenterTextureName is string mid) into.Add(mid);
-                if (lowerRow && spec.BottomTextureName is string bottom) into.Add(bottom);
+                // The right neighbour slides in (the column recycled behind it becomes the next neighbour).
+                var right = ColumnAt(2);
+                if (right == null) return;
+                if (!lowerRow && right.PartName(0) is string top) into.Add(top);
+                if (right.PartName(1) is string mid) into.Add(mid);
+                if (lowerRow && right.PartName(2) is string bottom) into.Add(bottom);
                 break;
             case BackgroundMoveType.Down:
                 if (CentreColumn()?.PartName(2) is string below) into.Add(below);
@@ -350,10 +376,12 @@ public sealed class BackgroundController : Component
         }
     }
 
-    private BackgroundColumn? CentreColumn()
+    private BackgroundColumn? CentreColumn() => ColumnAt(1);
+
+    private BackgroundColumn? ColumnAt(int index)
     {
         int i = 0;
-        foreach (var column in bgQueue) if (i++ == 1) return column;
+        foreach (var column in bgQueue) if (i++ == index) return column;
         return null;
     }
 

@@ -21,8 +21,9 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<byte[]> spares = new();
-    private readonly Dictionary<(TextureType, string), Task<Texture?>> pending = new();
+    private readonly List<byte[]> spares = new(MaxParallelDecodes);
+    // Decodes on their way, per type (a type's index).
+    private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private const int MaxParallelDecodes = 4;
 
     /// <summary>
@@ -62,12 +63,15 @@ public sealed class TextureManager
         {
             int n = Math.Min(parallel, files.Count - start);
             var decoded = new Texture?[n];
-            var buffers = new byte[]?[n];
-            for (int i = 0; i < n; i++) buffers[i] = TakeSpare();
-            Parallel.For(0, n, i => decoded[i] = DecodeFile(files[start + i].file, files[start + i].path, buffers[i]));
+            Parallel.For(0, n, i =>
+            {
+                // A damaged file is decoded again below on this thread, where its fault is raised as it always was.
+                try { decoded[i] = DecodeFile(files[start + i].file, files[start + i].path); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+            });
             for (int i = 0; i < n; i++)
                 if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, null);
-                else if (buffers[i] is byte[] unused) GiveSpare(unused);
+                else LoadTexture(type, files[start + i].path);
         }
         TrimSpares();
     }
@@ -83,14 +87,20 @@ public sealed class TextureManager
         if (engine == null || CacheOf(type).ContainsKey(path) || FindPending(type, path) != null) return;
         var file = FileOf(path);
         if (file == null) return;   // made in code or missing: loaded (or named) when shown
-        var key = (type, path);
-        var task = Task.Run<Texture?>(() => DecodeFile(file, path, null));
-        pending[key] = task;
+        StartDecode(engine, type, path, file);
+    }
+
+    // Apart from Prefetch, so its checks allocate nothing when there is nothing to start.
+    private void StartDecode(EngineCore engine, TextureType type, string path, string file)
+    {
+        var task = Task.Run<Texture?>(() => DecodeFile(file, path));
+        var mineOfType = pending[(int)type];
+        mineOfType[path] = task;
         task.ContinueWith(_ => engine.MainThread.Post(() =>
         {
             // Taken (or dropped) meanwhile: nothing to do.
-            if (!pending.TryGetValue(key, out var mine) || mine != task) return;
-            pending.Remove(key);
+            if (!mineOfType.TryGetValue(path, out var mine) || mine != task) return;
+            mineOfType.Remove(path);
             var texture = task.IsCompletedSuccessfully ? task.Result : null;
             if (texture != null) Adopt(type, path, texture, null);
             else ReportFailure(path, task.Exception);
@@ -109,7 +119,7 @@ public sealed class TextureManager
     /// </summary>
     public void UnloadTexture(TextureType type, string path)
     {
-        pending.Remove((type, path));
+        pending[(int)type].Remove(path);
         if (!CacheOf(type).Remove(path, out var texture)) return;
         Release(texture);
     }
@@ -121,11 +131,11 @@ public sealed class TextureManager
         return cache;
     }
 
-    private Task<Texture?>? FindPending(TextureType type, string path) => pending.TryGetValue((type, path), out var t) ? t : null;
+    private Task<Texture?>? FindPending(TextureType type, string path) => pending[(int)type].TryGetValue(path, out var t) ? t : null;
 
     private Texture? TakePending(TextureType type, string path, out bool wasPending)
     {
-        wasPending = pending.Remove((type, path), out var task);
+        wasPending = pending[(int)type].Remove(path, out var task);
         if (!wasPending) return null;
         try { return task!.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -158,7 +168,24 @@ public sealed class TextureManager
         return store.FindFile(path, [".png"]);
     }
 
-    private static Texture DecodeFile(string file, string path, byte[]? into) => Png.Decode(File.ReadAllBytes(file), path, into);
+    private Texture DecodeFile(string file, string path)
+    {
+        var bytes = File.ReadAllBytes(file);
+        // The header tells the size, so a spare buffer of that size can be picked before decoding.
+        byte[]? into = null;
+        if (bytes.Length >= 24)
+        {
+            long w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
+            long h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
+            if (w > 0 && h > 0 && w * h * 4 <= int.MaxValue) into = TakeSpare((int)(w * h * 4));
+        }
+        try { return Png.Decode(bytes, path, into); }
+        catch
+        {
+            if (into != null) GiveSpare(into);
+            throw;
+        }
+    }
 
     private Texture? Decode(string path)
     {
@@ -170,21 +197,38 @@ public sealed class TextureManager
             if (made != null) Resources.Unload<Texture>(path);
             return made;
         }
-        return DecodeFile(file, path, TakeSpare());
+        return DecodeFile(file, path);
     }
 
-    // Pixels of pictures the backend took over: the next ones of the same size decode into them. A batch keeps
-    // one per decode running side by side; afterwards one is kept.
-    private byte[]? TakeSpare() => spares.Count > 0 ? spares.Pop() : null;
+    // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one.
+    private byte[]? TakeSpare(int length)
+    {
+        lock (spares)
+        {
+            for (int i = 0; i < spares.Count; i++)
+            {
+                if (spares[i].Length != length) continue;
+                var s = spares[i];
+                spares.RemoveAt(i);
+                return s;
+            }
+            return null;
+        }
+    }
 
     private void GiveSpare(byte[] pixels)
     {
-        if (spares.Count < MaxParallelDecodes) spares.Push(pixels);
+        lock (spares)
+        {
+            if (spares.Count == MaxParallelDecodes) spares.RemoveAt(0);
+            spares.Add(pixels);
+        }
     }
 
     private void TrimSpares()
     {
-        while (spares.Count > 1) spares.Pop();
+        lock (spares) while (spares.Count > 1) spares.RemoveAt(0);
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
@@ -237,8 +281,7 @@ public sealed class TextureManager
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
-        foreach (var key in new List<(TextureType, string)>(pending.Keys))
-            if (key.Item1 == texType) pending.Remove(key);
+        pending[(int)texType].Clear();
         if (!textureTypeMap.Remove(texType, out var cache)) return;
         foreach (var texture in cache.Values) Release(texture);
     }
