@@ -39,6 +39,12 @@ public sealed class AtlasController : Component
         var atlas = Resources.Load<SpriteAtlas>(path);
         // A warning, not an error: errors end the game through the crash hook, and the rest of the scene can still show.
         if (atlas == null) Debug.LogWarning($"Sprite atlas '{path}' is missing from the resources.");
+        // Only the shot reads an atlas back, and only its alpha: the full pixels live once, on the GPU.
+        else
+        {
+            atlas.Texture.KeepPixels = false;
+            atlas.Texture.KeepAlpha = true;
+        }
         return atlas;
     }
 
