@@ -44,6 +44,8 @@ public sealed class AtlasController : Component
         {
             atlas.Texture.KeepPixels = false;
             atlas.Texture.KeepAlpha = true;
+            // Uploaded now, so its full pixels are gone before the start-up's large pictures arrive.
+            EngineCore.Current?.RenderBackend.Upload(atlas.Texture);
         }
         return atlas;
     }

@@ -74,6 +74,7 @@ public sealed class TextureManager
                 else LoadTexture(type, files[start + i].path);
         }
         TrimSpares();
+        if (files.Count > 0) CollectLoadingGarbage();
     }
 
     /// <summary>
@@ -224,6 +225,17 @@ public sealed class TextureManager
             if (spares.Count == MaxParallelDecodes) spares.RemoveAt(0);
             spares.Add(pixels);
         }
+    }
+
+    /// <summary>
+    /// A batch of large pictures leaves their files, inflate buffers and spare pixel buffers behind, all on the
+    /// large-object heap, which is collected seldom: collect it at once, while a pause is not seen (start-up, a
+    /// picture that had to be loaded on the spot), so it does not sit on top of what comes next.
+    /// </summary>
+    private static void CollectLoadingGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void TrimSpares()
