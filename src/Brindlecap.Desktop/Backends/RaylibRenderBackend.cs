@@ -49,6 +49,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int gradeLoc, offsetLoc;
     private RenderTexture2D view;
     private RlTexture atlasTexture;
+    private readonly byte[] atlasBand = new byte[256 * 1024];
     private GlyphQuad[] quads = new GlyphQuad[256];
     private Vertex[] scratch = new Vertex[6 * 256];
     private readonly List<(uint vao, uint vbo, uint ebo)>[] streams = { new(), new() };
@@ -72,14 +73,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         offsetLoc = Raylib.GetShaderLocation(gradeShader, "offset");
         defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         ResizeView(width, height);
+        // Grey and alpha, two bytes a pixel: the driver shows it as white with the coverage as alpha.
         var atlas = text.Atlas;
-        fixed (byte* p = atlas.Pixels)
+        atlasTexture = new RlTexture
         {
-            var img = new RlImage { Data = p, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            atlasTexture = Raylib.LoadTextureFromImage(img);
-        }
+            Id = Rlgl.LoadTexture(null, atlas.Size, atlas.Size, PixelFormat.UncompressedGrayAlpha, 1),
+            Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha,
+        };
         Raylib.SetTextureFilter(atlasTexture, TextureFilter.Bilinear);
-        atlas.ClearDirty();
+        UploadAtlas();
     }
 
     /// <summary>Sets the size of the screen view (the letterboxed phone picture).</summary>
@@ -271,10 +273,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var atlas = text.Atlas;
         if (atlas.DirtyMaxY <= atlas.DirtyMinY) return;
-        int y0 = atlas.DirtyMinY, y1 = atlas.DirtyMaxY;
-        fixed (byte* p = atlas.Pixels)
+        int size = atlas.Size;
+        // Coverage goes up as grey-alpha pairs, a band of rows at a time.
+        int band = Math.Max(1, atlasBand.Length / (size * 2));
+        for (int y0 = atlas.DirtyMinY; y0 < atlas.DirtyMaxY; y0 += band)
         {
-            Raylib.UpdateTextureRec(atlasTexture, new Rectangle(0, y0, atlas.Size, y1 - y0), p + (long)y0 * atlas.Size * 4);
+            int rows = Math.Min(band, atlas.DirtyMaxY - y0);
+            var src = atlas.Pixels;
+            for (int i = 0, j = y0 * size, n = rows * size; i < n; i++, j++)
+            {
+                atlasBand[i * 2] = 255;
+                atlasBand[i * 2 + 1] = src[j];
+            }
+            fixed (byte* p = atlasBand) Raylib.UpdateTextureRec(atlasTexture, new Rectangle(0, y0, size, rows), p);
         }
         atlas.ClearDirty();
     }
