@@ -90,7 +90,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         width = Math.Max(1, width); height = Math.Max(1, height);
         if (view.Id != 0 && view.Texture.Width == width && view.Texture.Height == height) return;
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
-        view = Raylib.LoadRenderTexture(width, height);
+        view = LoadColorTarget(width, height);
         Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
         Width = width; Height = height;
     }
@@ -364,11 +364,34 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(h.Target);
         }
         var handle = t.BackendHandle as TargetHandle ?? new TargetHandle();
-        handle.Target = Raylib.LoadRenderTexture(t.Width, t.Height);
+        handle.Target = LoadColorTarget(t.Width, t.Height);
         Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
         handle.Version = t.Version;
         t.BackendHandle = handle;
         return handle.Target;
+    }
+
+    /// <summary>
+    /// A render target with a colour texture only: nothing is depth-tested in 2D, so raylib's own depth buffer
+    /// (as large again as the picture) is left out.
+    /// </summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(fbo);
+        uint color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(color);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        var texture = new RlTexture { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     private static RlColor ToRl(Color c)
