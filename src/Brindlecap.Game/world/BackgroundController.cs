@@ -232,8 +232,8 @@ public sealed class BackgroundController : Component
 
     private OrthoCamera? FindCamera() => ViewCamera ?? GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera;
 
-    // The camera's motion is looked ahead this many frames: what it will show by then is decoded in the background.
-    private const float LookAheadFrames = 30f;
+    // Map units: how far in a part may show before it must be loaded on the spot.
+    private const float EdgeDepth = 24f;
 
     private bool lowerRow;
     private int upcomingStage = 2;
@@ -242,16 +242,13 @@ public sealed class BackgroundController : Component
     private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
     private const double ReleaseDelaySeconds = 15.0;
     private readonly Dictionary<string, double> lastWanted = new(StringComparer.Ordinal);
-    private float lastCameraSize;
-    private Vector2 lastCameraPosition;
-    private bool hasLastCamera;
 
     protected override void OnAfterFrame() => UpdatePictures();
 
     /// <summary>
     /// Keeps loaded only the background pictures the view needs: the parts of active columns the camera shows
-    /// (loaded at once, several decoded side by side), what its motion brings into view soon and what the next
-    /// map move will show (both decoded in the background). Parts out of view lose their picture, and a
+    /// (loaded at once, several decoded side by side, or in the background while only an edge shows) and what
+    /// the next map move will show (decoded in the background). Parts out of view lose their picture, and a
     /// picture nothing needs is released. Runs after the frame's motion, before drawing; allocates nothing
     /// while the view keeps its pictures.
     /// </summary>
@@ -264,11 +261,6 @@ public sealed class BackgroundController : Component
         var centre = new Vector2(p.X, p.Y);
         float size = camera.OrthographicSize;
         var half = new Vector2(size * camera.Aspect, size);
-        // Only a pan is looked ahead (the title's): a zoom's motion says nothing of what it will show.
-        var motion = hasLastCamera && size == lastCameraSize ? (centre - lastCameraPosition) * LookAheadFrames : Vector2.Zero;
-        lastCameraPosition = centre;
-        lastCameraSize = size;
-        hasLastCamera = true;
         var viewMin = centre - half;
         var viewMax = centre + half;
         // In play the aim and the scope's zoom stay inside the stand-by view, so all of it stays loaded.
@@ -279,13 +271,11 @@ public sealed class BackgroundController : Component
             viewMin = Vector2.Min(viewMin, -standBy);
             viewMax = Vector2.Max(viewMax, standBy);
         }
-        var aheadMin = Vector2.Min(viewMin, viewMin + motion);
-        var aheadMax = Vector2.Max(viewMax, viewMax + motion);
 
         wanted.Clear();
         toShow.Clear();
-        foreach (var column in bgQueue) Visit(column, viewMin, viewMax, aheadMin, aheadMax, textures);
-        for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, aheadMin, aheadMax, textures);
+        foreach (var column in bgQueue) Visit(column, viewMin, viewMax, textures);
+        for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, textures);
         CollectMoveNames(upcomingStage, nextMoveNames);
         Want(currentMoveNames, textures);
         Want(nextMoveNames, textures);
@@ -314,7 +304,7 @@ public sealed class BackgroundController : Component
         (held, wanted) = (wanted, held);
     }
 
-    private void Visit(BackgroundColumn column, Vector2 viewMin, Vector2 viewMax, Vector2 aheadMin, Vector2 aheadMax, TextureManager textures)
+    private void Visit(BackgroundColumn column, Vector2 viewMin, Vector2 viewMax, TextureManager textures)
     {
         bool active = column.SceneObject.ActiveInHierarchy;
         var m = column.Transform.WorldMatrix;
@@ -322,21 +312,23 @@ public sealed class BackgroundController : Component
         for (int part = 0; part < BackgroundColumn.PartCount; part++)
         {
             var c = Vector2.Transform(new Vector2(0, BackgroundColumn.PartCentreY(part)), m);
-            var min = c - halfSize;
-            var max = c + halfSize;
+            var min = Vector2.Max(c - halfSize, viewMin);
+            var max = Vector2.Min(c + halfSize, viewMax);
             var name = column.PartName(part);
-            if (active && Overlaps(min, max, viewMin, viewMax))
+            // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges.
+            if (!active || min.X >= max.X || min.Y >= max.Y)
             {
-                if (name != null) wanted.Add(name);
-                if (!column.IsPartShown(part)) toShow.Add((column, part));
+                column.HidePart(part);
                 continue;
             }
-            column.HidePart(part);
-            if (active && name != null && Overlaps(min, max, aheadMin, aheadMax))
-            {
-                wanted.Add(name);
+            if (name != null) wanted.Add(name);
+            if (column.IsPartShown(part)) continue;
+            // A part that only begins to come in at an edge (the title's slow pan) is decoded in the background
+            // and shows a few frames later; one that is well in view is loaded at once.
+            float depth = MathF.Min(max.X - min.X, max.Y - min.Y);
+            if (name != null && depth < EdgeDepth && !textures.IsLoaded(TextureManager.TextureType.BG, name))
                 textures.Prefetch(TextureManager.TextureType.BG, name);
-            }
+            else toShow.Add((column, part));
         }
     }
 
@@ -348,10 +340,6 @@ public sealed class BackgroundController : Component
             textures.Prefetch(TextureManager.TextureType.BG, names[i]);
         }
     }
-
-    // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges.
-    private static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
-        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
 
     /// <summary>The pictures the move to <paramref name="stage"/> brings into view, from where the map is now.</summary>
     private void CollectMoveNames(int stage, List<string> into)
