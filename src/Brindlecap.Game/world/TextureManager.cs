@@ -25,6 +25,8 @@ public sealed class TextureManager
     // Decodes on their way, per type (a type's index).
     private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private const int MaxParallelDecodes = 4;
+    private readonly List<(TextureType type, string path, string file)> queued = new();
+    private bool decoding;
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -51,6 +53,7 @@ public sealed class TextureManager
         foreach (var path in paths)
         {
             if (cache.ContainsKey(path)) continue;
+            if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);   // decoded in this batch instead
             var file = FindPending(type, path) == null ? FileOf(path) : null;
             // On its way (waited for), made in code or missing: the plain way.
             if (file == null) { LoadTexture(type, path); continue; }
@@ -78,41 +81,57 @@ public sealed class TextureManager
     }
 
     /// <summary>
-    /// Starts decoding a picture on a worker thread and hands it to the frame loop (<see cref="MainThreadQueue"/>)
-    /// to be uploaded and cached, so it is there when it is shown. Does nothing for one cached or on its way, or
-    /// without a running engine.
+    /// Queues a picture to be decoded on a worker thread and handed to the frame loop (<see cref="MainThreadQueue"/>)
+    /// to be uploaded and cached, so it is there when it is shown. One is decoded at a time, into the buffer the
+    /// last one left, so a stream of them leaves nothing behind for the collector. Does nothing for one cached or
+    /// on its way, or without a running engine.
     /// </summary>
     public void Prefetch(TextureType type, string path)
     {
         var engine = EngineCore.Current;
-        if (engine == null || CacheOf(type).ContainsKey(path) || FindPending(type, path) != null) return;
+        if (engine == null || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
         var file = FileOf(path);
         if (file == null) return;   // made in code or missing: loaded (or named) when shown
-        StartDecode(engine, type, path, file);
+        queued.Add((type, path, file));
+        if (!decoding) StartNext(engine);
     }
 
     // Apart from Prefetch, so its checks allocate nothing when there is nothing to start.
-    private void StartDecode(EngineCore engine, TextureType type, string path, string file)
+    private void StartNext(EngineCore engine)
     {
+        decoding = queued.Count > 0;
+        if (!decoding) return;
+        var (type, path, file) = queued[0];
+        queued.RemoveAt(0);
         var task = Task.Run<Texture?>(() => DecodeFile(file, path));
         var mineOfType = pending[(int)type];
         mineOfType[path] = task;
         task.ContinueWith(_ => engine.MainThread.Post(() =>
         {
-            // Taken (or dropped) meanwhile: nothing to do.
-            if (!mineOfType.TryGetValue(path, out var mine) || mine != task) return;
-            mineOfType.Remove(path);
-            var texture = task.IsCompletedSuccessfully ? task.Result : null;
-            if (texture != null) Adopt(type, path, texture, null);
-            else ReportFailure(path, task.Exception);
+            // Taken (or dropped) meanwhile, the picture needs nothing more; the queue goes on either way.
+            if (mineOfType.TryGetValue(path, out var mine) && mine == task)
+            {
+                mineOfType.Remove(path);
+                var texture = task.IsCompletedSuccessfully ? task.Result : null;
+                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, null);
+                else if (texture == null) ReportFailure(path, task.Exception);
+            }
+            StartNext(engine);
         }), TaskScheduler.Default);
+    }
+
+    private int QueuedIndex(TextureType type, string path)
+    {
+        for (int i = 0; i < queued.Count; i++)
+            if (queued[i].type == type && queued[i].path == path) return i;
+        return -1;
     }
 
     /// <summary>Whether the picture is cached (uploaded) under the type.</summary>
     public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
 
     /// <summary>Whether the picture is being decoded in the background.</summary>
-    public bool IsPending(TextureType type, string path) => FindPending(type, path) != null;
+    public bool IsPending(TextureType type, string path) => FindPending(type, path) != null || QueuedIndex(type, path) >= 0;
 
     /// <summary>
     /// Releases one cached texture: the backend frees its copy, and sprites made of it draw nothing. A decode
@@ -121,6 +140,7 @@ public sealed class TextureManager
     public void UnloadTexture(TextureType type, string path)
     {
         pending[(int)type].Remove(path);
+        if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
         Release(texture);
     }
@@ -136,6 +156,8 @@ public sealed class TextureManager
 
     private Texture? TakePending(TextureType type, string path, out bool wasPending)
     {
+        // Still waiting in the queue: decoded here and now instead.
+        if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         wasPending = pending[(int)type].Remove(path, out var task);
         if (!wasPending) return null;
         try { return task!.GetAwaiter().GetResult(); }
@@ -294,6 +316,7 @@ public sealed class TextureManager
     public void UnloadTextures(TextureType texType)
     {
         pending[(int)texType].Clear();
+        queued.RemoveAll(q => q.type == texType);
         if (!textureTypeMap.Remove(texType, out var cache)) return;
         foreach (var texture in cache.Values) Release(texture);
     }
