@@ -43,6 +43,7 @@ public sealed class BackgroundColumn : Component
             if (partNames[part] == name && name != null) continue;
             HidePart(part);
             partNames[part] = name;
+            halfNames[part] = name == null ? null : name + TextureManager.HalfSizeSuffix;
         }
         if (spec == null)
         {
@@ -61,11 +62,16 @@ public sealed class BackgroundColumn : Component
     public bool LoadsOnDemand { get; set; }
 
     private readonly string?[] partNames = new string?[PartCount];
+    private readonly string?[] halfNames = new string?[PartCount];
     private readonly bool[] shown = new bool[PartCount];
+    private readonly bool[] shownHalf = new bool[PartCount];
     private int row;
 
     /// <summary>The picture name of a part (0 top, 1 centre, 2 bottom); null when the table names none.</summary>
     public string? PartName(int part) => partNames[part];
+
+    /// <summary>The part's picture at the size asked for (see <see cref="TextureManager.HalfSizeSuffix"/>).</summary>
+    public string? PartName(int part, bool halfSize) => halfSize ? halfNames[part] : partNames[part];
 
     public Image? PartImage(int part) => part switch { 0 => TopImage, 1 => CenterImage, _ => BottomImage };
 
@@ -74,21 +80,28 @@ public sealed class BackgroundColumn : Component
 
     public bool IsPartShown(int part) => shown[part];
 
-    /// <summary>Gives the part's image its picture (loaded now if it is not yet); a missing one is named once.</summary>
-    public void ShowPart(int part)
+    /// <summary>Whether the part shows its half-size picture.</summary>
+    public bool IsPartShownHalfSize(int part) => shown[part] && shownHalf[part];
+
+    /// <summary>
+    /// Gives the part's image its picture, whole or at half size (loaded now if it is not yet); a missing one is
+    /// named once. A part shown at the other size swaps pictures.
+    /// </summary>
+    public void ShowPart(int part, bool halfSize = false)
     {
-        if (shown[part]) return;
+        if (shown[part] && shownHalf[part] == halfSize) return;
         shown[part] = true;
+        shownHalf[part] = halfSize;
         var image = PartImage(part);
         var textures = GameInstance.Instance?.TextureManager;
         if (image == null || textures == null) return;
-        var name = partNames[part];
+        var name = PartName(part, halfSize);
         var sprite = name == null ? null : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
         if (sprite == null)
         {
             textures.DeleteSprite(image);
             var field = part == 0 ? "TopTextureName" : part == 1 ? "CenterTextureName" : "BottomTextureName";
-            Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{name}' is missing; that part of the column stays empty.");
+            Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{partNames[part]}' is missing; that part of the column stays empty.");
         }
     }
 

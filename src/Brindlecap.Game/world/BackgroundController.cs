@@ -232,15 +232,19 @@ public sealed class BackgroundController : Component
 
     private OrthoCamera? FindCamera() => ViewCamera ?? GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera;
 
+    // Map units per pixel of the camera's picture from which pictures are shown at half size.
+    private const float HalfSizeUnitsPerPixel = 3f;
+
     // Map units: how far in a part may show before it must be loaded on the spot.
     private const float EdgeDepth = 24f;
+    private float lastCameraSize;
 
     private bool lowerRow;
     private int upcomingStage = 2;
     private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
-    private readonly List<(BackgroundColumn column, int part)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
+    private readonly List<(BackgroundColumn column, int part, bool halfSize)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
-    private const double ReleaseDelaySeconds = 15.0;
+    private const double ReleaseDelaySeconds = 3.0;
     private readonly Dictionary<string, double> lastWanted = new(StringComparer.Ordinal);
 
     protected override void OnAfterFrame() => UpdatePictures();
@@ -263,30 +267,42 @@ public sealed class BackgroundController : Component
         var half = new Vector2(size * camera.Aspect, size);
         var viewMin = centre - half;
         var viewMax = centre + half;
-        // In play the aim and the scope's zoom stay inside the stand-by view, so all of it stays loaded.
+        // Seen from far (the title), a picture is shown at half size: each of its pixels would cover less than
+        // half a pixel of the view even then.
+        bool halfSize = 2f * size / Math.Max(1, camera.PixelHeight) >= HalfSizeUnitsPerPixel;
+        // The start's zoom towards the play view: what that view shows whole is decoded in the meantime.
+        bool zoomingIn = size < lastCameraSize;
+        lastCameraSize = size;
+        // In play the aim and the scope's zoom stay inside the stand-by view, so all of it stays loaded (whole,
+        // also while the title shows it from far, so the start's zoom finds it ready).
+        var standByMin = Vector2.Zero;
+        var standByMax = Vector2.Zero;
         if (GameInstance.Instance?.GlobalObjects?.CameraController is { DefaultOrthographicSize: > 0f } cameras && ViewCamera == null)
         {
             float d = cameras.DefaultOrthographicSize;
-            var standBy = new Vector2(d * camera.Aspect, d);
-            viewMin = Vector2.Min(viewMin, -standBy);
-            viewMax = Vector2.Max(viewMax, standBy);
+            standByMax = new Vector2(d * camera.Aspect, d);
+            standByMin = -standByMax;
+            viewMin = Vector2.Min(viewMin, standByMin);
+            viewMax = Vector2.Max(viewMax, standByMax);
         }
 
         wanted.Clear();
         toShow.Clear();
-        foreach (var column in bgQueue) Visit(column, viewMin, viewMax, textures);
-        for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, textures);
+        bool readyWhole = halfSize && zoomingIn;
+        foreach (var column in bgQueue) Visit(column, viewMin, viewMax, standByMin, standByMax, halfSize, readyWhole, textures);
+        for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, standByMin, standByMax, halfSize, readyWhole, textures);
         CollectMoveNames(upcomingStage, nextMoveNames);
         Want(currentMoveNames, textures);
-        Want(nextMoveNames, textures);
+        // Map moves happen in play; from far there is no move to prepare yet.
+        if (!halfSize) Want(nextMoveNames, textures);
 
         if (toShow.Count > 0)
         {
             showNames.Clear();
             for (int i = 0; i < toShow.Count; i++)
-                if (toShow[i].column.PartName(toShow[i].part) is string n) showNames.Add(n);
+                if (toShow[i].column.PartName(toShow[i].part, toShow[i].halfSize) is string n) showNames.Add(n);
             textures.LoadTextures(TextureManager.TextureType.BG, showNames);
-            for (int i = 0; i < toShow.Count; i++) toShow[i].column.ShowPart(toShow[i].part);
+            for (int i = 0; i < toShow.Count; i++) toShow[i].column.ShowPart(toShow[i].part, toShow[i].halfSize);
         }
         // A picture no longer needed goes after a while, so a view that wavers at an edge does not reload it.
         double now = Engine.Clock.RealTimeSinceStartup;
@@ -304,33 +320,47 @@ public sealed class BackgroundController : Component
         (held, wanted) = (wanted, held);
     }
 
-    private void Visit(BackgroundColumn column, Vector2 viewMin, Vector2 viewMax, TextureManager textures)
+    private void Visit(BackgroundColumn column, Vector2 viewMin, Vector2 viewMax, Vector2 standByMin, Vector2 standByMax, bool halfSize, bool readyWhole, TextureManager textures)
     {
         bool active = column.SceneObject.ActiveInHierarchy;
         var m = column.Transform.WorldMatrix;
-        var halfSize = new Vector2(BackgroundColumn.Width / 2f * MathF.Abs(m.M11), BackgroundColumn.PartHeight / 2f * MathF.Abs(m.M22));
+        var halfExtent = new Vector2(BackgroundColumn.Width / 2f * MathF.Abs(m.M11), BackgroundColumn.PartHeight / 2f * MathF.Abs(m.M22));
         for (int part = 0; part < BackgroundColumn.PartCount; part++)
         {
             var c = Vector2.Transform(new Vector2(0, BackgroundColumn.PartCentreY(part)), m);
-            var min = Vector2.Max(c - halfSize, viewMin);
-            var max = Vector2.Min(c + halfSize, viewMax);
-            var name = column.PartName(part);
+            var min = Vector2.Max(c - halfExtent, viewMin);
+            var max = Vector2.Min(c + halfExtent, viewMax);
             // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges.
             if (!active || min.X >= max.X || min.Y >= max.Y)
             {
                 column.HidePart(part);
                 continue;
             }
+            bool inStandBy = Overlaps(c - halfExtent, c + halfExtent, standByMin, standByMax);
+            var whole = column.PartName(part);
+            // Close up, a part still showing at half size keeps it while the whole picture is not there yet,
+            // unless the play view needs it: the end of the start's zoom loads nothing it is about to leave.
+            bool useHalf = halfSize || (column.IsPartShownHalfSize(part) && !inStandBy
+                && whole != null && !textures.IsLoaded(TextureManager.TextureType.BG, whole));
+            var name = column.PartName(part, useHalf);
             if (name != null) wanted.Add(name);
-            if (column.IsPartShown(part)) continue;
+            if (readyWhole && whole != null && inStandBy)
+            {
+                wanted.Add(whole);
+                textures.Prefetch(TextureManager.TextureType.BG, whole);
+            }
+            if (column.IsPartShown(part) && column.IsPartShownHalfSize(part) == useHalf) continue;
             // A part that only begins to come in at an edge (the title's slow pan) is decoded in the background
             // and shows a few frames later; one that is well in view is loaded at once.
             float depth = MathF.Min(max.X - min.X, max.Y - min.Y);
             if (name != null && depth < EdgeDepth && !textures.IsLoaded(TextureManager.TextureType.BG, name))
                 textures.Prefetch(TextureManager.TextureType.BG, name);
-            else toShow.Add((column, part));
+            else toShow.Add((column, part, useHalf));
         }
     }
+
+    private static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
 
     private void Want(List<string> names, TextureManager textures)
     {

@@ -184,11 +184,22 @@ public sealed class TextureManager
         return texture;
     }
 
+    /// <summary>
+    /// A name ending so stands for the picture at half its width and height (a quarter of the memory), for a view
+    /// that shows it so small that the full one would only be thinned out by the filter.
+    /// </summary>
+    public const string HalfSizeSuffix = "@half";
+
+    private static bool IsHalf(string path) => path.EndsWith(HalfSizeSuffix, StringComparison.Ordinal);
+
+    private static string BaseOf(string path) => IsHalf(path) ? path[..^HalfSizeSuffix.Length] : path;
+
     private static string? FileOf(string path)
     {
         var store = EngineCore.Current?.Resources;
-        if (store == null || store.IsRegistered<Texture>(path)) return null;
-        return store.FindFile(path, [".png"]);
+        var name = BaseOf(path);
+        if (store == null || store.IsRegistered<Texture>(name)) return null;
+        return store.FindFile(name, [".png"]);
     }
 
     private Texture DecodeFile(string file, string path)
@@ -202,12 +213,39 @@ public sealed class TextureManager
             long h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
             if (w > 0 && h > 0 && w * h * 4 <= int.MaxValue) into = TakeSpare((int)(w * h * 4));
         }
-        try { return Png.Decode(bytes, path, into); }
+        Texture full;
+        try { full = Png.Decode(bytes, path, into); }
         catch
         {
             if (into != null) GiveSpare(into);
             throw;
         }
+        if (!IsHalf(path) || full.Width < 2 || full.Height < 2) return full;
+        var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
+        GiveSpare(full.Pixels);
+        return half;
+    }
+
+    /// <summary>Each 2 × 2 block averaged into one pixel (colour weighted by alpha, so clear pixels do not darken edges).</summary>
+    internal static Texture HalveSize(Texture full, byte[]? into = null)
+    {
+        int w = full.Width / 2, h = full.Height / 2, fw = full.Width;
+        var src = full.Pixels;
+        var dst = into != null && into.Length == w * h * 4 ? into : new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int r0 = y * 2 * fw * 4, r1 = r0 + fw * 4, o = y * w * 4;
+            for (int x = 0; x < w; x++, r0 += 8, r1 += 8, o += 4)
+            {
+                int a0 = src[r0 + 3], a1 = src[r0 + 7], a2 = src[r1 + 3], a3 = src[r1 + 7];
+                int a = a0 + a1 + a2 + a3;
+                if (a == 0) { dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0; continue; }
+                for (int c = 0; c < 3; c++)
+                    dst[o + c] = (byte)((src[r0 + c] * a0 + src[r0 + 4 + c] * a1 + src[r1 + c] * a2 + src[r1 + 4 + c] * a3 + a / 2) / a);
+                dst[o + 3] = (byte)((a + 2) / 4);
+            }
+        }
+        return new Texture(w, h, dst) { Name = full.Name + HalfSizeSuffix, Filter = full.Filter };
     }
 
     private Texture? Decode(string path)
@@ -216,9 +254,9 @@ public sealed class TextureManager
         if (file == null)
         {
             // Made in code, or no store: take it through the resource store, then drop the store's reference.
-            var made = Resources.Load<Texture>(path);
-            if (made != null) Resources.Unload<Texture>(path);
-            return made;
+            var made = Resources.Load<Texture>(BaseOf(path));
+            if (made != null) Resources.Unload<Texture>(BaseOf(path));
+            return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
         }
         return DecodeFile(file, path);
     }
