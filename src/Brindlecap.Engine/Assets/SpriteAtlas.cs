@@ -84,7 +84,7 @@ public sealed class SpriteAtlas
         {
             var full = Path.Combine(dir, pageFile);
             if (!File.Exists(full)) return null;
-            return Png.Decode(File.ReadAllBytes(full), pageFile);
+            return Png.DecodeFile(full, pageFile);
         }, name);
     }
 

@@ -292,7 +292,7 @@ public sealed class TextureManager
     /// large-object heap, which is collected seldom: collect it at once, while a pause is not seen (start-up, a
     /// picture that had to be loaded on the spot), so it does not sit on top of what comes next.
     /// </summary>
-    private static void CollectLoadingGarbage()
+    internal static void CollectLoadingGarbage()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
