@@ -130,6 +130,9 @@ public sealed class TextureManager
     /// <summary>Whether the picture is cached (uploaded) under the type.</summary>
     public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
 
+    /// <summary>Whether any picture is being decoded in the background or waits to be (its upload is still to come).</summary>
+    public bool DecodesPending => decoding || queued.Count > 0 || pending[0].Count > 0 || pending[1].Count > 0;
+
     /// <summary>Whether the picture is being decoded in the background.</summary>
     public bool IsPending(TextureType type, string path) => FindPending(type, path) != null || QueuedIndex(type, path) >= 0;
 
