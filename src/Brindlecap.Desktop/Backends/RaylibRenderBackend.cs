@@ -49,6 +49,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int gradeLoc, offsetLoc;
     private RenderTexture2D view;
     private RlTexture atlasTexture;
+    // The kit's stand-in for the glyph atlas (never uploaded itself: its draws use atlasTexture).
+    private readonly Texture glyphs = new(1, 1) { Name = "glyph atlas" };
     private readonly byte[] atlasBand = new byte[256 * 1024];
     private GlyphQuad[] quads = new GlyphQuad[256];
     private Vertex[] scratch = new Vertex[6 * 256];
@@ -96,8 +98,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>The frame starts in the screen view, cleared to black: canvases draw into it without a target of their own.</summary>
+    public static System.Text.StringBuilder? DrawLog = Environment.GetEnvironmentVariable("DRAWLOG") != null ? new() : null;
     public void BeginFrame(int width, int height)
     {
+        if (DrawLog != null) { if (DrawLog.Length > 0) File.AppendAllText("/tmp/mem/draws.txt", FrameDraws + " | " + DrawLog + "\n"); DrawLog.Clear(); }
         FrameDraws = 0; frameParity ^= 1; streamNext = 0;
         while (targets.Count > 0) EndTarget();
         targets.Push(view);
@@ -142,6 +146,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
     {
+        if (texture == glyphs)
+        {
+            UploadAtlas();
+            Draw(atlasTexture.Id, vertices, effect);
+            return;
+        }
         uint id = texture == null ? Rlgl.GetTextureIdDefault() : TextureOf(texture).Id;
         Draw(id, vertices, effect);
     }
@@ -211,6 +221,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (v.Length < 3) return;
         FrameDraws++;
+        if (DrawLog != null) DrawLog.Append(textureId).Append(textureId == atlasTexture.Id ? "T" : "").Append(':').Append(v.Length / 6).Append(' ');
         Rlgl.DrawRenderBatchActive();
         var shader = effect.IsNone ? defaultShader : gradeShader;
         Rlgl.EnableShader(shader.Id);
@@ -250,23 +261,44 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawText(in TextDraw draw)
     {
-        int n = text.BuildQuads(draw, ref quads);
+        int n = BuildTextVertices(draw, out var c);
         if (n == 0) return;
         UploadAtlas();
-        uint c = draw.Color;
         if (scratch.Length < n * 6) scratch = new Vertex[Math.Max(n * 6, scratch.Length * 2)];
+        WriteGlyphs(scratch, n, c);
+        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), DrawEffect.None);
+    }
+
+    /// <summary>Stands for the glyph atlas in the kit's batches: labels become its quads, drawn with their neighbours.</summary>
+    public Texture TextAtlas => glyphs;
+
+    public void EmitText(in TextDraw draw, RenderContext context)
+    {
+        int n = BuildTextVertices(draw, out var c);
+        if (n == 0) return;
+        // The atlas's new rows go up when the batch is drawn (see DrawTriangles).
+        WriteGlyphs(context.AddTriangles(glyphs, n * 6), n, c);
+    }
+
+    private int BuildTextVertices(in TextDraw draw, out uint color)
+    {
+        color = draw.Color;
+        return text.BuildQuads(draw, ref quads);
+    }
+
+    private void WriteGlyphs(Span<Vertex> into, int n, uint c)
+    {
         for (int k = 0; k < n; k++)
         {
             ref readonly var q = ref quads[k];
             int i = k * 6;
-            scratch[i] = new Vertex(q.P0, q.UV0, c);
-            scratch[i + 1] = new Vertex(q.P1, new Vector2(q.UV1.X, q.UV0.Y), c);
-            scratch[i + 2] = new Vertex(q.P2, q.UV1, c);
-            scratch[i + 3] = scratch[i];
-            scratch[i + 4] = scratch[i + 2];
-            scratch[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
+            into[i] = new Vertex(q.P0, q.UV0, c);
+            into[i + 1] = new Vertex(q.P1, new Vector2(q.UV1.X, q.UV0.Y), c);
+            into[i + 2] = new Vertex(q.P2, q.UV1, c);
+            into[i + 3] = into[i];
+            into[i + 4] = into[i + 2];
+            into[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
         }
-        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), DrawEffect.None);
     }
 
     private void UploadAtlas()
