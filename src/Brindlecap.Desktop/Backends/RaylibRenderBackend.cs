@@ -98,10 +98,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>The frame starts in the screen view, cleared to black: canvases draw into it without a target of their own.</summary>
-    public static System.Text.StringBuilder? DrawLog = Environment.GetEnvironmentVariable("DRAWLOG") != null ? new() : null;
     public void BeginFrame(int width, int height)
     {
-        if (DrawLog != null) { if (DrawLog.Length > 0) File.AppendAllText("/tmp/mem/draws.txt", FrameDraws + " | " + DrawLog + "\n"); DrawLog.Clear(); }
         FrameDraws = 0; frameParity ^= 1; streamNext = 0;
         while (targets.Count > 0) EndTarget();
         targets.Push(view);
@@ -221,7 +219,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (v.Length < 3) return;
         FrameDraws++;
-        if (DrawLog != null) DrawLog.Append(textureId).Append(textureId == atlasTexture.Id ? "T" : "").Append(':').Append(v.Length / 6).Append(' ');
         Rlgl.DrawRenderBatchActive();
         var shader = effect.IsNone ? defaultShader : gradeShader;
         Rlgl.EnableShader(shader.Id);

@@ -45,6 +45,14 @@ public sealed class BackgroundColumn : Component
             partNames[part] = name;
             halfNames[part] = name == null ? null : name + TextureManager.HalfSizeSuffix;
         }
+        // From far the column's three pictures share one texture (and one draw) when the table names all three.
+        var strip = names.Item1 != null && names.Item2 != null && names.Item3 != null
+            ? TextureManager.StripName(names.Item1, names.Item2, names.Item3) : null;
+        if (strip != stripName)
+        {
+            for (int part = 0; part < PartCount; part++) if (shownHalf[part]) HidePart(part);
+            stripName = strip;
+        }
         if (spec == null)
         {
             Debug.LogWarning($"StageSpec_Background has no row for background {offset}; the column stays empty.");
@@ -65,13 +73,14 @@ public sealed class BackgroundColumn : Component
     private readonly string?[] halfNames = new string?[PartCount];
     private readonly bool[] shown = new bool[PartCount];
     private readonly bool[] shownHalf = new bool[PartCount];
+    private string? stripName;
     private int row;
 
     /// <summary>The picture name of a part (0 top, 1 centre, 2 bottom); null when the table names none.</summary>
     public string? PartName(int part) => partNames[part];
 
     /// <summary>The part's picture at the size asked for (see <see cref="TextureManager.HalfSizeSuffix"/>).</summary>
-    public string? PartName(int part, bool halfSize) => halfSize ? halfNames[part] : partNames[part];
+    public string? PartName(int part, bool halfSize) => halfSize ? stripName ?? halfNames[part] : partNames[part];
 
     public Image? PartImage(int part) => part switch { 0 => TopImage, 1 => CenterImage, _ => BottomImage };
 
@@ -96,7 +105,9 @@ public sealed class BackgroundColumn : Component
         var textures = GameInstance.Instance?.TextureManager;
         if (image == null || textures == null) return;
         var name = PartName(part, halfSize);
-        var sprite = name == null ? null : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
+        var sprite = name == null ? null
+            : halfSize && name == stripName ? textures.ReplaceSpriteFromStrip(image, TextureManager.TextureType.BG, name, part, halfNames[part]!)
+            : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
         if (sprite == null)
         {
             textures.DeleteSprite(image);

@@ -193,12 +193,37 @@ public sealed class TextureManager
     /// </summary>
     public const string HalfSizeSuffix = "@half";
 
-    private static bool IsHalf(string path) => path.EndsWith(HalfSizeSuffix, StringComparison.Ordinal);
+    private static bool IsHalf(string path) => path.EndsWith(HalfSizeSuffix, StringComparison.Ordinal) && !IsStrip(path);
+
+    /// <summary>
+    /// A name for several pictures of one size at half size, stacked top to bottom on one texture: pictures
+    /// drawn side by side from far (a map column's three) then share one texture and one draw.
+    /// </summary>
+    public static string StripName(params string[] names) => string.Join(StripSeparator, names) + HalfSizeSuffix;
+
+    private const char StripSeparator = '|';
+
+    private static bool IsStrip(string path) => path.Contains(StripSeparator);
+
+    private static int StripCount(string path)
+    {
+        int n = 1;
+        foreach (var c in path) if (c == StripSeparator) n++;
+        return n;
+    }
 
     private static string BaseOf(string path) => IsHalf(path) ? path[..^HalfSizeSuffix.Length] : path;
 
     private static string? FileOf(string path)
     {
+        if (IsStrip(path))
+        {
+            // Every picture's file, one a line; none if any is missing.
+            var parts = path[..^HalfSizeSuffix.Length].Split(StripSeparator);
+            for (int i = 0; i < parts.Length; i++)
+                if ((parts[i] = FileOf(parts[i])!) == null) return null;
+            return string.Join('\n', parts);
+        }
         var store = EngineCore.Current?.Resources;
         var name = BaseOf(path);
         if (store == null || store.IsRegistered<Texture>(name)) return null;
@@ -207,6 +232,7 @@ public sealed class TextureManager
 
     private Texture DecodeFile(string file, string path)
     {
+        if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
         var bytes = File.ReadAllBytes(file);
         // The header tells the size, so a spare buffer of that size can be picked before decoding.
         byte[]? into = null;
@@ -227,6 +253,26 @@ public sealed class TextureManager
         var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
         GiveSpare(full.Pixels);
         return half;
+    }
+
+    private Texture DecodeStrip(string[] files, string path)
+    {
+        Texture? strip = null;
+        int bandBytes = 0;
+        for (int i = 0; i < files.Length; i++)
+        {
+            var half = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            if (strip == null)
+            {
+                bandBytes = half.Pixels.Length;
+                strip = new Texture(half.Width, half.Height * files.Length) { Name = path, Filter = half.Filter };
+            }
+            else if (half.Pixels.Length != bandBytes || half.Width != strip.Width)
+                throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
+            Buffer.BlockCopy(half.Pixels, 0, strip.Pixels, i * bandBytes, bandBytes);
+            GiveSpare(half.Pixels);
+        }
+        return strip!;
     }
 
     /// <summary>Each 2 × 2 block averaged into one pixel (colour weighted by alpha, so clear pixels do not darken edges).</summary>
@@ -307,11 +353,20 @@ public sealed class TextureManager
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
-    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null)
+    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null) => CreateSprite(type, path, readPixels, -1, null);
+
+    // band ≥ 0: that picture of a strip (see StripName), named spriteName.
+    private Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels, int band, string? spriteName)
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
-        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), ClientConstants.PPU, path);
+        var rect = new Rect(0, 0, texture.Width, texture.Height);
+        if (band >= 0)
+        {
+            int n = StripCount(path), h = texture.Height / n;
+            rect = new Rect(0, (n - 1 - band) * h, texture.Width, h);
+        }
+        var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
         return sprite;
     }
@@ -320,7 +375,14 @@ public sealed class TextureManager
     /// Shows a fresh sprite of <paramref name="path"/> in the image: a sprite this manager made for it before is
     /// destroyed first (an atlas sprite is only swapped out). A missing texture leaves the image empty.
     /// </summary>
-    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null)
+    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null) =>
+        ReplaceSprite(destImage, type, path, renderType, readPixels, -1, null);
+
+    /// <summary>As <see cref="ReplaceSprite(Image?, TextureType, string, ImageType, Action{Texture}?)"/> with picture <paramref name="band"/> (from the top) of a strip.</summary>
+    public Sprite? ReplaceSpriteFromStrip(Image? destImage, TextureType type, string strip, int band, string spriteName) =>
+        ReplaceSprite(destImage, type, strip, ImageType.Simple, null, band, spriteName);
+
+    private Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels, int band, string? spriteName)
     {
         if (destImage == null) return null;
         var old = destImage.Sprite;
@@ -330,7 +392,7 @@ public sealed class TextureManager
             destImage.Sprite = null;
         }
         destImage.Type = renderType;
-        var sprite = CreateSprite(type, path, readPixels);
+        var sprite = CreateSprite(type, path, readPixels, band, spriteName);
         destImage.Sprite = sprite;
         return sprite;
     }

@@ -20,7 +20,9 @@ public class BackgroundPicturesTests
         // The left column lies outside the title's sweep: nothing of it is loaded.
         Assert.All(Enumerable.Range(0, 3), p => Assert.False(bg.Columns.First().IsPartShown(p)));
         var sprite = shownAtTitle[0].c.PartImage(shownAtTitle[0].p)!.Sprite!;
-        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2), (sprite.Texture.Width, sprite.Texture.Height));
+        // Half size, the column's three pictures stacked on one texture.
+        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2), (sprite.Rect.Width, sprite.Rect.Height));
+        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2 * 3), (sprite.Texture.Width, sprite.Texture.Height));
 
         g.StartRun();
         var centre = bg.Columns.ElementAt(1);
