@@ -244,7 +244,7 @@ public sealed class BackgroundController : Component
     private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private readonly List<(BackgroundColumn column, int part, bool halfSize)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
-    private const double ReleaseDelaySeconds = 3.0;
+    private const double ReleaseDelaySeconds = 2.0;
     private readonly Dictionary<string, double> lastWanted = new(StringComparer.Ordinal);
 
     protected override void OnAfterFrame() => UpdatePictures();
@@ -293,8 +293,9 @@ public sealed class BackgroundController : Component
         for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, standByMin, standByMax, halfSize, readyWhole, textures);
         CollectMoveNames(upcomingStage, nextMoveNames);
         Want(currentMoveNames, textures);
-        // Map moves happen in play; from far there is no move to prepare yet.
-        if (!halfSize) Want(nextMoveNames, textures);
+        // Map moves happen in play (from far there is none to prepare yet), and the next is prepared once the
+        // one under way has arrived: a stage lasts long enough, and the two moves' pictures are not held at once.
+        if (!halfSize && currentMoveNames.Count == 0) Want(nextMoveNames, textures);
 
         if (toShow.Count > 0)
         {
@@ -310,7 +311,9 @@ public sealed class BackgroundController : Component
         foreach (var name in held)
         {
             if (wanted.Contains(name)) continue;
-            if (lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
+            // Half-size pictures are the far view's; once the view is close they go at once.
+            bool far = name.EndsWith(TextureManager.HalfSizeSuffix, StringComparison.Ordinal);
+            if (!far && lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
             else
             {
                 textures.UnloadTexture(TextureManager.TextureType.BG, name);

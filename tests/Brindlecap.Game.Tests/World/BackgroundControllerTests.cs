@@ -59,7 +59,7 @@ public class BackgroundControllerTests
         Assert.Equal(new[] { false, true, true }, Enumerable.Range(0, 3).Select(centre.IsPartShown));
         // The top left the view: it is kept a while (a view wavering at an edge does not reload it), then released.
         Assert.True(textures.IsLoaded(BG, meadow.TopTextureName!));
-        w.Host.StepSeconds(16f);
+        w.Host.StepSeconds(4f);
         Assert.False(textures.IsLoaded(BG, meadow.TopTextureName!));
         Assert.Null(centre.TopImage!.Sprite);
         Assert.NotNull(centre.BottomImage!.Sprite);
