@@ -150,11 +150,15 @@ public sealed class DesktopHost : IDisposable
         }
         using var _ = run;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
         // drops vsync and the pacing both.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The game's atlas pages decode while the window opens.
+        if (options.VisualTest == null && resourcesPath != null && Directory.Exists(Path.Combine(resourcesPath, "Atlases")))
+            foreach (var page in Directory.EnumerateFiles(Path.Combine(resourcesPath, "Atlases"), "*.png")) Png.DecodeAhead(page);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {

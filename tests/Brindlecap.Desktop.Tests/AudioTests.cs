@@ -7,7 +7,13 @@ namespace Brindlecap.Desktop.Tests;
 /// <summary>One audio backend for the test run (the sound device opens once per process).</summary>
 public static class Audio
 {
-    private static readonly Lazy<RaylibAudioBackend> backend = new(() => new RaylibAudioBackend(mute: true, warn: _ => { }));
+    // The device's paths are what is tested; nothing needs to be heard.
+    private static readonly Lazy<RaylibAudioBackend> backend = new(() =>
+    {
+        var b = new RaylibAudioBackend(mute: false, warn: _ => { });
+        if (b.DeviceReady) Raylib_cs.Raylib.SetMasterVolume(0f);
+        return b;
+    });
     public static RaylibAudioBackend Backend => backend.Value;
 
     /// <summary>A mono 16-bit WAV tone of the given length.</summary>
@@ -45,6 +51,31 @@ public class AudioTests
         Assert.Equal(0, a.Play(new AudioClip("Sounds/InMemory", null, 1f), 1f, true));
         Assert.False(a.IsPlaying(0));
         a.Stop(0); a.SetVolume(0, 0.5f); a.Update(0.016f);
+    }
+
+    [Fact]
+    public void Muted_OpensNoDevice_SaysNothing_AndPlaysNothing()
+    {
+        bool before = (bool)Raylib_cs.Raylib.IsAudioDeviceReady();
+        var warnings = new List<string>();
+        var tone = Audio.Tone(0.2f);
+        try
+        {
+            using (var muted = new RaylibAudioBackend(mute: true, warn: warnings.Add))
+            {
+                Assert.False(muted.DeviceReady);
+                Assert.True(muted.Muted);
+                Assert.Equal(before, (bool)Raylib_cs.Raylib.IsAudioDeviceReady());
+                Assert.Equal(0, muted.Play(new AudioClip("Sounds/Tone", tone, 0.2f), 1f, false));
+                Assert.Equal(0, muted.Play(new AudioClip("Music/Tone", tone, 0.2f, streamed: true), 1f, true));
+                muted.Update(0.016f);
+                Assert.Equal(0, muted.ActiveVoices);
+            }
+            // Closing the muted one leaves a device opened by anyone else alone.
+            Assert.Equal(before, (bool)Raylib_cs.Raylib.IsAudioDeviceReady());
+            Assert.Empty(warnings);
+        }
+        finally { File.Delete(tone); }
     }
 
     [NoAudioDeviceFact]

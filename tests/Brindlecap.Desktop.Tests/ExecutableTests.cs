@@ -35,6 +35,8 @@ public class ExecutableTests
             Assert.Contains(run.Code, new[] { ExitCode.Ok, ExitCode.NoWindow });
             Assert.True(File.Exists(Path.Combine(dir, "prefs.db")), run.Stderr);
             Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
+            // Muted, no sound device is probed, so none is missed either.
+            Assert.DoesNotContain("sound device", run.Stderr);
             var before = File.ReadAllBytes(Path.Combine(dir, "prefs.db"));
 
             var bad = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--set", "prefs_key=not-a-key");

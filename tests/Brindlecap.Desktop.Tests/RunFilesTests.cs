@@ -107,8 +107,8 @@ public class RunFilesTests
             double F(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             Assert.Equal(40, F(1));
             Assert.True(F(2) > 0 && F(2) <= F(3), $"frame median {F(2)} and p99 {F(3)}");
-            // The labels scene is mostly text: with labels counted, its draw calls are many more than its batches.
-            Assert.True(F(7) >= 10, $"draws_max={F(7)}");
+            // The labels scene is mostly text: its labels batch with their neighbours, so a row of them is one draw.
+            Assert.InRange(F(7), 1, 9);
             Assert.InRange(F(8), 0.01, 30);
             Assert.InRange(F(9), 20, 4000);
             Assert.True(F(11) > 0);

@@ -175,7 +175,7 @@ public class TextTests
         var slot = e.Atlas.Get(g.Face, g.Glyph, 100);
         Assert.InRange(slot.Height, 70, 85); // cap height of a 100 px font, plus padding
         int row = slot.Y + slot.Height / 2;
-        byte At(int x) => e.Atlas.Pixels[(row * e.Atlas.Size + slot.X + x) * 4 + 3];
+        byte At(int x) => e.Atlas.Pixels[row * e.Atlas.Size + slot.X + x];
         Assert.Equal(0, At(slot.Width / 2));                 // the counter of the O
         Assert.Equal(255, At(slot.Width / 10 + 2));          // its left stroke
         Assert.Equal(0, At(0));                              // padding

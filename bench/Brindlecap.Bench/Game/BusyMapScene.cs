@@ -61,7 +61,16 @@ public sealed class BusyMapScene
     /// <summary>Frames until every cloud kind has crossed once and been pooled, after which a frame allocates nothing.</summary>
     public static int WarmUpFrames => 2048 / Math.Max(1, Constants.CloudSpeedMin) * 4;
 
-    public void WarmUp() => Scene.Step(WarmUpFrames);
+    public void WarmUp()
+    {
+        Scene.Step(WarmUpFrames);
+        // Pictures decoded in the background are uploaded on a later frame: that frame is not a steady one.
+        for (int i = 0; i < 2000 && GameInstance.Instance?.TextureManager?.DecodesPending == true; i++)
+        {
+            Thread.Sleep(1);
+            Scene.Step(1);
+        }
+    }
 
     /// <summary>Resolves its shots every frame (in the routines step), as the stage flow controller does once per shot.</summary>
     public sealed class Shooter : Component

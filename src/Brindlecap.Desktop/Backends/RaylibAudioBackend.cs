@@ -5,7 +5,7 @@ namespace Brindlecap.Desktop.Backends;
 
 /// <summary>
 /// Sound clips loaded whole (each play an alias, so one-shots overlap) and long clips streamed.
-/// Without a sound device every play is refused and the game runs silently.
+/// Without a sound device, or muted (then none is opened), every play is refused and the game runs silently.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -35,11 +35,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         this.warn = warn;
         Muted = mute;
+        // Muted, nothing is heard: no device is opened (none is probed, nothing is said about a missing one).
+        if (mute) return;
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) Warn("audio", "No sound device: the game runs silently.");
-        else if (mute) Raylib.SetMasterVolume(0f);
     }
 
     public int Play(AudioClip clip, float volume, bool loop)

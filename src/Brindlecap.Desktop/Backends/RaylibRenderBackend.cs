@@ -49,6 +49,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly int gradeLoc, offsetLoc;
     private RenderTexture2D view;
     private RlTexture atlasTexture;
+    // The kit's stand-in for the glyph atlas (never uploaded itself: its draws use atlasTexture).
+    private readonly Texture glyphs = new(1, 1) { Name = "glyph atlas" };
+    private readonly byte[] atlasBand = new byte[256 * 1024];
     private GlyphQuad[] quads = new GlyphQuad[256];
     private Vertex[] scratch = new Vertex[6 * 256];
     private readonly List<(uint vao, uint vbo, uint ebo)>[] streams = { new(), new() };
@@ -72,14 +75,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         offsetLoc = Raylib.GetShaderLocation(gradeShader, "offset");
         defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         ResizeView(width, height);
+        // Grey and alpha, two bytes a pixel: the driver shows it as white with the coverage as alpha.
         var atlas = text.Atlas;
-        fixed (byte* p = atlas.Pixels)
+        atlasTexture = new RlTexture
         {
-            var img = new RlImage { Data = p, Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            atlasTexture = Raylib.LoadTextureFromImage(img);
-        }
+            Id = Rlgl.LoadTexture(null, atlas.Size, atlas.Size, PixelFormat.UncompressedGrayAlpha, 1),
+            Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha,
+        };
         Raylib.SetTextureFilter(atlasTexture, TextureFilter.Bilinear);
-        atlas.ClearDirty();
+        UploadAtlas();
     }
 
     /// <summary>Sets the size of the screen view (the letterboxed phone picture).</summary>
@@ -88,7 +92,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         width = Math.Max(1, width); height = Math.Max(1, height);
         if (view.Id != 0 && view.Texture.Width == width && view.Texture.Height == height) return;
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
-        view = Raylib.LoadRenderTexture(width, height);
+        view = LoadColorTarget(width, height);
         Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
         Width = width; Height = height;
     }
@@ -140,6 +144,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
     {
+        if (texture == glyphs)
+        {
+            UploadAtlas();
+            Draw(atlasTexture.Id, vertices, effect);
+            return;
+        }
         uint id = texture == null ? Rlgl.GetTextureIdDefault() : TextureOf(texture).Id;
         Draw(id, vertices, effect);
     }
@@ -248,33 +258,63 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawText(in TextDraw draw)
     {
-        int n = text.BuildQuads(draw, ref quads);
+        int n = BuildTextVertices(draw, out var c);
         if (n == 0) return;
         UploadAtlas();
-        uint c = draw.Color;
         if (scratch.Length < n * 6) scratch = new Vertex[Math.Max(n * 6, scratch.Length * 2)];
+        WriteGlyphs(scratch, n, c);
+        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), DrawEffect.None);
+    }
+
+    /// <summary>Stands for the glyph atlas in the kit's batches: labels become its quads, drawn with their neighbours.</summary>
+    public Texture TextAtlas => glyphs;
+
+    public void EmitText(in TextDraw draw, RenderContext context)
+    {
+        int n = BuildTextVertices(draw, out var c);
+        if (n == 0) return;
+        // The atlas's new rows go up when the batch is drawn (see DrawTriangles).
+        WriteGlyphs(context.AddTriangles(glyphs, n * 6), n, c);
+    }
+
+    private int BuildTextVertices(in TextDraw draw, out uint color)
+    {
+        color = draw.Color;
+        return text.BuildQuads(draw, ref quads);
+    }
+
+    private void WriteGlyphs(Span<Vertex> into, int n, uint c)
+    {
         for (int k = 0; k < n; k++)
         {
             ref readonly var q = ref quads[k];
             int i = k * 6;
-            scratch[i] = new Vertex(q.P0, q.UV0, c);
-            scratch[i + 1] = new Vertex(q.P1, new Vector2(q.UV1.X, q.UV0.Y), c);
-            scratch[i + 2] = new Vertex(q.P2, q.UV1, c);
-            scratch[i + 3] = scratch[i];
-            scratch[i + 4] = scratch[i + 2];
-            scratch[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
+            into[i] = new Vertex(q.P0, q.UV0, c);
+            into[i + 1] = new Vertex(q.P1, new Vector2(q.UV1.X, q.UV0.Y), c);
+            into[i + 2] = new Vertex(q.P2, q.UV1, c);
+            into[i + 3] = into[i];
+            into[i + 4] = into[i + 2];
+            into[i + 5] = new Vertex(q.P3, new Vector2(q.UV0.X, q.UV1.Y), c);
         }
-        Draw(atlasTexture.Id, new ReadOnlySpan<Vertex>(scratch, 0, n * 6), DrawEffect.None);
     }
 
     private void UploadAtlas()
     {
         var atlas = text.Atlas;
         if (atlas.DirtyMaxY <= atlas.DirtyMinY) return;
-        int y0 = atlas.DirtyMinY, y1 = atlas.DirtyMaxY;
-        fixed (byte* p = atlas.Pixels)
+        int size = atlas.Size;
+        // Coverage goes up as grey-alpha pairs, a band of rows at a time.
+        int band = Math.Max(1, atlasBand.Length / (size * 2));
+        for (int y0 = atlas.DirtyMinY; y0 < atlas.DirtyMaxY; y0 += band)
         {
-            Raylib.UpdateTextureRec(atlasTexture, new Rectangle(0, y0, atlas.Size, y1 - y0), p + (long)y0 * atlas.Size * 4);
+            int rows = Math.Min(band, atlas.DirtyMaxY - y0);
+            var src = atlas.Pixels;
+            for (int i = 0, j = y0 * size, n = rows * size; i < n; i++, j++)
+            {
+                atlasBand[i * 2] = 255;
+                atlasBand[i * 2 + 1] = src[j];
+            }
+            fixed (byte* p = atlasBand) Raylib.UpdateTextureRec(atlasTexture, new Rectangle(0, y0, size, rows), p);
         }
         atlas.ClearDirty();
     }
@@ -353,11 +393,34 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadRenderTexture(h.Target);
         }
         var handle = t.BackendHandle as TargetHandle ?? new TargetHandle();
-        handle.Target = Raylib.LoadRenderTexture(t.Width, t.Height);
+        handle.Target = LoadColorTarget(t.Width, t.Height);
         Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
         handle.Version = t.Version;
         t.BackendHandle = handle;
         return handle.Target;
+    }
+
+    /// <summary>
+    /// A render target with a colour texture only: nothing is depth-tested in 2D, so raylib's own depth buffer
+    /// (as large again as the picture) is left out.
+    /// </summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(fbo);
+        uint color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(color);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        var texture = new RlTexture { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     private static RlColor ToRl(Color c)

@@ -8,8 +8,8 @@ public struct GlyphSlot
 }
 
 /// <summary>
-/// Glyph bitmaps at the sizes they are drawn, packed into one RGBA atlas (white, coverage in alpha)
-/// on shelves. When full it starts over; the renderer re-uploads what changed.
+/// Glyph bitmaps at the sizes they are drawn, packed on shelves into one atlas of coverage (one byte a
+/// pixel; glyphs are drawn white with it as alpha). When full it starts over; the renderer re-uploads what changed.
 /// </summary>
 public sealed class GlyphAtlas
 {
@@ -22,7 +22,7 @@ public sealed class GlyphAtlas
     private int shelfX, shelfY, shelfHeight;
 
     public int Size { get; }
-    /// <summary>RGBA rows top to bottom.</summary>
+    /// <summary>Coverage, one byte a pixel, rows top to bottom.</summary>
     public byte[] Pixels { get; }
     /// <summary>Rows [DirtyMinY, DirtyMaxY) changed since the last upload.</summary>
     public int DirtyMinY { get; private set; } = int.MaxValue;
@@ -35,8 +35,7 @@ public sealed class GlyphAtlas
     {
         this.fonts = fonts;
         Size = size;
-        Pixels = new byte[size * size * 4];
-        for (int i = 0; i < Pixels.Length; i += 4) { Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = 255; }
+        Pixels = new byte[size * size];
         MarkDirty(0, size);
     }
 
@@ -93,8 +92,7 @@ public sealed class GlyphAtlas
         }
         for (int y = 0; y < h; y++)
         {
-            int row = ((ay + y) * Size + ax) * 4 + 3;
-            for (int x = 0; x < w; x++) Pixels[row + x * 4] = coverage[y * w + x];
+            Buffer.BlockCopy(coverage, y * w, Pixels, (ay + y) * Size + ax, w);
         }
         MarkDirty(ay, ay + h);
         return new GlyphSlot { X = ax, Y = ay, Width = w, Height = h, Left = left, Top = -top };
@@ -114,7 +112,7 @@ public sealed class GlyphAtlas
     {
         slots.Clear();
         shelfX = shelfY = shelfHeight = 0;
-        for (int i = 3; i < Pixels.Length; i += 4) Pixels[i] = 0;
+        Array.Clear(Pixels);
         MarkDirty(0, Size);
         Generation++;
     }

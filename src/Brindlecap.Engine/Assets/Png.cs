@@ -11,6 +11,45 @@ public static class Png
 
     public static Texture Decode(ReadOnlySpan<byte> data, string name = "") => Decode(data, name, null);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Texture>> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Queues a picture file to be decoded on a worker thread, so start-up work that does not need it yet (opening the
+    /// window) overlaps its decoding; the next <see cref="DecodeFile"/> of the file takes the result.
+    /// </summary>
+    public static void DecodeAhead(string file)
+    {
+        var full = Path.GetFullPath(file);
+        lock (ahead)
+        {
+            if (ahead.ContainsKey(full)) return;
+            // One after another on one worker: side by side they would all hold their buffers at once.
+            var task = aheadChain.ContinueWith(_ => Decode(File.ReadAllBytes(full), Path.GetFileName(full)), TaskScheduler.Default);
+            aheadChain = task;
+            ahead.TryAdd(full, task);
+        }
+    }
+
+    private static Task aheadChain = Task.CompletedTask;
+
+    /// <summary>Decodes a picture file (taking what <see cref="DecodeAhead"/> made of it, if it did).</summary>
+    public static Texture DecodeFile(string file, string name)
+    {
+        var full = Path.GetFullPath(file);
+        if (ahead.TryRemove(full, out var task))
+        {
+            // A fault is raised by decoding again here, where the caller expects it.
+            try
+            {
+                var t = task.GetAwaiter().GetResult();
+                t.Name = name;
+                return t;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+        }
+        return Decode(File.ReadAllBytes(full), name);
+    }
+
     /// <summary>
     /// Decodes into <paramref name="into"/> when it is exactly the picture's size (a loader that uploads and drops
     /// one picture after another reuses one buffer rather than leaving each behind for the collector).

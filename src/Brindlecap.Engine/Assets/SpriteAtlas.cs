@@ -33,6 +33,43 @@ public sealed class SpriteAtlas
     public override string ToString() => $"SpriteAtlas({Name}, {Count} sprites)";
 
     /// <summary>
+    /// The atlases again with their pages stacked on one texture (first on top, <paramref name="gap"/> clear rows
+    /// between): every sprite keeps its name, size, pivot and border. Sprites of atlases drawn in turn (targets
+    /// among props) then batch into one draw instead of one per change of page. The pages' pixels must still be
+    /// there; the new page keeps them only as the first page did (<see cref="Texture.KeepPixels"/>,
+    /// <see cref="Texture.KeepAlpha"/>).
+    /// </summary>
+    public static SpriteAtlas[] SharePage(string pageName, int gap, params SpriteAtlas[] atlases)
+    {
+        if (atlases.Length == 0) throw new ArgumentException("No atlases to put on one page.", nameof(atlases));
+        int width = 0, height = -gap;
+        foreach (var a in atlases) { width = Math.Max(width, a.Texture.Width); height += a.Texture.Height + gap; }
+        var first = atlases[0].Texture;
+        var page = new Texture(width, height) { Name = pageName, Filter = first.Filter, KeepPixels = first.KeepPixels, KeepAlpha = first.KeepAlpha };
+        var result = new SpriteAtlas[atlases.Length];
+        int top = 0;   // the page's row where this atlas starts, counted from the top
+        for (int i = 0; i < atlases.Length; i++)
+        {
+            var a = atlases[i];
+            var src = a.Texture;
+            for (int y = 0; y < src.Height; y++)
+                Buffer.BlockCopy(src.Pixels, y * src.Width * 4, page.Pixels, ((top + y) * width) * 4, src.Width * 4);
+            // Sprite rectangles count from the bottom row: this page's bottom sits that far above the new bottom.
+            float lift = height - top - src.Height;
+            var shared = new SpriteAtlas(a.Name, page);
+            foreach (var name in a.Names)
+            {
+                var s = a.GetSprite(name)!;
+                var r = s.Rect;
+                shared.Add(Sprite.Create(page, new Rect(r.X, r.Y + lift, r.Width, r.Height), s.Pivot, s.PixelsPerUnit, s.Name, s.Border));
+            }
+            result[i] = shared;
+            top += src.Height + gap;
+        }
+        return result;
+    }
+
+    /// <summary>
     /// Reads an atlas file: {"texture": "Page.png", "ppu": 64, "sprites": [{"name", "x", "y", "w", "h",
     /// "pivotX", "pivotY", "border": [l, b, r, t]}]} with x, y the top-left corner in page pixels (origin
     /// top-left); the page sits beside the file. Errors name the file and the field.
@@ -47,7 +84,7 @@ public sealed class SpriteAtlas
         {
             var full = Path.Combine(dir, pageFile);
             if (!File.Exists(full)) return null;
-            return Png.Decode(File.ReadAllBytes(full), pageFile);
+            return Png.DecodeFile(full, pageFile);
         }, name);
     }
 

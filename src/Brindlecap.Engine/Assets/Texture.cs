@@ -9,6 +9,7 @@ public enum FilterMode { Point, Bilinear }
 public sealed class Texture
 {
     private byte[]? pixels;
+    private byte[]? alpha;
 
     public string Name { get; set; } = "";
     public int Width { get; }
@@ -21,6 +22,11 @@ public sealed class Texture
     /// scope art) turn it off, so a large picture is held once, by the backend, not twice.
     /// </summary>
     public bool KeepPixels { get; set; } = true;
+    /// <summary>
+    /// With <see cref="KeepPixels"/> off, the alpha channel alone outlives the upload (one byte a pixel), so
+    /// <see cref="GetAlpha"/> still answers: what a hit test needs of an atlas, at a quarter of the memory.
+    /// </summary>
+    public bool KeepAlpha { get; set; }
     /// <summary>False once a backend dropped the pixels after upload.</summary>
     public bool HasPixels => pixels != null;
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
@@ -46,7 +52,13 @@ public sealed class Texture
     /// <summary>Called by a backend once it holds its own copy: drops the CPU pixels unless they are kept.</summary>
     public void DropPixelsIfNotKept()
     {
-        if (!KeepPixels) pixels = null;
+        if (KeepPixels || pixels == null) return;
+        if (KeepAlpha)
+        {
+            alpha = new byte[Width * Height];
+            for (int i = 0, j = 3; i < alpha.Length; i++, j += 4) alpha[i] = pixels[j];
+        }
+        pixels = null;
     }
 
     /// <summary>The pixel at (x, y) with y counted from the bottom row (as sprite rectangles are).</summary>
@@ -61,7 +73,9 @@ public sealed class Texture
     public byte GetAlpha(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return 0;
-        return Pixels[((Height - 1 - y) * Width + x) * 4 + 3];
+        int i = (Height - 1 - y) * Width + x;
+        if (pixels == null && alpha != null) return alpha[i];
+        return Pixels[i * 4 + 3];
     }
 
     public void SetPixel(int x, int y, Color c)

@@ -69,6 +69,14 @@ public interface IRenderBackend
     void DrawTriangles(RenderTexture texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect);
     void DrawText(in TextDraw text);
     /// <summary>
+    /// A texture standing for the backend's glyph atlas, or null when the backend draws each label itself
+    /// (<see cref="DrawText"/>). With one, labels are laid out as quads of it (<see cref="EmitText"/>) and batched
+    /// with their neighbours like sprites: a row of labels is one draw.
+    /// </summary>
+    Texture? TextAtlas => null;
+    /// <summary>Adds the label's glyphs to the context as triangles of <see cref="TextAtlas"/> (target pixels).</summary>
+    void EmitText(in TextDraw text, RenderContext context) => DrawText(text);
+    /// <summary>
     /// Limits what follows to a box of the current target in pixels (top-left origin, y down), or lifts the limit
     /// (null). The kit lifts it before it leaves a target.
     /// </summary>

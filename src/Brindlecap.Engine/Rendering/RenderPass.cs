@@ -193,11 +193,17 @@ public sealed class RenderContext
         v[3] = new Vertex(p0, uv0, color); v[4] = new Vertex(p2, uv2, color); v[5] = new Vertex(p3, uv3, color);
     }
 
-    /// <summary>A label: a draw call of its own (the backend draws its glyphs apart from the batches).</summary>
+    /// <summary>A label: glyph quads batched like sprites when the backend has a glyph atlas, else a draw of its own.</summary>
     public void DrawText(in TextDraw text)
     {
-        Flush();
         stats.Texts++;
+        // Glyphs of the backend's atlas batch with their neighbours; otherwise a label is a draw of its own.
+        if (Backend.TextAtlas != null)
+        {
+            Backend.EmitText(text, this);
+            return;
+        }
+        Flush();
         stats.DrawCalls++;
         Backend.DrawText(text);
     }

@@ -28,17 +28,46 @@ public sealed class AtlasController : Component
     /// <summary>Loads the four atlases from the resources; a missing one is logged by path and left empty.</summary>
     public void LoadAtlases()
     {
-        GameAtlas = LoadAtlas(GameAtlasPath);
+        GameAtlas = Prepare(LoadAtlas(GameAtlasPath));
         PropsAtlas = LoadAtlas(PropsAtlasPath);
-        GachaAtlas = LoadAtlas(GachaAtlasPath);
+        GachaAtlas = Prepare(LoadAtlas(GachaAtlasPath));
         TargetAtlas = LoadAtlas(TargetAtlasPath);
+        // Targets stand among the props, depth slot by depth slot: on one page they draw as one batch, not one
+        // per change of page. The shared atlases replace the loaded ones at their paths.
+        if (PropsAtlas != null && TargetAtlas != null && PropsAtlas.Texture.HasPixels && TargetAtlas.Texture.HasPixels && PropsAtlas.Texture != TargetAtlas.Texture)
+        {
+            var shared = SpriteAtlas.SharePage("BackgroundProps+Target", SharedPageGap, PropsAtlas, TargetAtlas);
+            PropsAtlas = shared[0];
+            TargetAtlas = shared[1];
+            var store = EngineCore.Current?.Resources;
+            store?.Register(PropsAtlasPath, PropsAtlas);
+            store?.Register(TargetAtlasPath, TargetAtlas);
+        }
+        Prepare(PropsAtlas);
+        Prepare(TargetAtlas);
+        // The pages' full pixels are on the GPU now; what they leave on the CPU goes before the next pictures come.
+        TextureManager.CollectLoadingGarbage();
     }
+
+    // Clear rows between the shared pages, so filtering at a sprite's edge never reaches the other page.
+    private const int SharedPageGap = 2;
 
     private static SpriteAtlas? LoadAtlas(string path)
     {
         var atlas = Resources.Load<SpriteAtlas>(path);
         // A warning, not an error: errors end the game through the crash hook, and the rest of the scene can still show.
         if (atlas == null) Debug.LogWarning($"Sprite atlas '{path}' is missing from the resources.");
+        return atlas;
+    }
+
+    // Only the shot reads an atlas back, and only its alpha: the full pixels live once, on the GPU. Uploaded now,
+    // so they are gone before the start-up's large pictures arrive.
+    private static SpriteAtlas? Prepare(SpriteAtlas? atlas)
+    {
+        if (atlas == null || !atlas.Texture.HasPixels) return atlas;
+        atlas.Texture.KeepPixels = false;
+        atlas.Texture.KeepAlpha = true;
+        EngineCore.Current?.RenderBackend.Upload(atlas.Texture);
         return atlas;
     }
 

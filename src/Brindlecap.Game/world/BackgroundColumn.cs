@@ -34,28 +34,94 @@ public sealed class BackgroundColumn : Component
         Transform.LocalPosition = new Vector3(x, 0, 0);
         Offset = offset;
 
-        var game = GameInstance.Instance;
-        var spec = game?.StageSpecManager?.FindBackgroundSpecById(offset);
-        var textures = game?.TextureManager;
-        if (spec == null || textures == null)
+        var spec = GameInstance.Instance?.StageSpecManager?.FindBackgroundSpecById(offset);
+        row = spec?.UniqueID ?? offset;
+        var names = spec == null ? default : (spec.TopTextureName, spec.CenterTextureName, spec.BottomTextureName);
+        for (int part = 0; part < PartCount; part++)
+        {
+            var name = part == 0 ? names.Item1 : part == 1 ? names.Item2 : names.Item3;
+            if (partNames[part] == name && name != null) continue;
+            HidePart(part);
+            partNames[part] = name;
+            halfNames[part] = name == null ? null : name + TextureManager.HalfSizeSuffix;
+        }
+        // From far the column's three pictures share one texture (and one draw) when the table names all three.
+        var strip = names.Item1 != null && names.Item2 != null && names.Item3 != null
+            ? TextureManager.StripName(names.Item1, names.Item2, names.Item3) : null;
+        if (strip != stripName)
+        {
+            for (int part = 0; part < PartCount; part++) if (shownHalf[part]) HidePart(part);
+            stripName = strip;
+        }
+        if (spec == null)
         {
             Debug.LogWarning($"StageSpec_Background has no row for background {offset}; the column stays empty.");
             return;
         }
-        Show(textures, TopImage, spec.TopTextureName, spec.UniqueID, nameof(spec.TopTextureName));
-        Show(textures, CenterImage, spec.CenterTextureName, spec.UniqueID, nameof(spec.CenterTextureName));
-        Show(textures, BottomImage, spec.BottomTextureName, spec.UniqueID, nameof(spec.BottomTextureName));
+        // Without a controller deciding what is in view, the column shows all of itself at once.
+        if (!LoadsOnDemand)
+            for (int part = 0; part < PartCount; part++) ShowPart(part);
     }
 
-    private static void Show(TextureManager textures, Image? image, string? name, int row, string field)
+    /// <summary>Top, centre and bottom, in that order.</summary>
+    public const int PartCount = 3;
+
+    /// <summary>Set by the background controller, which shows only the parts in view (see <see cref="ShowPart"/>).</summary>
+    public bool LoadsOnDemand { get; set; }
+
+    private readonly string?[] partNames = new string?[PartCount];
+    private readonly string?[] halfNames = new string?[PartCount];
+    private readonly bool[] shown = new bool[PartCount];
+    private readonly bool[] shownHalf = new bool[PartCount];
+    private string? stripName;
+    private int row;
+
+    /// <summary>The picture name of a part (0 top, 1 centre, 2 bottom); null when the table names none.</summary>
+    public string? PartName(int part) => partNames[part];
+
+    /// <summary>The part's picture at the size asked for (see <see cref="TextureManager.HalfSizeSuffix"/>).</summary>
+    public string? PartName(int part, bool halfSize) => halfSize ? stripName ?? halfNames[part] : partNames[part];
+
+    public Image? PartImage(int part) => part switch { 0 => TopImage, 1 => CenterImage, _ => BottomImage };
+
+    /// <summary>The part's centre in the column's own units.</summary>
+    public static float PartCentreY(int part) => (1 - part) * PartHeight;
+
+    public bool IsPartShown(int part) => shown[part];
+
+    /// <summary>Whether the part shows its half-size picture.</summary>
+    public bool IsPartShownHalfSize(int part) => shown[part] && shownHalf[part];
+
+    /// <summary>
+    /// Gives the part's image its picture, whole or at half size (loaded now if it is not yet); a missing one is
+    /// named once. A part shown at the other size swaps pictures.
+    /// </summary>
+    public void ShowPart(int part, bool halfSize = false)
     {
-        if (image == null) return;
-        var sprite = name == null ? null : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
+        if (shown[part] && shownHalf[part] == halfSize) return;
+        shown[part] = true;
+        shownHalf[part] = halfSize;
+        var image = PartImage(part);
+        var textures = GameInstance.Instance?.TextureManager;
+        if (image == null || textures == null) return;
+        var name = PartName(part, halfSize);
+        var sprite = name == null ? null
+            : halfSize && name == stripName ? textures.ReplaceSpriteFromStrip(image, TextureManager.TextureType.BG, name, part, halfNames[part]!)
+            : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
         if (sprite == null)
         {
             textures.DeleteSprite(image);
-            Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{name}' is missing; that part of the column stays empty.");
+            var field = part == 0 ? "TopTextureName" : part == 1 ? "CenterTextureName" : "BottomTextureName";
+            Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{partNames[part]}' is missing; that part of the column stays empty.");
         }
+    }
+
+    /// <summary>Takes the part's picture away (the controller may then release the texture).</summary>
+    public void HidePart(int part)
+    {
+        if (!shown[part]) return;
+        shown[part] = false;
+        GameInstance.Instance?.TextureManager?.DeleteSprite(PartImage(part));
     }
 
     public void DoColorChange(Color color, float seconds) { _ = color; _ = seconds; }

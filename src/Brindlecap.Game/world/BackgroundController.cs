@@ -52,7 +52,9 @@ public sealed class BackgroundController : Component
         for (int i = 0; i < ColumnCount; i++)
         {
             var column = CommonProcedure.CreateInstanceUnder<BackgroundColumn>(BackgroundLayer, ResourcePaths.BackgroundColumn);
-            if (column != null) bgQueue.Enqueue(column);
+            if (column == null) continue;
+            column.LoadsOnDemand = FindCamera() != null;
+            bgQueue.Enqueue(column);
         }
         outerBgList.Clear();
         outerPropList.Clear();
@@ -82,6 +84,7 @@ public sealed class BackgroundController : Component
             {
                 var column = CommonProcedure.CreateInstanceUnder<BackgroundColumn>(BackgroundLayer, ResourcePaths.BackgroundColumn);
                 if (column == null) continue;
+                column.LoadsOnDemand = FindCamera() != null;
                 column.Initialize(Color.White, 3 + i, (BackgroundPositionType)(i - 1), 3 * ColumnWidth);
                 outerBgList.Add(column);
             }
@@ -113,6 +116,10 @@ public sealed class BackgroundController : Component
 
         if (CurrentMapProps != null) SceneObject.Destroy(CurrentMapProps.SceneObject);
         CurrentMapProps = first;
+        lowerRow = false;
+        upcomingStage = 2;
+        currentMoveNames.Clear();
+        UpdatePictures();
     }
 
     /// <summary>Moves the view to the map position of the coming stage.</summary>
@@ -129,6 +136,10 @@ public sealed class BackgroundController : Component
         var old = CurrentMapProps;
         var next = CreateLayer(mapSpec.PropPrefabName, Vector3.Zero);
         next?.InitializeCloudContoller();
+        // What this move brings into view stays loaded until it is there; the move after it starts loading now.
+        CollectMoveNames(nextStageIndex, currentMoveNames);
+        upcomingStage = nextStageIndex + 1;
+        Action moved = () => currentMoveNames.Clear();
 
         switch (GetBackgroundMoveType(nextStageIndex))
         {
@@ -138,7 +149,7 @@ public sealed class BackgroundController : Component
                 recycled.Initialize(Color.White, nextStageIndex / 2 + 2, BackgroundPositionType.Right, ColumnWidth);
                 bgQueue.Enqueue(recycled);
                 foreach (var column in bgQueue)
-                    column.Transform.TweenLocalMoveX(column.Transform.LocalPosition.X - ColumnWidth, seconds).SetEase(Ease.Linear);
+                    column.Transform.TweenLocalMoveX(column.Transform.LocalPosition.X - ColumnWidth, seconds).SetEase(Ease.Linear).OnComplete(moved);
                 if (old != null)
                 {
                     old.DisappearCloud(seconds);
@@ -147,12 +158,14 @@ public sealed class BackgroundController : Component
                 MoveIn(next, new Vector3(ColumnWidth, 0, 0), seconds);
                 break;
             case BackgroundMoveType.Down:
-                BackgroundLayer?.Transform.TweenLocalMoveY(LowerRowLayerY, seconds).SetEase(Ease.Linear);
+                lowerRow = true;
+                BackgroundLayer?.Transform.TweenLocalMoveY(LowerRowLayerY, seconds).SetEase(Ease.Linear).OnComplete(moved);
                 if (old != null) MoveAway(old, new Vector3(old.Transform.LocalPosition.X, RowHeight, 0), seconds);
                 MoveIn(next, new Vector3(0, -RowHeight, 0), seconds);
                 break;
             case BackgroundMoveType.Up:
-                BackgroundLayer?.Transform.TweenLocalMoveY(UpperRowLayerY, seconds).SetEase(Ease.Linear);
+                lowerRow = false;
+                BackgroundLayer?.Transform.TweenLocalMoveY(UpperRowLayerY, seconds).SetEase(Ease.Linear).OnComplete(moved);
                 if (old != null) MoveAway(old, new Vector3(old.Transform.LocalPosition.X, -RowHeight, 0), seconds);
                 MoveIn(next, new Vector3(0, RowHeight, 0), seconds);
                 break;
@@ -211,6 +224,186 @@ public sealed class BackgroundController : Component
     {
         for (int i = 0; i < outerBgList.Count; i++) outerBgList[i].SceneObject.SetActive(false);
         for (int i = 0; i < outerPropList.Count; i++) outerPropList[i].SceneObject.SetActive(false);
+        UpdatePictures();
+    }
+
+    /// <summary>The camera whose view decides which pictures are loaded; the scene's background camera when unset.</summary>
+    public OrthoCamera? ViewCamera { get; set; }
+
+    private OrthoCamera? FindCamera() => ViewCamera ?? GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera;
+
+    // Map units per pixel of the camera's picture from which pictures are shown at half size.
+    private const float HalfSizeUnitsPerPixel = 3f;
+
+    // Map units: how far in a part may show before it must be loaded on the spot.
+    private const float EdgeDepth = 24f;
+    private float lastCameraSize;
+
+    private bool lowerRow;
+    private int upcomingStage = 2;
+    private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
+    private readonly List<(BackgroundColumn column, int part, bool halfSize)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
+    private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
+    private const double ReleaseDelaySeconds = 2.0;
+    private readonly Dictionary<string, double> lastWanted = new(StringComparer.Ordinal);
+
+    protected override void OnAfterFrame() => UpdatePictures();
+
+    /// <summary>
+    /// Keeps loaded only the background pictures the view needs: the parts of active columns the camera shows
+    /// (loaded at once, several decoded side by side, or in the background while only an edge shows) and what
+    /// the next map move will show (decoded in the background). Parts out of view lose their picture, and a
+    /// picture nothing needs is released. Runs after the frame's motion, before drawing; allocates nothing
+    /// while the view keeps its pictures.
+    /// </summary>
+    public void UpdatePictures()
+    {
+        var camera = FindCamera();
+        var textures = GameInstance.Instance?.TextureManager;
+        if (camera == null || textures == null) return;
+        var p = camera.Transform.Position;
+        var centre = new Vector2(p.X, p.Y);
+        float size = camera.OrthographicSize;
+        var half = new Vector2(size * camera.Aspect, size);
+        var viewMin = centre - half;
+        var viewMax = centre + half;
+        // Seen from far (the title), a picture is shown at half size: each of its pixels would cover less than
+        // half a pixel of the view even then.
+        bool halfSize = 2f * size / Math.Max(1, camera.PixelHeight) >= HalfSizeUnitsPerPixel;
+        // The start's zoom towards the play view: what that view shows whole is decoded in the meantime.
+        bool zoomingIn = size < lastCameraSize;
+        lastCameraSize = size;
+        // In play the aim and the scope's zoom stay inside the stand-by view, so all of it stays loaded (whole,
+        // also while the title shows it from far, so the start's zoom finds it ready).
+        var standByMin = Vector2.Zero;
+        var standByMax = Vector2.Zero;
+        if (GameInstance.Instance?.GlobalObjects?.CameraController is { DefaultOrthographicSize: > 0f } cameras && ViewCamera == null)
+        {
+            float d = cameras.DefaultOrthographicSize;
+            standByMax = new Vector2(d * camera.Aspect, d);
+            standByMin = -standByMax;
+            viewMin = Vector2.Min(viewMin, standByMin);
+            viewMax = Vector2.Max(viewMax, standByMax);
+        }
+
+        wanted.Clear();
+        toShow.Clear();
+        bool readyWhole = halfSize && zoomingIn;
+        foreach (var column in bgQueue) Visit(column, viewMin, viewMax, standByMin, standByMax, halfSize, readyWhole, textures);
+        for (int i = 0; i < outerBgList.Count; i++) Visit(outerBgList[i], viewMin, viewMax, standByMin, standByMax, halfSize, readyWhole, textures);
+        CollectMoveNames(upcomingStage, nextMoveNames);
+        Want(currentMoveNames, textures);
+        // Map moves happen in play (from far there is none to prepare yet), and the next is prepared once the
+        // one under way has arrived: a stage lasts long enough, and the two moves' pictures are not held at once.
+        if (!halfSize && currentMoveNames.Count == 0) Want(nextMoveNames, textures);
+
+        if (toShow.Count > 0)
+        {
+            showNames.Clear();
+            for (int i = 0; i < toShow.Count; i++)
+                if (toShow[i].column.PartName(toShow[i].part, toShow[i].halfSize) is string n) showNames.Add(n);
+            textures.LoadTextures(TextureManager.TextureType.BG, showNames);
+            for (int i = 0; i < toShow.Count; i++) toShow[i].column.ShowPart(toShow[i].part, toShow[i].halfSize);
+        }
+        // A picture no longer needed goes after a while, so a view that wavers at an edge does not reload it.
+        double now = Engine.Clock.RealTimeSinceStartup;
+        foreach (var name in wanted) lastWanted[name] = now;
+        foreach (var name in held)
+        {
+            if (wanted.Contains(name)) continue;
+            // Half-size pictures are the far view's; once the view is close they go at once.
+            bool far = name.EndsWith(TextureManager.HalfSizeSuffix, StringComparison.Ordinal);
+            if (!far && lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
+            else
+            {
+                textures.UnloadTexture(TextureManager.TextureType.BG, name);
+                lastWanted.Remove(name);
+            }
+        }
+        (held, wanted) = (wanted, held);
+    }
+
+    private void Visit(BackgroundColumn column, Vector2 viewMin, Vector2 viewMax, Vector2 standByMin, Vector2 standByMax, bool halfSize, bool readyWhole, TextureManager textures)
+    {
+        bool active = column.SceneObject.ActiveInHierarchy;
+        var m = column.Transform.WorldMatrix;
+        var halfExtent = new Vector2(BackgroundColumn.Width / 2f * MathF.Abs(m.M11), BackgroundColumn.PartHeight / 2f * MathF.Abs(m.M22));
+        for (int part = 0; part < BackgroundColumn.PartCount; part++)
+        {
+            var c = Vector2.Transform(new Vector2(0, BackgroundColumn.PartCentreY(part)), m);
+            var min = Vector2.Max(c - halfExtent, viewMin);
+            var max = Vector2.Min(c + halfExtent, viewMax);
+            // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges.
+            if (!active || min.X >= max.X || min.Y >= max.Y)
+            {
+                column.HidePart(part);
+                continue;
+            }
+            bool inStandBy = Overlaps(c - halfExtent, c + halfExtent, standByMin, standByMax);
+            var whole = column.PartName(part);
+            // Close up, a part still showing at half size keeps it while the whole picture is not there yet,
+            // unless the play view needs it: the end of the start's zoom loads nothing it is about to leave.
+            bool useHalf = halfSize || (column.IsPartShownHalfSize(part) && !inStandBy
+                && whole != null && !textures.IsLoaded(TextureManager.TextureType.BG, whole));
+            var name = column.PartName(part, useHalf);
+            if (name != null) wanted.Add(name);
+            if (readyWhole && whole != null && inStandBy)
+            {
+                wanted.Add(whole);
+                textures.Prefetch(TextureManager.TextureType.BG, whole);
+            }
+            if (column.IsPartShown(part) && column.IsPartShownHalfSize(part) == useHalf) continue;
+            // A part that only begins to come in at an edge (the title's slow pan) is decoded in the background
+            // and shows a few frames later; one that is well in view is loaded at once.
+            float depth = MathF.Min(max.X - min.X, max.Y - min.Y);
+            if (name != null && depth < EdgeDepth && !textures.IsLoaded(TextureManager.TextureType.BG, name))
+                textures.Prefetch(TextureManager.TextureType.BG, name);
+            else toShow.Add((column, part, useHalf));
+        }
+    }
+
+    private static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+
+    private void Want(List<string> names, TextureManager textures)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            wanted.Add(names[i]);
+            textures.Prefetch(TextureManager.TextureType.BG, names[i]);
+        }
+    }
+
+    /// <summary>The pictures the move to <paramref name="stage"/> brings into view, from where the map is now.</summary>
+    private void CollectMoveNames(int stage, List<string> into)
+    {
+        into.Clear();
+        switch (GetBackgroundMoveType(stage))
+        {
+            case BackgroundMoveType.Right:
+                // The right neighbour slides in (the column recycled behind it becomes the next neighbour).
+                var right = ColumnAt(2);
+                if (right == null) return;
+                if (!lowerRow && right.PartName(0) is string top) into.Add(top);
+                if (right.PartName(1) is string mid) into.Add(mid);
+                if (lowerRow && right.PartName(2) is string bottom) into.Add(bottom);
+                break;
+            case BackgroundMoveType.Down:
+                if (CentreColumn()?.PartName(2) is string below) into.Add(below);
+                break;
+            case BackgroundMoveType.Up:
+                if (CentreColumn()?.PartName(0) is string above) into.Add(above);
+                break;
+        }
+    }
+
+    private BackgroundColumn? CentreColumn() => ColumnAt(1);
+
+    private BackgroundColumn? ColumnAt(int index)
+    {
+        int i = 0;
+        foreach (var column in bgQueue) if (i++ == index) return column;
+        return null;
     }
 
     public void InitializeColorGrading()

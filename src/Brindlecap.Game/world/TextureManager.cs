@@ -21,8 +21,12 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
-    // The pixels of the last picture the backend took over: the next one of the same size decodes into them.
-    private byte[]? scratch;
+    private readonly List<byte[]> spares = new(MaxParallelDecodes);
+    // Decodes on their way, per type (a type's index).
+    private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private const int MaxParallelDecodes = 4;
+    private readonly List<(TextureType type, string path, string file)> queued = new();
+    private bool decoding;
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -30,47 +34,339 @@ public sealed class TextureManager
     /// </summary>
     public Texture? LoadTexture(TextureType type, string path, Action<Texture>? readPixels = null)
     {
+        var cache = CacheOf(type);
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        // A picture already being decoded in the background is waited for rather than decoded twice.
+        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
+        if (texture == null) return null;
+        return Adopt(type, path, texture, readPixels);
+    }
+
+    /// <summary>
+    /// Loads the pictures not yet cached, decoding several at once on worker threads (a start-up that needs a
+    /// dozen large pictures waits for the slowest few, not for all in turn); uploads stay on this thread.
+    /// </summary>
+    public void LoadTextures(TextureType type, IReadOnlyList<string> paths)
+    {
+        var cache = CacheOf(type);
+        var files = new List<(string path, string file)>();
+        foreach (var path in paths)
+        {
+            if (cache.ContainsKey(path)) continue;
+            if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);   // decoded in this batch instead
+            var file = FindPending(type, path) == null ? FileOf(path) : null;
+            // On its way (waited for), made in code or missing: the plain way.
+            if (file == null) { LoadTexture(type, path); continue; }
+            bool listed = false;
+            foreach (var f in files) listed |= f.path == path;
+            if (!listed) files.Add((path, file));
+        }
+        int parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParallelDecodes);
+        for (int start = 0; start < files.Count; start += parallel)
+        {
+            int n = Math.Min(parallel, files.Count - start);
+            var decoded = new Texture?[n];
+            Parallel.For(0, n, i =>
+            {
+                // A damaged file is decoded again below on this thread, where its fault is raised as it always was.
+                try { decoded[i] = DecodeFile(files[start + i].file, files[start + i].path); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+            });
+            for (int i = 0; i < n; i++)
+                if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, null);
+                else LoadTexture(type, files[start + i].path);
+        }
+        TrimSpares();
+        if (files.Count > 0) CollectLoadingGarbage();
+    }
+
+    /// <summary>
+    /// Queues a picture to be decoded on a worker thread and handed to the frame loop (<see cref="MainThreadQueue"/>)
+    /// to be uploaded and cached, so it is there when it is shown. One is decoded at a time, into the buffer the
+    /// last one left, so a stream of them leaves nothing behind for the collector. Does nothing for one cached or
+    /// on its way, or without a running engine.
+    /// </summary>
+    public void Prefetch(TextureType type, string path)
+    {
+        var engine = EngineCore.Current;
+        if (engine == null || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
+        var file = FileOf(path);
+        if (file == null) return;   // made in code or missing: loaded (or named) when shown
+        queued.Add((type, path, file));
+        if (!decoding) StartNext(engine);
+    }
+
+    // Apart from Prefetch, so its checks allocate nothing when there is nothing to start.
+    private void StartNext(EngineCore engine)
+    {
+        decoding = queued.Count > 0;
+        if (!decoding) return;
+        var (type, path, file) = queued[0];
+        queued.RemoveAt(0);
+        var task = Task.Run<Texture?>(() => DecodeFile(file, path));
+        var mineOfType = pending[(int)type];
+        mineOfType[path] = task;
+        task.ContinueWith(_ => engine.MainThread.Post(() =>
+        {
+            // Taken (or dropped) meanwhile, the picture needs nothing more; the queue goes on either way.
+            if (mineOfType.TryGetValue(path, out var mine) && mine == task)
+            {
+                mineOfType.Remove(path);
+                var texture = task.IsCompletedSuccessfully ? task.Result : null;
+                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, null);
+                else if (texture == null) ReportFailure(path, task.Exception);
+            }
+            StartNext(engine);
+        }), TaskScheduler.Default);
+    }
+
+    private int QueuedIndex(TextureType type, string path)
+    {
+        for (int i = 0; i < queued.Count; i++)
+            if (queued[i].type == type && queued[i].path == path) return i;
+        return -1;
+    }
+
+    /// <summary>Whether the picture is cached (uploaded) under the type.</summary>
+    public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
+
+    /// <summary>Whether any picture is being decoded in the background or waits to be (its upload is still to come).</summary>
+    public bool DecodesPending => decoding || queued.Count > 0 || pending[0].Count > 0 || pending[1].Count > 0;
+
+    /// <summary>Whether the picture is being decoded in the background.</summary>
+    public bool IsPending(TextureType type, string path) => FindPending(type, path) != null || QueuedIndex(type, path) >= 0;
+
+    /// <summary>
+    /// Releases one cached texture: the backend frees its copy, and sprites made of it draw nothing. A decode
+    /// still on its way is dropped too.
+    /// </summary>
+    public void UnloadTexture(TextureType type, string path)
+    {
+        pending[(int)type].Remove(path);
+        if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
+        if (!CacheOf(type).Remove(path, out var texture)) return;
+        Release(texture);
+    }
+
+    private Dictionary<string, Texture> CacheOf(TextureType type)
+    {
         if (!textureTypeMap.TryGetValue(type, out var cache))
             textureTypeMap[type] = cache = new Dictionary<string, Texture>(StringComparer.Ordinal);
-        if (cache.TryGetValue(path, out var cached)) return cached;
+        return cache;
+    }
 
-        // Each type owns its own copy, decoded afresh and never shared with the resource store, so releasing
-        // one type never pulls a texture from under the other.
-        var texture = Decode(path);
-        if (texture == null) return null;
+    private Task<Texture?>? FindPending(TextureType type, string path) => pending[(int)type].TryGetValue(path, out var t) ? t : null;
+
+    private Texture? TakePending(TextureType type, string path, out bool wasPending)
+    {
+        // Still waiting in the queue: decoded here and now instead.
+        if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
+        wasPending = pending[(int)type].Remove(path, out var task);
+        if (!wasPending) return null;
+        try { return task!.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            ReportFailure(path, e);
+            return null;
+        }
+    }
+
+    private static void ReportFailure(string path, Exception? e) =>
+        Debug.LogWarning($"Picture '{path}' could not be read: {e?.GetBaseException().Message ?? "no picture"}.");
+
+    private Texture Adopt(TextureType type, string path, Texture texture, Action<Texture>? readPixels)
+    {
         // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
         texture.KeepPixels = false;
         readPixels?.Invoke(texture);
         var pixels = texture.Pixels;
         EngineCore.Current?.RenderBackend.Upload(texture);
-        if (!texture.HasPixels) scratch = pixels;
-        cache[path] = texture;
+        if (!texture.HasPixels) GiveSpare(pixels);
+        CacheOf(type)[path] = texture;
         texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
         return texture;
     }
 
+    /// <summary>
+    /// A name ending so stands for the picture at half its width and height (a quarter of the memory), for a view
+    /// that shows it so small that the full one would only be thinned out by the filter.
+    /// </summary>
+    public const string HalfSizeSuffix = "@half";
+
+    private static bool IsHalf(string path) => path.EndsWith(HalfSizeSuffix, StringComparison.Ordinal) && !IsStrip(path);
+
+    /// <summary>
+    /// A name for several pictures of one size at half size, stacked top to bottom on one texture: pictures
+    /// drawn side by side from far (a map column's three) then share one texture and one draw.
+    /// </summary>
+    public static string StripName(params string[] names) => string.Join(StripSeparator, names) + HalfSizeSuffix;
+
+    private const char StripSeparator = '|';
+
+    private static bool IsStrip(string path) => path.Contains(StripSeparator);
+
+    private static int StripCount(string path)
+    {
+        int n = 1;
+        foreach (var c in path) if (c == StripSeparator) n++;
+        return n;
+    }
+
+    private static string BaseOf(string path) => IsHalf(path) ? path[..^HalfSizeSuffix.Length] : path;
+
+    private static string? FileOf(string path)
+    {
+        if (IsStrip(path))
+        {
+            // Every picture's file, one a line; none if any is missing.
+            var parts = path[..^HalfSizeSuffix.Length].Split(StripSeparator);
+            for (int i = 0; i < parts.Length; i++)
+                if ((parts[i] = FileOf(parts[i])!) == null) return null;
+            return string.Join('\n', parts);
+        }
+        var store = EngineCore.Current?.Resources;
+        var name = BaseOf(path);
+        if (store == null || store.IsRegistered<Texture>(name)) return null;
+        return store.FindFile(name, [".png"]);
+    }
+
+    private Texture DecodeFile(string file, string path)
+    {
+        if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
+        var bytes = File.ReadAllBytes(file);
+        // The header tells the size, so a spare buffer of that size can be picked before decoding.
+        byte[]? into = null;
+        if (bytes.Length >= 24)
+        {
+            long w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
+            long h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
+            if (w > 0 && h > 0 && w * h * 4 <= int.MaxValue) into = TakeSpare((int)(w * h * 4));
+        }
+        Texture full;
+        try { full = Png.Decode(bytes, path, into); }
+        catch
+        {
+            if (into != null) GiveSpare(into);
+            throw;
+        }
+        if (!IsHalf(path) || full.Width < 2 || full.Height < 2) return full;
+        var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
+        GiveSpare(full.Pixels);
+        return half;
+    }
+
+    private Texture DecodeStrip(string[] files, string path)
+    {
+        Texture? strip = null;
+        int bandBytes = 0;
+        for (int i = 0; i < files.Length; i++)
+        {
+            var half = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            if (strip == null)
+            {
+                bandBytes = half.Pixels.Length;
+                strip = new Texture(half.Width, half.Height * files.Length) { Name = path, Filter = half.Filter };
+            }
+            else if (half.Pixels.Length != bandBytes || half.Width != strip.Width)
+                throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
+            Buffer.BlockCopy(half.Pixels, 0, strip.Pixels, i * bandBytes, bandBytes);
+            GiveSpare(half.Pixels);
+        }
+        return strip!;
+    }
+
+    /// <summary>Each 2 × 2 block averaged into one pixel (colour weighted by alpha, so clear pixels do not darken edges).</summary>
+    internal static Texture HalveSize(Texture full, byte[]? into = null)
+    {
+        int w = full.Width / 2, h = full.Height / 2, fw = full.Width;
+        var src = full.Pixels;
+        var dst = into != null && into.Length == w * h * 4 ? into : new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int r0 = y * 2 * fw * 4, r1 = r0 + fw * 4, o = y * w * 4;
+            for (int x = 0; x < w; x++, r0 += 8, r1 += 8, o += 4)
+            {
+                int a0 = src[r0 + 3], a1 = src[r0 + 7], a2 = src[r1 + 3], a3 = src[r1 + 7];
+                int a = a0 + a1 + a2 + a3;
+                if (a == 0) { dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0; continue; }
+                for (int c = 0; c < 3; c++)
+                    dst[o + c] = (byte)((src[r0 + c] * a0 + src[r0 + 4 + c] * a1 + src[r1 + c] * a2 + src[r1 + 4 + c] * a3 + a / 2) / a);
+                dst[o + 3] = (byte)((a + 2) / 4);
+            }
+        }
+        return new Texture(w, h, dst) { Name = full.Name + HalfSizeSuffix, Filter = full.Filter };
+    }
+
     private Texture? Decode(string path)
     {
-        var store = EngineCore.Current?.Resources;
-        var file = store?.FindFile(path, [".png"]);
-        if (file == null || store!.IsRegistered<Texture>(path))
+        var file = FileOf(path);
+        if (file == null)
         {
             // Made in code, or no store: take it through the resource store, then drop the store's reference.
-            var made = Resources.Load<Texture>(path);
-            if (made != null) Resources.Unload<Texture>(path);
-            return made;
+            var made = Resources.Load<Texture>(BaseOf(path));
+            if (made != null) Resources.Unload<Texture>(BaseOf(path));
+            return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
         }
-        var into = scratch;
-        scratch = null;
-        return Png.Decode(File.ReadAllBytes(file), path, into);
+        return DecodeFile(file, path);
+    }
+
+    // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one.
+    private byte[]? TakeSpare(int length)
+    {
+        lock (spares)
+        {
+            for (int i = 0; i < spares.Count; i++)
+            {
+                if (spares[i].Length != length) continue;
+                var s = spares[i];
+                spares.RemoveAt(i);
+                return s;
+            }
+            return null;
+        }
+    }
+
+    private void GiveSpare(byte[] pixels)
+    {
+        lock (spares)
+        {
+            if (spares.Count == MaxParallelDecodes) spares.RemoveAt(0);
+            spares.Add(pixels);
+        }
+    }
+
+    /// <summary>
+    /// A batch of large pictures leaves their files, inflate buffers and spare pixel buffers behind, all on the
+    /// large-object heap, which is collected seldom: collect it at once, while a pause is not seen (start-up, a
+    /// picture that had to be loaded on the spot), so it does not sit on top of what comes next.
+    /// </summary>
+    internal static void CollectLoadingGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    private void TrimSpares()
+    {
+        lock (spares) while (spares.Count > 1) spares.RemoveAt(0);
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
-    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null)
+    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null) => CreateSprite(type, path, readPixels, -1, null);
+
+    // band ≥ 0: that picture of a strip (see StripName), named spriteName.
+    private Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels, int band, string? spriteName)
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
-        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), ClientConstants.PPU, path);
+        var rect = new Rect(0, 0, texture.Width, texture.Height);
+        if (band >= 0)
+        {
+            int n = StripCount(path), h = texture.Height / n;
+            rect = new Rect(0, (n - 1 - band) * h, texture.Width, h);
+        }
+        var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
         return sprite;
     }
@@ -79,7 +375,14 @@ public sealed class TextureManager
     /// Shows a fresh sprite of <paramref name="path"/> in the image: a sprite this manager made for it before is
     /// destroyed first (an atlas sprite is only swapped out). A missing texture leaves the image empty.
     /// </summary>
-    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null)
+    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null) =>
+        ReplaceSprite(destImage, type, path, renderType, readPixels, -1, null);
+
+    /// <summary>As <see cref="ReplaceSprite(Image?, TextureType, string, ImageType, Action{Texture}?)"/> with picture <paramref name="band"/> (from the top) of a strip.</summary>
+    public Sprite? ReplaceSpriteFromStrip(Image? destImage, TextureType type, string strip, int band, string spriteName) =>
+        ReplaceSprite(destImage, type, strip, ImageType.Simple, null, band, spriteName);
+
+    private Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels, int band, string? spriteName)
     {
         if (destImage == null) return null;
         var old = destImage.Sprite;
@@ -89,7 +392,7 @@ public sealed class TextureManager
             destImage.Sprite = null;
         }
         destImage.Type = renderType;
-        var sprite = CreateSprite(type, path, readPixels);
+        var sprite = CreateSprite(type, path, readPixels, band, spriteName);
         destImage.Sprite = sprite;
         return sprite;
     }
@@ -115,16 +418,19 @@ public sealed class TextureManager
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
+        pending[(int)texType].Clear();
+        queued.RemoveAll(q => q.type == texType);
         if (!textureTypeMap.Remove(texType, out var cache)) return;
-        var backend = EngineCore.Current?.RenderBackend;
-        foreach (var texture in cache.Values)
+        foreach (var texture in cache.Values) Release(texture);
+    }
+
+    private void Release(Texture texture)
+    {
+        texInfo.Remove(texture);
+        if (texture.BackendHandle != null)
         {
-            texInfo.Remove(texture);
-            if (texture.BackendHandle != null)
-            {
-                backend?.Release(texture.BackendHandle);
-                texture.BackendHandle = null;
-            }
+            EngineCore.Current?.RenderBackend.Release(texture.BackendHandle);
+            texture.BackendHandle = null;
         }
     }
 

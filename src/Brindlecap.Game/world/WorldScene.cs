@@ -78,6 +78,7 @@ public sealed class WorldScene
         var fader = MapSceneParts.Fader(uiObject);
 
         var bg = MapSceneParts.Background(gameObject, globals, backgroundLayer, propLayer, fader, grading);
+        bg.ViewCamera = camera;
 
         return new WorldScene
         {

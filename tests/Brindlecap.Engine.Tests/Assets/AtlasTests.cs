@@ -110,4 +110,46 @@ public class AtlasTests : IDisposable
         Assert.Contains(file, e.Message);
         Assert.Contains("field " + expected, e.Message);
     }
+
+    [Fact]
+    public void Atlases_sharing_a_page_keep_every_sprites_pixels_pivot_and_border()
+    {
+        static SpriteAtlas Make(string name, int w, int h, byte seed)
+        {
+            var t = new Texture(w, h) { Name = name };
+            for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = (byte)(i * 7 + seed);
+            var a = new SpriteAtlas(name, t);
+            a.Add(Sprite.Create(t, new Rect(0, 0, 3, 2), new Vector2(0.25f, 1f), 32, "low", new Vector4(1, 0, 1, 0)));
+            a.Add(Sprite.Create(t, new Rect(w - 4, h - 3, 4, 3), new Vector2(0.5f, 0.5f), 64, "high"));
+            return a;
+        }
+        var wide = Make("Wide", 12, 5, 1);
+        var narrow = Make("Narrow", 6, 4, 100);
+        wide.Texture.KeepPixels = false;
+        wide.Texture.KeepAlpha = true;
+
+        var shared = SpriteAtlas.SharePage("Both", 2, wide, narrow);
+
+        var page = shared[0].Texture;
+        Assert.Same(page, shared[1].Texture);
+        Assert.Equal((12, 5 + 2 + 4), (page.Width, page.Height));
+        Assert.False(page.KeepPixels);   // kept as the first page was
+        Assert.True(page.KeepAlpha);
+        foreach (var (before, after) in new[] { (wide, shared[0]), (narrow, shared[1]) })
+        {
+            Assert.Equal(before.Name, after.Name);
+            Assert.Equal(before.Names, after.Names);
+            foreach (var name in before.Names)
+            {
+                Sprite a = before.GetSprite(name)!, b = after.GetSprite(name)!;
+                Assert.Equal((a.Rect.Width, a.Rect.Height, a.Pivot, a.PixelsPerUnit, a.Border), (b.Rect.Width, b.Rect.Height, b.Pivot, b.PixelsPerUnit, b.Border));
+                for (int y = 0; y < (int)a.Rect.Height; y++)
+                    for (int x = 0; x < (int)a.Rect.Width; x++)
+                        Assert.Equal(a.Texture.GetPixel((int)a.Rect.X + x, (int)a.Rect.Y + y), page.GetPixel((int)b.Rect.X + x, (int)b.Rect.Y + y));
+            }
+        }
+        // The gap between the pages stays clear.
+        Assert.Equal(0, page.GetAlpha(0, 4));
+        Assert.Equal(0, page.GetAlpha(11, 5));
+    }
 }

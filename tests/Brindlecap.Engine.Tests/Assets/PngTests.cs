@@ -123,4 +123,23 @@ public class PngTests
         BinaryPrimitives.WriteUInt32BigEndian(c, crc ^ 0xFFFFFFFFu);
         s.Write(c);
     }
+
+    [Fact]
+    public void A_file_decoded_ahead_is_taken_once_and_a_damaged_one_still_fails_where_it_is_read()
+    {
+        using var res = new TempResources();
+        var px = new byte[3 * 2 * 4];
+        for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * 11);
+        var good = res.Write("good.png", Png.Encode(3, 2, px));
+        var bad = res.Write("bad.png", new byte[] { 1, 2, 3 });
+
+        Png.DecodeAhead(good);
+        Png.DecodeAhead(bad);
+        var first = Png.DecodeFile(good, "page");
+        Assert.Equal("page", first.Name);
+        Assert.Equal(px, first.Pixels);
+        // Taken: a second read decodes afresh.
+        Assert.NotSame(first, Png.DecodeFile(good, "page"));
+        Assert.Contains("bad", Assert.Throws<InvalidDataException>(() => Png.DecodeFile(bad, "bad")).Message);
+    }
 }

@@ -28,7 +28,57 @@ public class BackgroundControllerTests
         var last = w.Scene.Game.StageSpecManager!.BackgroundSpecs.Max(b => b.UniqueID);
         var leftSpec = w.Scene.Game.StageSpecManager.FindBackgroundSpecById(0)!;
         Assert.Equal(last, leftSpec.UniqueID);
-        Assert.Equal(leftSpec.TopTextureName, bg.Columns.First().TopImage!.Sprite!.Name);
+        // That left column lies outside the view, so it holds no picture; the centre one shows its own.
+        Assert.Null(bg.Columns.First().TopImage!.Sprite);
+        Assert.Equal(w.Scene.Game.StageSpecManager.FindBackgroundSpecById(1)!.TopTextureName, bg.Columns.ElementAt(1).TopImage!.Sprite!.Name);
+        Assert.Empty(w.Warnings);
+    }
+
+    [Fact]
+    public void Only_the_parts_in_view_and_the_next_moves_pictures_are_loaded_and_the_rest_is_released_after_a_while()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        var textures = w.Scene.Game.TextureManager!;
+        const TextureManager.TextureType BG = TextureManager.TextureType.BG;
+        bg.DestroyOuterBG();
+        var specs = w.Scene.Game.StageSpecManager!;
+        var centre = bg.Columns.ElementAt(1);
+        var meadow = specs.FindBackgroundSpecById(1)!;
+
+        // The upper row shows the centre column's top and middle; its bottom is what the move down will show.
+        Assert.Equal(new[] { true, true, false }, Enumerable.Range(0, 3).Select(centre.IsPartShown));
+        Assert.All(bg.Columns.Where(c => c != centre), c => Assert.All(Enumerable.Range(0, 3), p => Assert.False(c.IsPartShown(p))));
+        // Background decodes take real time: frames are stepped a few milliseconds apart while waiting.
+        bool Loaded(params string[] names) { Thread.Sleep(5); return names.All(n => textures.IsLoaded(BG, n)); }
+        Assert.True(w.Host.StepUntil(() => Loaded(meadow.BottomTextureName!), 1000));
+        Assert.Equal(3, textures.GetLoadedTextureCount());
+
+        bg.MoveBackground(2); // down
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
+        Assert.Equal(new[] { false, true, true }, Enumerable.Range(0, 3).Select(centre.IsPartShown));
+        // The top left the view: it is kept a while (a view wavering at an edge does not reload it), then released.
+        Assert.True(textures.IsLoaded(BG, meadow.TopTextureName!));
+        w.Host.StepSeconds(4f);
+        Assert.False(textures.IsLoaded(BG, meadow.TopTextureName!));
+        Assert.Null(centre.TopImage!.Sprite);
+        Assert.NotNull(centre.BottomImage!.Sprite);
+
+        bg.MoveBackground(3); // right
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
+        bg.MoveBackground(4); // up
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
+        // The move after goes right: the right neighbour's top and middle are made ready, not its bottom.
+        var right = bg.Columns.Last();
+        var forest = specs.FindBackgroundSpecById(right.Offset)!;
+        Assert.NotEqual(meadow.TopTextureName, forest.TopTextureName);
+        Assert.True(w.Host.StepUntil(() => Loaded(forest.TopTextureName!, forest.CenterTextureName!), 1000));
+        Assert.False(textures.IsLoaded(BG, forest.BottomTextureName!));
+        var prepared = textures.LoadTexture(BG, forest.CenterTextureName!);
+        bg.MoveBackground(5);
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds / 2);
+        Assert.Equal(new[] { true, true, false }, Enumerable.Range(0, 3).Select(right.IsPartShown));
+        Assert.Same(prepared, right.CenterImage!.Sprite!.Texture);
         Assert.Empty(w.Warnings);
     }
 

@@ -83,4 +83,33 @@ public class TextureManagerTests
         Assert.Null(AtlasController.GetSprite(AtlasType.RifleList, "no_such_rifle"));
         Assert.Throws<ArgumentOutOfRangeException>(() => AtlasController.GetSprite((AtlasType)7, "x"));
     }
+
+    [Fact]
+    public void Half_size_averages_each_block_weighting_colour_by_alpha()
+    {
+        var full = new Texture(4, 2) { Name = "pic" };
+        // Left block: one opaque red pixel among clear ones keeps its colour and a quarter of the cover.
+        full.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        // Right block: two opaque greys, two clear.
+        full.SetPixel(2, 1, Color.FromBytes(100, 100, 100));
+        full.SetPixel(3, 1, Color.FromBytes(200, 200, 200));
+
+        var half = TextureManager.HalveSize(full);
+
+        Assert.Equal((2, 1), (half.Width, half.Height));
+        Assert.Equal("pic" + TextureManager.HalfSizeSuffix, half.Name);
+        Assert.Equal(Color.FromBytes(255, 0, 0, 64), half.GetPixel(0, 0));
+        Assert.Equal(Color.FromBytes(150, 150, 150, 128), half.GetPixel(1, 0));
+    }
+
+    [Fact]
+    public void A_half_size_name_loads_the_picture_at_half_its_width_and_height()
+    {
+        var (_, m, _) = Setup();
+        var whole = m.LoadTexture(TextureManager.TextureType.BG, "bg_meadow_top")!;
+        var half = m.LoadTexture(TextureManager.TextureType.BG, "bg_meadow_top" + TextureManager.HalfSizeSuffix)!;
+        Assert.NotSame(whole, half);
+        Assert.Equal((whole.Width / 2, whole.Height / 2), (half.Width, half.Height));
+        Assert.Null(m.LoadTexture(TextureManager.TextureType.BG, "no_such_picture" + TextureManager.HalfSizeSuffix));
+    }
 }

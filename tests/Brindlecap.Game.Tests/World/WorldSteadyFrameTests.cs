@@ -23,6 +23,8 @@ public class WorldSteadyFrameTests
             grading.TweenChannel(0, 0.05f, 60).SetEase(Ease.Linear);
             grading.TweenChannel(2, -0.1f, 60).SetEase(Ease.Linear);
             w.Host.Step(30);
+            // The next move's pictures decode in the background; their upload is not a steady frame.
+            Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !w.Scene.Game.TextureManager!.DecodesPending; }, 2000));
 
             long allocated = 0;
             var frames = new List<string>();

@@ -1,0 +1,41 @@
+namespace Brindlecap.Game.Tests.Play;
+
+/// <summary>Which background pictures the real game holds, and at what size, from the title into play.</summary>
+[Collection("Process-wide state")]
+public class BackgroundPicturesTests
+{
+    private const TextureManager.TextureType BG = TextureManager.TextureType.BG;
+
+    [Fact]
+    public void The_title_shows_half_size_pictures_and_play_swaps_in_the_whole_ones_and_lets_the_rest_go()
+    {
+        using var g = new GameHost();
+        var bg = g.Globals.BGController!;
+        var textures = GameInstance.Instance!.TextureManager!;
+        var all = bg.Columns.Concat(bg.OuterColumns).ToList();
+        var shownAtTitle = all.SelectMany(c => Enumerable.Range(0, 3).Where(c.IsPartShown).Select(p => (c, p))).ToList();
+        Assert.NotEmpty(shownAtTitle);
+        Assert.All(shownAtTitle, s => Assert.True(s.c.IsPartShownHalfSize(s.p)));
+        Assert.All(shownAtTitle, s => Assert.Equal(s.c.PartName(s.p) + TextureManager.HalfSizeSuffix, s.c.PartImage(s.p)!.Sprite!.Name));
+        // The left column lies outside the title's sweep: nothing of it is loaded.
+        Assert.All(Enumerable.Range(0, 3), p => Assert.False(bg.Columns.First().IsPartShown(p)));
+        var sprite = shownAtTitle[0].c.PartImage(shownAtTitle[0].p)!.Sprite!;
+        // Half size, the column's three pictures stacked on one texture.
+        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2), (sprite.Rect.Width, sprite.Rect.Height));
+        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2 * 3), (sprite.Texture.Width, sprite.Texture.Height));
+
+        g.StartRun();
+        var centre = bg.Columns.ElementAt(1);
+        // The play view (the upper row of the centre column) shows its pictures whole.
+        Assert.Equal(new[] { true, true, false }, Enumerable.Range(0, 3).Select(centre.IsPartShown));
+        Assert.False(centre.IsPartShownHalfSize(0));
+        Assert.False(centre.IsPartShownHalfSize(1));
+        Assert.Equal(centre.PartName(0), centre.TopImage!.Sprite!.Name);
+        // A few seconds later no half-size picture and nothing of the title's outer columns is held.
+        g.Host.StepSeconds(5f);
+        Assert.All(all.Where(c => c != centre).SelectMany(c => Enumerable.Range(0, 3).Select(p => c.PartName(p, halfSize: true))),
+            n => Assert.False(textures.IsLoaded(BG, n!)));
+        Assert.All(bg.OuterColumns, c => Assert.All(Enumerable.Range(0, 3), p => Assert.False(textures.IsLoaded(BG, c.PartName(p)!))));
+        Assert.Empty(g.Warnings);
+    }
+}
