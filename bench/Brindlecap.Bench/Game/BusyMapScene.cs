@@ -64,12 +64,7 @@ public sealed class BusyMapScene
     public void WarmUp()
     {
         Scene.Step(WarmUpFrames);
-        // Pictures decoded in the background are uploaded on a later frame: that frame is not a steady one.
-        for (int i = 0; i < 2000 && GameInstance.Instance?.TextureManager?.DecodesPending == true; i++)
-        {
-            Thread.Sleep(1);
-            Scene.Step(1);
-        }
+        Scene.StepUntilDecoded();
     }
 
     /// <summary>Resolves its shots every frame (in the routines step), as the stage flow controller does once per shot.</summary>

@@ -29,7 +29,11 @@ public sealed class EffectsScene
     }
 
     /// <summary>Past the first periods, so every looping tween has been made and has run.</summary>
-    public void WarmUp() => Scene.Step(180);
+    public void WarmUp()
+    {
+        Scene.Step(180);
+        Scene.StepUntilDecoded();
+    }
 
     public void Step(int frames = 1) => Scene.Step(frames);
 }

@@ -53,6 +53,7 @@ public sealed class HudScene
     {
         Hud.UpdateScore(TopScore);
         for (int i = 0; i < 600; i++) Step();
+        Scene.StepUntilDecoded();
     }
 
     /// <summary>One frame; the score turns round whenever it has arrived.</summary>

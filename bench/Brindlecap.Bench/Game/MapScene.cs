@@ -52,6 +52,19 @@ public sealed class MapScene
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>
+    /// Steps until the pictures decoded in the background have been uploaded: the frame that takes one in is not a
+    /// steady frame, and under load it can fall late.
+    /// </summary>
+    public void StepUntilDecoded()
+    {
+        for (int i = 0; i < 2000 && GameInstance.Instance?.TextureManager?.DecodesPending == true; i++)
+        {
+            Thread.Sleep(1);
+            Host.Step(1);
+        }
+    }
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>A fresh target object from the "Target" prefab under the current map (not entered in the spawner's lists).</summary>
