@@ -35,6 +35,29 @@ internal static class BannerTiming
         pending.Add(call);
     }
 
+    /// <summary>
+    /// A banner picture's slide: in from the left to <paramref name="centerX"/>, the in-action, a stay, out to the
+    /// right, the out-action. Without a picture the actions keep their times.
+    /// </summary>
+    public static Sequence Slide(Component owner, RectTransform? picture, float centerX, float y, float move,
+        float inSeconds, float staySeconds, float outSeconds, Action inPlace, Action left)
+    {
+        var slide = Tween.NewSequence(owner);
+        if (picture != null)
+        {
+            picture.AnchoredPosition = new System.Numerics.Vector2(centerX - move, y);
+            slide.Append(picture.TweenAnchoredPositionX(centerX, inSeconds))
+                .AppendCallback(inPlace)
+                .AppendInterval(staySeconds)
+                .Append(picture.TweenAnchoredPositionX(move + centerX, outSeconds));
+        }
+        else
+        {
+            slide.AppendInterval(inSeconds).AppendCallback(inPlace).AppendInterval(staySeconds + outSeconds);
+        }
+        return slide.AppendCallback(left);
+    }
+
     /// <summary>Drops every banner still on screen, with the actions it had still to run.</summary>
     public static void CancelAll()
     {

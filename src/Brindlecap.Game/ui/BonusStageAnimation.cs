@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
@@ -33,23 +32,8 @@ public sealed class BonusStageAnimation : Component
     {
         this.inCallback = inCallback;
         this.outCallback = outCallback;
-        float c = centerPosX, d = movePixels;
-        var rt = BonusImage?.SceneObject.RectTransform;
-        var slide = Tween.NewSequence(this);
-        if (rt != null)
-        {
-            rt.AnchoredPosition = new Vector2(c - d, -350);
-            slide.Append(rt.TweenAnchoredPositionX(c, Constants.BonusMoveInSeconds))
-                .AppendCallback(InPlace)
-                .AppendInterval(Constants.BonusStaySeconds)
-                .Append(rt.TweenAnchoredPositionX(d + c, Constants.BonusMoveOutSeconds));
-        }
-        else
-        {
-            slide.AppendInterval(Constants.BonusMoveInSeconds).AppendCallback(InPlace)
-                .AppendInterval(Constants.BonusStaySeconds + Constants.BonusMoveOutSeconds);
-        }
-        slide.AppendCallback(Left);
+        BannerTiming.Slide(this, BonusImage?.SceneObject.RectTransform, centerPosX, -350, movePixels,
+            Constants.BonusMoveInSeconds, Constants.BonusStaySeconds, Constants.BonusMoveOutSeconds, InPlace, Left);
     }
 
     private void InPlace()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
@@ -33,22 +32,8 @@ public sealed class ContinueAnimation : Component
     {
         this.inCallback = inCallback;
         this.outCallback = outCallback;
-        float c = centerPosX, d = movePixels;
-        var slide = Tween.NewSequence(this);
-        if (ContinueImage?.SceneObject.RectTransform is { } rt)
-        {
-            rt.AnchoredPosition = new Vector2(c - d, -350);
-            slide.Append(rt.TweenAnchoredPositionX(c, Constants.ContinueMoveInSeconds))
-                .AppendCallback(InPlace)
-                .AppendInterval(Constants.ContinueStaySeconds)
-                .Append(rt.TweenAnchoredPositionX(d + c, Constants.ContinueMoveOutSeconds));
-        }
-        else
-        {
-            slide.AppendInterval(Constants.ContinueMoveInSeconds).AppendCallback(InPlace)
-                .AppendInterval(Constants.ContinueStaySeconds + Constants.ContinueMoveOutSeconds);
-        }
-        slide.AppendCallback(Left);
+        BannerTiming.Slide(this, ContinueImage?.SceneObject.RectTransform, centerPosX, -350, movePixels,
+            Constants.ContinueMoveInSeconds, Constants.ContinueStaySeconds, Constants.ContinueMoveOutSeconds, InPlace, Left);
     }
 
     private void InPlace() => inCallback?.Invoke();
