@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using static Brindlecap.Game.PopupPrefabs;
 
 namespace Brindlecap.Game;
 
@@ -80,41 +81,5 @@ public static class SocialPrefabs
         var text = UiParts.Text(Child(o, "Text", Vector2.Zero, new Vector2(240, 100)), 44);
         text.Text = GameInstance.GetConstString(ConstStringEnum.UI_Notice_Button);
         return button;
-    }
-
-    // The full-layer root with the popup and its fade group, and the panel with the header and its title,
-    // drawn as the other windows of the popup layer are.
-    private static (SceneObject root, SceneObject panel) Window<T>(string name, Vector2 size) where T : Popup, new()
-    {
-        var root = new SceneObject(name, rect: true);
-        root.RectTransform!.StretchToParent();
-        var popup = root.AddComponent<T>();
-        popup.Group = root.AddComponent<CanvasGroup>();
-
-        var panel = Child(root, "Panel", Vector2.Zero, size);
-        var panelImage = panel.AddComponent<Image>();
-        panelImage.Sprite = GameUISprite("panel_popup");
-        panelImage.Type = ImageType.Sliced;
-        panelImage.RaycastTarget = true;
-
-        var header = Child(panel, "Header", new Vector2(0, size.Y / 2 - 70), new Vector2(size.X - 60, 110));
-        var headerImage = header.AddComponent<Image>();
-        headerImage.Sprite = GameUISprite("panel_header");
-        headerImage.Type = ImageType.Sliced;
-        headerImage.RaycastTarget = false;
-        popup.TitleText = UiParts.Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52);
-        return (root, panel);
-    }
-
-    private static Sprite GameUISprite(string name) => UiParts.GameUISprite(name, "the games service's screen") ?? Sprite.White;
-
-    private static SceneObject Child(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = SceneObject.CreateChild(parent.Transform, name);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return o;
     }
 }
