@@ -271,21 +271,11 @@ public sealed partial class GameController : Component
         if (bulletRemainCount == 0) AllBulletShot();
     }
 
-    private static readonly string MissEffectPath = ResourcePaths.Effect("MissEffect");
-
     private static void CreateMissEffect(Vector3 cameraWorld)
     {
         var props = GameInstance.Instance?.GlobalObjects?.BGController?.CurrentMapProps;
         if (props == null) return;
-        // Still missing: the miss effect's prefab (with the gameplay effects). Until it is registered a miss shows
-        // nothing and costs no failed lookup; once it is, each miss builds one (a pool would keep misses free).
-        if (!Prefabs.Exists(MissEffectPath)) return;
-        var effect = CommonProcedure.CreateInstanceUnder(props.SceneObject, MissEffectPath);
-        if (effect == null) return;
-        effect.Transform.Position = cameraWorld;
-        var local = effect.Transform.LocalPosition;
-        effect.Transform.LocalPosition = new Vector3(local.X, local.Y, 0);
-        effect.Transform.SiblingIndex = props.GetSiblingIndex(-1);
+        MissEffect.Create(props, cameraWorld);
     }
 
     private void GetBonusReward(TargetSpec spec, HitResult result)
