@@ -19,6 +19,7 @@ public sealed class BonusTargetEffect : Component
     private readonly float effectDuration = 0.5f;
     private static readonly EffectPool<BonusTargetEffect> pool = new(Path);
     private Action? park;
+    private Tweener? rise;
 
     public static BonusTargetEffect? CreateEffect(RewardType type, int amount)
     {
@@ -32,8 +33,12 @@ public sealed class BonusTargetEffect : Component
     public void Initialize(RewardType type, int amount)
     {
         for (int i = 0; i < BonusTypeImages.Length; i++) BonusTypeImages[i].SceneObject.SetActive((int)type == i + 1);
-        if (AmountText != null) AmountText.Text = "+" + NumberText.Of(amount);
+        if (AmountText != null) AmountText.Text = ScoreEffect.PlusText(amount);
         Transform.LocalScale = Vector3.One;
-        Transform.TweenLocalMoveY(Transform.LocalPosition.Y + 100f, effectDuration).OnComplete(park ??= () => pool.Park(this));
+        // One rise per copy, replayed reward after reward.
+        float end = Transform.LocalPosition.Y + 100f;
+        rise = rise?.ChangeEndValue(end, effectDuration).Replay() ?? Transform.TweenLocalMoveY(end, effectDuration).OnComplete(park ??= Park);
     }
+
+    private void Park() => pool.Park(this);
 }

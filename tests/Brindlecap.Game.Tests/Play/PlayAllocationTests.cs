@@ -42,4 +42,39 @@ public class PlayAllocationTests
         Assert.False(sound.IsBulletWarningPlaying);
         Assert.Empty(play.Faults);
     }
+
+    [Fact]
+    public void Whole_hit_cycles_with_rewards_combos_and_misses_allocate_nothing_once_every_target_has_had_its_effects()
+    {
+        using var play = new BusyPlayScene(hits: true);
+        // The map's pictures come and go as the aim jumps across the map, and decoding them allocates: that is
+        // the background's streaming, held still here so that the frames measured are the shots'.
+        GameInstance.Instance!.GlobalObjects!.BGController!.Enabled = false;
+        // Long enough for each target object to have had a life with each of its effects.
+        play.PlayCycles(400);
+        var hud = UIController.Instance!.PlayController!;
+        int aimedBefore = play.AimedAtTargets, scoreBefore = play.Game.CurrentScore, comboMax = 0, rewardFrames = 0;
+        // The floating rewards the warm-up made, watched without allocating.
+        var rewards = new List<BonusTargetEffect>();
+        GameInstance.Instance.GlobalObjects.UICanvas!.GetComponentsInChildren(rewards, includeInactive: true);
+        Assert.NotEmpty(rewards);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        int end = play.CyclesDone + 20;
+        while (play.CyclesDone < end)
+        {
+            play.Step();
+            comboMax = Math.Max(comboMax, hud.ComboController!.ComboCount);
+            for (int i = 0; i < rewards.Count; i++) if (rewards[i].SceneObject.ActiveInHierarchy) { rewardFrames++; break; }
+        }
+        long cycles = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(0, cycles);
+        // The load is really there: most shots hit, hits in a row made a combo, the score grew, rewards came.
+        Assert.InRange(play.AimedAtTargets - aimedBefore, 12, 20);
+        Assert.True(comboMax >= 2, $"combo reached {comboMax}");
+        Assert.True(play.Game.CurrentScore > scoreBefore);
+        Assert.True(rewardFrames > 0, "no bullet or clock reward rose in twenty shots");
+        Assert.Empty(play.Faults);
+    }
 }
