@@ -34,8 +34,8 @@ public static class TargetPrefabs
             Burst("Bubbles", "particle_bubble", count: 9, life: 0.6f, speed: 220f, startSize: 70f, endSize: 25f, new Color(0.85f, 0.95f, 1f, 1f), new Color(0.85f, 0.95f, 1f, 0f), gravity: 160f)));
         // The miss puff hangs straight under the map's props: units are map units.
         Prefabs.Register(engine, MissEffect.Path, () => Effect("MissEffect",
-            Burst("Dust", "particle_smoke", count: 7, life: 0.45f, speed: 70f, startSize: 34f, endSize: 70f, new Color(0.93f, 0.88f, 0.78f, 0.85f), new Color(0.85f, 0.8f, 0.7f, 0f), gravity: 40f),
-            Burst("Grit", "particle_dot", count: 6, life: 0.35f, speed: 150f, startSize: 9f, endSize: 3f, new Color(0.75f, 0.68f, 0.55f, 1f), new Color(0.7f, 0.62f, 0.5f, 0f), gravity: -320f)));
+            Burst("Dust", "particle_smoke", count: 7, life: 0.5f, speed: 80f, startSize: 40f, endSize: 90f, new Color(1f, 0.97f, 0.9f, 0.95f), new Color(1f, 0.95f, 0.85f, 0f), gravity: 40f),
+            Burst("Grit", "particle_dot", count: 6, life: 0.35f, speed: 150f, startSize: 9f, endSize: 3f, new Color(0.9f, 0.82f, 0.66f, 1f), new Color(0.85f, 0.76f, 0.6f, 0f), gravity: -320f)));
         // The cleared effect sits on the UI canvas at scale 5.
         Prefabs.Register(engine, StageClearTargetEffect, () => Effect("StageClearTargetEffect",
             Burst("Twinkle", "twinkle", count: 1, life: 0.5f, speed: 0f, startSize: 18f, endSize: 40f, new Color(1f, 1f, 0.85f, 1f), new Color(1f, 1f, 0.85f, 0f), spin: 90f),
