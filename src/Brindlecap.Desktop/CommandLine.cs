@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public int Rifle { get; init; } = 1;
     /// <summary>A time of day the world visual test holds instead of cycling ("Day", "Sunset", "Dawn", "Morning").</summary>
     public string? WorldTime { get; init; }
+    /// <summary>A language to play in (a LanguageType name like "TH"); kept as the player's choice.</summary>
+    public string? Language { get; init; }
     public bool Help { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
@@ -56,6 +58,7 @@ public sealed record DesktopOptions
           --page N              the page a paged visual test (gallery) opens on (default 1)
           --stage N             the stage whose map the world visual test shows (default 1)
           --rifle N             the rifle the weapon visual test shows (default 1)
+          --language CODE       play in a language: EN, KO, PT, ES, TW, CN or TH (kept as the player's choice)
           --time NAME           hold the world visual test at Day, Sunset, Dawn or Morning instead of cycling
           --seed N              fix the game's random generator (a whole number)
           --record FILE         record the run's input and frame times into FILE (its seed too)
@@ -165,6 +168,14 @@ public sealed record DesktopOptions
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
                         throw new CommandLineException($"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not '{v}'.");
                     o = o with { Seed = n };
+                    break;
+                }
+                case "--language":
+                {
+                    string v = Value().ToUpperInvariant();
+                    if (!Enum.TryParse<Brindlecap.Game.LanguageType>(v, out _) || !Enum.IsDefined(typeof(Brindlecap.Game.LanguageType), v))
+                        throw new CommandLineException($"--language wants one of {string.Join(", ", Enum.GetNames<Brindlecap.Game.LanguageType>())}, not '{v}'.");
+                    o = o with { Language = v };
                     break;
                 }
                 case "--record": o = o with { Record = FileValue(Value(), a) }; break;

@@ -121,6 +121,7 @@ public sealed class DesktopHost : IDisposable
         }
         store.SaveFailed += TellSaveFailure;
         DataManager.Store = store;
+        if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
         try { code = RunWindow(options, fonts, resourcesPath); }
         finally

@@ -9,7 +9,7 @@ namespace Brindlecap.Desktop.Backends;
 /// </summary>
 public sealed class ClipboardShareSheet : IShareSheet
 {
-    public const string CopiedNotice = "Copied the message and link to the clipboard.";
+    public const string CopiedNotice = ShareNotices.Copied;
 
     public string Share(string subject, string message, string? imagePath)
     {

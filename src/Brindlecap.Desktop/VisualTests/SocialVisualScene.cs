@@ -25,7 +25,7 @@ public static class SocialVisualScene
         bg.Initialize();
         bg.DestroyOuterBG();
         var game = world.Game;
-        game.ConstStringManager = ConstStringManager.Create(LanguageType.EN, new StrSymbolManager());
+        game.ConstStringManager = ConstStringManager.Create(DataManager.GetLanguage(), new StrSymbolManager());
         game.AchievementSpecManager = AchievementSpecManager.Create();
         PopupPrefabs.Register(e);
         SocialPrefabs.Register(e);

@@ -176,7 +176,7 @@ public sealed class GameInstance : Component
 
     /// <summary>The notice shown when progress could not be saved.</summary>
     public static string SaveFailureText(string problem) =>
-        "Your progress could not be saved: " + problem + " The game goes on, but what is not saved is lost when it closes.";
+        UiText.Format(ConstStringEnum.UI_Notice_SaveFailed, "Your progress could not be saved: {0} The game goes on, but what is not saved is lost when it closes.", problem);
 
     private static void ShowSaveFailure(string problem) => PopupNotice.Create(SaveFailureText(problem), null);
 

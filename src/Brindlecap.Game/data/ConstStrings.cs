@@ -50,6 +50,21 @@ public enum ConstStringEnum
     UI_AndroidPermissionText,
     UI_Cancel,
     UI_Agree,
+    UI_PopupTitle_Leaderboard,
+    UI_Leaderboard_BestStage,
+    UI_Leaderboard_BestScore,
+    UI_Leaderboard_You,
+    UI_Leaderboard_Player,
+    UI_Leaderboard_Empty,
+    UI_Leaderboard_Failed,
+    UI_PopupTitle_Achievement,
+    UI_Achievement_Failed,
+    UI_Loading,
+    UI_Share_Copied,
+    UI_Share_NotAvailable,
+    UI_Notice_SaveFailed,
+    UI_Achievement_Summary,
+    UI_Achievement_Done,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

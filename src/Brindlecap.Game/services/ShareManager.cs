@@ -62,7 +62,9 @@ public static class ShareManager
         string message = Message(stageIndex, score);
         string? image = WriteShareImage();
         var sheet = Sheet;
-        if (sheet == null) return NoSheetNotice;
-        return sheet.Share(ClientConstants.ProductName, message, image);
+        if (sheet == null) return UiText.Get(ConstStringEnum.UI_Share_NotAvailable, NoSheetNotice);
+        string line = sheet.Share(ClientConstants.ProductName, message, image);
+        // The sheet's known outcome is told in the player's language; a failure keeps its own detail.
+        return line == ShareNotices.Copied ? UiText.Get(ConstStringEnum.UI_Share_Copied, line) : line;
     }
 }

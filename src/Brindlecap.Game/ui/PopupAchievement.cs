@@ -31,8 +31,8 @@ public sealed class PopupAchievement : Popup
 
     public void Initialize()
     {
-        if (TitleText != null) TitleText.Text = Title;
-        if (SummaryText != null) SummaryText.Text = LoadingText;
+        if (TitleText != null) TitleText.Text = UiText.Get(ConstStringEnum.UI_PopupTitle_Achievement, Title);
+        if (SummaryText != null) SummaryText.Text = UiText.Get(ConstStringEnum.UI_Loading, LoadingText);
         foreach (var r in Rows) r.Text = "";
         SocialManager.Service?.LoadAchievements(list => { if (!IsDestroyed) Fill(list); });
         SetEscapeKeyAction(OnClicked_CloseButton);
@@ -42,18 +42,18 @@ public sealed class PopupAchievement : Popup
     {
         if (list == null)
         {
-            if (SummaryText != null) SummaryText.Text = FailedText;
+            if (SummaryText != null) SummaryText.Text = UiText.Get(ConstStringEnum.UI_Achievement_Failed, FailedText);
             return;
         }
         int done = 0;
         foreach (var a in list) if (a.Completed) done++;
-        if (SummaryText != null) SummaryText.Text = string.Create(CultureInfo.InvariantCulture, $"{done} / {list.Count} completed");
+        if (SummaryText != null) SummaryText.Text = UiText.Format(ConstStringEnum.UI_Achievement_Summary, "{0} / {1} completed", done, list.Count);
         for (int i = 0; i < Rows.Length; i++)
         {
             var row = Rows[i];
             if (i >= list.Count) { row.Text = ""; continue; }
             var a = list[i];
-            row.Text = a.Completed ? a.Id + "  done" : string.Create(CultureInfo.InvariantCulture, $"{a.Id}  {a.PercentCompleted:0}%");
+            row.Text = a.Completed ? a.Id + "  " + UiText.Get(ConstStringEnum.UI_Achievement_Done, "done") : string.Create(CultureInfo.InvariantCulture, $"{a.Id}  {a.PercentCompleted:0}%");
             row.Color = a.Completed ? CompletedColor : OpenColor;
         }
     }

@@ -35,16 +35,17 @@ public sealed class PopupLeaderboard : Popup
 
     public void Initialize()
     {
-        if (TitleText != null) TitleText.Text = Title;
-        if (BestStageTitleText != null) BestStageTitleText.Text = BestStageTitle;
-        if (BestScoreTitleText != null) BestScoreTitleText.Text = BestScoreTitle;
-        Fill(BestStageRows, null, LoadingText);
-        Fill(BestScoreRows, null, LoadingText);
+        if (TitleText != null) TitleText.Text = UiText.Get(ConstStringEnum.UI_PopupTitle_Leaderboard, Title);
+        if (BestStageTitleText != null) BestStageTitleText.Text = UiText.Get(ConstStringEnum.UI_Leaderboard_BestStage, BestStageTitle);
+        if (BestScoreTitleText != null) BestScoreTitleText.Text = UiText.Get(ConstStringEnum.UI_Leaderboard_BestScore, BestScoreTitle);
+        string loading = UiText.Get(ConstStringEnum.UI_Loading, LoadingText);
+        Fill(BestStageRows, null, loading);
+        Fill(BestScoreRows, null, loading);
         var service = SocialManager.Service;
         if (service != null)
         {
-            service.LoadScores(SocialManager.BestStageBoard, rows => { if (!IsDestroyed) Fill(BestStageRows, rows, FailedText); });
-            service.LoadScores(SocialManager.BestScoreBoard, rows => { if (!IsDestroyed) Fill(BestScoreRows, rows, FailedText); });
+            service.LoadScores(SocialManager.BestStageBoard, rows => { if (!IsDestroyed) Fill(BestStageRows, rows, UiText.Get(ConstStringEnum.UI_Leaderboard_Failed, FailedText)); });
+            service.LoadScores(SocialManager.BestScoreBoard, rows => { if (!IsDestroyed) Fill(BestScoreRows, rows, UiText.Get(ConstStringEnum.UI_Leaderboard_Failed, FailedText)); });
         }
         SetEscapeKeyAction(OnClicked_CloseButton);
     }
@@ -56,7 +57,7 @@ public sealed class PopupLeaderboard : Popup
         {
             string text;
             if (rows == null) text = i == 0 ? noRows : "";
-            else if (rows.Count == 0) text = i == 0 ? EmptyText : "";
+            else if (rows.Count == 0) text = i == 0 ? UiText.Get(ConstStringEnum.UI_Leaderboard_Empty, EmptyText) : "";
             else text = i < rows.Count ? RowText(rows[i]) : "";
             labels[i].Text = text;
         }
@@ -64,10 +65,10 @@ public sealed class PopupLeaderboard : Popup
 
     public static string RowText(LeaderboardEntry e)
     {
-        var who = e.PlayerId == SocialManager.Service?.LocalUserId ? LocalPlayerName : ShortName(e.PlayerId);
+        var who = e.PlayerId == SocialManager.Service?.LocalUserId ? UiText.Get(ConstStringEnum.UI_Leaderboard_You, LocalPlayerName) : ShortName(e.PlayerId);
         return string.Create(CultureInfo.InvariantCulture, $"{e.Rank}.  {who}  {e.Value}");
     }
 
     // Another player's ID is not shown whole.
-    private static string ShortName(string id) => id.Length <= 4 ? id : "Player " + id[^4..];
+    private static string ShortName(string id) => id.Length <= 4 ? id : UiText.Format(ConstStringEnum.UI_Leaderboard_Player, "Player {0}", id[^4..]);
 }
