@@ -10,6 +10,8 @@ namespace Brindlecap.Game;
 public static class AdsPrefabs
 {
     public const int ShopSlotCount = 3;
+    /// <summary>The width of a shop slot's price text on its video button (the icon takes the button's left part).</summary>
+    public const float ShopPriceWidth = 136f;
     public static readonly Color CardColor = new(0.09f, 0.13f, 0.22f, 1f);
     public static readonly Color BannerColor = new(0.12f, 0.30f, 0.22f, 1f);
     public static readonly Color CoverColor = new(0f, 0f, 0f, 0.6f);
@@ -133,7 +135,8 @@ public static class AdsPrefabs
             var buy = PopupPrefabs.TextButton(slot, "BuyButton", "btn_green", new Vector2(200, 0), item.OnClicked_BuyButton, out var price);
             buy.SceneObject.RectTransform!.SizeDelta = new Vector2(260, 130);
             item.PriceText = price;
-            price.SceneObject.RectTransform!.SizeDelta = new Vector2(160, 100);
+            // Between the video icon and the button's right edge, with a margin on both sides; a long word shrinks.
+            price.SceneObject.RectTransform!.SizeDelta = new Vector2(ShopPriceWidth, 100);
             var icon = Picture(buy.SceneObject, "AdsImage", "icon_ads_01", new Vector2(-70, 3), new Vector2(80, 80), ClientConstants.AlphaZero);
             item.AdsImage = icon;
             AdsButton(buy.SceneObject, coin: true);
@@ -165,6 +168,8 @@ public static class AdsPrefabs
         popup.TitleText = UiParts.Text(PopupPrefabs.Child(header, "TitleText", Vector2.Zero, new Vector2(760, 100)), 52);
         popup.DescText = UiParts.Text(PopupPrefabs.Child(panel, "DescText", new Vector2(0, 20), new Vector2(760, 300)), 36, TextAlign.MiddleCenter, wrap: true);
         popup.DescText.Color = PanelTextColor;
+        // A line a little too long shrinks rather than leaving one word alone on the next line.
+        ShrinkToFit.On(popup.DescText, 0.8f);
         PopupPrefabs.TextButton(panel, "CancelButton", "btn_grey", new Vector2(-170, -230), popup.OnClicked_CancelButton, out var cancel);
         PopupPrefabs.TextButton(panel, "AgreeButton", "btn_green", new Vector2(170, -230), popup.OnClicked_AgreeButton, out var agree);
         popup.CancelButtonText = cancel;

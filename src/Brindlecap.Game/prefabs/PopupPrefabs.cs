@@ -96,6 +96,7 @@ public static class PopupPrefabs
         headerImage.Type = ImageType.Sliced;
         headerImage.RaycastTarget = false;
         popup.TitleText = UiParts.Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52, TextAlign.MiddleCenter, wrap: false);
+        ShrinkToFit.On(popup.TitleText);
         return (root, panel);
     }
 
@@ -114,6 +115,7 @@ public static class PopupPrefabs
     {
         var button = ButtonBase(parent, name, background, position, onClick);
         label = UiParts.Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
+        ShrinkToFit.On(label);
         return button;
     }
 
