@@ -19,7 +19,10 @@ public static class CustomizeVisualScene
 
     public static void Build(EngineCore e)
     {
+        // The scratch store keeps the player's language, so the window shows the texts they read.
+        var language = DataManager.Store != null ? DataManager.GetLanguage() : LanguageType.EN;
         DataManager.Store = new ScratchStore();
+        DataManager.SetLanguage(language);
         DataManager.SetTutorialEnable(false);
         GameScene.Compose(e, Seed, new RecordingHaptics());
         new SceneObject(e, "CustomizeDriver").AddComponent(new Driver(VisualTestScene.StartPage));

@@ -160,6 +160,17 @@ public static class FxPrefabs
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
         tutorial.TutoObject = prt;
+        // The see-through panel let the HUD's labels and bullets show through the step's text: two more layers of
+        // the same sprite under the texts make it dark enough to read while keeping its rounded shape.
+        for (int layer = 0; layer < 2; layer++)
+        {
+            var backing = SceneObject.CreateChild(panel.Transform, "TutoBacking" + layer, rect: true);
+            backing.RectTransform!.StretchToParent();
+            var backImage = backing.AddComponent<Image>();
+            backImage.Sprite = back.Sprite;
+            backImage.Type = ImageType.Sliced;
+            backImage.RaycastTarget = false;
+        }
 
         tutorial.TutorialTitleText = PanelText(panel, "TutorialTitleText", 150, 70, 58);
         tutorial.TutorialTitleText.Color = new Color(1f, 0.87f, 0.35f, 1f);
