@@ -16,7 +16,7 @@ public sealed class ShrinkToFit : Component
 
     private Label? label;
     private int fittedVersion = -1;
-    private float fittedWidth = -1f;
+    private float fittedWidth = -1f, fittedSize = -1f, minimumRatio = 1f;
 
     /// <summary>Fits the label from now on; <paramref name="minimumRatio"/> of its present size is the smallest it goes.</summary>
     public static ShrinkToFit On(Label label, float minimumRatio = 0.6f)
@@ -25,6 +25,8 @@ public sealed class ShrinkToFit : Component
         fit.label = label;
         fit.DesignSize = label.FontSize;
         fit.MinimumSize = label.FontSize * minimumRatio;
+        fit.minimumRatio = minimumRatio;
+        fit.fittedSize = label.FontSize;
         return fit;
     }
 
@@ -34,13 +36,20 @@ public sealed class ShrinkToFit : Component
     public void Fit()
     {
         if (label == null || label.IsDestroyed) return;
+        // A size set from outside (a screen that wants its label smaller) is the one to fit from now on.
+        if (label.FontSize != fittedSize)
+        {
+            DesignSize = label.FontSize;
+            MinimumSize = DesignSize * minimumRatio;
+            fittedVersion = -1;
+        }
         float width = label.SceneObject.RectTransform?.Rect.Width ?? 0f;
         if (label.TextVersion == fittedVersion && width == fittedWidth) return;
         fittedVersion = label.TextVersion;
         fittedWidth = width;
         var backend = Engine.RenderBackend;
         float spacing = label.LineSpacing;
-        label.FontSize = FitSize(label.Text, DesignSize, MinimumSize, width, (t, s) => backend.MeasureText(t, s, 0f, spacing).X);
+        label.FontSize = fittedSize = FitSize(label.Text, DesignSize, MinimumSize, width, (t, s) => backend.MeasureText(t, s, 0f, spacing).X);
     }
 
     /// <summary>

@@ -1,0 +1,64 @@
+using Brindlecap.Platform;
+using Brindlecap.Game.Tests.Play;
+
+namespace Brindlecap.Game.Tests.Ui;
+
+/// <summary>Screen texts that used to be English only follow the chosen language, and a broken row never empties them.</summary>
+[Collection("Process-wide state")]
+public class UiTextTests
+{
+    private sealed class CopyingSheet : IShareSheet
+    {
+        public string Answer = ShareNotices.Copied;
+        public string Share(string subject, string message, string? imagePath) => Answer;
+    }
+
+    [Theory]
+    [InlineData(LanguageType.TH)]
+    [InlineData(LanguageType.PT)]
+    public void Notices_and_the_games_service_screens_speak_the_chosen_language(LanguageType language)
+    {
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language));
+        var saved = ShareManager.Sheet;
+        try
+        {
+            string T(ConstStringEnum key) => GameInstance.GetConstString(key);
+            Assert.Equal(string.Format(T(ConstStringEnum.UI_Notice_SaveFailed), "disk full."), GameInstance.SaveFailureText("disk full."));
+            Assert.Contains("disk full.", GameInstance.SaveFailureText("disk full."));
+
+            ShareManager.Sheet = null;
+            Assert.Equal(T(ConstStringEnum.UI_Share_NotAvailable), ShareManager.Share(3, 100));
+            var sheet = new CopyingSheet();
+            ShareManager.Sheet = sheet;
+            Assert.Equal(T(ConstStringEnum.UI_Share_Copied), ShareManager.Share(3, 100));
+            // A failure keeps the sheet's own detail.
+            sheet.Answer = "Could not copy to the clipboard: no display";
+            Assert.Equal(sheet.Answer, ShareManager.Share(3, 100));
+
+            Assert.Equal(string.Format(T(ConstStringEnum.UI_Leaderboard_Player), "9f2c") + "  7",
+                PopupLeaderboard.RowText(new LeaderboardEntry(1, "someone-9f2c", 7))[4..]);
+            Assert.NotEqual(PopupLeaderboard.Title, T(ConstStringEnum.UI_PopupTitle_Leaderboard));
+            Assert.NotEqual(PopupAchievement.Title, T(ConstStringEnum.UI_PopupTitle_Achievement));
+        }
+        finally { ShareManager.Sheet = saved; }
+    }
+
+    [Fact]
+    public void A_broken_or_missing_row_shows_the_english_text()
+    {
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.ES));
+        var path = Path.Combine(WorldPaths.Resources, "ConstString_Data.csv");
+        var lines = File.ReadAllLines(path);
+        int row = Array.FindIndex(lines, l => l.StartsWith("UI_Notice_SaveFailed,", StringComparison.Ordinal));
+        Assert.True(row > 0);
+        // The Spanish cell loses its closing brace; the rows after it are cut off.
+        var broken = lines[..(row + 1)];
+        broken[row] = broken[row].Replace("{0} El juego", "{0 El juego");
+        GameInstance.Instance!.ConstStringManager!.ReloadFromText(LanguageType.ES, "ConstString_Data", string.Join("\n", broken));
+
+        Assert.StartsWith("Your progress could not be saved: disk full.", GameInstance.SaveFailureText("disk full."));
+        Assert.Equal("2 / 5 completed", UiText.Format(ConstStringEnum.UI_Achievement_Summary, "{0} / {1} completed", 2, 5));
+        Assert.Equal("done", UiText.Get(ConstStringEnum.UI_Achievement_Done, "done"));
+        Assert.Equal("Logros", UiText.Get(ConstStringEnum.UI_PopupTitle_Achievement, PopupAchievement.Title));
+    }
+}
