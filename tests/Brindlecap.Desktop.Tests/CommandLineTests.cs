@@ -30,6 +30,8 @@ public class CommandLineTests
         Assert.Equal(1, DesktopOptions.Parse(Array.Empty<string>()).Page);
         Assert.Equal(0.5f, DesktopOptions.Parse(new[] { "--aspect", "0.5" }).Aspect, 5);
         Assert.True(DesktopOptions.Parse(new[] { "--help" }).Help);
+        Assert.Equal("TH", DesktopOptions.Parse(new[] { "--language", "th" }).Language);
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Language);
     }
 
     [Theory]
@@ -43,6 +45,8 @@ public class CommandLineTests
     [InlineData("--aspect", "wide", "--aspect")]
     [InlineData("--page", "0", "--page")]
     [InlineData("--page", "two", "--page")]
+    [InlineData("--language", "DE", "--language")]
+    [InlineData("--language", "3", "--language")]
     [InlineData("--colour", "red", "Unknown option")]
     [InlineData("--set", "novalue", "--set")]
     [InlineData("--data-dir", "", "--data-dir")]

@@ -1,0 +1,47 @@
+using Brindlecap.Desktop.Text;
+using Brindlecap.Game;
+
+namespace Brindlecap.Desktop.Tests;
+
+/// <summary>
+/// Every translation of a button's text, measured with the game's fonts, fits its label's box once shrunk to fit
+/// and stays at a readable size (a longer one needs a wider button or a shorter word).
+/// </summary>
+public class TranslatedButtonTextTests
+{
+    private const float ButtonTextWidth = 240f, ButtonTextSize = 44f, Floor = 0.6f;
+
+    // The texts the popups put on their buttons, with the width of the label's box there.
+    private static readonly (ConstStringEnum Key, float Width)[] ButtonTexts =
+    [
+        (ConstStringEnum.UI_Shop_Free, AdsPrefabs.ShopPriceWidth),
+        (ConstStringEnum.UI_Claim, ButtonTextWidth),
+        (ConstStringEnum.UI_Cancel, ButtonTextWidth),
+        (ConstStringEnum.UI_Agree, ButtonTextWidth),
+        (ConstStringEnum.UI_Notice_Button, ButtonTextWidth),
+    ];
+
+    public static TheoryData<LanguageType> Languages() => new(Enum.GetValues<LanguageType>());
+
+    [FontTheory]
+    [MemberData(nameof(Languages))]
+    public void Every_button_text_fits_its_box_at_a_readable_size(LanguageType language)
+    {
+        var texts = new ConstStringManager(new StrSymbolManager());
+        var csv = Path.Combine(AppContext.BaseDirectory, "resources", "ConstString_Data.csv");
+        texts.ReloadFromText(language, "ConstString_Data", File.ReadAllText(csv));
+        Fonts.Set.SetLanguage(language.ToString());
+        var engine = new TextEngine(Fonts.Set, 1024);
+        float Measure(string t, float size) => engine.Measure(t, size, 0f, 1f).X;
+
+        var problems = new List<string>();
+        foreach (var (key, width) in ButtonTexts)
+        {
+            string text = texts.FindString(key);
+            float size = ShrinkToFit.FitSize(text, ButtonTextSize, ButtonTextSize * Floor, width, Measure);
+            float measured = Measure(text, size);
+            if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");
+        }
+        Assert.True(problems.Count == 0, $"{language}: " + string.Join("; ", problems));
+    }
+}
