@@ -12,13 +12,14 @@ public class TranslatedButtonTextTests
     private const float ButtonTextWidth = 240f, ButtonTextSize = 44f, Floor = 0.6f;
 
     // The texts the popups put on their buttons, with the width of the label's box there.
-    private static readonly (ConstStringEnum Key, float Width)[] ButtonTexts =
+    private static readonly (ConstStringEnum Key, string Prefix, float Width)[] ButtonTexts =
     [
-        (ConstStringEnum.UI_Shop_Free, AdsPrefabs.ShopPriceWidth),
-        (ConstStringEnum.UI_Claim, ButtonTextWidth),
-        (ConstStringEnum.UI_Cancel, ButtonTextWidth),
-        (ConstStringEnum.UI_Agree, ButtonTextWidth),
-        (ConstStringEnum.UI_Notice_Button, ButtonTextWidth),
+        (ConstStringEnum.UI_Shop_Free, "", AdsPrefabs.ShopPriceWidth),
+        (ConstStringEnum.UI_Continue_Continue, "+ ", ResultPrefabs.ContinueTextWidth),
+        (ConstStringEnum.UI_Claim, "", ButtonTextWidth),
+        (ConstStringEnum.UI_Cancel, "", ButtonTextWidth),
+        (ConstStringEnum.UI_Agree, "", ButtonTextWidth),
+        (ConstStringEnum.UI_Notice_Button, "", ButtonTextWidth),
     ];
 
     public static TheoryData<LanguageType> Languages() => new(Enum.GetValues<LanguageType>());
@@ -35,9 +36,9 @@ public class TranslatedButtonTextTests
         float Measure(string t, float size) => engine.Measure(t, size, 0f, 1f).X;
 
         var problems = new List<string>();
-        foreach (var (key, width) in ButtonTexts)
+        foreach (var (key, prefix, width) in ButtonTexts)
         {
-            string text = texts.FindString(key);
+            string text = prefix + texts.FindString(key);
             float size = ShrinkToFit.FitSize(text, ButtonTextSize, ButtonTextSize * Floor, width, Measure);
             float measured = Measure(text, size);
             if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");

@@ -11,6 +11,8 @@ public static class ResultPrefabs
 {
     public const string ResultFlowerEffect = "Effects/ResultFlowerEffect";
     public const float ResultPanelHeight = 470f, BannerGap = 20f;
+    /// <summary>The width of the continue button's text, between its video icon and its right edge.</summary>
+    public const float ContinueTextWidth = 400f;
 
     public static void Register(EngineCore engine)
     {
@@ -44,6 +46,8 @@ public static class ResultPrefabs
         popup.ContinueButtonText = goText;
         var ad = PopupPrefabs.Child(go.SceneObject, "AdIcon", new Vector2(-215, 0), new Vector2(72, 72));
         goText.SceneObject.RectTransform!.AnchoredPosition = new Vector2(30, 0);
+        // Clear of the icon on the left and of the button's edge on the right; a long translation shrinks.
+        goText.SceneObject.RectTransform!.SizeDelta = new Vector2(ContinueTextWidth, 100);
         var adImage = ad.AddComponent<Image>();
         adImage.Sprite = PopupPrefabs.GameUISprite(ClientConstants.AdsIconSpriteName);
         adImage.PreserveAspect = true;
