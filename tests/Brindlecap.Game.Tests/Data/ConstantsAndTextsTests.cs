@@ -152,7 +152,9 @@ public class ConstStringTests
     [Fact]
     public void KeyOrderMatchesTheTableContract()
     {
-        Assert.Equal(45, Enum.GetValues<ConstStringEnum>().Length);
+        // The first 45 keys keep their numbers; later screens' texts follow them.
+        Assert.Equal(60, Enum.GetValues<ConstStringEnum>().Length);
+        Assert.Equal(45, (int)ConstStringEnum.UI_PopupTitle_Leaderboard);
         Assert.Equal(37, (int)ConstStringEnum.UI_Msg_Share);
         Assert.Equal(38, (int)ConstStringEnum.Lang_KO);
         Assert.Equal(44, (int)ConstStringEnum.UI_Agree);
