@@ -31,8 +31,10 @@ public class TranslatedButtonTextTests
         var texts = new ConstStringManager(new StrSymbolManager());
         var csv = Path.Combine(AppContext.BaseDirectory, "resources", "ConstString_Data.csv");
         texts.ReloadFromText(language, "ConstString_Data", File.ReadAllText(csv));
-        Fonts.Set.SetLanguage(language.ToString());
-        var engine = new TextEngine(Fonts.Set, 1024);
+        // A font set of its own: the shared one's language belongs to the tests running beside this one.
+        using var fonts = FontSet.LoadDefault(Path.Combine(AppContext.BaseDirectory, "resources"));
+        fonts.SetLanguage(language.ToString());
+        var engine = new TextEngine(fonts, 1024);
         float Measure(string t, float size) => engine.Measure(t, size, 0f, 1f).X;
 
         var problems = new List<string>();
