@@ -37,6 +37,9 @@ public static class HudPrefabs
         var scoreObject = Child(root, "ScoreText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 68), new Vector2(280, 72), new Vector2(0f, 1f));
         play.ScoreUpdator = scoreObject.AddComponent<ScoreUpdator>();
         play.ScoreUpdator.ScoreText = UiParts.Text(scoreObject, 56, TextAlign.MiddleLeft);
+        // Next to the other top labels, so the three share one glyph draw (nothing between them overlaps it).
+        var count = Child(root, "BulletCount", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -TopMargin), new Vector2(300, 64), new Vector2(1f, 1f));
+        var bulletCount = UiParts.Text(count, 40, TextAlign.MiddleRight);
 
         var timer = CommonProcedure.CreateInstanceUnder<StageTimer>(root, "UI/StageTimer");
         if (timer?.SceneObject.RectTransform is { } trt)
@@ -60,8 +63,7 @@ public static class HudPrefabs
         var bullets = Child(root, "BulletRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 290), Vector2.Zero);
         var magazine = bullets.AddComponent<BulletUIController>();
         magazine.BulletRow = bullets;
-        var count = Child(root, "BulletCount", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -TopMargin), new Vector2(300, 64), new Vector2(1f, 1f));
-        magazine.BulletCountText = UiParts.Text(count, 40, TextAlign.MiddleRight);
+        magazine.BulletCountText = bulletCount;
         play.BulletController = magazine;
 
         play.FingerArrow = FxPrefabs.FingerArrowParts(Child(root, "FingerArrow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(140, 180)));
