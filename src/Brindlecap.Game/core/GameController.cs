@@ -120,6 +120,7 @@ public sealed partial class GameController : Component
         weaponSpec = rifle?.Spec ?? weaponSpec;
         if (stageSpec == null) throw new InvalidOperationException("StageSpec_Data has no row for stage 1.");
         UIController.Instance?.InitializeForStage(stageSpec, stageIndex, currentScore);
+        scope?.Prepare();
         FingerArrow?.FadeIn();
         game?.GlobalObjects?.BGController?.CurrentMapProps?.EnableOutsideProps(true);
         targetCreateCooltime = stageSpec.TargetSpawnCooltime;

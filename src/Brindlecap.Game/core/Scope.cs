@@ -24,6 +24,8 @@ public sealed class Scope : Component
     public SceneObject? ImageObject;
     public Image? MaskTopImage, MaskBottomImage, MaskLeftImage, MaskRightImage;
 
+    private string skinName = "";
+    private bool skinWanted, skinShown;
     private float remainSeconds;
     private float hideYPos;
     private Tween? colorTweener, moveTweener, zoomTweener;
@@ -69,18 +71,41 @@ public sealed class Scope : Component
         ChangeSkin(spec.Sprite_02);
     }
 
+    /// <summary>
+    /// The picture to show. The title never shows the scope, so until a run asks for it (<see cref="Prepare"/>
+    /// or the first rise) only the name is kept and nothing is loaded.
+    /// </summary>
     public void ChangeSkin(string? spriteName)
+    {
+        skinName = spriteName ?? "";
+        skinShown = false;
+        if (skinWanted) ShowSkin();
+    }
+
+    /// <summary>A run is starting: the picture is decoded in the background, so the first rise finds it ready.</summary>
+    public void Prepare()
+    {
+        skinWanted = true;
+        if (!skinShown && skinName.Length > 0)
+            GameInstance.Instance?.TextureManager?.Prefetch(TextureManager.TextureType.UI, skinName, ReadMaskColours);
+    }
+
+    private void ShowSkin()
     {
         var textures = GameInstance.Instance?.TextureManager;
         if (textures == null || ScopeThemeImage == null) return;
+        skinShown = true;
         // A missing picture leaves the lens empty; the fillers fall back to a plain dark mask.
-        var picture = textures.ReplaceSprite(ScopeThemeImage, TextureManager.TextureType.UI, spriteName ?? "", ImageType.Simple, ReadMaskColours);
+        var picture = textures.ReplaceSprite(ScopeThemeImage, TextureManager.TextureType.UI, skinName, ImageType.Simple, ReadMaskColours);
         FitMask(picture);
     }
 
     /// <summary>Rises and grows once the rifle has sunk; shoot mode begins when it is up.</summary>
     public void Show()
     {
+        skinWanted = true;
+        // Still being decoded (an aim right at the start), it is waited for here.
+        if (!skinShown) ShowSkin();
         moveTweener?.Kill();
         zoomTweener?.Kill();
         float delay = Constants.WeaponZoomAnimSeconds1, seconds = Constants.WeaponZoomAnimSeconds2;

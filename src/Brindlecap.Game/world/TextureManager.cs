@@ -27,6 +27,8 @@ public sealed class TextureManager
     private const int MaxParallelDecodes = 4;
     private readonly List<(TextureType type, string path, string file)> queued = new();
     private bool decoding;
+    // What a background decode's caller reads of the pixels before they go (see LoadTexture's readPixels).
+    private readonly Dictionary<(TextureType, string), Action<Texture>> prefetchReaders = new();
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -38,6 +40,7 @@ public sealed class TextureManager
         if (cache.TryGetValue(path, out var cached)) return cached;
         // A picture already being decoded in the background is waited for rather than decoded twice.
         var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
+        if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
         if (texture == null) return null;
         return Adopt(type, path, texture, readPixels);
     }
@@ -73,7 +76,7 @@ public sealed class TextureManager
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
             });
             for (int i = 0; i < n; i++)
-                if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, null);
+                if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, prefetchReaders.Remove((type, files[start + i].path), out var reader) ? reader : null);
                 else LoadTexture(type, files[start + i].path);
         }
         TrimSpares();
@@ -86,13 +89,14 @@ public sealed class TextureManager
     /// last one left, so a stream of them leaves nothing behind for the collector. Does nothing for one cached or
     /// on its way, or without a running engine.
     /// </summary>
-    public void Prefetch(TextureType type, string path)
+    public void Prefetch(TextureType type, string path, Action<Texture>? readPixels = null)
     {
         var engine = EngineCore.Current;
         if (engine == null || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
         var file = FileOf(path);
         if (file == null) return;   // made in code or missing: loaded (or named) when shown
         queued.Add((type, path, file));
+        if (readPixels != null) prefetchReaders[(type, path)] = readPixels;
         if (!decoding) StartNext(engine);
     }
 
@@ -100,7 +104,7 @@ public sealed class TextureManager
     private void StartNext(EngineCore engine)
     {
         decoding = queued.Count > 0;
-        if (!decoding) return;
+        if (!decoding) { EndOfStream(); return; }
         var (type, path, file) = queued[0];
         queued.RemoveAt(0);
         var task = Task.Run<Texture?>(() => DecodeFile(file, path));
@@ -113,11 +117,21 @@ public sealed class TextureManager
             {
                 mineOfType.Remove(path);
                 var texture = task.IsCompletedSuccessfully ? task.Result : null;
-                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, null);
+                prefetchReaders.Remove((type, path), out var reader);
+                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
                 else if (texture == null) ReportFailure(path, task.Exception);
             }
             StartNext(engine);
         }), TaskScheduler.Default);
+    }
+
+    // A stream of background decodes is over: its spare buffer and the files it read would sit on the
+    // large-object heap, on top of what play holds, until the next full collection; a background collection
+    // gives them back without a pause.
+    private void EndOfStream()
+    {
+        lock (spares) spares.Clear();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
     }
 
     private int QueuedIndex(TextureType type, string path)
@@ -143,6 +157,7 @@ public sealed class TextureManager
     public void UnloadTexture(TextureType type, string path)
     {
         pending[(int)type].Remove(path);
+        prefetchReaders.Remove((type, path));
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
         Release(texture);

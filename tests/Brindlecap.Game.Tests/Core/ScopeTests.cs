@@ -175,10 +175,41 @@ public class ScopeTests
             }
     }
 
+    [Theory]
+    [InlineData(true)]   // a run starts: decoded in the background before the first aim
+    [InlineData(false)]  // an aim with nothing prepared loads it on the spot
+    public void The_picture_is_loaded_only_once_a_run_asks_for_it_with_its_mask_colours(bool prepared)
+    {
+        var (w, scope, _) = Setup();
+        var textures = w.World.Scene.Game.TextureManager!;
+        string name = w.Spec.Sprite_02!;
+        Assert.False(textures.IsLoaded(TextureManager.TextureType.UI, name));
+        Assert.False(textures.IsPending(TextureManager.TextureType.UI, name));
+        // A skin chosen on the title is remembered, not loaded.
+        scope.ChangeSkin(name);
+        Assert.False(textures.IsLoaded(TextureManager.TextureType.UI, name));
+
+        if (prepared)
+        {
+            scope.Prepare();
+            Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !textures.DecodesPending; }, 2000));
+            Assert.True(textures.IsLoaded(TextureManager.TextureType.UI, name));
+            Assert.Null(scope.ScopeThemeImage!.Sprite);
+        }
+        scope.Show();
+        var texture = scope.ScopeThemeImage!.Sprite!.Texture;
+        Assert.Equal(name, scope.ScopeThemeImage.Sprite.Name);
+        Assert.False(texture.HasPixels);
+        var source = Resources.Load<Texture>(name)!;
+        Assert.Equal(source.GetPixel(texture.Width / 2, texture.Height - 1), scope.MaskTopImage!.Color);
+        Assert.Equal(source.GetPixel(texture.Width / 2, 0), scope.MaskBottomImage!.Color);
+    }
+
     [Fact]
     public void The_mask_fillers_take_the_pictures_edge_colours_and_a_missing_picture_leaves_a_plain_dark_mask()
     {
         var (w, scope, _) = Setup();
+        scope.Show();
         var picture = scope.ScopeThemeImage!.Sprite!;
         Assert.Equal(w.Spec.Sprite_02, picture.Name);
         var texture = picture.Texture;
