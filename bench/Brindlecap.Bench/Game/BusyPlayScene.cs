@@ -179,7 +179,14 @@ public sealed class BusyPlayScene : IDisposable
     /// Shots until the first ones have made every kept and cached thing a cycle needs: with hits, until most target
     /// objects have had a few lives (a life of a kind of movement or effect an object has not had yet still makes its tween or effect).
     /// </summary>
-    public void WarmUp() => PlayCycles(Hits ? 40 : 4);
+    public void WarmUp()
+    {
+        // Pictures the start decodes in the background (the scope's, the next move's) are uploaded on the frame
+        // loop: let them arrive first, so what is measured is play alone.
+        var textures = GameInstance.Instance?.TextureManager;
+        Host.StepUntil(() => { Thread.Sleep(1); return textures == null || !textures.DecodesPending; }, 2000);
+        PlayCycles(Hits ? 40 : 4);
+    }
 
     public Vector2 ViewPixels(Vector2 canvas)
     {
