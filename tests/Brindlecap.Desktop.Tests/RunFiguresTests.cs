@@ -1,12 +1,27 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Brindlecap.Bot;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+using Brindlecap.Platform;
 using Xunit.Abstractions;
 
 namespace Brindlecap.Desktop.Tests;
 
-/// <summary>The game's own figures (<c>--stats</c>) on its title: draws, memory, time to the first frame.</summary>
+/// <summary>The game's own figures (<c>--stats</c>): draws, memory, time to the first frame.</summary>
+[Collection("window")]
 public class RunFiguresTests(ITestOutputHelper output)
 {
+    private string Stats(string stdout)
+    {
+        var line = stdout.Split('\n').Single(l => l.StartsWith("stats:", StringComparison.Ordinal));
+        output.WriteLine(line);
+        return line;
+    }
+
+    private static double Figure(string stats, string name) =>
+        double.Parse(Regex.Match(stats, name + @"=([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+
     [WindowFact]
     public void The_title_draws_in_at_most_20_calls_and_stays_under_300_MB()
     {
@@ -15,18 +30,48 @@ public class RunFiguresTests(ITestOutputHelper output)
         {
             var r = Desktop.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--frames", "300", "--uncapped", "--stats", "--mute");
             Assert.Equal(ExitCode.Ok, r.Code);
-            var line = r.Stdout.Split('\n').Single(l => l.StartsWith("stats:", StringComparison.Ordinal));
-            output.WriteLine(line);
-            double Figure(string name) =>
-                double.Parse(Regex.Match(line, name + @"=([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
-            Assert.InRange(Figure("draws_max"), 1, 20);
+            var stats = Stats(r.Stdout);
+            Assert.InRange(Figure(stats, "draws_max"), 1, 20);
             // Under a software renderer the pictures' GPU copies are in the process too.
-            Assert.InRange(Figure("peak_working_set"), 1, 299.9);
-            Assert.InRange(Figure("first_frame"), 0.01, 10);
+            Assert.InRange(Figure(stats, "peak_working_set"), 1, 299.9);
+            Assert.InRange(Figure(stats, "first_frame"), 0.01, 10);
             Assert.DoesNotContain("sound device", r.Stderr);
         }
         finally
         {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A bot's first stage from a fresh store: the title, the start's zoom with its cross-fade of title and HUD, the
+    // tutorial, aims and shots, the stage clear and the move to the next map.
+    [WindowFact]
+    public void A_bots_first_stage_replays_in_at_most_20_draws_a_frame_and_under_300_MB()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"brindlecap-figures-{Guid.NewGuid():N}.brun");
+        var dir = Path.Combine(Path.GetTempPath(), "brindlecap-figures-" + Guid.NewGuid().ToString("N"));
+        var saved = GameSettings.Current;
+        try
+        {
+            const int seed = 3;
+            using (var recorder = RunRecorder.Create(file, seed))
+            using (var game = new BotGame(Path.Combine(AppContext.BaseDirectory, "resources"), seed, recorder))
+            {
+                var bot = new Bot.Bot(game.Host, seed: seed);
+                while (bot.Stats.StagesPlayed < 1 && bot.Stats.Frames < 60 * 120) bot.Step();
+                Assert.Equal(1, bot.Stats.StagesCleared);
+            }
+            var r = Desktop.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--replay", file, "--uncapped", "--stats", "--mute");
+            Assert.Equal(ExitCode.Ok, r.Code);
+            var stats = Stats(r.Stdout);
+            Assert.InRange(Figure(stats, "frames"), 600, 60 * 120);
+            Assert.InRange(Figure(stats, "draws_max"), 1, 20);
+            Assert.InRange(Figure(stats, "peak_working_set"), 1, 299.9);
+        }
+        finally
+        {
+            GameSettings.Current = saved;
+            File.Delete(file);
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
