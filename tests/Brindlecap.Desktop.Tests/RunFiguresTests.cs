@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Brindlecap.Bot;
-using Brindlecap.Engine;
-using Brindlecap.Game;
-using Brindlecap.Platform;
+using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Brindlecap.Desktop.Tests;
@@ -50,16 +47,20 @@ public class RunFiguresTests(ITestOutputHelper output)
     {
         var file = Path.Combine(Path.GetTempPath(), $"brindlecap-figures-{Guid.NewGuid():N}.brun");
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-figures-" + Guid.NewGuid().ToString("N"));
-        var saved = GameSettings.Current;
         try
         {
-            const int seed = 3;
-            using (var recorder = RunRecorder.Create(file, seed))
-            using (var game = new BotGame(Path.Combine(AppContext.BaseDirectory, "resources"), seed, recorder))
+            // The bot runs in its own process: a run leaves the game's process-wide state behind.
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "1", "--seed", "3", "--record", file,
+                         "--resources", Path.Combine(AppContext.BaseDirectory, "resources") })
+                psi.ArgumentList.Add(a);
+            using (var bot = Process.Start(psi)!)
             {
-                var bot = new Bot.Bot(game.Host, seed: seed);
-                while (bot.Stats.StagesPlayed < 1 && bot.Stats.Frames < 60 * 120) bot.Step();
-                Assert.Equal(1, bot.Stats.StagesCleared);
+                var botOut = bot.StandardOutput.ReadToEndAsync();
+                var botErr = bot.StandardError.ReadToEndAsync();
+                Assert.True(bot.WaitForExit(60_000), "the bot did not finish its stage");
+                Assert.True(bot.ExitCode == 0, $"the bot exited with {bot.ExitCode}: {botErr.Result}");
+                Assert.Contains("cleared 1", botOut.Result);
             }
             var r = Desktop.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--replay", file, "--uncapped", "--stats", "--mute");
             Assert.Equal(ExitCode.Ok, r.Code);
@@ -70,7 +71,6 @@ public class RunFiguresTests(ITestOutputHelper output)
         }
         finally
         {
-            GameSettings.Current = saved;
             File.Delete(file);
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
