@@ -188,6 +188,21 @@ public sealed class BusyPlayScene : IDisposable
         PlayCycles(Hits ? 40 : 4);
     }
 
+    /// <summary>
+    /// Holds the map's picture streaming still and plays on until the decodes under way have landed: the frame
+    /// that takes one in (and the collection after a stream) is the background's cost, not the shots'.
+    /// </summary>
+    public void HoldPictures()
+    {
+        GameInstance.Instance!.GlobalObjects!.BGController!.Enabled = false;
+        var textures = GameInstance.Instance.TextureManager;
+        for (int i = 0; i < 4000 && textures is { DecodesPending: true }; i++)
+        {
+            Thread.Sleep(1);
+            Step();
+        }
+    }
+
     public Vector2 ViewPixels(Vector2 canvas)
     {
         float k = Host.Engine.Screen.PixelsPerCanvasUnit;
