@@ -66,6 +66,8 @@ public sealed class AdsButtonManager : Component
         if (RemainTimeText != null) RemainTimeText.Text = message;
     }
 
+    private static readonly Wait OneRealSecond = Wait.RealSeconds(1f);
+
     /// <summary>Counts down once a real second (on while a video stops game time), then turns available.</summary>
     public IEnumerator UpdateRemainTime(TimeSpan diff)
     {
@@ -77,7 +79,7 @@ public sealed class AdsButtonManager : Component
             if (RemainTimeText != null) RemainTimeText.Text = RewardCoolDown.CountdownText(diff);
             elapsed += 1;
             diff -= oneSecond;
-            yield return Wait.RealSeconds(1f);
+            yield return OneRealSecond;
         }
         countdown = null;
         EnableButton();

@@ -168,8 +168,7 @@ public sealed class TitleUIController : Component
     }
 
     /// <summary>Whole hours (more than two digits when it takes them), then two-digit minutes and seconds.</summary>
-    public static string RemainText(TimeSpan left) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
+    public static string RemainText(TimeSpan left) => RewardCoolDown.CountdownText(left);
 
     public void StartGameAnimation()
     {

@@ -103,6 +103,15 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>Presses in the shoot area and waits until the scope is up.</summary>
+    /// <summary>The window goes to the background for a frame and comes back: a run shows the pause popup.</summary>
+    public void PauseThroughBackground()
+    {
+        Host.SetBackground(true);
+        Host.Step(1);
+        Host.SetBackground(false);
+        Host.Step(1);
+    }
+
     public void Raise()
     {
         Assert.True(Host.StepUntil(() => Game.IsStandByMode || !Game.IsGamePlaying, 600), "never back in stand-by");

@@ -176,10 +176,7 @@ public class PlayThroughTests
         g.StartRun();
 
         // To the background and back: paused; the back key plays on.
-        g.Host.SetBackground(true);
-        g.Host.Step(1);
-        g.Host.SetBackground(false);
-        g.Host.Step(1);
+        g.PauseThroughBackground();
         Assert.IsType<PopupPause>(PopupController.TopPopup);
         g.Host.PressBack();
         g.Host.Step(1);
@@ -207,10 +204,7 @@ public class PlayThroughTests
         Assert.False(g.Game.ContinuedGame);
 
         // Paused again, and abandoned to the title; the back key there asks to quit.
-        g.Host.SetBackground(true);
-        g.Host.Step(1);
-        g.Host.SetBackground(false);
-        g.Host.Step(1);
+        g.PauseThroughBackground();
         var pause = Assert.IsType<PopupPause>(PopupController.TopPopup);
         g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
         g.Host.Tap(pause.TitleButton!.SceneObject.RectTransform!);

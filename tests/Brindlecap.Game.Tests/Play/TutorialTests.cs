@@ -118,10 +118,7 @@ public class TutorialTests
         var tutorial = StartTutorial(g);
         g.Raise();
         var target = tutorial.TutoTarget!;
-        g.Host.SetBackground(true);
-        g.Host.Step(1);
-        g.Host.SetBackground(false);
-        g.Host.Step(1);
+        g.PauseThroughBackground();
         Assert.IsType<PopupPause>(PopupController.TopPopup).OnClicked_TitleButton();
         Assert.True(g.Host.StepUntil(() => tutorial.SceneObject.IsDestroyed && !PopupController.ExistsAnyPopup(), 600));
         Assert.False(g.Game.IsTutorialPlaying);

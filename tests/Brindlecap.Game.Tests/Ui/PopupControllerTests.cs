@@ -14,10 +14,7 @@ public class PopupControllerTests
     {
         using var g = new GameHost();
         g.StartRun();
-        g.Host.SetBackground(true);
-        g.Host.Step(1);
-        g.Host.SetBackground(false);
-        g.Host.Step(1);
+        g.PauseThroughBackground();
         Assert.IsType<PopupPause>(PopupController.TopPopup);
         int closed = 0;
         Assert.NotNull(PopupNotice.Create("over the pause", () => closed++));

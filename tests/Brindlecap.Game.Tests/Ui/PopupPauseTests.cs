@@ -9,10 +9,7 @@ public class PopupPauseTests
 {
     private static void ToBackgroundAndBack(GameHost g)
     {
-        g.Host.SetBackground(true);
-        g.Host.Step(1);
-        g.Host.SetBackground(false);
-        g.Host.Step(1);
+        g.PauseThroughBackground();
     }
 
     [Fact]
