@@ -6,22 +6,6 @@ namespace Brindlecap.Game.Tests.Play;
 [Collection("Process-wide state")]
 public class PlayAllocationTests
 {
-    /// <summary>
-    /// What a stretch of play allocates once it repeats: a stretch that allocated is played once more and that one
-    /// counts. Something done for the first time inside the stretch (a type's first use, a buffer's first growth)
-    /// is not a steady frame's; anything a cycle makes each time still shows.
-    /// </summary>
-    private static long SteadyBytes(Action stretch)
-    {
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        stretch();
-        long first = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (first == 0) return 0;
-        start = GC.GetAllocatedBytesForCurrentThread();
-        stretch();
-        return GC.GetAllocatedBytesForCurrentThread() - start;
-    }
-
     [Fact]
     public void Aiming_and_whole_shot_cycles_over_fifteen_live_targets_allocate_nothing()
     {
@@ -41,18 +25,18 @@ public class PlayAllocationTests
         var aimAfter = play.Camera.BGCamera.Transform.LocalPosition;
 
         // Then whole cycles: release (shot, kick, bullet out), back to stand-by, press, rise, aim.
-        long cycles = SteadyBytes(() => play.PlayCycles(6));
+        var (cycles, runs) = SteadyAllocation.Measure(() => play.PlayCycles(6));
 
         Assert.Equal(0, aiming);
         Assert.Equal(0, cycles);
         // The load is really there: the aim moved, six shots were fired and sounded, the targets live on, the
         // stage clock runs (wound back at each press), and nothing failed.
         Assert.NotEqual(aimBefore, aimAfter);
-        Assert.Contains(play.Shots - shotsBefore, new[] { 6, 12 }); // six cycles, or twelve when they were played again
-        Assert.True(play.Host.Audio.PlayCount >= soundsBefore + 6 * 2, "every shot and every rise of the scope sounds");
+        Assert.Equal(6 * runs, play.Shots - shotsBefore);
+        Assert.True(play.Host.Audio.PlayCount >= soundsBefore + 6 * runs * 2, "every shot and every rise of the scope sounds");
         Assert.Equal(BusyPlayScene.LiveTargets, TargetCreator.activeTargets.Count);
         Assert.All(TargetCreator.activeTargets, t => Assert.True(t.TargetImage!.Enabled && t.BoxCollider!.Enabled));
-        Assert.InRange(timer.RemainTime, 0f, play.Game.StageSpec!.PlayTime - 0.01f);
+        Assert.InRange(timer.RemainTime, 0f, play.Game.StageSpec!.PlayTime); // a cycle may end on the press that winds it back
         Assert.True(play.Game.IsGamePlaying);
         Assert.False(sound.IsBulletWarningPlaying);
         Assert.Empty(play.Faults);

@@ -14,9 +14,7 @@ public class BusyMapFrameTests
         busy.WarmUp();
         var before = Positions();
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) busy.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        var (allocated, _) = SteadyAllocation.Measure(() => { for (int i = 0; i < 60; i++) busy.Step(); });
 
         Assert.Equal(0, allocated);
         // The load is really there: fifteen live, visible targets that moved, and every shot resolved against

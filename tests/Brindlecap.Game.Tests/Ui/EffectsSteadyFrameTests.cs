@@ -12,9 +12,7 @@ public class EffectsSteadyFrameTests
         var scene = new EffectsScene();
         scene.WarmUp();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(150); // more than a period of the ring and of the blink
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (allocated, _) = SteadyAllocation.Measure(() => scene.Step(150)); // more than a period of the ring and of the blink
 
         Assert.Equal(0, allocated);
         // They are really running.

@@ -19,16 +19,14 @@ public class HudFrameTests
             int version = label.TextVersion;
             var glow = hud.Hud.WarningGlowImage!.Color.A;
 
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 240; i++) hud.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            var (allocated, runs) = SteadyAllocation.Measure(() => { for (int i = 0; i < 240; i++) hud.Step(); });
 
             Assert.Equal(0, allocated);
             // The load is really there: the label changed on most frames, the count turned round, the clock ran,
             // the combo still shows and the glow moved.
             Assert.True(label.TextVersion - version > 200, $"the score label changed {label.TextVersion - version} times");
             Assert.Equal(hud.Score.ShownScore.ToString(), new string(label.TextSpan));
-            Assert.InRange(clock - hud.Hud.StageTimer.RemainTime, 3.9f, 4.1f);
+            Assert.InRange(clock - hud.Hud.StageTimer.RemainTime, 4f * runs - 0.1f, 4f * runs + 0.1f);
             Assert.True(hud.Hud.ComboController!.SceneObject.ActiveSelf);
             Assert.NotEqual(glow, hud.Hud.WarningGlowImage.Color.A);
             Assert.Equal(Constants.InitialBullet - 3, hud.Hud.BulletController!.RemainBulletCount);
