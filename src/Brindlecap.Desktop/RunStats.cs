@@ -45,7 +45,8 @@ public sealed class RunStats
         return (DateTime.Now - p.StartTime).TotalSeconds;
     }
 
-    public string Report()
+    /// <param name="peakTextureBytes">The most picture memory the uploaded textures took at once.</param>
+    public string Report(long peakTextureBytes = 0)
     {
         using var p = Process.GetCurrentProcess();
         p.Refresh();
@@ -54,7 +55,8 @@ public sealed class RunStats
         return string.Create(CultureInfo.InvariantCulture,
             $"stats: frames={frames} frame_median={Ms(frameMs, 0.5)} frame_p99={Ms(frameMs, 0.99)} work_median={Ms(workMs, 0.5)} work_p99={Ms(workMs, 0.99)} " +
             $"draws_mean={(frames == 0 ? 0 : draws / (double)frames):0.0} draws_max={maxDraws} first_frame={FirstFrameSeconds ?? 0:0.000}s " +
-            $"peak_working_set={p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}MB managed_heap={GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}MB{shot}");
+            $"peak_working_set={p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}MB managed_heap={GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}MB " +
+            $"peak_textures={peakTextureBytes / (1024.0 * 1024.0):0.0}MB{shot}");
     }
 
     /// <summary>The value below which a share <paramref name="q"/> of the samples lie (nearest rank).</summary>

@@ -54,10 +54,20 @@ public static class Png
     /// Decodes into <paramref name="into"/> when it is exactly the picture's size (a loader that uploads and drops
     /// one picture after another reuses one buffer rather than leaving each behind for the collector).
     /// </summary>
+    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into) => Decode(data, name, into, 0, 0);
+
+    /// <summary>
+    /// Only the columns <paramref name="cropX"/> up to <paramref name="cropX"/> + <paramref name="cropWidth"/> of the
+    /// picture (all of it when <paramref name="cropWidth"/> is 0; a range past the right edge is cut there): a view
+    /// that shows a sliver of a large picture needs no buffer or texture of the whole. <paramref name="into"/> is
+    /// used when it is exactly the cropped picture's size.
+    /// </summary>
     // Start-up decodes a dozen large pictures before the first frame: skip the slow first tier of the JIT.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into)
+    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into, int cropX, int cropWidth)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(cropX);
+        ArgumentOutOfRangeException.ThrowIfNegative(cropWidth);
         if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException($"'{name}' is not a PNG file.");
         int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
         byte[]? palette = null, trns = null;
@@ -87,6 +97,10 @@ public static class Png
         int bitsPerPixel = channels * bitDepth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
+        if (cropWidth == 0) { cropX = 0; cropWidth = width; }
+        if (cropX >= width) throw new InvalidDataException($"'{name}': column {cropX} is past the picture's width {width}.");
+        cropWidth = Math.Min(cropWidth, width - cropX);
+        int x0 = cropX, x1 = cropX + cropWidth, outW = cropWidth;
 
         idat.Position = 0;
         // Rows are inflated one at a time, so a large picture never holds a second full-size buffer.
@@ -94,7 +108,7 @@ public static class Png
         var row = new byte[stride + 1];
         var prev = new byte[stride];
         var cur = new byte[stride];
-        var outPix = into != null && into.Length == width * height * 4 ? into : new byte[width * height * 4];
+        var outPix = into != null && into.Length == outW * height * 4 ? into : new byte[outW * height * 4];
         for (int y = 0; y < height; y++)
         {
             int read = 0;
@@ -110,22 +124,22 @@ public static class Png
             // The common 8-bit kinds skip the per-sample switch: RGBA rows are already the texture's rows.
             if (bitDepth == 8 && colorType == 6)
             {
-                Buffer.BlockCopy(cur, 0, outPix, y * width * 4, stride);
+                Buffer.BlockCopy(cur, x0 * 4, outPix, y * outW * 4, outW * 4);
                 (prev, cur) = (cur, prev);
                 continue;
             }
             if (bitDepth == 8 && colorType == 2)
             {
-                for (int x = 0, i = 0, o = y * width * 4; x < width; x++, i += 3, o += 4)
+                for (int x = x0, i = x0 * 3, o = y * outW * 4; x < x1; x++, i += 3, o += 4)
                 {
                     outPix[o] = cur[i]; outPix[o + 1] = cur[i + 1]; outPix[o + 2] = cur[i + 2]; outPix[o + 3] = 255;
                 }
                 (prev, cur) = (cur, prev);
                 continue;
             }
-            for (int x = 0; x < width; x++)
+            for (int x = x0; x < x1; x++)
             {
-                int o = (y * width + x) * 4;
+                int o = (y * outW + x - x0) * 4;
                 byte r, g, b, a = 255;
                 switch (colorType)
                 {
@@ -144,7 +158,7 @@ public static class Png
             }
             (prev, cur) = (cur, prev);
         }
-        return new Texture(width, height, outPix) { Name = name };
+        return new Texture(outW, height, outPix) { Name = name };
     }
 
     private static int SampleRaw(byte[] row, int x, int depth, int ch, int channels)

@@ -307,13 +307,15 @@ public sealed class BackgroundController : Component
         }
         // A picture no longer needed goes after a while, so a view that wavers at an edge does not reload it.
         double now = Engine.Clock.RealTimeSinceStartup;
+        bool moving = currentMoveNames.Count > 0;
         foreach (var name in wanted) lastWanted[name] = now;
         foreach (var name in held)
         {
             if (wanted.Contains(name)) continue;
             // Half-size pictures are the far view's; once the view is close they go at once.
             bool far = name.EndsWith(TextureManager.HalfSizeSuffix, StringComparison.Ordinal);
-            if (!far && lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
+            // A map move goes one way: what it has left behind does not come back into view before it arrives.
+            if (!far && !moving && lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
             else
             {
                 textures.UnloadTexture(TextureManager.TextureType.BG, name);
@@ -333,8 +335,9 @@ public sealed class BackgroundController : Component
             var c = Vector2.Transform(new Vector2(0, BackgroundColumn.PartCentreY(part)), m);
             var min = Vector2.Max(c - halfExtent, viewMin);
             var max = Vector2.Min(c + halfExtent, viewMax);
-            // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges.
-            if (!active || min.X >= max.X || min.Y >= max.Y)
+            // Edges that only touch do not count: the neighbours of the play view sit exactly at its edges (give
+            // or take the float error of the camera's extent, a ten-thousandth of a unit: no pixel of it shows).
+            if (!active || min.X >= max.X - TouchTolerance || min.Y >= max.Y - TouchTolerance)
             {
                 column.HidePart(part);
                 continue;
@@ -363,7 +366,11 @@ public sealed class BackgroundController : Component
     }
 
     private static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
-        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+        aMin.X < bMax.X - TouchTolerance && bMin.X < aMax.X - TouchTolerance
+        && aMin.Y < bMax.Y - TouchTolerance && bMin.Y < aMax.Y - TouchTolerance;
+
+    // Map units two rectangles must share to overlap; far below a pixel of any view.
+    private const float TouchTolerance = 0.01f;
 
     private void Want(List<string> names, TextureManager textures)
     {

@@ -6,6 +6,35 @@ namespace Brindlecap.Engine.Tests.Assets;
 public class PngTests
 {
     [Theory]
+    [InlineData(0, 5)]   // the left edge
+    [InlineData(12, 5)]  // the right edge
+    [InlineData(3, 100)] // past the right edge: cut there
+    [InlineData(4, 0)]   // 0: the whole picture
+    public void ACropIsTheColumnsOfTheWholePicture(int cropX, int cropWidth)
+    {
+        const int w = 17, h = 6;
+        var rng = new Random(5);
+        var rgba = new byte[w * h * 4];
+        rng.NextBytes(rgba);
+        var whole = Png.Decode(Png.Encode(w, h, rgba), "whole");
+        // RGB without alpha too: its rows take the three-channel path.
+        var rgb = BuildPng(w, h, 8, 2, Enumerable.Range(0, h)
+            .Select(y => Enumerable.Range(0, w).SelectMany(x => rgba.AsSpan((y * w + x) * 4, 3).ToArray()).ToArray()).ToArray());
+
+        foreach (var png in new[] { Png.Encode(w, h, rgba), rgb })
+        {
+            var full = Png.Decode(png, "full");
+            var crop = Png.Decode(png, "crop", null, cropX, cropWidth);
+            int x0 = cropWidth == 0 ? 0 : cropX, cw = cropWidth == 0 ? w : Math.Min(cropWidth, w - cropX);
+            Assert.Equal((cw, h), (crop.Width, crop.Height));
+            for (int y = 0; y < h; y++)
+                Assert.Equal(full.Pixels.AsSpan((y * w + x0) * 4, cw * 4).ToArray(), crop.Pixels.AsSpan(y * cw * 4, cw * 4).ToArray());
+        }
+        Assert.Equal(rgba, whole.Pixels);
+        Assert.Throws<InvalidDataException>(() => Png.Decode(Png.Encode(w, h, rgba), "past", null, w, 1));
+    }
+
+    [Theory]
     [InlineData(1, 1, PngEffort.Smallest)]
     [InlineData(3, 5, PngEffort.Smallest)]
     [InlineData(17, 2, PngEffort.Smallest)]

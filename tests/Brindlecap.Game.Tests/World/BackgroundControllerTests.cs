@@ -57,9 +57,7 @@ public class BackgroundControllerTests
         bg.MoveBackground(2); // down
         w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
         Assert.Equal(new[] { false, true, true }, Enumerable.Range(0, 3).Select(centre.IsPartShown));
-        // The top left the view: it is kept a while (a view wavering at an edge does not reload it), then released.
-        Assert.True(textures.IsLoaded(BG, meadow.TopTextureName!));
-        w.Host.StepSeconds(4f);
+        // The top left the view on the way: a move goes one way, so it was let go at once.
         Assert.False(textures.IsLoaded(BG, meadow.TopTextureName!));
         Assert.Null(centre.TopImage!.Sprite);
         Assert.NotNull(centre.BottomImage!.Sprite);
@@ -79,6 +77,48 @@ public class BackgroundControllerTests
         w.Host.StepSeconds(Constants.MapMoveAnimSeconds / 2);
         Assert.Equal(new[] { true, true, false }, Enumerable.Range(0, 3).Select(right.IsPartShown));
         Assert.Same(prepared, right.CenterImage!.Sprite!.Texture);
+        Assert.Empty(w.Warnings);
+    }
+
+    [Fact]
+    public void A_neighbour_the_view_only_touches_loads_nothing_and_one_the_aim_showed_is_kept_a_while()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        var textures = w.Scene.Game.TextureManager!;
+        const TextureManager.TextureType BG = TextureManager.TextureType.BG;
+        bg.DestroyOuterBG();
+        // At the third stage the right neighbour is the next map's (the first two columns are both meadow).
+        bg.MoveBackground(2);
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
+        bg.MoveBackground(3);
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.1f);
+        var camera = w.Scene.BGCamera.Transform;
+        var right = bg.Columns.Last();
+        var rightCentre = right.PartName(1)!;
+        // The centre column and the right one hold different pictures, so a load of the right one shows.
+        Assert.DoesNotContain(rightCentre, Enumerable.Range(0, 3).Select(bg.Columns.ElementAt(1).PartName));
+        void Settle(float seconds)
+        {
+            for (float t = 0; t < seconds; t += 0.1f) { Thread.Sleep(20); w.Host.StepSeconds(0.1f); } // background decodes take real time
+        }
+
+        // A view a float's error wider than the column (as a camera's extent often is) shows no pixel of the next one.
+        camera.LocalPosition = new Vector3(0.0001f, 0, camera.LocalPosition.Z);
+        Settle(1f);
+        Assert.False(textures.IsLoaded(BG, rightCentre));
+        Assert.All(Enumerable.Range(0, 3), p => Assert.False(right.IsPartShown(p)));
+
+        // The aim well into it loads it; back at the centre it is kept a while, then let go.
+        camera.LocalPosition = new Vector3(40f, 0, camera.LocalPosition.Z);
+        w.Host.Step(1);
+        Assert.True(right.IsPartShown(1));
+        Assert.True(textures.IsLoaded(BG, rightCentre));
+        camera.LocalPosition = new Vector3(0, 0, camera.LocalPosition.Z);
+        Settle(1f);
+        Assert.True(textures.IsLoaded(BG, rightCentre));
+        Settle(2f);
+        Assert.False(textures.IsLoaded(BG, rightCentre));
         Assert.Empty(w.Warnings);
     }
 
