@@ -263,7 +263,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (run.Replay != null) Console.WriteLine($"replay: {run.Replay.FramesPlayed} of {run.Replay.FrameCount} frames of '{run.Replay.Name}' played");
         var code = options.Screenshot != null ? SaveScreenshot(options.Screenshot) : ExitCode.Ok;
-        if (stats != null) Console.WriteLine(stats.Report());
+        if (stats != null) Console.WriteLine(stats.Report(render.PeakTextureBytes));
         return code;
     }
 

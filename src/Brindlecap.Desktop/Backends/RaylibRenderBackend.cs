@@ -64,6 +64,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public int Height { get; private set; }
     /// <summary>Draw calls the backend issued in the last frame (texture or shader changes).</summary>
     public int FrameDraws { get; private set; }
+
+    /// <summary>The bytes of picture memory the uploaded textures take now, and the most they took at once.</summary>
+    public long TextureBytes { get; private set; }
+    public long PeakTextureBytes { get; private set; }
+
+    private void CountTexture(RlTexture t, int sign)
+    {
+        if (t.Id == 0) return;
+        TextureBytes += sign * (long)t.Width * t.Height * 4;
+        if (TextureBytes > PeakTextureBytes) PeakTextureBytes = TextureBytes;
+    }
+
     public RenderTexture2D View => view;
     public TextEngine Text => text;
 
@@ -347,7 +359,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         switch (backendHandle)
         {
-            case TextureHandle t: if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture); t.Texture = default; break;
+            case TextureHandle t: if (t.Texture.Id != 0) { CountTexture(t.Texture, -1); Raylib.UnloadTexture(t.Texture); } t.Texture = default; break;
             case TargetHandle r: if (r.Target.Id != 0) Raylib.UnloadRenderTexture(r.Target); r.Target = default; break;
         }
     }
@@ -364,6 +376,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 h.Version = t.Version;
                 return h.Texture;
             }
+            CountTexture(h.Texture, -1);
             Raylib.UnloadTexture(h.Texture);
         }
         var handle = t.BackendHandle as TextureHandle ?? new TextureHandle();
@@ -372,6 +385,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             handle.Texture = Raylib.LoadTextureFromImage(img);
         }
+        CountTexture(handle.Texture, +1);
         t.DropPixelsIfNotKept();
         handle.Version = t.Version;
         SetFilter(handle, t.Filter);

@@ -44,6 +44,8 @@ public sealed class BackgroundColumn : Component
             HidePart(part);
             partNames[part] = name;
             halfNames[part] = name == null ? null : name + TextureManager.HalfSizeSuffix;
+            edgeNames[part, 0] = name == null ? null : TextureManager.EdgeName(name, right: false);
+            edgeNames[part, 1] = name == null ? null : TextureManager.EdgeName(name, right: true);
         }
         // From far the column's three pictures share one texture (and one draw) when the table names all three.
         var strip = names.Item1 != null && names.Item2 != null && names.Item3 != null
@@ -73,6 +75,9 @@ public sealed class BackgroundColumn : Component
     private readonly string?[] halfNames = new string?[PartCount];
     private readonly bool[] shown = new bool[PartCount];
     private readonly bool[] shownHalf = new bool[PartCount];
+    private readonly string?[,] edgeNames = new string?[PartCount, 2];
+    // 0: the whole part; -1 or 1: only the strip at its left or right edge.
+    private readonly int[] shownEdge = new int[PartCount];
     private string? stripName;
     private int row;
 
@@ -87,7 +92,16 @@ public sealed class BackgroundColumn : Component
     /// <summary>The part's centre in the column's own units.</summary>
     public static float PartCentreY(int part) => (1 - part) * PartHeight;
 
+    /// <summary>The name of the strip at the part's left or right edge (see <see cref="TextureManager.EdgeName"/>).</summary>
+    public string? EdgeName(int part, bool right) => edgeNames[part, right ? 1 : 0];
+
+    /// <summary>The width of an edge strip in the column's units.</summary>
+    public const float EdgeWidth = Width / TextureManager.EdgeShare;
+
     public bool IsPartShown(int part) => shown[part];
+
+    /// <summary>-1 or 1 when the part shows only the strip at its left or right edge, else 0.</summary>
+    public int PartEdgeShown(int part) => shown[part] ? shownEdge[part] : 0;
 
     /// <summary>Whether the part shows its half-size picture.</summary>
     public bool IsPartShownHalfSize(int part) => shown[part] && shownHalf[part];
@@ -98,10 +112,12 @@ public sealed class BackgroundColumn : Component
     /// </summary>
     public void ShowPart(int part, bool halfSize = false)
     {
-        if (shown[part] && shownHalf[part] == halfSize) return;
+        if (shown[part] && shownHalf[part] == halfSize && shownEdge[part] == 0) return;
         shown[part] = true;
         shownHalf[part] = halfSize;
+        shownEdge[part] = 0;
         var image = PartImage(part);
+        FitImage(image, 0);
         var textures = GameInstance.Instance?.TextureManager;
         if (image == null || textures == null) return;
         var name = PartName(part, halfSize);
@@ -114,6 +130,41 @@ public sealed class BackgroundColumn : Component
             var field = part == 0 ? "TopTextureName" : part == 1 ? "CenterTextureName" : "BottomTextureName";
             Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{partNames[part]}' is missing; that part of the column stays empty.");
         }
+    }
+
+    /// <summary>
+    /// Shows only the strip at the part's left or right edge, whole size, the image narrowed to it: a neighbour the
+    /// view only grazes. A missing picture is named once.
+    /// </summary>
+    public void ShowPartEdge(int part, bool right)
+    {
+        int edge = right ? 1 : -1;
+        if (shown[part] && shownEdge[part] == edge) return;
+        shown[part] = true;
+        shownHalf[part] = false;
+        shownEdge[part] = edge;
+        var image = PartImage(part);
+        FitImage(image, edge);
+        var textures = GameInstance.Instance?.TextureManager;
+        if (image == null || textures == null) return;
+        var name = EdgeName(part, right);
+        if (name == null || textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple) == null)
+        {
+            textures.DeleteSprite(image);
+            if (name != null) Debug.LogWarning($"StageSpec_Background row {row}: texture '{partNames[part]}' is missing; that part of the column stays empty.");
+        }
+    }
+
+    // The part's image covers the whole part, or only the strip at one edge.
+    private static void FitImage(Image? image, int edge)
+    {
+        if (image?.SceneObject.RectTransform is not { } rt) return;
+        float width = edge == 0 ? Width : EdgeWidth;
+        var size = new Vector2(width, PartHeight);
+        var at = new Vector2(edge * (Width - width) / 2f, rt.AnchoredPosition.Y);
+        if (rt.SizeDelta == size && rt.AnchoredPosition == at) return;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = at;
     }
 
     /// <summary>Takes the part's picture away (the controller may then release the texture).</summary>

@@ -242,7 +242,7 @@ public sealed class BackgroundController : Component
     private bool lowerRow;
     private int upcomingStage = 2;
     private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
-    private readonly List<(BackgroundColumn column, int part, bool halfSize)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
+    private readonly List<(BackgroundColumn column, int part, bool halfSize, int edge)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
     private const double ReleaseDelaySeconds = 2.0;
     private readonly Dictionary<string, double> lastWanted = new(StringComparer.Ordinal);
@@ -301,9 +301,17 @@ public sealed class BackgroundController : Component
         {
             showNames.Clear();
             for (int i = 0; i < toShow.Count; i++)
-                if (toShow[i].column.PartName(toShow[i].part, toShow[i].halfSize) is string n) showNames.Add(n);
+            {
+                var (column, part, partHalf, edge) = toShow[i];
+                if ((edge != 0 ? column.EdgeName(part, edge > 0) : column.PartName(part, partHalf)) is string n) showNames.Add(n);
+            }
             textures.LoadTextures(TextureManager.TextureType.BG, showNames);
-            for (int i = 0; i < toShow.Count; i++) toShow[i].column.ShowPart(toShow[i].part, toShow[i].halfSize);
+            for (int i = 0; i < toShow.Count; i++)
+            {
+                var (column, part, partHalf, edge) = toShow[i];
+                if (edge != 0) column.ShowPartEdge(part, edge > 0);
+                else column.ShowPart(part, partHalf);
+            }
         }
         // A picture no longer needed goes after a while, so a view that wavers at an edge does not reload it.
         double now = Engine.Clock.RealTimeSinceStartup;
@@ -348,20 +356,29 @@ public sealed class BackgroundController : Component
             // unless the play view needs it: the end of the start's zoom loads nothing it is about to leave.
             bool useHalf = halfSize || (column.IsPartShownHalfSize(part) && !inStandBy
                 && whole != null && !textures.IsLoaded(TextureManager.TextureType.BG, whole));
-            var name = column.PartName(part, useHalf);
+            // A neighbour the view only grazes (the aim at the map's edge) shows the strip at its near edge, a
+            // quarter of the picture, unless the whole one is there already; a map move brings the whole one.
+            int edge = 0;
+            if (!useHalf && !inStandBy && currentMoveNames.Count == 0 && whole != null && !textures.IsLoaded(TextureManager.TextureType.BG, whole))
+            {
+                float strip = BackgroundColumn.EdgeWidth * MathF.Abs(m.M11);
+                if (max.X <= c.X - halfExtent.X + strip) edge = -1;
+                else if (min.X >= c.X + halfExtent.X - strip) edge = 1;
+            }
+            var name = edge != 0 ? column.EdgeName(part, edge > 0) : column.PartName(part, useHalf);
             if (name != null) wanted.Add(name);
             if (readyWhole && whole != null && inStandBy)
             {
                 wanted.Add(whole);
                 textures.Prefetch(TextureManager.TextureType.BG, whole);
             }
-            if (column.IsPartShown(part) && column.IsPartShownHalfSize(part) == useHalf) continue;
+            if (column.IsPartShown(part) && column.IsPartShownHalfSize(part) == useHalf && column.PartEdgeShown(part) == edge) continue;
             // A part that only begins to come in at an edge (the title's slow pan) is decoded in the background
             // and shows a few frames later; one that is well in view is loaded at once.
             float depth = MathF.Min(max.X - min.X, max.Y - min.Y);
             if (name != null && depth < EdgeDepth && !textures.IsLoaded(TextureManager.TextureType.BG, name))
                 textures.Prefetch(TextureManager.TextureType.BG, name);
-            else toShow.Add((column, part, useHalf));
+            else toShow.Add((column, part, useHalf, edge));
         }
     }
 

@@ -211,6 +211,32 @@ public sealed class TextureManager
     private static bool IsHalf(string path) => path.EndsWith(HalfSizeSuffix, StringComparison.Ordinal) && !IsStrip(path);
 
     /// <summary>
+    /// Names ending so stand for the strip at the picture's left or right side, a quarter of its width
+    /// (<see cref="EdgeShare"/>), at full size: a view that only grazes a large picture (the aim at a map column's
+    /// edge) needs a quarter of its memory.
+    /// </summary>
+    public const string LeftEdgeSuffix = "@left", RightEdgeSuffix = "@right";
+
+    /// <summary>How many edge strips make the picture's width.</summary>
+    public const int EdgeShare = 4;
+
+    /// <summary>The name of the picture's strip at its left (<paramref name="right"/> false) or right side.</summary>
+    public static string EdgeName(string name, bool right) => name + (right ? RightEdgeSuffix : LeftEdgeSuffix);
+
+    private static bool IsEdge(string path, out bool right)
+    {
+        right = path.EndsWith(RightEdgeSuffix, StringComparison.Ordinal);
+        return right || path.EndsWith(LeftEdgeSuffix, StringComparison.Ordinal);
+    }
+
+    // The columns of the edge strip the name asks for, in a picture of the width.
+    private static (int x, int width) EdgeColumns(int width, bool right)
+    {
+        int w = Math.Max(1, width / EdgeShare);
+        return (right ? width - w : 0, w);
+    }
+
+    /// <summary>
     /// A name for several pictures of one size at half size, stacked top to bottom on one texture: pictures
     /// drawn side by side from far (a map column's three) then share one texture and one draw.
     /// </summary>
@@ -227,7 +253,10 @@ public sealed class TextureManager
         return n;
     }
 
-    private static string BaseOf(string path) => IsHalf(path) ? path[..^HalfSizeSuffix.Length] : path;
+    private static string BaseOf(string path) =>
+        IsHalf(path) ? path[..^HalfSizeSuffix.Length]
+        : IsEdge(path, out bool right) ? path[..^(right ? RightEdgeSuffix.Length : LeftEdgeSuffix.Length)]
+        : path;
 
     private static string? FileOf(string path)
     {
@@ -251,14 +280,20 @@ public sealed class TextureManager
         var bytes = File.ReadAllBytes(file);
         // The header tells the size, so a spare buffer of that size can be picked before decoding.
         byte[]? into = null;
+        bool edge = IsEdge(path, out bool right);
+        int cropX = 0, cropWidth = 0;
         if (bytes.Length >= 24)
         {
             long w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
             long h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
-            if (w > 0 && h > 0 && w * h * 4 <= int.MaxValue) into = TakeSpare((int)(w * h * 4));
+            if (edge && w > 0 && w <= int.MaxValue) (cropX, cropWidth) = EdgeColumns((int)w, right);
+            long outW = edge ? cropWidth : w;
+            if (outW > 0 && h > 0 && outW * h * 4 <= int.MaxValue) into = TakeSpare((int)(outW * h * 4));
         }
+        // A header too short to read is the decoder's to name.
+        if (edge && cropWidth == 0) cropWidth = 1;
         Texture full;
-        try { full = Png.Decode(bytes, path, into); }
+        try { full = Png.Decode(bytes, path, into, cropX, cropWidth); }
         catch
         {
             if (into != null) GiveSpare(into);
@@ -288,6 +323,16 @@ public sealed class TextureManager
             GiveSpare(half.Pixels);
         }
         return strip!;
+    }
+
+    // The edge strip of a picture made in code.
+    private static Texture EdgeOf(Texture made, string path, bool right)
+    {
+        var (x0, w) = EdgeColumns(made.Width, right);
+        var pixels = new byte[w * made.Height * 4];
+        for (int y = 0; y < made.Height; y++)
+            Buffer.BlockCopy(made.Pixels, (y * made.Width + x0) * 4, pixels, y * w * 4, w * 4);
+        return new Texture(w, made.Height, pixels) { Name = path, Filter = made.Filter };
     }
 
     /// <summary>Each 2 × 2 block averaged into one pixel (colour weighted by alpha, so clear pixels do not darken edges).</summary>
@@ -320,6 +365,7 @@ public sealed class TextureManager
             // Made in code, or no store: take it through the resource store, then drop the store's reference.
             var made = Resources.Load<Texture>(BaseOf(path));
             if (made != null) Resources.Unload<Texture>(BaseOf(path));
+            if (made != null && IsEdge(path, out bool right)) return EdgeOf(made, path, right);
             return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
         }
         return DecodeFile(file, path);

@@ -81,7 +81,7 @@ public class BackgroundControllerTests
     }
 
     [Fact]
-    public void A_neighbour_the_view_only_touches_loads_nothing_and_one_the_aim_showed_is_kept_a_while()
+    public void A_neighbour_the_view_only_touches_loads_nothing_one_the_aim_grazes_shows_its_edge_strip_and_a_whole_one_is_kept_a_while()
     {
         var w = new WorldHost();
         var bg = w.Background;
@@ -109,11 +109,26 @@ public class BackgroundControllerTests
         Assert.False(textures.IsLoaded(BG, rightCentre));
         Assert.All(Enumerable.Range(0, 3), p => Assert.False(right.IsPartShown(p)));
 
-        // The aim well into it loads it; back at the centre it is kept a while, then let go.
+        // The aim grazing it shows the strip at its near edge, a quarter of the picture, where the whole one's
+        // left quarter would be; the whole picture is not loaded.
         camera.LocalPosition = new Vector3(40f, 0, camera.LocalPosition.Z);
         w.Host.Step(1);
+        Assert.Equal(-1, right.PartEdgeShown(1));
+        var strip = right.CenterImage!;
+        Assert.Equal((int)BackgroundColumn.Width / TextureManager.EdgeShare, strip.Sprite!.Texture.Width);
+        Assert.Equal(new Vector2(BackgroundColumn.EdgeWidth, BackgroundColumn.PartHeight), strip.SceneObject.RectTransform!.SizeDelta);
+        Assert.Equal(-(BackgroundColumn.Width - BackgroundColumn.EdgeWidth) / 2, strip.SceneObject.RectTransform.AnchoredPosition.X);
+        Assert.False(textures.IsLoaded(BG, rightCentre));
+
+        // Further in than the strip reaches, the whole picture comes, over the whole part; back at the centre it
+        // is kept a while, then let go.
+        camera.LocalPosition = new Vector3(BackgroundColumn.EdgeWidth + 20f, 0, camera.LocalPosition.Z);
+        w.Host.Step(1);
+        Assert.Equal(0, right.PartEdgeShown(1));
         Assert.True(right.IsPartShown(1));
         Assert.True(textures.IsLoaded(BG, rightCentre));
+        Assert.Equal(new Vector2(BackgroundColumn.Width, BackgroundColumn.PartHeight), strip.SceneObject.RectTransform.SizeDelta);
+        Assert.Equal(0f, strip.SceneObject.RectTransform.AnchoredPosition.X);
         camera.LocalPosition = new Vector3(0, 0, camera.LocalPosition.Z);
         Settle(1f);
         Assert.True(textures.IsLoaded(BG, rightCentre));

@@ -112,4 +112,23 @@ public class TextureManagerTests
         Assert.Equal((whole.Width / 2, whole.Height / 2), (half.Width, half.Height));
         Assert.Null(m.LoadTexture(TextureManager.TextureType.BG, "no_such_picture" + TextureManager.HalfSizeSuffix));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_edge_name_loads_the_quarter_of_the_picture_at_that_side_at_full_size(bool right)
+    {
+        var (_, m, _) = Setup();
+        const string name = "bg_forest_center";
+        var whole = Png.Decode(File.ReadAllBytes(Path.Combine(WorldHost.ResourcesPath, name + ".png")), name);
+        byte[]? pixels = null;
+        var edge = m.LoadTexture(TextureManager.TextureType.BG, TextureManager.EdgeName(name, right), t => pixels = t.Pixels.ToArray())!;
+
+        int w = whole.Width / TextureManager.EdgeShare, x0 = right ? whole.Width - w : 0;
+        Assert.Equal((w, whole.Height), (edge.Width, edge.Height));
+        foreach (int y in new[] { 0, whole.Height / 2, whole.Height - 1 })
+            Assert.Equal(whole.Pixels.AsSpan((y * whole.Width + x0) * 4, w * 4).ToArray(), pixels.AsSpan(y * w * 4, w * 4).ToArray());
+        Assert.False(m.IsLoaded(TextureManager.TextureType.BG, name));
+        Assert.Null(m.LoadTexture(TextureManager.TextureType.BG, TextureManager.EdgeName("no_such_picture", right)));
+    }
 }
