@@ -102,7 +102,7 @@ public class RunFilesTests
             var r = Desktop.Run(TimeSpan.FromSeconds(60), "--visual-test", "labels", "--frames", "40", "--mute", "--stats", "--uncapped", "--screenshot", shot);
             Assert.Equal(ExitCode.Ok, r.Code);
             var m = Regex.Match(r.Stdout, @"stats: frames=(\d+) frame_median=([\d.]+)ms frame_p99=([\d.]+)ms work_median=([\d.]+)ms work_p99=([\d.]+)ms " +
-                @"draws_mean=([\d.]+) draws_max=(\d+) first_frame=([\d.]+)s peak_working_set=([\d.]+)MB managed_heap=([\d.]+)MB screenshot=([\d.]+)ms");
+                @"draws_mean=([\d.]+) draws_max=(\d+) first_frame=([\d.]+)s peak_working_set=([\d.]+)MB managed_heap=([\d.]+)MB peak_textures=([\d.]+)MB screenshot=([\d.]+)ms");
             Assert.True(m.Success, r.Stdout);
             double F(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             Assert.Equal(40, F(1));
@@ -111,7 +111,8 @@ public class RunFilesTests
             Assert.InRange(F(7), 1, 9);
             Assert.InRange(F(8), 0.01, 30);
             Assert.InRange(F(9), 20, 4000);
-            Assert.True(F(11) > 0);
+            Assert.True(F(11) >= 8, "the glyph atlas alone is 8 MB"); // 2048 × 2048, grey and alpha
+            Assert.True(F(12) > 0);
         }
         finally { File.Delete(shot); }
     }

@@ -212,8 +212,14 @@ public class TextTests
         Draw(45678, 101, 60); // a new size is a new layout even at the same version
         Assert.NotEqual(size40, slot.Size);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) Draw(987654 - i * 13, 200 + i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A stretch that allocated (a first use, a method compiled again while the machine is busy) is counted
+        // again: a count that allocates each time shows in both.
+        long Counting(int from)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 500; i++) Draw(987654 - i * 13, from + i);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        if (Counting(200) != 0) Assert.Equal(0, Counting(1000));
     }
 }

@@ -65,14 +65,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Draw calls the backend issued in the last frame (texture or shader changes).</summary>
     public int FrameDraws { get; private set; }
 
-    /// <summary>The bytes of picture memory the uploaded textures take now, and the most they took at once.</summary>
+    /// <summary>The bytes the uploaded pictures and the glyph atlas take now, and the most they took at once (render targets aside).</summary>
     public long TextureBytes { get; private set; }
     public long PeakTextureBytes { get; private set; }
 
-    private void CountTexture(RlTexture t, int sign)
+    private void CountTexture(RlTexture t, int sign, int bytesPerPixel = 4)
     {
         if (t.Id == 0) return;
-        TextureBytes += sign * (long)t.Width * t.Height * 4;
+        TextureBytes += sign * (long)t.Width * t.Height * bytesPerPixel;
         if (TextureBytes > PeakTextureBytes) PeakTextureBytes = TextureBytes;
     }
 
@@ -95,6 +95,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Width = atlas.Size, Height = atlas.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha,
         };
         Raylib.SetTextureFilter(atlasTexture, TextureFilter.Bilinear);
+        CountTexture(atlasTexture, +1, bytesPerPixel: 2);
+        // Its solid corner reads white: plain rectangles among labels join their batch.
+        glyphs.WhiteTexel = atlas.SolidUv;
         UploadAtlas();
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brindlecap.Desktop.Text;
 
 /// <summary>Where a rasterized glyph sits in the atlas and how it hangs from the pen position.</summary>
@@ -37,6 +39,21 @@ public sealed class GlyphAtlas
         Size = size;
         Pixels = new byte[size * size];
         MarkDirty(0, size);
+        PlaceSolidBlock();
+    }
+
+    /// <summary>The side of the block of full coverage kept at the atlas's top-left corner.</summary>
+    public const int SolidBlock = 4;
+
+    /// <summary>The centre of the solid block in texture coordinates: plain rectangles drawn from there batch with labels.</summary>
+    public Vector2 SolidUv => new(SolidBlock / 2f / Size, SolidBlock / 2f / Size);
+
+    // Before any glyph, so the shelves start beside it.
+    private void PlaceSolidBlock()
+    {
+        for (int y = 0; y < SolidBlock; y++) Array.Fill(Pixels, (byte)255, y * Size, SolidBlock);
+        shelfX = SolidBlock + 1;
+        shelfHeight = SolidBlock;
     }
 
     public void ClearDirty() { DirtyMinY = int.MaxValue; DirtyMaxY = 0; }
@@ -113,6 +130,7 @@ public sealed class GlyphAtlas
         slots.Clear();
         shelfX = shelfY = shelfHeight = 0;
         Array.Clear(Pixels);
+        PlaceSolidBlock();
         MarkDirty(0, Size);
         Generation++;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brindlecap.Engine;
 
 public enum FilterMode { Point, Bilinear }
@@ -34,6 +36,50 @@ public sealed class Texture
     public int Version { get; private set; }
     /// <summary>The backend's upload of this texture (owned by the backend).</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>
+    /// The texture coordinates (v from the top row) of the centre of a block of opaque white pixels in it, when it
+    /// has one: a plain rectangle (<see cref="Sprite.White"/>) drawn among this texture's quads is drawn from there
+    /// and joins their batch instead of starting a draw of its own.
+    /// </summary>
+    public Vector2? WhiteTexel { get; set; }
+
+    private static readonly byte[] WhiteRun = [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255];
+
+    /// <summary>
+    /// Looks for a 4 × 4 block of opaque white pixels (enough that filtering at its centre reads white alone) and
+    /// sets <see cref="WhiteTexel"/> to its centre; false when there is none. Needs the pixels.
+    /// </summary>
+    public bool FindWhiteTexel()
+    {
+        const int n = 4;
+        var p = Pixels;
+        int stride = Width * 4;
+        for (int y = 0; y + n <= Height; y++)
+        {
+            var row = p.AsSpan(y * stride, stride);
+            for (int from = 0; from < stride;)
+            {
+                int i = row[from..].IndexOf(WhiteRun);
+                if (i < 0) break;
+                i += from;
+                if (i % 4 == 0 && BlockBelow(p, i, y, stride, n))
+                {
+                    WhiteTexel = new Vector2((i / 4 + n / 2f) / Width, (y + n / 2f) / Height);
+                    return true;
+                }
+                from = i + 1;
+            }
+        }
+        return false;
+    }
+
+    private static bool BlockBelow(byte[] p, int at, int y, int stride, int n)
+    {
+        for (int k = 1; k < n; k++)
+            if (!p.AsSpan((y + k) * stride + at, n * 4).SequenceEqual(WhiteRun.AsSpan(0, n * 4))) return false;
+        return true;
+    }
 
     public Texture(int width, int height, byte[]? pixels = null)
     {

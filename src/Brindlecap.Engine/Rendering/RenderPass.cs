@@ -178,6 +178,23 @@ public sealed class RenderContext
         return span;
     }
 
+    /// <summary>
+    /// Whether a plain rectangle (<see cref="Sprite.White"/>) can join the batch under way: its texture has a
+    /// white texel (<see cref="Texture.WhiteTexel"/>), given here with the texture, to draw the rectangle from.
+    /// </summary>
+    public bool TryPlainTexture([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture? texture, out Vector2 uv)
+    {
+        if (used > 0 && batchRenderTexture == null && batchEffect.IsNone && batchTexture?.WhiteTexel is Vector2 white)
+        {
+            texture = batchTexture;
+            uv = white;
+            return true;
+        }
+        texture = null;
+        uv = default;
+        return false;
+    }
+
     /// <summary>Adds triangles (multiples of three vertices) drawn with a texture.</summary>
     public Span<Vertex> AddTriangles(Texture? texture, int vertexCount) => Reserve(texture, null, DrawEffect.None, vertexCount);
 

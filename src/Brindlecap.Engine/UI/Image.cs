@@ -112,6 +112,12 @@ public sealed class Image : CanvasVisual
         if (r.Width == 0 || r.Height == 0) return;
         SpriteUV(sprite, out var uvMin, out var uvMax);
         var tex = sprite?.Texture;
+        // A plain rectangle takes its white from the texture being batched, when that has some.
+        if (sprite == Sprite.White && ctx.TryPlainTexture(out var batched, out var white))
+        {
+            tex = batched;
+            uvMin = uvMax = white;
+        }
 
         if (Type == ImageType.Sliced && Sprite is { HasBorder: true })
         {

@@ -67,6 +67,8 @@ public sealed class AtlasController : Component
         if (atlas == null || !atlas.Texture.HasPixels) return atlas;
         atlas.Texture.KeepPixels = false;
         atlas.Texture.KeepAlpha = true;
+        // Plain rectangles among the atlas's sprites (a popup's dimmer under its window) then join their batch.
+        atlas.Texture.FindWhiteTexel();
         EngineCore.Current?.RenderBackend.Upload(atlas.Texture);
         return atlas;
     }

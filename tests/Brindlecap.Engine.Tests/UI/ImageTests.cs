@@ -232,6 +232,47 @@ public class ImageTests
         Assert.Equal(3, f.Engine.LastRenderStats.DrawCalls);
     }
 
+    [Fact]
+    public void A_plain_rectangle_joins_the_batch_of_a_texture_with_a_white_block_and_is_drawn_from_it()
+    {
+        var atlas = new Texture(16, 8);
+        // A 4 × 4 block of opaque white at columns 9..12, rows 2..5 (from the top).
+        for (int y = 2; y < 6; y++) atlas.Pixels.AsSpan((y * 16 + 9) * 4, 16).Fill(255);
+        Assert.True(atlas.FindWhiteTexel());
+        Assert.Equal(new Vector2(11f / 16, 4f / 8), atlas.WhiteTexel);
+
+        var first = f.Add<Image>("First", new(10, 10));
+        first.Sprite = Sprite.Create(atlas, new Rect(0, 0, 8, 8), new(0.5f, 0.5f));
+        var plain = f.Add<Image>("Plain", new(10, 10));
+        plain.Color = new Color(0, 0, 0, 0.6f);
+        var last = f.Add<Image>("Last", new(10, 10));
+        last.Sprite = first.Sprite;
+        f.Frame();
+
+        var draw = Assert.Single(f.Backend.Draws);
+        Assert.Same(atlas, draw.Texture);
+        Assert.All(draw.Vertices.Skip(6).Take(6), v => Assert.Equal(atlas.WhiteTexel, v.UV));
+        // First in a batch, it has no batch to join: the white sprite draws it.
+        first.Enabled = false;
+        f.Frame();
+        Assert.Equal(2, f.Backend.Draws.Count);
+        Assert.Same(Sprite.White.Texture, f.Backend.Draws[0].Texture);
+    }
+
+    [Theory]
+    [InlineData(3, 4)]   // three wide: not a block
+    [InlineData(4, 3)]   // three high
+    [InlineData(0, 0)]   // no white at all
+    public void A_texture_without_a_whole_white_block_has_no_white_texel(int w, int h)
+    {
+        var t = new Texture(8, 8);
+        // The run starts mid-pixel too: white bytes that straddle two pixels are no white pixel.
+        t.Pixels.AsSpan(2, 8).Fill(255);
+        for (int y = 2; y < 2 + h; y++) t.Pixels.AsSpan((y * 8 + 1) * 4, w * 4).Fill(255);
+        Assert.False(t.FindWhiteTexel());
+        Assert.Null(t.WhiteTexel);
+    }
+
     // Colour, sprite UVs, rectangles and groups are kept between frames; each change must still show.
     [Fact]
     public void Changes_between_frames_show_in_the_next_frame()
