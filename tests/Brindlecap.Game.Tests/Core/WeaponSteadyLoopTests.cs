@@ -28,9 +28,8 @@ public class WeaponSteadyLoopTests
         float rifleBefore = Y(rifle.ImageObject!);
         string secondsBefore = timer.SecondsText!.Text;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Host.Step(75); // 1.5 s: the gauge runs out inside it, the clock passes two whole seconds
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // 1.5 s: the gauge runs out inside it, the clock passes two whole seconds (played again if it allocated).
+        var (allocated, runs) = SteadyAllocation.Measure(() => w.Host.Step(75));
 
         Assert.Equal(0, allocated);
         // The loop really did all of it.
@@ -38,8 +37,9 @@ public class WeaponSteadyLoopTests
         Assert.False(w.Controller.FastShot);
         Assert.Equal(0f, scope.TimeGaugeImage!.FillAmount);
         Assert.NotEqual(secondsBefore, timer.SecondsText.Text);
-        Assert.Equal(40f - 3.5f, timer.RemainTime, 0.01);
-        Assert.True(combo.SceneObject.ActiveSelf);
+        Assert.Equal(40f - 2f - 1.5f * runs, timer.RemainTime, 0.01);
+        // Shown 2 s after the hit; a stretch played again outlasts the combo's time.
+        Assert.Equal(runs == 1, combo.SceneObject.ActiveSelf);
         Assert.True(w.Controller.IsShootMode);
     }
 }

@@ -15,8 +15,10 @@ public class EffectsSteadyFrameTests
         var (allocated, _) = SteadyAllocation.Measure(() => scene.Step(150)); // more than a period of the ring and of the blink
 
         Assert.Equal(0, allocated);
-        // They are really running.
-        Assert.True(scene.Ring.LoadingImage!.FillAmount > 0.1f);
+        // They are really running (the ring's arc keeps opening and closing, whatever its phase now).
+        float fill = scene.Ring.LoadingImage!.FillAmount;
+        scene.Step(10);
+        Assert.NotEqual(fill, scene.Ring.LoadingImage.FillAmount);
         Assert.True(scene.Warning.Blink!.IsActive);
         Assert.Equal(1f, scene.Hint.ArrowImage!.Color.A);
         Assert.Empty(scene.Scene.Faults);
