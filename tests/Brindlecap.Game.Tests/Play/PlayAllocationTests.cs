@@ -28,7 +28,7 @@ public class PlayAllocationTests
         var (cycles, runs) = SteadyAllocation.Measure(() => play.PlayCycles(6));
 
         Assert.Equal(0, aiming);
-        Assert.Equal(0, cycles);
+        if (cycles != 0) Assert.Fail($"{cycles} B in the last of {runs} stretches of six cycles; {AllocatingFrames(play)}");
         // The load is really there: the aim moved, six shots were fired and sounded, the targets live on, the
         // stage clock runs (wound back at each press), and nothing failed.
         Assert.NotEqual(aimBefore, aimAfter);
@@ -75,5 +75,20 @@ public class PlayAllocationTests
         Assert.True(play.Game.CurrentScore > scoreBefore);
         Assert.True(rewardFrames > 0, "no bullet or clock reward rose in twenty shots");
         Assert.Empty(play.Faults);
+    }
+
+    // Which frames of two more cycles allocate, for a failure's message.
+    private static string AllocatingFrames(BusyPlayScene play)
+    {
+        var frames = new List<string>();
+        int end = play.CyclesDone + 2;
+        for (int i = 0; play.CyclesDone < end && i < 2000; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            play.Step();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (d > 0 && frames.Count < 8) frames.Add($"frame {i}: {d} B");
+        }
+        return frames.Count == 0 ? "two more cycles frame by frame allocated nothing" : "frame by frame: " + string.Join(", ", frames);
     }
 }
