@@ -44,7 +44,9 @@ public sealed class Texture
     /// </summary>
     public Vector2? WhiteTexel { get; set; }
 
-    private static readonly byte[] WhiteRun = [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255];
+    // A block this many pixels wide and high; one of its rows, as bytes.
+    private const int WhiteBlock = 4;
+    private static readonly byte[] WhiteRun = Enumerable.Repeat((byte)255, WhiteBlock * 4).ToArray();
 
     /// <summary>
     /// Looks for a 4 × 4 block of opaque white pixels (enough that filtering at its centre reads white alone) and
@@ -52,7 +54,7 @@ public sealed class Texture
     /// </summary>
     public bool FindWhiteTexel()
     {
-        const int n = 4;
+        const int n = WhiteBlock;
         var p = Pixels;
         int stride = Width * 4;
         for (int y = 0; y + n <= Height; y++)
@@ -63,7 +65,7 @@ public sealed class Texture
                 int i = row[from..].IndexOf(WhiteRun);
                 if (i < 0) break;
                 i += from;
-                if (i % 4 == 0 && BlockBelow(p, i, y, stride, n))
+                if (i % 4 == 0 && BlockBelow(p, i, y, stride))
                 {
                     WhiteTexel = new Vector2((i / 4 + n / 2f) / Width, (y + n / 2f) / Height);
                     return true;
@@ -74,10 +76,10 @@ public sealed class Texture
         return false;
     }
 
-    private static bool BlockBelow(byte[] p, int at, int y, int stride, int n)
+    private static bool BlockBelow(byte[] p, int at, int y, int stride)
     {
-        for (int k = 1; k < n; k++)
-            if (!p.AsSpan((y + k) * stride + at, n * 4).SequenceEqual(WhiteRun.AsSpan(0, n * 4))) return false;
+        for (int k = 1; k < WhiteBlock; k++)
+            if (!p.AsSpan((y + k) * stride + at, WhiteRun.Length).SequenceEqual(WhiteRun)) return false;
         return true;
     }
 

@@ -110,17 +110,25 @@ public sealed class BackgroundColumn : Component
     /// Gives the part's image its picture, whole or at half size (loaded now if it is not yet); a missing one is
     /// named once. A part shown at the other size swaps pictures.
     /// </summary>
-    public void ShowPart(int part, bool halfSize = false)
+    public void ShowPart(int part, bool halfSize = false) => Show(part, halfSize, 0);
+
+    /// <summary>
+    /// Shows only the strip at the part's left or right edge, whole size, the image narrowed to it: a neighbour the
+    /// view only grazes. A missing picture is named once.
+    /// </summary>
+    public void ShowPartEdge(int part, bool right) => Show(part, false, right ? 1 : -1);
+
+    private void Show(int part, bool halfSize, int edge)
     {
-        if (shown[part] && shownHalf[part] == halfSize && shownEdge[part] == 0) return;
+        if (shown[part] && shownHalf[part] == halfSize && shownEdge[part] == edge) return;
         shown[part] = true;
         shownHalf[part] = halfSize;
-        shownEdge[part] = 0;
+        shownEdge[part] = edge;
         var image = PartImage(part);
-        FitImage(image, 0);
+        FitImage(image, edge);
         var textures = GameInstance.Instance?.TextureManager;
         if (image == null || textures == null) return;
-        var name = PartName(part, halfSize);
+        var name = edge != 0 ? EdgeName(part, edge > 0) : PartName(part, halfSize);
         var sprite = name == null ? null
             : halfSize && name == stripName ? textures.ReplaceSpriteFromStrip(image, TextureManager.TextureType.BG, name, part, halfNames[part]!)
             : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
@@ -129,29 +137,6 @@ public sealed class BackgroundColumn : Component
             textures.DeleteSprite(image);
             var field = part == 0 ? "TopTextureName" : part == 1 ? "CenterTextureName" : "BottomTextureName";
             Debug.LogWarning($"StageSpec_Background row {row}, {field}: texture '{partNames[part]}' is missing; that part of the column stays empty.");
-        }
-    }
-
-    /// <summary>
-    /// Shows only the strip at the part's left or right edge, whole size, the image narrowed to it: a neighbour the
-    /// view only grazes. A missing picture is named once.
-    /// </summary>
-    public void ShowPartEdge(int part, bool right)
-    {
-        int edge = right ? 1 : -1;
-        if (shown[part] && shownEdge[part] == edge) return;
-        shown[part] = true;
-        shownHalf[part] = false;
-        shownEdge[part] = edge;
-        var image = PartImage(part);
-        FitImage(image, edge);
-        var textures = GameInstance.Instance?.TextureManager;
-        if (image == null || textures == null) return;
-        var name = EdgeName(part, right);
-        if (name == null || textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple) == null)
-        {
-            textures.DeleteSprite(image);
-            if (name != null) Debug.LogWarning($"StageSpec_Background row {row}: texture '{partNames[part]}' is missing; that part of the column stays empty.");
         }
     }
 

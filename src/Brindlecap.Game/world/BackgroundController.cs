@@ -241,6 +241,8 @@ public sealed class BackgroundController : Component
 
     private bool lowerRow;
     private int upcomingStage = 2;
+    // A map move is under way while what it brings into view is listed.
+    private bool Moving => currentMoveNames.Count > 0;
     private readonly List<string> currentMoveNames = new(2), nextMoveNames = new(2), showNames = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private readonly List<(BackgroundColumn column, int part, bool halfSize, int edge)> toShow = new(BackgroundColumn.PartCount * 2 * ColumnCount);
     private HashSet<string> wanted = new(StringComparer.Ordinal), held = new(StringComparer.Ordinal);
@@ -295,7 +297,7 @@ public sealed class BackgroundController : Component
         Want(currentMoveNames, textures);
         // Map moves happen in play (from far there is none to prepare yet), and the next is prepared once the
         // one under way has arrived: a stage lasts long enough, and the two moves' pictures are not held at once.
-        if (!halfSize && currentMoveNames.Count == 0) Want(nextMoveNames, textures);
+        if (!halfSize && !Moving) Want(nextMoveNames, textures);
 
         if (toShow.Count > 0)
         {
@@ -315,7 +317,6 @@ public sealed class BackgroundController : Component
         }
         // A picture no longer needed goes after a while, so a view that wavers at an edge does not reload it.
         double now = Engine.Clock.RealTimeSinceStartup;
-        bool moving = currentMoveNames.Count > 0;
         foreach (var name in wanted) lastWanted[name] = now;
         foreach (var name in held)
         {
@@ -323,7 +324,7 @@ public sealed class BackgroundController : Component
             // Half-size pictures are the far view's; once the view is close they go at once.
             bool far = name.EndsWith(TextureManager.HalfSizeSuffix, StringComparison.Ordinal);
             // A map move goes one way: what it has left behind does not come back into view before it arrives.
-            if (!far && !moving && lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
+            if (!far && !Moving && lastWanted.TryGetValue(name, out var since) && now - since < ReleaseDelaySeconds) wanted.Add(name);
             else
             {
                 textures.UnloadTexture(TextureManager.TextureType.BG, name);
@@ -352,14 +353,14 @@ public sealed class BackgroundController : Component
             }
             bool inStandBy = Overlaps(c - halfExtent, c + halfExtent, standByMin, standByMax);
             var whole = column.PartName(part);
+            bool wholeLoaded = whole != null && textures.IsLoaded(TextureManager.TextureType.BG, whole);
             // Close up, a part still showing at half size keeps it while the whole picture is not there yet,
             // unless the play view needs it: the end of the start's zoom loads nothing it is about to leave.
-            bool useHalf = halfSize || (column.IsPartShownHalfSize(part) && !inStandBy
-                && whole != null && !textures.IsLoaded(TextureManager.TextureType.BG, whole));
+            bool useHalf = halfSize || (column.IsPartShownHalfSize(part) && !inStandBy && whole != null && !wholeLoaded);
             // A neighbour the view only grazes (the aim at the map's edge) shows the strip at its near edge, a
             // quarter of the picture, unless the whole one is there already; a map move brings the whole one.
             int edge = 0;
-            if (!useHalf && !inStandBy && currentMoveNames.Count == 0 && whole != null && !textures.IsLoaded(TextureManager.TextureType.BG, whole))
+            if (!useHalf && !inStandBy && !Moving && whole != null && !wholeLoaded)
             {
                 float strip = BackgroundColumn.EdgeWidth * MathF.Abs(m.M11);
                 if (max.X <= c.X - halfExtent.X + strip) edge = -1;

@@ -290,8 +290,6 @@ public sealed class TextureManager
             long outW = edge ? cropWidth : w;
             if (outW > 0 && h > 0 && outW * h * 4 <= int.MaxValue) into = TakeSpare((int)(outW * h * 4));
         }
-        // A header too short to read is the decoder's to name.
-        if (edge && cropWidth == 0) cropWidth = 1;
         Texture full;
         try { full = Png.Decode(bytes, path, into, cropX, cropWidth); }
         catch
