@@ -13,6 +13,12 @@ public sealed class SocialGameSaveManager
 {
     public const string SlotName = "brindlecap_save";
 
+    /// <summary>
+    /// The most coins, best score or best stage a slot may hold: far beyond real play, and far enough below the
+    /// integer limit that adding any reward to it cannot wrap round.
+    /// </summary>
+    public const int MaxSlotValue = 1_000_000_000;
+
     /// <summary>The slot's content, in this member order.</summary>
     public sealed class GameData
     {
@@ -92,12 +98,6 @@ public sealed class SocialGameSaveManager
         Log.Verbose("Merging with existing game progress.");
         MergeWith(text);
     }
-
-    /// <summary>
-    /// The most coins, best score or best stage a slot may hold: far beyond real play, and far enough below the
-    /// integer limit that adding any reward to it cannot wrap round.
-    /// </summary>
-    public const int MaxSlotValue = 1_000_000_000;
 
     /// <summary>
     /// Takes the slot's coins and rifles as they stand (a balance and what it bought belong together), and its best
