@@ -138,6 +138,7 @@ public sealed class GameInstance : Component
         WeaponSpecManager = WeaponSpecManager.Create();
         ShopSpecManager = ShopSpecManager.Create();
         AchievementSpecManager = AchievementSpecManager.Create();
+        PlayableTables.Check(StageSpecManager, TargetSpecManager, WeaponSpecManager);
         GlobalObjects?.SoundController?.PreloadTableSounds();
     }
 

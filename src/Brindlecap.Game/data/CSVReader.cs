@@ -26,7 +26,7 @@ public sealed class CSVReader<T> where T : class, new()
     /// <summary>Why the last <see cref="ReadCSV"/> failed, naming the table, the record and the column.</summary>
     public string? LastError { get; private set; }
 
-    /// <summary>Cells that did not convert (the field kept its default), each naming table, record and column.</summary>
+    /// <summary>Cells that did not convert (the field kept its default), each naming table, record and column, and each logged once as a warning.</summary>
     public List<string> Problems { get; } = new();
 
     public CSVReader(string fileName, byte[]? bytes)
@@ -167,8 +167,11 @@ public sealed class CSVReader<T> where T : class, new()
         var error = col.Field.Fill(spec, cell);
         if (error == null) return;
         var where = $"record {record}{LineText(atLine)}";
-        Problems.Add($"Table '{fileName}', {where}, column '{col.Name}': {error}");
+        var problem = $"Table '{fileName}', {where}, column '{col.Name}': {error}";
+        Problems.Add(problem);
         Log.Verbose("No such spec column : {0}, filname: {1}\nError : {2}", col.Name, fileName, $"{error} ({where})");
+        // The table still loads, so the cell must be seen somewhere: once, with where it is.
+        Log.Warning(problem + "; the field keeps its default.");
     }
 
     // Backslash-n becomes a line break, then backslash-c a comma (how an unquoted cell carries a comma).

@@ -155,12 +155,13 @@ public sealed class ConstantsSpecManager
 
     private readonly Dictionary<string, ConstantsSpec> specMap = new(StringComparer.Ordinal);
     private readonly List<ConstantsSpec> specList;
+    private readonly string table;
 
-    private ConstantsSpecManager(List<ConstantsSpec> specs) { specList = specs; }
+    private ConstantsSpecManager(string table, List<ConstantsSpec> specs) { this.table = table; specList = specs; }
 
     public static ConstantsSpecManager Create(string specPath)
     {
-        var m = new ConstantsSpecManager(new SpecLoader<ConstantsSpec>(specPath).GetAllSpecList());
+        var m = new ConstantsSpecManager(specPath, new SpecLoader<ConstantsSpec>(specPath).GetAllSpecList());
         m.Init();
         return m;
     }
@@ -168,7 +169,7 @@ public sealed class ConstantsSpecManager
     /// <summary>Builds the manager from table text (tools and tests).</summary>
     public static ConstantsSpecManager CreateFromText(string specPathForLog, string text)
     {
-        var m = new ConstantsSpecManager(new SpecLoader<ConstantsSpec>(specPathForLog, text).GetAllSpecList());
+        var m = new ConstantsSpecManager(specPathForLog, new SpecLoader<ConstantsSpec>(specPathForLog, text).GetAllSpecList());
         m.Init();
         return m;
     }
@@ -187,14 +188,15 @@ public sealed class ConstantsSpecManager
         {
             var value = GetValue(f.Name);
             if (value.GetType() != f.FieldType)
-                throw new SpecLoadException($"Constants ERROR : {f.Name} has Type '{specMap[f.Name].Type}' but the field is {TypeWord(f.FieldType)}");
+                throw new SpecLoadException($"Constants ERROR : {f.Name} has Type '{specMap[f.Name].Type}' but the field is {TypeWord(f.FieldType)} ({Where(f.Name, "Type")})");
             f.SetValue(null, value);
         }
     }
 
     public object GetValue(string uniqueID)
     {
-        if (!specMap.TryGetValue(uniqueID, out var row)) throw new SpecLoadException("Constants ERROR : " + uniqueID);
+        if (!specMap.TryGetValue(uniqueID, out var row))
+            throw new SpecLoadException($"Constants ERROR : {uniqueID} (table '{table}' has no record whose column 'UniqueID' is {uniqueID})");
         var text = row.Value ?? "";
         var inv = CultureInfo.InvariantCulture;
         const NumberStyles whole = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
@@ -209,8 +211,15 @@ public sealed class ConstantsSpecManager
             case "string": ok = true; value = text; break;
             default: ok = int.TryParse(text, whole, inv, out var i); value = i; break; // empty, "int" or any other word
         }
-        if (!ok) throw new SpecLoadException($"Constants ERROR : {uniqueID} value '{text}' is not a {TypeWord(value.GetType())}");
+        if (!ok) throw new SpecLoadException($"Constants ERROR : {uniqueID} value '{text}' is not a {TypeWord(value.GetType())} ({Where(uniqueID, "Value")})");
         return value;
+    }
+
+    // The row that answers for a name is the last one that has it.
+    private string Where(string uniqueID, string column)
+    {
+        int record = specList.LastIndexOf(specMap[uniqueID]) + 1;
+        return $"table '{table}', record {record}, column '{column}'";
     }
 
     private static string TypeWord(Type t) =>

@@ -13,6 +13,12 @@ public sealed class SocialGameSaveManager
 {
     public const string SlotName = "brindlecap_save";
 
+    /// <summary>
+    /// The most coins, best score or best stage a slot may hold: far beyond real play, and far enough below the
+    /// integer limit that adding any reward to it cannot wrap round.
+    /// </summary>
+    public const int MaxSlotValue = 1_000_000_000;
+
     /// <summary>The slot's content, in this member order.</summary>
     public sealed class GameData
     {
@@ -93,6 +99,11 @@ public sealed class SocialGameSaveManager
         MergeWith(text);
     }
 
+    /// <summary>
+    /// Takes the slot's coins and rifles as they stand (a balance and what it bought belong together), and its best
+    /// score and stage only where they are higher: an older slot never moves a record back. A slot holding a value
+    /// the game could never have written (out of range, a rifle the table does not have) changes nothing.
+    /// </summary>
     internal void MergeWith(string other)
     {
         if (other.Length == 0)
@@ -110,11 +121,39 @@ public sealed class SocialGameSaveManager
             Log.Warning("Error reading game: the slot " + SlotName + " does not hold a saved game; the local progress was kept");
             return;
         }
+        var weapons = GameInstance.Instance?.WeaponSpecManager;
+        var fault = weapons == null ? "cannot be checked before the rifle table is loaded" : FaultOf(data, weapons);
+        if (fault != null)
+        {
+            Log.Warning("Error reading game: the slot " + SlotName + " " + fault + "; the local progress was kept");
+            return;
+        }
         saveString = other;
         DataManager.SetCoin(data.CoinAmount);
-        DataManager.SetHighScore(data.HighScore);
-        DataManager.SetHighStage(data.HighStage);
-        DataManager.SetRifleList(data.UnlockedRifleIDList);
+        DataManager.SetHighScore(Math.Max(DataManager.GetHighScore(), data.HighScore));
+        DataManager.SetHighStage(Math.Max(DataManager.GetHighStage(), data.HighStage));
+        DataManager.SetRifleList(RifleList(data.UnlockedRifleIDList, weapons!));
+    }
+
+    // The whole slot is refused rather than trimmed: it may come from a build whose tables know more rifles,
+    // and trimming it here would lose them at the next save.
+    private static string? FaultOf(GameData data, WeaponSpecManager weapons)
+    {
+        if (data.CoinAmount is < 0 or > MaxSlotValue) return $"holds {data.CoinAmount} coins, outside 0 to {MaxSlotValue}";
+        if (data.HighScore is < 0 or > MaxSlotValue) return $"holds a best score of {data.HighScore}, outside 0 to {MaxSlotValue}";
+        if (data.HighStage is < 0 or > MaxSlotValue) return $"holds a best stage of {data.HighStage}, outside 0 to {MaxSlotValue}";
+        foreach (var id in data.UnlockedRifleIDList)
+            if (weapons.GetWeaponSpecByID(id) == null) return $"names rifle {id}, which the rifle table does not have";
+        return null;
+    }
+
+    // The default rifles first (every account owns them), then the slot's in its order, each once.
+    private static List<int> RifleList(List<int> saved, WeaponSpecManager weapons)
+    {
+        var list = new List<int>(saved.Count + 1);
+        foreach (var w in weapons.GetDefaultWeapons()) if (!list.Contains(w.UniqueID)) list.Add(w.UniqueID);
+        foreach (var id in saved) if (!list.Contains(id)) list.Add(id);
+        return list;
     }
 
     internal byte[] ToBytes()

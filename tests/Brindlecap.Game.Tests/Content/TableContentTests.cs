@@ -146,6 +146,10 @@ public sealed class TableContentTests(ContentFixture content)
     }
 
     [Fact]
+    public void The_shipped_tables_pass_the_start_up_check_for_a_playable_run() =>
+        PlayableTables.Check(content.StageManager, content.TargetManager, content.WeaponManager);
+
+    [Fact]
     public void Map_rows_cover_all_24_slots_in_order_with_their_props_layouts()
     {
         Assert.Equal(Enumerable.Range(1, 24), content.Maps.Select(m => m.Order).OrderBy(o => o));

@@ -46,16 +46,17 @@ public class ConstantsTests
     }
 
     [Theory]
-    [InlineData("ComboTime", "", "Constants ERROR : ComboTime")]
-    [InlineData("ComboTime", "ComboTime,float,fast", "Constants ERROR : ComboTime value 'fast' is not a float")]
-    [InlineData("ComboTime", "ComboTime,int,3", "Constants ERROR : ComboTime has Type 'int' but the field is float")]
-    [InlineData("InitialBullet", "InitialBullet,float,3", "Constants ERROR : InitialBullet has Type 'float' but the field is int")]
-    [InlineData("InitialBullet", "InitialBullet,int,3.5", "Constants ERROR : InitialBullet value '3.5' is not a int")]
-    public void MissingOrWrongRowStopsWithTheFieldName(string field, string row, string message)
+    [InlineData("ComboTime", "", "Constants ERROR : ComboTime (table 'Constants_Data' has no record whose column 'UniqueID' is ComboTime)")]
+    [InlineData("ComboTime", "ComboTime,float,fast", "Constants ERROR : ComboTime value 'fast' is not a float (table 'Constants_Data', record {0}, column 'Value')")]
+    [InlineData("ComboTime", "ComboTime,int,3", "Constants ERROR : ComboTime has Type 'int' but the field is float (table 'Constants_Data', record {0}, column 'Type')")]
+    [InlineData("InitialBullet", "InitialBullet,float,3", "Constants ERROR : InitialBullet has Type 'float' but the field is int (table 'Constants_Data', record {0}, column 'Type')")]
+    [InlineData("InitialBullet", "InitialBullet,int,3.5", "Constants ERROR : InitialBullet value '3.5' is not a int (table 'Constants_Data', record {0}, column 'Value')")]
+    public void MissingOrWrongRowStopsWithTheFieldNameAndWhereItsRowIs(string field, string row, string message)
     {
         var text = FullTable((f, _) => f.Name == field ? row : null);
+        int record = Array.IndexOf(text.Split('\n'), row);
         var e = Assert.Throws<SpecLoadException>(() => ConstantsSpecManager.CreateFromText("Constants_Data", text));
-        Assert.Equal(message, e.Message);
+        Assert.Equal(string.Format(message, record), e.Message);
     }
 
     [Fact]

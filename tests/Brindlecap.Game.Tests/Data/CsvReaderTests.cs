@@ -109,13 +109,30 @@ public class CsvFillingTests
         var failures = log.Lines.FindAll(l => l.Message.StartsWith($"No such spec column : {column}, filname: Fixture\nError : ", StringComparison.Ordinal));
         Assert.Equal(converts ? 0 : 1, failures.Count);
         Assert.Equal(converts ? 0 : 1, loader.Problems.Count);
+        var warnings = log.Lines.FindAll(l => l.Level == LogLevel.Warning);
+        Assert.Equal(converts ? 0 : 1, warnings.Count);
         if (!converts)
         {
+            Assert.StartsWith(loader.Problems[0], warnings[0].Message);
             Assert.Contains("record 1", loader.Problems[0]);
             Assert.Contains($"column '{column}'", loader.Problems[0]);
             var fresh = new CsvRow();
             Assert.Equal(fresh.N, row.N); Assert.Equal(fresh.F, row.F); Assert.Equal(fresh.Flag, row.Flag); Assert.Equal(fresh.Kind, row.Kind); Assert.Null(row.L);
         }
+    }
+
+    [Fact]
+    public void Each_cell_that_does_not_convert_is_warned_once_with_its_table_record_line_and_column()
+    {
+        using var log = new LogCapture();
+        var loader = new SpecLoader<StageSpec>("StageSpec_Data", "Stage,PlayTime\n1,abc\n\nx,30\n5,20\n");
+        Assert.Equal(new[] { 0, 30, 20 }, loader.GetAllSpecList().Select(r => r.PlayTime));
+        var warnings = log.Lines.FindAll(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+        Assert.Equal(new[]
+        {
+            "Table 'StageSpec_Data', record 1 (line 2), column 'PlayTime': 'abc' is not a whole number; the field keeps its default.",
+            "Table 'StageSpec_Data', record 2 (line 4), column 'Stage': 'x' is not a whole number; the field keeps its default.",
+        }, warnings);
     }
 
     [Fact]
