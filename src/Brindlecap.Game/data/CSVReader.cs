@@ -170,8 +170,10 @@ public sealed class CSVReader<T> where T : class, new()
         var problem = $"Table '{fileName}', {where}, column '{col.Name}': {error}";
         Problems.Add(problem);
         Log.Verbose("No such spec column : {0}, filname: {1}\nError : {2}", col.Name, fileName, $"{error} ({where})");
-        // The table still loads, so the cell must be seen somewhere: once, with where it is.
+        // The table still loads, so the cell must be seen somewhere: once, with where it is. The game's own
+        // facade keeps nothing, so the kit's log (stderr on the desktop) hears it too.
         Log.Warning(problem + "; the field keeps its default.");
+        Brindlecap.Engine.Debug.LogWarning(problem + "; the field keeps its default.");
     }
 
     // Backslash-n becomes a line break, then backslash-c a comma (how an unquoted cell carries a comma).

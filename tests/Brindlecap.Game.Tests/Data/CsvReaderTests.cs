@@ -125,6 +125,10 @@ public class CsvFillingTests
     public void Each_cell_that_does_not_convert_is_warned_once_with_its_table_record_line_and_column()
     {
         using var log = new LogCapture();
+        // The kit's log is what reaches stderr on the desktop.
+        var host = new HeadlessHost();
+        var heard = new List<string>();
+        host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) heard.Add(message); };
         var loader = new SpecLoader<StageSpec>("StageSpec_Data", "Stage,PlayTime\n1,abc\n\nx,30\n5,20\n");
         Assert.Equal(new[] { 0, 30, 20 }, loader.GetAllSpecList().Select(r => r.PlayTime));
         var warnings = log.Lines.FindAll(l => l.Level == LogLevel.Warning).Select(l => l.Message);
@@ -133,6 +137,7 @@ public class CsvFillingTests
             "Table 'StageSpec_Data', record 1 (line 2), column 'PlayTime': 'abc' is not a whole number; the field keeps its default.",
             "Table 'StageSpec_Data', record 2 (line 4), column 'Stage': 'x' is not a whole number; the field keeps its default.",
         }, warnings);
+        Assert.Equal(warnings, heard);
     }
 
     [Fact]
