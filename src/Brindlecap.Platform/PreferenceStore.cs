@@ -184,9 +184,17 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Connect();
-            damage = Inspect(out bool hasTable);
+            bool hasTable;
+            // A check can fail by throwing as well as by listing what it found; either way the rows are read.
+            try { damage = Inspect(out hasTable); }
+            catch (SqliteException e) when (IsCorrupt(e)) { damage = e.Message; hasTable = true; }
             // A damaged file is read too: every value that still authenticates is one the game wrote.
-            if (hasTable) LoadAll(ref rows, ref sealedOk);
+            if (hasTable)
+            {
+                try { LoadAll(ref rows, ref sealedOk); }
+                // What read before the damage was met is kept; with no table at all there is nothing to keep.
+                catch (SqliteException e) when (IsCorrupt(e) || (damage != null && (e.SqliteErrorCode & 0xFF) == raw.SQLITE_ERROR)) { damage ??= e.Message; }
+            }
             if (damage == null) ProveWritable(commit: !hasTable);
         }
         catch (SqliteException e) { failure = e; }
@@ -218,6 +226,8 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         log($"{FilePath} is damaged and could not be opened as it is ({damage}); it was moved to {moved} and a fresh store started"
             + (kept > 0 ? $" with the {kept} values that still read." : "."));
     }
+
+    private static bool IsCorrupt(SqliteException e) => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
 
     private void Connect()
     {

@@ -272,12 +272,13 @@ public class PreferenceStoreTests
         Assert.Equal(before, Snapshot(dir.Path));
     }
 
-    public enum Damage { HeaderSaysReadOnly, HeaderNamesANewerFormat, IndexOutOfStepWithItsTable, KeyMissingDespiteNotNull }
+    public enum Damage { HeaderSaysReadOnly, HeaderNamesANewerFormat, IndexOutOfStepWithItsTable, IndexPageSpoiled, KeyMissingDespiteNotNull }
 
     [Theory]
     [InlineData(Damage.HeaderSaysReadOnly, true)]
     [InlineData(Damage.HeaderNamesANewerFormat, false)]
     [InlineData(Damage.IndexOutOfStepWithItsTable, true)]
+    [InlineData(Damage.IndexPageSpoiled, true)]     // the check throws instead of listing what it found
     [InlineData(Damage.KeyMissingDespiteNotNull, true)]
     public void A_damaged_store_is_moved_aside_and_what_still_reads_is_kept(Damage damage, bool stillReads)
     {
@@ -289,6 +290,7 @@ public class PreferenceStoreTests
             case Damage.HeaderSaysReadOnly: SetByte(file, 18, 3); break;        // a write format this library lacks
             case Damage.HeaderNamesANewerFormat: SetByte(file, 19, 3); break;   // a read format this library lacks
             case Damage.IndexOutOfStepWithItsTable: BreakIndex(file, "COIN"); break;
+            case Damage.IndexPageSpoiled: SpoilIndexPage(file); break;
             case Damage.KeyMissingDespiteNotNull:
                 RewriteTable(file, RelaxedTable);
                 Exec(file, "INSERT INTO prefs (key, value) VALUES (NULL, x'00')");
