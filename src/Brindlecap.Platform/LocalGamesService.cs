@@ -76,7 +76,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         {
             // A board keeps each player's best.
             cmd.CommandText = "INSERT INTO scores (board, player, value, reported_utc) VALUES ($board, $player, $value, $at) " +
-                              "ON CONFLICT (board, player) DO UPDATE SET value = excluded.value, reported_utc = excluded.reported_utc WHERE excluded.value > scores.value";
+                              "ON CONFLICT (board, player) DO UPDATE SET value = excluded.value, reported_utc = excluded.reported_utc " +
+                              // A value that does not read counts as absent, so any report replaces it.
+                              "WHERE typeof(scores.value) <> 'integer' OR excluded.value > scores.value";
             cmd.Parameters.AddWithValue("$board", leaderboardId);
             cmd.Parameters.AddWithValue("$player", playerId);
             cmd.Parameters.AddWithValue("$value", value);
@@ -91,11 +93,20 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         List<LeaderboardEntry>? rows = null;
         if (IsAuthenticated && !string.IsNullOrEmpty(leaderboardId))
         {
-            rows = Read(cmd =>
+            rows = Read("scores", cmd =>
             {
                 cmd.CommandText = "SELECT player, value FROM scores WHERE board = $board ORDER BY value DESC, reported_utc ASC";
                 cmd.Parameters.AddWithValue("$board", leaderboardId);
-            }, r => new LeaderboardEntry(0, r.GetString(0), r.GetInt64(1)));
+            }, static (SqliteDataReader r, out LeaderboardEntry e) =>
+            {
+                if (r.GetValue(0) is string player && r.GetValue(1) is long value)
+                {
+                    e = new LeaderboardEntry(0, player, value);
+                    return true;
+                }
+                e = default!;
+                return false;
+            });
             if (rows != null)
                 for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
         }
@@ -108,11 +119,21 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         List<GameAchievement>? list = null;
         if (IsAuthenticated)
         {
-            var stored = Read(cmd =>
+            var stored = Read("achievements", cmd =>
             {
                 cmd.CommandText = "SELECT id, percent FROM achievements WHERE player = $player";
                 cmd.Parameters.AddWithValue("$player", playerId);
-            }, r => (id: r.GetString(0), percent: r.GetDouble(1)));
+            }, static (SqliteDataReader r, out (string id, double percent) a) =>
+            {
+                a = default;
+                if (r.GetValue(0) is not string id) return false;
+                switch (r.GetValue(1))
+                {
+                    case double d when double.IsFinite(d): a = (id, d); return true;
+                    case long n: a = (id, n); return true;
+                    default: return false;
+                }
+            });
             if (stored != null)
             {
                 var byId = new Dictionary<string, double>(StringComparer.Ordinal);
@@ -130,7 +151,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         bool ok = IsAuthenticated && achievementIds.Contains(achievementId) && !double.IsNaN(percent) && Write(cmd =>
         {
             cmd.CommandText = "INSERT INTO achievements (player, id, percent) VALUES ($player, $id, $percent) " +
-                              "ON CONFLICT (player, id) DO UPDATE SET percent = max(percent, excluded.percent)";
+                              "ON CONFLICT (player, id) DO UPDATE SET percent = " +
+                              // A percent that does not read counts as absent, so any report replaces it.
+                              "CASE WHEN typeof(percent) IN ('integer', 'real') THEN max(percent, excluded.percent) ELSE excluded.percent END";
             cmd.Parameters.AddWithValue("$player", playerId);
             cmd.Parameters.AddWithValue("$id", achievementId);
             cmd.Parameters.AddWithValue("$percent", Math.Clamp(percent, 0.0, 100.0));
@@ -271,7 +294,11 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         }
     }
 
-    private List<T>? Read<T>(Action<SqliteCommand> fill, Func<SqliteDataReader, T> row)
+    /// <summary>One row's values, or false when the row does not hold what the service writes.</summary>
+    private delegate bool RowReader<T>(SqliteDataReader r, out T value);
+
+    /// <summary>The rows that read; one that does not (tampered or damaged: a NULL, a value of the wrong type) counts as absent and is logged.</summary>
+    private List<T>? Read<T>(string table, Action<SqliteCommand> fill, RowReader<T> row)
     {
         var c = Connection();
         if (c == null) return null;
@@ -281,7 +308,14 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             fill(cmd);
             using var r = cmd.ExecuteReader();
             var list = new List<T>();
-            while (r.Read()) list.Add(row(r));
+            int unreadable = 0;
+            while (r.Read())
+            {
+                if (row(r, out var value)) list.Add(value);
+                else unreadable++;
+            }
+            if (unreadable > 0)
+                log($"{unreadable} row(s) of '{table}' in {DatabasePath} hold a missing or mistyped value; they count as absent.");
             return list;
         }
         catch (SqliteException e)

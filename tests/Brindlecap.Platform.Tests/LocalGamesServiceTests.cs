@@ -153,6 +153,49 @@ public class LocalGamesServiceTests
     }
 
     [Fact]
+    public void Rows_with_a_missing_or_mistyped_value_count_as_absent_are_logged_and_a_new_report_replaces_them()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File(LocalGamesService.DatabaseFileName);
+        string me;
+        using (var rig = new Rig(dir))
+        {
+            rig.SignIn();
+            me = rig.Service.LocalUserId;
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_a", 100.0, c)));
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 50, c)));
+        }
+        // Tables made without their NOT NULLs pass every check of the file and still hold such rows.
+        using (var c = StoreFile.Connect(db))
+        {
+            StoreFile.Exec(c, "PRAGMA writable_schema = ON");
+            StoreFile.Exec(c, "UPDATE sqlite_schema SET sql = replace(sql, 'NOT NULL', '') WHERE type = 'table'");
+        }
+        StoreFile.Exec(db, "INSERT INTO achievements (player, id, percent) VALUES ($p, NULL, 100), ($p, 'ach_b', NULL), ($p, 'ach_c', 'lots')", ("$p", me));
+        StoreFile.Exec(db, "INSERT INTO scores (board, player, value, reported_utc) VALUES ('best_score', NULL, 900, 'x'), " +
+                           "('best_stage', $p, NULL, 'x'), ('best_level', $p, 'high', 'x')", ("$p", me));
+
+        using var again = new Rig(dir);
+        again.SignIn();
+        var list = again.Ask<IReadOnlyList<GameAchievement>?>(again.Service.LoadAchievements)!;
+        Assert.Equal(new[] { true, false, false }, list.Select(a => a.Completed));
+        Assert.Contains(again.Log, m => m.Contains("'achievements'") && m.Contains(db) && m.Contains("count as absent"));
+        Assert.Equal(new[] { new LeaderboardEntry(1, me, 50) }, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_score", c)));
+        Assert.Empty(again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_stage", c))!);
+        Assert.Contains(again.Log, m => m.Contains("'scores'") && m.Contains("count as absent"));
+
+        // What counts as absent is no obstacle to a new report, and the file was kept.
+        Assert.True(again.Ask<bool>(c => again.Service.ReportProgress("ach_b", 100.0, c)));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportProgress("ach_c", 100.0, c)));
+        Assert.All(again.Ask<IReadOnlyList<GameAchievement>?>(again.Service.LoadAchievements)!, a => Assert.True(a.Completed));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_stage", 3, c)));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_level", 2, c)));
+        Assert.Equal(3, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_stage", c))![0].Value);
+        Assert.Equal(2, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_level", c))![0].Value);
+        Assert.Empty(Directory.GetFiles(dir.Path, LocalGamesService.DatabaseFileName + ".*-*"));
+    }
+
+    [Fact]
     public void A_slot_reads_back_what_was_committed_and_a_never_written_slot_reads_empty()
     {
         using var dir = new TempFolder();
