@@ -187,7 +187,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             var path = SlotPath(name);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (Directory.Exists(path)) throw new IOException(DataFolder.NotAFile(path));
+                DataFolder.Ensure(Path.GetDirectoryName(path)!);
                 DurableFile.WriteOwnerOnly(path, SavedGameSlotFile.Encode(data), replace: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -211,6 +212,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         byte[] file;
         try
         {
+            // A folder in the slot's place is no empty slot: what the player saved may be behind it.
+            if (Directory.Exists(path)) throw new IOException(DataFolder.NotAFile(path));
             if (!File.Exists(path)) { data = Array.Empty<byte>(); return SavedGameStatus.Success; }
             file = File.ReadAllBytes(path);
         }
@@ -235,27 +238,44 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     // ---- the player's ID
 
+    // The file holds "<ID> <check>": an ID is "player-" and 24 hex digits (12 random bytes), its check the first 8
+    // bytes of SHA-256 over it, in hex. A file cut short or changed fails the check, so it is known as damaged
+    // instead of read as another player. Earlier builds wrote the ID alone; that form is read when it is whole.
+    private const string IdPrefix = "player-";
+    private const int IdLength = 7 + 24, CheckLength = 16, PlayerFileMaxBytes = 256;
+
     private string? ReadOrMakePlayerId(out string? problem)
     {
         problem = null;
         var file = PlayerFilePath;
         try
         {
+            if (Directory.Exists(file))
+            {
+                problem = $"{DataFolder.NotAFile(file)}: the player's ID cannot be read or kept there, so sign-in fails until it is moved away.";
+                log(problem);
+                return null;
+            }
             if (File.Exists(file))
             {
-                var text = File.ReadAllText(file).Trim();
-                if (IsValidPlayerId(text)) return text;
-                if (text.Length > 0)
+                // Read bounded: a file this size was never ours.
+                var bytes = new FileInfo(file).Length <= PlayerFileMaxBytes ? File.ReadAllBytes(file) : null;
+                bool withoutCheck = false;
+                var found = bytes == null ? null : ParsePlayerFile(Encoding.ASCII.GetString(bytes), out withoutCheck);
+                if (found == null)
                 {
-                    problem = $"{file} is damaged (it must hold one player ID of letters, digits, '_' or '-'); it was left as it is, so the progress kept under it stays.";
+                    // Empty counts too: the file is only ever written whole, so an empty one was cut short.
+                    problem = $"{file} is damaged (it does not hold a whole player ID with its check); it was left as it is, so the progress kept " +
+                              "under that ID stays. Sign-in fails until the file is mended or removed (removing it starts a new profile).";
                     log(problem);
                     return null;
                 }
-                // Empty: made by hand or cut short outside the game; nothing was ever kept under it.
+                if (withoutCheck) AddCheck(file, found);
+                return found;
             }
-            Directory.CreateDirectory(dataFolder);
-            var id = "player-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
-            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(id), replace: File.Exists(file));
+            DataFolder.Ensure(dataFolder);
+            var id = IdPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(PlayerFileText(id)), replace: false);
             log($"Made a new local player profile in {file}.");
             return id;
         }
@@ -267,7 +287,51 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         }
     }
 
-    private static bool IsValidPlayerId(string text) => text.Length is > 0 and <= 64 && SavedGameSlotFile.IsValidName(text);
+    // An ID of an earlier build, rewritten with its check; if that fails it is still the player's ID and is used.
+    private void AddCheck(string file, string id)
+    {
+        try
+        {
+            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(PlayerFileText(id)), replace: true);
+            log($"{file} held the player's ID without a check; it was rewritten with one.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"{file} holds the player's ID without a check and could not be rewritten with one ({e.Message}); the ID is used as it is.");
+        }
+    }
+
+    internal static string PlayerFileText(string id) => id + " " + PlayerIdCheck(id);
+
+    private static string PlayerIdCheck(string id) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(PlayerFileName + "\n" + id)).AsSpan(0, CheckLength / 2));
+
+    /// <summary>
+    /// The ID a player file holds, or null when it holds no whole one. The form without a check is taken only whole
+    /// (prefix and all 24 digits: the earlier builds wrote nothing else), so a cut can never pass; a changed digit in
+    /// that form cannot be told, which is why it is rewritten with its check at once.
+    /// </summary>
+    internal static string? ParsePlayerFile(string text, out bool withoutCheck)
+    {
+        withoutCheck = false;
+        var t = text.AsSpan().Trim();
+        if (t.Length == IdLength)
+        {
+            withoutCheck = IsMadeId(t);
+            return withoutCheck ? t.ToString() : null;
+        }
+        if (t.Length != IdLength + 1 + CheckLength || t[IdLength] != ' ' || !IsMadeId(t[..IdLength])) return null;
+        var id = t[..IdLength].ToString();
+        return t[(IdLength + 1)..].SequenceEqual(PlayerIdCheck(id)) ? id : null;
+    }
+
+    private static bool IsMadeId(ReadOnlySpan<char> s)
+    {
+        if (s.Length != IdLength || !s.StartsWith(IdPrefix, StringComparison.Ordinal)) return false;
+        foreach (char c in s[IdPrefix.Length..])
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
 
     // ---- the database
 
@@ -379,7 +443,12 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     private void Connect(string path)
     {
-        Directory.CreateDirectory(dataFolder);
+        // Made owner-only before SQLite makes it; a folder in its place fails as SQLite's own open would, saying so.
+        try { DataFolder.PrepareDatabase(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SqliteException(Directory.Exists(path) ? DataFolder.NotAFile(path) : e.Message, raw.SQLITE_CANTOPEN);
+        }
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 3 }.ToString();
         connection = new SqliteConnection(cs);
         connection.Open();

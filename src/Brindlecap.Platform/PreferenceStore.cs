@@ -90,7 +90,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         log ??= static _ => { };
-        try { Directory.CreateDirectory(dataFolder); }
+        try { DataFolder.Create(dataFolder, log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PreferenceStoreException($"The data folder {dataFolder} could not be made: {e.Message}", e);
@@ -118,6 +118,8 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             return DecodeKey(setting) ?? throw new FormatException($"Setting '{KeySetting}' must be 32 bytes written in base64.");
 
         var file = Path.Combine(dataFolder, KeyFileName);
+        if (Directory.Exists(file))
+            throw new PreferenceStoreException($"{file} cannot be used: it is a folder, not a file; the saved preferences cannot be read without it, so nothing was changed.");
         bool exists = File.Exists(file);
         if (exists)
         {
@@ -231,6 +233,12 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
 
     private void Connect()
     {
+        // Made owner-only before SQLite makes it; a file or folder it cannot be made in fails as SQLite's own open would.
+        try { DataFolder.PrepareDatabase(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SqliteException(Directory.Exists(FilePath) ? DataFolder.NotAFile(FilePath) : e.Message, raw.SQLITE_CANTOPEN);
+        }
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds,
@@ -381,8 +389,13 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             File.Move(FilePath, target);
+            DataFolder.KeepPrivate(target, log);
             foreach (var side in new[] { "-journal", "-wal", "-shm" })
-                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+                if (File.Exists(FilePath + side))
+                {
+                    File.Move(FilePath + side, target + side);
+                    DataFolder.KeepPrivate(target + side, log);
+                }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
