@@ -96,6 +96,100 @@ public class LocalGamesServiceTests
         Assert.Equal("../../etc/passwd", File.ReadAllText(dir.File(LocalGamesService.PlayerFileName)));
     }
 
+    [Theory]
+    [InlineData("cut in half")]
+    [InlineData("cut to half of the ID alone")]
+    [InlineData("a digit of the ID changed")]
+    [InlineData("a digit of the check changed")]
+    [InlineData("emptied")]
+    [InlineData("grown by a digit")]
+    public void A_damaged_player_id_fails_the_sign_in_saying_so_and_is_left_as_it_is(string damage)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalGamesService.PlayerFileName);
+        string id;
+        using (var rig = new Rig(dir))
+        {
+            rig.SignIn();
+            id = rig.Service.LocalUserId;
+        }
+        var text = File.ReadAllText(file);
+        static string Other(string s, int at) => s[..at] + (s[at] == '0' ? '1' : '0') + s[(at + 1)..];
+        var damaged = damage switch
+        {
+            "cut in half" => text[..(text.Length / 2)],
+            "cut to half of the ID alone" => id[..(id.Length / 2 + 4)],
+            "a digit of the ID changed" => Other(text, 12),
+            "a digit of the check changed" => Other(text, text.Length - 2),
+            "emptied" => "",
+            _ => text + "0",
+        };
+        File.WriteAllText(file, damaged);
+
+        using var again = new Rig(dir);
+        var (ok, why) = again.SignIn();
+        Assert.False(ok);
+        Assert.False(again.Service.IsAuthenticated);
+        Assert.Contains(file, why);
+        Assert.Contains("damaged", why);
+        Assert.Contains(again.Log, m => m.Contains(file));
+        Assert.Equal(damaged, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_whole_player_id_of_an_earlier_build_signs_in_and_is_rewritten_with_its_check()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalGamesService.PlayerFileName);
+        const string old = "player-00aa11bb22cc33dd44ee55ff";   // what builds before the check wrote: the ID alone
+        File.WriteAllText(file, old);
+        using (var rig = new Rig(dir))
+        {
+            Assert.True(rig.SignIn().ok);
+            Assert.Equal(old, rig.Service.LocalUserId);
+            Assert.Contains(rig.Log, m => m.Contains(file) && m.Contains("check"));
+        }
+        var text = File.ReadAllText(file);
+        Assert.StartsWith(old + " ", text);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(DataFolder.FileMode, File.GetUnixFileMode(file));
+
+        // From now on the file guards itself: a changed digit is damage, not another player.
+        using (var rig = new Rig(dir))
+        {
+            Assert.True(rig.SignIn().ok);
+            Assert.Equal(old, rig.Service.LocalUserId);
+        }
+        File.WriteAllText(file, text.Replace("00aa", "00ab"));
+        using var changed = new Rig(dir);
+        Assert.False(changed.SignIn().ok);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_player_id_the_database_or_the_slot_is_a_failure_that_says_so()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(LocalGamesService.PlayerFileName));
+        using (var rig = new Rig(dir))
+        {
+            var (ok, why) = rig.SignIn();
+            Assert.False(ok);
+            Assert.Contains("is a folder, not a file", why);
+        }
+        Directory.Delete(dir.File(LocalGamesService.PlayerFileName));
+        Directory.CreateDirectory(dir.File(LocalGamesService.DatabaseFileName));
+        using var again = new Rig(dir);
+        again.SignIn();
+        Assert.False(again.Ask<bool>(c => again.Service.ReportScore("best_score", 5, c)));
+        Assert.Contains(again.Log, m => m.Contains(dir.File(LocalGamesService.DatabaseFileName)) && m.Contains("is a folder, not a file"));
+
+        var slot = again.Service.SlotPath(Slot);
+        Directory.CreateDirectory(slot);
+        Assert.Equal((SavedGameStatus.InternalError, -1), Read(again));
+        Assert.Equal(SavedGameStatus.InternalError, Commit(again, new byte[] { 1 }));
+        Assert.Equal(2, again.Log.Count(m => m.Contains(slot) && m.Contains("is a folder, not a file")));
+        Assert.True(Directory.Exists(slot));
+    }
+
     [Fact]
     public void A_board_keeps_each_players_best_survives_a_restart_and_takes_any_text_as_a_plain_value()
     {

@@ -202,12 +202,13 @@ public class PreferenceStoreTests
         Assert.Equal(10, again.GetInt("COIN"));
     }
 
-    public enum Blocked { InUse, FolderInItsPlace, Unreadable, WriteProtected, FolderWriteProtected, FolderWriteProtectedBeforeTheKey }
+    public enum Blocked { InUse, FolderInItsPlace, FolderInPlaceOfTheKeyFile, Unreadable, WriteProtected, FolderWriteProtected, FolderWriteProtectedBeforeTheKey }
 
     [UnsupportedOSPlatform("windows")]
     [Theory]
     [InlineData(Blocked.InUse, "in use by another program")]
     [InlineData(Blocked.FolderInItsPlace, "is a folder")]
+    [InlineData(Blocked.FolderInPlaceOfTheKeyFile, "is a folder, not a file")]
     public void A_store_in_use_or_with_a_folder_in_its_place_stops_the_start_and_is_left_as_it_is(Blocked how, string said) =>
         StopsAndTouchesNothing(how, said);
 
@@ -233,6 +234,11 @@ public class PreferenceStoreTests
             case Blocked.FolderInItsPlace:
                 File.Delete(file);
                 Directory.CreateDirectory(file);
+                break;
+            case Blocked.FolderInPlaceOfTheKeyFile:
+                File.Delete(dir.File(PreferenceStore.KeyFileName));
+                Directory.CreateDirectory(dir.File(PreferenceStore.KeyFileName));
+                named = dir.File(PreferenceStore.KeyFileName);
                 break;
             case Blocked.FolderWriteProtected:
                 File.Delete(file);
