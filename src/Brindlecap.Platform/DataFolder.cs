@@ -40,7 +40,9 @@ public static class DataFolder
             Directory.CreateDirectory(path, FolderMode);
             return;
         }
-        if (Tighten(path, FolderMode, log) == false)
+        // An empty folder (one the host has just made) has exposed nothing: tightened without a word.
+        bool empty = !Directory.EnumerateFileSystemEntries(path).Any();
+        if (Tighten(path, FolderMode, empty ? static _ => { } : log) == false)
             log($"The data folder {path} may be read by other users, and it holds files that are not the game's, so its permissions were left as they are.");
         foreach (var entry in Directory.EnumerateFileSystemEntries(path))
         {
