@@ -8,12 +8,14 @@ namespace Brindlecap.Platform;
 
 /// <summary>
 /// The games service of the desktop: one local profile, nothing leaves the machine. The player's ID is made once
-/// and kept in "games_player.id"; leaderboards and achievements live in "games.db" (SQLite); saved-game slots
+/// and kept in "games_player.id" with a check of its own; leaderboards and achievements live in "games.db" (SQLite); saved-game slots
 /// are files in "saved_games/". The "games_sign_in_fails" setting (true) makes every sign-in fail, so the
 /// signed-out game can be played.
 /// What it promises when things go wrong: a damaged "games.db" or slot is moved aside and reported, and the game
-/// goes on with a fresh one; a damaged ID file fails the sign-in and is left as it is (the progress kept under
-/// that ID is not given up behind the player's back); a write that fails answers false and changes nothing.
+/// goes on with a fresh one; a row that does not read counts as absent; a damaged ID file (cut short, changed,
+/// emptied) fails the sign-in and is left as it is (the progress kept under that ID is not given up behind the
+/// player's back, nor taken for another player's); a folder where a file should be is a failure that says so;
+/// a write that fails answers false and changes nothing.
 /// </summary>
 public sealed class LocalGamesService : IGamesService, IDisposable
 {
