@@ -137,7 +137,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             {
                 var found = DecodeKey(text)
                     ?? throw new InvalidDataException($"{file} is damaged (it must hold 32 bytes in base64); the saved preferences cannot be read without it, so it was left as it is.");
-                KeepPrivate(file, log);
+                DataFolder.KeepPrivate(file, log);
                 return found;
             }
             // Empty: a start stopped before the key reached it, so nothing was ever sealed with it.
@@ -156,20 +156,6 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         }
         log($"No '{KeySetting}' setting: made a new preference key in {file}.");
         return key;
-    }
-
-    private static void KeepPrivate(string file, Action<string> log)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-        if ((File.GetUnixFileMode(file) & ~owner) == 0) return;
-        try { File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"{file} can be read by others and could not be made private ({e.Message}).");
-            return;
-        }
-        log($"{file} could be read by others; it is now readable by its owner only.");
     }
 
     private static byte[]? DecodeKey(string text)
