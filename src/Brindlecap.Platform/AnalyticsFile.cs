@@ -7,7 +7,7 @@ namespace Brindlecap.Platform;
 /// <summary>
 /// Analytics of the desktop: each event is appended as one JSON line ({"utc": ..., "event": ...}) to
 /// "analytics.jsonl" in the data folder. Nothing leaves the machine. A file that cannot be written is said once
-/// and the events are dropped, as a phone's service drops what it cannot send.
+/// and the events are dropped, as a phone's service drops what it cannot send. The file is the player's alone (0600).
 /// </summary>
 public sealed class AnalyticsFile : IAnalyticsService
 {
@@ -57,14 +57,47 @@ public sealed class AnalyticsFile : IAnalyticsService
         }
         try
         {
-            File.AppendAllText(FilePath, line.ToString());
+            Append(Encoding.UTF8.GetBytes(line.ToString()));
             failureTold = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (failureTold) return;
             failureTold = true;
-            log($"Analytics events could not be written to {FilePath} ({e.Message}); they are dropped until it works again.");
+            var why = Directory.Exists(FilePath) ? DataFolder.NotAFile(FilePath) : e.Message;
+            log($"Analytics events could not be written to {FilePath} ({why}); they are dropped until it works again.");
         }
+    }
+
+    // A crash in the middle of an append can leave a last line without its end; the next event starts a line of its own.
+    private void Append(byte[] line)
+    {
+        using var f = DataFolder.OpenToAppend(FilePath);
+        if (f.Length > 0)
+        {
+            f.Seek(-1, SeekOrigin.End);
+            if (f.ReadByte() != '\n') f.WriteByte((byte)'\n');
+        }
+        f.Seek(0, SeekOrigin.End);
+        f.Write(line);
+    }
+
+    /// <summary>The events of a file, oldest first; a line that is not a whole event (torn by a crash, edited) is skipped.</summary>
+    public static List<(string Utc, string Event)> ReadEvents(string path)
+    {
+        var events = new List<(string, string)>();
+        foreach (var line in File.ReadLines(path))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object
+                    && doc.RootElement.TryGetProperty("utc", out var utc) && utc.ValueKind == JsonValueKind.String
+                    && doc.RootElement.TryGetProperty("event", out var name) && name.ValueKind == JsonValueKind.String)
+                    events.Add((utc.GetString()!, name.GetString()!));
+            }
+            catch (JsonException) { }
+        }
+        return events;
     }
 }

@@ -12,8 +12,14 @@ internal static class AsideFile
         var target = $"{path}.{why}-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{path}.{why}-{stamp}-{n}";
         File.Move(path, target);
+        // Kept for whoever looks at it, and the player's alone like the file it was (an older build made it 0644).
+        DataFolder.KeepPrivate(target);
         foreach (var side in sideSuffixes)
-            if (File.Exists(path + side)) File.Move(path + side, target + side);
+            if (File.Exists(path + side))
+            {
+                File.Move(path + side, target + side);
+                DataFolder.KeepPrivate(target + side);
+            }
         return target;
     }
 }

@@ -51,7 +51,7 @@ public sealed class CrashReportFiles : ICrashReports
                 .Append("Stack:\n").Append(stackTrace).Append('\n')
                 .ToString();
             text = Scrub(text);
-            Directory.CreateDirectory(Folder);
+            DataFolder.Ensure(Folder);
             int n = Interlocked.Increment(ref sequence);
             var name = string.Create(CultureInfo.InvariantCulture, $"crash-{now:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}-{n}.txt");
             DurableFile.WriteOwnerOnly(Path.Combine(Folder, name), Encoding.UTF8.GetBytes(text), replace: false);

@@ -66,7 +66,10 @@ public sealed class GameSettings
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            ReadOnlyMemory<byte> text = File.ReadAllBytes(file);
+            // Windows editors often start a UTF-8 file with a byte-order mark, which the JSON reader refuses.
+            if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"{file}: the settings must be one JSON object.");
             foreach (var p in doc.RootElement.EnumerateObject())
             {

@@ -8,12 +8,14 @@ namespace Brindlecap.Platform;
 
 /// <summary>
 /// The games service of the desktop: one local profile, nothing leaves the machine. The player's ID is made once
-/// and kept in "games_player.id"; leaderboards and achievements live in "games.db" (SQLite); saved-game slots
+/// and kept in "games_player.id" with a check of its own; leaderboards and achievements live in "games.db" (SQLite); saved-game slots
 /// are files in "saved_games/". The "games_sign_in_fails" setting (true) makes every sign-in fail, so the
 /// signed-out game can be played.
 /// What it promises when things go wrong: a damaged "games.db" or slot is moved aside and reported, and the game
-/// goes on with a fresh one; a damaged ID file fails the sign-in and is left as it is (the progress kept under
-/// that ID is not given up behind the player's back); a write that fails answers false and changes nothing.
+/// goes on with a fresh one; a row that does not read counts as absent; a damaged ID file (cut short, changed,
+/// emptied) fails the sign-in and is left as it is (the progress kept under that ID is not given up behind the
+/// player's back, nor taken for another player's); a folder where a file should be is a failure that says so;
+/// a write that fails answers false and changes nothing.
 /// </summary>
 public sealed class LocalGamesService : IGamesService, IDisposable
 {
@@ -76,7 +78,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         {
             // A board keeps each player's best.
             cmd.CommandText = "INSERT INTO scores (board, player, value, reported_utc) VALUES ($board, $player, $value, $at) " +
-                              "ON CONFLICT (board, player) DO UPDATE SET value = excluded.value, reported_utc = excluded.reported_utc WHERE excluded.value > scores.value";
+                              "ON CONFLICT (board, player) DO UPDATE SET value = excluded.value, reported_utc = excluded.reported_utc " +
+                              // A value that does not read counts as absent, so any report replaces it.
+                              "WHERE typeof(scores.value) <> 'integer' OR excluded.value > scores.value";
             cmd.Parameters.AddWithValue("$board", leaderboardId);
             cmd.Parameters.AddWithValue("$player", playerId);
             cmd.Parameters.AddWithValue("$value", value);
@@ -91,11 +95,20 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         List<LeaderboardEntry>? rows = null;
         if (IsAuthenticated && !string.IsNullOrEmpty(leaderboardId))
         {
-            rows = Read(cmd =>
+            rows = Read("scores", cmd =>
             {
                 cmd.CommandText = "SELECT player, value FROM scores WHERE board = $board ORDER BY value DESC, reported_utc ASC";
                 cmd.Parameters.AddWithValue("$board", leaderboardId);
-            }, r => new LeaderboardEntry(0, r.GetString(0), r.GetInt64(1)));
+            }, static (SqliteDataReader r, out LeaderboardEntry e) =>
+            {
+                if (r.GetValue(0) is string player && r.GetValue(1) is long value)
+                {
+                    e = new LeaderboardEntry(0, player, value);
+                    return true;
+                }
+                e = default!;
+                return false;
+            });
             if (rows != null)
                 for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
         }
@@ -108,11 +121,21 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         List<GameAchievement>? list = null;
         if (IsAuthenticated)
         {
-            var stored = Read(cmd =>
+            var stored = Read("achievements", cmd =>
             {
                 cmd.CommandText = "SELECT id, percent FROM achievements WHERE player = $player";
                 cmd.Parameters.AddWithValue("$player", playerId);
-            }, r => (id: r.GetString(0), percent: r.GetDouble(1)));
+            }, static (SqliteDataReader r, out (string id, double percent) a) =>
+            {
+                a = default;
+                if (r.GetValue(0) is not string id) return false;
+                switch (r.GetValue(1))
+                {
+                    case double d when double.IsFinite(d): a = (id, d); return true;
+                    case long n: a = (id, n); return true;
+                    default: return false;
+                }
+            });
             if (stored != null)
             {
                 var byId = new Dictionary<string, double>(StringComparer.Ordinal);
@@ -130,7 +153,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         bool ok = IsAuthenticated && achievementIds.Contains(achievementId) && !double.IsNaN(percent) && Write(cmd =>
         {
             cmd.CommandText = "INSERT INTO achievements (player, id, percent) VALUES ($player, $id, $percent) " +
-                              "ON CONFLICT (player, id) DO UPDATE SET percent = max(percent, excluded.percent)";
+                              "ON CONFLICT (player, id) DO UPDATE SET percent = " +
+                              // A percent that does not read counts as absent, so any report replaces it.
+                              "CASE WHEN typeof(percent) IN ('integer', 'real') THEN max(percent, excluded.percent) ELSE excluded.percent END";
             cmd.Parameters.AddWithValue("$player", playerId);
             cmd.Parameters.AddWithValue("$id", achievementId);
             cmd.Parameters.AddWithValue("$percent", Math.Clamp(percent, 0.0, 100.0));
@@ -164,7 +189,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             var path = SlotPath(name);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (Directory.Exists(path)) throw new IOException(DataFolder.NotAFile(path));
+                DataFolder.Ensure(Path.GetDirectoryName(path)!);
                 DurableFile.WriteOwnerOnly(path, SavedGameSlotFile.Encode(data), replace: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -188,6 +214,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         byte[] file;
         try
         {
+            // A folder in the slot's place is no empty slot: what the player saved may be behind it.
+            if (Directory.Exists(path)) throw new IOException(DataFolder.NotAFile(path));
             if (!File.Exists(path)) { data = Array.Empty<byte>(); return SavedGameStatus.Success; }
             file = File.ReadAllBytes(path);
         }
@@ -212,27 +240,44 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     // ---- the player's ID
 
+    // The file holds "<ID> <check>": an ID is "player-" and 24 hex digits (12 random bytes), its check the first 8
+    // bytes of SHA-256 over it, in hex. A file cut short or changed fails the check, so it is known as damaged
+    // instead of read as another player. Earlier builds wrote the ID alone; that form is read when it is whole.
+    private const string IdPrefix = "player-";
+    private const int IdLength = 7 + 24, CheckLength = 16, PlayerFileMaxBytes = 256;
+
     private string? ReadOrMakePlayerId(out string? problem)
     {
         problem = null;
         var file = PlayerFilePath;
         try
         {
+            if (Directory.Exists(file))
+            {
+                problem = $"{DataFolder.NotAFile(file)}: the player's ID cannot be read or kept there, so sign-in fails until it is moved away.";
+                log(problem);
+                return null;
+            }
             if (File.Exists(file))
             {
-                var text = File.ReadAllText(file).Trim();
-                if (IsValidPlayerId(text)) return text;
-                if (text.Length > 0)
+                // Read bounded: a file this size was never ours.
+                var bytes = new FileInfo(file).Length <= PlayerFileMaxBytes ? File.ReadAllBytes(file) : null;
+                bool withoutCheck = false;
+                var found = bytes == null ? null : ParsePlayerFile(Encoding.ASCII.GetString(bytes), out withoutCheck);
+                if (found == null)
                 {
-                    problem = $"{file} is damaged (it must hold one player ID of letters, digits, '_' or '-'); it was left as it is, so the progress kept under it stays.";
+                    // Empty counts too: the file is only ever written whole, so an empty one was cut short.
+                    problem = $"{file} is damaged (it does not hold a whole player ID with its check); it was left as it is, so the progress kept " +
+                              "under that ID stays. Sign-in fails until the file is mended or removed (removing it starts a new profile).";
                     log(problem);
                     return null;
                 }
-                // Empty: made by hand or cut short outside the game; nothing was ever kept under it.
+                if (withoutCheck) AddCheck(file, found);
+                return found;
             }
-            Directory.CreateDirectory(dataFolder);
-            var id = "player-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
-            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(id), replace: File.Exists(file));
+            DataFolder.Ensure(dataFolder);
+            var id = IdPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(PlayerFileText(id)), replace: false);
             log($"Made a new local player profile in {file}.");
             return id;
         }
@@ -244,7 +289,51 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         }
     }
 
-    private static bool IsValidPlayerId(string text) => text.Length is > 0 and <= 64 && SavedGameSlotFile.IsValidName(text);
+    // An ID of an earlier build, rewritten with its check; if that fails it is still the player's ID and is used.
+    private void AddCheck(string file, string id)
+    {
+        try
+        {
+            DurableFile.WriteOwnerOnly(file, Encoding.ASCII.GetBytes(PlayerFileText(id)), replace: true);
+            log($"{file} held the player's ID without a check; it was rewritten with one.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"{file} holds the player's ID without a check and could not be rewritten with one ({e.Message}); the ID is used as it is.");
+        }
+    }
+
+    internal static string PlayerFileText(string id) => id + " " + PlayerIdCheck(id);
+
+    private static string PlayerIdCheck(string id) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(PlayerFileName + "\n" + id)).AsSpan(0, CheckLength / 2));
+
+    /// <summary>
+    /// The ID a player file holds, or null when it holds no whole one. The form without a check is taken only whole
+    /// (prefix and all 24 digits: the earlier builds wrote nothing else), so a cut can never pass; a changed digit in
+    /// that form cannot be told, which is why it is rewritten with its check at once.
+    /// </summary>
+    internal static string? ParsePlayerFile(string text, out bool withoutCheck)
+    {
+        withoutCheck = false;
+        var t = text.AsSpan().Trim();
+        if (t.Length == IdLength)
+        {
+            withoutCheck = IsMadeId(t);
+            return withoutCheck ? t.ToString() : null;
+        }
+        if (t.Length != IdLength + 1 + CheckLength || t[IdLength] != ' ' || !IsMadeId(t[..IdLength])) return null;
+        var id = t[..IdLength].ToString();
+        return t[(IdLength + 1)..].SequenceEqual(PlayerIdCheck(id)) ? id : null;
+    }
+
+    private static bool IsMadeId(ReadOnlySpan<char> s)
+    {
+        if (s.Length != IdLength || !s.StartsWith(IdPrefix, StringComparison.Ordinal)) return false;
+        foreach (char c in s[IdPrefix.Length..])
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
 
     // ---- the database
 
@@ -271,7 +360,11 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         }
     }
 
-    private List<T>? Read<T>(Action<SqliteCommand> fill, Func<SqliteDataReader, T> row)
+    /// <summary>One row's values, or false when the row does not hold what the service writes.</summary>
+    private delegate bool RowReader<T>(SqliteDataReader r, out T value);
+
+    /// <summary>The rows that read; one that does not (tampered or damaged: a NULL, a value of the wrong type) counts as absent and is logged.</summary>
+    private List<T>? Read<T>(string table, Action<SqliteCommand> fill, RowReader<T> row)
     {
         var c = Connection();
         if (c == null) return null;
@@ -281,7 +374,14 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             fill(cmd);
             using var r = cmd.ExecuteReader();
             var list = new List<T>();
-            while (r.Read()) list.Add(row(r));
+            int unreadable = 0;
+            while (r.Read())
+            {
+                if (row(r, out var value)) list.Add(value);
+                else unreadable++;
+            }
+            if (unreadable > 0)
+                log($"{unreadable} row(s) of '{table}' in {DatabasePath} hold a missing or mistyped value; they count as absent.");
             return list;
         }
         catch (SqliteException e)
@@ -345,7 +445,12 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     private void Connect(string path)
     {
-        Directory.CreateDirectory(dataFolder);
+        // Made owner-only before SQLite makes it; a folder in its place fails as SQLite's own open would, saying so.
+        try { DataFolder.PrepareDatabase(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SqliteException(Directory.Exists(path) ? DataFolder.NotAFile(path) : e.Message, raw.SQLITE_CANTOPEN);
+        }
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 3 }.ToString();
         connection = new SqliteConnection(cs);
         connection.Open();

@@ -90,7 +90,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         log ??= static _ => { };
-        try { Directory.CreateDirectory(dataFolder); }
+        try { DataFolder.Create(dataFolder, log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PreferenceStoreException($"The data folder {dataFolder} could not be made: {e.Message}", e);
@@ -118,6 +118,8 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             return DecodeKey(setting) ?? throw new FormatException($"Setting '{KeySetting}' must be 32 bytes written in base64.");
 
         var file = Path.Combine(dataFolder, KeyFileName);
+        if (Directory.Exists(file))
+            throw new PreferenceStoreException($"{file} cannot be used: it is a folder, not a file; the saved preferences cannot be read without it, so nothing was changed.");
         bool exists = File.Exists(file);
         if (exists)
         {
@@ -135,7 +137,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             {
                 var found = DecodeKey(text)
                     ?? throw new InvalidDataException($"{file} is damaged (it must hold 32 bytes in base64); the saved preferences cannot be read without it, so it was left as it is.");
-                KeepPrivate(file, log);
+                DataFolder.KeepPrivate(file, log);
                 return found;
             }
             // Empty: a start stopped before the key reached it, so nothing was ever sealed with it.
@@ -156,20 +158,6 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         return key;
     }
 
-    private static void KeepPrivate(string file, Action<string> log)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-        if ((File.GetUnixFileMode(file) & ~owner) == 0) return;
-        try { File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"{file} can be read by others and could not be made private ({e.Message}).");
-            return;
-        }
-        log($"{file} could be read by others; it is now readable by its owner only.");
-    }
-
     private static byte[]? DecodeKey(string text)
     {
         var buf = new byte[48];
@@ -184,9 +172,17 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             Connect();
-            damage = Inspect(out bool hasTable);
+            bool hasTable;
+            // A check can fail by throwing as well as by listing what it found; either way the rows are read.
+            try { damage = Inspect(out hasTable); }
+            catch (SqliteException e) when (IsCorrupt(e)) { damage = e.Message; hasTable = true; }
             // A damaged file is read too: every value that still authenticates is one the game wrote.
-            if (hasTable) LoadAll(ref rows, ref sealedOk);
+            if (hasTable)
+            {
+                try { LoadAll(ref rows, ref sealedOk); }
+                // What read before the damage was met is kept; with no table at all there is nothing to keep.
+                catch (SqliteException e) when (IsCorrupt(e) || (damage != null && (e.SqliteErrorCode & 0xFF) == raw.SQLITE_ERROR)) { damage ??= e.Message; }
+            }
             if (damage == null) ProveWritable(commit: !hasTable);
         }
         catch (SqliteException e) { failure = e; }
@@ -219,8 +215,16 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             + (kept > 0 ? $" with the {kept} values that still read." : "."));
     }
 
+    private static bool IsCorrupt(SqliteException e) => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
+
     private void Connect()
     {
+        // Made owner-only before SQLite makes it; a file or folder it cannot be made in fails as SQLite's own open would.
+        try { DataFolder.PrepareDatabase(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SqliteException(Directory.Exists(FilePath) ? DataFolder.NotAFile(FilePath) : e.Message, raw.SQLITE_CANTOPEN);
+        }
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds,
@@ -371,8 +375,13 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             File.Move(FilePath, target);
+            DataFolder.KeepPrivate(target, log);
             foreach (var side in new[] { "-journal", "-wal", "-shm" })
-                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+                if (File.Exists(FilePath + side))
+                {
+                    File.Move(FilePath + side, target + side);
+                    DataFolder.KeepPrivate(target + side, log);
+                }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

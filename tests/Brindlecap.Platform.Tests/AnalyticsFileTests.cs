@@ -42,5 +42,21 @@ public class AnalyticsFileTests
         analytics.LogEvent("b");
         Assert.Single(log);
         Assert.Contains(AnalyticsFile.FileName, log[0]);
+        Assert.Contains("is a folder, not a file", log[0]);
+    }
+
+    [Fact]
+    public void A_last_line_torn_by_a_crash_does_not_swallow_the_next_event_and_readers_skip_it()
+    {
+        using var dir = new TempFolder();
+        var analytics = new AnalyticsFile(dir.Path, a => a(), utcNow: () => new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc));
+        File.WriteAllText(analytics.FilePath, "{\"utc\":\"2026-12-23T10:00:00.000Z\",\"event\":\"whole\"}\n{\"utc\":\"2026-12-2");
+        analytics.SetCollectionEnabled(true);
+        analytics.LogEvent("next");
+
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(3, lines.Length);
+        using (var last = JsonDocument.Parse(lines[2])) Assert.Equal("next", last.RootElement.GetProperty("event").GetString());
+        Assert.Equal(new[] { ("2026-12-23T10:00:00.000Z", "whole"), ("2026-12-24T00:00:00.000Z", "next") }, AnalyticsFile.ReadEvents(analytics.FilePath));
     }
 }

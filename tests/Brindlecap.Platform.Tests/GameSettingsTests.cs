@@ -40,6 +40,15 @@ public class GameSettingsTests
     }
 
     [Fact]
+    public void A_settings_file_that_starts_with_a_byte_order_mark_reads()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), "{\"share_link\": \"https://file\"}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(dir.File("settings.json"))[0]);
+        Assert.Equal("https://file", GameSettings.Load(dir.Path, null, _ => null).Get("share_link"));
+    }
+
+    [Fact]
     public void A_broken_settings_file_names_itself()
     {
         using var dir = new TempFolder();

@@ -96,6 +96,100 @@ public class LocalGamesServiceTests
         Assert.Equal("../../etc/passwd", File.ReadAllText(dir.File(LocalGamesService.PlayerFileName)));
     }
 
+    [Theory]
+    [InlineData("cut in half")]
+    [InlineData("cut to half of the ID alone")]
+    [InlineData("a digit of the ID changed")]
+    [InlineData("a digit of the check changed")]
+    [InlineData("emptied")]
+    [InlineData("grown by a digit")]
+    public void A_damaged_player_id_fails_the_sign_in_saying_so_and_is_left_as_it_is(string damage)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalGamesService.PlayerFileName);
+        string id;
+        using (var rig = new Rig(dir))
+        {
+            rig.SignIn();
+            id = rig.Service.LocalUserId;
+        }
+        var text = File.ReadAllText(file);
+        static string Other(string s, int at) => s[..at] + (s[at] == '0' ? '1' : '0') + s[(at + 1)..];
+        var damaged = damage switch
+        {
+            "cut in half" => text[..(text.Length / 2)],
+            "cut to half of the ID alone" => id[..(id.Length / 2 + 4)],
+            "a digit of the ID changed" => Other(text, 12),
+            "a digit of the check changed" => Other(text, text.Length - 2),
+            "emptied" => "",
+            _ => text + "0",
+        };
+        File.WriteAllText(file, damaged);
+
+        using var again = new Rig(dir);
+        var (ok, why) = again.SignIn();
+        Assert.False(ok);
+        Assert.False(again.Service.IsAuthenticated);
+        Assert.Contains(file, why);
+        Assert.Contains("damaged", why);
+        Assert.Contains(again.Log, m => m.Contains(file));
+        Assert.Equal(damaged, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_whole_player_id_of_an_earlier_build_signs_in_and_is_rewritten_with_its_check()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalGamesService.PlayerFileName);
+        const string old = "player-00aa11bb22cc33dd44ee55ff";   // what builds before the check wrote: the ID alone
+        File.WriteAllText(file, old);
+        using (var rig = new Rig(dir))
+        {
+            Assert.True(rig.SignIn().ok);
+            Assert.Equal(old, rig.Service.LocalUserId);
+            Assert.Contains(rig.Log, m => m.Contains(file) && m.Contains("check"));
+        }
+        var text = File.ReadAllText(file);
+        Assert.StartsWith(old + " ", text);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(DataFolder.FileMode, File.GetUnixFileMode(file));
+
+        // From now on the file guards itself: a changed digit is damage, not another player.
+        using (var rig = new Rig(dir))
+        {
+            Assert.True(rig.SignIn().ok);
+            Assert.Equal(old, rig.Service.LocalUserId);
+        }
+        File.WriteAllText(file, text.Replace("00aa", "00ab"));
+        using var changed = new Rig(dir);
+        Assert.False(changed.SignIn().ok);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_player_id_the_database_or_the_slot_is_a_failure_that_says_so()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(LocalGamesService.PlayerFileName));
+        using (var rig = new Rig(dir))
+        {
+            var (ok, why) = rig.SignIn();
+            Assert.False(ok);
+            Assert.Contains("is a folder, not a file", why);
+        }
+        Directory.Delete(dir.File(LocalGamesService.PlayerFileName));
+        Directory.CreateDirectory(dir.File(LocalGamesService.DatabaseFileName));
+        using var again = new Rig(dir);
+        again.SignIn();
+        Assert.False(again.Ask<bool>(c => again.Service.ReportScore("best_score", 5, c)));
+        Assert.Contains(again.Log, m => m.Contains(dir.File(LocalGamesService.DatabaseFileName)) && m.Contains("is a folder, not a file"));
+
+        var slot = again.Service.SlotPath(Slot);
+        Directory.CreateDirectory(slot);
+        Assert.Equal((SavedGameStatus.InternalError, -1), Read(again));
+        Assert.Equal(SavedGameStatus.InternalError, Commit(again, new byte[] { 1 }));
+        Assert.Equal(2, again.Log.Count(m => m.Contains(slot) && m.Contains("is a folder, not a file")));
+        Assert.True(Directory.Exists(slot));
+    }
+
     [Fact]
     public void A_board_keeps_each_players_best_survives_a_restart_and_takes_any_text_as_a_plain_value()
     {
@@ -150,6 +244,49 @@ public class LocalGamesServiceTests
         Assert.Equal("this is no database, just text that was left here", File.ReadAllText(aside[0]));
         Assert.Contains(rig.Log, m => m.Contains(LocalGamesService.DatabaseFileName) && m.Contains("moved to"));
         Assert.Equal(4, rig.Ask<IReadOnlyList<LeaderboardEntry>?>(c => rig.Service.LoadScores("best_stage", c))![0].Value);
+    }
+
+    [Fact]
+    public void Rows_with_a_missing_or_mistyped_value_count_as_absent_are_logged_and_a_new_report_replaces_them()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File(LocalGamesService.DatabaseFileName);
+        string me;
+        using (var rig = new Rig(dir))
+        {
+            rig.SignIn();
+            me = rig.Service.LocalUserId;
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_a", 100.0, c)));
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 50, c)));
+        }
+        // Tables made without their NOT NULLs pass every check of the file and still hold such rows.
+        using (var c = StoreFile.Connect(db))
+        {
+            StoreFile.Exec(c, "PRAGMA writable_schema = ON");
+            StoreFile.Exec(c, "UPDATE sqlite_schema SET sql = replace(sql, 'NOT NULL', '') WHERE type = 'table'");
+        }
+        StoreFile.Exec(db, "INSERT INTO achievements (player, id, percent) VALUES ($p, NULL, 100), ($p, 'ach_b', NULL), ($p, 'ach_c', 'lots')", ("$p", me));
+        StoreFile.Exec(db, "INSERT INTO scores (board, player, value, reported_utc) VALUES ('best_score', NULL, 900, 'x'), " +
+                           "('best_stage', $p, NULL, 'x'), ('best_level', $p, 'high', 'x')", ("$p", me));
+
+        using var again = new Rig(dir);
+        again.SignIn();
+        var list = again.Ask<IReadOnlyList<GameAchievement>?>(again.Service.LoadAchievements)!;
+        Assert.Equal(new[] { true, false, false }, list.Select(a => a.Completed));
+        Assert.Contains(again.Log, m => m.Contains("'achievements'") && m.Contains(db) && m.Contains("count as absent"));
+        Assert.Equal(new[] { new LeaderboardEntry(1, me, 50) }, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_score", c)));
+        Assert.Empty(again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_stage", c))!);
+        Assert.Contains(again.Log, m => m.Contains("'scores'") && m.Contains("count as absent"));
+
+        // What counts as absent is no obstacle to a new report, and the file was kept.
+        Assert.True(again.Ask<bool>(c => again.Service.ReportProgress("ach_b", 100.0, c)));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportProgress("ach_c", 100.0, c)));
+        Assert.All(again.Ask<IReadOnlyList<GameAchievement>?>(again.Service.LoadAchievements)!, a => Assert.True(a.Completed));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_stage", 3, c)));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_level", 2, c)));
+        Assert.Equal(3, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_stage", c))![0].Value);
+        Assert.Equal(2, again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_level", c))![0].Value);
+        Assert.Empty(Directory.GetFiles(dir.Path, LocalGamesService.DatabaseFileName + ".*-*"));
     }
 
     [Fact]

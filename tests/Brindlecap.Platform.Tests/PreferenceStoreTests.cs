@@ -202,12 +202,13 @@ public class PreferenceStoreTests
         Assert.Equal(10, again.GetInt("COIN"));
     }
 
-    public enum Blocked { InUse, FolderInItsPlace, Unreadable, WriteProtected, FolderWriteProtected, FolderWriteProtectedBeforeTheKey }
+    public enum Blocked { InUse, FolderInItsPlace, FolderInPlaceOfTheKeyFile, Unreadable, WriteProtected, FolderWriteProtected, FolderWriteProtectedBeforeTheKey }
 
     [UnsupportedOSPlatform("windows")]
     [Theory]
     [InlineData(Blocked.InUse, "in use by another program")]
     [InlineData(Blocked.FolderInItsPlace, "is a folder")]
+    [InlineData(Blocked.FolderInPlaceOfTheKeyFile, "is a folder, not a file")]
     public void A_store_in_use_or_with_a_folder_in_its_place_stops_the_start_and_is_left_as_it_is(Blocked how, string said) =>
         StopsAndTouchesNothing(how, said);
 
@@ -233,6 +234,11 @@ public class PreferenceStoreTests
             case Blocked.FolderInItsPlace:
                 File.Delete(file);
                 Directory.CreateDirectory(file);
+                break;
+            case Blocked.FolderInPlaceOfTheKeyFile:
+                File.Delete(dir.File(PreferenceStore.KeyFileName));
+                Directory.CreateDirectory(dir.File(PreferenceStore.KeyFileName));
+                named = dir.File(PreferenceStore.KeyFileName);
                 break;
             case Blocked.FolderWriteProtected:
                 File.Delete(file);
@@ -272,12 +278,13 @@ public class PreferenceStoreTests
         Assert.Equal(before, Snapshot(dir.Path));
     }
 
-    public enum Damage { HeaderSaysReadOnly, HeaderNamesANewerFormat, IndexOutOfStepWithItsTable, KeyMissingDespiteNotNull }
+    public enum Damage { HeaderSaysReadOnly, HeaderNamesANewerFormat, IndexOutOfStepWithItsTable, IndexPageSpoiled, KeyMissingDespiteNotNull }
 
     [Theory]
     [InlineData(Damage.HeaderSaysReadOnly, true)]
     [InlineData(Damage.HeaderNamesANewerFormat, false)]
     [InlineData(Damage.IndexOutOfStepWithItsTable, true)]
+    [InlineData(Damage.IndexPageSpoiled, true)]     // the check throws instead of listing what it found
     [InlineData(Damage.KeyMissingDespiteNotNull, true)]
     public void A_damaged_store_is_moved_aside_and_what_still_reads_is_kept(Damage damage, bool stillReads)
     {
@@ -289,6 +296,7 @@ public class PreferenceStoreTests
             case Damage.HeaderSaysReadOnly: SetByte(file, 18, 3); break;        // a write format this library lacks
             case Damage.HeaderNamesANewerFormat: SetByte(file, 19, 3); break;   // a read format this library lacks
             case Damage.IndexOutOfStepWithItsTable: BreakIndex(file, "COIN"); break;
+            case Damage.IndexPageSpoiled: SpoilIndexPage(file); break;
             case Damage.KeyMissingDespiteNotNull:
                 RewriteTable(file, RelaxedTable);
                 Exec(file, "INSERT INTO prefs (key, value) VALUES (NULL, x'00')");

@@ -67,6 +67,19 @@ internal static class StoreFile
         File.WriteAllBytes(file, bytes);
     }
 
+    /// <summary>
+    /// Spoils the type byte of the key index's root page: the integrity check itself fails with "malformed",
+    /// while the table, which a plain read walks without the index, reads whole.
+    /// </summary>
+    public static void SpoilIndexPage(string file)
+    {
+        long root = Scalar(file, "SELECT rootpage FROM sqlite_schema WHERE name = 'sqlite_autoindex_prefs_1'");
+        long pageSize = Scalar(file, "PRAGMA page_size");
+        var bytes = File.ReadAllBytes(file);
+        bytes[(int)((root - 1) * pageSize)] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+    }
+
     public static void SetByte(string file, int at, byte value)
     {
         var bytes = File.ReadAllBytes(file);
