@@ -91,8 +91,28 @@ public sealed class DesktopHost : IDisposable
             return ExitCode.BadCommandLine;
         }
 
-        var resources = Path.Combine(AppContext.BaseDirectory, "resources");
-        string? resourcesPath = Directory.Exists(resources) ? resources : null;
+        // Before anything is opened or written: without a display the start ends here, leaving the data folder as it was.
+        if (DisplayProbe.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitCode.NoWindow;
+        }
+
+        string? resourcesPath;
+        if (Environment.GetEnvironmentVariable(ResourcesVariable) is { Length: > 0 } asked)
+        {
+            if (!Directory.Exists(asked))
+            {
+                Console.Error.WriteLine($"{ResourcesVariable}={asked} is not a folder: it must name the game's resources folder.");
+                return ExitCode.GameDataBroken;
+            }
+            resourcesPath = Path.GetFullPath(asked);
+        }
+        else
+        {
+            var resources = Path.Combine(AppContext.BaseDirectory, "resources");
+            resourcesPath = Directory.Exists(resources) ? resources : null;
+        }
         FontSet fonts;
         try { fonts = FontSet.LoadDefault(resourcesPath); }
         catch (Exception e) when (e is IOException or InvalidDataException)
@@ -103,6 +123,7 @@ public sealed class DesktopHost : IDisposable
 
         // Settings and the player's saved data open before the window, so a broken file is said plainly.
         PreferenceStore store;
+        GameFailures failures;
         try
         {
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
@@ -111,7 +132,7 @@ public sealed class DesktopHost : IDisposable
             var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
             Directory.CreateDirectory(dataFolder);
             store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
-            DesktopServices.Wire(dataFolder, GameSettings.Current);
+            failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
@@ -123,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         DataManager.Store = store;
         if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
-        try { code = RunWindow(options, fonts, resourcesPath); }
+        try { code = RunWindow(options, fonts, resourcesPath, failures); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
@@ -140,7 +161,10 @@ public sealed class DesktopHost : IDisposable
         // The game shows the player a notice on screen too (GameInstance watches the store).
     }
 
-    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)
+    /// <summary>The environment variable that points the game at another resources folder (the tests' broken tables).</summary>
+    public const string ResourcesVariable = "BRINDLECAP_RESOURCES";
+
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures)
     {
         var run = RunFiles.Open(options, out var failure, out var problem);
         if (run == null)
@@ -149,7 +173,15 @@ public sealed class DesktopHost : IDisposable
             fonts.Dispose();
             return failure;
         }
-        using var _ = run;
+        ExitCode code;
+        try { code = OpenWindowAndPlay(options, fonts, resourcesPath, failures, run); }
+        finally { run.Dispose(); }
+        // A recording that stopped early (told when it stopped) is a failed run: the file misses what it was for.
+        return code == ExitCode.Ok && run.Recorder?.Failure != null ? ExitCode.RunFileUnusable : code;
+    }
+
+    private static ExitCode OpenWindowAndPlay(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
@@ -173,8 +205,18 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            using var host = new DesktopHost(options, fonts, resourcesPath, run);
-            return host.Loop();
+            ExitCode code;
+            try
+            {
+                using var host = new DesktopHost(options, fonts, resourcesPath, run);
+                code = host.Loop();
+            }
+            catch (Exception e) { failures.Caught(e, resourcesPath); code = ExitCode.GameFailed; }
+            // The game reports a failure and quits, or it threw: the player reads it in the window first.
+            if (failures.First is not { } stopped) return code;
+            Console.Error.WriteLine(stopped.Line);
+            FailureScreen.Show(stopped.Message, stopped.ReportPath, watched: options.Frames == null && options.Replay == null);
+            return stopped.Code;
         }
         finally
         {
