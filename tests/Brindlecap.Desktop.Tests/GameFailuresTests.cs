@@ -32,7 +32,7 @@ public class GameFailuresTests
         {
             var o = new SceneObject(host.Engine, "Failing");
             if (throws) o.AddComponent<Thrower>(); else o.AddComponent<Logger>();
-            host.Step(2);
+            host.Step(1);
 
             var failure = Assert.IsType<GameFailures.Failure>(failures.First);
             Assert.Equal(ExitCode.GameFailed, failure.Code);
