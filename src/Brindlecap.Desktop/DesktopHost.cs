@@ -91,6 +91,12 @@ public sealed class DesktopHost : IDisposable
             return ExitCode.BadCommandLine;
         }
 
+        var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
+        if (Misplaced(options, dataFolder) is (string problem, ExitCode misplaced))
+        {
+            Console.Error.WriteLine(problem);
+            return misplaced;
+        }
         // Before anything is opened or written: without a display the start ends here, leaving the data folder as it was.
         if (DisplayProbe.Problem() is string noDisplay)
         {
@@ -129,7 +135,6 @@ public sealed class DesktopHost : IDisposable
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
             foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
             GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
-            var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
             Directory.CreateDirectory(dataFolder);
             store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
             failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
@@ -153,6 +158,27 @@ public sealed class DesktopHost : IDisposable
         }
         // A run whose progress did not reach the disk does not end as a success.
         return code == ExitCode.Ok && store.SaveFailure != null ? ExitCode.ProgressNotSaved : code;
+    }
+
+    /// <summary>
+    /// A file where a folder must be, or a folder where a file must be, said as such: the system's own words for
+    /// it ("the file already exists", "access denied") send the player looking for the wrong thing.
+    /// </summary>
+    private static (string, ExitCode)? Misplaced(DesktopOptions options, string dataFolder)
+    {
+        var full = Path.GetFullPath(dataFolder);
+        for (var p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (!File.Exists(p)) continue;
+            return (p == full
+                ? $"The data folder '{dataFolder}' is not a folder: it is a file. Name a folder with --data-dir."
+                : $"The data folder '{dataFolder}' cannot be made: '{p}' is a file, not a folder.", ExitCode.SavedDataUnavailable);
+        }
+        if (options.Replay is string replay && Directory.Exists(replay))
+            return ($"Replay '{replay}' is a folder, not a recorded run.", ExitCode.RunFileUnusable);
+        if (options.Record is string record && Directory.Exists(record))
+            return ($"Recording '{record}' cannot be made: it is a folder; name a file to record into.", ExitCode.RunFileUnusable);
+        return null;
     }
 
     private static void TellSaveFailure(string problem)

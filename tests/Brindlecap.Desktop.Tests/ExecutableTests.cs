@@ -160,6 +160,35 @@ public class ExecutableTests
         finally { Directory.Delete(parent, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("--data-dir", "/dev/null", ExitCode.SavedDataUnavailable, "The data folder '/dev/null' is not a folder")]
+    [InlineData("--data-dir", "/dev/null/brindlecap", ExitCode.SavedDataUnavailable, "'/dev/null' is a file, not a folder")]
+    [InlineData("--replay", "/tmp", ExitCode.RunFileUnusable, "Replay '/tmp' is a folder, not a recorded run")]
+    [InlineData("--record", "/tmp", ExitCode.RunFileUnusable, "Recording '/tmp' cannot be made: it is a folder")]
+    [UnsupportedOSPlatform("windows")]
+    public void A_file_where_a_folder_belongs_or_a_folder_where_a_file_belongs_is_said_as_such(string option, string path, ExitCode code, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = Desktop.Run(TimeSpan.FromSeconds(30), option, path, "--frames", "1", "--mute");
+        Assert.True(r.Code == code, $"{r.Code}: {r.Stderr}");
+        Assert.Contains(said, Assert.Single(r.Stderr.Trim().Split('\n')));
+    }
+
+    [WindowFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_recording_that_fails_makes_a_failed_run()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("brindlecap-data-").FullName;
+        try
+        {
+            var r = Desktop.Run(TimeSpan.FromSeconds(60), "--record", "/dev/full", "--data-dir", dir, "--frames", "90", "--mute");
+            Assert.True(r.Code == ExitCode.RunFileUnusable, $"{r.Code}: {r.Stderr}");
+            Assert.Contains("Recording '/dev/full' stopped at frame 61", r.Stderr);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     /// <summary>The tables broken the ways a copy, an editor or a disk breaks them.</summary>
     public static TheoryData<string, string> BrokenTables => new()
     {
