@@ -97,13 +97,29 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(problem);
             return misplaced;
         }
-        // Before anything is opened or written: without a display the start ends here, leaving the data folder as it was.
+        // The run's files are read (and a damaged one refused) before the window, like the command line.
+        var run = RunFiles.Open(options, out var runFailure, out var runProblem);
+        if (run == null)
+        {
+            Console.Error.WriteLine(runProblem);
+            return runFailure;
+        }
+        // Before the saved data opens: without a display the start ends here, leaving the data folder as it was.
         if (DisplayProbe.Problem() is string noDisplay)
         {
+            run.Dispose();
             Console.Error.WriteLine(noDisplay);
             return ExitCode.NoWindow;
         }
+        ExitCode code;
+        try { code = RunWithFiles(options, dataFolder, run); }
+        finally { run.Dispose(); }
+        // A recording that stopped early (told when it stopped) is a failed run: the file misses what it was for.
+        return code == ExitCode.Ok && run.Recorder?.Failure != null ? ExitCode.RunFileUnusable : code;
+    }
 
+    private static ExitCode RunWithFiles(DesktopOptions options, string dataFolder, RunFiles run)
+    {
         string? resourcesPath;
         if (Environment.GetEnvironmentVariable(ResourcesVariable) is { Length: > 0 } asked)
         {
@@ -149,7 +165,7 @@ public sealed class DesktopHost : IDisposable
         DataManager.Store = store;
         if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
-        try { code = RunWindow(options, fonts, resourcesPath, failures); }
+        try { code = RunWindow(options, fonts, resourcesPath, failures, run); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
@@ -190,23 +206,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The environment variable that points the game at another resources folder (the tests' broken tables).</summary>
     public const string ResourcesVariable = "BRINDLECAP_RESOURCES";
 
-    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures)
-    {
-        var run = RunFiles.Open(options, out var failure, out var problem);
-        if (run == null)
-        {
-            Console.Error.WriteLine(problem);
-            fonts.Dispose();
-            return failure;
-        }
-        ExitCode code;
-        try { code = OpenWindowAndPlay(options, fonts, resourcesPath, failures, run); }
-        finally { run.Dispose(); }
-        // A recording that stopped early (told when it stopped) is a failed run: the file misses what it was for.
-        return code == ExitCode.Ok && run.Recorder?.Failure != null ? ExitCode.RunFileUnusable : code;
-    }
-
-    private static ExitCode OpenWindowAndPlay(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run)
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.KeepLargeBlocksMapped();
