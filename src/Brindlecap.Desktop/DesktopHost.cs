@@ -221,7 +221,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display?).");
+            Console.Error.WriteLine($"The window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}: the display answered, but no OpenGL 3.3 window could be made on it. Install the GL drivers (apt-get install libgl1 libgl1-mesa-dri), or run under a virtual display: `Xvfb :99 & DISPLAY=:99 ...`.");
             fonts.Dispose();
             return ExitCode.NoWindow;
         }
@@ -241,7 +241,7 @@ public sealed class DesktopHost : IDisposable
             // The game reports a failure and quits, or it threw: the player reads it in the window first.
             if (failures.First is not { } stopped) return code;
             Console.Error.WriteLine(stopped.Line);
-            FailureScreen.Show(stopped.Message, stopped.ReportPath, watched: options.Frames == null && options.Replay == null);
+            FailureScreen.Show(stopped.Message, stopped.ReportPath, watched: options.Frames == null && options.Replay == null, options.Screenshot);
             return stopped.Code;
         }
         finally

@@ -17,7 +17,8 @@ public static class FailureScreen
 
     private const int Margin = 24, TitleSize = 30, TextSize = 20;
 
-    public static void Show(string message, string? reportPath, bool watched)
+    /// <param name="screenshot">Where <c>--screenshot</c> asked the run's last picture to go: this screen is it.</param>
+    public static void Show(string message, string? reportPath, bool watched, string? screenshot = null)
     {
         // The frame that failed may have left a render target, a clip or a shader bound.
         Raylib.EndShaderMode();
@@ -30,9 +31,11 @@ public static class FailureScreen
         while (Raylib.GetKeyPressed() != 0) { }
 
         long start = Stopwatch.GetTimestamp();
+        bool first = true;
         while (!Raylib.WindowShouldClose())
         {
-            Draw(message, reportPath);
+            Draw(message, reportPath, first ? screenshot : null);
+            first = false;
             if (watched)
             {
                 if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)) break;
@@ -41,7 +44,26 @@ public static class FailureScreen
         }
     }
 
-    private static void Draw(string message, string? reportPath)
+    private static void Save(string path)
+    {
+        // Read back before the present: what is drawn is flushed, the back buffer still holds it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full)) Console.Error.WriteLine($"Screenshot '{path}' of the failure could not be saved.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Screenshot '{path}' of the failure could not be saved: {e.Message}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static void Draw(string message, string? reportPath, string? screenshot)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         int width = Math.Max(80, w - 2 * Margin);
@@ -58,6 +80,7 @@ public static class FailureScreen
         }
         int promptWidth = Raylib.MeasureText(Prompt, TextSize);
         Raylib.DrawText(Prompt, Math.Max(Margin, (w - promptWidth) / 2), Math.Max(y + TextSize, h - Margin - TextSize), TextSize, Color.Gold);
+        if (screenshot != null) Save(screenshot);
         Raylib.EndDrawing();
     }
 

@@ -79,7 +79,13 @@ public sealed class GameFailures : ICrashReports
         return where != null ? $"The game stopped on an error: {End(what)} (in {where})." : $"The game stopped on an error: {End(what)}.";
     }
 
-    private static string End(string text) => text.TrimEnd().TrimEnd('.').ReplaceLineEndings(" ");
+    // One line, and nothing a terminal would take as a command: a broken table's garbage can be in the message.
+    private static string End(string text)
+    {
+        var chars = text.TrimEnd().TrimEnd('.').ReplaceLineEndings(" ").ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
 
     // "   at Ns.Type.Method(Args) in /src/File.cs:line 12" → "Ns.Type.Method(Args), File.cs:line 12". The log's
     // own frames (an error logged takes the stack where it was logged) are not where it happened.

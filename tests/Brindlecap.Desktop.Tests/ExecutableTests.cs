@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Brindlecap.Desktop.VisualTests;
+using Brindlecap.Engine;
 using Brindlecap.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -225,8 +226,9 @@ public class ExecutableTests
                 case "deleted": File.Delete(file); break;
             }
             var data = Path.Combine(root, "data");
+            var shot = Path.Combine(root, "shot.png");
             var r = Desktop.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string?> { [DesktopHost.ResourcesVariable] = resources },
-                "--data-dir", data, "--frames", "30", "--mute");
+                "--data-dir", data, "--frames", "30", "--mute", "--screenshot", shot);
 
             Assert.True(r.Code == ExitCode.GameDataBroken, $"{(int)r.Code}: {r.Stderr}");
             var lines = r.Stderr.Split('\n');
@@ -238,6 +240,11 @@ public class ExecutableTests
             var report = line[(at + "Crash report: ".Length)..].Trim();
             Assert.True(File.Exists(report), line);
             Assert.StartsWith(Path.Combine(data, CrashReportFiles.FolderName), report);
+            // The window showed it first: the failure screen, with its text, is the run's last picture.
+            var t = Png.Decode(File.ReadAllBytes(shot), shot);
+            var corner = Pixels.At(t, 4, 4);
+            Assert.Equal((FailureScreen.Background.R, FailureScreen.Background.G, FailureScreen.Background.B), (corner.r, corner.g, corner.b));
+            Assert.True(Pixels.CountDifferent(t, 0, 0, 1024, 400, Color.Black, 40) > 500, "no text on the failure screen");
         }
         finally { Directory.Delete(root, recursive: true); }
     }

@@ -62,6 +62,9 @@ public class GameFailuresTests
             Assert.Equal(ExitCode.GameDataBroken, failure.Code);
             Assert.StartsWith("The game's tables could not be read: Table 'StageSpec_Data' is empty: it has no title row (tables in /games/resources). Crash report: ", failure.Line);
             Assert.True(File.Exists(failure.ReportPath));
+            // A table of garbage puts garbage in the message: the line carries no control character to the terminal.
+            var garbage = new GameFailures(null).Caught(new SpecLoadException("Table 'X', record 1: column '\u001b]0;owned\u0007\r' is missing."), null);
+            Assert.DoesNotContain(garbage.Line, char.IsControl);
             // The first failure is the one told; what follows from it is in the reports only.
             failures.Report("Exception", "NullReferenceException: later", "");
             Assert.Same(failure, failures.First);
