@@ -221,7 +221,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"The window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}: the display answered, but no OpenGL 3.3 window could be made on it. Install the GL drivers (apt-get install libgl1 libgl1-mesa-dri), or run under a virtual display: `Xvfb :99 & DISPLAY=:99 ...`.");
+            Console.Error.WriteLine("The window could not be opened: there is a display, but no OpenGL 3.3 window could be made on it. Install or update the graphics drivers (on Linux: apt-get install libgl1 libgl1-mesa-dri; for tests, a virtual display: `Xvfb :99 & DISPLAY=:99 ...`).");
             fonts.Dispose();
             return ExitCode.NoWindow;
         }
