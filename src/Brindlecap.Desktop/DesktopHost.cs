@@ -91,8 +91,50 @@ public sealed class DesktopHost : IDisposable
             return ExitCode.BadCommandLine;
         }
 
-        var resources = Path.Combine(AppContext.BaseDirectory, "resources");
-        string? resourcesPath = Directory.Exists(resources) ? resources : null;
+        var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
+        if (Misplaced(options, dataFolder) is (string problem, ExitCode misplaced))
+        {
+            Console.Error.WriteLine(problem);
+            return misplaced;
+        }
+        // The run's files are read (and a damaged one refused) before the window, like the command line.
+        var run = RunFiles.Open(options, out var runFailure, out var runProblem);
+        if (run == null)
+        {
+            Console.Error.WriteLine(runProblem);
+            return runFailure;
+        }
+        // Before the saved data opens: without a display the start ends here, leaving the data folder as it was.
+        if (DisplayProbe.Problem() is string noDisplay)
+        {
+            run.Dispose();
+            Console.Error.WriteLine(noDisplay);
+            return ExitCode.NoWindow;
+        }
+        ExitCode code;
+        try { code = RunWithFiles(options, dataFolder, run); }
+        finally { run.Dispose(); }
+        // A recording that stopped early (told when it stopped) is a failed run: the file misses what it was for.
+        return code == ExitCode.Ok && run.Recorder?.Failure != null ? ExitCode.RunFileUnusable : code;
+    }
+
+    private static ExitCode RunWithFiles(DesktopOptions options, string dataFolder, RunFiles run)
+    {
+        string? resourcesPath;
+        if (Environment.GetEnvironmentVariable(ResourcesVariable) is { Length: > 0 } asked)
+        {
+            if (!Directory.Exists(asked))
+            {
+                Console.Error.WriteLine($"{ResourcesVariable}={asked} is not a folder: it must name the game's resources folder.");
+                return ExitCode.GameDataBroken;
+            }
+            resourcesPath = Path.GetFullPath(asked);
+        }
+        else
+        {
+            var resources = Path.Combine(AppContext.BaseDirectory, "resources");
+            resourcesPath = Directory.Exists(resources) ? resources : null;
+        }
         FontSet fonts;
         try { fonts = FontSet.LoadDefault(resourcesPath); }
         catch (Exception e) when (e is IOException or InvalidDataException)
@@ -103,15 +145,15 @@ public sealed class DesktopHost : IDisposable
 
         // Settings and the player's saved data open before the window, so a broken file is said plainly.
         PreferenceStore store;
+        GameFailures failures;
         try
         {
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
             foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
             GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
-            var dataFolder = options.DataDir ?? ApplicationServices.DefaultDataPath("Brindlecap");
             Directory.CreateDirectory(dataFolder);
             store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
-            DesktopServices.Wire(dataFolder, GameSettings.Current);
+            failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
@@ -123,7 +165,7 @@ public sealed class DesktopHost : IDisposable
         DataManager.Store = store;
         if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
-        try { code = RunWindow(options, fonts, resourcesPath); }
+        try { code = RunWindow(options, fonts, resourcesPath, failures, run); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
@@ -134,22 +176,38 @@ public sealed class DesktopHost : IDisposable
         return code == ExitCode.Ok && store.SaveFailure != null ? ExitCode.ProgressNotSaved : code;
     }
 
+    /// <summary>
+    /// A file where a folder must be, or a folder where a file must be, said as such: the system's own words for
+    /// it ("the file already exists", "access denied") send the player looking for the wrong thing.
+    /// </summary>
+    private static (string, ExitCode)? Misplaced(DesktopOptions options, string dataFolder)
+    {
+        var full = Path.GetFullPath(dataFolder);
+        for (var p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (!File.Exists(p)) continue;
+            return (p == full
+                ? $"The data folder '{dataFolder}' is not a folder: it is a file. Name a folder with --data-dir."
+                : $"The data folder '{dataFolder}' cannot be made: '{p}' is a file, not a folder.", ExitCode.SavedDataUnavailable);
+        }
+        if (options.Replay is string replay && Directory.Exists(replay))
+            return ($"Replay '{replay}' is a folder, not a recorded run.", ExitCode.RunFileUnusable);
+        if (options.Record is string record && Directory.Exists(record))
+            return ($"Recording '{record}' cannot be made: it is a folder; name a file to record into.", ExitCode.RunFileUnusable);
+        return null;
+    }
+
     private static void TellSaveFailure(string problem)
     {
         Console.Error.WriteLine($"[saved data] NOTICE: {problem} The game goes on; what is not saved is lost when it closes.");
         // The game shows the player a notice on screen too (GameInstance watches the store).
     }
 
-    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath)
+    /// <summary>The environment variable that points the game at another resources folder (the tests' broken tables).</summary>
+    public const string ResourcesVariable = "BRINDLECAP_RESOURCES";
+
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run)
     {
-        var run = RunFiles.Open(options, out var failure, out var problem);
-        if (run == null)
-        {
-            Console.Error.WriteLine(problem);
-            fonts.Dispose();
-            return failure;
-        }
-        using var _ = run;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
@@ -163,7 +221,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display?).");
+            Console.Error.WriteLine("The window could not be opened: there is a display, but no OpenGL 3.3 window could be made on it. Install or update the graphics drivers (on Linux: apt-get install libgl1 libgl1-mesa-dri; for tests, a virtual display: `Xvfb :99 & DISPLAY=:99 ...`).");
             fonts.Dispose();
             return ExitCode.NoWindow;
         }
@@ -173,8 +231,18 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            using var host = new DesktopHost(options, fonts, resourcesPath, run);
-            return host.Loop();
+            ExitCode code;
+            try
+            {
+                using var host = new DesktopHost(options, fonts, resourcesPath, run);
+                code = host.Loop();
+            }
+            catch (Exception e) { failures.Caught(e, resourcesPath); code = ExitCode.GameFailed; }
+            // The game reports a failure and quits, or it threw: the player reads it in the window first.
+            if (failures.First is not { } stopped) return code;
+            Console.Error.WriteLine(stopped.Line);
+            FailureScreen.Show(stopped.Message, stopped.ReportPath, watched: options.Frames == null && options.Replay == null, options.Screenshot);
+            return stopped.Code;
         }
         finally
         {

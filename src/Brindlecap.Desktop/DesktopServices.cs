@@ -12,7 +12,8 @@ namespace Brindlecap.Desktop;
 /// </summary>
 internal static class DesktopServices
 {
-    public static void Wire(string dataFolder, GameSettings settings)
+    /// <summary>Wires the services; the crash reports pass through the returned watch, which tells the host when the game failed.</summary>
+    public static GameFailures Wire(string dataFolder, GameSettings settings)
     {
         static void Post(Action a) => EngineCore.RequireCurrent().MainThread.Post(a);
         static void Say(string m) => Console.Error.WriteLine($"[services] {m}");
@@ -32,7 +33,11 @@ internal static class DesktopServices
         crashes.AddSecret(() => games.LocalUserId, "[player]");
         crashes.AddSecret(() => SocialManager.ID, "[player]");
         crashes.WatchUnhandledExceptions();
-        CrashReporter.Service = crashes;
+        var failures = new GameFailures(crashes);
+        // After the report files: the report is written before the process is ended.
+        failures.WatchUnhandledExceptions();
+        CrashReporter.Service = failures;
+        return failures;
     }
 
     /// <summary>The house ads and the permission bridge, bound to the engine of the game scene about to start.</summary>

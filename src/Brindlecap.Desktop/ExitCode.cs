@@ -14,4 +14,8 @@ public enum ExitCode
     ProgressNotSaved = 7,
     /// <summary>The run to replay could not be read (or is damaged), or the file to record into could not be made.</summary>
     RunFileUnusable = 8,
+    /// <summary>The game's tables in the resources folder could not be read; the message names the table and where.</summary>
+    GameDataBroken = 9,
+    /// <summary>The game stopped on an error it could not go on from (at start or in play); a crash report was written.</summary>
+    GameFailed = 10,
 }

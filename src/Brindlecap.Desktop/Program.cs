@@ -1,3 +1,5 @@
+using Brindlecap.Game;
+
 namespace Brindlecap.Desktop;
 
 public static class Program
@@ -11,6 +13,15 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return (int)ExitCode.BadCommandLine;
         }
-        return (int)DesktopHost.Run(options);
+        try { return (int)DesktopHost.Run(options); }
+        catch (Exception e)
+        {
+            // Whatever the host did not see coming still ends in one line and a code of its own, never an abort.
+            var failure = CrashReporter.Service is GameFailures failures
+                ? failures.Caught(e, null)
+                : new GameFailures.Failure(ExitCode.GameFailed, GameFailures.Describe("Exception", $"{e.GetType().Name}: {e.Message}", e.StackTrace ?? ""), null);
+            Console.Error.WriteLine(failure.Line);
+            return (int)failure.Code;
+        }
     }
 }

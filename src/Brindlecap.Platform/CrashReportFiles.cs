@@ -30,6 +30,10 @@ public sealed class CrashReportFiles : ICrashReports
 
     public string Folder { get; }
 
+    /// <summary>The file of the newest report written, or null when none was (or it could not be written).</summary>
+    public string? LastReportPath => Volatile.Read(ref lastReportPath);
+    private string? lastReportPath;
+
     /// <summary>A text that must never appear in a report (read at each report: it may change), replaced by the mark.</summary>
     public void AddSecret(Func<string?> value, string mark) { lock (secrets) secrets.Add((value, mark)); }
 
@@ -54,11 +58,14 @@ public sealed class CrashReportFiles : ICrashReports
             DataFolder.Ensure(Folder);
             int n = Interlocked.Increment(ref sequence);
             var name = string.Create(CultureInfo.InvariantCulture, $"crash-{now:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}-{n}.txt");
-            DurableFile.WriteOwnerOnly(Path.Combine(Folder, name), Encoding.UTF8.GetBytes(text), replace: false);
+            var path = Path.Combine(Folder, name);
+            DurableFile.WriteOwnerOnly(path, Encoding.UTF8.GetBytes(text), replace: false);
+            Volatile.Write(ref lastReportPath, path);
             Prune();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Volatile.Write(ref lastReportPath, null);
             error($"[crash] a report of a {kind} could not be written to {Folder} ({e.Message}): {Scrub(message)}");
         }
     }

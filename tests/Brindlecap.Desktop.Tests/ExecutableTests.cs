@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Brindlecap.Desktop.VisualTests;
+using Brindlecap.Engine;
 using Brindlecap.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -30,9 +31,10 @@ public class ExecutableTests
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The store opens before the window, so this holds with or without a display (exit 0 or 3).
             var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
             Assert.Contains(run.Code, new[] { ExitCode.Ok, ExitCode.NoWindow });
+            // Without a display the start ends before anything is made.
+            if (run.Code == ExitCode.NoWindow) { Assert.False(Directory.Exists(dir), run.Stderr); return; }
             Assert.True(File.Exists(Path.Combine(dir, "prefs.db")), run.Stderr);
             Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
             // Muted, no sound device is probed, so none is missed either.
@@ -61,7 +63,8 @@ public class ExecutableTests
         Assert.Single(r.Stderr.Trim().Split('\n'));
     }
 
-    [Theory]
+    // The store opens once the display is found.
+    [WindowTheory]
     [InlineData(false, "in use by another program")]
     [InlineData(true, "is a folder")]
     public void A_store_in_use_or_with_a_folder_in_its_place_stops_the_start_and_is_left_as_it_is(bool folderInItsPlace, string said)
@@ -100,7 +103,8 @@ public class ExecutableTests
         }
     }
 
-    [Fact]
+    // The key is written after the display is found, so this needs one.
+    [WindowFact]
     [UnsupportedOSPlatform("windows")]
     public void A_start_killed_while_it_writes_the_key_leaves_no_key_half_written_or_open_to_others()
     {
@@ -121,7 +125,7 @@ public class ExecutableTests
                 Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(f) & ~(UnixFileMode.UserRead | UnixFileMode.UserWrite));
 
             var next = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "1", "--mute");
-            Assert.Contains(next.Code, new[] { ExitCode.Ok, ExitCode.NoWindow });
+            Assert.Equal(ExitCode.Ok, next.Code);
             Assert.Equal(44, File.ReadAllText(key).Length);
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
             Assert.True(File.Exists(Path.Combine(dir, PreferenceStore.StoreFileName)), next.Stderr);
@@ -129,6 +133,132 @@ public class ExecutableTests
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":77")]
+    [UnsupportedOSPlatform("windows")]
+    public void Without_a_display_the_start_says_so_in_one_line_and_writes_nothing(string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var parent = Directory.CreateTempSubdirectory("brindlecap-data-").FullName;
+        var dir = Path.Combine(parent, "data");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // :77 has no server (nothing listens on its socket).
+            if (display != null) Assert.False(File.Exists("/tmp/.X11-unix/X77"), "a display :77 runs here");
+            var r = Desktop.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+                "--data-dir", dir, "--frames", "1", "--mute");
+            Assert.True(r.Code == ExitCode.NoWindow, $"{(int)r.Code}: {r.Stderr}");
+            var line = Assert.Single(r.Stderr.Trim().Split('\n'));
+            Assert.Contains(display == null ? "DISPLAY is not set" : "DISPLAY=:77", line);
+            Assert.Contains("Xvfb", line);
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(parent, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "/dev/null", ExitCode.SavedDataUnavailable, "The data folder '/dev/null' is not a folder")]
+    [InlineData("--data-dir", "/dev/null/brindlecap", ExitCode.SavedDataUnavailable, "'/dev/null' is a file, not a folder")]
+    [InlineData("--replay", "/tmp", ExitCode.RunFileUnusable, "Replay '/tmp' is a folder, not a recorded run")]
+    [InlineData("--record", "/tmp", ExitCode.RunFileUnusable, "Recording '/tmp' cannot be made: it is a folder")]
+    [UnsupportedOSPlatform("windows")]
+    public void A_file_where_a_folder_belongs_or_a_folder_where_a_file_belongs_is_said_as_such(string option, string path, ExitCode code, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = Desktop.Run(TimeSpan.FromSeconds(30), option, path, "--frames", "1", "--mute");
+        Assert.True(r.Code == code, $"{r.Code}: {r.Stderr}");
+        Assert.Contains(said, Assert.Single(r.Stderr.Trim().Split('\n')));
+    }
+
+    [WindowFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_recording_that_fails_makes_a_failed_run()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("brindlecap-data-").FullName;
+        try
+        {
+            var r = Desktop.Run(TimeSpan.FromSeconds(60), "--record", "/dev/full", "--data-dir", dir, "--frames", "90", "--mute");
+            Assert.True(r.Code == ExitCode.RunFileUnusable, $"{r.Code}: {r.Stderr}");
+            Assert.Contains("Recording '/dev/full' stopped at frame 61", r.Stderr);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>The tables broken the ways a copy, an editor or a disk breaks them.</summary>
+    public static TheoryData<string, string> BrokenTables => new()
+    {
+        { "StageSpec_Data", "cut mid-row" },
+        { "StageSpec_Data", "unclosed quote" },
+        { "StageSpec_Data", "garbage" },
+        { "StageSpec_Data", "empty" },
+        { "StageSpec_Data", "deleted" },
+        { "ConstString_Data", "empty" },
+        { "Constants_Data", "cut mid-row" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(BrokenTables))]
+    public void A_broken_table_ends_in_one_line_naming_it_with_a_crash_report(string table, string damage)
+    {
+        var root = Directory.CreateTempSubdirectory("brindlecap-tables-").FullName;
+        try
+        {
+            var resources = Path.Combine(root, "resources");
+            var file = Path.Combine(resources, table + ".csv");
+            CopyWithLinks(Path.Combine(AppContext.BaseDirectory, "resources"), resources, table + ".csv");
+            var text = File.ReadAllBytes(file);
+            int halfway = Array.IndexOf(text, (byte)'\n', text.Length / 2) + 12;
+            switch (damage)
+            {
+                case "cut mid-row": File.WriteAllBytes(file, text[..halfway]); break;
+                case "unclosed quote":
+                    int third = Array.IndexOf(text, (byte)'\n', Array.IndexOf(text, (byte)'\n', Array.IndexOf(text, (byte)'\n') + 1) + 1);
+                    File.WriteAllBytes(file, [.. text[..(third + 1)], (byte)'"', .. text[(third + 1)..]]);
+                    break;
+                case "garbage": File.WriteAllBytes(file, new Random(5).GetItems(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 900)); break;
+                case "empty": File.WriteAllBytes(file, []); break;
+                case "deleted": File.Delete(file); break;
+            }
+            var data = Path.Combine(root, "data");
+            var shot = Path.Combine(root, "shot.png");
+            var r = Desktop.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string?> { [DesktopHost.ResourcesVariable] = resources },
+                "--data-dir", data, "--frames", "30", "--mute", "--screenshot", shot);
+
+            Assert.True(r.Code == ExitCode.GameDataBroken, $"{(int)r.Code}: {r.Stderr}");
+            var lines = r.Stderr.Split('\n');
+            Assert.DoesNotContain(lines, l => l.StartsWith("   at ", StringComparison.Ordinal));
+            var line = Assert.Single(lines, l => l.Contains(table, StringComparison.Ordinal));
+            Assert.Contains(resources, line);
+            int at = line.IndexOf("Crash report: ", StringComparison.Ordinal);
+            Assert.True(at > 0, line);
+            var report = line[(at + "Crash report: ".Length)..].Trim();
+            Assert.True(File.Exists(report), line);
+            Assert.StartsWith(Path.Combine(data, CrashReportFiles.FolderName), report);
+            // The window showed it first: the failure screen, with its text, is the run's last picture.
+            var t = Png.Decode(File.ReadAllBytes(shot), shot);
+            var corner = Pixels.At(t, 4, 4);
+            Assert.Equal((FailureScreen.Background.R, FailureScreen.Background.G, FailureScreen.Background.B), (corner.r, corner.g, corner.b));
+            Assert.True(Pixels.CountDifferent(t, 0, 0, 1024, 400, Color.Black, 40) > 500, "no text on the failure screen");
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    // The resources folder again, its entries linked, the one to break copied.
+    private static void CopyWithLinks(string from, string to, string copied)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var entry in Directory.GetFileSystemEntries(from))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == copied) File.Copy(entry, Path.Combine(to, name));
+            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(to, name), entry);
+            else File.CreateSymbolicLink(Path.Combine(to, name), entry);
         }
     }
 

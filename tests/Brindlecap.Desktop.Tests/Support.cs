@@ -70,13 +70,20 @@ public static class Desktop
 
     public static RunResult Run(TimeSpan timeout, params string[] args) => Start(args).Wait(timeout);
 
-    public static RunningApp Start(params string[] args)
+    /// <summary>Runs with these environment variables set (a null value: removed).</summary>
+    public static RunResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) => Start(environment, args).Wait(timeout);
+
+    public static RunningApp Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    public static RunningApp Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // A run without --data-dir must not open the user's own saves.
         psi.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (name, value) in environment)
+            if (value == null) psi.Environment.Remove(name); else psi.Environment[name] = value;
         return new RunningApp(Process.Start(psi)!);
     }
 

@@ -175,6 +175,23 @@ public sealed class GameInstance : Component
         if (store.SaveFailure is string earlier) ShowSaveFailure(earlier);
     }
 
+    /// <summary>Real seconds between writes of the values set since the last save.</summary>
+    public const float PendingSaveSeconds = 5f;
+    private float sinceSave;
+
+    // Values set without a save (settings, the tutorial, reward times) would wait for the game to close, and a disk
+    // that filled up in play would be found only then, with nobody left to tell. Written every few seconds, the
+    // failure is found while the player can still read the notice. A store that is failing is retried by the
+    // game's own saves (coins, scores), not every few seconds.
+    protected override void OnFrame()
+    {
+        if (watchedStore == null) return;
+        sinceSave += Engine.Clock.UnscaledDeltaTime;
+        if (sinceSave < PendingSaveSeconds) return;
+        sinceSave = 0f;
+        if (watchedStore.SaveFailure == null) watchedStore.Save();
+    }
+
     /// <summary>The notice shown when progress could not be saved.</summary>
     public static string SaveFailureText(string problem) =>
         UiText.Format(ConstStringEnum.UI_Notice_SaveFailed, "Your progress could not be saved: {0} The game goes on, but what is not saved is lost when it closes.", problem);

@@ -56,13 +56,19 @@ public static class PopupPrefabs
         return root;
     }
 
+    /// <summary>Text on a popup's light panel.</summary>
+    public static readonly Color BodyTextColor = new(0.36f, 0.24f, 0.18f, 1f);
+
     public static SceneObject BuildNotice()
     {
-        var (root, panel) = Window<PopupNotice>("PopupNotice", new Vector2(760, 560));
+        // Room for a long notice (a save failure names the file and why): seven lines between header and button.
+        var (root, panel) = Window<PopupNotice>("PopupNotice", new Vector2(760, 660));
         var popup = root.GetComponent<PopupNotice>()!;
-        var body = Child(panel, "BodyText", new Vector2(0, 30), new Vector2(660, 220));
-        popup.BodyText = UiParts.Text(body, 40, TextAlign.MiddleCenter, wrap: true);
-        popup.CloseButton = TextButton(panel, "CloseButton", "btn_green", new Vector2(0, -180), popup.OnClicked_CloseButton, out var buttonText);
+        var body = Child(panel, "BodyText", new Vector2(0, 20), new Vector2(680, 320));
+        popup.BodyText = UiParts.Text(body, 34, TextAlign.MiddleCenter, wrap: true);
+        // Dark on the light panel: white text there cannot be read.
+        popup.BodyText.Color = BodyTextColor;
+        popup.CloseButton = TextButton(panel, "CloseButton", "btn_green", new Vector2(0, -230), popup.OnClicked_CloseButton, out var buttonText);
         popup.ButtonText = buttonText;
         return root;
     }

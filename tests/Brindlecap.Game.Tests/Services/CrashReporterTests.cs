@@ -25,4 +25,32 @@ public class CrashReporterTests
         }
         finally { CrashReporter.Service = null; }
     }
+
+    private sealed class BrokenHook : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("a target with no spec");
+    }
+
+    [Fact]
+    public void An_exception_from_a_hook_in_play_is_reported_like_an_error_and_ends_the_program()
+    {
+        using var g = new GameHost();
+        var reports = new CrashReportFiles(g.DataPath, "Brindlecap test");
+        CrashReporter.Service = reports;
+        try
+        {
+            g.StartRun();
+            new SceneObject(g.Host.Engine, "Broken").AddComponent<BrokenHook>();
+            g.Host.Step(1);
+            // The kit catches what a hook throws and logs it; the game reports it and quits, the host ends the run.
+            Assert.True(g.Host.Engine.Application.QuitRequested);
+            var report = Assert.Single(Directory.GetFiles(reports.Folder));
+            Assert.Equal(report, reports.LastReportPath);
+            var text = File.ReadAllText(report);
+            Assert.Contains("Kind: Exception", text);
+            Assert.Contains("InvalidOperationException: a target with no spec", text);
+            Assert.Contains("BrokenHook.OnFrame", text);
+        }
+        finally { CrashReporter.Service = null; }
+    }
 }

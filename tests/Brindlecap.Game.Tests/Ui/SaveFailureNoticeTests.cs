@@ -19,10 +19,17 @@ public class SaveFailureNoticeTests
         public bool GetBool(string key, bool defaultValue = false) => inner.GetBool(key, defaultValue);
         public void SetBool(string key, bool value) => inner.SetBool(key, value);
         public void DeleteKey(string key) => inner.DeleteKey(key);
-        public bool Save() => inner.Save();
+        public bool Save()
+        {
+            if (FailWith == null) return inner.Save();
+            if (SaveFailure == null) Fail(FailWith);
+            return false;
+        }
         public string? SaveFailure { get; private set; }
         public event Action<string>? SaveFailed;
         public void Fail(string problem) { SaveFailure = problem; SaveFailed?.Invoke(problem); }
+        /// <summary>While set, every save fails with this problem, told once as the real store tells it.</summary>
+        public string? FailWith { get; set; }
     }
 
     [Fact]
@@ -39,5 +46,36 @@ public class SaveFailureNoticeTests
         var notice = PopupController.TopPopup as PopupNotice;
         Assert.NotNull(notice);
         Assert.Contains("the disk is full.", notice!.BodyText!.Text);
+    }
+
+    [Fact]
+    public void Values_set_in_play_reach_the_disk_within_seconds_without_waiting_for_the_game_to_close()
+    {
+        using var g = new GameHost();
+        g.StartRun();
+        DataManager.Store!.SetInt("PROBE", 7);
+        g.Host.Step((int)(GameInstance.PendingSaveSeconds * 60) + 2);
+        using var second = PreferenceStore.Open(g.DataPath, GameHost.StoreSettings);
+        Assert.Equal(7, second.GetInt("PROBE"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disk_that_fills_in_play_is_shown_while_the_game_runs(bool tutorial)
+    {
+        FailingStore? failing = null;
+        using var g = new GameHost(tutorial: tutorial, wrapStore: s => failing = new FailingStore(s));
+        g.StartRun();
+        // Nothing the run does saves at once: the failure is found by the next write of what is pending.
+        failing!.FailWith = "the disk is full.";
+        DataManager.SetVibrationEnable(false);
+        Assert.True(g.Host.StepUntil(() => PopupController.FindOpen(Popup.PathOf(typeof(PopupNotice))) != null, (int)(GameInstance.PendingSaveSeconds * 60) + 10),
+            "no notice while the game runs");
+        g.Host.Step(30);
+        var notice = (PopupNotice)PopupController.FindOpen(Popup.PathOf(typeof(PopupNotice)))!;
+        Assert.True(notice.SceneObject.ActiveInHierarchy, "the notice is not shown");
+        Assert.Same(notice, PopupController.TopPopup);
+        Assert.Contains("the disk is full.", notice.BodyText!.Text);
     }
 }
