@@ -151,7 +151,7 @@ public sealed class DesktopHost : IDisposable
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
             foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
             GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
-            Directory.CreateDirectory(dataFolder);
+            DataFolder.Create(dataFolder, m => Console.Error.WriteLine($"[saved data] {m}"));
             store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
             failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
         }

@@ -39,6 +39,13 @@ public class ExecutableTests
             Assert.True(File.Exists(Path.Combine(dir, "prefs.key")), run.Stderr);
             // Muted, no sound device is probed, so none is missed either.
             Assert.DoesNotContain("sound device", run.Stderr);
+            // What the game keeps is the player's alone from the first start.
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+                foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+                    Assert.True((File.GetUnixFileMode(f) & ~(UnixFileMode.UserRead | UnixFileMode.UserWrite)) == UnixFileMode.None, $"{f} is {File.GetUnixFileMode(f)}");
+            }
             var before = File.ReadAllBytes(Path.Combine(dir, "prefs.db"));
 
             var bad = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--set", "prefs_key=not-a-key");
