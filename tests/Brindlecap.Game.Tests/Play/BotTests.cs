@@ -14,6 +14,8 @@ public class BotTests
     public void The_bot_plays_five_stages_aiming_by_drags_and_the_game_stays_sound(int width, int height, int seed)
     {
         using var g = new GameHost(seed, width: width, height: height, ads: GameHost.WithInterstitials);
+        // Clears count as quick within a generous time here, so that an interstitial comes for the finger to close.
+        Constants.AdViewStageClearTime_D0 = 600;
         var log = LogTally.Attach(g.Host.Engine.Log);
         var bot = new Bot(g.Host, seed: seed);
 

@@ -181,7 +181,7 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         DataManager.Store = null;
-        DataManager.LocalNow = static () => DateTime.Now;
+        DataManager.LocalNow = DataManager.EngineLocalNow;
         SocialManager.Service = null;
         SocialManager.ID = "";
         AnalyticsManager.Service = null;
@@ -191,7 +191,7 @@ internal sealed class GameHost : IDisposable
         data?.Dispose();
         AdsManager.UseServices(null, null);
         AndroidPermissionManager.Bridge = null;
-        TimeManager.Clock = SystemGameClock.Instance;
+        TimeManager.Clock = null;
         RewardCoolDown.CoinVideo.Reset();
         RewardCoolDown.FreeReward.Reset();
     }
