@@ -37,6 +37,29 @@ public class BotTests
         Assert.InRange(score, 1, s.Hits * mostPerHit);
     }
 
+    [Fact]
+    public void A_bot_run_with_a_continue_taken_replays_to_the_same_state()
+    {
+        // A careless bot that loses its bullets soon and always takes the continue.
+        var careless = new BotOptions { MissRate = 0.9f, LetOfferLapseChance = 0, ContinueChance = 1 };
+        var file = new MemoryStream();
+        string recorded;
+        using (var recorder = new RunRecorder(file, seed: 4, leaveOpen: true))
+        using (var g = new GameHost(4, recorder: recorder))
+        {
+            var bot = new Bot(g.Host, careless, seed: 4);
+            for (int i = 0; i < 60 * 60 * 10 && bot.Stats.ContinuesTaken == 0; i++) bot.Step();
+            Assert.Equal(1, bot.Stats.ContinuesTaken);
+            for (int i = 0; i < 60 * 20; i++) bot.Step();
+            Assert.True(g.Game.ContinuedGame, "the continue was not taken");
+            recorded = $"{RunResult.Text()}, continued {g.Game.ContinuedGame}, over {g.Game.IsGameOver}";
+        }
+
+        using var again = new GameHost(4, replay: RunReplay.Read(file.ToArray(), "careless.run"));
+        again.Host.StepToEndOfReplay();
+        Assert.Equal(recorded, $"{RunResult.Text()}, continued {again.Game.ContinuedGame}, over {again.Game.IsGameOver}");
+    }
+
     private static int MostPoints()
     {
         int most = 0;
