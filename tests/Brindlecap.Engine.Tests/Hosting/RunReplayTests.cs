@@ -377,4 +377,23 @@ public class RunReplayTests
         Assert.Equal(recorder.Failure, told[0]);
         Assert.Equal(11, recorder.Frames);
     }
+
+    [Theory]
+    [InlineData(11f, 540, "its time step of 11 s is longer than the 10 s a recorded frame may take")]
+    [InlineData(1f / 60f, 20000, "the view 20000x960 cannot be replayed (its size is not 1 to 16384 pixels a side)")]
+    public void A_frame_a_replay_would_refuse_stops_the_recording_not_the_run(float delta, int width, string expected)
+    {
+        var file = new MemoryStream();
+        var recorder = new RunRecorder(file, seed: 1, "odd.run", leaveOpen: true);
+        var host = new HeadlessHost(recorder: recorder);
+        host.Step(3);
+        host.FrameDelta = delta;
+        host.Window.Width = width;
+        host.Step(2);
+        recorder.Dispose();
+
+        Assert.Equal($"Recording 'odd.run' stopped at frame 4: {expected}.", recorder.Failure);
+        Assert.Equal(5, host.Engine.Clock.FrameCount);
+        Assert.Equal(3, RunReplay.Read(file.ToArray(), "odd.run").FrameCount);
+    }
 }
