@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brindlecap.Engine;
 
 namespace Brindlecap.Desktop;
 
@@ -146,8 +147,8 @@ public sealed record DesktopOptions
                 case "--window":
                 {
                     var (w, h) = ParsePair(Value(), 'x', "--window");
-                    if (w is < 1 or > 16384 || h is < 1 or > 16384 || w != MathF.Floor(w) || h != MathF.Floor(h))
-                        throw new CommandLineException($"--window wants WIDTHxHEIGHT in whole pixels (1 to 16384), like 540x960.");
+                    if (w is < 1 or > RunView.MaxSide || h is < 1 or > RunView.MaxSide || w != MathF.Floor(w) || h != MathF.Floor(h))
+                        throw new CommandLineException($"--window wants WIDTHxHEIGHT in whole pixels (1 to {RunView.MaxSide}), like 540x960.");
                     o = o with { WindowWidth = (int)w, WindowHeight = (int)h };
                     break;
                 }

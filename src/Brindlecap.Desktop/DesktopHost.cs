@@ -256,6 +256,8 @@ public sealed class DesktopHost : IDisposable
         {
             Render = render, Audio = audio, Input = engineInput, Window = engineWindow,
             ResourcesPath = resourcesPath, DataPath = options.DataDir,
+            // A replay reads the dates and the network answers of the run it replays.
+            StartUtc = run.Replay?.StartUtc, LocalOffset = run.Replay?.LocalOffset, Reachability = run.Replay?.Reachability,
         });
         e.Log.Sink = (type, message) => Console.Error.WriteLine($"[{type}] {message}");
         return e;
@@ -287,6 +289,8 @@ public sealed class DesktopHost : IDisposable
         if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));
     }
 
+    private TimeSpan localOffset;
+
     private ExitCode Loop()
     {
         // The play command starts the game; visual tests stay behind --visual-test.
@@ -303,9 +307,21 @@ public sealed class DesktopHost : IDisposable
             long t0 = Stopwatch.GetTimestamp();
             double sinceLastMs = Stopwatch.GetElapsedTime(previousStart, t0).TotalMilliseconds;
             previousStart = t0;
-            float delta = (float)(sinceLastMs / 1000.0);
-            // A replay fixes the frame's time step; a recording keeps it.
-            if (run.Replay != null && !run.Replay.NextFrame(out delta)) break;
+            // A machine that slept gives its gap as the longest step; the wall clock says what really passed.
+            float delta = MathF.Min((float)(sinceLastMs / 1000.0), Clock.MaximumRealDeltaTime);
+            // A replay fixes the frame's time step and wall clock; a recording keeps them.
+            if (run.Replay != null)
+            {
+                if (!run.Replay.NextFrame(out delta)) break;
+                run.Replay.ApplyWallClock(engine.Clock);
+            }
+            else
+            {
+                // The machine's clock moved (the player set the date, the machine slept): the game sees it.
+                var machine = DateTime.UtcNow;
+                if (frame % 60 == 0) localOffset = TimeZoneInfo.Local.GetUtcOffset(machine);
+                engine.Clock.Follow(machine, localOffset, delta);
+            }
             run.Recorder?.BeginFrame(delta);
             render.ResizeView(engineWindow.Width, engineWindow.Height);
 
@@ -329,7 +345,11 @@ public sealed class DesktopHost : IDisposable
             FrameTimings.Add(t0, t1, Stopwatch.GetTimestamp());
             if (last) break;
         }
-        if (run.Replay != null) Console.WriteLine($"replay: {run.Replay.FramesPlayed} of {run.Replay.FrameCount} frames of '{run.Replay.Name}' played");
+        if (run.Replay != null)
+        {
+            Console.WriteLine($"replay: {run.Replay.FramesPlayed} of {run.Replay.FrameCount} frames of '{run.Replay.Name}' played");
+            if (options.VisualTest == null) Console.WriteLine($"replay result: {RunResult.Text()}");
+        }
         var code = options.Screenshot != null ? SaveScreenshot(options.Screenshot) : ExitCode.Ok;
         if (stats != null) Console.WriteLine(stats.Report(render.PeakTextureBytes));
         return code;

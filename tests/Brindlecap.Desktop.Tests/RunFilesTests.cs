@@ -70,6 +70,64 @@ public class RunFilesTests
         finally { File.Delete(run); }
     }
 
+    // A recording's header and a first frame with a view of the given size (format version 2).
+    private static byte[] Crafted(int width, int height)
+    {
+        var b = new List<byte>();
+        b.AddRange("BCRN"u8.ToArray());
+        b.AddRange(BitConverter.GetBytes((ushort)2));
+        b.AddRange(BitConverter.GetBytes((ushort)1));
+        b.AddRange(BitConverter.GetBytes(7));
+        b.AddRange(BitConverter.GetBytes(new DateTime(2031, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks));
+        b.AddRange(BitConverter.GetBytes(0));
+        b.Add(32 | 128);                 // a time step follows, and the second byte of bits
+        b.Add(1 | 4 | (2 << 3));         // a view, and the network reachable
+        b.AddRange(BitConverter.GetBytes(1f / 60f));
+        b.AddRange(BitConverter.GetBytes((ushort)width));
+        b.AddRange(BitConverter.GetBytes((ushort)height));
+        foreach (var f in new float[] { 96, 0, 0, width, height }) b.AddRange(BitConverter.GetBytes(f));
+        return b.ToArray();
+    }
+
+    [Fact]
+    public void A_crafted_view_an_endless_file_and_a_file_past_the_limit_are_refused_at_once_with_one_clear_line()
+    {
+        string tall = Temp("tall") + ".run", huge = Temp("huge") + ".run";
+        try
+        {
+            File.WriteAllBytes(tall, Crafted(1, 65535));
+            var r = Desktop.Run(TimeSpan.FromSeconds(30), "--replay", tall, "--mute");
+            Assert.Equal(ExitCode.RunFileUnusable, r.Code);
+            Assert.Equal($"Replay '{tall}', frame 1: the view 1x65535 at 96 dpi (safe area 0, 0, 1, 65535) is not a usable view: its size is not 1 to 16384 pixels a side.", r.Stderr.Trim());
+
+            // The same header, then the file runs on past 64 MiB (a sparse file: nothing is written).
+            using (var f = new FileStream(huge, FileMode.Create))
+            {
+                f.Write(Crafted(540, 960));
+                f.SetLength(RunFile.MaxFileBytes + 1);
+            }
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            r = Desktop.Run(TimeSpan.FromSeconds(30), "--replay", huge, "--mute");
+            Assert.Equal(ExitCode.RunFileUnusable, r.Code);
+            Assert.Equal($"Replay '{huge}' is longer than the 64 MiB a recorded run may be.", r.Stderr.Trim());
+
+            r = Desktop.Run(TimeSpan.FromSeconds(30), "--replay", "/dev/zero", "--mute");
+            Assert.Equal(ExitCode.RunFileUnusable, r.Code);
+            Assert.Equal("Replay '/dev/zero' is not a recorded run (its first bytes are not BCRN).", r.Stderr.Trim());
+            Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), $"took {started.Elapsed}");
+        }
+        finally { File.Delete(tall); File.Delete(huge); }
+    }
+
+    [Fact]
+    public void The_window_and_a_replay_accept_the_same_largest_side()
+    {
+        Assert.Equal(16384, RunView.MaxSide);
+        Assert.Null(new RunView(RunView.MaxSide, RunView.MaxSide, 96, new Rect(0, 0, RunView.MaxSide, RunView.MaxSide)).Problem());
+        Assert.Equal(RunView.MaxSide, DesktopOptions.Parse(["--window", "16384x16384"]).WindowWidth);
+        Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(["--window", "16385x960"]));
+    }
+
     [Fact]
     public void A_seed_that_is_not_the_recorded_one_and_a_recording_that_cannot_be_made_are_refused()
     {

@@ -104,10 +104,10 @@ public sealed class Bot
 
     private void Decide(GameController game)
     {
-        if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
         if (AdsManager.IsShowingVideo) { CloseVideo(); return; }
+        if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
         continueTimer = -1;
-        declining = false;
+        declining = taking = false;
         if (PopupResult.Current is { } result) { TapResultButton(result); return; }
         if (TitleShown(game)) { TapTitle(); return; }
         titleTimer = -1;
@@ -169,6 +169,8 @@ public sealed class Bot
     {
         phase = Phase.Idle;
         if (fingerDown) { Lift(); return; }
+        // A rewarded video pays only when watched to its end: sit through it.
+        if (host.Engine.FindObjectOfType<Brindlecap.Platform.HouseVideo>() is { Rewarded: true }) { videoTimer = -1; return; }
         var close = host.Engine.FindObjectOfType<HouseVideoCard>()?.CloseButton;
         if (close == null || !close.ActiveInHierarchy) { videoTimer = -1; return; }
         if (videoTimer < 0) { videoTimer = Frames(options.ReadMin, options.ReadMax); return; }
@@ -193,11 +195,12 @@ public sealed class Bot
         if (button?.SceneObject.RectTransform is { } rt) Press(HeadlessUi.ScreenCentre(rt));
     }
 
-    private bool declining;
+    private bool declining, taking;
 
     private void AnswerContinue()
     {
         if (declining) { DeclineWithFinger(); return; }
+        if (taking) { TakeWithFinger(); return; }
         Lift();
         if (continueTimer < 0) { continueTimer = Frames(options.ReadMin, options.ReadMax); return; }
         if (--continueTimer > 0) return;
@@ -218,9 +221,20 @@ public sealed class Bot
             return;
         }
         Stats.ContinuesTaken++;
-        // The one call into the game that is not the finger: the bot takes the offer as after a video watched to the
-        // end, without sitting through one.
-        PopupContinue.Answer(true);
+        taking = true;
+    }
+
+    // The continue button with the finger, then the rewarded video to its end; a recorded run replays the same.
+    private void TakeWithFinger()
+    {
+        if (fingerDown) { Lift(); return; }
+        if (continueTimer == int.MaxValue) return;   // tapped: the video is coming, or the offer lapses
+        if (PopupContinue.Current?.ContinueButtonText?.SceneObject.Transform.Parent is { } button
+            && button.SceneObject.ActiveInHierarchy && button.SceneObject.RectTransform is { } rt)
+        {
+            Press(HeadlessUi.ScreenCentre(rt));
+            continueTimer = int.MaxValue;
+        }
     }
 
     // "No thanks" with the finger, once the button shows; a recorded run replays the same tap.

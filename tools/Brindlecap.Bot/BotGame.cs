@@ -5,9 +5,11 @@ using Brindlecap.Platform;
 namespace Brindlecap.Bot;
 
 /// <summary>
-/// The whole game headless for the bot: a fresh data folder (deleted afterwards) with its preference store, the
+/// The whole game headless for the bot, set up as the desktop sets it up, so that a recorded run replays in the
+/// window as it was played: a fresh data folder (deleted afterwards) with its preference store and the desktop's
+/// services in it (the local games service, analytics, the house ads of the settings, the permission answer), the
 /// first scene composed as the desktop composes it, start-up run, and a tally of the log from the first frame on.
-/// The tutorial is switched off: the bot plays runs, not the first-start lesson.
+/// A fresh folder is a first start, so the first run plays the tutorial. The network counts as reachable.
 /// </summary>
 public sealed class BotGame : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class BotGame : IDisposable
 
     private readonly string dataPath;
     private readonly PreferenceStore store;
+    private readonly LocalGamesService games;
 
     public HeadlessHost Host { get; }
     public LogTally Log { get; }
@@ -23,14 +26,21 @@ public sealed class BotGame : IDisposable
     {
         dataPath = Directory.CreateTempSubdirectory("brindlecap-bot-").FullName;
         GameSettings.Current = GameSettings.Load(resourcesPath);
-        Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder);
+        Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder,
+            reachability: static () => NetworkReachability.ReachableViaLocalAreaNetwork);
         Log = LogTally.Attach(Host.Engine.Log);
         store = PreferenceStore.Open(dataPath, GameSettings.Current);
         DataManager.Store = store;
-        // The desktop's house ads, so that a recorded run replays in the window with the same interstitials.
+        var engine = Host.Engine;
+        void Post(Action a) => engine.MainThread.Post(a);
+        games = new LocalGamesService(dataPath, GameSettings.Current, Post);
+        SocialManager.Service = games;
+        AnalyticsManager.Service = new AnalyticsFile(dataPath, Post);
+        // The desktop's house ads, so that a recorded run replays in the window with the same videos.
         var ads = HouseAdOptions.From(GameSettings.Current);
-        AdsManager.UseServices(new HouseVideoAds(Host.Engine, ads), new HouseBannerAds(Host.Engine, ads));
-        GameScene.Compose(Host.Engine, seed, new RecordingHaptics());
+        AdsManager.UseServices(new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), new HouseBannerAds(engine, ads));
+        AndroidPermissionManager.Bridge = new DesktopPermissionBridge(engine);
+        GameScene.Compose(engine, seed, new RecordingHaptics());
         Host.Step();
     }
 
@@ -47,6 +57,11 @@ public sealed class BotGame : IDisposable
     public void Dispose()
     {
         DataManager.Store = null;
+        SocialManager.Service = null;
+        AnalyticsManager.Service = null;
+        AdsManager.UseServices(null, null);
+        AndroidPermissionManager.Bridge = null;
+        games.Dispose();
         store.Dispose();
         try { Directory.Delete(dataPath, true); } catch (IOException) { }
     }

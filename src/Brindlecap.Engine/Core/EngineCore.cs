@@ -19,6 +19,10 @@ public sealed class EngineOptions
     public SystemLanguage? Language { get; init; }
     /// <summary>The operating system's description; defaults to the machine's.</summary>
     public string? OperatingSystemDescription { get; init; }
+    /// <summary>The wall clock at start (UTC); defaults to the machine's. See <see cref="Engine.Clock"/>.</summary>
+    public DateTime? StartUtc { get; init; }
+    /// <summary>Local time minus UTC at start; defaults to the machine's time zone at <see cref="StartUtc"/>.</summary>
+    public TimeSpan? LocalOffset { get; init; }
 }
 
 /// <summary>
@@ -46,7 +50,7 @@ public sealed partial class EngineCore
     internal int transformVersion;
 
     public EngineOptions Options { get; }
-    public Clock Clock { get; } = new();
+    public Clock Clock { get; }
     public RoutineScheduler Routines { get; }
     public EngineLog Log { get; } = new();
     public InputState Input { get; } = new();
@@ -65,6 +69,8 @@ public sealed partial class EngineCore
     public EngineCore(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
+        var start = Options.StartUtc ?? DateTime.UtcNow;
+        Clock = new Clock(start, Options.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.SpecifyKind(start, DateTimeKind.Utc)));
         Routines = new RoutineScheduler(this);
         Screen = new ScreenInfo(this);
         Application = new ApplicationServices(this);

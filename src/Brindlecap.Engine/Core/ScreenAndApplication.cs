@@ -114,15 +114,33 @@ public sealed class ApplicationServices
     }
 
     /// <summary>
-    /// Whether the internet can be reached. The system's answer costs tens of kilobytes and a walk over the network
-    /// interfaces, so the frame loop gets the last answer and a stale one (over a second old) is refreshed on the
-    /// thread pool; only the very first question waits for the system.
+    /// Whether the internet can be reached: the host's answer (<see cref="EngineOptions.Reachability"/>), else the
+    /// system's. The system's answer costs tens of kilobytes and a walk over the network interfaces, so the frame
+    /// loop gets the last answer and a stale one (over a second old) is refreshed on the thread pool; only the very
+    /// first question waits for the system. A frame reads one answer throughout, so a recording that keeps it per
+    /// frame replays what the run saw.
     /// </summary>
     public NetworkReachability InternetReachability
     {
         get
         {
             if (engine.Options.Reachability != null) return engine.Options.Reachability();
+            var system = SystemReachability();
+            int frame = engine.Clock.FrameCount;
+            if (frameReachability < 0 || frame != reachabilityFrame)
+            {
+                reachabilityFrame = frame;
+                frameReachability = (int)system;
+            }
+            return (NetworkReachability)frameReachability;
+        }
+    }
+
+    private int frameReachability = -1, reachabilityFrame;
+
+    private NetworkReachability SystemReachability()
+    {
+        {
             int known = Volatile.Read(ref reachability);
             if (known < 0)
             {

@@ -19,9 +19,14 @@ public sealed class HeadlessHost
     public RunRecorder? Recorder { get; }
     public RunReplay? Replay { get; }
 
+    /// <summary>The wall clock a headless run starts at unless told otherwise, so that tests read fixed dates.</summary>
+    public static readonly DateTime DefaultStartUtc = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    /// <param name="startUtc">The wall clock at start (default <see cref="DefaultStartUtc"/>); a replay brings its own.</param>
+    /// <param name="localOffset">Local time minus UTC (default 0).</param>
     public HeadlessHost(int width = 540, int height = 960, float frameDelta = 1f / 60f, string? resourcesPath = null, string? dataPath = null,
         Func<NetworkReachability>? reachability = null, SystemLanguage? language = null, RunRecorder? recorder = null, RunReplay? replay = null,
-        string? operatingSystem = null)
+        string? operatingSystem = null, DateTime? startUtc = null, TimeSpan? localOffset = null)
     {
         if (recorder != null && replay != null) throw new ArgumentException("A host records a run or replays one, not both.");
         Render = new HeadlessRenderBackend();
@@ -36,8 +41,10 @@ public sealed class HeadlessHost
             Render = Render, Audio = Audio,
             Input = replay?.Input ?? recorder?.Wrap(InputBackend, Window) ?? InputBackend,
             Window = replay?.Wrap(Window) ?? (IWindowBackend)Window,
-            ResourcesPath = resourcesPath, DataPath = dataPath, Reachability = reachability, Language = language,
+            ResourcesPath = resourcesPath, DataPath = dataPath, Reachability = replay?.Reachability ?? reachability, Language = language,
             OperatingSystemDescription = operatingSystem,
+            StartUtc = replay?.StartUtc ?? startUtc ?? DefaultStartUtc,
+            LocalOffset = replay?.LocalOffset ?? localOffset ?? TimeSpan.Zero,
         });
     }
 
@@ -47,8 +54,12 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             float delta = FrameDelta;
-            if (Replay != null && !Replay.NextFrame(out delta))
-                throw new InvalidOperationException($"The replay '{Replay.Name}' has no frames left (it has {Replay.FrameCount}).");
+            if (Replay != null)
+            {
+                if (!Replay.NextFrame(out delta))
+                    throw new InvalidOperationException($"The replay '{Replay.Name}' has no frames left (it has {Replay.FrameCount}).");
+                Replay.ApplyWallClock(Engine.Clock);
+            }
             Recorder?.BeginFrame(delta);
             Engine.Step(delta);
         }
@@ -59,7 +70,7 @@ public sealed class HeadlessHost
     {
         if (Replay == null) throw new InvalidOperationException("This host is not replaying a run.");
         int n = 0;
-        while (Replay.NextFrame(out float delta)) { Engine.Step(delta); n++; }
+        while (Replay.NextFrame(out float delta)) { Replay.ApplyWallClock(Engine.Clock); Engine.Step(delta); n++; }
         return n;
     }
 
@@ -108,4 +119,7 @@ public sealed class HeadlessHost
 
     /// <summary>Sends the application to the background (true) or brings it back (false) on the next frame.</summary>
     public void SetBackground(bool background) => Window.IsInForeground = !background;
+
+    /// <summary>The player moves the machine's clock: the next frame reads <paramref name="utcNow"/>, and a recording keeps it.</summary>
+    public void SetWallClock(DateTime utcNow, TimeSpan? localOffset = null) => Engine.Clock.SetWallClock(utcNow, localOffset ?? Engine.Clock.LocalOffset);
 }

@@ -9,4 +9,10 @@ public struct RunFrame
     public RunView View;
     /// <summary>The input backend's snapshot, as it was polled.</summary>
     public InputSnapshot Input;
+    /// <summary>The network reachability the frame read.</summary>
+    public NetworkReachability Reachability;
+    /// <summary>Whether the host set the wall clock in this frame (<see cref="Clock.SetWallClock"/>), to these.</summary>
+    public bool SetsWallClock;
+    public DateTime WallClockUtc;
+    public TimeSpan LocalOffset;
 }

@@ -6,8 +6,9 @@ namespace Brindlecap.Engine;
 /// <summary>
 /// Writes a run's frames to a <see cref="RunFile"/> as they are played. The host gives the engine the input
 /// backend from <see cref="Wrap"/> and calls <see cref="BeginFrame"/> with each frame's time step before
-/// <see cref="EngineCore.Step"/>; the wrapped backend writes the frame when the engine polls it. A write that
-/// fails stops the recording (see <see cref="Failure"/>), never the run.
+/// <see cref="EngineCore.Step"/>; the wrapped backend writes the frame when the engine polls it, with what the
+/// engine's clock and network answer hold for the frame (the header takes the clock's start from the first frame).
+/// A write that fails stops the recording (see <see cref="Failure"/>), never the run.
 /// </summary>
 public sealed class RunRecorder : IDisposable
 {
@@ -18,9 +19,10 @@ public sealed class RunRecorder : IDisposable
     private readonly bool leaveOpen;
     private readonly string name;
     private float delta, lastDelta;
-    private bool deltaGiven, anyFrame;
+    private bool deltaGiven, anyFrame, headerWritten;
     private Vector2 lastPosition;
     private RunView lastView;
+    private NetworkReachability lastReachability;
 
     public int? Seed { get; }
     public int Frames { get; private set; }
@@ -35,12 +37,6 @@ public sealed class RunRecorder : IDisposable
         this.leaveOpen = leaveOpen;
         this.name = name;
         Seed = seed;
-        Span<byte> h = stackalloc byte[RunFile.HeaderSize];
-        RunFile.Magic.CopyTo(h);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[4..], RunFile.Version);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[6..], seed.HasValue ? RunFile.HasSeed : (ushort)0);
-        BinaryPrimitives.WriteInt32LittleEndian(h[8..], seed ?? 0);
-        output.Write(h);
     }
 
     /// <summary>Records into a new file (an existing one is replaced).</summary>
@@ -58,20 +54,56 @@ public sealed class RunRecorder : IDisposable
         deltaGiven = true;
     }
 
+    private void WriteHeader(Clock? clock)
+    {
+        Span<byte> h = stackalloc byte[RunFile.HeaderSize];
+        RunFile.Magic.CopyTo(h);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[4..], RunFile.Version);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[6..], Seed.HasValue ? RunFile.HasSeed : (ushort)0);
+        BinaryPrimitives.WriteInt32LittleEndian(h[8..], Seed ?? 0);
+        // A run without frames read no clock; any sane date will do.
+        RunFile.WriteWallClock(h[12..], clock?.StartUtc ?? DateTime.UnixEpoch, clock?.StartLocalOffset ?? TimeSpan.Zero);
+        headerWritten = true;
+        output.Write(h);
+    }
+
     private void Record(IWindowBackend window, in InputSnapshot s)
     {
         if (!deltaGiven) throw new InvalidOperationException("RunRecorder.BeginFrame must give each frame's time step before the engine steps.");
         deltaGiven = false;
         if (Failure != null) return;
+        if (delta > Clock.MaximumRealDeltaTime)
+        {
+            Fail($"Recording '{name}' stopped at frame {Frames + 1}: its time step of {delta} s is longer than the {Clock.MaximumRealDeltaTime} s a recorded frame may take.");
+            return;
+        }
+        // The wrapped backend is polled inside the engine's step, so the current engine is the recorded one.
+        var engine = EngineCore.RequireCurrent();
+        var clock = engine.Clock;
+        var reachability = engine.Application.InternetReachability;
 
         Span<byte> b = stackalloc byte[RunFile.MaxFrameSize];
-        byte bits = 0;
+        byte bits = 0, more = 0;
         if (s.PointerPressed) bits |= RunFile.Held;
         if (s.PointerWentDown) bits |= RunFile.WentDown;
         if (s.PointerWentUp) bits |= RunFile.WentUp;
         if (s.BackPressed) bits |= RunFile.Back;
         if (!window.IsInForeground) bits |= RunFile.Background;
-        int n = 1;
+        var view = RunView.Of(window);
+        if (!anyFrame || view != lastView)
+        {
+            if (view.Problem() is { } problem)
+            {
+                Fail($"Recording '{name}' stopped at frame {Frames + 1}: the view {view.Width}x{view.Height} cannot be replayed ({problem}).");
+                return;
+            }
+            more |= RunFile.HasView;
+        }
+        if (clock.WallClockSetThisFrame) more |= RunFile.HasWallClock;
+        if (!anyFrame || reachability != lastReachability)
+            more |= (byte)(RunFile.HasReachability | ((int)reachability << RunFile.ReachabilityShift));
+        int n = more != 0 ? 2 : 1;
+        if (more != 0) bits |= RunFile.HasMore;
         if (!anyFrame || delta != lastDelta)
         {
             bits |= RunFile.HasDelta;
@@ -85,10 +117,8 @@ public sealed class RunRecorder : IDisposable
             BinaryPrimitives.WriteSingleLittleEndian(b[(n + 4)..], s.PointerPosition.Y);
             n += 8;
         }
-        var view = RunView.Of(window);
-        if (!anyFrame || view != lastView)
+        if ((more & RunFile.HasView) != 0)
         {
-            bits |= RunFile.HasView;
             BinaryPrimitives.WriteUInt16LittleEndian(b[n..], (ushort)Math.Clamp(view.Width, 0, ushort.MaxValue));
             BinaryPrimitives.WriteUInt16LittleEndian(b[(n + 2)..], (ushort)Math.Clamp(view.Height, 0, ushort.MaxValue));
             BinaryPrimitives.WriteSingleLittleEndian(b[(n + 4)..], view.Dpi);
@@ -96,11 +126,19 @@ public sealed class RunRecorder : IDisposable
             BinaryPrimitives.WriteSingleLittleEndian(b[(n + 12)..], view.SafeArea.Y);
             BinaryPrimitives.WriteSingleLittleEndian(b[(n + 16)..], view.SafeArea.Width);
             BinaryPrimitives.WriteSingleLittleEndian(b[(n + 20)..], view.SafeArea.Height);
-            n += 24;
+            n += RunFile.ViewSize;
+        }
+        if ((more & RunFile.HasWallClock) != 0)
+        {
+            // What the frame reads: the clock as it was set.
+            RunFile.WriteWallClock(b[n..], clock.UtcNow, clock.LocalOffset);
+            n += RunFile.WallClockSize;
         }
         b[0] = bits;
+        if (more != 0) b[1] = more;
         try
         {
+            if (!headerWritten) WriteHeader(clock);
             output.Write(b[..n]);
             if (++Frames % FlushEveryFrames == 0) output.Flush();
         }
@@ -113,6 +151,7 @@ public sealed class RunRecorder : IDisposable
         lastDelta = delta;
         lastPosition = s.PointerPosition;
         lastView = view;
+        lastReachability = reachability;
     }
 
     private void Fail(string message)
@@ -123,6 +162,7 @@ public sealed class RunRecorder : IDisposable
 
     public void Dispose()
     {
+        if (Failure == null && !headerWritten) Try(() => WriteHeader(null), "could not be written");
         if (Failure == null) Try(output.Flush, "could not be finished");
         // A stream whose write failed may fail again on closing; what it held is lost either way.
         if (!leaveOpen) Try(output.Dispose, "could not be closed");

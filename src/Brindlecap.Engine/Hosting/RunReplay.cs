@@ -1,112 +1,157 @@
 using System.Buffers.Binary;
-using System.Numerics;
 
 namespace Brindlecap.Engine;
 
 /// <summary>
 /// Plays a recorded run (<see cref="RunFile"/>) back. The whole file is read and checked up front, so a damaged
-/// one is refused before anything runs, with its name and the frame. The host gives the engine
-/// <see cref="Input"/> and the window from <see cref="Wrap"/>, and before each <see cref="EngineCore.Step"/>
-/// takes the frame's time step from <see cref="NextFrame"/> instead of its own clock.
+/// one is refused before anything runs, with its name and the frame; it keeps the file's bytes (at most
+/// <see cref="RunFile.MaxFileBytes"/>) and decodes each frame as it is played. The host starts the engine with
+/// <see cref="StartUtc"/> and <see cref="LocalOffset"/>, gives it <see cref="Input"/>, <see cref="Reachability"/>
+/// and the window from <see cref="Wrap"/>, and before each <see cref="EngineCore.Step"/> calls
+/// <see cref="NextFrame"/>: it takes the frame's time step from there instead of its own clock, and sets the
+/// engine's wall clock where the frame did (<see cref="RunFrame.SetsWallClock"/>).
 /// </summary>
 public sealed class RunReplay
 {
-    private readonly RunFrame[] frames;
-    private int next, current;
+    private readonly byte[] data;
+    private readonly RunView firstView;
+    private int pos = RunFile.HeaderSize, next;
+    private RunFrame current;
 
     public string Name { get; }
     public int? Seed { get; }
-    public int FrameCount => frames.Length;
+    /// <summary>The wall clock when the run started (UTC) and the local offset then: the engine's start.</summary>
+    public DateTime StartUtc { get; }
+    public TimeSpan LocalOffset { get; }
+    public int FrameCount { get; }
     /// <summary>Frames handed out so far.</summary>
     public int FramesPlayed => next;
-    public bool Finished => next >= frames.Length;
+    public bool Finished => next >= FrameCount;
     /// <summary>The view of the first frame (the window to open), or null for a run without frames.</summary>
-    public RunView? FirstView => frames.Length > 0 ? frames[0].View : null;
+    public RunView? FirstView => FrameCount > 0 ? firstView : null;
     /// <summary>The input backend to give the engine: the recorded input of the current frame.</summary>
     public IInputBackend Input { get; }
+    /// <summary>The reachability to give the engine (<see cref="EngineOptions.Reachability"/>): the current frame's.</summary>
+    public Func<NetworkReachability> Reachability { get; }
 
-    private RunReplay(string name, int? seed, RunFrame[] frames)
+    private RunReplay(string name, byte[] data, int? seed, DateTime startUtc, TimeSpan offset, int frames, in RunFrame first)
     {
-        Name = name; Seed = seed; this.frames = frames;
+        Name = name; this.data = data; Seed = seed; StartUtc = startUtc; LocalOffset = offset; FrameCount = frames;
+        firstView = first.View;
+        // Before the first frame the engine sees the first frame's view and reachability.
+        current = first;
         Input = new ReplayInput(this);
+        Reachability = () => current.Reachability;
     }
 
-    public static RunReplay Load(string path) => Read(File.ReadAllBytes(path), path);
+    /// <summary>Reads a recorded run from a file; a file past <see cref="RunFile.MaxFileBytes"/> is refused unread.</summary>
+    public static RunReplay Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        return Read(stream, path);
+    }
+
+    /// <summary>Reads a run from a stream, never more than <see cref="RunFile.MaxFileBytes"/> of it.</summary>
+    public static RunReplay Read(Stream stream, string name)
+    {
+        // The header first: what is not a recording (a device that never ends, another file) is refused at once.
+        var header = new byte[RunFile.HeaderSize];
+        int got = ReadUpTo(stream, header);
+        CheckHeader(header.AsSpan(0, got), name, out _, out _, out _);
+        if (stream.CanSeek && stream.Length > RunFile.MaxFileBytes) throw TooLong(name);
+        var buffer = new byte[stream.CanSeek ? (int)stream.Length : 64 * 1024];
+        header.CopyTo(buffer, 0);
+        int length = RunFile.HeaderSize;
+        Span<byte> probe = stackalloc byte[1];
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                // Full: grow only when there is more (a file of known length fills its buffer exactly).
+                if (stream.Read(probe) == 0) break;
+                if (buffer.Length >= RunFile.MaxFileBytes) throw TooLong(name);
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, RunFile.MaxFileBytes));
+                buffer[length++] = probe[0];
+                continue;
+            }
+            int n = stream.Read(buffer, length, buffer.Length - length);
+            if (n == 0) break;
+            length += n;
+        }
+        if (length != buffer.Length) Array.Resize(ref buffer, length);
+        return Read(buffer, name);
+    }
 
     /// <summary>Reads a run; <paramref name="name"/> names it in errors.</summary>
-    public static RunReplay Read(ReadOnlySpan<byte> data, string name)
-    {
-        string Where(int frame) => frame == 0 ? $"Replay '{name}'" : $"Replay '{name}', frame {frame}";
-        if (data.Length < RunFile.HeaderSize || !data[..4].SequenceEqual(RunFile.Magic))
-            throw new InvalidDataException($"{Where(0)} is not a recorded run (its first bytes are not BCRN).");
-        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
-        if (version != RunFile.Version)
-            throw new InvalidDataException($"{Where(0)} is in version {version} of the format; this build reads version {RunFile.Version}.");
-        ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(data[6..]);
-        if ((flags & ~RunFile.HasSeed) != 0) throw new InvalidDataException($"{Where(0)} has unknown header flags 0x{flags:X4}.");
-        int? seed = (flags & RunFile.HasSeed) != 0 ? BinaryPrimitives.ReadInt32LittleEndian(data[8..]) : null;
+    public static RunReplay Read(ReadOnlySpan<byte> data, string name) => Read(data.ToArray(), name);
 
-        // A frame takes 1 to 37 bytes; a steady run about 5 (time step and bits).
-        var list = new List<RunFrame>(Math.Max(16, (data.Length - RunFile.HeaderSize) / 5));
+    private static RunReplay Read(byte[] data, string name)
+    {
+        if (data.Length > RunFile.MaxFileBytes) throw TooLong(name);
+        CheckHeader(data, name, out int? seed, out var start, out var offset);
         var frame = new RunFrame();
-        var position = Vector2.Zero;
-        int pos = RunFile.HeaderSize;
+        var first = new RunFrame();
+        int count = 0, pos = RunFile.HeaderSize;
         while (pos < data.Length)
         {
-            int number = list.Count + 1;
-            byte bits = data[pos++];
-            int need = ((bits & RunFile.HasDelta) != 0 ? 4 : 0) + ((bits & RunFile.HasPosition) != 0 ? 8 : 0) + ((bits & RunFile.HasView) != 0 ? 24 : 0);
-            if (pos + need > data.Length) throw new InvalidDataException($"{Where(number)}: the file ends inside the frame (cut short?).");
-            if (number == 1 && ((bits & RunFile.HasDelta) == 0 || (bits & RunFile.HasView) == 0))
-                throw new InvalidDataException($"{Where(number)}: the first frame must give a time step and a view.");
-            if ((bits & RunFile.HasDelta) != 0)
-            {
-                frame.Delta = BinaryPrimitives.ReadSingleLittleEndian(data[pos..]);
-                pos += 4;
-                if (!float.IsFinite(frame.Delta) || frame.Delta < 0) throw new InvalidDataException($"{Where(number)}: the time step {frame.Delta} s is not a finite number of seconds ≥ 0.");
-            }
-            if ((bits & RunFile.HasPosition) != 0)
-            {
-                position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[pos..]), BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 4)..]));
-                pos += 8;
-                if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw new InvalidDataException($"{Where(number)}: the pointer position ({position.X}, {position.Y}) is not a point.");
-            }
-            if ((bits & RunFile.HasView) != 0)
-            {
-                int w = BinaryPrimitives.ReadUInt16LittleEndian(data[pos..]), h = BinaryPrimitives.ReadUInt16LittleEndian(data[(pos + 2)..]);
-                float dpi = BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 4)..]);
-                var safe = new Rect(BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 8)..]), BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 12)..]),
-                    BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 16)..]), BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 20)..]));
-                pos += 24;
-                if (w == 0 || h == 0 || !(dpi > 0) || !float.IsFinite(dpi) || !float.IsFinite(safe.X) || !float.IsFinite(safe.Y) || !float.IsFinite(safe.Width) || !float.IsFinite(safe.Height))
-                    throw new InvalidDataException($"{Where(number)}: the view {w}x{h} at {dpi} dpi (safe area {safe.X}, {safe.Y}, {safe.Width}, {safe.Height}) is not a usable view.");
-                frame.View = new RunView(w, h, dpi, safe);
-            }
-            frame.Background = (bits & RunFile.Background) != 0;
-            frame.Input = new InputSnapshot
-            {
-                PointerPosition = position,
-                PointerPressed = (bits & RunFile.Held) != 0,
-                PointerWentDown = (bits & RunFile.WentDown) != 0,
-                PointerWentUp = (bits & RunFile.WentUp) != 0,
-                BackPressed = (bits & RunFile.Back) != 0,
-            };
-            list.Add(frame);
+            if (RunFile.DecodeFrame(data, ref pos, ref frame, count == 0) is { } problem)
+                throw new InvalidDataException($"Replay '{name}', frame {count + 1}: {problem}.");
+            if (count == 0) first = frame;
+            count++;
         }
-        return new RunReplay(name, seed, list.ToArray());
+        return new RunReplay(name, data, seed, start, offset, count, first);
     }
+
+    private static void CheckHeader(ReadOnlySpan<byte> data, string name, out int? seed, out DateTime start, out TimeSpan offset)
+    {
+        if (data.Length < 4 || !data[..4].SequenceEqual(RunFile.Magic))
+            throw new InvalidDataException($"Replay '{name}' is not a recorded run (its first bytes are not BCRN).");
+        if (data.Length < 6) throw new InvalidDataException($"Replay '{name}' ends inside its header (cut short?).");
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
+        if (version != RunFile.Version)
+            throw new InvalidDataException($"Replay '{name}' is in version {version} of the format; this build reads version {RunFile.Version}.");
+        if (data.Length < RunFile.HeaderSize) throw new InvalidDataException($"Replay '{name}' ends inside its header (cut short?).");
+        ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(data[6..]);
+        if ((flags & ~RunFile.HasSeed) != 0) throw new InvalidDataException($"Replay '{name}' has unknown header flags 0x{flags:X4}.");
+        seed = (flags & RunFile.HasSeed) != 0 ? BinaryPrimitives.ReadInt32LittleEndian(data[8..]) : null;
+        if (RunFile.ReadWallClock(data[12..], out start, out offset) is { } problem)
+            throw new InvalidDataException($"Replay '{name}': the start's wall clock is not usable: {problem}.");
+    }
+
+    private static int ReadUpTo(Stream stream, byte[] buffer)
+    {
+        int n = 0;
+        while (n < buffer.Length)
+        {
+            int r = stream.Read(buffer, n, buffer.Length - n);
+            if (r == 0) break;
+            n += r;
+        }
+        return n;
+    }
+
+    private static InvalidDataException TooLong(string name) =>
+        new($"Replay '{name}' is longer than the {RunFile.MaxFileBytes >> 20} MiB a recorded run may be.");
 
     /// <summary>Moves to the next recorded frame and gives its time step; false when the run is over.</summary>
     public bool NextFrame(out float delta)
     {
-        if (next >= frames.Length) { delta = 0; return false; }
-        current = next++;
-        delta = frames[current].Delta;
+        if (next >= FrameCount) { delta = 0; return false; }
+        // Checked when read: decoding again cannot fail.
+        RunFile.DecodeFrame(data, ref pos, ref current, next == 0);
+        next++;
+        delta = current.Delta;
         return true;
     }
 
+    /// <summary>Sets the engine's wall clock where the current frame did; hosts call it after <see cref="NextFrame"/>.</summary>
+    public void ApplyWallClock(Clock clock)
+    {
+        if (next > 0 && current.SetsWallClock) clock.SetWallClock(current.WallClockUtc, current.LocalOffset);
+    }
+
     /// <summary>The frame being played (the first one before <see cref="NextFrame"/> is called).</summary>
-    public ref readonly RunFrame Current => ref frames[current];
+    public ref readonly RunFrame Current => ref current;
 
     /// <summary>
     /// The window to give the engine: the recorded view and background state of the current frame; closing,
@@ -118,18 +163,18 @@ public sealed class RunReplay
     {
         public void Poll(ref InputSnapshot snapshot)
         {
-            if (replay.frames.Length > 0) snapshot = replay.Current.Input;
+            if (replay.FrameCount > 0) snapshot = replay.current.Input;
         }
     }
 
     private sealed class ReplayWindow(RunReplay replay, IWindowBackend inner) : IWindowBackend
     {
-        private bool Any => replay.frames.Length > 0;
-        public int Width => Any ? replay.Current.View.Width : inner.Width;
-        public int Height => Any ? replay.Current.View.Height : inner.Height;
-        public float Dpi => Any ? replay.Current.View.Dpi : inner.Dpi;
-        public Rect SafeArea => Any ? replay.Current.View.SafeArea : inner.SafeArea;
-        public bool IsInForeground => Any ? !replay.Current.Background : inner.IsInForeground;
+        private bool Any => replay.FrameCount > 0;
+        public int Width => Any ? replay.current.View.Width : inner.Width;
+        public int Height => Any ? replay.current.View.Height : inner.Height;
+        public float Dpi => Any ? replay.current.View.Dpi : inner.Dpi;
+        public Rect SafeArea => Any ? replay.current.View.SafeArea : inner.SafeArea;
+        public bool IsInForeground => Any ? !replay.current.Background : inner.IsInForeground;
         public bool CloseRequested => inner.CloseRequested;
         public int TargetFrameRate { get => inner.TargetFrameRate; set => inner.TargetFrameRate = value; }
         public void Quit() => inner.Quit();

@@ -12,7 +12,7 @@ public sealed partial class GameController
     /// <summary>The target row reached zero during a shot.</summary>
     public void AllTargetCleared()
     {
-        double seconds = (DateTime.Now - stageStartTime).TotalSeconds;
+        double seconds = Engine.Clock.RealTimeSinceStartup - stageStartTime;
         int limit = forceAdsType switch
         {
             ForceAdsType.D0 => Constants.AdViewStageClearTime_D0,
@@ -79,7 +79,7 @@ public sealed partial class GameController
         IsBonusMode = false;
         IsGamePlaying = true;
         isStageFirstTarget = true;
-        stageStartTime = DateTime.Now;
+        stageStartTime = Engine.Clock.RealTimeSinceStartup;
         FingerArrow?.FadeIn();
         StartSpawnRoutine();
     }

@@ -35,7 +35,9 @@ public sealed partial class GameController : Component
     private WeaponSpec? weaponSpec;
     private Tutorial? tutorial;
     private ForceAdsType forceAdsType;
-    private DateTime stageStartTime;
+    // When the stage began, on the host's real time: a quick clear is quick in the time the player had, whatever
+    // the wall clock does and however fast the host steps.
+    private double stageStartTime;
     private int stageClearedCountInTimeForAds;
     private PlayAchievementData diff = NewRunCounters();
     private Routine? spawnRoutine;
@@ -84,7 +86,7 @@ public sealed partial class GameController : Component
         if (scope != null) scope.Transform.SiblingIndex = 1;
         if (rifle != null) rifle.Transform.SiblingIndex = 1;
 
-        double days = (DateTime.Now - DataManager.GetFirstInstallTime()).TotalDays;
+        double days = (DataManager.LocalNow() - DataManager.GetFirstInstallTime()).TotalDays;
         forceAdsType = days < 1 ? ForceAdsType.D0 : days < 2 ? ForceAdsType.D1 : ForceAdsType.D2;
         IsForceAdsView = false;
         ReadyForStart();
@@ -111,7 +113,7 @@ public sealed partial class GameController : Component
         currentScore = 0;
         stageClearedCountInTimeForAds = 0;
         bulletRemainCount = Constants.InitialBullet;
-        stageStartTime = DateTime.Now;
+        stageStartTime = Engine.Clock.RealTimeSinceStartup;
         IsBonusMode = false;
         ContinuedGame = false;
 

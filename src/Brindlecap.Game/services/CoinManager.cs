@@ -67,8 +67,26 @@ public static class TimeManager
 {
     private static TimeSpan diff;
 
-    /// <summary>Where the time comes from; tests put a hand-moved clock here.</summary>
-    public static Brindlecap.Platform.IGameClock Clock { get; set; } = Brindlecap.Platform.SystemGameClock.Instance;
+    private static Brindlecap.Platform.IGameClock? given;
+    private static EngineGameClock? engineClock;
+
+    /// <summary>
+    /// Where the time comes from: the current engine's clock (so a replay reads what the run read), unless a test
+    /// puts a hand-moved clock here; null goes back to the engine's.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static Brindlecap.Platform.IGameClock Clock
+    {
+        get
+        {
+            if (given != null) return given;
+            var engine = EngineCore.RequireCurrent();
+            // One per engine: a cool-down anchored on another engine's real time starts afresh.
+            if (engineClock?.Engine != engine) engineClock = new EngineGameClock(engine);
+            return engineClock;
+        }
+        set => given = value;
+    }
 
     public static void SetUTCDate() => diff = TimeSpan.Zero;
 

@@ -44,8 +44,11 @@ public static class DataManager
     /// <summary>The store behind every key; set once by the host before start-up.</summary>
     public static IPreferenceStore? Store { get; set; }
 
+    /// <summary>The engine's local time: the host's clock, which a recording keeps.</summary>
+    public static readonly Func<DateTime> EngineLocalNow = static () => Time.LocalNow;
+
     /// <summary>The local clock behind every date of this store (the day record, the install date, the free reward); tests set it.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+    public static Func<DateTime> LocalNow { get; set; } = EngineLocalNow;
 
     private static IPreferenceStore S => Store ?? throw new InvalidOperationException("The preference store is not open.");
 

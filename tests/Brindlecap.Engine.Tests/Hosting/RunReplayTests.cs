@@ -14,12 +14,15 @@ public class RunReplayTests
         public RectTransform Target = null!, Handle = null!, Button = null!;
         public int Clicks, Backs, Pauses, Ticks;
         public float Moved;
+        // Every date a frame read, summed: a replay that read another date anywhere ends elsewhere.
+        public long Dates;
 
         protected internal override void OnStart() => StartRoutine(Timer());
         protected internal override void OnFrame()
         {
             if (Input.BackPressed) Backs++;
             if (Input.PointerHeld) Moved += Time.DeltaTime;
+            Dates += Time.LocalNow.Ticks / TimeSpan.TicksPerMillisecond % 1_000_003 + (int)Application.InternetReachability;
         }
         protected internal override void OnAppPause(bool paused) { if (paused) Pauses++; }
         public void OnDrag(PointerEventData e) => Handle.AnchoredPosition += e.Delta;
@@ -32,7 +35,8 @@ public class RunReplayTests
 
         public string State() => string.Create(CultureInfo.InvariantCulture,
             $"clicks={Clicks} backs={Backs} pauses={Pauses} ticks={Ticks} held={Moved:R} target={Target.AnchoredPosition} handle={Handle.AnchoredPosition} " +
-            $"frames={Time.FrameCount} real={Time.RealTimeSinceStartup:R} game={Time.GameTime:R} view={Screen.Width}x{Screen.Height}");
+            $"frames={Time.FrameCount} real={Time.RealTimeSinceStartup:R} game={Time.GameTime:R} view={Screen.Width}x{Screen.Height} " +
+            $"utc={Time.UtcNow:O} local={Time.LocalNow:O} net={Application.InternetReachability} dates={Dates}");
     }
 
     private static Game Build(EngineCore engine, int seed)
@@ -61,9 +65,11 @@ public class RunReplayTests
     {
         var file = new MemoryStream();
         string state;
+        var network = NetworkReachability.ReachableViaLocalAreaNetwork;
         using (var recorder = new RunRecorder(file, seed, leaveOpen: true))
         {
-            var host = new HeadlessHost(540, 960, recorder: recorder);
+            var host = new HeadlessHost(540, 960, recorder: recorder, reachability: () => network,
+                startUtc: new DateTime(2031, 3, 30, 23, 59, 58, DateTimeKind.Utc), localOffset: TimeSpan.FromHours(2));
             var game = Build(host.Engine, recorder.Seed!.Value);
             var (button, handle) = (game.Button, game.Handle);
             host.Step(5);
@@ -75,7 +81,11 @@ public class RunReplayTests
             host.FrameDelta = 0.05f;
             host.PressBack(); host.Step();
             host.SetBackground(true); host.Step(4);
+            network = NetworkReachability.NotReachable;
             host.SetBackground(false); host.Step();
+            host.SetWallClock(new DateTime(2030, 1, 1, 8, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(-5)); // the player moves the date
+            host.Step(3);
+            network = NetworkReachability.ReachableViaCarrierDataNetwork;
             host.Window.Width = 600; host.Window.Height = 900;
             host.FrameDelta = 1f / 60f;
             host.Tap(button);
@@ -96,8 +106,9 @@ public class RunReplayTests
 
         var replay = RunReplay.Read(file, "test.run");
         Assert.Equal(77, replay.Seed);
-        // Another clock, window size and a pressed pointer: the replay overrides them all.
-        var host = new HeadlessHost(300, 300, frameDelta: 0.5f, replay: replay);
+        // Another clock, wall clock, network, window size and a pressed pointer: the replay overrides them all.
+        var host = new HeadlessHost(300, 300, frameDelta: 0.5f, replay: replay, startUtc: DateTime.UnixEpoch,
+            reachability: () => NetworkReachability.ReachableViaLocalAreaNetwork);
         host.PointerDown(new Vector2(1, 1));
         var game = Build(host.Engine, replay.Seed!.Value);
         int frames = host.StepToEndOfReplay();
@@ -114,15 +125,16 @@ public class RunReplayTests
         var file = new MemoryStream();
         using (var recorder = new RunRecorder(file, seed: null, leaveOpen: true))
         {
-            var host = new HeadlessHost(recorder: recorder);
+            var host = new HeadlessHost(recorder: recorder, reachability: () => NetworkReachability.NotReachable);
             host.Step(100);
         }
         var bytes = file.ToArray();
-        Assert.Equal(12 + 29 + 99, bytes.Length); // header; first frame with its step and view; then the bits alone
+        Assert.Equal(24 + 30 + 99, bytes.Length); // header; first frame with its step, view and network; then the bits alone
 
         var cut = RunReplay.Read(bytes.AsSpan(0, bytes.Length - 40), "cut.run");
         Assert.Equal(60, cut.FrameCount);
         Assert.Null(cut.Seed);
+        Assert.Equal(HeadlessHost.DefaultStartUtc, cut.StartUtc);
     }
 
     [Fact]
@@ -144,8 +156,19 @@ public class RunReplayTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static byte[] Header(ushort version = 1) =>
-        [.. "BCRN"u8, (byte)version, (byte)(version >> 8), 1, 0, 7, 0, 0, 0];
+    private static readonly DateTime Start = new(2031, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static byte[] Header(ushort version = RunFile.Version, long startTicks = -1, int offsetSeconds = 0)
+    {
+        var b = new List<byte>();
+        b.AddRange("BCRN"u8.ToArray());
+        b.AddRange(BitConverter.GetBytes(version));
+        b.AddRange(BitConverter.GetBytes((ushort)1));
+        b.AddRange(BitConverter.GetBytes(7));
+        b.AddRange(BitConverter.GetBytes(startTicks < 0 ? Start.Ticks : startTicks));
+        b.AddRange(BitConverter.GetBytes(offsetSeconds));
+        return b.ToArray();
+    }
 
     private static byte[] Frame(byte bits, params float[] fields)
     {
@@ -154,34 +177,180 @@ public class RunReplayTests
         return b.ToArray();
     }
 
-    // A first frame with a step of 1/60 s and a 540×960 view at 160 dpi, all of it safe.
-    private static byte[] GoodFirst()
+    // A first frame with a time step, a view (w × h at dpi, the safe area given) and the network reachable.
+    private static byte[] First(float delta = 1f / 60f, int w = 540, int h = 960, float dpi = 160, float[]? safe = null)
     {
-        var b = new List<byte> { RunFile.HasDelta | RunFile.HasView };
-        b.AddRange(BitConverter.GetBytes(1f / 60f));
-        b.AddRange(BitConverter.GetBytes((ushort)540)); b.AddRange(BitConverter.GetBytes((ushort)960));
-        foreach (var f in new[] { 160f, 0, 0, 540, 960 }) b.AddRange(BitConverter.GetBytes(f));
+        var b = new List<byte> { RunFile.HasDelta | RunFile.HasMore, RunFile.HasView | RunFile.HasReachability | (2 << RunFile.ReachabilityShift) };
+        b.AddRange(BitConverter.GetBytes(delta));
+        b.AddRange(BitConverter.GetBytes((ushort)w)); b.AddRange(BitConverter.GetBytes((ushort)h));
+        float[] fields = [dpi, .. safe ?? [0, 0, w, h]];
+        foreach (var f in fields) b.AddRange(BitConverter.GetBytes(f));
+        return b.ToArray();
+    }
+
+    private static byte[] WallClock(long ticks, int offsetSeconds)
+    {
+        var b = new List<byte> { RunFile.HasMore, RunFile.HasWallClock };
+        b.AddRange(BitConverter.GetBytes(ticks));
+        b.AddRange(BitConverter.GetBytes(offsetSeconds));
         return b.ToArray();
     }
 
     public static TheoryData<string, byte[], string> DamagedFiles() => new()
     {
-        { "not a run", "hello, world"u8.ToArray(), "is not a recorded run" },
-        { "a newer format", [.. Header(version: 2), .. GoodFirst()], "version 2" },
-        { "first frame without a view", [.. Header(), .. Frame(RunFile.HasDelta, 0.016f)], "frame 1: the first frame must give a time step and a view" },
-        { "cut inside frame 3", [.. Header(), .. GoodFirst(), .. Frame(0), .. Frame(RunFile.HasPosition, 10f)], "frame 3: the file ends inside the frame" },
-        { "a time step that is not a number", [.. Header(), .. GoodFirst(), .. Frame(0), .. Frame(RunFile.HasDelta, float.NaN)], "frame 3: the time step NaN s" },
-        { "a negative time step", [.. Header(), .. GoodFirst(), .. Frame(RunFile.HasDelta, -1f)], "frame 2: the time step -1 s" },
-        { "a pointer off the numbers", [.. Header(), .. GoodFirst(), .. Frame(RunFile.HasPosition, float.PositiveInfinity, 3f)], "frame 2: the pointer position" },
+        { "not a run", "hello, world, and more"u8.ToArray(), "is not a recorded run" },
+        { "the old format, which kept no clock", [.. Header(version: 1), .. First()], "version 1" },
+        { "a newer format", [.. Header(version: 3), .. First()], "version 3" },
+        { "cut inside the header", Header()[..20], "ends inside its header" },
+        { "a start date out of range", [.. Header(startTicks: 0), .. First()], "the start's wall clock is not usable" },
+        { "a start offset past 14 hours", [.. Header(offsetSeconds: 15 * 3600), .. First()], "the local offset of 54000 s" },
+        { "first frame without a view", [.. Header(), .. Frame(RunFile.HasDelta, 0.016f)], "frame 1: the first frame must give a time step, a view and the network reachability" },
+        { "cut inside frame 3", [.. Header(), .. First(), .. Frame(0), .. Frame(RunFile.HasPosition, 10f)], "frame 3: the file ends inside the frame" },
+        { "a time step that is not a number", [.. Header(), .. First(), .. Frame(0), .. Frame(RunFile.HasDelta, float.NaN)], "frame 3: the time step NaN s" },
+        { "a negative time step", [.. Header(), .. First(), .. Frame(RunFile.HasDelta, -1f)], "frame 2: the time step -1 s" },
+        { "an infinite time step", [.. Header(), .. First(), .. Frame(RunFile.HasDelta, float.PositiveInfinity)], "frame 2: the time step" },
+        { "a time step past the longest a frame may take", [.. Header(), .. First(delta: 11f)], "frame 1: the time step 11 s is not 0 to 10 s" },
+        { "a pointer off the numbers", [.. Header(), .. First(), .. Frame(RunFile.HasPosition, float.PositiveInfinity, 3f)], "frame 2: the pointer position" },
+        { "a view one pixel wide and 65535 tall", [.. Header(), .. First(w: 1, h: 65535, safe: [0, 0, 1, 65535])], "frame 1: the view 1x65535 at 160 dpi (safe area 0, 0, 1, 65535) is not a usable view: its size is not 1 to 16384" },
+        { "a view with no width", [.. Header(), .. First(w: 0, safe: [0, 0, 0, 960])], "the view 0x960" },
+        { "a view of 16385 pixels", [.. Header(), .. First(w: 16385, safe: [0, 0, 16385, 960])], "its size is not 1 to 16384" },
+        { "a DPI of zero", [.. Header(), .. First(dpi: 0)], "its DPI is not 1 to 4096" },
+        { "a DPI not a number", [.. Header(), .. First(dpi: float.NaN)], "its DPI is not" },
+        { "a DPI of a billion", [.. Header(), .. First(dpi: 1e9f)], "its DPI is not" },
+        { "a safe area past the view", [.. Header(), .. First(safe: [0, 0, 541, 960])], "its safe area is not inside it" },
+        { "a safe area starting below the view", [.. Header(), .. First(safe: [0, -1, 540, 960])], "its safe area is not inside it" },
+        { "a safe area not a number", [.. Header(), .. First(safe: [0, 0, float.NaN, 960])], "its safe area is not inside it" },
+        { "a wall clock set past the years", [.. Header(), .. First(), .. WallClock(DateTime.MaxValue.Ticks, 0)], "frame 2: the wall clock is not usable" },
+        { "a network answer that is none", [.. Header(), .. First(), RunFile.HasMore, RunFile.HasReachability | (3 << RunFile.ReachabilityShift)], "frame 2: the network reachability 3" },
+        { "unknown bits in the second byte", [.. Header(), .. First(), RunFile.HasMore, 0x80], "frame 2: it has unknown bits 0x80" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_refused_naming_the_file_and_the_frame(string what, byte[] data, string expected)
+    public void A_damaged_or_crafted_file_is_refused_naming_the_file_and_the_frame(string what, byte[] data, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => RunReplay.Read(data, "runs/damaged.run"));
         Assert.Contains("'runs/damaged.run'", e.Message);
         Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {e.Message}");
+    }
+
+    [Fact]
+    public void The_edges_of_every_range_still_replay()
+    {
+        // A side of 16384, a step of 10 s, a DPI of 1 and 4096, an empty safe area in a corner, a wall clock set with an offset of 14 hours.
+        var data = (byte[])[.. Header(offsetSeconds: -14 * 3600), .. First(delta: 10f, w: 16384, h: 1, dpi: 1, safe: [16384, 1, 0, 0]),
+            .. First(delta: 0f, dpi: 4096), .. WallClock(new DateTime(2040, 5, 6, 7, 8, 9, DateTimeKind.Utc).Ticks, 14 * 3600)];
+        var replay = RunReplay.Read(data, "edges.run");
+        Assert.Equal(3, replay.FrameCount);
+        Assert.Equal(new RunView(16384, 1, 1, new Rect(16384, 1, 0, 0)), replay.FirstView);
+        Assert.Equal(TimeSpan.FromHours(-14), replay.LocalOffset);
+        var host = new HeadlessHost(replay: replay);
+        Assert.Equal(Start.AddHours(-14), Time.LocalNow);
+        host.Step(3);
+        Assert.Equal(new DateTime(2040, 5, 6, 21, 8, 9), Time.LocalNow);
+    }
+
+    // A stream that never ends, as a device does: a replay reads no more of it than a recording may hold.
+    private sealed class EndlessStream(byte[] start) : Stream
+    {
+        public long Served { get; private set; }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            for (int i = 0; i < count; i++) buffer[offset + i] = Served + i < start.Length ? start[Served + i] : (byte)0;
+            Served += count;
+            return count;
+        }
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_refused_at_its_first_bytes_or_at_the_size_limit()
+    {
+        var zeros = new EndlessStream([]);
+        var e = Assert.Throws<InvalidDataException>(() => RunReplay.Read(zeros, "/dev/zero"));
+        Assert.Equal("Replay '/dev/zero' is not a recorded run (its first bytes are not BCRN).", e.Message);
+        Assert.True(zeros.Served < 1 << 20, $"{zeros.Served} bytes read");
+
+        // A good start, then frames of plain bits for ever (each zero byte is a steady frame).
+        var endless = new EndlessStream([.. Header(), .. First()]);
+        e = Assert.Throws<InvalidDataException>(() => RunReplay.Read(endless, "endless.run"));
+        Assert.Equal("Replay 'endless.run' is longer than the 64 MiB a recorded run may be.", e.Message);
+        Assert.InRange(endless.Served, RunFile.MaxFileBytes, RunFile.MaxFileBytes + (1L << 20));
+        Assert.Equal(64 << 20, RunFile.MaxFileBytes);
+    }
+
+    [Fact]
+    public void A_long_recording_costs_about_its_own_size_in_memory()
+    {
+        // 2 million steady frames (over nine hours at 60 fps) in a 2 MB file.
+        var data = new byte[Header().Length + First().Length + 2_000_000];
+        Header().CopyTo(data, 0);
+        First().CopyTo(data, Header().Length);
+        var path = Path.Combine(Path.GetTempPath(), $"long-{Guid.NewGuid():N}.run");
+        File.WriteAllBytes(path, data);
+        try
+        {
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var replay = RunReplay.Load(path);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(2_000_001, replay.FrameCount);
+            Assert.True(allocated < 3 * data.Length, $"{allocated} bytes allocated to read a file of {data.Length}");
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_wall_clock_runs_with_the_real_time_stepped_and_a_set_takes_effect_on_the_next_frame()
+    {
+        var host = new HeadlessHost(frameDelta: 0.5f, startUtc: Start, localOffset: TimeSpan.FromHours(9));
+        Assert.Equal(Start, Time.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, Time.UtcNow.Kind);
+        Assert.Equal(new DateTime(2031, 1, 1, 9, 0, 0), Time.LocalNow);
+        Assert.Equal(DateTimeKind.Local, Time.LocalNow.Kind);
+        host.Step(4);
+        Assert.Equal(Start.AddSeconds(2), Time.UtcNow);
+        // Game time stopped: the date goes on.
+        Time.TimeScale = 0;
+        host.Step(2);
+        Assert.Equal(Start.AddSeconds(3), Time.UtcNow);
+
+        var moved = new DateTime(2020, 2, 29, 23, 0, 0, DateTimeKind.Utc);
+        host.SetWallClock(moved, TimeSpan.FromHours(-3));
+        Assert.Equal(Start.AddSeconds(3), Time.UtcNow);
+        host.Step();
+        Assert.True(host.Engine.Clock.WallClockSetThisFrame);
+        Assert.Equal(moved, Time.UtcNow);
+        Assert.Equal(new DateTime(2020, 2, 29, 20, 0, 0), Time.LocalNow);
+        host.Step();
+        Assert.False(host.Engine.Clock.WallClockSetThisFrame);
+        Assert.Equal(moved.AddSeconds(0.5), Time.UtcNow);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0, false)]     // on time
+    [InlineData(0.9, 0, false)]     // drift within a second is let be
+    [InlineData(-0.9, 0, false)]
+    [InlineData(1.5, 0, true)]      // the machine's clock moved
+    [InlineData(-3600.0, 0, true)]
+    [InlineData(0.0, 3600, true)]   // a change of time zone or summer time
+    public void A_host_follows_the_machines_clock_only_when_it_jumps(double offBySeconds, int zoneChangeSeconds, bool sets)
+    {
+        var host = new HeadlessHost(frameDelta: 0.25f, startUtc: Start);
+        host.Step(4);
+        var clock = host.Engine.Clock;
+        var machine = Start.AddSeconds(1.25 + offBySeconds);   // what the machine reads as the next frame starts
+        Assert.Equal(sets, clock.Follow(machine, TimeSpan.FromSeconds(zoneChangeSeconds), 0.25f));
+        host.Step();
+        Assert.Equal(sets ? machine : Start.AddSeconds(1.25), Time.UtcNow);
     }
 
     private sealed class FailingStream(int bytesBeforeFailing) : MemoryStream
@@ -197,7 +366,7 @@ public class RunReplayTests
     public void A_recording_that_cannot_be_written_stops_and_says_so_while_the_run_goes_on()
     {
         var told = new List<string>();
-        var recorder = new RunRecorder(new FailingStream(12 + 29 + 10), seed: 1, "full.run") { Failed = told.Add };
+        var recorder = new RunRecorder(new FailingStream(24 + 30 + 10), seed: 1, "full.run") { Failed = told.Add };
         var host = new HeadlessHost(recorder: recorder);
         host.Step(20);
         host.Tap(new Vector2(10, 10));
@@ -207,5 +376,24 @@ public class RunReplayTests
         Assert.Equal("Recording 'full.run' stopped at frame 12: No space left on device", Assert.Single(told));
         Assert.Equal(recorder.Failure, told[0]);
         Assert.Equal(11, recorder.Frames);
+    }
+
+    [Theory]
+    [InlineData(11f, 540, "its time step of 11 s is longer than the 10 s a recorded frame may take")]
+    [InlineData(1f / 60f, 20000, "the view 20000x960 cannot be replayed (its size is not 1 to 16384 pixels a side)")]
+    public void A_frame_a_replay_would_refuse_stops_the_recording_not_the_run(float delta, int width, string expected)
+    {
+        var file = new MemoryStream();
+        var recorder = new RunRecorder(file, seed: 1, "odd.run", leaveOpen: true);
+        var host = new HeadlessHost(recorder: recorder);
+        host.Step(3);
+        host.FrameDelta = delta;
+        host.Window.Width = width;
+        host.Step(2);
+        recorder.Dispose();
+
+        Assert.Equal($"Recording 'odd.run' stopped at frame 4: {expected}.", recorder.Failure);
+        Assert.Equal(5, host.Engine.Clock.FrameCount);
+        Assert.Equal(3, RunReplay.Read(file.ToArray(), "odd.run").FrameCount);
     }
 }

@@ -14,6 +14,8 @@ public class BotTests
     public void The_bot_plays_five_stages_aiming_by_drags_and_the_game_stays_sound(int width, int height, int seed)
     {
         using var g = new GameHost(seed, width: width, height: height, ads: GameHost.WithInterstitials);
+        // Clears count as quick within a generous time here, so that an interstitial comes for the finger to close.
+        Constants.AdViewStageClearTime_D0 = 600;
         var log = LogTally.Attach(g.Host.Engine.Log);
         var bot = new Bot(g.Host, seed: seed);
 
@@ -33,6 +35,29 @@ public class BotTests
         int score = Math.Max(s.BestScore, g.Game.CurrentScore);
         float mostPerHit = (MostPoints() + Constants.ComboBonus * s.Hits) * Constants.PerfectShotBonus * Constants.FastShotBonus;
         Assert.InRange(score, 1, s.Hits * mostPerHit);
+    }
+
+    [Fact]
+    public void A_bot_run_with_a_continue_taken_replays_to_the_same_state()
+    {
+        // A careless bot that loses its bullets soon and always takes the continue.
+        var careless = new BotOptions { MissRate = 0.9f, LetOfferLapseChance = 0, ContinueChance = 1 };
+        var file = new MemoryStream();
+        string recorded;
+        using (var recorder = new RunRecorder(file, seed: 4, leaveOpen: true))
+        using (var g = new GameHost(4, recorder: recorder))
+        {
+            var bot = new Bot(g.Host, careless, seed: 4);
+            for (int i = 0; i < 60 * 60 * 10 && bot.Stats.ContinuesTaken == 0; i++) bot.Step();
+            Assert.Equal(1, bot.Stats.ContinuesTaken);
+            for (int i = 0; i < 60 * 20; i++) bot.Step();
+            Assert.True(g.Game.ContinuedGame, "the continue was not taken");
+            recorded = $"{RunResult.Text()}, continued {g.Game.ContinuedGame}, over {g.Game.IsGameOver}";
+        }
+
+        using var again = new GameHost(4, replay: RunReplay.Read(file.ToArray(), "careless.run"));
+        again.Host.StepToEndOfReplay();
+        Assert.Equal(recorded, $"{RunResult.Text()}, continued {again.Game.ContinuedGame}, over {again.Game.IsGameOver}");
     }
 
     private static int MostPoints()

@@ -48,12 +48,13 @@ internal sealed class GameHost : IDisposable
     public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
         bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null,
         Func<NetworkReachability>? reachability = null, string? dataPath = null,
-        HouseAdOptions? ads = null, string? operatingSystem = null)
+        HouseAdOptions? ads = null, string? operatingSystem = null, RunRecorder? recorder = null, RunReplay? replay = null)
     {
         TargetCreator.Reset();
         if (dataPath == null) data = new TempFolder();
         DataPath = dataPath ?? data!.Path;
-        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: DataPath, reachability: reachability, operatingSystem: operatingSystem);
+        Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: DataPath, reachability: reachability, operatingSystem: operatingSystem,
+            recorder: recorder, replay: replay);
         Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
         store = PreferenceStore.Open(DataPath, StoreSettings);
         DataManager.Store = wrapStore != null ? wrapStore(store) : store;
@@ -181,7 +182,7 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         DataManager.Store = null;
-        DataManager.LocalNow = static () => DateTime.Now;
+        DataManager.LocalNow = DataManager.EngineLocalNow;
         SocialManager.Service = null;
         SocialManager.ID = "";
         AnalyticsManager.Service = null;
@@ -191,7 +192,7 @@ internal sealed class GameHost : IDisposable
         data?.Dispose();
         AdsManager.UseServices(null, null);
         AndroidPermissionManager.Bridge = null;
-        TimeManager.Clock = SystemGameClock.Instance;
+        TimeManager.Clock = null;
         RewardCoolDown.CoinVideo.Reset();
         RewardCoolDown.FreeReward.Reset();
     }

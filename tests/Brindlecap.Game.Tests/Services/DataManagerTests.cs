@@ -229,9 +229,9 @@ public sealed class DataManagerTests : IDisposable
         }
 
         // The caller gets now plus the cool-down itself; the store keeps it to the second.
-        var before = DateTime.Now;
+        var before = Time.LocalNow;
         var next = DataManager.UpdateFreeRewardsTime();
-        Assert.InRange(next, before.AddMinutes(30), DateTime.Now.AddMinutes(30));
+        Assert.Equal(before.AddMinutes(30), next);
         var toTheSecond = next.AddTicks(-(next.Ticks % TimeSpan.TicksPerSecond));
         Assert.Equal(toTheSecond, DataManager.GetFreeRewardsTime());
         Assert.Equal(toTheSecond, OnDisk(_ => DataManager.GetFreeRewardsTime()));
@@ -255,15 +255,15 @@ public sealed class DataManagerTests : IDisposable
         {
             CultureInfo.CurrentCulture = new CultureInfo(culture);
             var install = DataManager.GetFirstInstallTime();
-            Assert.Equal(DateTime.Now.Date, install);
-            Assert.Equal(DateTime.Now.Date.ToString("MM/dd/yyyy", CultureInfo.InvariantCulture) + " 00:00:00", store.GetString("INSTALLTIME"));
+            Assert.Equal(Time.LocalNow.Date, install);
+            Assert.Equal(Time.LocalNow.Date.ToString("MM/dd/yyyy", CultureInfo.InvariantCulture) + " 00:00:00", store.GetString("INSTALLTIME"));
             store.SetString("INSTALLTIME", "01/02/2025 00:00:00");
             Assert.Equal(new DateTime(2025, 1, 2), DataManager.GetFirstInstallTime());
 
             // A damaged date is treated as never recorded, and said so.
             store.SetString("INSTALLTIME", "02/30/2025 00:00:00");
             using var log = new LogCapture();
-            Assert.Equal(DateTime.Now.Date, DataManager.GetFirstInstallTime());
+            Assert.Equal(Time.LocalNow.Date, DataManager.GetFirstInstallTime());
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("INSTALLTIME holds damaged data", StringComparison.Ordinal));
         }
         finally { CultureInfo.CurrentCulture = saved; }
@@ -273,7 +273,7 @@ public sealed class DataManagerTests : IDisposable
     public void TodaysCountersRestartOnANewDayWithoutWriting()
     {
         var fresh = DataManager.GetTodayData();
-        Assert.Equal(DataManager.DateText(DateTime.Now.Date), fresh.TodayTimeString);
+        Assert.Equal(DataManager.DateText(Time.LocalNow.Date), fresh.TodayTimeString);
         Assert.False(store.HasKey("TODAY"));
 
         fresh.PlayCount = 3;
@@ -283,7 +283,7 @@ public sealed class DataManagerTests : IDisposable
             OnDisk(s => s.GetString("TODAY")));
         Assert.Equal(3, DataManager.GetTodayData().PlayCount);
 
-        var yesterday = $"{{\"RewardAdsWatchedCount\":4,\"InterstitialAdsWatchedCount\":4,\"PlayCount\":4,\"TodayTimeString\":\"{DataManager.DateText(DateTime.Now.Date.AddDays(-1))}\"}}";
+        var yesterday = $"{{\"RewardAdsWatchedCount\":4,\"InterstitialAdsWatchedCount\":4,\"PlayCount\":4,\"TodayTimeString\":\"{DataManager.DateText(Time.LocalNow.Date.AddDays(-1))}\"}}";
         store.SetString("TODAY", yesterday);
         var today = DataManager.GetTodayData();
         Assert.Equal(0, today.PlayCount + today.RewardAdsWatchedCount + today.InterstitialAdsWatchedCount);
@@ -318,11 +318,12 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void NetworkTimeIsTheDeviceClockAfterStartUp()
+    public void NetworkTimeIsTheHostsClockAfterStartUp()
     {
         TimeManager.SetUTCDate();
+        host.Step(30);
         var t = TimeManager.NetworkTimeUTC;
-        Assert.InRange(t, DateTime.UtcNow.AddSeconds(-5), DateTime.UtcNow);
+        Assert.Equal(HeadlessHost.DefaultStartUtc.AddSeconds(0.5), t);
         Assert.Equal(DateTimeKind.Utc, t.Kind);
     }
 }

@@ -79,5 +79,38 @@ public class InterstitialPolicyTests
         finally { ConstantsReload(); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clear_is_quick_by_the_time_the_host_stepped_however_fast_the_machine_runs_and_wherever_the_wall_clock_goes(bool clockMovedBack)
+    {
+        using var g = new GameHost(ads: GameHost.WithInterstitials);
+        Constants.AdViewStageCount_D0 = Constants.AdViewStageCount_D1 = Constants.AdViewStageCount_D2 = 1;
+        Constants.AdViewStageClearCount_D0 = Constants.AdViewStageClearCount_D1 = Constants.AdViewStageClearCount_D2 = 1;
+        Constants.AdViewStageClearTime_D0 = Constants.AdViewStageClearTime_D1 = Constants.AdViewStageClearTime_D2 = 3;
+        try
+        {
+            double started = g.Host.Engine.Clock.RealTimeSinceStartup;
+            g.StartRun();
+            // The player sets the date back an hour mid-stage: the stage did not take minus an hour.
+            if (clockMovedBack) g.Host.SetWallClock(Time.UtcNow.AddHours(-1));
+            int shots = 0;
+            while (g.Game.IsGamePlaying && shots++ < 60)
+            {
+                var (target, _) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400);
+                g.Raise();
+                var now = g.LiveTarget(t => t == target);
+                g.AimAt(now?.centre ?? g.Sky);
+                g.Release();
+            }
+            Assert.False(g.Game.IsGameOver);
+            // Seconds of play the host stepped in a fraction of a second of the machine's.
+            Assert.True(g.Host.Engine.Clock.RealTimeSinceStartup - started > 3 + 1, "the stage was cleared within the quick time");
+            Assert.False(g.Host.StepUntil(() => AdsManager.IsShowingVideo, 600), "a slow clear counted as quick");
+            Assert.Equal(2, g.Game.StageIndex);
+        }
+        finally { ConstantsReload(); }
+    }
+
     private static void ConstantsReload() => ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
 }

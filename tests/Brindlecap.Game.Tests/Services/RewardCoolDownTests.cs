@@ -1,3 +1,4 @@
+using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Play;
 using Brindlecap.Platform;
 
@@ -83,6 +84,26 @@ public class RewardCoolDownTests
         Assert.Null(PopupFreeCoin.Create(null));
         clock.Advance(TimeSpan.FromMinutes(Constants.FreeRewardCoolTime));
         Assert.NotNull(PopupFreeCoin.Create(null));
+    }
+
+    [Fact]
+    public void With_no_clock_given_the_dates_and_cool_downs_read_the_hosts_clock()
+    {
+        using var g = new GameHost();
+        // The install day is the host's, not the machine's.
+        Assert.Equal(HeadlessHost.DefaultStartUtc.Date, DataManager.GetFirstInstallTime());
+        Assert.Equal(Time.UtcNow, TimeManager.NetworkTimeUTC);
+        WatchCoinVideo(g);
+        Assert.Equal(Time.UtcNow.AddMinutes(Constants.AdRewardCoinCoolTime), DataManager.GetNextCoinRewardAdsTime(), TimeSpan.FromSeconds(1));
+        // The date moved a day on opens nothing; the real time the host steps does.
+        g.Host.SetWallClock(Time.UtcNow.AddDays(1));
+        g.Host.Step();
+        Assert.False(RewardCoolDown.CoinVideo.IsReady);
+        g.Host.FrameDelta = 1f;
+        g.Host.StepSeconds(Constants.AdRewardCoinCoolTime * 60 - 5);
+        Assert.False(RewardCoolDown.CoinVideo.IsReady);
+        g.Host.StepSeconds(6);
+        Assert.True(RewardCoolDown.CoinVideo.IsReady);
     }
 
     [Theory]
