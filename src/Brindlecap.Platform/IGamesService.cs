@@ -19,6 +19,12 @@ public interface IGamesService
     /// <summary>Signs the local player in; the completion gets the outcome and, on failure, why.</summary>
     void Authenticate(Action<bool, string> completion);
 
+    /// <summary>
+    /// Why the last sign-in could not use the player's profile, when the player must be told (its file is damaged or
+    /// cannot be read, and was kept as it is); null after a sign-in that used it, or one that failed for another reason.
+    /// </summary>
+    string? ProfileProblem => null;
+
     void SignOut();
 
     /// <summary>Posts a value to a leaderboard; the board keeps each player's best.</summary>

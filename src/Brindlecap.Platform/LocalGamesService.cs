@@ -61,16 +61,20 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         if (string.Equals(settings.Get(SignInFailsSetting), "true", StringComparison.OrdinalIgnoreCase))
         {
             playerId = "";
+            ProfileProblem = null;
             post(() => completion(false, $"Sign-in is switched off by the setting '{SignInFailsSetting}'."));
             return;
         }
         string? problem;
         var id = ReadOrMakePlayerId(out problem);
         playerId = id ?? "";
+        if (id != null) ProfileProblem = null;
         post(() => completion(id != null, problem ?? ""));
     }
 
     public void SignOut() => playerId = "";
+
+    public string? ProfileProblem { get; private set; }
 
     public void ReportScore(string leaderboardId, long value, Action<bool>? completion)
     {
@@ -255,6 +259,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             if (Directory.Exists(file))
             {
                 problem = $"{DataFolder.NotAFile(file)}: the player's ID cannot be read or kept there, so sign-in fails until it is moved away.";
+                ProfileProblem = $"{DataFolder.NotAFile(file)}.";
                 log(problem);
                 return null;
             }
@@ -269,6 +274,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
                     // Empty counts too: the file is only ever written whole, so an empty one was cut short.
                     problem = $"{file} is damaged (it does not hold a whole player ID with its check); it was left as it is, so the progress kept " +
                               "under that ID stays. Sign-in fails until the file is mended or removed (removing it starts a new profile).";
+                    // What the player reads: short enough for the notice.
+                    ProfileProblem = $"{file} is damaged. It was kept as it is; removing it starts a new profile.";
                     log(problem);
                     return null;
                 }
@@ -284,6 +291,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"{file} could not be read or made ({e.Message}).";
+            ProfileProblem = problem;
             log(problem);
             return null;
         }

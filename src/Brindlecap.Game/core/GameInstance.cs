@@ -87,7 +87,11 @@ public sealed class GameInstance : Component
                     AchievementManager.UpdateCurrentAchievementStatus(null, true);
                     game.InitializeAfterLogin();
                 },
-                () => game.InitializeAfterLogin());
+                () =>
+                {
+                    game.InitializeAfterLogin();
+                    ShowProfileProblem();
+                });
         return game;
     }
 
@@ -197,6 +201,19 @@ public sealed class GameInstance : Component
         UiText.Format(ConstStringEnum.UI_Notice_SaveFailed, "Your progress could not be saved: {0} The game goes on, but what is not saved is lost when it closes.", problem);
 
     private static void ShowSaveFailure(string problem) => PopupNotice.Create(SaveFailureText(problem), null);
+
+    /// <summary>The notice shown when sign-in failed on a damaged profile.</summary>
+    public static string ProfileProblemText(string problem) =>
+        UiText.Format(ConstStringEnum.UI_Notice_ProfileDamaged, "Your game profile could not be used, so you are not signed in: {0}", problem);
+
+    /// <summary>
+    /// A sign-in that failed on the player's damaged profile is told, never passed over: the progress kept under it
+    /// waits, and the game goes on with the local profile.
+    /// </summary>
+    public static void ShowProfileProblem()
+    {
+        if (SocialManager.ProfileProblem is string problem) PopupNotice.Create(ProfileProblemText(problem), null);
+    }
 
     public void SoundOn()
     {

@@ -65,6 +65,7 @@ public enum ConstStringEnum
     UI_Notice_SaveFailed,
     UI_Achievement_Summary,
     UI_Achievement_Done,
+    UI_Notice_ProfileDamaged,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -26,6 +26,9 @@ public static class SocialManager
     /// <summary>The service's own answer: its local user is signed in (what the reports and screens ask).</summary>
     public static bool IsAuthenticated => Service?.IsAuthenticated == true;
 
+    /// <summary>Why the last sign-in could not use the player's profile (damaged, kept as it is), or null: the player is told.</summary>
+    public static string? ProfileProblem => Service?.ProfileProblem;
+
     public static string BestStageBoard => Setting(BestStageBoardSetting, DefaultBestStageBoard);
     public static string BestScoreBoard => Setting(BestScoreBoardSetting, DefaultBestScoreBoard);
 

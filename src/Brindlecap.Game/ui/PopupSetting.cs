@@ -125,7 +125,7 @@ public sealed class PopupSetting : Popup
             }
             ShowConnection(true);
             AfterAccountChange();
-        }, null);
+        }, GameInstance.ShowProfileProblem);
     }
 
     /// <summary>Coins and the rifle in use are kept per account: read them again for the account now signed in.</summary>

@@ -1,3 +1,4 @@
+using Brindlecap.Platform;
 using Brindlecap.Game.Tests.Play;
 
 namespace Brindlecap.Game.Tests.Services;
@@ -5,6 +6,30 @@ namespace Brindlecap.Game.Tests.Services;
 [Collection("Process-wide state")]
 public class SocialManagerTests
 {
+    [Fact]
+    public void A_sign_in_on_a_damaged_profile_tells_the_player_and_leaves_the_file_as_it_is()
+    {
+        byte[] cut = "player-0123456789ab"u8.ToArray();
+        string? idFile = null;
+        using var g = new GameHost(games: (folder, post) =>
+        {
+            idFile = Path.Combine(folder, LocalGamesService.PlayerFileName);
+            File.WriteAllBytes(idFile, cut);
+            return new LocalGamesService(folder, GameSettings.FromValues(new Dictionary<string, string>()), post);
+        });
+        Assert.True(g.Host.StepUntil(() => PopupController.TopPopup is PopupNotice, 120), "no notice of the damaged profile");
+        var notice = (PopupNotice)PopupController.TopPopup!;
+        Assert.Contains(LocalGamesService.PlayerFileName, notice.BodyText!.Text);
+        Assert.False(SocialManager.Connected);
+        Assert.Equal(cut, File.ReadAllBytes(idFile!));
+
+        // Asked again from the settings, it is told again.
+        notice.OnClicked_CloseButton();
+        g.Host.Step(30);
+        SocialManager.Authenticate("test", null, GameInstance.ShowProfileProblem);
+        Assert.True(g.Host.StepUntil(() => PopupController.TopPopup is PopupNotice, 120), "no notice on the second sign-in");
+    }
+
     [Fact]
     public void A_sign_in_at_start_up_switches_to_the_accounts_progress_and_signing_out_returns_to_the_local_one()
     {
