@@ -56,15 +56,7 @@ public class InterstitialPolicyTests
         try
         {
             g.StartRun();
-            int shots = 0;
-            while (g.Game.IsGamePlaying && shots++ < 60)
-            {
-                var (target, _) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400);
-                g.Raise();
-                var now = g.LiveTarget(t => t == target);
-                g.AimAt(now?.centre ?? g.Sky);
-                g.Release();
-            }
+            ShootUntilTheStageEnds(g);
             Assert.True(g.Host.StepUntil(() => AdsManager.IsShowingVideo, 1200), "no interstitial came");
             Assert.Equal(0f, Time.TimeScale);
             int stage = g.Game.StageIndex;
@@ -94,15 +86,7 @@ public class InterstitialPolicyTests
             g.StartRun();
             // The player sets the date back an hour mid-stage: the stage did not take minus an hour.
             if (clockMovedBack) g.Host.SetWallClock(Time.UtcNow.AddHours(-1));
-            int shots = 0;
-            while (g.Game.IsGamePlaying && shots++ < 60)
-            {
-                var (target, _) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400);
-                g.Raise();
-                var now = g.LiveTarget(t => t == target);
-                g.AimAt(now?.centre ?? g.Sky);
-                g.Release();
-            }
+            ShootUntilTheStageEnds(g);
             Assert.False(g.Game.IsGameOver);
             // Seconds of play the host stepped in a fraction of a second of the machine's.
             Assert.True(g.Host.Engine.Clock.RealTimeSinceStartup - started > 3 + 1, "the stage was cleared within the quick time");
@@ -113,4 +97,18 @@ public class InterstitialPolicyTests
     }
 
     private static void ConstantsReload() => ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
+
+    // Shoots normal targets until the stage is over (cleared, as the tests' aim is true).
+    private static void ShootUntilTheStageEnds(GameHost g)
+    {
+        int shots = 0;
+        while (g.Game.IsGamePlaying && shots++ < 60)
+        {
+            var (target, _) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400);
+            g.Raise();
+            var now = g.LiveTarget(t => t == target);
+            g.AimAt(now?.centre ?? g.Sky);
+            g.Release();
+        }
+    }
 }
