@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
     public static ExitCode Run(DesktopOptions options)
     {
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return ExitCode.Ok; }
+        if (options.Version) { Console.WriteLine(GameVersion.Text); return ExitCode.Ok; }
         if (options.VisualTest == "list")
         {
             foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
