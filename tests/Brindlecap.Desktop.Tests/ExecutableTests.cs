@@ -44,7 +44,7 @@ public class ExecutableTests
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
+            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--verbose");
             Assert.Contains(run.Code, new[] { ExitCode.Ok, ExitCode.NoWindow });
             // Without a display the start ends before anything is made.
             if (run.Code == ExitCode.NoWindow) { Assert.False(Directory.Exists(dir), run.Stderr); return; }
