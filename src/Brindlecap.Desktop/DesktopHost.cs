@@ -231,6 +231,7 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
+            WindowIcon.Set(resourcesPath);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
