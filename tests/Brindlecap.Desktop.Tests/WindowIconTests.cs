@@ -27,6 +27,7 @@ public class WindowIconTests
         for (int i = 0; i < 40 && !icon.Contains(','); i++) { Thread.Sleep(50); icon = Xprop(wid); }
         Assert.Equal(ExitCode.Ok, app.Wait(TimeSpan.FromSeconds(60)).Code);
 
+        Assert.True(icon.Contains('='), $"the window has no icon: {icon}");
         // "_NET_WM_ICON(CARDINAL) = w, h, ARGB × w·h, w, h, ..." — every picture with its size.
         var values = icon[(icon.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Select(v => uint.Parse(v, CultureInfo.InvariantCulture)).ToArray();
@@ -50,7 +51,8 @@ public class WindowIconTests
     private static string Xprop(string wid)
     {
         var psi = new ProcessStartInfo("xprop") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-id", wid, "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON" }) psi.ArgumentList.Add(a);
+        // xprop stops at 250000 bytes of a property unless told more: that is inside the 256 px picture.
+        foreach (var a in new[] { "-len", "1000000", "-id", wid, "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(15000)) { p.Kill(); throw new TimeoutException("xprop"); }
