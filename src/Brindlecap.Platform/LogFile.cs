@@ -67,6 +67,8 @@ public sealed class LogFile : IDisposable
             try
             {
                 if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes) Rotate();
+                // From the file's end as it is now: a second copy of the game on the same data folder appends too.
+                stream.Seek(0, SeekOrigin.End);
                 stream.Write(bytes);
                 // Lines are few (nothing is logged per frame): each reaches the file at once, so a crash keeps it.
                 stream.Flush();

@@ -26,6 +26,26 @@ public class LogFileTests
     }
 
     [Fact]
+    public void Two_copies_of_the_game_on_one_data_folder_both_keep_their_lines()
+    {
+        using var temp = new TempFolder();
+        using var first = LogFile.Open(temp.Path, m => Assert.Fail(m))!;
+        using var second = LogFile.Open(temp.Path, m => Assert.Fail(m))!;
+        for (int i = 0; i < 5; i++)
+        {
+            first.Write(DateTimeOffset.Now, $"first {i}");
+            second.Write(DateTimeOffset.Now, $"second {i}");
+        }
+        var lines = File.ReadAllLines(LogPath(temp));
+        Assert.Equal(10, lines.Length);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.EndsWith($" first {i}", lines[2 * i]);
+            Assert.EndsWith($" second {i}", lines[2 * i + 1]);
+        }
+    }
+
+    [Fact]
     public void A_full_log_moves_to_dot_one_the_older_ones_move_up_and_only_three_are_kept()
     {
         using var temp = new TempFolder();
