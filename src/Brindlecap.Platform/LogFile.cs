@@ -87,10 +87,14 @@ public sealed class LogFile : IDisposable
         stream!.Dispose();
         stream = null;
         string Old(int n) => $"{FilePath}.{n}";
-        if (File.Exists(Old(KeptOldFiles))) File.Delete(Old(KeptOldFiles));
-        for (int n = KeptOldFiles - 1; n >= 1; n--)
-            if (File.Exists(Old(n))) File.Move(Old(n), Old(n + 1));
-        File.Move(FilePath, Old(1));
+        try
+        {
+            if (File.Exists(Old(KeptOldFiles))) File.Delete(Old(KeptOldFiles));
+            for (int n = KeptOldFiles - 1; n >= 1; n--)
+                if (File.Exists(Old(n))) File.Move(Old(n), Old(n + 1), overwrite: true);
+            File.Move(FilePath, Old(1), overwrite: true);
+        }
+        catch (FileNotFoundException) { } // another copy of the game on this data folder rotated it first
         stream = DataFolder.OpenToAppend(FilePath);
     }
 

@@ -43,6 +43,13 @@ public class LogFileTests
             Assert.EndsWith($" first {i}", lines[2 * i]);
             Assert.EndsWith($" second {i}", lines[2 * i + 1]);
         }
+
+        // Both rotate the one file by turns: neither gives its log up.
+        using var other = new TempFolder();
+        using var a = LogFile.Open(other.Path, m => Assert.Fail(m), maxBytes: 200)!;
+        using var b = LogFile.Open(other.Path, m => Assert.Fail(m), maxBytes: 200)!;
+        for (int i = 0; i < 40; i++) (i % 2 == 0 ? a : b).Write(DateTimeOffset.Now, $"line {i:00} " + new string('.', 40));
+        Assert.EndsWith(" line 39 " + new string('.', 40), File.ReadAllLines(LogPath(other))[^1]);
     }
 
     [Fact]
