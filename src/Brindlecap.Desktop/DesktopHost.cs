@@ -81,7 +81,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return ExitCode.Ok; }
         if (options.Version) { Console.WriteLine(GameVersion.Text); return ExitCode.Ok; }
-        DesktopLog.Verbose = options.Verbose;
+        DesktopLog.Begin(options.Verbose);
         if (options.VisualTest == "list")
         {
             foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");

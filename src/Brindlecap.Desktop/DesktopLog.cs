@@ -23,7 +23,14 @@ public static class DesktopLog
     private static LogFile? file;
 
     /// <summary>Every line to stderr as well (<c>--verbose</c>).</summary>
-    public static bool Verbose { get; set; }
+    public static bool Verbose { get; private set; }
+
+    /// <summary>The start of a run: whether it is verbose, and its first line (version, system, runtime).</summary>
+    public static void Begin(bool verbose)
+    {
+        Verbose = verbose;
+        Info($"{GameVersion.Text} on {RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+    }
 
     /// <summary>The open log's path, or null before it opens (or when it could not be).</summary>
     public static string? FilePath => file?.FilePath;
@@ -75,7 +82,6 @@ public static class DesktopLog
                 foreach (var (at, line) in early) file.Write(at, line);
             early.Clear();
         }
-        if (opened != null) Info($"{GameVersion.Text} on {RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         DebugTool.Sink = static (level, message) => Info(level == LogLevel.Log ? $"[game] {message}" : $"[game {level}] {message}");
         unsafe { Raylib.SetTraceLogCallback(&Trace); }
     }
