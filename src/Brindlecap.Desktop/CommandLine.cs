@@ -25,6 +25,10 @@ public sealed record DesktopOptions
     /// <summary>A language to play in (a LanguageType name like "TH"); kept as the player's choice.</summary>
     public string? Language { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print "Brindlecap VERSION" and exit.</summary>
+    public bool Version { get; init; }
+    /// <summary>Everything the log file gets goes to stderr as well (without it stderr says only what a player must read).</summary>
+    public bool Verbose { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
@@ -66,6 +70,8 @@ public sealed record DesktopOptions
           --replay FILE         play a recorded run back: its input, frame times and seed; quits at its end
           --uncapped            no vsync and no 60 fps cap, for measuring only
           --stats               print the run's figures at exit: frames, frame times, draw calls, memory, start-up
+          --version             print the game's version and exit
+          --verbose             also write every log line (kept in the data folder's logs/brindlecap.log) to stderr
           --help                this text
         """;
 
@@ -86,6 +92,8 @@ public sealed record DesktopOptions
             switch (a)
             {
                 case "--help": case "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--data-dir":

@@ -65,14 +65,14 @@ public sealed class DesktopHost : IDisposable
         this.run = run;
         window = new RaylibWindowBackend(options.Aspect);
         input = new RaylibInputBackend(window);
-        audio = new RaylibAudioBackend(options.Mute, m => Console.Error.WriteLine(m));
+        audio = new RaylibAudioBackend(options.Mute, DesktopLog.Info);
         engineInput = run.Replay?.Input ?? run.Recorder?.Wrap(input, window) ?? input;
         engineWindow = run.Replay?.Wrap(window) ?? (IWindowBackend)window;
         if (options.Stats) stats = new RunStats(options.Frames ?? run.Replay?.FrameCount ?? 3600);
         window.Update();
         var text = new TextEngine(fonts)
         {
-            MissingGlyphs = t => Console.Error.WriteLine($"Text has characters no font holds (drawn as boxes): \"{t}\""),
+            MissingGlyphs = t => DesktopLog.Tell($"Text has characters no font holds (drawn as boxes): \"{t}\""),
         };
         render = new RaylibRenderBackend(text, window.View.Width, window.View.Height);
     }
@@ -80,6 +80,8 @@ public sealed class DesktopHost : IDisposable
     public static ExitCode Run(DesktopOptions options)
     {
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return ExitCode.Ok; }
+        if (options.Version) { Console.WriteLine(GameVersion.Text); return ExitCode.Ok; }
+        DesktopLog.Begin(options.Verbose);
         if (options.VisualTest == "list")
         {
             foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
@@ -151,16 +153,17 @@ public sealed class DesktopHost : IDisposable
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
             foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
             GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
-            DataFolder.Create(dataFolder, m => Console.Error.WriteLine($"[saved data] {m}"));
-            store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => Console.Error.WriteLine($"[saved data] {m}"));
+            DataFolder.Create(dataFolder, m => DesktopLog.Info($"[saved data] {m}"));
+            store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
             failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
-            Console.Error.WriteLine($"Settings or saved data could not be opened: {e.Message}");
+            DesktopLog.Tell($"Settings or saved data could not be opened: {e.Message}");
             fonts.Dispose();
             return ExitCode.SavedDataUnavailable;
         }
+        DesktopLog.Open(dataFolder);
         store.SaveFailed += TellSaveFailure;
         DataManager.Store = store;
         if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
@@ -171,6 +174,7 @@ public sealed class DesktopHost : IDisposable
             // Whatever is pending reaches the disk when the game exits.
             DataManager.Store = null;
             store.Dispose();
+            DesktopLog.Close();
         }
         // A run whose progress did not reach the disk does not end as a success.
         return code == ExitCode.Ok && store.SaveFailure != null ? ExitCode.ProgressNotSaved : code;
@@ -199,7 +203,7 @@ public sealed class DesktopHost : IDisposable
 
     private static void TellSaveFailure(string problem)
     {
-        Console.Error.WriteLine($"[saved data] NOTICE: {problem} The game goes on; what is not saved is lost when it closes.");
+        DesktopLog.Tell($"[saved data] NOTICE: {problem} The game goes on; what is not saved is lost when it closes.");
         // The game shows the player a notice on screen too (GameInstance watches the store).
     }
 
@@ -221,12 +225,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened: there is a display, but no OpenGL 3.3 window could be made on it. Install or update the graphics drivers (on Linux: apt-get install libgl1 libgl1-mesa-dri; for tests, a virtual display: `Xvfb :99 & DISPLAY=:99 ...`).");
+            DesktopLog.Tell("The window could not be opened: there is a display, but no OpenGL 3.3 window could be made on it. Install or update the graphics drivers (on Linux: apt-get install libgl1 libgl1-mesa-dri; for tests, a virtual display: `Xvfb :99 & DISPLAY=:99 ...`).");
             fonts.Dispose();
             return ExitCode.NoWindow;
         }
         try
         {
+            WindowIcon.Set(resourcesPath);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
@@ -240,7 +245,7 @@ public sealed class DesktopHost : IDisposable
             catch (Exception e) { failures.Caught(e, resourcesPath); code = ExitCode.GameFailed; }
             // The game reports a failure and quits, or it threw: the player reads it in the window first.
             if (failures.First is not { } stopped) return code;
-            Console.Error.WriteLine(stopped.Line);
+            DesktopLog.Tell(stopped.Line);
             FailureScreen.Show(stopped.Message, stopped.ReportPath, watched: options.Frames == null && options.Replay == null, options.Screenshot);
             return stopped.Code;
         }
@@ -259,7 +264,7 @@ public sealed class DesktopHost : IDisposable
             // A replay reads the dates and the network answers of the run it replays.
             StartUtc = run.Replay?.StartUtc, LocalOffset = run.Replay?.LocalOffset, Reachability = run.Replay?.Reachability,
         });
-        e.Log.Sink = (type, message) => Console.Error.WriteLine($"[{type}] {message}");
+        e.Log.Sink = DesktopLog.Kit;
         return e;
     }
 
@@ -399,7 +404,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Screenshot '{path}' could not be saved: {e.Message}");
+            DesktopLog.Tell($"Screenshot '{path}' could not be saved: {e.Message}");
             return ExitCode.ScreenshotNotSaved;
         }
     }

@@ -16,15 +16,14 @@ internal static class DesktopServices
     public static GameFailures Wire(string dataFolder, GameSettings settings)
     {
         static void Post(Action a) => EngineCore.RequireCurrent().MainThread.Post(a);
-        static void Say(string m) => Console.Error.WriteLine($"[services] {m}");
+        static void Say(string m) => DesktopLog.Info($"[services] {m}");
 
         var games = new LocalGamesService(dataFolder, settings, Post, Say);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => games.Dispose();
         SocialManager.Service = games;
         AnalyticsManager.Service = new AnalyticsFile(dataFolder, Post, Say);
 
-        var version = typeof(DesktopServices).Assembly.GetName().Version?.ToString() ?? "?";
-        var crashes = new CrashReportFiles(dataFolder, $"Brindlecap {version} on {RuntimeInformation.OSDescription}");
+        var crashes = new CrashReportFiles(dataFolder, $"{GameVersion.Text} on {RuntimeInformation.OSDescription}", DesktopLog.Tell);
         // No key and no player ID ever reaches a report.
         var keySetting = settings.Get(PreferenceStore.KeySetting);
         crashes.AddSecret(() => keySetting, "[preference key]");
@@ -32,6 +31,8 @@ internal static class DesktopServices
         crashes.AddSecret(() => keyText, "[preference key]");
         crashes.AddSecret(() => games.LocalUserId, "[player]");
         crashes.AddSecret(() => SocialManager.ID, "[player]");
+        DesktopLog.Hide(() => games.LocalUserId, "[player]");
+        DesktopLog.Hide(() => SocialManager.ID, "[player]");
         crashes.WatchUnhandledExceptions();
         var failures = new GameFailures(crashes);
         // After the report files: the report is written before the process is ended.
@@ -48,7 +49,7 @@ internal static class DesktopServices
         catch (FormatException e)
         {
             // A mistyped ads setting must not stop the game: the house ads keep their defaults.
-            Console.Error.WriteLine($"{e.Message} The house ads use their defaults.");
+            DesktopLog.Tell($"{e.Message} The house ads use their defaults.");
             ads = new HouseAdOptions();
         }
         AdsManager.UseServices(new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), new HouseBannerAds(engine, ads));

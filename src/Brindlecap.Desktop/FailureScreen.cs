@@ -54,11 +54,11 @@ public static class FailureScreen
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, full)) Console.Error.WriteLine($"Screenshot '{path}' of the failure could not be saved.");
+            if (!Raylib.ExportImage(image, full)) DesktopLog.Tell($"Screenshot '{path}' of the failure could not be saved.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Screenshot '{path}' of the failure could not be saved: {e.Message}");
+            DesktopLog.Tell($"Screenshot '{path}' of the failure could not be saved: {e.Message}");
         }
         finally { Raylib.UnloadImage(image); }
     }

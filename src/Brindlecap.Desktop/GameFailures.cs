@@ -56,14 +56,14 @@ public sealed class GameFailures : ICrashReports
             var ex = e.ExceptionObject as Exception;
             var message = ex != null ? $"{ex.GetType().Name}: {ex.Message}" : e.ExceptionObject?.ToString() ?? "";
             var failure = Remember(ExitCode.GameFailed, Describe("Exception", message, ex?.StackTrace ?? ""));
-            Console.Error.WriteLine(failure.Line);
+            DesktopLog.Tell(failure.Line);
             Environment.Exit((int)failure.Code);
         };
 
     private void Keep(string kind, string message, string stack)
     {
         if (files != null) files.Report(kind, message, stack);
-        else Console.Error.WriteLine($"[crash] {kind}: {message}");
+        else DesktopLog.Tell($"[crash] {kind}: {message}");
     }
 
     private Failure Remember(ExitCode code, string message)

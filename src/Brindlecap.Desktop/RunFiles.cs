@@ -42,7 +42,7 @@ public sealed class RunFiles : IDisposable
                 var dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 recorder = RunRecorder.Create(full, seed);
-                recorder.Failed = m => Console.Error.WriteLine(m);
+                recorder.Failed = DesktopLog.Tell;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {

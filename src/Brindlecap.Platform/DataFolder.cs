@@ -16,7 +16,7 @@ public static class DataFolder
     {
         PreferenceStore.StoreFileName, PreferenceStore.KeyFileName, "." + PreferenceStore.StoreFileName,
         LocalGamesService.DatabaseFileName, LocalGamesService.PlayerFileName, LocalGamesService.SlotFolderName,
-        AnalyticsFile.FileName, CrashReportFiles.FolderName, "GameImage",
+        AnalyticsFile.FileName, CrashReportFiles.FolderName, "GameImage", LogFile.FolderName,
     };
 
     /// <summary>

@@ -84,13 +84,16 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     /// Opens (or makes) the store in a data folder. A file that is not a database, fails its integrity check or
     /// whose values all fail to decrypt is moved aside with a timestamp and a fresh one is started (keeping the
     /// values of a damaged file that still read). A store that is in use, may not be read or written, or is a
-    /// folder stops with a <see cref="PreferenceStoreException"/> and is left as it is.
+    /// folder stops with a <see cref="PreferenceStoreException"/> and is left as it is. <paramref name="log"/> hears
+    /// what went wrong with the saved data (damage, a value that counts as absent, a failed save); <paramref name="info"/>
+    /// (<paramref name="log"/> when not given) the routine news: a key made, a file made private.
     /// </summary>
-    public static PreferenceStore Open(string dataFolder, GameSettings settings, Action<string>? log = null)
+    public static PreferenceStore Open(string dataFolder, GameSettings settings, Action<string>? log = null, Action<string>? info = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         log ??= static _ => { };
-        try { DataFolder.Create(dataFolder, log); }
+        info ??= log;
+        try { DataFolder.Create(dataFolder, info); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PreferenceStoreException($"The data folder {dataFolder} could not be made: {e.Message}", e);
@@ -98,7 +101,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         var file = Path.Combine(dataFolder, StoreFileName);
         // Before the key: a start that cannot use the store makes nothing, not even a key file.
         if (Directory.Exists(file)) throw Stopped(file, "it is a folder, not a file");
-        var key = ResolveKey(dataFolder, settings, log);
+        var key = ResolveKey(dataFolder, settings, info);
         var store = new PreferenceStore(file, key, log);
         try { store.OpenFile(); }
         catch
@@ -111,6 +114,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>The 32-byte key: the setting (base64) if given, else the data folder's key file, made once.</summary>
+    /// <remarks>What it logs is routine news: its failures are thrown.</remarks>
     internal static byte[] ResolveKey(string dataFolder, GameSettings settings, Action<string> log)
     {
         var setting = settings.Get(KeySetting);

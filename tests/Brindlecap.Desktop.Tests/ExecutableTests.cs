@@ -26,12 +26,25 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void The_version_option_prints_the_name_and_the_builds_version_and_opens_nothing()
+    {
+        var r = Desktop.Run(TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = null }, "--version");
+        Assert.True(r.Code == ExitCode.Ok, $"{r.Code}: {r.Stderr}");
+        var product = FileVersionInfo.GetVersionInfo(Desktop.Executable).ProductVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+", product);
+        Assert.Equal($"Brindlecap {product}", r.Stdout.Trim());
+        // The settings show the same words.
+        Assert.Equal(r.Stdout.Trim(), Brindlecap.Game.GameVersion.Text);
+        Assert.Empty(r.Stderr);
+    }
+
+    [Fact]
     public void SavedDataOpensInTheDataFolderAndABadKeyStopsWithoutTouchingIt()
     {
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute");
+            var run = Desktop.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--frames", "2", "--mute", "--verbose");
             Assert.Contains(run.Code, new[] { ExitCode.Ok, ExitCode.NoWindow });
             // Without a display the start ends before anything is made.
             if (run.Code == ExitCode.NoWindow) { Assert.False(Directory.Exists(dir), run.Stderr); return; }

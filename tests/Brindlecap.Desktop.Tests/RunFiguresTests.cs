@@ -25,7 +25,7 @@ public class RunFiguresTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-figures-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var r = Desktop.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--frames", "300", "--uncapped", "--stats", "--mute");
+            var r = Desktop.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--frames", "300", "--uncapped", "--stats", "--mute", "--verbose");
             Assert.Equal(ExitCode.Ok, r.Code);
             var stats = Stats(r.Stdout);
             Assert.InRange(Figure(stats, "draws_max"), 1, 20);

@@ -53,7 +53,11 @@ public class DataFolderTests
             analytics.SetCollectionEnabled(true);
             analytics.LogEvent("PlayCount_001");
             new CrashReportFiles(data, "test").Report("Exception", "boom", "at nowhere");
-            Assert.Equal(10, Directory.GetFileSystemEntries(data, "*", SearchOption.AllDirectories).Length);
+            // The log, its folder and a file it rotated out.
+            using (var log = LogFile.Open(data, m => Assert.Fail(m), maxBytes: 100)!)
+                for (int i = 0; i < 2; i++) log.Write(DateTimeOffset.Now, new string('x', 40));
+            Assert.True(File.Exists(Path.Combine(data, LogFile.FolderName, LogFile.FileName + ".1")));
+            Assert.Equal(13, Directory.GetFileSystemEntries(data, "*", SearchOption.AllDirectories).Length);
             AssertOwnerOnly(data);
         }
         finally { SetUmask(before); }

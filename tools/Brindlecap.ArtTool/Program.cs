@@ -84,6 +84,33 @@ if (sheets != null && singles.Count > 0) Sheet.Backdrops(sheets, singles.Select(
 
 if (sheets != null && only.Count == 0) MockScenes.Write(sheets, allSprites);
 
+// The icon: the window's pictures, the Linux menu's and the Windows executable's .ico, from one drawing.
+if (only.Count == 0 || only.Contains("Icon"))
+{
+    var icons = Icon.Sizes.AsParallel().AsOrdered().Select(size =>
+    {
+        var c = new Canvas(size, size);
+        Icon.Draw(c, size);
+        return (Size: size, Png: Png.Encode(size, size, c.ToRgba()));
+    }).ToList();
+    Directory.CreateDirectory(IOPath.Combine(res, "Icon"));
+    foreach (var (size, png) in icons) File.WriteAllBytes(IOPath.Combine(res, "Icon", $"brindlecap_{size}.png"), png);
+    File.WriteAllBytes(IOPath.Combine(root, "packaging", "linux", "brindlecap.png"), icons[^1].Png);
+    File.WriteAllBytes(IOPath.Combine(root, "src", "Brindlecap.Desktop", "brindlecap.ico"), Icon.Ico(icons));
+    if (sheets != null)
+        foreach (var (size, png) in icons)
+        {
+            // Each size blown up to 256 with square pixels: how it really looks at its size.
+            var t = Png.Decode(png, "icon");
+            var big = new byte[256 * 256 * 4];
+            for (int y = 0; y < 256; y++)
+                for (int x = 0; x < 256; x++)
+                    Array.Copy(t.Pixels, (y * size / 256 * size + x * size / 256) * 4, big, (y * 256 + x) * 4, 4);
+            File.WriteAllBytes(IOPath.Combine(sheets, $"icon_{size}.png"), Png.Encode(256, 256, big));
+        }
+    Console.WriteLine($"Icon: {string.Join(", ", Icon.Sizes)} px, .ico and the Linux menu's picture");
+}
+
 string spritesCsv = IOPath.Combine(outDir, "sprites.csv");
 // A partial run rewrites only the lines of what it drew and keeps the rest of the listing as it was.
 if (only.Count > 0 && File.Exists(spritesCsv))

@@ -54,7 +54,7 @@ public sealed class RaylibWindowBackend : IWindowBackend
         try { using var _ = Process.Start(psi); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Console.Error.WriteLine($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            DesktopLog.Tell($"Could not open '{uri.AbsoluteUri}': {e.Message}");
         }
     }
 

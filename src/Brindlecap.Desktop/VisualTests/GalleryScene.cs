@@ -128,7 +128,7 @@ public static class GalleryScene
         int loaded = s.Entries.Count(e => e.Sprite != null);
         string what = $"{s.Title}{part}: {loaded} {(loaded == 1 ? "picture" : "pictures")}{(loaded < s.Entries.Count ? $", {s.Entries.Count - loaded} missing" : "")}";
         Text(page, 512, h - 132, what, 32, loaded < s.Entries.Count ? MissingColor : new Color(1f, 0.85f, 0.45f), 1000);
-        Text(page, 512, FooterHeight / 2, $"page {number + 1} of {total}    tap left: back, right: next", 24, InfoColor, 1000);
+        Text(page, 512, FooterHeight / 2, $"page {number + 1} of {total}    click left: back, right: next", 24, InfoColor, 1000);
 
         for (int i = 0; i < count; i++)
         {

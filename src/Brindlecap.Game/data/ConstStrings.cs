@@ -66,6 +66,12 @@ public enum ConstStringEnum
     UI_Achievement_Summary,
     UI_Achievement_Done,
     UI_Notice_ProfileDamaged,
+    // The desktop's words for the rows that speak of a touch screen; the game shows these in their place.
+    UI_Desktop_StartText,
+    UI_Desktop_Tutorial_WeaponSling,
+    UI_Desktop_Tutorial_WeaponSling_Text,
+    UI_Desktop_Tutorial_Aim_Text,
+    UI_Desktop_Tutorial_Fire_Text,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

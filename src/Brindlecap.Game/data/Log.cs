@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The game's diagnostic facade. Every line ends in <see cref="DebugTool"/>, which discards it, so nothing
-/// written here reaches the engine's log or its crash hook.
+/// The game's diagnostic facade. Every line ends in <see cref="DebugTool"/>, which hands it to the program's log
+/// file when one is set and otherwise drops it; nothing written here reaches the engine's log or its crash hook.
 /// </summary>
 public static class Log
 {
@@ -23,15 +23,28 @@ public static class Log
     private static string Format(string format, object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }
 
-/// <summary>The sink behind <see cref="Log"/>: it keeps nothing.</summary>
+/// <summary>The sink behind <see cref="Log"/>: the program's log file, or nothing.</summary>
 public static class DebugTool
 {
-    /// <summary>Sees every discarded line (level, message) on this thread; for tests only.</summary>
+    /// <summary>Sees every line (level, message) on this thread; for tests only.</summary>
     [ThreadStatic] internal static Action<LogLevel, string>? Listener;
 
-    public static void Log(string message) => Listener?.Invoke(LogLevel.Log, message);
-    public static void LogError(string message) => Listener?.Invoke(LogLevel.Error, message);
-    public static void LogWarning(string message) => Listener?.Invoke(LogLevel.Warning, message);
+    /// <summary>
+    /// Where the lines go for the whole process: the desktop program's log file (set once, before the game starts;
+    /// null drops them, as a server replaying runs does). It must take lines from any thread. Nothing logs per
+    /// frame in steady play, so a sink may take its time.
+    /// </summary>
+    public static Action<LogLevel, string>? Sink { get; set; }
+
+    public static void Log(string message) => Send(LogLevel.Log, message);
+    public static void LogError(string message) => Send(LogLevel.Error, message);
+    public static void LogWarning(string message) => Send(LogLevel.Warning, message);
+
+    private static void Send(LogLevel level, string message)
+    {
+        Listener?.Invoke(level, message);
+        Sink?.Invoke(level, message);
+    }
 }
 
 public enum LogLevel { Log, Warning, Error }

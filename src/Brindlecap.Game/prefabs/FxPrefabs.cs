@@ -142,6 +142,9 @@ public static class FxPrefabs
         return o;
     }
 
+    /// <summary>The tutorial's step titles and step texts: box width, heights and font sizes (the fit tests read them).</summary>
+    public const float TutorialTextWidth = 820, TutorialTitleHeight = 64, TutorialTitleSize = 50, TutorialStepHeight = 160, TutorialStepSize = 36;
+
     private static SceneObject BuildTutorial()
     {
         var o = new SceneObject("Tutorial", rect: true);
@@ -174,12 +177,12 @@ public static class FxPrefabs
 
         tutorial.TutorialTitleText = PanelText(panel, "TutorialTitleText", 150, 70, 58);
         tutorial.TutorialTitleText.Color = new Color(1f, 0.87f, 0.35f, 1f);
-        tutorial.Title1Text = PanelText(panel, "Title1Text", 80, 64, 50);
-        tutorial.Title2Text = PanelText(panel, "Title2Text", 80, 64, 50);
-        tutorial.Title3Text = PanelText(panel, "Title3Text", 80, 64, 50);
-        tutorial.FirstText = PanelText(panel, "FirstText", -70, 160, 36, wrap: true);
-        tutorial.SecondText = PanelText(panel, "SecondText", -70, 160, 36, wrap: true);
-        tutorial.ThirdText = PanelText(panel, "ThirdText", -70, 160, 36, wrap: true);
+        tutorial.Title1Text = PanelText(panel, "Title1Text", 80, TutorialTitleHeight, TutorialTitleSize);
+        tutorial.Title2Text = PanelText(panel, "Title2Text", 80, TutorialTitleHeight, TutorialTitleSize);
+        tutorial.Title3Text = PanelText(panel, "Title3Text", 80, TutorialTitleHeight, TutorialTitleSize);
+        tutorial.FirstText = PanelText(panel, "FirstText", -70, TutorialStepHeight, TutorialStepSize, wrap: true);
+        tutorial.SecondText = PanelText(panel, "SecondText", -70, TutorialStepHeight, TutorialStepSize, wrap: true);
+        tutorial.ThirdText = PanelText(panel, "ThirdText", -70, TutorialStepHeight, TutorialStepSize, wrap: true);
 
         tutorial.ArrowImage = Picture(o, "ArrowImage", "arrow", new Vector2(-110, -330), 1.4f);
         tutorial.FingerImage = Picture(o, "FingerImage", "finger", new Vector2(60, -380));
@@ -199,7 +202,7 @@ public static class FxPrefabs
 
     private static Label PanelText(SceneObject panel, string name, float y, float height, float size, bool wrap = false)
     {
-        var o = Rect(panel, name, new Vector2(0, y), new Vector2(820, height));
+        var o = Rect(panel, name, new Vector2(0, y), new Vector2(TutorialTextWidth, height));
         return UiParts.Text(o, size, TextAlign.MiddleCenter, wrap);
     }
 

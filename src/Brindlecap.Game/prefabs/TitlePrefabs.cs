@@ -11,6 +11,8 @@ public static class TitlePrefabs
 {
     public const string TitleUI = "UI/TitleUI";
     public const string CommonUI = "UI/CommonUI";
+    /// <summary>The start prompt's box and font size (the fit tests read them).</summary>
+    public const float StartTextWidth = 940, StartTextHeight = 100, StartTextSize = 64;
     public static readonly Vector2 SettingWindowSize = new(820, 1320);
 
     /// <summary>The language buttons' picture names, in <see cref="LanguageType"/> order.</summary>
@@ -79,7 +81,7 @@ public static class TitlePrefabs
         title.StageRecordText = ShadowedText(root, "StageRecordText", new Vector2(-200, 35), new Vector2(380, 90), 68);
         title.ScoreTitleText = ShadowedText(root, "ScoreTitleText", new Vector2(200, 110), new Vector2(380, 70), 44);
         title.ScoreRecordText = ShadowedText(root, "ScoreRecordText", new Vector2(200, 35), new Vector2(380, 90), 68);
-        title.TapToStartText = ShadowedText(root, "TapToStartText", new Vector2(0, -200), new Vector2(940, 100), 64);
+        title.TapToStartText = ShadowedText(root, "TapToStartText", new Vector2(0, -200), new Vector2(StartTextWidth, StartTextHeight), StartTextSize);
 
         var afterLogin = Stretch(root, "AfterLoginObjects");
         title.AfterLoginObjects = afterLogin;

@@ -103,7 +103,7 @@ public sealed class TitleUIController : Component
         if (RewardAdsAmountText != null) RewardAdsAmountText.Text = Format(Constants.AdRewardCoin);
         if (StageTitleText != null) StageTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage);
         if (ScoreTitleText != null) ScoreTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
-        if (TapToStartText != null) TapToStartText.Text = GameInstance.GetConstString(ConstStringEnum.UI_StartText);
+        if (TapToStartText != null) TapToStartText.Text = DesktopWords.Text(ConstStringEnum.UI_StartText);
 
         FreeRewardFaderImage?.SceneObject.SetActive(true);
         if (RewardCoolDown.FreeReward.IsReady) ShowFreeRewardReady();

@@ -155,7 +155,7 @@ public sealed class Tutorial : Component
 
     private static void SetText(Label? label, ConstStringEnum key)
     {
-        if (label != null) label.Text = GameInstance.GetConstString(key);
+        if (label != null) label.Text = DesktopWords.Text(key);
     }
 
     private static void Hide(CanvasVisual? v)

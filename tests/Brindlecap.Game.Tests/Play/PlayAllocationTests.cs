@@ -24,8 +24,16 @@ public class PlayAllocationTests
         long aiming = GC.GetAllocatedBytesForCurrentThread() - start;
         var aimAfter = play.Camera.BGCamera.Transform.LocalPosition;
 
-        // Then whole cycles: release (shot, kick, bullet out), back to stand-by, press, rise, aim.
+        // Then whole cycles: release (shot, kick, bullet out), back to stand-by, press, rise, aim. Nothing is
+        // logged in them either: the program's log file would make every line garbage and disk work.
+        int kitLines = 0;
+        void CountKitLine(string message, string stack, LogType type) => kitLines++;
+        play.Host.Engine.Log.MessageReceived += CountKitLine;
+        using var gameLines = new Data.LogCapture();
         var (cycles, runs) = SteadyAllocation.Measure(() => play.PlayCycles(6));
+        play.Host.Engine.Log.MessageReceived -= CountKitLine;
+        Assert.Empty(gameLines.Lines);
+        Assert.Equal(0, kitLines);
 
         Assert.Equal(0, aiming);
         if (cycles != 0) Assert.Fail($"{cycles} B in the last of {runs} stretches of six cycles; {AllocatingFrames(play)}");

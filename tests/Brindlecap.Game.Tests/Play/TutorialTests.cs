@@ -36,7 +36,7 @@ public class TutorialTests
         var tutorial = StartTutorial(g);
         g.Host.StepSeconds(Constants.TutorialFadeInOutSeconds + 0.05f);
         Assert.Equal(1f, tutorial.Title1Text!.Color.A);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Tutorial_WeaponSling), tutorial.Title1Text.Text);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Desktop_Tutorial_WeaponSling), tutorial.Title1Text.Text);
         Assert.Equal(0f, tutorial.Title2Text!.Color.A);
         g.Host.StepSeconds(3f);
         Assert.Empty(TargetCreator.activeTargets); // no spawning while it plays

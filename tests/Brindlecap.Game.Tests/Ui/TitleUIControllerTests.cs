@@ -23,7 +23,7 @@ public class TitleUIControllerTests
         Assert.False(g.Hud.SceneObject.ActiveSelf);
         Assert.Equal("7", t.StageRecordText!.Text);
         Assert.Equal("12345", t.ScoreRecordText!.Text);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_StartText), t.TapToStartText!.Text);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Desktop_StartText), t.TapToStartText!.Text);
         Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Stage), t.StageTitleText!.Text);
         Assert.Equal(Constants.AdRewardCoin.ToString(), t.RewardAdsAmountText!.Text);
 

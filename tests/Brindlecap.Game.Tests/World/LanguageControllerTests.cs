@@ -76,7 +76,7 @@ public class LanguageControllerTests
                 TapLanguage(g, LanguageType.TH);
                 Assert.Equal(LanguageType.TH, DataManager.GetLanguage());
                 Assert.Equal(LanguageType.TH, GameInstance.Instance!.LanguageType);
-                Assert.Equal("แตะเพื่อเริ่ม", t.TapToStartText.Text);
+                Assert.Equal("คลิกเพื่อเริ่ม", t.TapToStartText.Text);
                 Assert.NotEqual(promptBefore, t.TapToStartText.Text);
                 Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Stage), t.StageTitleText!.Text);
                 Assert.Equal("ด่าน", t.StageTitleText.Text);
@@ -93,7 +93,7 @@ public class LanguageControllerTests
             }
             using var again = new GameHost(dataPath: dataPath);
             Assert.Equal(LanguageType.TH, GameInstance.Instance!.LanguageType);
-            Assert.Equal("แตะเพื่อเริ่ม", again.Title.TapToStartText!.Text);
+            Assert.Equal("คลิกเพื่อเริ่ม", again.Title.TapToStartText!.Text);
             Assert.True(List(again).ButtonImages[(int)LanguageType.TH].SceneObject.ActiveSelf);
         }
         finally { Directory.Delete(dataPath, recursive: true); }
