@@ -66,6 +66,12 @@ public enum ConstStringEnum
     UI_Achievement_Summary,
     UI_Achievement_Done,
     UI_Notice_ProfileDamaged,
+    UI_Gaps_RifleName,
+    UI_Gaps_New,
+    UI_Gaps_Locked,
+    UI_Gaps_NotEnoughCoins,
+    UI_Gaps_NotEnoughAchievements,
+    UI_Gaps_AllUnlocked,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>
