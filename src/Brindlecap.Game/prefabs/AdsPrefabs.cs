@@ -97,7 +97,7 @@ public static class AdsPrefabs
             var wrt = words.RectTransform!;
             wrt.AnchorMin = new Vector2(0.04f, 0.02f); wrt.AnchorMax = new Vector2(0.96f, 0.3f);
             wrt.OffsetMin = wrt.OffsetMax = Vector2.Zero;
-            picture.OfferText = UiParts.Text(words, 30);
+            picture.OfferText = UiParts.Text(words, 56);
             picture.OfferText.Color = OfferTextColor;
             ShrinkToFit.On(picture.OfferText, 0.6f);
         }
