@@ -278,13 +278,15 @@ public sealed class DesktopHost : IDisposable
 
     // The desktop has no vibration motor: requests are only recorded.
     private readonly RecordingHaptics haptics = new();
+    // Held off while a run is on (the game tells it when).
+    private readonly DesktopScreenSaver screenSaver = new();
 
     private void StartScene(string name)
     {
         engine = NewEngine();
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
-        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, haptics); return; }
+        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, haptics, screenSaver); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;
@@ -411,6 +413,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        screenSaver.Dispose();
         render.Dispose();
         render.Text.Dispose();
         audio.Dispose();

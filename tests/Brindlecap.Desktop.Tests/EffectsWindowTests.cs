@@ -66,4 +66,15 @@ public class EffectsWindowTests
         // The finger circles 20 around (60, -380) from the middle: white with its blue cuff.
         Assert.True(Count(shot, 500, 660, mid + 290, mid + 480, White) > 30, "no finger");
     }
+
+    [WindowFact]
+    public void Coins_paid_with_the_effect_fly_up_from_the_middle_of_the_title()
+    {
+        var coins = Shot(9);
+        var title = Shot(6);
+        float mid = CanvasHeight(coins) / 2;
+        static bool Coin((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g > 140 && p.b < 120;
+        int with = Count(coins, 200, 824, mid - 330, mid - 40, Coin), without = Count(title, 200, 824, mid - 330, mid - 40, Coin);
+        Assert.True(with > without + 300, $"{with} coin pixels over the title with the effect, {without} without");
+    }
 }

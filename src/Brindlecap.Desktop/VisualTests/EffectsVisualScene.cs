@@ -9,7 +9,7 @@ namespace Brindlecap.Desktop.VisualTests;
 /// The real game, posed and then held still (time scale 0): page 1 the HUD with a perfect fast hit's score and
 /// burst, 2 the stage-clear banner in place, 3 the tutorial's aiming step, 4 the bonus banner in place, 5 the
 /// countdown digit, 6 the loading ring on the title, 7 the low-bullet warning, 8 the tutorial's "good job"
-/// over its fire step. Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
+/// over its fire step, 9 coins paid with the coin effect over the title. Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
 /// </summary>
 public static class EffectsVisualScene
 {
@@ -39,6 +39,18 @@ public static class EffectsVisualScene
                 if (ring?.SceneObject.RectTransform is { } rt) rt.AnchoredPosition = new Vector2(0, -300);
                 // A quarter period in: the arc is opening and the ring has turned.
                 yield return Wait.Seconds(0.25f);
+                Time.TimeScale = 0f;
+                yield break;
+            }
+            if (page == 9)
+            {
+                yield return Wait.Seconds(0.5f);
+                CoinManager.AddCoin(100, true);
+                // The coins run real time; a third of a second in, they are held on game time to stay still.
+                yield return Wait.RealSeconds(0.35f);
+                var emitters = new List<ParticleEmitter>();
+                GameInstance.Instance?.GlobalObjects?.UICanvas?.Transform.Find("CoinGetEffect")?.SceneObject.GetComponentsInChildren(emitters);
+                foreach (var emitter in emitters) emitter.UseRealTime = false;
                 Time.TimeScale = 0f;
                 yield break;
             }

@@ -88,7 +88,7 @@ public static class VisualTestCatalog
         new("world", "the map of a stage (--stage N): targets spawning, rising, moving and timing out, clouds drifting, the time of day cycling fast (--time NAME holds one)", WorldVisualScene.Build),
         new("weapon", "the rifle and scope over stage 1 with the HUD clock, combo and magazine: aims and shots in a loop; --page 2 stand-by, 3 scope up, 4 the kick's smallest size", WeaponVisualScene.Build),
         new("social", "the games service's screens: --page 1 the leaderboards, 2 the achievements", SocialVisualScene.Build),
-        new("effects", "the game held still: --page 1 a perfect fast hit's score and burst, 2 the stage-clear banner, 3 the tutorial's aiming step, 4 the bonus banner, 5 the countdown digit, 6 the loading ring, 7 the low-bullet warning, 8 the tutorial's good job", EffectsVisualScene.Build),
+        new("effects", "the game held still: --page 1 a perfect fast hit's score and burst, 2 the stage-clear banner, 3 the tutorial's aiming step, 4 the bonus banner, 5 the countdown digit, 6 the loading ring, 7 the low-bullet warning, 8 the tutorial's good job, 9 coins paid with the coin effect", EffectsVisualScene.Build),
         new("title", "the game's title in the stored language; --page 2 the settings window, 3 the language list unfolded", TitleVisualScene.Build),
         new("ads", "the game with a house ad or a reward screen open: --page 1 the shop, 2 free coins, 3 a rewarded video, 4 an interstitial, 5 the permission question, 6 the result banner", AdsVisualScene.Build),
         new("gallery", "every sprite of the four atlases and every single texture, with names; --page N, click left/right to turn", GalleryScene.Build),

@@ -57,6 +57,8 @@ public sealed class ParticleEmitter : Visual
     public float EndSize { get; set; }
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    /// <summary>Multiplies every particle's colour over its whole life (the effect's tint colour).</summary>
+    public Color Tint { get; set; } = Color.White;
     /// <summary>The picture of each particle; null draws untextured white quads.</summary>
     public Sprite? Sprite { get; set; }
     /// <summary>The burst's random seed; set it before <see cref="Play"/>.</summary>
@@ -197,7 +199,7 @@ public sealed class ParticleEmitter : Visual
         // An enclosing group's fade applies to the particles too.
         float groupAlpha = ctx.Alpha;
         if (groupAlpha <= 0f) return;
-        var startColor = StartColor; var endColor = EndColor;
+        var startColor = StartColor * Tint; var endColor = EndColor * Tint;
         startColor.A *= groupAlpha; endColor.A *= groupAlpha;
         float startSize = StartSize, endSize = EndSize;
         for (int i = 0; i < alive; i++)

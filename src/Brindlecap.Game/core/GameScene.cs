@@ -11,7 +11,8 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class GameScene
 {
-    public static GlobalObjects Compose(EngineCore engine, int? seed = null, Brindlecap.Platform.IHaptics? haptics = null)
+    public static GlobalObjects Compose(EngineCore engine, int? seed = null, Brindlecap.Platform.IHaptics? haptics = null,
+        Brindlecap.Platform.IScreenSaver? screenSaver = null)
     {
         Haptics = haptics;
         engine.MakeCurrent();
@@ -34,6 +35,7 @@ public static class GameScene
         var atlases = globalsObject.AddComponent<AtlasController>();
         atlases.LoadAtlases();
         globals.AtlasController = atlases;
+        globalsObject.AddComponent<ScreenAwake>().Service = screenSaver;
         var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
         globals.SoundController = sound;
 

@@ -138,10 +138,16 @@ public static class CommonProcedure
         if (obj != null && obj.ActiveSelf != isActive) obj.SetActive(isActive);
     }
 
+    /// <summary>
+    /// Tints every particle emitter under the object (itself and its children, inactive ones too): the emitters
+    /// are the renderers that carry a tint colour; pictures keep their own colours.
+    /// </summary>
     public static void SetColor(SceneObject? obj, Color color)
     {
-        // Still missing: the kit's renderers have no tint-colour material yet, so there is nothing to set.
-        _ = obj; _ = color;
+        if (obj == null || obj.IsDestroyed) return;
+        var emitters = new List<ParticleEmitter>();
+        obj.GetComponentsInChildren(emitters, includeInactive: true);
+        foreach (var emitter in emitters) emitter.Tint = color;
     }
 
     private static SceneObject? InstantiatePrefab(string path) => Resources.Load<Prefab>(path)?.Instantiate();

@@ -72,6 +72,12 @@ public enum ConstStringEnum
     UI_Desktop_Tutorial_WeaponSling_Text,
     UI_Desktop_Tutorial_Aim_Text,
     UI_Desktop_Tutorial_Fire_Text,
+    UI_Gaps_RifleName,
+    UI_Gaps_New,
+    UI_Gaps_Locked,
+    UI_Gaps_NotEnoughCoins,
+    UI_Gaps_NotEnoughAchievements,
+    UI_Gaps_AllUnlocked,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

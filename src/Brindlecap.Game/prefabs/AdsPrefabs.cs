@@ -14,6 +14,9 @@ public static class AdsPrefabs
     public const float ShopPriceWidth = 136f;
     public static readonly Color CardColor = new(0.09f, 0.13f, 0.22f, 1f);
     public static readonly Color BannerColor = new(0.12f, 0.30f, 0.22f, 1f);
+    // The house rectangle: deep enough for white words to read at small sizes.
+    public static readonly Color OfferColor = new(0.16f, 0.10f, 0.30f, 1f);
+    public static readonly Color OfferTextColor = Color.White;
     public static readonly Color CoverColor = new(0f, 0f, 0f, 0.6f);
     /// <summary>Text on the light popup panel.</summary>
     public static readonly Color PanelTextColor = new(0.36f, 0.24f, 0.18f, 1f);
@@ -70,27 +73,39 @@ public static class AdsPrefabs
         body.AddComponent<Button>().OnClick.AddListener(picture.OnClicked_Banner);
         var logo = SceneObject.CreateChild(body.Transform, "Logo");
         var lrt = logo.RectTransform!;
+        lrt.OffsetMin = lrt.OffsetMax = Vector2.Zero;
+        var li = logo.AddComponent<Image>();
+        li.PreserveAspect = true;
+        li.RaycastTarget = false;
         if (rect)
         {
-            lrt.AnchorMin = new Vector2(0.08f, 0.45f); lrt.AnchorMax = new Vector2(0.92f, 0.95f);
-            var coin = SceneObject.CreateChild(body.Transform, "Coin");
-            var crt = coin.RectTransform!;
-            crt.AnchorMin = new Vector2(0.35f, 0.08f); crt.AnchorMax = new Vector2(0.65f, 0.42f);
-            crt.OffsetMin = crt.OffsetMax = Vector2.Zero;
-            var ci = coin.AddComponent<Image>();
-            ci.Sprite = PopupPrefabs.GameUISprite("icon_coin_big");
-            ci.PreserveAspect = true;
-            ci.RaycastTarget = false;
+            // The offer, not the game's own logo: a glow, its picture and its words, set when it shows.
+            back.Color = OfferColor;
+            var glow = SceneObject.CreateChild(body.Transform, "Glow");
+            var grt = glow.RectTransform!;
+            grt.AnchorMin = new Vector2(0.1f, 0.22f); grt.AnchorMax = new Vector2(0.9f, 1f);
+            grt.OffsetMin = grt.OffsetMax = Vector2.Zero;
+            var gi = glow.AddComponent<Image>();
+            gi.Sprite = PopupPrefabs.GameUISprite("glow_rays");
+            gi.PreserveAspect = true;
+            gi.RaycastTarget = false;
+            gi.Color = new Color(1, 1, 1, 0.5f);
+            glow.Transform.SetAsFirstSibling();
+            lrt.AnchorMin = new Vector2(0.25f, 0.3f); lrt.AnchorMax = new Vector2(0.75f, 0.92f);
+            picture.OfferIcon = li;
+            var words = SceneObject.CreateChild(body.Transform, "OfferText");
+            var wrt = words.RectTransform!;
+            wrt.AnchorMin = new Vector2(0.04f, 0.02f); wrt.AnchorMax = new Vector2(0.96f, 0.3f);
+            wrt.OffsetMin = wrt.OffsetMax = Vector2.Zero;
+            picture.OfferText = UiParts.Text(words, 56);
+            picture.OfferText.Color = OfferTextColor;
+            ShrinkToFit.On(picture.OfferText, 0.6f);
         }
         else
         {
             lrt.AnchorMin = new Vector2(0.3f, 0.05f); lrt.AnchorMax = new Vector2(0.7f, 0.95f);
+            li.Sprite = PopupPrefabs.GameUISprite("logo_title");
         }
-        lrt.OffsetMin = lrt.OffsetMax = Vector2.Zero;
-        var li = logo.AddComponent<Image>();
-        li.Sprite = PopupPrefabs.GameUISprite("logo_title");
-        li.PreserveAspect = true;
-        li.RaycastTarget = false;
         picture.Picture = body;
         return root;
     }

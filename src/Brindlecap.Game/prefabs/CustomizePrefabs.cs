@@ -17,6 +17,9 @@ public static class CustomizePrefabs
     public static readonly Color HighlightTint = new(1f, 0.85f, 0.2f, 1f);
     public static readonly Color SelectedTint = new(0.35f, 1f, 0.45f, 1f);
     public static readonly Color TextColor = new(0.36f, 0.24f, 0.16f, 1f);
+    // Dark enough to read on the window's light panel and over the result's pale glow.
+    public static readonly Color NoticeColor = new(0.62f, 0.10f, 0.06f, 1f);
+    public static readonly Color NewColor = new(0.80f, 0.12f, 0.08f, 1f);
 
     // Two columns, two rows: the four rifles of a draw kind.
     private static readonly Vector2[] SlotPositions = { new(-210, 125), new(210, 125), new(-210, -125), new(210, -125) };
@@ -60,6 +63,9 @@ public static class CustomizePrefabs
         popup.GachaButton = gacha.AddComponent<Button>();
         popup.GachaButton.OnClick.AddListener(popup.OnClicked_GachaButton);
         gacha.AddComponent<ButtonDown>();
+        gacha.AddComponent<DeniedPress>().Set(popup.GachaButton, popup.OnDenied_GachaButton);
+        popup.NoticeText = UiParts.Text(PopupPrefabs.Child(panel, "NoticeText", new Vector2(0, -225), new Vector2(860, 56)), 38);
+        popup.NoticeText.Color = NoticeColor.WithAlpha(0f);
         popup.GachaButtonText = UiParts.Text(PopupPrefabs.Child(gacha, "GachaButtonText", new Vector2(0, 30), new Vector2(420, 60)), 42);
         popup.GachaCostIconImage = SetImage(PopupPrefabs.Child(gacha, "GachaCostIconImage", new Vector2(-60, -20), new Vector2(56, 56)), "icon_ads_coin");
         popup.GachaCostText = UiParts.Text(PopupPrefabs.Child(gacha, "GachaCostText", new Vector2(60, -20), new Vector2(160, 56)), 40, TextAlign.MiddleLeft);
@@ -89,6 +95,10 @@ public static class CustomizePrefabs
         popup.ResultRifleImage = rifle.AddComponent<Image>();
         popup.ResultRifleImage.PreserveAspect = true;
         popup.ResultRifleImage.RaycastTarget = false;
+        popup.ResultNameText = UiParts.Text(PopupPrefabs.Child(result, "ResultNameText", new Vector2(0, -250), new Vector2(860, 80)), 56);
+        popup.ResultNameText.Color = TextColor;
+        popup.ResultNewText = UiParts.Text(PopupPrefabs.Child(result, "ResultNewText", new Vector2(0, 250), new Vector2(400, 90)), 64);
+        popup.ResultNewText.Color = NewColor;
 
         popup.DEBUGBUTTON = PopupPrefabs.Child(panel, "DEBUGBUTTON", new Vector2(-PanelSize.X / 2 + 70, PanelSize.Y / 2 - 70), new Vector2(100, 100));
         return root;

@@ -29,6 +29,39 @@ public static class FxPrefabs
         Prefabs.Register(engine, ResourcePaths.ContinueAnim, BuildContinueAnim);
         Prefabs.Register(engine, ResourcePaths.LoadingIndicator, BuildLoadingIndicator);
         Prefabs.Register(engine, ResourcePaths.Tutorial, BuildTutorial);
+        Prefabs.Register(engine, CoinManager.CoinGetEffectPath, BuildCoinGetEffect);
+    }
+
+    // Fills the canvas (its owner sets the offsets); a flash and a fountain of coins from the middle, then it removes
+    // itself. Real time, so coins paid under a stopped clock still show; nothing in it takes a press.
+    private static SceneObject BuildCoinGetEffect()
+    {
+        var o = new SceneObject("CoinGetEffect", rect: true);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        var centre = SceneObject.CreateChild(o.Transform, "Centre");
+        var glow = Burst(centre, "Glow", "glow_round", count: 1, life: 0.5f, speed: 0f, startSize: 260f, endSize: 900f,
+            new Color(1f, 0.9f, 0.45f, 0.9f), new Color(1f, 0.75f, 0.2f, 0f));
+        var coins = Burst(centre, "Coins", "icon_coin", count: 26, life: 1.3f, speed: 1250f, startSize: 96f, endSize: 72f,
+            Color.White, Color.White.WithAlpha(0f));
+        coins.Direction = 90f;
+        coins.SpreadAngle = 80f;
+        coins.SpeedRandomness = 0.45f;
+        coins.Gravity = new Vector2(0, -2200f);
+        coins.AngularSpeed = 240f;
+        coins.StartRotationRange = 60f;
+        var sparks = Burst(centre, "Sparks", "particle_spark", count: 18, life: 0.7f, speed: 700f, startSize: 50f, endSize: 6f,
+            new Color(1f, 0.98f, 0.7f, 1f), new Color(1f, 0.8f, 0.3f, 0f));
+        sparks.SpeedRandomness = 0.6f;
+        foreach (var e in new[] { glow, coins, sparks })
+        {
+            e.PlayOnStart = true;
+            e.UseRealTime = true;
+            e.Seed = 1789;
+        }
+        o.AddComponent<EffectStoppedAction>();
+        return o;
     }
 
     private static SceneObject BuildScoreEffect()

@@ -191,9 +191,22 @@ public static class AdsManager
             _ = RewardCoolDown.CoinVideo.Remaining();
             CoinManager.AddCoin(coinAmount, true);
             AnalyticsManager.SendEvent(string.Format(CultureInfo.InvariantCulture, "COIN_REWARD_ADS_{0:000}", coinAmount));
-            EngineCore.Current?.FindObjectOfType<AdsButtonManager>()?.CheckAvailable();
+            RecheckButtons();
             callback?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// Every reward-video button on screen looks again: a paid coin video starts the cool-down all coin buttons
+    /// share, so none of them may stay looking available.
+    /// </summary>
+    public static void RecheckButtons()
+    {
+        var engine = EngineCore.Current;
+        if (engine == null) return;
+        var buttons = new List<AdsButtonManager>();
+        engine.FindObjectsOfType(buttons);
+        foreach (var b in buttons) b.CheckAvailable();
     }
 
     /// <summary>The interstitial policy: whether the clear of <paramref name="stageIndex"/> is followed by one.</summary>

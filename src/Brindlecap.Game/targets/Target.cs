@@ -208,12 +208,14 @@ public sealed class Target : Component
         if (IsDestroyed || SceneObject.IsDestroyed) return;
         if (isStageClear && TargetImage is { Enabled: true } && BoxCollider is { Enabled: true } && spec != null)
         {
-            var ui = GameInstance.Instance?.GlobalObjects?.UICanvas;
-            var clear = ui == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(ui, TargetPrefabs.StageClearTargetEffect);
+            var canvas = GameInstance.Instance?.GlobalObjects?.UICanvas;
+            var root = UiRoot.Object;
+            var clear = root == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(root, TargetPrefabs.StageClearTargetEffect);
             if (clear != null)
             {
-                // The target stands on the map; the effect shows over the map's picture on the UI canvas.
+                // The target stands on the map; the effect shows over the map's picture, in the UI root's units.
                 var at = PerfectEffect.OnCanvas(Transform.Position + new Vector3(spec.CenterPosX, spec.CenterPosY + spec.Height / 2, 0));
+                if (canvas != null && root != null && root != canvas) at = root.Transform.InverseTransformPoint(canvas.Transform.TransformPoint(at));
                 clear.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
                 clear.Transform.LocalScale = new Vector3(ClearEffectScale, ClearEffectScale, ClearEffectScale);
             }

@@ -6,15 +6,33 @@ namespace Brindlecap.Game;
 
 /// <summary>
 /// A house banner's picture, shown while its banner is visible, at the banner's size and place: the smart banner
-/// along the bottom, the rectangle in the middle (in front of the result popup that shows it).
+/// along the bottom, the rectangle in the middle (in front of the result popup that shows it). The rectangle
+/// offers something of this game (the free coins when they are ready, else the shop) and opens it on a tap. A
+/// banner takes no press in its first half second on screen, nor until the window under it has stood still as
+/// long: a tap meant for a button that was there a moment ago must not open it.
 /// </summary>
 public sealed class HouseBannerPicture : Component
 {
     public const string SmartBannerPath = "UI/HouseSmartBanner";
     public const string RectBannerPath = "UI/HouseRectBanner";
+    public const float PressGuardSeconds = 0.5f;
+
+    /// <summary>What the rectangle offers.</summary>
+    public enum Offer { None, FreeCoins, Shop }
 
     public HouseBannerView? View { get; private set; }
     public SceneObject? Picture { get; set; }
+    /// <summary>The rectangle's offer picture and words; null on the smart banner.</summary>
+    public Image? OfferIcon { get; set; }
+    public Label? OfferText { get; set; }
+    public Offer Shown { get; private set; }
+
+    private double steadySince;
+    private Popup? under;
+
+    /// <summary>On screen for the guard time with the window under it unchanged for as long.</summary>
+    public bool TakesPresses => View is { IsVisible: true } && Picture is { ActiveSelf: true }
+        && Engine.Clock.RealTimeSinceStartup - steadySince >= PressGuardSeconds;
 
     public static HouseBannerPicture? Create(HouseBannerView view)
     {
@@ -27,16 +45,52 @@ public sealed class HouseBannerPicture : Component
         return picture;
     }
 
-    public void OnClicked_Banner() => View?.Click();
+    public void OnClicked_Banner()
+    {
+        if (!TakesPresses) return;
+        View?.Click();
+        switch (Shown)
+        {
+            case Offer.FreeCoins: PopupFreeCoin.Create(null); break;
+            case Offer.Shop: PopupShop.Create(); break;
+        }
+    }
 
     protected override void OnAfterFrame()
     {
         var view = View;
         if (view == null || Picture == null) return;
         bool visible = view.IsVisible;
+        if (visible)
+        {
+            var top = PopupController.TopPopup;
+            // A window opening, closing or fading in under the banner restarts the guard.
+            if (top != under || top?.Group is { } g && (g.Alpha < 1f || !g.Interactable))
+            {
+                under = top;
+                steadySince = Engine.Clock.RealTimeSinceStartup;
+            }
+        }
         if (Picture.ActiveSelf == visible) return;
-        if (visible) Place(view);
+        if (visible)
+        {
+            Place(view);
+            ShowOffer();
+            steadySince = Engine.Clock.RealTimeSinceStartup;
+        }
         Picture.SetActive(visible);
+    }
+
+    // The free coins when they can be claimed, else the shop.
+    private void ShowOffer()
+    {
+        if (OfferIcon == null && OfferText == null) { Shown = Offer.None; return; }
+        bool free = RewardCoolDown.FreeReward.IsReady;
+        Shown = free ? Offer.FreeCoins : Offer.Shop;
+        if (OfferText != null)
+            OfferText.Text = GameInstance.GetConstString(free ? ConstStringEnum.UI_FreeCoinReady : ConstStringEnum.UI_PopupTitle_Shop);
+        if (OfferIcon != null)
+            OfferIcon.Sprite = UiParts.GameUISprite("icon_coin_big", "the house rectangle") ?? OfferIcon.Sprite;
     }
 
     private void Place(HouseBannerView view)

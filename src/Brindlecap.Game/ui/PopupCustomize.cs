@@ -31,6 +31,11 @@ public sealed class PopupCustomize : Popup
     public Image? ResultGlow01Image { get; set; }
     public Image? ResultGlow02Image { get; set; }
     public Image? ResultRifleImage { get; set; }
+    /// <summary>The drawn rifle's name and the "new" mark under it.</summary>
+    public Label? ResultNameText { get; set; }
+    public Label? ResultNewText { get; set; }
+    /// <summary>A short line over the draw button saying why a press did nothing; fades by itself.</summary>
+    public Label? NoticeText { get; set; }
     public SceneObject? DEBUGBUTTON { get; set; }
 
     private Dictionary<int, RifleList> gachaIDtoRifleList = new();
@@ -44,6 +49,9 @@ public sealed class PopupCustomize : Popup
     private int currentAvailableAchievementCount;
     private List<int> unlockedWeapons = new();
     private Tween? snapTween;
+    private Tweener? noticeFade;
+
+    public const float NoticeSeconds = 1.6f, NoticeFadeSeconds = 0.3f;
 
     public bool IsGachaAnimPlaying => isGachaAnimPlaying;
     public int CurrentPageIndex => currentPageIndex;
@@ -260,12 +268,50 @@ public sealed class PopupCustomize : Popup
         }
     }
 
+    /// <summary>The name the window gives a rifle: its number in the collection.</summary>
+    public static string RifleName(WeaponSpec spec) =>
+        string.Format(CultureInfo.InvariantCulture, GameInstance.GetConstString(ConstStringEnum.UI_Gaps_RifleName), spec.UniqueID);
+
+    /// <summary>A press on the draw button while it is off: it shakes and says why.</summary>
+    public void OnDenied_GachaButton()
+    {
+        if (isGachaAnimPlaying || !IsOpen || GachaButton == null || GachaButton.Interactable) return;
+        var weapons = GameInstance.Instance?.WeaponSpecManager;
+        var kind = weapons?.GetGachaSpecByID(currentPageGachaID);
+        ConstStringEnum why;
+        if (weapons?.GetRandomWeaponSpecByGachaID(currentPageGachaID) == null) why = ConstStringEnum.UI_Gaps_AllUnlocked;
+        else if (kind?.CostType == CostType.Coin) why = ConstStringEnum.UI_Gaps_NotEnoughCoins;
+        else if (kind?.CostType == CostType.Achievement) why = ConstStringEnum.UI_Gaps_NotEnoughAchievements;
+        else why = ConstStringEnum.UI_AdsButtonDisabled;
+        ShakeFeedback.On(GachaButton.SceneObject);
+        ShowNotice(GameInstance.GetConstString(why));
+    }
+
+    /// <summary>A press on a locked cell: the cell shakes and the window says how to get it.</summary>
+    public void OnLockedItemPressed(RifleListItem item)
+    {
+        if (!IsOpen) return;
+        ShakeFeedback.On(item.SceneObject);
+        ShowNotice(GameInstance.GetConstString(ConstStringEnum.UI_Gaps_Locked));
+    }
+
+    public void ShowNotice(string text)
+    {
+        if (NoticeText == null) return;
+        noticeFade?.Kill();
+        NoticeText.Text = text;
+        NoticeText.Color = NoticeText.Color.WithAlpha(1f);
+        noticeFade = NoticeText.TweenFade(0f, NoticeFadeSeconds).SetDelay(NoticeSeconds);
+        GameInstance.Instance?.GlobalObjects?.SoundController?.PlayButtonClick();
+    }
+
     public void GachaRifle(WeaponSpec spec)
     {
         isGachaAnimPlaying = true;
         // Stored before anything moves: leaving the game mid-animation keeps the rifle.
         var list = DataManager.GetRifleList();
-        if (!list.Contains(spec.UniqueID)) list.Add(spec.UniqueID);
+        bool isNew = !list.Contains(spec.UniqueID);
+        if (isNew) list.Add(spec.UniqueID);
         DataManager.SetRifleList(list);
         unlockedWeapons = list;
         AchievementManager.UpdateRifleCountAchievement(list.Count - 1);
@@ -275,7 +321,7 @@ public sealed class PopupCustomize : Popup
         {
             isGachaAnimPlaying = false;
             UpdateUnlockedRifleText();
-            StartRoutine(ResultRoutine(spec));
+            StartRoutine(ResultRoutine(spec, isNew));
             AnalyticsManager.SendEvent("SkinPurchased");
         });
     }
@@ -286,10 +332,12 @@ public sealed class PopupCustomize : Popup
         else callback();
     }
 
-    private IEnumerator ResultRoutine(WeaponSpec spec)
+    private IEnumerator ResultRoutine(WeaponSpec spec, bool isNew)
     {
         GameInstance.Instance?.GlobalObjects?.SoundController?.PlayGacha02();
         Result?.SetActive(true);
+        if (ResultNameText != null) ResultNameText.Text = RifleName(spec);
+        if (ResultNewText != null) ResultNewText.Text = isNew ? GameInstance.GetConstString(ConstStringEnum.UI_Gaps_New) : "";
         var textures = GameInstance.Instance?.TextureManager;
         if (textures != null && ResultRifleImage != null)
             textures.ReplaceSprite(ResultRifleImage, TextureManager.TextureType.UI, spec.Sprite_01 ?? "", ImageType.Simple);

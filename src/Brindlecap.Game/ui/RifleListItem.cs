@@ -100,6 +100,11 @@ public sealed class RifleListItem : Component
     public void OnClicked_RifleListItem()
     {
         Log.Verbose("OnClicked_RifleListItem Clicked!");
+        if (!isUnlocked && spec != null)
+        {
+            (PopupController.FindOpen(Popup.PathOf(typeof(PopupCustomize))) as PopupCustomize)?.OnLockedItemPressed(this);
+            return;
+        }
         if (!isUnlocked || isSelected || spec == null) return;
         GameController.Current?.ChangeRifle(spec.UniqueID);
         SelectItem();

@@ -187,6 +187,11 @@ public class ParticleEmitterTests
         engine.Step(0.01f);
         Assert.Equal(Color.Red.WithAlpha(0.5f).ToRgba32(), capture.Vertices[0].Color);
         o.GetComponent<CanvasGroup>()!.Alpha = 1f;
+        // The tint multiplies the colour over the particles' life.
+        local.Tint = new Color(0.5f, 1f, 1f, 0.25f);
+        engine.Step(0.01f);
+        Assert.Equal(new Color(0.5f, 0f, 0f, 0.25f).ToRgba32(), capture.Vertices[0].Color);
+        local.Tint = Color.White;
         engine.Step(0.01f);
         // World-space particles stayed where they were emitted.
         var w = capture.Vertices.GetRange(24, 6).Select(v => v.Position).ToArray();

@@ -94,6 +94,29 @@ public class CommonProcedureTests
     }
 
     [Fact]
+    public void SetColorTintsEveryEmitterBelowAndLeavesPicturesAlone()
+    {
+        _ = new HeadlessHost();
+        var root = new SceneObject("Fx");
+        var top = root.AddComponent<ParticleEmitter>();
+        var hidden = SceneObject.CreateChild(SceneObject.CreateChild(root.Transform, "a").Transform, "b");
+        var deep = hidden.AddComponent<ParticleEmitter>();
+        hidden.SetActive(false);
+        var picture = SceneObject.CreateChild(root.Transform, "pic").AddComponent<Image>();
+        picture.Color = Color.Red;
+        var outside = new SceneObject("Other").AddComponent<ParticleEmitter>();
+        var tint = new Color(0.2f, 0.4f, 0.6f, 0.5f);
+
+        CommonProcedure.SetColor(root, tint);
+
+        Assert.Equal(tint, top.Tint);
+        Assert.Equal(tint, deep.Tint);
+        Assert.Equal(Color.Red, picture.Color);
+        Assert.Equal(Color.White, outside.Tint);
+        CommonProcedure.SetColor(null, tint);
+    }
+
+    [Fact]
     public void SetActiveOnlyActsOnAChange()
     {
         _ = new HeadlessHost();

@@ -21,6 +21,7 @@ internal sealed class GameHost : IDisposable
     public GlobalObjects Globals { get; }
     public List<string> Warnings { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
+    public RecordingScreenSaver ScreenSaver { get; } = new();
     /// <summary>The games service start-up signs in with (the fake unless the host was given another).</summary>
     public IGamesService Games { get; }
     public FakeGamesService? FakeGames => Games as FakeGamesService;
@@ -73,7 +74,7 @@ internal sealed class GameHost : IDisposable
         AnalyticsManager.Service = Analytics;
         AchievementManager.Reset();
         beforeStart?.Invoke();
-        Globals = GameScene.Compose(Host.Engine, seed, Haptics);
+        Globals = GameScene.Compose(Host.Engine, seed, Haptics, ScreenSaver);
         Host.Step(1);
     }
 

@@ -7,12 +7,15 @@ namespace Brindlecap.Game.Tests.Play;
 public class StageClearTargetEffectTests
 {
     [Fact]
-    public void The_cleared_marks_show_on_screen_over_the_map_picture_after_the_map_has_moved()
+    public void The_cleared_marks_hang_under_the_UI_root_and_show_on_screen_after_the_map_has_moved()
     {
         using var g = new GameHost();
         g.StartRun();
-        var ui = GameInstance.Instance!.GlobalObjects!.UICanvas!.Transform;
+        // The UI root, not the canvas it sits on.
+        var ui = UIController.Instance!.Transform;
+        var canvas = GameInstance.Instance!.GlobalObjects!.UICanvas!.Transform;
         var marks = new List<Transform>();
+        var onCanvas = new List<System.Numerics.Vector2>();
         int shots = 0;
         while (g.Game.StageIndex < 3 && shots < 120)
         {
@@ -28,16 +31,20 @@ public class StageClearTargetEffectTests
             {
                 g.Host.Step(1);
                 foreach (var c in ui.Children)
-                    if (c.Name == "StageClearTargetEffect" && !marks.Contains(c)) marks.Add(c);
+                    if (c.Name == "StageClearTargetEffect" && !marks.Contains(c))
+                    {
+                        marks.Add(c);
+                        onCanvas.Add(canvas.InverseTransformPoint(ui.TransformPoint(new System.Numerics.Vector2(c.LocalPosition.X, c.LocalPosition.Y))));
+                    }
             }
         }
         Assert.True(g.Game.StageIndex > 2, $"stage 2 was not cleared after {shots} shots");
         Assert.NotEmpty(marks);
         float halfHeight = g.Host.Engine.Screen.CanvasHeight / 2;
-        foreach (var m in marks)
+        foreach (var at in onCanvas)
         {
-            Assert.InRange(m.LocalPosition.X, -ScreenInfo.ReferenceWidth / 2f, ScreenInfo.ReferenceWidth / 2f);
-            Assert.InRange(m.LocalPosition.Y, -halfHeight, halfHeight);
+            Assert.InRange(at.X, -ScreenInfo.ReferenceWidth / 2f, ScreenInfo.ReferenceWidth / 2f);
+            Assert.InRange(at.Y, -halfHeight, halfHeight);
         }
     }
 }

@@ -218,6 +218,87 @@ public class PopupCustomizeTests
         Assert.False(popup.GachaButton.Interactable);
     }
 
+    private static string Text(ConstStringEnum key) => GameInstance.GetConstString(key);
+
+    [Theory]
+    [InlineData(1, 299, ConstStringEnum.UI_Gaps_NotEnoughCoins)]
+    [InlineData(3, 0, ConstStringEnum.UI_Gaps_NotEnoughAchievements)]
+    public void A_press_on_the_draw_button_that_cannot_be_paid_shakes_it_and_says_why_and_then_the_line_fades(int gachaID, int coins, ConstStringEnum why)
+    {
+        using var g = new GameHost();
+        CoinManager.AddCoin(coins, false);
+        var popup = Open(g);
+        ShowPage(g, popup, gachaID);
+        Assert.False(popup.GachaButton!.Interactable);
+        var rest = popup.GachaButton.Transform.LocalPosition;
+
+        TapGacha(g, popup);
+        Assert.Equal(Text(why), popup.NoticeText!.Text);
+        Assert.Equal(1f, popup.NoticeText.Color.A);
+        var shake = popup.GachaButton.SceneObject.GetComponent<ShakeFeedback>()!;
+        Assert.True(shake.IsShaking);
+        g.Host.Step(2);
+        Assert.NotEqual(rest, popup.GachaButton.Transform.LocalPosition);
+        Assert.Equal(new[] { 1 }, DataManager.GetRifleList());
+        Assert.Equal(coins, CoinManager.CoinAmount);
+
+        g.Host.StepSeconds(PopupCustomize.NoticeSeconds + PopupCustomize.NoticeFadeSeconds + 0.1f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(rest, popup.GachaButton.Transform.LocalPosition);
+        Assert.Equal(0f, popup.NoticeText.Color.A);
+    }
+
+    [Fact]
+    public void A_page_with_nothing_left_to_draw_says_so_and_a_press_on_a_working_button_says_nothing()
+    {
+        using var g = new GameHost();
+        DataManager.SetRifleList(new List<int> { 1, 2, 3, 4 });
+        CoinManager.AddCoin(900, false);
+        var popup = Open(g);
+        TapGacha(g, popup);
+        Assert.Equal(Text(ConstStringEnum.UI_Gaps_AllUnlocked), popup.NoticeText!.Text);
+
+        DataManager.SetRifleList(new List<int> { 1 });
+        popup.CheckGachaAvailable();
+        popup.NoticeText.Text = "";
+        popup.OnDenied_GachaButton();
+        Assert.Equal("", popup.NoticeText.Text);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_cell_shakes_it_and_says_how_to_get_it_and_chooses_nothing()
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        var locked = Cell(popup, 2);
+        var rest = locked.Transform.LocalPosition;
+        g.Host.Tap(locked.SceneObject.RectTransform!);
+        Assert.Equal(Text(ConstStringEnum.UI_Gaps_Locked), popup.NoticeText!.Text);
+        Assert.True(locked.SceneObject.GetComponent<ShakeFeedback>()!.IsShaking);
+        Assert.Equal(1, DataManager.GetRifleID());
+        Assert.True(Cell(popup, 1).IsSelected);
+        g.Host.StepSeconds(1f);
+        Assert.Equal(rest, locked.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_draws_result_names_the_rifle_and_marks_it_new()
+    {
+        using var g = new GameHost(seed: 6);
+        CoinManager.AddCoin(300, false);
+        var popup = Open(g);
+        var before = DataManager.GetRifleList();
+        TapGacha(g, popup);
+        int drawnID = Assert.Single(DataManager.GetRifleList().Except(before));
+        Assert.True(g.Host.StepUntil(() => popup.Result!.ActiveSelf, 1200));
+        var spec = GameInstance.Instance!.WeaponSpecManager!.GetWeaponSpecByID(drawnID)!;
+        Assert.Equal(PopupCustomize.RifleName(spec), popup.ResultNameText!.Text);
+        Assert.Contains(drawnID.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.ResultNameText.Text);
+        Assert.Equal(Text(ConstStringEnum.UI_Gaps_New), popup.ResultNewText!.Text);
+        // The rifle in use stays the one the player chose; the new one is a tap away.
+        Assert.Equal(1, DataManager.GetRifleID());
+    }
+
     [Fact]
     public void Tapping_an_owned_cell_makes_it_the_rifle_of_the_next_run_and_locked_or_chosen_cells_do_nothing()
     {

@@ -24,6 +24,13 @@ public class PopupShopTests
         g.Host.Step(1);
         Assert.Equal(before + rows[1].Amount, CoinManager.CoinAmount);
         Assert.True(shop.IsOpen);
+        // Every pack shows the shared cool-down at once, not only the first button found.
+        foreach (var item in shop.ShopItemArray)
+        {
+            var button = item.SceneObject.GetComponentInChildren<AdsButtonManager>()!;
+            Assert.False(button.IsAvailable, item.SceneObject.Name + " looks available during the cool-down");
+            Assert.NotEqual("", button.RemainTimeText!.Text);
+        }
         // All packs share the coin videos' cool-down.
         shop.ShopItemArray[0].OnClicked_BuyButton();
         g.Host.Step(60);
