@@ -59,6 +59,7 @@ public static class TitlePrefabs
         cover.Color = ClientConstants.AlphaZero;
         cover.RaycastTarget = true;
         var start = root.AddComponent<Button>();
+        start.Focusable = false; // the whole screen: confirming with nothing focused starts the run instead
         start.TintOnPress = false;
         start.OnClick.AddListener(title.OnClicked_TitleScreen);
         title.StartButton = start;
