@@ -18,6 +18,11 @@ public sealed class ExternalInputController : Component
     public const float AimKeyRampSeconds = 1f;
     /// <summary>A stick pushed this far counts; a flick past <see cref="StickFlick"/> moves the focus one step.</summary>
     public const float StickDeadZone = 0.2f, StickFlick = 0.6f;
+    /// <summary>
+    /// The smallest step a key sends (reference units): the drift drops a speed under <c>AimSpeedMin</c>, so slower
+    /// aims gather their frames into steps of this size rather than vanish.
+    /// </summary>
+    public const float MinAimStep = 1.6f;
 
     private static Action? escapeKeyCallback;
 
@@ -29,6 +34,7 @@ public sealed class ExternalInputController : Component
     private float resolutionFactor;
     private float aimHeldSeconds;
     private Vector2 lastStick;
+    private Vector2 aimCarry;
 
     public bool IsDragging => isDragging;
     /// <summary>Seconds the aim keys or stick have been held in one go (the acceleration's clock).</summary>
@@ -109,6 +115,7 @@ public sealed class ExternalInputController : Component
             isDragging = false;
             holder = Holder.None;
             aimHeldSeconds = 0;
+            aimCarry = Vector2.Zero;
             return;
         }
         var cameras = GameInstance.Instance?.GlobalObjects?.CameraController;
@@ -136,14 +143,16 @@ public sealed class ExternalInputController : Component
         var stick = input.PadStick;
         float m = stick.Length();
         if (m > StickDeadZone) dir += stick / m * Math.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
-        if (dir == Vector2.Zero || cameras == null) { aimHeldSeconds = 0; return; }
+        if (dir == Vector2.Zero || cameras == null) { aimHeldSeconds = 0; aimCarry = Vector2.Zero; return; }
         if (dir.LengthSquared() > 1f) dir = Vector2.Normalize(dir);
         float dt = Time.DeltaTime;
         aimHeldSeconds += dt;
         float speed = AimKeyStartSpeed + (AimKeyTopSpeed - AimKeyStartSpeed) * Math.Min(1f, aimHeldSeconds / AimKeyRampSeconds);
         float sensitivity = (GameInstance.Instance?.AimSensitivity ?? DataManager.AimSensitivityDefault) / (float)DataManager.AimSensitivityDefault;
-        var step = dir * (speed * sensitivity * dt);
-        cameras.UpdateDragPosition(new Vector3(step.X, step.Y, 0));
+        aimCarry += dir * (speed * sensitivity * dt);
+        if (aimCarry.Length() < MinAimStep) return;
+        cameras.UpdateDragPosition(new Vector3(aimCarry.X, aimCarry.Y, 0));
+        aimCarry = Vector2.Zero;
     }
 
     private static void TogglePause()

@@ -264,7 +264,7 @@ public static class DataManager
     {
         var problems = new List<string>();
         var b = InputBindings.Parse(S.GetString(KeyInputBindings, ""), problems);
-        foreach (var p in problems) Log.Warning($"Saved controls ({KeyInputBindings}): {p}; that action keeps its default keys.");
+        foreach (var p in problems) Debug.LogWarning($"Saved controls ({KeyInputBindings}): {p}; that action keeps its default keys.");
         return b;
     }
 

@@ -31,12 +31,15 @@ public sealed class PopupControls : Popup
     public bool ListeningForPad => listeningPad;
 
     /// <summary>Whether the open controls page is waiting for a key or button (the game's keys stand still meanwhile).</summary>
-    public static bool IsListening => PopupController.FindOpen(PathOf(typeof(PopupControls))) is PopupControls { listening: not null };
+    public static bool IsListening => PopupController.FindOpen(Path) is PopupControls { listening: not null };
+
+    // Asked every frame: the path is made once.
+    private static readonly string Path = PathOf(typeof(PopupControls));
 
     public static PopupControls? Create()
     {
         var popup = Open<PopupControls>();
-        if (popup == null) return PopupController.FindOpen(PathOf(typeof(PopupControls))) as PopupControls;
+        if (popup == null) return PopupController.FindOpen(Path) as PopupControls;
         popup.Initialize();
         return popup;
     }
