@@ -90,7 +90,7 @@ public sealed class PopupControls : Popup
             if (PadTexts[i] is { } p) p.Text = padWait ? GameInstance.GetConstString(ConstStringEnum.UI_Controls_PressButton) : InputNames.Pads(b, a);
         }
         SensitivityValue?.SetNumber(GameInstance.Instance?.AimSensitivity ?? DataManager.AimSensitivityDefault);
-        if (HintText != null) HintText.Text = listening != null ? GameInstance.GetConstString(ConstStringEnum.UI_Controls_CancelHint) : "";
+        if (HintText != null) HintText.Text = listening != null ? string.Format(System.Globalization.CultureInfo.InvariantCulture, GameInstance.GetConstString(ConstStringEnum.UI_Controls_CancelHint), InputNames.Key(Key.Escape)) : "";
     }
 
     /// <summary>Waits for the action's new key (or pad button); pressing the slot again, or Escape, cancels.</summary>
