@@ -84,7 +84,7 @@ public class KeysAndPadWindowTests
             // The mouse over the window gives it the keyboard (no window manager), and stays away from its buttons.
             WindowTests.XDo("mousemove", "--window", window, "270", "700");
             WindowTests.XDo("key", "Return");
-            Thread.Sleep(3000); // the start zoom (and the first run's tutorial panel)
+            Thread.Sleep(4000); // the start zoom (and the first run's tutorial panel)
             WindowTests.XDo("keydown", "space");
             Thread.Sleep(1500);
             WindowTests.XDo("keyup", "space");
@@ -96,7 +96,8 @@ public class KeysAndPadWindowTests
             var replay = RunReplay.Load(file);
             using var game = new BotGame(ResourcesPath, replay.Seed ?? 5, replay: replay);
             int enterFrame = -1, spaceDown = -1, spaceUp = -1, pFrame = -1, startFrame = -1, raiseFrame = -1, shotFrame = -1, pauseFrame = -1;
-            int bullets = -1;
+            bool wasStandBy = false, wasShoot = false;
+            string enterState = "";
             bool wasSpace = false;
             while (!replay.Finished)
             {
@@ -104,23 +105,34 @@ public class KeysAndPadWindowTests
                 int f = replay.FramesPlayed;
                 var input = game.Host.Engine.Input;
                 var g = GameController.Current!;
-                if (enterFrame < 0 && input.KeyPressed(Key.Enter)) enterFrame = f;
+                if (enterFrame < 0 && input.KeyPressed(Key.Enter))
+                {
+                    enterFrame = f;
+                    var t = UIController.Instance!.TitleController!;
+                    enterState = $"initialized {GameInstance.Initialized}, title {t.SceneObject.ActiveInHierarchy}, starting {t.IsStarting}, popup {PopupController.TopPopup?.GetType().Name}, playing {g.IsGamePlaying}, over {g.IsGameOver}, focus {game.Host.Engine.Events.Focus.Visible}";
+                }
+                if (enterFrame > 0 && f > enterFrame && f <= enterFrame + 20 && (input.KeysPressed != 0 || input.PointerWentDown)) enterState += $"; frame {f}: keys {input.KeysPressed:X} pointer {input.PointerWentDown}";
                 if (spaceDown < 0 && input.KeyPressed(Key.Space)) spaceDown = f;
                 if (spaceDown >= 0 && spaceUp < 0 && wasSpace && !input.KeyHeld(Key.Space)) spaceUp = f;
                 wasSpace = input.KeyHeld(Key.Space);
                 if (pFrame < 0 && input.KeyPressed(Key.P)) pFrame = f;
                 if (startFrame < 0 && UIController.Instance!.TitleController!.IsStarting) startFrame = f;
-                if (raiseFrame < 0 && g.IsShootMode) { raiseFrame = f; bullets = g.BulletRemainCount; }
-                if (raiseFrame >= 0 && shotFrame < 0 && g.BulletRemainCount < bullets) shotFrame = f;
+                // The raise begins when stand-by ends (the scope then rises for a while); the shot ends the shoot mode.
+                if (raiseFrame < 0 && wasStandBy && !g.IsStandByMode && g.IsGamePlaying) raiseFrame = f;
+                if (raiseFrame >= 0 && shotFrame < 0 && wasShoot && !g.IsShootMode) shotFrame = f;
+                wasStandBy = g.IsStandByMode;
+                wasShoot = g.IsShootMode;
+                if (spaceDown == f) enterState += $"; at Space: stand-by {g.IsStandByMode}, shoot {g.IsShootMode}, playing {g.IsGamePlaying}, tutorial {g.IsTutorialPlaying}, popup {PopupController.TopPopup?.GetType().Name}";
                 if (pauseFrame < 0 && PopupController.TopPopup is PopupPause) pauseFrame = f;
             }
             Assert.True(enterFrame > 0 && spaceDown > enterFrame && spaceUp > spaceDown && pFrame > spaceUp,
                 $"the keys did not all reach the window: Enter {enterFrame}, Space {spaceDown}-{spaceUp}, P {pFrame}");
             // Each shows in the frame that polled it, drawn at the end of that frame.
-            Assert.Equal(enterFrame, startFrame);
-            Assert.Equal(spaceDown, raiseFrame);
-            Assert.Equal(spaceUp, shotFrame);
-            Assert.Equal(pFrame, pauseFrame);
+            Assert.True(enterFrame == startFrame, $"Enter at {enterFrame}, the run started at {startFrame}: {enterState}");
+            string frames = $"Enter {enterFrame} start {startFrame}, Space {spaceDown} raise {raiseFrame}, release {spaceUp} shot {shotFrame}, P {pFrame} pause {pauseFrame}; {enterState}";
+            Assert.True(spaceDown == raiseFrame, frames);
+            Assert.True(spaceUp == shotFrame, frames);
+            Assert.True(pFrame == pauseFrame, frames);
         }
         finally
         {
