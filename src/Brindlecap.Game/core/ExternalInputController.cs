@@ -35,6 +35,7 @@ public sealed class ExternalInputController : Component
     private float aimHeldSeconds;
     private Vector2 lastStick;
     private Vector2 aimCarry;
+    private bool padWasPresent;
 
     public bool IsDragging => isDragging;
     /// <summary>Seconds the aim keys or stick have been held in one go (the acceleration's clock).</summary>
@@ -50,6 +51,8 @@ public sealed class ExternalInputController : Component
         if (!GameInstance.Initialized) return;
         var input = Engine.Input;
         var bindings = GameInstance.Instance?.Bindings ?? Defaults;
+        bool padLost = padWasPresent && !input.PadPresent;
+        padWasPresent = input.PadPresent;
         // The controls page listening for a new key takes every key and button itself.
         if (PopupControls.IsListening) { lastStick = input.PadStick; return; }
 
@@ -98,6 +101,8 @@ public sealed class ExternalInputController : Component
             return;
         }
         bool released = holder == Holder.Key ? !bindings.Held(input, InputAction.Fire) : Input.PointerUp;
+        // A pad pulled out while its trigger held the scope up did not mean to shoot: the rifle comes down unfired.
+        bool unplugged = released && holder == Holder.Key && padLost;
         if (!game.IsShootMode)
         {
             prevMousePosition = p;
@@ -107,6 +112,15 @@ public sealed class ExternalInputController : Component
                 isDragging = false;
                 holder = Holder.None;
             }
+            return;
+        }
+        if (unplugged)
+        {
+            game.StandbyMode(false);
+            isDragging = false;
+            holder = Holder.None;
+            aimHeldSeconds = 0;
+            aimCarry = Vector2.Zero;
             return;
         }
         if (released)

@@ -41,6 +41,28 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
+    public void A_pad_plugged_in_mid_run_plays_and_one_pulled_out_with_the_trigger_held_lowers_the_rifle_unfired()
+    {
+        using var g = new GameHost();
+        g.StartRun();
+        Assert.True(g.Host.StepUntil(() => g.Game.IsStandByMode, 600));
+        int bullets = g.Game.BulletRemainCount;
+        g.Host.PadButtonDown(PadButton.RightTrigger); // plugs the pad in as it presses
+        Assert.True(g.Host.StepUntil(() => g.Game.IsShootMode, 600), "the plugged-in pad did not raise");
+        g.Host.PlugPad(false);
+        g.Host.Step();
+        Assert.False(g.Game.IsShootMode);
+        Assert.True(g.Host.StepUntil(() => g.Game.IsStandByMode, 600));
+        Assert.Equal(bullets, g.Game.BulletRemainCount);
+        // Plugged in again, it plays on.
+        g.Host.PadButtonDown(PadButton.A);
+        Assert.True(g.Host.StepUntil(() => g.Game.IsShootMode, 600));
+        g.Host.PadButtonUp(PadButton.A);
+        g.Host.Step();
+        Assert.Equal(bullets - 1, g.Game.BulletRemainCount);
+    }
+
+    [Fact]
     public void A_tap_of_space_inside_one_frame_raises_and_lowers_without_firing_as_a_quick_click_does()
     {
         using var g = new GameHost();
