@@ -72,7 +72,7 @@ public sealed class InputState
         PadPresent = snap.PadPresent;
         if (snap.PadPresent)
         {
-            PadStick = new Vector2(Math.Clamp(snap.PadStick.X, -1f, 1f), Math.Clamp(snap.PadStick.Y, -1f, 1f));
+            PadStick = KeyBits.ClampStick(snap.PadStick);
             PadPressed = snap.PadPressed;
             PadHeld = snap.PadDown | snap.PadPressed;
         }

@@ -109,7 +109,7 @@ public sealed class RunRecorder : IDisposable
         if (s.KeysPressed != 0 || s.KeysDown != lastKeysDown) more |= RunFile.HasKeys;
         // What the kit reads of an absent pad is nothing, so nothing else of it is kept.
         uint padDown = s.PadPresent ? s.PadDown : 0, padPressed = s.PadPresent ? s.PadPressed : 0;
-        var stick = s.PadPresent ? Clamp(s.PadStick) : Vector2.Zero;
+        var stick = s.PadPresent ? KeyBits.ClampStick(s.PadStick) : Vector2.Zero;
         if (padPressed != 0 || s.PadPresent != lastPadPresent || padDown != lastPadDown || stick != lastStick) more |= RunFile.HasPad;
         int n = more != 0 ? 2 : 1;
         if (more != 0) bits |= RunFile.HasMore;
@@ -182,9 +182,6 @@ public sealed class RunRecorder : IDisposable
         lastStick = stick;
     }
 
-    // The kit clamps the stick to −1..1 and a replay refuses anything else; a stick not a number is at rest.
-    private static Vector2 Clamp(Vector2 v) => new(
-        float.IsFinite(v.X) ? Math.Clamp(v.X, -1f, 1f) : 0f, float.IsFinite(v.Y) ? Math.Clamp(v.Y, -1f, 1f) : 0f);
 
     private void Fail(string message)
     {

@@ -91,6 +91,7 @@ public class RunReplayTests
             host.KeyDown(Key.Enter); host.KeyUp(Key.Enter); host.KeyUp(Key.Space); host.Step(2); // a tap inside one frame
             host.PadStick(new Vector2(0.5f, -0.25f)); host.PadButtonDown(PadButton.RightTrigger); host.Step(2);
             host.PadStick(new Vector2(1f, 1f)); host.PadButtonUp(PadButton.RightTrigger); host.PadButtonDown(PadButton.A); host.Step();
+            host.PadStick(new Vector2(float.NaN, 3f)); host.Step(); // a stick past its reach or not a number reads as a replay will
             host.PlugPad(false); host.Step(2); // pulled out while held
             host.SetBackground(true); host.Step(4);
             network = NetworkReachability.NotReachable;
