@@ -40,8 +40,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>The tint while the mouse is over the button and nothing is pressed.</summary>
     public Color HoverTint { get; set; } = new(0.9f, 0.9f, 0.9f, 1f);
-    /// <summary>Whether keys and a pad can focus it (<see cref="FocusNavigator"/>); a whole-screen button is not.</summary>
+    /// <summary>Whether keys and a pad can focus it (<see cref="FocusNavigator"/>); an ad is not.</summary>
     public bool Focusable { get; set; } = true;
+    /// <summary>
+    /// Where the focus frame goes and where the focus reads the button's place, when not the button's own rectangle
+    /// (a whole-screen button focused by its prompt).
+    /// </summary>
+    public RectTransform? FocusArea { get; set; }
 
     /// <summary>The mouse is over it (set by the event system as the pointer moves with nothing pressed).</summary>
     public bool Hovered

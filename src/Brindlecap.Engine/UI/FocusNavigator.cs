@@ -213,6 +213,7 @@ public sealed class FocusNavigator
     private bool IsReachable(Button b)
     {
         if (b.IsDestroyed || !b.IsActiveAndEnabled || !b.Focusable || !b.IsInteractable || b.SceneObject.RectTransform == null) return false;
+        if (b.FocusArea is { } area && !area.SceneObject.ActiveInHierarchy) return false;
         if (!TryRect(b, out var rect, out _)) return false;
         var hit = engine.Events.Raycast(Canvas.CanvasToScreen(engine.Screen, rect.Center));
         for (var t = hit?.Transform; t != null; t = t.Parent) if (t == b.Transform) return true;
@@ -223,7 +224,7 @@ public sealed class FocusNavigator
     private static bool TryRect(Button b, out Rect rect, out Canvas canvas)
     {
         rect = default; canvas = null!;
-        var rt = b.SceneObject.RectTransform;
+        var rt = b.FocusArea ?? b.SceneObject.RectTransform;
         if (rt == null) return false;
         var m = Matrix3x2.Identity;
         Transform? t = rt;

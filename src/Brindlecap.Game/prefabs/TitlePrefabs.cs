@@ -59,7 +59,6 @@ public static class TitlePrefabs
         cover.Color = ClientConstants.AlphaZero;
         cover.RaycastTarget = true;
         var start = root.AddComponent<Button>();
-        start.Focusable = false; // the whole screen: confirming with nothing focused starts the run instead
         start.TintOnPress = false;
         start.OnClick.AddListener(title.OnClicked_TitleScreen);
         title.StartButton = start;
@@ -81,6 +80,8 @@ public static class TitlePrefabs
         title.ScoreTitleText = ShadowedText(root, "ScoreTitleText", new Vector2(200, 110), new Vector2(380, 70), 44);
         title.ScoreRecordText = ShadowedText(root, "ScoreRecordText", new Vector2(200, 35), new Vector2(380, 90), 68);
         title.TapToStartText = ShadowedText(root, "TapToStartText", new Vector2(0, -200), new Vector2(940, 100), 64);
+        // The start button is the whole screen: the focus shows it on its prompt.
+        start.FocusArea = title.TapToStartText.SceneObject.RectTransform;
 
         var afterLogin = Stretch(root, "AfterLoginObjects");
         title.AfterLoginObjects = afterLogin;

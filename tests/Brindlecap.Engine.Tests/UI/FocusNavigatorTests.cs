@@ -119,6 +119,30 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_whole_screen_button_is_focused_by_the_area_it_names()
+    {
+        // Behind the others, as a title's start button is: the focus takes it by its prompt, below E.
+        var start = Add("Start", Vector2.Zero);
+        start.Transform.SetAsFirstSibling();
+        start.SceneObject.RectTransform!.StretchToParent();
+        var prompt = SceneObject.CreateChild(start.Transform, "Prompt");
+        prompt.RectTransform!.SizeDelta = new Vector2(400, 80);
+        prompt.RectTransform.AnchoredPosition = new Vector2(0, -420);
+        start.FocusArea = prompt.RectTransform;
+        host.Step();
+        for (int i = 0; i < 6; i++) Focus.Next();
+        Assert.Equal("Start", FocusedName);
+        host.Step();
+        var frame = canvas.Transform.Find("FocusFrame")!.SceneObject.RectTransform!;
+        Assert.Equal(new Vector2(0, -420), frame.AnchoredPosition);
+        Assert.True(Focus.Submit());
+        Assert.Equal(["Start"], clicks);
+        prompt.SetActive(false);
+        host.Step();
+        Assert.NotEqual("Start", FocusedName);
+    }
+
+    [Fact]
     public void The_button_under_a_still_mouse_shows_its_hover_tint_and_loses_it_when_pressed_or_left()
     {
         var a = buttons["A"];

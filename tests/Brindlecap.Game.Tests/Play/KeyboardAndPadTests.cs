@@ -192,9 +192,9 @@ public class KeyboardAndPadTests
         }
         g.Host.PressPadButton(PadButton.B);
         Assert.False(PopupController.ExistsAnyPopup());
-        // Back on the title with the focus hidden by a click, Enter starts the run.
-        g.Host.Tap(new Vector2(5, 5));
-        Assert.False(focus.Visible);
+        // Back on the title, the focus reaches the start prompt and confirm starts the run.
+        for (int i = 0; i < 10 && focus.Focused != g.Title.StartButton; i++) g.Host.PressKey(Key.Tab);
+        Assert.Same(g.Title.StartButton, focus.Focused);
         g.Host.PressKey(Key.Enter);
         Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying, 600));
     }
