@@ -28,6 +28,8 @@ public sealed class KeyBot : IPlayer
     private Target? target;
     private Vector2 targetLocal, aim, aimMove;
     private bool wasPlaying, wasOver = true, wasHud;
+    private bool shotPending;
+    private int scoreBeforeShot;
 
     public BotStats Stats { get; } = new();
     public long FramesSinceProgress { get; private set; }
@@ -143,7 +145,12 @@ public sealed class KeyBot : IPlayer
         fireHeld = on;
         if (device == Device.Keys) { if (on) host.KeyDown(Key.Space); else host.KeyUp(Key.Space); }
         else if (on) host.PadButtonDown(PadButton.RightTrigger); else host.PadButtonUp(PadButton.RightTrigger);
-        if (!on) Stats.Shots++;
+        if (!on && GameController.Current is { IsShootMode: true } game)
+        {
+            Stats.Shots++;
+            shotPending = true;
+            scoreBeforeShot = game.CurrentScore;
+        }
     }
 
     // A press this frame, let go the next.
@@ -166,6 +173,11 @@ public sealed class KeyBot : IPlayer
             var now = new Vector2(cam.Transform.LocalPosition.X, cam.Transform.LocalPosition.Y);
             aimMove = now - aim;
             aim = now;
+        }
+        if (shotPending && !game.IsShootMode)
+        {
+            shotPending = false;
+            if (game.CurrentScore > scoreBeforeShot) Stats.Hits++;
         }
         bool playing = game.IsGamePlaying, over = game.IsGameOver;
         bool hud = UIController.Instance?.PlayController?.SceneObject.ActiveSelf ?? false;
