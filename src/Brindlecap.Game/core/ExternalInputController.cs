@@ -70,6 +70,8 @@ public sealed class ExternalInputController : Component
         bool inPlay = game != null && game.IsGamePlaying && !PopupController.ExistsAnyPopup();
         if (bindings.Pressed(input, InputAction.Pause) && !AdsManager.IsShowingVideo) TogglePause();
         else if (!inPlay) Navigate(input, bindings);
+        // In play the keys aim: no button wears the focus (it comes back with the next window or screen).
+        else if (Engine.Events.Focus.Visible) Engine.Events.Focus.Hide();
         lastStick = input.PadStick;
         if (Time.TimeScale == 0f) return;
 

@@ -197,6 +197,13 @@ public class KeyboardAndPadTests
         Assert.Same(g.Title.StartButton, focus.Focused);
         g.Host.PressKey(Key.Enter);
         Assert.True(g.Host.StepUntil(() => g.Game.IsGamePlaying, 600));
+        // In play the keys aim: the focus does not sit on the HUD's pause button.
+        g.Host.Step();
+        Assert.False(focus.Visible);
+        g.Host.PressKey(Key.P);
+        g.Host.StepSeconds(0.3f);
+        g.Host.PressKey(Key.Down);
+        Assert.True(focus.Visible && focus.Focused!.Transform.IsChildOf(PopupController.TopPopup!.Transform));
     }
 
     [Fact]
