@@ -276,8 +276,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The <c>--visual-test</c> name of the browser of visual tests ("list" only prints their names).</summary>
     public const string BrowserName = "browser";
 
-    // The desktop has no vibration motor: requests are only recorded.
-    private readonly RecordingHaptics haptics = new();
+    // No motor in the machine: a pad in use rumbles, otherwise requests are only recorded.
+    private PadRumble? rumble;
+    private PadRumble Haptics => rumble ??= new PadRumble(input, () => engine);
     // Held off while a run is on (the game tells it when).
     private readonly DesktopScreenSaver screenSaver = new();
 
@@ -286,7 +287,7 @@ public sealed class DesktopHost : IDisposable
         engine = NewEngine();
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
-        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, haptics, screenSaver); return; }
+        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, Haptics, screenSaver); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;

@@ -20,6 +20,25 @@ public class TranslatedButtonTextTests
         (ConstStringEnum.UI_Cancel, "", ButtonTextWidth),
         (ConstStringEnum.UI_Agree, "", ButtonTextWidth),
         (ConstStringEnum.UI_Notice_Button, "", ButtonTextWidth),
+        (ConstStringEnum.UI_Controls_Reset, "", ButtonTextWidth),
+    ];
+
+    // The controls page's labels, with their boxes' widths and font sizes.
+    private static readonly (ConstStringEnum Key, float Width, float Size)[] ControlsTexts =
+    [
+        (ConstStringEnum.UI_Controls_AimUp, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_AimDown, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_AimLeft, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_AimRight, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_Fire, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_Confirm, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_Back, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_Pause, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_Sensitivity, ControlsPrefabs.ActionTextWidth, ControlsPrefabs.ActionTextSize),
+        (ConstStringEnum.UI_Controls_Keyboard, ControlsPrefabs.KeySlotWidth, ControlsPrefabs.HeaderTextSize),
+        (ConstStringEnum.UI_Controls_Gamepad, ControlsPrefabs.PadSlotWidth, ControlsPrefabs.HeaderTextSize),
+        (ConstStringEnum.UI_Controls_PressKey, ControlsPrefabs.KeySlotWidth - ControlsPrefabs.SlotTextInset, ControlsPrefabs.SlotTextSize),
+        (ConstStringEnum.UI_Controls_PressButton, ControlsPrefabs.PadSlotWidth - ControlsPrefabs.SlotTextInset, ControlsPrefabs.SlotTextSize),
     ];
 
     public static TheoryData<LanguageType> Languages() => new(Enum.GetValues<LanguageType>());
@@ -42,6 +61,13 @@ public class TranslatedButtonTextTests
         {
             string text = prefix + texts.FindString(key);
             float size = ShrinkToFit.FitSize(text, ButtonTextSize, ButtonTextSize * Floor, width, Measure);
+            float measured = Measure(text, size);
+            if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");
+        }
+        foreach (var (key, width, fontSize) in ControlsTexts)
+        {
+            string text = texts.FindString(key);
+            float size = ShrinkToFit.FitSize(text, fontSize, fontSize * Floor, width, Measure);
             float measured = Measure(text, size);
             if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");
         }

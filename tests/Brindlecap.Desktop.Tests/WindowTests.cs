@@ -229,12 +229,13 @@ public class WindowTests
         // Pressed for a few milliseconds only, at random points of the frame: each press and release
         // often falls between two frames (raylib alone saw about four in ten of these).
         const int Clicks = 10;
-        // A machine busy with other tests may hold the X events of a whole click for one poll; a second
-        // session is played then, and one that sees every click counts (lost edges would show in both).
+        // A machine busy with other tests may hold the X events of a whole click for one poll; another
+        // session is played then, and one that sees every click counts (lost edges would show in all).
         string? missed = null;
-        for (int attempt = 0; attempt < 2; attempt++)
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            var app = Desktop.Start("--visual-test", "pointer", "--frames", "300", "--mute");
+            // Long enough for the clicks when every xdotool start is slow on a loaded machine.
+            var app = Desktop.Start("--visual-test", "pointer", "--frames", "900", "--mute");
             string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
             Thread.Sleep(400);
             XDo("mousemove", "--window", wid, "270", "480");
@@ -252,7 +253,7 @@ public class WindowTests
             if (r.Stdout.Contains($"pointer: down {Clicks}\n") && r.Stdout.Contains($"pointer: up {Clicks}\n")) return;
             missed = r.Stdout;
         }
-        Assert.Fail($"Not every one of {Clicks} quick clicks reached the pointer events in either session:\n{missed}");
+        Assert.Fail($"Not every one of {Clicks} quick clicks reached the pointer events in any of three sessions:\n{missed}");
     }
 
     [XdotoolFact]

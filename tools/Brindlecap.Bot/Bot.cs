@@ -12,7 +12,7 @@ namespace Brindlecap.Bot;
 /// position, the targets are where they are drawn) but acts only through the pointer, so the game's own input
 /// handling, aim drift and shot resolution are what is being played.
 /// </summary>
-public sealed class Bot
+public sealed class Bot : IPlayer
 {
     private enum Phase { Idle, Noticed, Raising, Reacting, Dragging, Judging, Confirming, Holding, Fired }
 

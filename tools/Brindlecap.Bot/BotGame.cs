@@ -22,11 +22,12 @@ public sealed class BotGame : IDisposable
     public HeadlessHost Host { get; }
     public LogTally Log { get; }
 
-    public BotGame(string resourcesPath, int seed, RunRecorder? recorder = null)
+    /// <param name="replay">A run recorded by the bot or the desktop (on a fresh data folder) to play back instead of input.</param>
+    public BotGame(string resourcesPath, int seed, RunRecorder? recorder = null, RunReplay? replay = null)
     {
         dataPath = Directory.CreateTempSubdirectory("brindlecap-bot-").FullName;
         GameSettings.Current = GameSettings.Load(resourcesPath);
-        Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder,
+        Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder, replay: replay,
             reachability: static () => NetworkReachability.ReachableViaLocalAreaNetwork);
         Log = LogTally.Attach(Host.Engine.Log);
         store = PreferenceStore.Open(dataPath, GameSettings.Current);

@@ -13,12 +13,14 @@ const string Usage = """
       --stuck-seconds T   game seconds without a stage or run ending that count as stuck (default 600)
       --resources DIR     the game's resources folder (default: beside the program, else the repository's)
       --record FILE       record the run (input and time steps) for the desktop's --replay FILE
+      --input HOW         finger (default), keys (the keyboard alone) or pad (a gamepad alone)
     """;
 
 int stages = 0, seed = 1, reportEvery = 100;
 float stuckSeconds = 600;
 string? resources = null;
 string? record = null;
+string input = "finger";
 try
 {
     for (int i = 0; i < args.Length; i++)
@@ -39,6 +41,10 @@ try
             case "--stuck-seconds": stuckSeconds = Whole("--stuck-seconds", 1); break;
             case "--resources": resources = Value(); break;
             case "--record": record = Value(); break;
+            case "--input":
+                input = Value();
+                if (input is not ("finger" or "keys" or "pad")) throw new FormatException($"--input wants finger, keys or pad, not '{input}'.");
+                break;
             case "--help" or "-h": Console.WriteLine(Usage); return (int)BotExitCode.Ok;
             default: throw new FormatException($"Unknown option '{args[i]}'.");
         }
@@ -63,7 +69,12 @@ var clock = Stopwatch.StartNew();
 using var recorder = record == null ? null : RunRecorder.Create(record, seed);
 using var game = new BotGame(resources, seed, recorder);
 long memoryAtStart = GC.GetTotalMemory(true);
-var bot = new Bot(game.Host, seed: seed);
+IPlayer bot = input switch
+{
+    "keys" => new KeyBot(game.Host, KeyBot.Device.Keys),
+    "pad" => new KeyBot(game.Host, KeyBot.Device.Pad),
+    _ => new Bot(game.Host, seed: seed),
+};
 long stuckFrames = (long)(stuckSeconds / game.Host.FrameDelta);
 bool stuck = false;
 int nextReport = reportEvery;
@@ -82,7 +93,7 @@ long memoryAtEnd = GC.GetTotalMemory(true);
 clock.Stop();
 
 double gameSeconds = s.Frames * game.Host.FrameDelta;
-Console.WriteLine(Invariant($"Bot run: seed {seed}, {stages} stages asked"));
+Console.WriteLine(Invariant($"Bot run: seed {seed}, {stages} stages asked, played with the {input}"));
 Console.WriteLine(Invariant($"stages played    {s.StagesPlayed} (cleared {s.StagesCleared}, lost {s.StagesLost}); bonus stages {s.BonusStages}"));
 Console.WriteLine(Invariant($"runs             {s.Runs} ({s.RunsEnded} ended, {s.RunsCutShort} cut short without a game over; continues taken {s.ContinuesTaken}, declined {s.ContinuesDeclined}, left to lapse {s.ContinuesLapsed})"));
 Console.WriteLine(Invariant($"game overs       {s.GameOversOnBullets + s.GameOversOnTime} ({s.GameOversOnBullets} on the last bullet, {s.GameOversOnTime} on time)"));

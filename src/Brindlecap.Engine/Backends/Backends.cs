@@ -127,9 +127,17 @@ public struct InputSnapshot
     /// </summary>
     public bool PointerWentDown, PointerWentUp;
     public bool BackPressed;         // went down since the last poll
+    /// <summary>Keys held now and keys that went down since the last poll (bits of <see cref="Key"/>, <see cref="KeyBits.Bit(Key)"/>).</summary>
+    public ulong KeysDown, KeysPressed;
+    /// <summary>Whether a gamepad is connected; without one the pad's fields are zero.</summary>
+    public bool PadPresent;
+    /// <summary>The left stick, −1 to 1 a side, x to the right, y up.</summary>
+    public Vector2 PadStick;
+    /// <summary>Pad buttons held now and pressed since the last poll (bits of <see cref="PadButton"/>).</summary>
+    public uint PadDown, PadPressed;
 }
 
-/// <summary>Reads the pointer and the back key once a frame (<see cref="EngineCore.Step"/>, after the clock).</summary>
+/// <summary>Reads the pointer, the back key, the keys and a gamepad once a frame (<see cref="EngineCore.Step"/>, after the clock).</summary>
 public interface IInputBackend
 {
     /// <summary>Fills a cleared snapshot with what happened since the previous call.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brindlecap.Engine;
 
 /// <summary>
-/// The pointer and the back key, as of this frame. Positions are view pixels, origin bottom-left, y up.
+/// The pointer, the back key, the keys and a gamepad, as of this frame. Positions are view pixels, origin bottom-left, y up.
 /// <para>
 /// A frame shows at most one pointer edge. A press and a release that both fell between two frames (a quick
 /// click, a touchpad tap, a slow frame) are kept and spread out: the press in this frame, the release in the
@@ -23,6 +23,26 @@ public sealed class InputState
     public bool BackPressed { get; private set; }
     /// <summary>Whether multi-touch is allowed (the desktop has one pointer either way).</summary>
     public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>Keys held this frame: held now, or pressed and let go since the last frame (a tap shows held once).</summary>
+    public ulong KeysHeld { get; private set; }
+    /// <summary>Keys that went down since the last frame.</summary>
+    public ulong KeysPressed { get; private set; }
+    public bool PadPresent { get; private set; }
+    /// <summary>The pad's left stick, −1 to 1 a side, y up.</summary>
+    public Vector2 PadStick { get; private set; }
+    /// <summary>Pad buttons held this frame (as <see cref="KeysHeld"/>) and pressed since the last frame.</summary>
+    public uint PadHeld { get; private set; }
+    public uint PadPressed { get; private set; }
+    /// <summary>What gave input last: a press, a key, a pad button or the stick past its dead zone.</summary>
+    public InputDevice LastDevice { get; private set; }
+    /// <summary>The stick's dead zone for <see cref="LastDevice"/>.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    public bool KeyHeld(Key k) => (KeysHeld & KeyBits.Bit(k)) != 0;
+    public bool KeyPressed(Key k) => (KeysPressed & KeyBits.Bit(k)) != 0;
+    public bool PadButtonHeld(PadButton b) => (PadHeld & KeyBits.Bit(b)) != 0;
+    public bool PadButtonPressed(PadButton b) => (PadPressed & KeyBits.Bit(b)) != 0;
 
     private InputSnapshot snap;
     private bool backendHeld;
@@ -46,6 +66,20 @@ public sealed class InputState
         }
         PointerPosition = new Vector2(snap.PointerPosition.X, viewHeight - snap.PointerPosition.Y);
         BackPressed = snap.BackPressed;
+
+        KeysPressed = snap.KeysPressed;
+        KeysHeld = snap.KeysDown | snap.KeysPressed;
+        PadPresent = snap.PadPresent;
+        if (snap.PadPresent)
+        {
+            PadStick = KeyBits.ClampStick(snap.PadStick);
+            PadPressed = snap.PadPressed;
+            PadHeld = snap.PadDown | snap.PadPressed;
+        }
+        else { PadStick = default; PadPressed = PadHeld = 0; }
+        if (PointerWentDown) LastDevice = InputDevice.Pointer;
+        else if (KeysPressed != 0) LastDevice = InputDevice.Keyboard;
+        else if (PadPressed != 0 || PadStick.LengthSquared() > StickDeadZone * StickDeadZone) LastDevice = InputDevice.Pad;
     }
 
     // A changed level is one edge; an unchanged level with an edge reported is a press and a release.
@@ -65,5 +99,12 @@ public static class Input
     public static bool PointerDown => S.PointerWentDown;
     public static bool PointerUp => S.PointerWentUp;
     public static bool BackPressed => S.BackPressed;
+    public static bool KeyHeld(Key k) => S.KeyHeld(k);
+    public static bool KeyPressed(Key k) => S.KeyPressed(k);
+    public static bool PadPresent => S.PadPresent;
+    public static Vector2 PadStick => S.PadStick;
+    public static bool PadButtonHeld(PadButton b) => S.PadButtonHeld(b);
+    public static bool PadButtonPressed(PadButton b) => S.PadButtonPressed(b);
+    public static InputDevice LastDevice => S.LastDevice;
     public static bool MultiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
 }

@@ -117,6 +117,21 @@ public sealed class HeadlessHost
 
     public void PressBack() { InputBackend.PressBack(); }
 
+    // Keys and a pad: a press before a Step shows in that frame; KeyDown and KeyUp before one Step are a tap inside it.
+    public void KeyDown(Key k) => InputBackend.KeyDown(k);
+    public void KeyUp(Key k) => InputBackend.KeyUp(k);
+    /// <summary>Press, hold for one frame, release, one more frame.</summary>
+    public void PressKey(Key k) { KeyDown(k); Step(); KeyUp(k); Step(); }
+    /// <summary>Holds a key for a number of frames, then lets go (one more frame).</summary>
+    public void HoldKey(Key k, int frames) { KeyDown(k); Step(Math.Max(1, frames)); KeyUp(k); Step(); }
+
+    /// <summary>Plugs a pad in (true) or out (false); unplugging lets go of everything on it.</summary>
+    public void PlugPad(bool present = true) { if (present) InputBackend.PadPresent = true; else InputBackend.UnplugPad(); }
+    public void PadStick(Vector2 stick) { PlugPad(); InputBackend.PadStick = stick; }
+    public void PadButtonDown(PadButton b) { PlugPad(); InputBackend.PadButtonDown(b); }
+    public void PadButtonUp(PadButton b) => InputBackend.PadButtonUp(b);
+    public void PressPadButton(PadButton b) { PadButtonDown(b); Step(); PadButtonUp(b); Step(); }
+
     /// <summary>Sends the application to the background (true) or brings it back (false) on the next frame.</summary>
     public void SetBackground(bool background) => Window.IsInForeground = !background;
 

@@ -5,7 +5,8 @@ namespace Brindlecap.Engine;
 
 /// <summary>
 /// The file of a recorded run (<see cref="RunRecorder"/> writes it, <see cref="RunReplay"/> reads it). Binary,
-/// little-endian. A 24-byte header: the magic <c>BCRN</c>, a uint16 version (2), uint16 header flags (bit 0: the
+/// little-endian. A 24-byte header: the magic <c>BCRN</c>, a uint16 version (3; version 2, which has no keys
+/// and no pad, is read too), uint16 header flags (bit 0: the
 /// seed is given), an int32 seed, the wall clock at start as int64 UTC ticks and an int32 local offset in seconds.
 /// Then one record per frame, starting with a byte of bits:
 /// <list type="table">
@@ -19,24 +20,31 @@ namespace Brindlecap.Engine;
 /// </list>
 /// The second byte: bit 0, a view follows (uint16 width, height, float32 dpi, float32 safe area x, y, width,
 /// height; else unchanged); bit 1, the host set the wall clock (int64 UTC ticks, int32 local offset in seconds);
-/// bit 2, the network reachability is given in bits 3–4 (else unchanged). Fields that follow come in the order of
+/// bit 2, the network reachability is given in bits 3–4 (else unchanged); bit 5, the keys follow (uint64 keys down,
+/// uint64 keys pressed, bits of <see cref="Key"/>; else none pressed and those held unchanged); bit 6, the pad follows
+/// (byte 1 present or 0 absent, uint32 buttons down, uint32 buttons pressed, bits of <see cref="PadButton"/>, float32
+/// stick x, y within −1 to 1; an absent pad has all of them zero; else none pressed, the rest unchanged). Fields that follow come in the order of
 /// their bits. The first frame gives a time step, a view and the reachability. There is no end mark: the file ends
 /// after its last whole frame, so the part of a run written before a crash replays. A file is at most
 /// <see cref="MaxFileBytes"/> long.
 /// </summary>
 public static class RunFile
 {
-    public const ushort Version = 2;
+    public const ushort Version = 3;
+    /// <summary>The oldest version read: it differs only in having no keys and no pad.</summary>
+    public const ushort OldestVersion = 2;
     internal const int HeaderSize = 24;
     internal static ReadOnlySpan<byte> Magic => "BCRN"u8;
     internal const ushort HasSeed = 1;
 
     internal const byte Held = 1, WentDown = 2, WentUp = 4, Back = 8, Background = 16, HasDelta = 32, HasPosition = 64, HasMore = 128;
     internal const byte HasView = 1, HasWallClock = 2, HasReachability = 4, ReachabilityShift = 3, ReachabilityMask = 3 << ReachabilityShift;
-    private const byte KnownMore = HasView | HasWallClock | HasReachability | ReachabilityMask;
-    internal const int ViewSize = 24, WallClockSize = 12;
-    /// <summary>The longest frame record: both bytes of bits, time step, position, view, wall clock.</summary>
-    internal const int MaxFrameSize = 2 + 4 + 8 + ViewSize + WallClockSize;
+    internal const byte HasKeys = 32, HasPad = 64;
+    private const byte KnownMoreV2 = HasView | HasWallClock | HasReachability | ReachabilityMask;
+    private const byte KnownMore = KnownMoreV2 | HasKeys | HasPad;
+    internal const int ViewSize = 24, WallClockSize = 12, KeysSize = 16, PadSize = 17;
+    /// <summary>The longest frame record: both bytes of bits, time step, position, view, wall clock, keys, pad.</summary>
+    internal const int MaxFrameSize = 2 + 4 + 8 + ViewSize + WallClockSize + KeysSize + PadSize;
 
     /// <summary>
     /// The longest recording a replay reads: 64 MiB, over 30 hours at 60 frames a second even with the pointer
@@ -72,7 +80,7 @@ public static class RunFile
     /// Decodes the frame at <paramref name="pos"/> into <paramref name="frame"/> (which holds the previous frame,
     /// so that what a record leaves out stays) and moves past it; the reason it cannot be replayed, or null.
     /// </summary>
-    internal static string? DecodeFrame(ReadOnlySpan<byte> data, ref int pos, ref RunFrame frame, bool first)
+    internal static string? DecodeFrame(ReadOnlySpan<byte> data, ref int pos, ref RunFrame frame, bool first, ushort version = Version)
     {
         byte bits = data[pos++];
         byte more = 0;
@@ -80,10 +88,11 @@ public static class RunFile
         {
             if (pos >= data.Length) return "the file ends inside the frame (cut short?)";
             more = data[pos++];
-            if ((more & ~KnownMore) != 0) return $"it has unknown bits 0x{more:X2}";
+            if ((more & ~(version >= 3 ? KnownMore : KnownMoreV2)) != 0) return $"it has unknown bits 0x{more:X2}";
         }
         int need = ((bits & HasDelta) != 0 ? 4 : 0) + ((bits & HasPosition) != 0 ? 8 : 0)
-            + ((more & HasView) != 0 ? ViewSize : 0) + ((more & HasWallClock) != 0 ? WallClockSize : 0);
+            + ((more & HasView) != 0 ? ViewSize : 0) + ((more & HasWallClock) != 0 ? WallClockSize : 0)
+            + ((more & HasKeys) != 0 ? KeysSize : 0) + ((more & HasPad) != 0 ? PadSize : 0);
         if (pos + need > data.Length) return "the file ends inside the frame (cut short?)";
         if (first && ((bits & HasDelta) == 0 || (more & HasView) == 0 || (more & HasReachability) == 0))
             return "the first frame must give a time step, a view and the network reachability";
@@ -127,6 +136,31 @@ public static class RunFile
             if (r > (int)NetworkReachability.ReachableViaLocalAreaNetwork) return $"the network reachability {r} is not one";
             frame.Reachability = (NetworkReachability)r;
         }
+        ulong keysDown = frame.Input.KeysDown, keysPressed = 0;
+        if ((more & HasKeys) != 0)
+        {
+            keysDown = BinaryPrimitives.ReadUInt64LittleEndian(data[pos..]);
+            keysPressed = BinaryPrimitives.ReadUInt64LittleEndian(data[(pos + 8)..]);
+            pos += KeysSize;
+            if (((keysDown | keysPressed) & ~KeyBits.AllKeys) != 0) return $"the keys 0x{keysDown:X16} / 0x{keysPressed:X16} name no key";
+        }
+        bool padPresent = frame.Input.PadPresent;
+        uint padDown = frame.Input.PadDown, padPressed = 0;
+        var stick = frame.Input.PadStick;
+        if ((more & HasPad) != 0)
+        {
+            byte present = data[pos];
+            padDown = BinaryPrimitives.ReadUInt32LittleEndian(data[(pos + 1)..]);
+            padPressed = BinaryPrimitives.ReadUInt32LittleEndian(data[(pos + 5)..]);
+            stick = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 9)..]), BinaryPrimitives.ReadSingleLittleEndian(data[(pos + 13)..]));
+            pos += PadSize;
+            if (present > 1) return $"the pad's presence {present} is not 0 or 1";
+            padPresent = present == 1;
+            if (((padDown | padPressed) & ~KeyBits.AllPadButtons) != 0) return $"the pad buttons 0x{padDown:X8} / 0x{padPressed:X8} name no button";
+            if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y) || MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f)
+                return $"the pad's stick ({stick.X}, {stick.Y}) is not within -1 to 1";
+            if (!padPresent && (padDown != 0 || padPressed != 0 || stick != Vector2.Zero)) return "an absent pad has buttons or a stick";
+        }
         frame.Background = (bits & Background) != 0;
         frame.Input = new InputSnapshot
         {
@@ -135,6 +169,8 @@ public static class RunFile
             PointerWentDown = (bits & WentDown) != 0,
             PointerWentUp = (bits & WentUp) != 0,
             BackPressed = (bits & Back) != 0,
+            KeysDown = keysDown, KeysPressed = keysPressed,
+            PadPresent = padPresent, PadDown = padDown, PadPressed = padPressed, PadStick = stick,
         };
         return null;
     }

@@ -23,6 +23,10 @@ public sealed class RunRecorder : IDisposable
     private Vector2 lastPosition;
     private RunView lastView;
     private NetworkReachability lastReachability;
+    private ulong lastKeysDown;
+    private bool lastPadPresent;
+    private uint lastPadDown;
+    private Vector2 lastStick;
 
     public int? Seed { get; }
     public int Frames { get; private set; }
@@ -102,6 +106,11 @@ public sealed class RunRecorder : IDisposable
         if (clock.WallClockSetThisFrame) more |= RunFile.HasWallClock;
         if (!anyFrame || reachability != lastReachability)
             more |= (byte)(RunFile.HasReachability | ((int)reachability << RunFile.ReachabilityShift));
+        if (s.KeysPressed != 0 || s.KeysDown != lastKeysDown) more |= RunFile.HasKeys;
+        // What the kit reads of an absent pad is nothing, so nothing else of it is kept.
+        uint padDown = s.PadPresent ? s.PadDown : 0, padPressed = s.PadPresent ? s.PadPressed : 0;
+        var stick = s.PadPresent ? KeyBits.ClampStick(s.PadStick) : Vector2.Zero;
+        if (padPressed != 0 || s.PadPresent != lastPadPresent || padDown != lastPadDown || stick != lastStick) more |= RunFile.HasPad;
         int n = more != 0 ? 2 : 1;
         if (more != 0) bits |= RunFile.HasMore;
         if (!anyFrame || delta != lastDelta)
@@ -134,6 +143,21 @@ public sealed class RunRecorder : IDisposable
             RunFile.WriteWallClock(b[n..], clock.UtcNow, clock.LocalOffset);
             n += RunFile.WallClockSize;
         }
+        if ((more & RunFile.HasKeys) != 0)
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(b[n..], s.KeysDown & KeyBits.AllKeys);
+            BinaryPrimitives.WriteUInt64LittleEndian(b[(n + 8)..], s.KeysPressed & KeyBits.AllKeys);
+            n += RunFile.KeysSize;
+        }
+        if ((more & RunFile.HasPad) != 0)
+        {
+            b[n] = s.PadPresent ? (byte)1 : (byte)0;
+            BinaryPrimitives.WriteUInt32LittleEndian(b[(n + 1)..], padDown & KeyBits.AllPadButtons);
+            BinaryPrimitives.WriteUInt32LittleEndian(b[(n + 5)..], padPressed & KeyBits.AllPadButtons);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 9)..], stick.X);
+            BinaryPrimitives.WriteSingleLittleEndian(b[(n + 13)..], stick.Y);
+            n += RunFile.PadSize;
+        }
         b[0] = bits;
         if (more != 0) b[1] = more;
         try
@@ -152,7 +176,12 @@ public sealed class RunRecorder : IDisposable
         lastPosition = s.PointerPosition;
         lastView = view;
         lastReachability = reachability;
+        lastKeysDown = s.KeysDown;
+        lastPadPresent = s.PadPresent;
+        lastPadDown = padDown;
+        lastStick = stick;
     }
+
 
     private void Fail(string message)
     {

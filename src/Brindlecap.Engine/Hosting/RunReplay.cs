@@ -16,6 +16,7 @@ public sealed class RunReplay
     private readonly byte[] data;
     private readonly RunView firstView;
     private int pos = RunFile.HeaderSize, next;
+    private readonly ushort version;
     private RunFrame current;
 
     public string Name { get; }
@@ -34,8 +35,9 @@ public sealed class RunReplay
     /// <summary>The reachability to give the engine (<see cref="EngineOptions.Reachability"/>): the current frame's.</summary>
     public Func<NetworkReachability> Reachability { get; }
 
-    private RunReplay(string name, byte[] data, int? seed, DateTime startUtc, TimeSpan offset, int frames, in RunFrame first)
+    private RunReplay(string name, byte[] data, ushort version, int? seed, DateTime startUtc, TimeSpan offset, int frames, in RunFrame first)
     {
+        this.version = version;
         Name = name; this.data = data; Seed = seed; StartUtc = startUtc; LocalOffset = offset; FrameCount = frames;
         firstView = first.View;
         // Before the first frame the engine sees the first frame's view and reachability.
@@ -57,7 +59,7 @@ public sealed class RunReplay
         // The header first: what is not a recording (a device that never ends, another file) is refused at once.
         var header = new byte[RunFile.HeaderSize];
         int got = ReadUpTo(stream, header);
-        CheckHeader(header.AsSpan(0, got), name, out _, out _, out _);
+        CheckHeader(header.AsSpan(0, got), name, out _, out _, out _, out _);
         if (stream.CanSeek && stream.Length > RunFile.MaxFileBytes) throw TooLong(name);
         var buffer = new byte[stream.CanSeek ? (int)stream.Length : 64 * 1024];
         header.CopyTo(buffer, 0);
@@ -88,28 +90,28 @@ public sealed class RunReplay
     private static RunReplay Read(byte[] data, string name)
     {
         if (data.Length > RunFile.MaxFileBytes) throw TooLong(name);
-        CheckHeader(data, name, out int? seed, out var start, out var offset);
+        CheckHeader(data, name, out ushort version, out int? seed, out var start, out var offset);
         var frame = new RunFrame();
         var first = new RunFrame();
         int count = 0, pos = RunFile.HeaderSize;
         while (pos < data.Length)
         {
-            if (RunFile.DecodeFrame(data, ref pos, ref frame, count == 0) is { } problem)
+            if (RunFile.DecodeFrame(data, ref pos, ref frame, count == 0, version) is { } problem)
                 throw new InvalidDataException($"Replay '{name}', frame {count + 1}: {problem}.");
             if (count == 0) first = frame;
             count++;
         }
-        return new RunReplay(name, data, seed, start, offset, count, first);
+        return new RunReplay(name, data, version, seed, start, offset, count, first);
     }
 
-    private static void CheckHeader(ReadOnlySpan<byte> data, string name, out int? seed, out DateTime start, out TimeSpan offset)
+    private static void CheckHeader(ReadOnlySpan<byte> data, string name, out ushort version, out int? seed, out DateTime start, out TimeSpan offset)
     {
         if (data.Length < 4 || !data[..4].SequenceEqual(RunFile.Magic))
             throw new InvalidDataException($"Replay '{name}' is not a recorded run (its first bytes are not BCRN).");
         if (data.Length < 6) throw new InvalidDataException($"Replay '{name}' ends inside its header (cut short?).");
-        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
-        if (version != RunFile.Version)
-            throw new InvalidDataException($"Replay '{name}' is in version {version} of the format; this build reads version {RunFile.Version}.");
+        version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
+        if (version < RunFile.OldestVersion || version > RunFile.Version)
+            throw new InvalidDataException($"Replay '{name}' is in version {version} of the format; this build reads versions {RunFile.OldestVersion} to {RunFile.Version}.");
         if (data.Length < RunFile.HeaderSize) throw new InvalidDataException($"Replay '{name}' ends inside its header (cut short?).");
         ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(data[6..]);
         if ((flags & ~RunFile.HasSeed) != 0) throw new InvalidDataException($"Replay '{name}' has unknown header flags 0x{flags:X4}.");
@@ -138,7 +140,7 @@ public sealed class RunReplay
     {
         if (next >= FrameCount) { delta = 0; return false; }
         // Checked when read: decoding again cannot fail.
-        RunFile.DecodeFrame(data, ref pos, ref current, next == 0);
+        RunFile.DecodeFrame(data, ref pos, ref current, next == 0, version);
         next++;
         delta = current.Delta;
         return true;

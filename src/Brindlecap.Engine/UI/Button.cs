@@ -21,7 +21,7 @@ public sealed class UIEvent
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private bool interactable = true;
-    private bool held;
+    private bool held, hovered;
 
     public UIEvent OnClick { get; } = new();
 
@@ -38,6 +38,29 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>The tint while the mouse is over the button and nothing is pressed.</summary>
+    public Color HoverTint { get; set; } = new(0.9f, 0.9f, 0.9f, 1f);
+    /// <summary>Whether keys and a pad can focus it (<see cref="FocusNavigator"/>); an ad is not.</summary>
+    public bool Focusable { get; set; } = true;
+    /// <summary>
+    /// Where the focus frame goes and where the focus reads the button's place, when not the button's own rectangle
+    /// (a whole-screen button focused by its prompt).
+    /// </summary>
+    public RectTransform? FocusArea { get; set; }
+
+    /// <summary>The mouse is over it (set by the event system as the pointer moves with nothing pressed).</summary>
+    public bool Hovered
+    {
+        get => hovered;
+        internal set { if (hovered == value) return; hovered = value; ApplyTint(); }
+    }
+
+    /// <summary>A click from the keys or a pad: the same as one by the pointer.</summary>
+    public void Click()
+    {
+        if (!IsInteractable || !IsActiveAndEnabled) return;
+        OnClick.Invoke();
+    }
 
     /// <summary>Interactable, and no enclosing canvas group turns interaction off.</summary>
     public bool IsInteractable
@@ -55,7 +78,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     protected internal override void OnEnabled() => ApplyTint();
-    protected internal override void OnDisabled() { held = false; ApplyTint(); }
+    protected internal override void OnDisabled() { held = false; hovered = false; ApplyTint(); }
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -81,6 +104,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (!TintOnPress || SceneObject == null) return;
         var v = TargetVisual ?? SceneObject.GetComponent<CanvasVisual>();
         if (v == null) return;
-        v.Tint = !interactable ? DisabledTint : held && IsActiveAndEnabled ? PressedTint : NormalTint;
+        v.Tint = !interactable ? DisabledTint : held && IsActiveAndEnabled ? PressedTint : hovered && IsActiveAndEnabled ? HoverTint : NormalTint;
     }
 }

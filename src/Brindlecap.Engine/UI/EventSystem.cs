@@ -18,7 +18,19 @@ public sealed class EventSystem
     private SceneObject? rawPress, clickTarget, dragTarget;
     private Vector2 lastScreen;
 
-    internal EventSystem(EngineCore engine) { this.engine = engine; }
+    private Button? hovered;
+    private Vector2 lastHoverPoint = new(float.NaN);
+
+    internal EventSystem(EngineCore engine) { this.engine = engine; Focus = new FocusNavigator(engine, canvases); }
+
+    /// <summary>Keyboard and gamepad focus over the buttons on screen.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The button under the mouse while nothing is pressed, or null.</summary>
+    public Button? Hovered => hovered;
+
+    /// <summary>Whether buttons under the pointer show <see cref="Button.HoverTint"/> (a mouse; a finger has no hover).</summary>
+    public bool HoverEnabled { get; set; } = true;
 
     /// <summary>Movement in view pixels from the press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -42,12 +54,41 @@ public sealed class EventSystem
 
     internal void Process(InputState input)
     {
+        if (input.PointerWentDown) Focus.Hide();
+        ProcessPointer(input);
+        UpdateHover(input);
+        Focus.Update();
+    }
+
+    private void ProcessPointer(InputState input)
+    {
         if (!pressed && !input.PointerWentDown) return;
         var sp = input.PointerPosition;
         if (input.PointerWentDown && !pressed) { Press(sp); return; }
         // The release frame sends no drag; its position only decides the click.
         if (input.PointerHeld) Move(sp);
         else Release(sp);
+    }
+
+    // Only when the pointer moved or the press ended: a still mouse costs nothing.
+    private void UpdateHover(InputState input)
+    {
+        if (!HoverEnabled || pressed || input.PointerHeld)
+        {
+            if (hovered != null) { hovered.Hovered = false; hovered = null; }
+            lastHoverPoint = new Vector2(float.NaN);
+            return;
+        }
+        var p = input.PointerPosition;
+        if (p == lastHoverPoint && (hovered == null || hovered.IsActiveAndEnabled)) return;
+        lastHoverPoint = p;
+        var target = FindHandler(Raycast(p)?.SceneObject, Kind.Click);
+        var b = target?.GetComponent<Button>();
+        if (b != null && !b.IsInteractable) b = null;
+        if (b == hovered) return;
+        if (hovered != null) hovered.Hovered = false;
+        hovered = b;
+        if (b != null) b.Hovered = true;
     }
 
     /// <summary>The front-most raycast target under a point in view pixels (origin bottom-left), or null.</summary>

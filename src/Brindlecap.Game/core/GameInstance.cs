@@ -35,6 +35,10 @@ public sealed class GameInstance : Component
     public LanguageType LanguageType { get; set; }
     public bool IsSoundEnabled { get; set; }
     public bool IsVibrationEnabled { get; set; }
+    /// <summary>The keys and pad buttons of each action (the controls page changes and stores them).</summary>
+    public InputBindings Bindings { get; set; } = InputBindings.Defaults();
+    /// <summary>Aim sensitivity of the keys and stick, 1 to 10 (<see cref="DataManager.GetAimSensitivity"/>).</summary>
+    public int AimSensitivity { get; set; } = DataManager.AimSensitivityDefault;
     /// <summary>The haptics service the shot pulses through; none on a machine without one.</summary>
     public IHaptics? Haptics { get; set; }
 
@@ -123,6 +127,8 @@ public sealed class GameInstance : Component
         AimLimitY = ComputeAimLimitY(CanvasHeight);
         IsSoundEnabled = DataManager.GetSoundEnable();
         IsVibrationEnabled = DataManager.GetVibrationEnable();
+        Bindings = DataManager.GetInputBindings();
+        AimSensitivity = DataManager.GetAimSensitivity();
         if (IsSoundEnabled) SoundOn(); else SoundOff();
     }
 

@@ -29,6 +29,7 @@ public static class GameScene
         SoundPrefabs.Register(engine);
         FxPrefabs.Register(engine);
         AdsPrefabs.Register(engine);
+        ControlsPrefabs.Register(engine);
 
         var globalsObject = new SceneObject(engine, "GlobalObjects");
         var globals = globalsObject.AddComponent<GlobalObjects>();

@@ -78,6 +78,22 @@ public enum ConstStringEnum
     UI_Gaps_NotEnoughCoins,
     UI_Gaps_NotEnoughAchievements,
     UI_Gaps_AllUnlocked,
+    UI_Controls_Title,
+    UI_Controls_AimUp,
+    UI_Controls_AimDown,
+    UI_Controls_AimLeft,
+    UI_Controls_AimRight,
+    UI_Controls_Fire,
+    UI_Controls_Confirm,
+    UI_Controls_Back,
+    UI_Controls_Pause,
+    UI_Controls_Keyboard,
+    UI_Controls_Gamepad,
+    UI_Controls_PressKey,
+    UI_Controls_PressButton,
+    UI_Controls_CancelHint,
+    UI_Controls_Reset,
+    UI_Controls_Sensitivity,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -70,7 +70,9 @@ public static class AdsPrefabs
         back.Sprite = Sprite.White;
         back.Color = BannerColor;
         back.RaycastTarget = true;
-        body.AddComponent<Button>().OnClick.AddListener(picture.OnClicked_Banner);
+        var banner = body.AddComponent<Button>();
+        banner.OnClick.AddListener(picture.OnClicked_Banner);
+        banner.Focusable = false; // an ad is clicked by the mouse, never reached by moving the focus through a screen
         var logo = SceneObject.CreateChild(body.Transform, "Logo");
         var lrt = logo.RectTransform!;
         lrt.OffsetMin = lrt.OffsetMax = Vector2.Zero;

@@ -66,6 +66,14 @@ public static class HudPrefabs
         magazine.BulletCountText = bulletCount;
         play.BulletController = magazine;
 
+        // The pause button: the back key's pause, for a mouse (P and Start do the same).
+        var pause = Child(root, "PauseButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 160), new Vector2(96, 96), new Vector2(0f, 1f));
+        var pauseImage = pause.AddComponent<Image>();
+        pauseImage.Sprite = UiParts.GameUISprite("btn_pause", "the HUD's pause button") ?? Sprite.White;
+        pauseImage.PreserveAspect = true;
+        play.PauseButton = pause.AddComponent<Button>();
+        play.PauseButton.OnClick.AddListener(play.OnClicked_PauseButton);
+
         play.FingerArrow = FxPrefabs.FingerArrowParts(Child(root, "FingerArrow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(140, 180)));
         return root;
     }

@@ -82,6 +82,8 @@ public static class TitlePrefabs
         title.ScoreTitleText = ShadowedText(root, "ScoreTitleText", new Vector2(200, 110), new Vector2(380, 70), 44);
         title.ScoreRecordText = ShadowedText(root, "ScoreRecordText", new Vector2(200, 35), new Vector2(380, 90), 68);
         title.TapToStartText = ShadowedText(root, "TapToStartText", new Vector2(0, -200), new Vector2(StartTextWidth, StartTextHeight), StartTextSize);
+        // The start button is the whole screen: the focus shows it on its prompt.
+        start.FocusArea = title.TapToStartText.SceneObject.RectTransform;
 
         var afterLogin = Stretch(root, "AfterLoginObjects");
         title.AfterLoginObjects = afterLogin;

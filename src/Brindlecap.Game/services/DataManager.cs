@@ -252,4 +252,26 @@ public static class DataManager
 
     public static bool IsPermissionRequested() => S.GetBool(KeyPermissionRequested);
     public static void SetPermissionRequested() => S.SetBool(KeyPermissionRequested, true);
+
+    // Controls: keys and pad bindings, aim sensitivity (the controls page).
+    public const string KeyInputBindings = "INPUT_BINDINGS";
+    public const string KeyAimSensitivity = "AIM_SENSITIVITY";
+    /// <summary>Aim sensitivity in steps: 1 (a fifth of the default speed) to 10 (twice), 5 the default.</summary>
+    public const int AimSensitivityMin = 1, AimSensitivityMax = 10, AimSensitivityDefault = 5;
+
+    /// <summary>The stored bindings over the defaults; an entry that cannot be read is logged and keeps its defaults.</summary>
+    public static InputBindings GetInputBindings()
+    {
+        var problems = new List<string>();
+        var b = InputBindings.Parse(S.GetString(KeyInputBindings, ""), problems);
+        foreach (var p in problems) Debug.LogWarning($"Saved controls ({KeyInputBindings}): {p}; that action keeps its default keys.");
+        return b;
+    }
+
+    public static void SetInputBindings(InputBindings b) { S.SetString(KeyInputBindings, b.ToText()); S.Save(); }
+    public static void ClearInputBindings() { S.DeleteKey(KeyInputBindings); S.Save(); }
+
+    /// <summary>1 to 10; anything else stored reads as the nearest of them.</summary>
+    public static int GetAimSensitivity() => Math.Clamp(S.GetInt(KeyAimSensitivity, AimSensitivityDefault), AimSensitivityMin, AimSensitivityMax);
+    public static void SetAimSensitivity(int step) { S.SetInt(KeyAimSensitivity, Math.Clamp(step, AimSensitivityMin, AimSensitivityMax)); S.Save(); }
 }

@@ -21,6 +21,7 @@ public sealed class PlayUIController : Component
     public ScoreUpdator? ScoreUpdator { get; set; }
     public Label? StageText { get; set; }
     public Image? ShootAreaImage { get; set; }
+    public Button? PauseButton { get; set; }
     public Image? WarningGlowImage { get; set; }
     public Image? PerfectGlowImage { get; set; }
 
@@ -64,6 +65,31 @@ public sealed class PlayUIController : Component
 
     public void Show() => SceneObject.SetActive(true);
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Opens the pause window in play, as the back key does.</summary>
+    public void OnClicked_PauseButton()
+    {
+        var game = GameController.Current;
+        if (game != null && !game.IsGameOver && game.IsGamePlaying && !PopupController.ExistsAnyPopup() && !game.IsForceAdsView) PopupPause.Create();
+    }
+
+    /// <summary>Alpha of the shoot area's flashes when a press misses it.</summary>
+    public const float ShootAreaHintAlpha = 0.35f, ShootAreaHintSeconds = 0.15f;
+    private Tweener? shootAreaHint;
+
+    /// <summary>A press outside the shoot area: the area flashes twice where a press raises the rifle, and the drag hint shows.</summary>
+    public void HintShootArea()
+    {
+        if (ShootAreaImage == null) return;
+        ShootAreaImage.Color = ClientConstants.AlphaZero;
+        // Made once and replayed: a missed press allocates nothing.
+        shootAreaHint = shootAreaHint?.Replay() ?? ShootAreaImage.TweenFade(ShootAreaHintAlpha, ShootAreaHintSeconds).SetLoops(4, LoopType.Yoyo).SetAutoKill(false);
+        FingerArrow?.FadeIn();
+        HintCount++;
+    }
+
+    /// <summary>How many times the shoot area was hinted (tests).</summary>
+    public int HintCount { get; private set; }
 
     public void SetCoinStageText()
     {

@@ -16,12 +16,18 @@ public class RunReplayTests
         public float Moved;
         // Every date a frame read, summed: a replay that read another date anywhere ends elsewhere.
         public long Dates;
+        // Keys and pad as the frames saw them.
+        public long Keys;
+        public float Stick;
 
         protected internal override void OnStart() => StartRoutine(Timer());
         protected internal override void OnFrame()
         {
             if (Input.BackPressed) Backs++;
             if (Input.PointerHeld) Moved += Time.DeltaTime;
+            var inp = Engine.Input;
+            Keys = Keys * 31 + (long)(inp.KeysHeld % 1_000_003) + (long)(inp.KeysPressed % 999_983) * 7 + inp.PadHeld * 13 + inp.PadPressed * 17 + (inp.PadPresent ? 1 : 0);
+            Stick += inp.PadStick.X * 3 + inp.PadStick.Y;
             Dates += Time.LocalNow.Ticks / TimeSpan.TicksPerMillisecond % 1_000_003 + (int)Application.InternetReachability;
         }
         protected internal override void OnAppPause(bool paused) { if (paused) Pauses++; }
@@ -36,7 +42,7 @@ public class RunReplayTests
         public string State() => string.Create(CultureInfo.InvariantCulture,
             $"clicks={Clicks} backs={Backs} pauses={Pauses} ticks={Ticks} held={Moved:R} target={Target.AnchoredPosition} handle={Handle.AnchoredPosition} " +
             $"frames={Time.FrameCount} real={Time.RealTimeSinceStartup:R} game={Time.GameTime:R} view={Screen.Width}x{Screen.Height} " +
-            $"utc={Time.UtcNow:O} local={Time.LocalNow:O} net={Application.InternetReachability} dates={Dates}");
+            $"utc={Time.UtcNow:O} local={Time.LocalNow:O} net={Application.InternetReachability} dates={Dates} keys={Keys} stick={Stick:R}");
     }
 
     private static Game Build(EngineCore engine, int seed)
@@ -80,6 +86,13 @@ public class RunReplayTests
             host.Step(2);
             host.FrameDelta = 0.05f;
             host.PressBack(); host.Step();
+            host.KeyDown(Key.Space); host.KeyDown(Key.Left); host.Step(3);
+            host.KeyUp(Key.Left); host.Step();
+            host.KeyDown(Key.Enter); host.KeyUp(Key.Enter); host.KeyUp(Key.Space); host.Step(2); // a tap inside one frame
+            host.PadStick(new Vector2(0.5f, -0.25f)); host.PadButtonDown(PadButton.RightTrigger); host.Step(2);
+            host.PadStick(new Vector2(1f, 1f)); host.PadButtonUp(PadButton.RightTrigger); host.PadButtonDown(PadButton.A); host.Step();
+            host.PadStick(new Vector2(float.NaN, 3f)); host.Step(); // a stick past its reach or not a number reads as a replay will
+            host.PlugPad(false); host.Step(2); // pulled out while held
             host.SetBackground(true); host.Step(4);
             network = NetworkReachability.NotReachable;
             host.SetBackground(false); host.Step();
@@ -103,6 +116,8 @@ public class RunReplayTests
         var (file, recorded) = Record(seed: 77);
         Assert.Contains("clicks=3", recorded);
         Assert.Contains("pauses=1", recorded);
+        Assert.DoesNotContain("keys=0 ", recorded);
+        Assert.DoesNotContain("stick=0 ", recorded);
 
         var replay = RunReplay.Read(file, "test.run");
         Assert.Equal(77, replay.Seed);
@@ -196,11 +211,61 @@ public class RunReplayTests
         return b.ToArray();
     }
 
+    private static byte[] Keys(ulong down, ulong pressed)
+    {
+        var b = new List<byte> { RunFile.HasMore, RunFile.HasKeys };
+        b.AddRange(BitConverter.GetBytes(down)); b.AddRange(BitConverter.GetBytes(pressed));
+        return b.ToArray();
+    }
+
+    private static byte[] Pad(byte present, uint down, uint pressed, float x, float y)
+    {
+        var b = new List<byte> { RunFile.HasMore, RunFile.HasPad, present };
+        b.AddRange(BitConverter.GetBytes(down)); b.AddRange(BitConverter.GetBytes(pressed));
+        b.AddRange(BitConverter.GetBytes(x)); b.AddRange(BitConverter.GetBytes(y));
+        return b.ToArray();
+    }
+
+    [Fact]
+    public void A_version_2_file_replays_and_keys_and_a_pad_come_back_as_recorded()
+    {
+        var v2 = RunReplay.Read([.. Header(version: 2), .. First(), .. Frame(RunFile.Held | RunFile.WentDown)], "old.run");
+        Assert.Equal(2, v2.FrameCount);
+
+        // Keys held over frames they do not repeat in; a press shows once; an unplugged pad reads nothing.
+        var data = (byte[])[.. Header(), .. First(), .. Keys(KeyBits.Bit(Key.Space), KeyBits.Bit(Key.Space)), .. Frame(0),
+            .. Pad(1, KeyBits.Bit(PadButton.A), KeyBits.Bit(PadButton.A), -1f, 1f), .. Frame(0), .. Pad(0, 0, 0, 0, 0)];
+        var host = new HeadlessHost(replay: RunReplay.Read(data, "keys.run"));
+        host.Step(2);
+        Assert.True(Input.KeyHeld(Key.Space) && Input.KeyPressed(Key.Space));
+        host.Step();
+        Assert.True(Input.KeyHeld(Key.Space));
+        Assert.False(Input.KeyPressed(Key.Space));
+        host.Step();
+        Assert.True(Input.PadPresent && Input.PadButtonPressed(PadButton.A) && Input.KeyHeld(Key.Space));
+        Assert.Equal(new Vector2(-1, 1), Input.PadStick);
+        host.Step();
+        Assert.True(Input.PadButtonHeld(PadButton.A) && !Input.PadButtonPressed(PadButton.A));
+        host.Step();
+        Assert.False(Input.PadPresent || Input.PadButtonHeld(PadButton.A));
+        Assert.Equal(Vector2.Zero, Input.PadStick);
+    }
+
     public static TheoryData<string, byte[], string> DamagedFiles() => new()
     {
         { "not a run", "hello, world, and more"u8.ToArray(), "is not a recorded run" },
         { "the old format, which kept no clock", [.. Header(version: 1), .. First()], "version 1" },
-        { "a newer format", [.. Header(version: 3), .. First()], "version 3" },
+        { "a newer format", [.. Header(version: 4), .. First()], "version 4" },
+        { "keys in a version 2 file, which has none", [.. Header(version: 2), .. First(), .. Keys(1UL << (int)Key.Space, 0)], "frame 2: it has unknown bits 0x20" },
+        { "a key bit that is no key", [.. Header(), .. First(), .. Keys(1, 0)], "frame 2: the keys 0x0000000000000001" },
+        { "cut inside the keys", [.. Header(), .. First(), .. Keys(2, 2)[..10]], "frame 2: the file ends inside the frame" },
+        { "a pad neither present nor absent", [.. Header(), .. First(), .. Pad(2, 0, 0, 0, 0)], "frame 2: the pad's presence 2" },
+        { "a pad button that is no button", [.. Header(), .. First(), .. Pad(1, 1u << 20, 0, 0, 0)], "frame 2: the pad buttons" },
+        { "a pad button 0", [.. Header(), .. First(), .. Pad(1, 0, 1, 0, 0)], "frame 2: the pad buttons" },
+        { "a stick past its reach", [.. Header(), .. First(), .. Pad(1, 0, 0, 1.5f, 0)], "frame 2: the pad's stick (1.5, 0)" },
+        { "a stick not a number", [.. Header(), .. First(), .. Pad(1, 0, 0, 0, float.NaN)], "frame 2: the pad's stick" },
+        { "an absent pad with a button held", [.. Header(), .. First(), .. Pad(0, 2, 0, 0, 0)], "frame 2: an absent pad has buttons or a stick" },
+        { "an absent pad with its stick pushed", [.. Header(), .. First(), .. Pad(0, 0, 0, 0.5f, 0)], "frame 2: an absent pad" },
         { "cut inside the header", Header()[..20], "ends inside its header" },
         { "a start date out of range", [.. Header(startTicks: 0), .. First()], "the start's wall clock is not usable" },
         { "a start offset past 14 hours", [.. Header(offsetSeconds: 15 * 3600), .. First()], "the local offset of 54000 s" },

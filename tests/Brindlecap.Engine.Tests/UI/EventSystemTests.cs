@@ -229,8 +229,10 @@ public class EventSystemTests
         host.PointerDown(Px(0, 0)); host.Step();
         Assert.Equal(button.PressedTint, img.Tint);
         host.PointerUp(Px(0, 0)); host.Step();
-        Assert.Equal(button.NormalTint, img.Tint);
+        Assert.Equal(button.HoverTint, img.Tint); // released, the mouse still over it
         Assert.Equal(1, clicks);
+        host.PointerMove(Px(400, 400)); host.Step();
+        Assert.Equal(button.NormalTint, img.Tint);
 
         button.Interactable = false;
         Assert.Equal(button.DisabledTint, img.Tint);
