@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brindlecap.Engine;
 
 namespace Brindlecap.Game;
 
@@ -31,9 +32,10 @@ public static class DesktopWords
         catch (FormatException) { return text; }
     }
 
-    /// <summary>
-    /// The name, as printed on the key, of the key that raises the scope and fires. Keys cannot be bound yet, so
-    /// this is the default key's.
-    /// </summary>
-    public static string RaiseKeyName() => "Space";
+    /// <summary>The name, as printed on the key, of the first key bound to raise the scope and fire.</summary>
+    public static string RaiseKeyName()
+    {
+        var bindings = GameInstance.Instance?.Bindings ?? InputBindings.Defaults();
+        return InputNames.Key(bindings.KeyOf(InputAction.Fire, 0));
+    }
 }

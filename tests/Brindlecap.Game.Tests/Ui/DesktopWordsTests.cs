@@ -34,6 +34,21 @@ public class DesktopWordsTests
     }
 
     [Fact]
+    public void The_tutorial_names_the_key_the_player_bound_to_fire()
+    {
+        using var g = new GameHost(tutorial: true, beforeStart: () =>
+        {
+            var b = InputBindings.Defaults();
+            b.BindKey(InputAction.Fire, Brindlecap.Engine.Key.F);
+            DataManager.SetInputBindings(b);
+        });
+        g.StartRun();
+        Assert.Equal("F", DesktopWords.RaiseKeyName());
+        Assert.Contains("F", Tutorial.Current!.FirstText!.Text);
+        Assert.DoesNotContain("Space", Tutorial.Current.FirstText.Text);
+    }
+
+    [Fact]
     public void Every_desktop_row_is_filled_in_all_seven_languages_with_the_same_placeholders_and_no_touch_words()
     {
         var csv = File.ReadAllLines(Path.Combine(WorldPaths.Resources, "ConstString_Data.csv"));
