@@ -31,10 +31,29 @@ public static class DisplayProbe
         var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
         var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
         var connection = open(display);
+        // A server that is there may turn a connection away for a moment (its queue full while many programs
+        // connect at once): tried again a few times. One whose socket is missing is not there at all.
+        for (int retry = 0; connection == IntPtr.Zero && retry < Retries && MayBeRunning(display); retry++)
+        {
+            Thread.Sleep(RetryMilliseconds);
+            connection = open(display);
+        }
         if (connection == IntPtr.Zero)
             return $"No display: nothing answers on DISPLAY={display} (no X server runs there, or it refuses this user). {HowToGetOne}";
         close(connection);
         return null;
+    }
+
+    private const int Retries = 5, RetryMilliseconds = 250;
+
+    // A local display ":N" listens on /tmp/.X11-unix/XN; any other form (a host, a path) may be running.
+    private static bool MayBeRunning(string display)
+    {
+        if (!display.StartsWith(':')) return true;
+        var number = display.AsSpan(1);
+        int dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        return File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
