@@ -422,6 +422,22 @@ public sealed class Canvas
     }
 
     /// <summary>Draws another canvas on this one at an integer offset (source over).</summary>
+    /// <summary>Mixes <paramref name="other"/> (of the same size) in, by a weight per pixel column: 0 keeps this, 1 takes the other.</summary>
+    public void BlendColumns(Canvas other, Func<int, float> weight)
+    {
+        if (other.W != W || other.H != H) throw new ArgumentException("The canvases differ in size.", nameof(other));
+        for (int x = 0; x < W; x++)
+        {
+            float t = weight(x);
+            if (t <= 0) continue;
+            for (int y = 0; y < H; y++)
+            {
+                int i = (y * W + x) * 4;
+                for (int k = 0; k < 4; k++) px[i + k] += (other.px[i + k] - px[i + k]) * t;
+            }
+        }
+    }
+
     public void Blit(Canvas src, int dx, int dy, float opacity = 1f)
     {
         for (int y = 0; y < src.H; y++)

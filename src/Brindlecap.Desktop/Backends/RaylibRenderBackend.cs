@@ -389,6 +389,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             handle.Texture = Raylib.LoadTextureFromImage(img);
         }
         CountTexture(handle.Texture, +1);
+        // Clamped: a repeating texture's edge pixels are filtered with the opposite edge, a hairline of sky
+        // under a picture's ground wherever two pictures meet.
+        Raylib.SetTextureWrap(handle.Texture, TextureWrap.Clamp);
         t.DropPixelsIfNotKept();
         handle.Version = t.Version;
         SetFilter(handle, t.Filter);
@@ -412,6 +415,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var handle = t.BackendHandle as TargetHandle ?? new TargetHandle();
         handle.Target = LoadColorTarget(t.Width, t.Height);
         Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle.Target.Texture, TextureWrap.Clamp);
         handle.Version = t.Version;
         t.BackendHandle = handle;
         return handle.Target;
