@@ -106,4 +106,29 @@ public class MapSeamWindowTests
             Step(Band(shot, seam + w - 2, seam + 2 * w - 2), Band(shot, seam + 2 * w + 2, seam + 3 * w + 2)));
         Assert.True(across <= inside + 4, $"stage {stage}, {time}: the mean colour steps by {across:0.0} across the seam at x {seam:0}, {inside:0.0} inside the columns");
     }
+
+    // The ground strips along the foot of the play view (their pivot at map y -780) fade into the ground behind
+    // them: no row of the map steps in brightness where a strip ends, neither as a hard edge nor as a dark band
+    // where the strip is half clear.
+    [WindowTheory]
+    [InlineData("1")]
+    [InlineData("9")]
+    public void The_ground_strips_foot_shows_no_edge_and_no_dark_band(string stage)
+    {
+        var shot = Desktop.Screenshot("world", 20, "--stage", stage, "--time", "Day");
+        float h = 1024f * shot.Height / shot.Width, foot = h / 2 + 780;
+        double Row(float fromTop)
+        {
+            double sum = 0; int n = 0;
+            for (float x = 0; x < 1024; x += 2) { var p = Pixels.At(shot, x, fromTop); sum += 0.299 * p.r + 0.587 * p.g + 0.114 * p.b; n++; }
+            return sum / n;
+        }
+        double worst = 0; float at = 0;
+        for (float y = foot - 90; y < foot + 40; y += 2)
+        {
+            double step = Math.Abs(Row(y + 4) - Row(y));
+            if (step > worst) (worst, at) = (step, y);
+        }
+        Assert.True(worst <= 8, $"stage {stage}: the rows' brightness steps by {worst:0.0} at {at:0} (the strip's foot is at {foot:0})");
+    }
 }

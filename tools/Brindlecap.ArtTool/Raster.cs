@@ -438,6 +438,16 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>Fades pixel rows y0 … y1 − 1 out, from as they are at y0 to clear at y1 (smoothly at both ends).</summary>
+    public void FadeRows(int y0, int y1)
+    {
+        for (int y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
+        {
+            float s = (y + 0.5f - y0) / (y1 - y0), k = 1 - s * s * (3 - 2 * s);
+            for (int i = y * W * 4; i < (y + 1) * W * 4; i++) px[i] *= k;
+        }
+    }
+
     public void Blit(Canvas src, int dx, int dy, float opacity = 1f)
     {
         for (int y = 0; y < src.H; y++)
