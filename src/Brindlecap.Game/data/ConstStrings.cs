@@ -66,6 +66,9 @@ public enum ConstStringEnum
     UI_Achievement_Summary,
     UI_Achievement_Done,
     UI_Notice_ProfileDamaged,
+    UI_Look_RunStage,
+    UI_Look_Best,
+    UI_Look_Unlocked,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>
