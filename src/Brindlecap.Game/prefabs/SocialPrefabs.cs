@@ -55,19 +55,20 @@ public static class SocialPrefabs
         int perColumn = (AchievementRows + 1) / 2;
         for (int i = 0; i < entries.Length; i++)
         {
-            float x = i < perColumn ? -240 : 240, y = 550 - (i % perColumn) * AchievementRowHeight;
-            var o = Child(panel, "Achievement" + i, new Vector2(x, y), new Vector2(470, AchievementRowHeight - 4));
-            var iconObject = Child(o, "Icon", new Vector2(-205, 0), new Vector2(52, 52));
+            float x = i < perColumn ? -232 : 232, y = 550 - (i % perColumn) * AchievementRowHeight;
+            var o = Child(panel, "Achievement" + i, new Vector2(x, y), new Vector2(460, AchievementRowHeight - 4));
+            var iconObject = Child(o, "Icon", new Vector2(-200, 0), new Vector2(52, 52));
             var icon = iconObject.AddComponent<Image>();
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            var name = UiParts.Text(Child(o, "Name", new Vector2(30, 14), new Vector2(400, 30)), 24, TextAlign.MiddleLeft);
+            // The name and the state share the upper line, the description has the lower one to itself.
+            var name = UiParts.Text(Child(o, "Name", new Vector2(-57, 14), new Vector2(236, 30)), 24, TextAlign.MiddleLeft);
             ShrinkToFit.On(name);
-            var description = UiParts.Text(Child(o, "Description", new Vector2(-10, -15), new Vector2(320, 26)), 19, TextAlign.MiddleLeft);
+            var state = UiParts.Text(Child(o, "State", new Vector2(142, 14), new Vector2(162, 30)), 19, TextAlign.MiddleRight);
+            ShrinkToFit.On(state);
+            var description = UiParts.Text(Child(o, "Description", new Vector2(25, -15), new Vector2(400, 26)), 19, TextAlign.MiddleLeft);
             description.Color = RowColor;
             ShrinkToFit.On(description);
-            var state = UiParts.Text(Child(o, "State", new Vector2(190, -15), new Vector2(140, 26)), 19, TextAlign.MiddleRight);
-            ShrinkToFit.On(state);
             entries[i] = new PopupAchievement.Entry { Root = o, Icon = icon, NameText = name, DescriptionText = description, StateText = state };
         }
         popup.Entries = entries;

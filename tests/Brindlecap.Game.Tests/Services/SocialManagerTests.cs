@@ -109,8 +109,9 @@ public class SocialManagerTests
         var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
         Assert.Equal(PopupLeaderboard.LoadingText, board.BestScoreRows[0].Text);
         g.Host.Step(1);
-        Assert.Equal("1.  3,456  Best", board.BestScoreRows[0].Text);
-        Assert.Equal("1.  Stage 7  Best", board.BestStageRows[0].Text);
+        string today = PopupAchievement.DateText(DateTime.UtcNow);
+        Assert.Equal($"1.  3,456  {today}  Best", board.BestScoreRows[0].Text);
+        Assert.Equal($"1.  Stage 7  {today}  Best", board.BestStageRows[0].Text);
         Assert.Equal(PopupLeaderboard.BestColor, board.BestStageRows[0].Color);
         Assert.Equal("", board.BestStageRows[1].Text);
         g.Host.StepSeconds(Popup.OpenSeconds + 0.1f);
@@ -125,9 +126,8 @@ public class SocialManagerTests
         g.Host.Step(1);
         int total = GameInstance.Instance.AchievementSpecManager.AchievementSpecs.Count;
         Assert.Equal($"1 / {total} completed", list.SummaryText!.Text);
-        // The fake service keeps no dates.
         Assert.Equal("Rabbit Hunter I", list.Entries[0].NameText.Text);
-        Assert.Equal("done", list.Entries[0].StateText.Text);
+        Assert.Equal($"Unlocked {today}", list.Entries[0].StateText.Text);
         Assert.Equal(PopupAchievement.CompletedColor, list.Entries[0].StateText.Color);
         Assert.Equal("0 / 300", list.Entries[1].StateText.Text);
     }
@@ -173,6 +173,13 @@ public class SocialManagerTests
             Assert.Equal("60 / 300", list.Entries[bullets].StateText.Text);
             Assert.Equal(string.Format(unlocked, PopupAchievement.DateText(DateTime.UtcNow)), list.Entries[playOne].StateText.Text);
             Assert.Equal(PopupAchievement.CompletedColor, list.Entries[playOne].NameText.Color);
+            // Every achievement has its place, named.
+            Assert.True(list.Entries.Length >= specs.Count);
+            for (int i = 0; i < specs.Count; i++)
+            {
+                Assert.True(list.Entries[i].Root.ActiveInHierarchy, $"achievement {i} is not shown");
+                Assert.NotEqual(specs[i].GoogleAchievementID, list.Entries[i].NameText.Text);
+            }
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
