@@ -9,6 +9,8 @@ public sealed class FakeGamesService : IGamesService
     private readonly Action<Action> post;
     private readonly Dictionary<string, Dictionary<string, long>> boards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> progress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTime> unlocked = new(StringComparer.Ordinal);
+    private readonly List<(string board, string player, long value, DateTime utc)> runs = new();
     private List<string> achievementIds = new();
     private string playerId = "";
 
@@ -25,6 +27,8 @@ public sealed class FakeGamesService : IGamesService
     public int AchievementLoadCount { get; private set; }
 
     public List<(string board, long value)> ScoreReports { get; } = new();
+    /// <summary>The date reports and unlocks are given.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
     public List<(string id, double percent)> ProgressReports { get; } = new();
     /// <summary>Slots by name; a slot given null reads as damaged.</summary>
     public Dictionary<string, byte[]?> Slots { get; } = new(StringComparer.Ordinal);
@@ -39,7 +43,11 @@ public sealed class FakeGamesService : IGamesService
     }
 
     /// <summary>Marks an achievement as completed on the service's side, as if unlocked on another device.</summary>
-    public void Complete(string id) => progress[id] = 100.0;
+    public void Complete(string id)
+    {
+        progress[id] = 100.0;
+        unlocked.TryAdd(id, UtcNow());
+    }
 
     public void Authenticate(Action<bool, string> completion)
     {
@@ -57,6 +65,7 @@ public sealed class FakeGamesService : IGamesService
         if (ok)
         {
             ScoreReports.Add((leaderboardId, value));
+            runs.Add((leaderboardId, playerId, value, UtcNow()));
             if (!boards.TryGetValue(leaderboardId, out var board)) boards[leaderboardId] = board = new(StringComparer.Ordinal);
             board[playerId] = Math.Max(value, board.GetValueOrDefault(playerId, long.MinValue));
         }
@@ -79,6 +88,20 @@ public sealed class FakeGamesService : IGamesService
         post(() => completion(rows));
     }
 
+    /// <summary>The signed-in player's ten best reports on the board, best first, with their dates.</summary>
+    public void LoadPlayerRuns(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion)
+    {
+        List<LeaderboardEntry>? rows = null;
+        if (IsAuthenticated)
+        {
+            var mine = runs.FindAll(r => r.board == leaderboardId && r.player == playerId);
+            mine.Sort((a, b) => b.value != a.value ? b.value.CompareTo(a.value) : a.utc.CompareTo(b.utc));
+            rows = new List<LeaderboardEntry>();
+            for (int i = 0; i < mine.Count && i < 10; i++) rows.Add(new LeaderboardEntry(i + 1, playerId, mine[i].value, mine[i].utc));
+        }
+        post(() => completion(rows));
+    }
+
     public void LoadAchievements(Action<IReadOnlyList<GameAchievement>?> completion)
     {
         AchievementLoadCount++;
@@ -86,7 +109,8 @@ public sealed class FakeGamesService : IGamesService
         if (IsAuthenticated && !DeliverNoAchievementList)
         {
             list = new List<GameAchievement>();
-            foreach (var id in achievementIds) list.Add(new GameAchievement(id, progress.GetValueOrDefault(id)));
+            foreach (var id in achievementIds)
+                list.Add(new GameAchievement(id, progress.GetValueOrDefault(id)) { UnlockedUtc = unlocked.TryGetValue(id, out var at) ? at : null });
         }
         post(() => completion(list));
     }
@@ -98,6 +122,7 @@ public sealed class FakeGamesService : IGamesService
         {
             ProgressReports.Add((achievementId, percent));
             progress[achievementId] = Math.Max(percent, progress.GetValueOrDefault(achievementId));
+            if (percent >= 100.0) unlocked.TryAdd(achievementId, UtcNow());
         }
         if (completion != null) post(() => completion(ok));
     }

@@ -33,6 +33,19 @@ public interface IGamesService
     /// <summary>A board's rows, best first; null when it could not be loaded (signed out, unknown board, failure).</summary>
     void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion);
 
+    /// <summary>
+    /// The signed-in player's own best runs on a board (each report is a run), best first, with their dates; null
+    /// when they could not be loaded. A service that keeps only each player's best gives that one.
+    /// </summary>
+    void LoadPlayerRuns(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion) =>
+        LoadScores(leaderboardId, rows =>
+        {
+            if (rows == null) { completion(null); return; }
+            var mine = new List<LeaderboardEntry>();
+            foreach (var r in rows) if (r.PlayerId == LocalUserId) mine.Add(r with { Rank = mine.Count + 1 });
+            completion(mine);
+        });
+
     /// <summary>Every achievement the service knows with the player's progress; null when no list could be had.</summary>
     void LoadAchievements(Action<IReadOnlyList<GameAchievement>?> completion);
 

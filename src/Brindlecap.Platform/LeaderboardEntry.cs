@@ -1,4 +1,4 @@
 namespace Brindlecap.Platform;
 
-/// <summary>One row of a leaderboard: the player's best value and its rank (1 is the best).</summary>
-public sealed record LeaderboardEntry(int Rank, string PlayerId, long Value);
+/// <summary>One row of a leaderboard: the player's value, its rank (1 is the best) and, where known, when it was reported.</summary>
+public sealed record LeaderboardEntry(int Rank, string PlayerId, long Value, DateTime? ReportedUtc = null);

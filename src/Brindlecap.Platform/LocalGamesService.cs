@@ -90,8 +90,59 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             cmd.Parameters.AddWithValue("$value", value);
             cmd.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
         });
+        // The player's own best runs on the board, each with its date: the best RunsKept stay.
+        if (ok) Write(cmd =>
+        {
+            cmd.CommandText = "INSERT INTO runs (board, player, value, reported_utc) VALUES ($board, $player, $value, $at); " +
+                              "DELETE FROM runs WHERE board = $board AND player = $player AND rowid NOT IN " +
+                              "(SELECT rowid FROM runs WHERE board = $board AND player = $player ORDER BY value DESC, reported_utc ASC LIMIT $kept)";
+            cmd.Parameters.AddWithValue("$board", leaderboardId);
+            cmd.Parameters.AddWithValue("$player", playerId);
+            cmd.Parameters.AddWithValue("$value", value);
+            cmd.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            cmd.Parameters.AddWithValue("$kept", RunsKept);
+        });
         if (completion != null) post(() => completion(ok));
     }
+
+    /// <summary>How many of the player's best runs a board keeps.</summary>
+    public const int RunsKept = 10;
+
+    public void LoadPlayerRuns(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        List<LeaderboardEntry>? rows = null;
+        if (IsAuthenticated && !string.IsNullOrEmpty(leaderboardId))
+        {
+            // Boards written before runs were kept hold the best alone: it stands for the runs until the next report.
+            rows = Read("runs", cmd =>
+            {
+                cmd.CommandText = "SELECT player, value, reported_utc FROM runs WHERE board = $board AND player = $player " +
+                                  "UNION ALL SELECT player, value, reported_utc FROM scores WHERE board = $board AND player = $player " +
+                                  "AND NOT EXISTS (SELECT 1 FROM runs WHERE board = $board AND player = $player) " +
+                                  "ORDER BY 2 DESC, 3 ASC LIMIT $kept";
+                cmd.Parameters.AddWithValue("$board", leaderboardId);
+                cmd.Parameters.AddWithValue("$player", playerId);
+                cmd.Parameters.AddWithValue("$kept", RunsKept);
+            }, static (SqliteDataReader r, out LeaderboardEntry e) =>
+            {
+                if (r.GetValue(0) is string player && r.GetValue(1) is long value)
+                {
+                    e = new LeaderboardEntry(0, player, value, ReadUtc(r.GetValue(2)));
+                    return true;
+                }
+                e = default!;
+                return false;
+            });
+            if (rows != null)
+                for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
+        }
+        post(() => completion(rows));
+    }
+
+    // A stored date that does not read is no date, not a fault.
+    private static DateTime? ReadUtc(object value) =>
+        value is string s && DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var d) ? d.ToUniversalTime() : null;
 
     public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion)
     {
@@ -127,25 +178,31 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         {
             var stored = Read("achievements", cmd =>
             {
-                cmd.CommandText = "SELECT id, percent FROM achievements WHERE player = $player";
+                cmd.CommandText = "SELECT a.id, a.percent, u.unlocked_utc FROM achievements a LEFT JOIN achievement_unlocks u " +
+                                  "ON u.player = a.player AND u.id = a.id WHERE a.player = $player";
                 cmd.Parameters.AddWithValue("$player", playerId);
-            }, static (SqliteDataReader r, out (string id, double percent) a) =>
+            }, static (SqliteDataReader r, out (string id, double percent, DateTime? unlocked) a) =>
             {
                 a = default;
                 if (r.GetValue(0) is not string id) return false;
+                var unlocked = ReadUtc(r.GetValue(2));
                 switch (r.GetValue(1))
                 {
-                    case double d when double.IsFinite(d): a = (id, d); return true;
-                    case long n: a = (id, n); return true;
+                    case double d when double.IsFinite(d): a = (id, d, unlocked); return true;
+                    case long n: a = (id, n, unlocked); return true;
                     default: return false;
                 }
             });
             if (stored != null)
             {
-                var byId = new Dictionary<string, double>(StringComparer.Ordinal);
-                foreach (var (id, percent) in stored) byId[id] = percent;
+                var byId = new Dictionary<string, (double percent, DateTime? unlocked)>(StringComparer.Ordinal);
+                foreach (var (id, percent, unlocked) in stored) byId[id] = (percent, unlocked);
                 list = new List<GameAchievement>(achievementIds.Count);
-                foreach (var id in achievementIds) list.Add(new GameAchievement(id, byId.GetValueOrDefault(id)));
+                foreach (var id in achievementIds)
+                {
+                    var (percent, unlocked) = byId.GetValueOrDefault(id);
+                    list.Add(new GameAchievement(id, percent) { UnlockedUtc = percent >= 100.0 ? unlocked : null });
+                }
             }
         }
         post(() => completion(list));
@@ -163,6 +220,14 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             cmd.Parameters.AddWithValue("$player", playerId);
             cmd.Parameters.AddWithValue("$id", achievementId);
             cmd.Parameters.AddWithValue("$percent", Math.Clamp(percent, 0.0, 100.0));
+        });
+        // The first unlock's date stays.
+        if (ok && percent >= 100.0) Write(cmd =>
+        {
+            cmd.CommandText = "INSERT OR IGNORE INTO achievement_unlocks (player, id, unlocked_utc) VALUES ($player, $id, $at)";
+            cmd.Parameters.AddWithValue("$player", playerId);
+            cmd.Parameters.AddWithValue("$id", achievementId);
+            cmd.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
         });
         if (completion != null) post(() => completion(ok));
     }
@@ -347,7 +412,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     private const string Schema =
         "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player TEXT NOT NULL, value INTEGER NOT NULL, reported_utc TEXT NOT NULL, PRIMARY KEY (board, player));" +
-        "CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, id TEXT NOT NULL, percent REAL NOT NULL, PRIMARY KEY (player, id));";
+        "CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, id TEXT NOT NULL, percent REAL NOT NULL, PRIMARY KEY (player, id));" +
+        "CREATE TABLE IF NOT EXISTS runs (board TEXT NOT NULL, player TEXT NOT NULL, value INTEGER NOT NULL, reported_utc TEXT NOT NULL);" +
+        "CREATE TABLE IF NOT EXISTS achievement_unlocks (player TEXT NOT NULL, id TEXT NOT NULL, unlocked_utc TEXT NOT NULL, PRIMARY KEY (player, id));";
 
     private bool Write(Action<SqliteCommand> fill)
     {
@@ -488,7 +555,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             while (r.Read()) problems.Add(r.GetString(0));
         }
         if (problems is not ["ok"]) return string.Join("; ", problems);
-        foreach (var (table, needed) in new[] { ("scores", new[] { "board", "player", "value", "reported_utc" }), ("achievements", new[] { "player", "id", "percent" }) })
+        foreach (var (table, needed) in new[] { ("scores", new[] { "board", "player", "value", "reported_utc" }), ("achievements", new[] { "player", "id", "percent" }),
+                     ("runs", new[] { "board", "player", "value", "reported_utc" }), ("achievement_unlocks", new[] { "player", "id", "unlocked_utc" }) })
         {
             var columns = new List<string>();
             using var info = connection.CreateCommand();

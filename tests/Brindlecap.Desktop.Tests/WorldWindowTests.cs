@@ -52,3 +52,83 @@ public class WorldWindowTests
         Assert.InRange(dr / n, expected.X - 6, expected.X + 6);
     }
 }
+
+/// <summary>Where two map columns meet, as the scope shows it at either end of the aim.</summary>
+[Collection("window")]
+public class MapSeamWindowTests
+{
+    // Mean colour of the screen's pixel columns [x0, x1) (canvas units), over the rows below the title line.
+    private static (double r, double g, double b) Band(Texture t, float x0, float x1)
+    {
+        double r = 0, g = 0, b = 0; int n = 0;
+        float top = 80, bottom = 1024f * t.Height / t.Width - 10;
+        for (float y = top; y < bottom; y += 4)
+            for (float x = x0; x < x1; x += 1)
+            {
+                var p = Pixels.At(t, x, y);
+                r += p.r; g += p.g; b += p.b; n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    // A value of the shipped constants table (the window's process read the same one).
+    private static float Constant(string name)
+    {
+        foreach (var line in File.ReadLines(Path.Combine(AppContext.BaseDirectory, "resources", "Constants_Data.csv")))
+        {
+            var cells = line.Split(',');
+            if (cells.Length >= 3 && cells[0] == name) return float.Parse(cells[2], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        throw new InvalidDataException($"Constants_Data.csv has no {name}.");
+    }
+
+    private static double Step((double r, double g, double b) a, (double r, double g, double b) b) =>
+        Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+
+    // Stage 1 has the first view's left column beside it, stage 2 the same seam in the lower row; at the right end
+    // the right neighbour. The scope's view there shows the edge between the columns.
+    [WindowTheory]
+    [InlineData("1", "2", "Day")]
+    [InlineData("2", "2", "Day")]
+    [InlineData("1", "3", "Sunset")]
+    [InlineData("3", "3", "Day")]
+    public void Neighbouring_columns_meet_with_no_step_bigger_than_the_arts_own(string stage, string page, string time)
+    {
+        var shot = Desktop.Screenshot("world", 20, "--stage", stage, "--page", page, "--time", time);
+        // The scope's view is 1024 / ScopeZoomRatio map units wide, centred AimRangeX from the middle of the map.
+        float units = 1024f / Constant("ScopeZoomRatio"), aimX = page == "2" ? -Constant("AimRangeX") : Constant("AimRangeX");
+        float seam = (MathF.Sign(aimX) * 512f - (aimX - units / 2)) / units * 1024f;
+        const float w = 12;
+        double across = Step(Band(shot, seam - w - 2, seam - 2), Band(shot, seam + 2, seam + w + 2));
+        // The same measure a little way inside either column: the art's own change over that distance.
+        double inside = Math.Max(
+            Step(Band(shot, seam - 3 * w - 2, seam - 2 * w - 2), Band(shot, seam - 2 * w + 2, seam - w + 2)),
+            Step(Band(shot, seam + w - 2, seam + 2 * w - 2), Band(shot, seam + 2 * w + 2, seam + 3 * w + 2)));
+        Assert.True(across <= inside + 4, $"stage {stage}, {time}: the mean colour steps by {across:0.0} across the seam at x {seam:0}, {inside:0.0} inside the columns");
+    }
+
+    // The ground strips along the foot of the play view (their pivot at map y -780) fade into the ground behind
+    // them: no row of the map steps in brightness where a strip ends, neither as a hard edge nor as a dark band
+    // where the strip is half clear.
+    [WindowTheory]
+    [InlineData("1")]
+    [InlineData("9")]
+    public void The_ground_strips_foot_shows_no_edge_and_no_dark_band(string stage)
+    {
+        var shot = Desktop.Screenshot("world", 20, "--stage", stage, "--time", "Day");
+        float h = 1024f * shot.Height / shot.Width, foot = h / 2 + 780;
+        double Row(float fromTop)
+        {
+            double sum = 0; int n = 0;
+            for (float x = 0; x < 1024; x += 2) { var p = Pixels.At(shot, x, fromTop); sum += 0.299 * p.r + 0.587 * p.g + 0.114 * p.b; n++; }
+            return sum / n;
+        }
+        double worst = 0; float at = 0;
+        for (float y = foot - 90; y < foot + 40; y += 2)
+        {
+            double step = Math.Abs(Row(y + 4) - Row(y));
+            if (step > worst) (worst, at) = (step, y);
+        }
+        Assert.True(worst <= 8, $"stage {stage}: the rows' brightness steps by {worst:0.0} at {at:0} (the strip's foot is at {foot:0})");
+    }
+}

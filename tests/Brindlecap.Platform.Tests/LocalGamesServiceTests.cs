@@ -361,4 +361,54 @@ public class LocalGamesServiceTests
 
     private static (SavedGameStatus, int) Read(Rig rig) =>
         rig.Ask<(SavedGameStatus, int)>(c => rig.Service.ReadSavedGame(Slot, (s, d) => c((s, d?.Length ?? -1))));
+
+    [Fact]
+    public void A_board_keeps_the_players_ten_best_runs_with_their_dates_and_an_older_file_shows_its_best()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File(LocalGamesService.DatabaseFileName);
+        using (var rig = new Rig(dir))
+        {
+            rig.SignIn();
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 40, c)));
+            Assert.Equal(new long[] { 40 }, rig.Ask<IReadOnlyList<LeaderboardEntry>?>(c => rig.Service.LoadPlayerRuns("best_score", c))!.Select(r => r.Value));
+        }
+        // A file of an earlier build: its best, with no runs beside it.
+        StoreFile.Exec(db, "DROP TABLE runs");
+        using var again = new Rig(dir);
+        again.SignIn();
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        var old = again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadPlayerRuns("best_score", c))!;
+        Assert.Equal(40, Assert.Single(old).Value);
+        Assert.NotNull(old[0].ReportedUtc);
+
+        for (int v = 1; v <= 14; v++) Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_score", v * 10 % 70 + v, c)));
+        var runs = again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadPlayerRuns("best_score", c))!;
+        Assert.Equal(LocalGamesService.RunsKept, runs.Count);
+        Assert.Equal(Enumerable.Range(1, runs.Count), runs.Select(r => r.Rank));
+        Assert.Equal(runs.Select(r => r.Value).OrderByDescending(v => v), runs.Select(r => r.Value));
+        Assert.All(runs, r => Assert.InRange(r.ReportedUtc!.Value, before, DateTime.UtcNow.AddSeconds(1)));
+        // The board itself still keeps each player's best once.
+        Assert.Equal(runs[0].Value, Assert.Single(again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadScores("best_score", c))!).Value);
+        again.Service.SignOut();
+        Assert.Null(again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadPlayerRuns("best_score", c)));
+    }
+
+    [Fact]
+    public void An_achievement_keeps_the_date_of_its_first_unlock()
+    {
+        using var dir = new TempFolder();
+        using var rig = new Rig(dir);
+        rig.SignIn();
+        Assert.True(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_a", 100.0, c)));
+        var first = rig.Ask<IReadOnlyList<GameAchievement>?>(rig.Service.LoadAchievements)!;
+        var at = first.Single(a => a.Id == "ach_a").UnlockedUtc;
+        Assert.NotNull(at);
+        Assert.InRange(at!.Value, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.All(first.Where(a => a.Id != "ach_a"), a => Assert.Null(a.UnlockedUtc));
+        // Unlocked again later (the game reports again when it has no list), the first date stays.
+        StoreFile.Exec(dir.File(LocalGamesService.DatabaseFileName), "UPDATE achievement_unlocks SET unlocked_utc = '2026-12-24T08:00:00.0000000Z'");
+        Assert.True(rig.Ask<bool>(c => rig.Service.ReportProgress("ach_a", 100.0, c)));
+        Assert.Equal(new DateTime(2026, 12, 24, 8, 0, 0, DateTimeKind.Utc), rig.Ask<IReadOnlyList<GameAchievement>?>(rig.Service.LoadAchievements)!.Single(a => a.Id == "ach_a").UnlockedUtc);
+    }
 }

@@ -20,18 +20,52 @@ public static class Backgrounds
     /// <summary>Map y of a pixel row in the play view of the upper (layer at −1536) or lower (layer at +1536) row.</summary>
     public static float MapY(float row, bool upper) => (upper ? 1536 : 4608) - row;
 
+    /// <summary>The palette whose columns follow <paramref name="pal"/>'s on the map (the last one wraps to the first).</summary>
+    public static string Next(string pal) => Palettes[(Array.IndexOf(Palettes, pal) + 1) % Palettes.Length];
+
+    /// <summary>
+    /// The name of a picture: a palette's own column (<c>bg_P_part</c>), or with <paramref name="into"/> its column
+    /// whose right half turns into that palette's (<c>bg_P_Q_part</c>), the last column before the map changes palette.
+    /// </summary>
+    public static string Name(string pal, string? into, int part) => into == null ? $"bg_{pal}_{Parts[part]}" : $"bg_{pal}_{into}_{Parts[part]}";
+
     public static IEnumerable<(string, int, int, Action<Canvas>)> All()
     {
+        // Each palette's drawing once, before dithering: its own column and the blend into it from the one before.
+        var plain = new Dictionary<string, Lazy<Canvas>>();
+        foreach (var p in Palettes)
+            plain[p] = new Lazy<Canvas>(() => { var c = new Canvas(W, Full); Column(c, p); return c; }, LazyThreadSafetyMode.ExecutionAndPublication);
         foreach (var p in Palettes)
         {
-            // The three parts are cut from one drawing, so they meet without a seam.
-            var column = new Lazy<Canvas>(() => { var c = new Canvas(W, Full); Column(c, p); c.Dither(); return c; }, LazyThreadSafetyMode.ExecutionAndPublication);
-            for (int k = 0; k < 3; k++)
+            foreach (var into in new[] { null, Next(p) })
             {
-                int top = k * PartH;
-                yield return ($"bg_{p}_{Parts[k]}", W, PartH, c => c.Blit(column.Value, 0, -top));
+                // The three parts are cut from one drawing, so they meet without a seam.
+                var column = new Lazy<Canvas>(() =>
+                {
+                    var c = new Canvas(W, Full);
+                    c.Blit(plain[p].Value, 0, 0);
+                    if (into != null) c.BlendColumns(plain[into].Value, TurnWeight);
+                    c.Dither();
+                    return c;
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
+                for (int k = 0; k < 3; k++)
+                {
+                    int top = k * PartH;
+                    yield return (Name(p, into, k), W, PartH, c => c.Blit(column.Value, 0, -top));
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// How much of the next palette a turning column shows at pixel column x: none over its left half (which meets
+    /// its own palette's column), then easing in to all of it at the right edge. Every column's edges continue each
+    /// other, so the right edge then meets the next palette's left edge without a seam.
+    /// </summary>
+    public static float TurnWeight(int x)
+    {
+        float s = Math.Clamp((x + 0.5f - W / 2f) / (W / 2f - 0.5f), 0f, 1f);
+        return s * s * (3 - 2 * s);
     }
 
     /// <summary>Stops the tool on a background pixel that is not fully opaque: the map would show a hole there.</summary>

@@ -1104,7 +1104,12 @@ public static class Props
                     break;
             }
         }
+        // The strip's foot fades into the ground behind it: a hard lower edge reads as a box on the map.
+        c.FadeRows(h - GroundFade(h), h);
     }
+
+    /// <summary>How many pixel rows at the foot of a ground strip fade out: the lower half, below where feet rest.</summary>
+    public static int GroundFade(int h) => h / 2;
 
     /// <summary>A tuft of three pointed grass blades standing on the crest at (x, y).</summary>
     private static Path Tuft(float x, float y, float r) =>

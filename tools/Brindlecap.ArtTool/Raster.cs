@@ -422,6 +422,32 @@ public sealed class Canvas
     }
 
     /// <summary>Draws another canvas on this one at an integer offset (source over).</summary>
+    /// <summary>Mixes <paramref name="other"/> (of the same size) in, by a weight per pixel column: 0 keeps this, 1 takes the other.</summary>
+    public void BlendColumns(Canvas other, Func<int, float> weight)
+    {
+        if (other.W != W || other.H != H) throw new ArgumentException("The canvases differ in size.", nameof(other));
+        for (int x = 0; x < W; x++)
+        {
+            float t = weight(x);
+            if (t <= 0) continue;
+            for (int y = 0; y < H; y++)
+            {
+                int i = (y * W + x) * 4;
+                for (int k = 0; k < 4; k++) px[i + k] += (other.px[i + k] - px[i + k]) * t;
+            }
+        }
+    }
+
+    /// <summary>Fades pixel rows y0 … y1 − 1 out, from as they are at y0 to clear at y1 (smoothly at both ends).</summary>
+    public void FadeRows(int y0, int y1)
+    {
+        for (int y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
+        {
+            float s = (y + 0.5f - y0) / (y1 - y0), k = 1 - s * s * (3 - 2 * s);
+            for (int i = y * W * 4; i < (y + 1) * W * 4; i++) px[i] *= k;
+        }
+    }
+
     public void Blit(Canvas src, int dx, int dy, float opacity = 1f)
     {
         for (int y = 0; y < src.H; y++)

@@ -37,8 +37,8 @@ public static class Sheet
     }
 
     /// <summary>
-    /// Background sheets: every palette's column twice, side by side in map order at quarter size (the seams
-    /// within a palette and between neighbours); and, at full size, what each row's play view shows of it,
+    /// Background sheets: every column side by side in map order at quarter size (a palette's own, then the one
+    /// turning into the next: the seams within a palette and between neighbours); and, at full size, what each row's play view shows of it,
     /// with the horizon (+420) and the edges of the 9:16 and 9:21 views marked.
     /// </summary>
     public static void Backdrops(string dir, List<(string Path, int W, int H, byte[] Px)> singles)
@@ -53,11 +53,12 @@ public static class Sheet
             for (int part = 0; part < 3; part++) Buffer.BlockCopy(bgs[k + part].Px, 0, px, part * cw * ph * 4, cw * ph * 4);
             columns.Add((bgs[k].Path[3..bgs[k].Path.LastIndexOf('_')], px));
         }
-        var strip = new byte[2 * cols * cw * ch * 4];
-        for (int k = 0; k < 2 * cols; k++)
+        // In map order: a palette's own column, then the one that turns into the next palette.
+        var strip = new byte[cols * cw * ch * 4];
+        for (int k = 0; k < cols; k++)
             for (int y = 0; y < ch; y++)
-                Buffer.BlockCopy(columns[k / 2].Px, y * cw * 4, strip, (y * 2 * cols * cw + k * cw) * 4, cw * 4);
-        File.WriteAllBytes(System.IO.Path.Combine(dir, "backgrounds.png"), Png.Encode(2 * cols * cw / 4, ch / 4, Down(strip, 2 * cols * cw, ch, 4)));
+                Buffer.BlockCopy(columns[k].Px, y * cw * 4, strip, (y * cols * cw + k * cw) * 4, cw * 4);
+        File.WriteAllBytes(System.IO.Path.Combine(dir, "backgrounds.png"), Png.Encode(cols * cw / 4, ch / 4, Down(strip, cols * cw, ch, 4)));
 
         const int reach = 1430;
         foreach (var (name, px) in columns)

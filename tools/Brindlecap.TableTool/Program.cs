@@ -132,11 +132,16 @@ static string MapTable()
 
 static string BackgroundTable()
 {
-    // Two map columns per palette: stages 4k+1 … 4k+4 share one palette and one props theme.
+    // Two map columns per palette: stages 4k+1 … 4k+4 share one palette and one props theme. The second column
+    // turns into the next palette over its right half (the art tool's bg_P_Q pictures), so no column meets one
+    // of another palette at a hard edge; the last wraps into the first, whose column the first view shows at its left.
     var sb = new StringBuilder("UniqueID,TopTextureName,CenterTextureName,BottomTextureName\n");
+    int n = Catalogue.Palettes.Length;
     for (int id = 1; id <= 12; id++)
     {
-        var key = Catalogue.Palettes[(id - 1) / 2].Key;
+        int p = (id - 1) / 2;
+        var key = Catalogue.Palettes[p].Key;
+        if (id % 2 == 0) key += "_" + Catalogue.Palettes[(p + 1) % n].Key;
         sb.Append($"{id},bg_{key}_top,bg_{key}_center,bg_{key}_bottom\n");
     }
     return sb.ToString();

@@ -76,6 +76,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (TextureBytes > PeakTextureBytes) PeakTextureBytes = TextureBytes;
     }
 
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     public RenderTexture2D View => view;
     public TextEngine Text => text;
 
@@ -86,6 +88,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         gradeLoc = Raylib.GetShaderLocation(gradeShader, "grade");
         offsetLoc = Raylib.GetShaderLocation(gradeShader, "offset");
         defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        // Colour blends by the source's alpha as usual, but a target's alpha only grows ("over"): an opaque picture
+        // stays opaque under a half-clear sprite. With one blend for all four channels its alpha would drop to
+        // a² + (1 − a), and the picture, drawn on in its turn, would let the black beneath show through it there.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         ResizeView(width, height);
         // Grey and alpha, two bytes a pixel: the driver shows it as white with the coverage as alpha.
         var atlas = text.Atlas;
@@ -389,6 +396,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             handle.Texture = Raylib.LoadTextureFromImage(img);
         }
         CountTexture(handle.Texture, +1);
+        // Clamped: a repeating texture's edge pixels are filtered with the opposite edge, a hairline of sky
+        // under a picture's ground wherever two pictures meet.
+        Raylib.SetTextureWrap(handle.Texture, TextureWrap.Clamp);
         t.DropPixelsIfNotKept();
         handle.Version = t.Version;
         SetFilter(handle, t.Filter);
@@ -412,6 +422,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var handle = t.BackendHandle as TargetHandle ?? new TargetHandle();
         handle.Target = LoadColorTarget(t.Width, t.Height);
         Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle.Target.Texture, TextureWrap.Clamp);
         handle.Version = t.Version;
         t.BackendHandle = handle;
         return handle.Target;

@@ -5,7 +5,7 @@ using Brindlecap.Platform;
 namespace Brindlecap.Desktop.VisualTests;
 
 /// <summary>
-/// The games service's screens over stage 1's map: page 1 the leaderboards with a few players, page 2 the
+/// The games service's screens over stage 1's map: page 1 the player's best runs on the leaderboards, page 2 the
 /// achievements with some completed. A games service in memory stands in for the desktop's for this scene only,
 /// so the player's saved boards and progress are never touched.
 /// </summary>
@@ -18,6 +18,9 @@ public static class SocialVisualScene
         ("rival-0a1b", 14, 48210), (LocalPlayer, 12, 51230), ("rival-77c3", 9, 30990), ("rival-e5d2", 6, 12040),
     };
 
+    /// <summary>The local player's runs besides the best above (stage, score).</summary>
+    public static readonly (long stage, long score)[] LocalRuns = { (4, 9120), (12, 51230), (7, 20480), (9, 33310), (2, 1850), (6, 15020) };
+
     public static void Build(EngineCore e)
     {
         var world = WorldScene.Compose(e, WeaponVisualScene.Seed);
@@ -25,8 +28,10 @@ public static class SocialVisualScene
         bg.Initialize();
         bg.DestroyOuterBG();
         var game = world.Game;
-        game.ConstStringManager = ConstStringManager.Create(DataManager.GetLanguage(), new StrSymbolManager());
+        game.LanguageType = DataManager.GetLanguage();
+        game.ConstStringManager = ConstStringManager.Create(game.LanguageType, new StrSymbolManager());
         game.AchievementSpecManager = AchievementSpecManager.Create();
+        game.WeaponSpecManager = WeaponSpecManager.Create();
         PopupPrefabs.Register(e);
         SocialPrefabs.Register(e);
 
@@ -38,6 +43,8 @@ public static class SocialVisualScene
         var ids = new List<string>();
         foreach (var s in game.AchievementSpecManager.AchievementSpecs) ids.Add(s.GoogleAchievementID!);
         games.Configure(true, ids);
+        var day = new DateTime(2026, 12, 20, 12, 0, 0, DateTimeKind.Utc);
+        games.UtcNow = () => day.AddDays(-1);
         foreach (var (player, stage, score) in Players)
         {
             games.PlayerId = player;
@@ -47,6 +54,14 @@ public static class SocialVisualScene
         }
         games.PlayerId = LocalPlayer;
         games.Authenticate(static (_, _) => { });
+        // The player's other runs, a day apart.
+        for (int i = 0; i < LocalRuns.Length; i++)
+        {
+            games.UtcNow = () => day.AddDays(i);
+            games.ReportScore(SocialManager.BestStageBoard, LocalRuns[i].stage, null);
+            games.ReportScore(SocialManager.BestScoreBoard, LocalRuns[i].score, null);
+        }
+        games.UtcNow = () => day;
         for (int i = 0; i < ids.Count; i += 3) games.Complete(ids[i]);
         int page = VisualTestScene.StartPage;
         VisualTestScene.TitleLabel(world.Globals.UICanvas!, page == 2 ? "social · achievements" : "social · leaderboards");

@@ -14,6 +14,8 @@ public static class WorldVisualScene
     /// <summary>The fast cycle: a new time of day every 6 s, each change over 2 s.</summary>
     public const float CycleSeconds = 6f, ChangeSeconds = 2f;
     public const int Seed = 20261223;
+    /// <summary>The height of the held scope view of pages 2 and 3: beside the first stage's hut.</summary>
+    public const float ScopeAimY = 250f;
 
     public static void Build(EngineCore e)
     {
@@ -38,6 +40,13 @@ public static class WorldVisualScene
         bg.CurrentMapProps?.InitializeCloudContoller();
         if (held != null)
             world.Grading.Offset = BackgroundController.WorldTimeColor(Enum.Parse<WorldTimeType>(held));
+        // Pages 2 and 3: the scope's view held at the left or right end of the aim, where the neighbour column shows.
+        int page = VisualTestScene.StartPage;
+        if (page is 2 or 3)
+        {
+            world.BGCamera.OrthographicSize = world.UICanvas.Size.Y / 2f / Constants.ScopeZoomRatio;
+            world.BGCamera.Transform.LocalPosition = new Vector3(page == 2 ? -Constants.AimRangeX : Constants.AimRangeX, ScopeAimY, 0);
+        }
 
         var label = VisualTestScene.TitleLabel(world.UICanvas.SceneObject, "");
         var title = label.SceneObject;
@@ -49,13 +58,14 @@ public static class WorldVisualScene
     private sealed class TitleLine(Label label, BackgroundController bg, int stage, bool held) : Component
     {
         private WorldTimeType shown = WorldTimeType.MAX;
+        private static string Page => VisualTestScene.StartPage switch { 2 => " · scope left", 3 => " · scope right", _ => "" };
 
         protected override void OnFrame()
         {
             var now = held ? shown : bg.WorldTime;
             if (now == shown && label.Text.Length > 0) return;
             shown = now;
-            label.Text = held ? $"world · stage {stage} · {VisualTestScene.HeldWorldTime}" : $"world · stage {stage} · {now}";
+            label.Text = held ? $"world · stage {stage} · {VisualTestScene.HeldWorldTime}{Page}" : $"world · stage {stage} · {now}{Page}";
         }
     }
 

@@ -94,6 +94,9 @@ public enum ConstStringEnum
     UI_Controls_CancelHint,
     UI_Controls_Reset,
     UI_Controls_Sensitivity,
+    UI_Look_RunStage,
+    UI_Look_Best,
+    UI_Look_Unlocked,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -10,6 +10,27 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class AchievementManager
 {
+    /// <summary>
+    /// The game's own count that an achievement of the type is measured by, for showing how far it has come (the
+    /// service hears of an achievement only when it is unlocked): lifetime counters, coins ever received, rifles
+    /// won, and the best score and stage for the one-off kinds.
+    /// </summary>
+    public static int CountedValue(AchievementType type)
+    {
+        if ((int)type < (int)PlayAchievementTargetType.MAX)
+            return DataManager.GetAchievementData()?.TargetClearCount is { } counts && (int)type < counts.Length ? counts[(int)type] : 0;
+        return type switch
+        {
+            AchievementType.PlayCount => DataManager.GetAchievementData()?.PlayCount ?? 0,
+            AchievementType.BulletUsed => DataManager.GetAchievementData()?.UsedBulletCount ?? 0,
+            AchievementType.BestScore => DataManager.GetHighScore(),
+            AchievementType.BestStage => DataManager.GetHighStage(),
+            AchievementType.CoinAdded => DataManager.GetAccumulatedCoin(),
+            AchievementType.WeaponCount => Math.Max(0, DataManager.GetRifleList().Count - 1),
+            _ => 0,
+        };
+    }
+
     /// <summary>Game seconds between a sign-in at start-up and the first load of the list.</summary>
     public const float LoadDelayAfterSignIn = 1.0f;
 

@@ -77,6 +77,9 @@ public static class DataManager
     public static void SetCoin(int amount) { S.SetInt(PerAccount(KeyCoin), amount); S.Save(); }
     public static int GetCoin() => S.GetInt(PerAccount(KeyCoin));
 
+    /// <summary>Coins ever received by this account.</summary>
+    public static int GetAccumulatedCoin() => S.GetInt(PerAccount(KeyAccumulatedCoin));
+
     public static int IncreaseAccumulatedCoin(int amount)
     {
         int total = S.GetInt(PerAccount(KeyAccumulatedCoin)) + amount;

@@ -5,8 +5,8 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game;
 
 /// <summary>
-/// The games service's leaderboard screen: the best-stage and best-score boards, best first, the signed-in
-/// player's row marked. Its texts are the service's own, not the game's tables.
+/// The games service's leaderboard screen: the player's best runs on the best-stage and best-score boards, best
+/// first, each with its date, the best one marked.
 /// </summary>
 public sealed class PopupLeaderboard : Popup
 {
@@ -17,7 +17,9 @@ public sealed class PopupLeaderboard : Popup
     public const string EmptyText = "No scores yet";
     public const string FailedText = "The leaderboard could not be loaded";
     public const string LocalPlayerName = "You";
-    public const int RowsShown = 5;
+    public const int RowsShown = 10;
+    /// <summary>The best run's row.</summary>
+    public static readonly Color BestColor = new(0.16f, 0.52f, 0.16f, 1f);
 
     public Label? BestStageTitleText { get; set; }
     public Label? BestScoreTitleText { get; set; }
@@ -44,23 +46,33 @@ public sealed class PopupLeaderboard : Popup
         var service = SocialManager.Service;
         if (service != null)
         {
-            service.LoadScores(SocialManager.BestStageBoard, rows => { if (!IsDestroyed) Fill(BestStageRows, rows, UiText.Get(ConstStringEnum.UI_Leaderboard_Failed, FailedText)); });
-            service.LoadScores(SocialManager.BestScoreBoard, rows => { if (!IsDestroyed) Fill(BestScoreRows, rows, UiText.Get(ConstStringEnum.UI_Leaderboard_Failed, FailedText)); });
+            service.LoadPlayerRuns(SocialManager.BestStageBoard, rows => { if (!IsDestroyed) Fill(BestStageRows, rows, UiText.Get(ConstStringEnum.UI_Leaderboard_Failed, FailedText), stage: true); });
+            service.LoadPlayerRuns(SocialManager.BestScoreBoard, rows => { if (!IsDestroyed) Fill(BestScoreRows, rows, UiText.Get(ConstStringEnum.UI_Leaderboard_Failed, FailedText), stage: false); });
         }
         SetEscapeKeyAction(OnClicked_CloseButton);
     }
 
     // Null rows: the text says why in the first line.
-    private static void Fill(Label[] labels, IReadOnlyList<LeaderboardEntry>? rows, string noRows)
+    private static void Fill(Label[] labels, IReadOnlyList<LeaderboardEntry>? rows, string noRows, bool stage = false)
     {
         for (int i = 0; i < labels.Length; i++)
         {
             string text;
             if (rows == null) text = i == 0 ? noRows : "";
             else if (rows.Count == 0) text = i == 0 ? UiText.Get(ConstStringEnum.UI_Leaderboard_Empty, EmptyText) : "";
-            else text = i < rows.Count ? RowText(rows[i]) : "";
+            else text = i < rows.Count ? RunText(rows[i], stage) : "";
             labels[i].Text = text;
+            labels[i].Color = rows is { Count: > 0 } && i == 0 ? BestColor : SocialPrefabs.RowColor;
         }
+    }
+
+    /// <summary>"1.  Stage 12  2027-01-04  Best": the rank, the run's stage or score, its date, the best one marked.</summary>
+    public static string RunText(LeaderboardEntry e, bool stage)
+    {
+        string value = stage ? UiText.Format(ConstStringEnum.UI_Look_RunStage, "Stage {0}", e.Value) : e.Value.ToString("N0", CultureInfo.InvariantCulture);
+        string date = e.ReportedUtc is DateTime at ? "  " + PopupAchievement.DateText(at) : "";
+        string best = e.Rank == 1 ? "  " + UiText.Get(ConstStringEnum.UI_Look_Best, "Best") : "";
+        return string.Create(CultureInfo.InvariantCulture, $"{e.Rank}.  {value}{date}{best}");
     }
 
     public static string RowText(LeaderboardEntry e)

@@ -47,9 +47,23 @@ public sealed class BackgroundColumn : Component
             edgeNames[part, 0] = name == null ? null : TextureManager.EdgeName(name, right: false);
             edgeNames[part, 1] = name == null ? null : TextureManager.EdgeName(name, right: true);
         }
-        // From far the column's three pictures share one texture (and one draw) when the table names all three.
+        // From far the column's three pictures share one texture when the table names all three, and with them
+        // the three of the other column of its pair (rows 2k - 1 and 2k, side by side on the map): the two
+        // columns of a palette then draw in one batch.
         var strip = names.Item1 != null && names.Item2 != null && names.Item3 != null
             ? TextureManager.StripName(names.Item1, names.Item2, names.Item3) : null;
+        stripBand = 0;
+        if (strip != null && spec != null)
+        {
+            bool second = spec.UniqueID % 2 == 0;
+            var partner = GameInstance.Instance?.StageSpecManager?.FindBackgroundSpecById(spec.UniqueID + (second ? -1 : 1));
+            if (partner is { TopTextureName: string pt, CenterTextureName: string pc, BottomTextureName: string pb } && partner.UniqueID != spec.UniqueID)
+            {
+                string t = names.Item1!, c = names.Item2!, b = names.Item3!;
+                strip = second ? TextureManager.StripName(pt, pc, pb, t, c, b) : TextureManager.StripName(t, c, b, pt, pc, pb);
+                stripBand = second ? PartCount : 0;
+            }
+        }
         if (strip != stripName)
         {
             for (int part = 0; part < PartCount; part++) if (shownHalf[part]) HidePart(part);
@@ -79,6 +93,8 @@ public sealed class BackgroundColumn : Component
     // 0: the whole part; -1 or 1: only the strip at its left or right edge.
     private readonly int[] shownEdge = new int[PartCount];
     private string? stripName;
+    // The first of this column's three pictures in the strip.
+    private int stripBand;
     private int row;
 
     /// <summary>The picture name of a part (0 top, 1 centre, 2 bottom); null when the table names none.</summary>
@@ -130,7 +146,7 @@ public sealed class BackgroundColumn : Component
         if (image == null || textures == null) return;
         var name = edge != 0 ? EdgeName(part, edge > 0) : PartName(part, halfSize);
         var sprite = name == null ? null
-            : halfSize && name == stripName ? textures.ReplaceSpriteFromStrip(image, TextureManager.TextureType.BG, name, part, halfNames[part]!)
+            : halfSize && name == stripName ? textures.ReplaceSpriteFromStrip(image, TextureManager.TextureType.BG, name, stripBand + part, halfNames[part]!)
             : textures.ReplaceSprite(image, TextureManager.TextureType.BG, name, ImageType.Simple);
         if (sprite == null)
         {

@@ -96,6 +96,7 @@ public sealed class BackgroundController : Component
 
         var first = CreateLayer(ResourcePaths.FirstProps, Vector3.Zero);
         first?.EnableOutsideProps(false);
+        first?.ShowFrontStrips(false);
 
         if (outerPropList.Count == 0)
         {
@@ -106,6 +107,7 @@ public sealed class BackgroundController : Component
                 var props = CreateLayer(ResourcePaths.Props(k), new Vector3(x, y, 0));
                 if (props == null) continue;
                 props.EnableOutsideProps(false);
+                props.ShowFrontStrips(false);
                 outerPropList.Add(props);
             }
         }

@@ -33,6 +33,7 @@ public sealed class Props : Component
         int n = t.ChildCount;
         backgroundPropArray = new SceneObject[n];
         outsidePropArray.Clear();
+        frontStrips.Clear();
         for (int i = 0; i < n; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -49,14 +50,45 @@ public sealed class Props : Component
             }
             float halfWidth = r.Width * MathF.Abs(child.Transform.LocalScale.X) * 0.5f;
             if (child.Transform.LocalPosition.X + halfWidth > OutsideEdgeX) outsidePropArray.Add(child);
+            if (image.Sprite?.Name.StartsWith(FrontStripPrefix, StringComparison.Ordinal) == true) frontStrips.Add(child);
         }
         cloudController = CommonProcedure.CreateInstanceUnder<CloudController>(SceneObject, ResourcePaths.CloudController);
         EnableOutsideProps(true);
     }
 
+    /// <summary>Sprites of the ground strips along the foot of the play view, the front cover.</summary>
+    public const string FrontStripPrefix = "ground_";
+
+    private readonly List<SceneObject> frontStrips = new();
+    private bool outsideShown = true, frontStripsShown = true;
+
+    /// <summary>The ground strips of the layer (see <see cref="ShowFrontStrips"/>).</summary>
+    public IReadOnlyList<SceneObject> FrontStrips => frontStrips;
+
+    /// <summary>Shows or hides the outside props; showing them (a run's layer) brings the ground strips back too.</summary>
     public void EnableOutsideProps(bool on)
     {
-        for (int i = 0; i < outsidePropArray.Count; i++) outsidePropArray[i].SetActive(on);
+        outsideShown = on;
+        if (on) frontStripsShown = true;
+        ApplyShown();
+    }
+
+    /// <summary>
+    /// Shows or hides the ground strips. The title's wide view hides them: there the layers' strips would end
+    /// where palettes change and draw bands across the map, and no target hides behind them.
+    /// </summary>
+    public void ShowFrontStrips(bool on)
+    {
+        frontStripsShown = on;
+        ApplyShown();
+    }
+
+    private void ApplyShown()
+    {
+        for (int i = 0; i < outsidePropArray.Count; i++)
+            outsidePropArray[i].SetActive(outsideShown && (frontStripsShown || !frontStrips.Contains(outsidePropArray[i])));
+        for (int i = 0; i < frontStrips.Count; i++)
+            if (!outsidePropArray.Contains(frontStrips[i])) frontStrips[i].SetActive(frontStripsShown);
     }
 
     /// <summary>The child position of depth slot <paramref name="index"/>; a negative index gives the cloud spawner's.</summary>

@@ -237,8 +237,8 @@ public sealed class TextureManager
     }
 
     /// <summary>
-    /// A name for several pictures of one size at half size, stacked top to bottom on one texture: pictures
-    /// drawn side by side from far (a map column's three) then share one texture and one draw.
+    /// A name for several pictures of one size at a quarter of their width and height, stacked top to bottom on
+    /// one texture: pictures drawn side by side from far (a map column's three) then share one texture and one draw.
     /// </summary>
     public static string StripName(params string[] names) => string.Join(StripSeparator, names) + HalfSizeSuffix;
 
@@ -309,7 +309,11 @@ public sealed class TextureManager
         int bandBytes = 0;
         for (int i = 0; i < files.Length; i++)
         {
-            var half = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            var larger = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            // A strip is seen only from far (the title: over 4 map units a pixel), where a quarter of the
+            // picture's width and height holds every detail the view can show: halved once more.
+            var half = larger.Width >= 2 && larger.Height >= 2 ? HalveSize(larger, TakeSpare(larger.Width / 2 * (larger.Height / 2) * 4)) : larger;
+            if (half != larger) GiveSpare(larger.Pixels);
             if (strip == null)
             {
                 bandBytes = half.Pixels.Length;

@@ -20,9 +20,13 @@ public class BackgroundPicturesTests
         // The left column lies outside the title's sweep: nothing of it is loaded.
         Assert.All(Enumerable.Range(0, 3), p => Assert.False(bg.Columns.First().IsPartShown(p)));
         var sprite = shownAtTitle[0].c.PartImage(shownAtTitle[0].p)!.Sprite!;
-        // Half size, the column's three pictures stacked on one texture.
-        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2), (sprite.Rect.Width, sprite.Rect.Height));
-        Assert.Equal((BackgroundColumn.Width / 2, BackgroundColumn.PartHeight / 2 * 3), (sprite.Texture.Width, sprite.Texture.Height));
+        // A quarter of the size, the three pictures of the column and of the other column of its palette stacked
+        // on one texture: the two draw as one.
+        Assert.Equal((BackgroundColumn.Width / 4, BackgroundColumn.PartHeight / 4), (sprite.Rect.Width, sprite.Rect.Height));
+        Assert.Equal((BackgroundColumn.Width / 4, BackgroundColumn.PartHeight / 4 * 6), (sprite.Texture.Width, sprite.Texture.Height));
+        var pair = bg.Columns.Skip(1).Take(2).ToList();   // rows 1 and 2: one palette's own column and its turning one
+        Assert.Same(pair[0].TopImage!.Sprite!.Texture, pair[1].TopImage!.Sprite!.Texture);
+        Assert.NotEqual(pair[0].PartName(0), pair[1].PartName(0));
 
         g.StartRun();
         var centre = bg.Columns.ElementAt(1);

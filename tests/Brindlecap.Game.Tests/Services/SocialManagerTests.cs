@@ -109,8 +109,10 @@ public class SocialManagerTests
         var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
         Assert.Equal(PopupLeaderboard.LoadingText, board.BestScoreRows[0].Text);
         g.Host.Step(1);
-        Assert.Equal("1.  You  3456", board.BestScoreRows[0].Text);
-        Assert.Equal("1.  You  7", board.BestStageRows[0].Text);
+        string today = PopupAchievement.DateText(DateTime.UtcNow);
+        Assert.Equal($"1.  3,456  {today}  Best", board.BestScoreRows[0].Text);
+        Assert.Equal($"1.  Stage 7  {today}  Best", board.BestStageRows[0].Text);
+        Assert.Equal(PopupLeaderboard.BestColor, board.BestStageRows[0].Color);
         Assert.Equal("", board.BestStageRows[1].Text);
         g.Host.StepSeconds(Popup.OpenSeconds + 0.1f);
         g.Host.PressBack();
@@ -124,8 +126,89 @@ public class SocialManagerTests
         g.Host.Step(1);
         int total = GameInstance.Instance.AchievementSpecManager.AchievementSpecs.Count;
         Assert.Equal($"1 / {total} completed", list.SummaryText!.Text);
-        Assert.Equal(first + "  done", list.Rows[0].Text);
-        Assert.Equal(PopupAchievement.CompletedColor, list.Rows[0].Color);
-        Assert.EndsWith("0%", list.Rows[1].Text);
+        Assert.Equal("Rabbit Hunter I", list.Entries[0].NameText.Text);
+        Assert.Equal($"Unlocked {today}", list.Entries[0].StateText.Text);
+        Assert.Equal(PopupAchievement.CompletedColor, list.Entries[0].StateText.Color);
+        Assert.Equal("0 / 300", list.Entries[1].StateText.Text);
+    }
+
+    private static GameHost LocalService(string folder, LanguageType language = LanguageType.EN) =>
+        new(beforeStart: () => DataManager.SetLanguage(language),
+            games: (_, post) => new LocalGamesService(folder, GameSettings.FromValues(new Dictionary<string, string>()), post));
+
+    // Five runs end: the first unlocks "play 1" (with today's date), "play 10" counts 5 of its 10 from the game's
+    // own counter, though the service only ever hears of unlocks.
+    [Theory]
+    [InlineData(LanguageType.EN, "Regular Shooter II", "Play 10 runs", "Unlocked {0}")]
+    [InlineData(LanguageType.KO, "단골 사수 II", "10번 플레이하기", "{0} 달성")]
+    [InlineData(LanguageType.TH, "นักยิงขาประจำ II", "เล่น 10 รอบ", "ปลดล็อกเมื่อ {0}")]
+    public void The_achievements_window_names_each_one_and_counts_the_games_own_progress(LanguageType language, string name, string description, string unlocked)
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlecap-achievements-").FullName;
+        try
+        {
+            using var g = LocalService(folder, language);
+            g.Host.StepSeconds(2);
+            for (int run = 0; run < 5; run++)
+            {
+                AchievementManager.UpdatePlayAchievement(new PlayAchievementData { PlayCount = 1, UsedBulletCount = 12 }, 2, 150);
+                g.Host.StepSeconds(1.2f);
+            }
+            SocialManager.ShowAchievementUI(null);
+            var list = Assert.IsType<PopupAchievement>(PopupController.TopPopup);
+            g.Host.Step(2);
+            var specs = GameInstance.Instance!.AchievementSpecManager!.AchievementSpecs;
+            int playOne = -1, playTen = -1, bullets = -1;
+            for (int i = 0; i < specs.Count; i++)
+            {
+                if (specs[i].GoogleAchievementID == "ach_play_1") playOne = i;
+                if (specs[i].GoogleAchievementID == "ach_play_10") playTen = i;
+                if (specs[i].GoogleAchievementID == "ach_bullet_used_300") bullets = i;
+            }
+            var ten = list.Entries[playTen];
+            Assert.Equal(name, ten.NameText.Text);
+            Assert.Equal(description, ten.DescriptionText.Text);
+            Assert.Equal("5 / 10", ten.StateText.Text);
+            Assert.NotNull(ten.Icon.Sprite);
+            Assert.Equal("60 / 300", list.Entries[bullets].StateText.Text);
+            Assert.Equal(string.Format(unlocked, PopupAchievement.DateText(DateTime.UtcNow)), list.Entries[playOne].StateText.Text);
+            Assert.Equal(PopupAchievement.CompletedColor, list.Entries[playOne].NameText.Color);
+            // Every achievement has its place, named.
+            Assert.True(list.Entries.Length >= specs.Count);
+            for (int i = 0; i < specs.Count; i++)
+            {
+                Assert.True(list.Entries[i].Root.ActiveInHierarchy, $"achievement {i} is not shown");
+                Assert.NotEqual(specs[i].GoogleAchievementID, list.Entries[i].NameText.Text);
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_leaderboard_window_lists_the_players_best_runs_with_their_dates_the_best_first_and_marked()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlecap-runs-").FullName;
+        try
+        {
+            using var g = LocalService(folder);
+            foreach (var (stage, score) in new[] { (3, 900), (7, 4100), (5, 2500) })
+            {
+                SocialManager.ReportStage(stage);
+                SocialManager.ReportScore(score);
+            }
+            g.Host.Step(2);
+            SocialManager.ShowLeaderboardUI(null);
+            var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
+            g.Host.Step(2);
+            string today = PopupAchievement.DateText(DateTime.UtcNow);
+            Assert.Equal($"1.  Stage 7  {today}  Best", board.BestStageRows[0].Text);
+            Assert.Equal($"2.  Stage 5  {today}", board.BestStageRows[1].Text);
+            Assert.Equal($"3.  Stage 3  {today}", board.BestStageRows[2].Text);
+            Assert.Equal("", board.BestStageRows[3].Text);
+            Assert.Equal($"1.  4,100  {today}  Best", board.BestScoreRows[0].Text);
+            Assert.Equal(PopupLeaderboard.BestColor, board.BestScoreRows[0].Color);
+            Assert.NotEqual(PopupLeaderboard.BestColor, board.BestScoreRows[1].Color);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }

@@ -34,6 +34,29 @@ public class BackgroundControllerTests
         Assert.Empty(w.Warnings);
     }
 
+    // From far the layers' ground strips would end where the palettes change and lie across the map as bands;
+    // the run's layer has them back (they are its front cover), and so does every layer a map move brings.
+    [Fact]
+    public void The_title_shows_no_ground_strips_and_a_runs_layers_show_all_of_theirs()
+    {
+        var w = new WorldHost();
+        var bg = w.Background;
+        var layers = bg.OuterProps.Prepend(bg.CurrentMapProps!).ToList();
+        Assert.All(layers, l => Assert.NotEmpty(l.FrontStrips));
+        Assert.All(layers.SelectMany(l => l.FrontStrips), s => Assert.False(s.ActiveSelf));
+
+        bg.DestroyOuterBG();
+        bg.CurrentMapProps!.EnableOutsideProps(true);
+        Assert.All(bg.CurrentMapProps.FrontStrips, s => Assert.True(s.ActiveSelf));
+        bg.MoveBackground(2);
+        w.Host.StepSeconds(Constants.MapMoveAnimSeconds + 0.5f);
+        Assert.All(bg.CurrentMapProps.FrontStrips, s => Assert.True(s.ActiveSelf));
+
+        // A restart's first view hides them again.
+        bg.SetFirstStage();
+        Assert.All(bg.CurrentMapProps!.FrontStrips, s => Assert.False(s.ActiveSelf));
+    }
+
     [Fact]
     public void Only_the_parts_in_view_and_the_next_moves_pictures_are_loaded_and_the_rest_is_released_after_a_while()
     {
