@@ -6,10 +6,10 @@ namespace Brindlecap.Game;
 /// <summary>The display page ("Popups/PopupDisplay"): a label on the left of each row, its control on the right.</summary>
 public static class DisplayPrefabs
 {
-    public static readonly Vector2 WindowSize = new(820, 1120);
-    public const float LabelX = -195f, LabelWidth = 330f, ControlX = 215f;
+    public static readonly Vector2 WindowSize = new(820, 1000);
+    public const float LabelX = -195f, LabelWidth = 330f, ControlX = 200f;
     /// <summary>The row heights from the top row down.</summary>
-    public static readonly float[] RowY = [350f, 220f, 90f, -40f, -170f, -300f];
+    public static readonly float[] RowY = [300f, 170f, 40f, -90f, -220f, -350f];
 
     public static void Register(EngineCore engine) =>
         Prefabs.Register(engine, Popup.PathOf(typeof(PopupDisplay)), Build);
@@ -62,7 +62,7 @@ public static class DisplayPrefabs
         var minus = PopupPrefabs.TextButton(panel, name + "DownButton", "btn_grey", new Vector2(ControlX - 140, y), down, out var minusText);
         minus.SceneObject.RectTransform!.SizeDelta = new Vector2(90, 100);
         minusText.SceneObject.RectTransform!.SizeDelta = new Vector2(80, 90);
-        minusText.Text = "−";
+        minusText.Text = "-";
         var plus = PopupPrefabs.TextButton(panel, name + "UpButton", "btn_grey", new Vector2(ControlX + 140, y), up, out var plusText);
         plus.SceneObject.RectTransform!.SizeDelta = new Vector2(90, 100);
         plusText.SceneObject.RectTransform!.SizeDelta = new Vector2(80, 90);
