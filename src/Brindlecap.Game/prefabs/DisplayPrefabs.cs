@@ -8,6 +8,8 @@ public static class DisplayPrefabs
 {
     public static readonly Vector2 WindowSize = new(820, 1000);
     public const float LabelX = -195f, LabelWidth = 330f, ControlX = 200f;
+    /// <summary>The text box of a choice button (and of the settings' Display and Controls buttons) and its font size.</summary>
+    public const float ChoiceTextWidth = 270f, TextSize = 40f;
     /// <summary>The row heights from the top row down.</summary>
     public static readonly float[] RowY = [300f, 170f, 40f, -90f, -220f, -350f];
 
@@ -40,7 +42,7 @@ public static class DisplayPrefabs
 
     private static Label RowLabel(SceneObject panel, string name, float y)
     {
-        var label = UiParts.Text(PopupPrefabs.Child(panel, name + "Text", new Vector2(LabelX, y), new Vector2(LabelWidth, 90)), 40, TextAlign.MiddleLeft);
+        var label = UiParts.Text(PopupPrefabs.Child(panel, name + "Text", new Vector2(LabelX, y), new Vector2(LabelWidth, 90)), TextSize, TextAlign.MiddleLeft);
         label.Color = TitlePrefabs.WindowTextColor;
         ShrinkToFit.On(label);
         return label;
@@ -51,8 +53,8 @@ public static class DisplayPrefabs
     {
         var b = PopupPrefabs.TextButton(panel, name, "btn_blue", new Vector2(ControlX, y), onClick, out var text);
         b.SceneObject.RectTransform!.SizeDelta = new Vector2(300, 110);
-        text.SceneObject.RectTransform!.SizeDelta = new Vector2(270, 90);
-        text.FontSize = 40;
+        text.SceneObject.RectTransform!.SizeDelta = new Vector2(ChoiceTextWidth, 90);
+        text.FontSize = TextSize;
         return text;
     }
 

@@ -222,8 +222,8 @@ public static class TitlePrefabs
     private static void HalfWide(Button button, Label text)
     {
         button.SceneObject.RectTransform!.SizeDelta = new Vector2(300, 110);
-        text.SceneObject.RectTransform!.SizeDelta = new Vector2(270, 95);
-        text.FontSize = 40;
+        text.SceneObject.RectTransform!.SizeDelta = new Vector2(DisplayPrefabs.ChoiceTextWidth, 95);
+        text.FontSize = DisplayPrefabs.TextSize;
     }
 
     private static void Widen(Button button, Label text)
