@@ -299,7 +299,8 @@ public sealed class DesktopHost : IDisposable
             var p = Raylib.GetWindowPosition();
             windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        display.ApplyPending();
+        // F11 and the display page change one choice; the page shows what the window does.
+        if (display.ApplyPending() && DataManager.Store != null) DataManager.SetDisplayFullscreen(display.Fullscreen);
         audio.FocusMuted = display.MuteWhenUnfocused && !Raylib.IsWindowFocused();
     }
 

@@ -107,4 +107,35 @@ public class WindowFitWindowTests
         }
         finally { Directory.Delete(data, true); }
     }
+
+    [WindowFact]
+    public void FullScreen_ChosenOnTheDisplayPageByMouse_FillsTheScreen_AndIsKeptForTheNextStart()
+    {
+        if (Xdotool("version") == null) return;   // nothing here can click from outside
+        var data = Directory.CreateTempSubdirectory("brindlecap-fullscreen-").FullName;
+        try
+        {
+            var app = Desktop.Start("--data-dir", data, "--frames", "420", "--mute");
+            string? id = null;
+            for (int i = 0; i < 100 && id == null; i++) { Thread.Sleep(100); id = Xdotool("search", "--pid", app.Process.Id.ToString(), "--name", "Brindlecap")?.Split('\n')[0]; }
+            Assert.NotNull(id);
+            Thread.Sleep(2000);
+            // The settings' gear, its Display button, then the page's Full screen button (540 x 960 window).
+            foreach (var (x, y) in new[] { (47, 105), (186, 759), (375, 322) })
+            {
+                Xdotool("mousemove", "--window", id!, x.ToString(), y.ToString());
+                Thread.Sleep(200);
+                Xdotool("mousedown", "1"); Thread.Sleep(100); Xdotool("mouseup", "1");
+                Thread.Sleep(800);
+            }
+            var first = app.Wait(TimeSpan.FromSeconds(60));
+            Assert.True(first.Code == ExitCode.Ok, $"exited with {first.Code}: {first.Stderr}");
+
+            // The next start opens full screen: the whole display.
+            var screen = Xdotool("getdisplaygeometry")!.Split(' ');
+            var shot = WindowShot(data, Fitted);
+            Assert.Equal((int.Parse(screen[0]), int.Parse(screen[1])), (shot.Width, shot.Height));
+        }
+        finally { Directory.Delete(data, true); }
+    }
 }
