@@ -154,7 +154,7 @@ public class ConstStringTests
     public void KeyOrderMatchesTheTableContract()
     {
         // The first 45 keys keep their numbers; later screens' texts follow them.
-        Assert.Equal(60, Enum.GetValues<ConstStringEnum>().Length);
+        Assert.Equal(73, Enum.GetValues<ConstStringEnum>().Length);
         Assert.Equal(45, (int)ConstStringEnum.UI_PopupTitle_Leaderboard);
         Assert.Equal(37, (int)ConstStringEnum.UI_Msg_Share);
         Assert.Equal(38, (int)ConstStringEnum.Lang_KO);
