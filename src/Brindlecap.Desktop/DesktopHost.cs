@@ -234,7 +234,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
             PlaceWindow(options);
-            if (options.Fullscreen || DataManager.GetDisplayFullscreen()) Raylib.ToggleBorderlessWindowed();
+            if (options.Fullscreen || (!options.WindowSizeGiven && DataManager.GetDisplayFullscreen())) Raylib.ToggleBorderlessWindowed();
             ExitCode code;
             try
             {
@@ -299,16 +299,19 @@ public sealed class DesktopHost : IDisposable
             var p = Raylib.GetWindowPosition();
             windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        // F11 and the display page change one choice; the page shows what the window does.
-        if (display.ApplyPending() && DataManager.Store != null) DataManager.SetDisplayFullscreen(display.Fullscreen);
+        // F11 changes the choice the display page shows; a start with --window or --fullscreen leaves the memory alone.
+        if (display.ApplyPending() && DataManager.Store != null && !CommandLineWindow(options)) DataManager.SetDisplayFullscreen(display.Fullscreen);
         audio.FocusMuted = display.MuteWhenUnfocused && !Raylib.IsWindowFocused();
     }
+
+    /// <summary>A window the command line asked for (<c>--window</c>, <c>--fullscreen</c>): it is neither taken from nor kept in the memory.</summary>
+    private static bool CommandLineWindow(DesktopOptions options) => options.WindowSizeGiven || options.Fullscreen;
 
     /// <summary>The windowed rectangle and full screen, kept for the next start (not for a replay, which changes nothing).</summary>
     private void RememberWindow()
     {
-        if (run.Replay != null || DataManager.Store == null) return;
-        if (windowed.Width > 0 && windowed.Height > 0 && !options.WindowSizeGiven) DataManager.SetDisplayWindow(windowed.ToText());
+        if (run.Replay != null || DataManager.Store == null || CommandLineWindow(options)) return;
+        if (windowed.Width > 0 && windowed.Height > 0) DataManager.SetDisplayWindow(windowed.ToText());
         DataManager.SetDisplayFullscreen(RaylibDisplaySettings.IsFullscreen);
     }
 

@@ -12,6 +12,8 @@ public static class TitlePrefabs
     public const string TitleUI = "UI/TitleUI";
     public const string CommonUI = "UI/CommonUI";
     public static readonly Vector2 SettingWindowSize = new(820, 1560);
+    /// <summary>The settings' switch rows, above the window's middle.</summary>
+    public const float SoundRowY = 570f, VibrationRowY = 440f;
 
     /// <summary>The language buttons' picture names, in <see cref="LanguageType"/> order.</summary>
     public static string LanguageSpriteName(LanguageType lang) => "lang_" + lang;
@@ -159,9 +161,9 @@ public static class TitlePrefabs
         close.SceneObject.RectTransform!.SizeDelta = new Vector2(110, 110);
         ((RectTransform)close.SceneObject.Transform.Find("Icon")!).SizeDelta = new Vector2(72, 72);
 
-        popup.SoundText = SwitchRow(panel, "Sound", 570, "icon_sound", popup.OnClicked_SoundButton, out var soundKnob);
+        popup.SoundText = SwitchRow(panel, "Sound", SoundRowY, "icon_sound", popup.OnClicked_SoundButton, out var soundKnob);
         popup.SoundRoundImage = soundKnob;
-        popup.VibrationText = SwitchRow(panel, "Vibration", 440, "icon_vibration", popup.OnClicked_VibrationButton, out var vibrationKnob);
+        popup.VibrationText = SwitchRow(panel, "Vibration", VibrationRowY, "icon_vibration", popup.OnClicked_VibrationButton, out var vibrationKnob);
         popup.VibrationRoundImage = vibrationKnob;
 
         var social = PopupPrefabs.ButtonBase(panel, "SocialButton", "btn_blue", new Vector2(0, 290), popup.OnClicked_SocialButton);

@@ -47,7 +47,7 @@ public sealed class PopupDisplay : Popup
         SetEscapeKeyAction(OnClicked_CloseButton);
     }
 
-    public void OnClicked_FullscreenButton() { if (IsOpen) { DisplayPreferences.SetFullscreen(!DataManager.GetDisplayFullscreen()); Show(); } }
+    public void OnClicked_FullscreenButton() { if (IsOpen) { DisplayPreferences.SetFullscreen(!Engine.Display.Fullscreen); Show(); } }
     public void OnClicked_VsyncButton() { if (IsOpen) { DisplayPreferences.SetVsync(!DataManager.GetDisplayVsync()); Show(); } }
     public void OnClicked_FrameCapButton() { if (IsOpen) { DisplayPreferences.NextFrameCap(); Show(); } }
     public void OnClicked_MuteUnfocusedButton() { if (IsOpen) { DisplayPreferences.SetMuteUnfocused(!DataManager.GetDisplayMuteUnfocused()); Show(); } }
@@ -65,7 +65,8 @@ public sealed class PopupDisplay : Popup
     /// <summary>Shows the stored choices.</summary>
     public void Show()
     {
-        OnOff(FullscreenValue, DataManager.GetDisplayFullscreen());
+        // What the window does (F11 and --fullscreen change it too), not only what was stored.
+        OnOff(FullscreenValue, Engine.Display.Fullscreen);
         OnOff(VsyncValue, DataManager.GetDisplayVsync());
         OnOff(MuteUnfocusedValue, DataManager.GetDisplayMuteUnfocused());
         if (FrameCapValue != null)
