@@ -31,6 +31,10 @@ public sealed record DesktopOptions
     public bool Verbose { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>True when <c>--window</c> set the size: it wins over the fitted and the remembered window.</summary>
+    public bool WindowSizeGiven { get; init; }
+    /// <summary>A PNG of the whole window (the view and what surrounds it) saved at the end.</summary>
+    public string? WindowScreenshot { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Width over height of the phone view.</summary>
     public float Aspect { get; init; } = 9f / 16f;
@@ -52,12 +56,13 @@ public sealed record DesktopOptions
     public const string Usage = """
         Usage: Brindlecap [options]
           --data-dir DIR        folder for saves and settings (default: the per-user data folder)
-          --window WxH          window size in pixels (default 540x960)
+          --window WxH          window size in pixels (default: the last window, else 90% of the screen's height)
           --aspect W:H          shape of the phone view inside the window (default 9:16; also a number like 0.5625)
           --fullscreen          start full screen (F11 toggles at run time)
           --mute                no sound
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as a PNG image
+          --screenshot-window PATH  save the whole window's last frame (the view and its surround) as a PNG
           --visual-test NAME    show a visual test scene; "list" prints their names, "browser" opens them to pick
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --page N              the page a paged visual test (gallery) opens on (default 1)
@@ -104,6 +109,7 @@ public sealed record DesktopOptions
                     break;
                 }
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--screenshot-window": o = o with { WindowScreenshot = FileValue(Value(), a) }; break;
                 case "--visual-test": o = o with { VisualTest = Value() }; break;
                 case "--set":
                 {
@@ -157,7 +163,7 @@ public sealed record DesktopOptions
                     var (w, h) = ParsePair(Value(), 'x', "--window");
                     if (w is < 1 or > RunView.MaxSide || h is < 1 or > RunView.MaxSide || w != MathF.Floor(w) || h != MathF.Floor(h))
                         throw new CommandLineException($"--window wants WIDTHxHEIGHT in whole pixels (1 to {RunView.MaxSide}), like 540x960.");
-                    o = o with { WindowWidth = (int)w, WindowHeight = (int)h };
+                    o = o with { WindowWidth = (int)w, WindowHeight = (int)h, WindowSizeGiven = true };
                     break;
                 }
                 case "--aspect":

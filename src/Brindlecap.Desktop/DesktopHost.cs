@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibWindowBackend window;
     private readonly RaylibInputBackend input;
     private readonly RaylibAudioBackend audio;
+    private readonly RaylibDisplaySettings display;
     private readonly RaylibRenderBackend render;
     private readonly string? resourcesPath;
     private readonly RunFiles run;
@@ -66,6 +67,7 @@ public sealed class DesktopHost : IDisposable
         window = new RaylibWindowBackend(options.Aspect);
         input = new RaylibInputBackend(window);
         audio = new RaylibAudioBackend(options.Mute, DesktopLog.Info);
+        display = new RaylibDisplaySettings(RaylibDisplaySettings.IsFullscreen, DataManager.Store != null && DataManager.GetDisplayVsync(), options.Uncapped);
         engineInput = run.Replay?.Input ?? run.Recorder?.Wrap(input, window) ?? input;
         engineWindow = run.Replay?.Wrap(window) ?? (IWindowBackend)window;
         if (options.Stats) stats = new RunStats(options.Frames ?? run.Replay?.FrameCount ?? 3600);
@@ -216,8 +218,9 @@ public sealed class DesktopHost : IDisposable
         NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
         // drops vsync and the pacing both.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        // Hidden until it is sized and placed for the monitors (which can only be read once it exists).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        if (!options.Uncapped && DataManager.GetDisplayVsync()) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // The game's atlas pages decode while the window opens.
         if (options.VisualTest == null && resourcesPath != null && Directory.Exists(Path.Combine(resourcesPath, "Atlases")))
@@ -235,7 +238,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            PlaceWindow(options);
+            if (options.Fullscreen || (!options.WindowSizeGiven && DataManager.GetDisplayFullscreen())) Raylib.ToggleBorderlessWindowed();
             ExitCode code;
             try
             {
@@ -255,11 +259,72 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sizes and places the hidden first window, then shows it: <c>--window</c>'s size, else the remembered
+    /// window (moved back onto a monitor that exists), else one fitted to the monitor.
+    /// </summary>
+    private static void PlaceWindow(DesktopOptions options)
+    {
+        var monitors = new List<ScreenRect>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) monitors.Add(new ScreenRect((int)p.X, (int)p.Y, w, h));
+        }
+        ScreenRect place;
+        if (options.WindowSizeGiven)
+        {
+            var primary = monitors.Count > 0 ? monitors[0] : new ScreenRect(0, 0, options.WindowWidth, options.WindowHeight);
+            place = WindowPlacement.Centre(primary, options.WindowWidth, options.WindowHeight);
+        }
+        else
+        {
+            var remembered = ScreenRect.Parse(DataManager.GetDisplayWindow());
+            if (remembered == null && DataManager.GetDisplayWindow().Length > 0)
+                Console.Error.WriteLine($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow()}', not a window; the window is fitted to the screen.");
+            place = WindowPlacement.Place(remembered, monitors, options.Aspect);
+        }
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = place;
+    }
+
+    // The last windowed rectangle: what is remembered, also when the game closes full screen.
+    private static ScreenRect windowed;
+
+    /// <summary>Between frames: full screen as chosen, the windowed rectangle followed, the background mute.</summary>
+    private void FollowDisplaySettings()
+    {
+        if (!RaylibDisplaySettings.IsFullscreen && !Raylib.IsWindowMinimized())
+        {
+            var p = Raylib.GetWindowPosition();
+            windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        // F11 changes the choice the display page shows; a start with --window or --fullscreen leaves the memory alone.
+        if (display.ApplyPending() && DataManager.Store != null && !CommandLineWindow(options)) DataManager.SetDisplayFullscreen(display.Fullscreen);
+        audio.FocusMuted = display.MuteWhenUnfocused && !Raylib.IsWindowFocused();
+    }
+
+    /// <summary>A window the command line asked for (<c>--window</c>, <c>--fullscreen</c>): it is neither taken from nor kept in the memory.</summary>
+    private static bool CommandLineWindow(DesktopOptions options) => options.WindowSizeGiven || options.Fullscreen;
+
+    /// <summary>The windowed rectangle and full screen, kept for the next start (not for a replay, which changes nothing).</summary>
+    private void RememberWindow()
+    {
+        if (run.Replay != null || DataManager.Store == null || CommandLineWindow(options)) return;
+        if (windowed.Width > 0 && windowed.Height > 0) DataManager.SetDisplayWindow(windowed.ToText());
+        DataManager.SetDisplayFullscreen(RaylibDisplaySettings.IsFullscreen);
+    }
+
     private EngineCore NewEngine()
     {
         var e = new EngineCore(new EngineOptions
         {
-            Render = render, Audio = audio, Input = engineInput, Window = engineWindow,
+            Render = render, Audio = audio, Input = engineInput, Window = engineWindow, Display = display,
             ResourcesPath = resourcesPath, DataPath = options.DataDir,
             // A replay reads the dates and the network answers of the run it replays.
             StartUtc = run.Replay?.StartUtc, LocalOffset = run.Replay?.LocalOffset, Reachability = run.Replay?.Reachability,
@@ -308,7 +373,8 @@ public sealed class DesktopHost : IDisposable
         while (true)
         {
             if (pendingScene != null) { var n = pendingScene; pendingScene = null; StartScene(n); }
-            if (input.TakeFullscreenKey()) Raylib.ToggleBorderlessWindowed();
+            if (input.TakeFullscreenKey()) display.Fullscreen = !display.Fullscreen;
+            FollowDisplaySettings();
             window.Update();
             if (window.CloseRequested) break;
 
@@ -342,8 +408,11 @@ public sealed class DesktopHost : IDisposable
             var lb = window.View;
             float s = window.PixelScale;
             var tex = render.View.Texture;
+            surround.Draw(tex, lb, s);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
                 new Rectangle(lb.X / s, lb.Y / s, lb.Width / s, lb.Height / s), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (options.WindowScreenshot != null && options.Frames is int lastOne && frame + 1 >= lastOne)
+                windowShotCode = SaveWindowScreenshot(options.WindowScreenshot);
             Raylib.EndDrawing();   // presents, then polls events
             input.Sample();
             stats?.Frame(frame == 0 ? 0 : sinceLastMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, engine.LastRenderStats.DrawCalls);
@@ -358,7 +427,9 @@ public sealed class DesktopHost : IDisposable
             Console.WriteLine($"replay: {run.Replay.FramesPlayed} of {run.Replay.FrameCount} frames of '{run.Replay.Name}' played");
             if (options.VisualTest == null) Console.WriteLine($"replay result: {RunResult.Text()}");
         }
+        RememberWindow();
         var code = options.Screenshot != null ? SaveScreenshot(options.Screenshot) : ExitCode.Ok;
+        if (code == ExitCode.Ok) code = windowShotCode;
         if (stats != null) Console.WriteLine(stats.Report(render.PeakTextureBytes));
         return code;
     }
@@ -377,7 +448,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private void WaitForNextFrame(ref long deadline)
     {
-        int fps = window.TargetFrameRate > 0 ? window.TargetFrameRate : 60;
+        // No cap chosen: vsync (if on) paces alone.
+        if (window.TargetFrameRate <= 0) return;
+        int fps = window.TargetFrameRate;
         deadline += Stopwatch.Frequency / fps;
         long sleepUntil = deadline - Stopwatch.Frequency * 3 / 2000;   // sleeps overshoot; spin the last 1.5 ms
         if (Stopwatch.GetTimestamp() >= deadline) { deadline = Stopwatch.GetTimestamp(); return; }
@@ -388,6 +461,33 @@ public sealed class DesktopHost : IDisposable
             if (now >= deadline) return;
             if (now < sleepUntil) Thread.Sleep(1);
             else Thread.SpinWait(200);
+        }
+    }
+
+    private readonly Surround surround = new();
+    private ExitCode windowShotCode = ExitCode.Ok;
+
+    /// <summary>The whole window's back buffer as drawn (the view and its surround), read before it is presented.</summary>
+    private static ExitCode SaveWindowScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, full)) throw new IOException("the picture could not be written.");
+            }
+            finally { Raylib.UnloadImage(image); }
+            return ExitCode.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Window screenshot '{path}' could not be saved: {e.Message}");
+            return ExitCode.ScreenshotNotSaved;
         }
     }
 
@@ -415,6 +515,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         screenSaver.Dispose();
+        surround.Dispose();
         render.Dispose();
         render.Text.Dispose();
         audio.Dispose();

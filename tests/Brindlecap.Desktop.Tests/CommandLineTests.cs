@@ -11,6 +11,8 @@ public class CommandLineTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(9f / 16f, o.Aspect, 5);
         Assert.Null(o.Frames); Assert.Null(o.Screenshot); Assert.Null(o.VisualTest); Assert.False(o.Mute); Assert.False(o.Fullscreen);
+        // No size asked for: the window is fitted or remembered, not 540 x 960.
+        Assert.False(o.WindowSizeGiven); Assert.Null(o.WindowScreenshot);
     }
 
     [Fact]
@@ -25,6 +27,8 @@ public class CommandLineTests
         Assert.True(o.Mute); Assert.True(o.Fullscreen);
         Assert.Equal("fills", o.VisualTest);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.WindowSizeGiven);
+        Assert.Equal("w.png", DesktopOptions.Parse(new[] { "--screenshot-window", "w.png" }).WindowScreenshot);
         Assert.Equal(0.75f, o.Aspect, 5);
         Assert.Equal(4, o.Page);
         Assert.Equal(1, DesktopOptions.Parse(Array.Empty<string>()).Page);
@@ -51,6 +55,7 @@ public class CommandLineTests
     [InlineData("--set", "novalue", "--set")]
     [InlineData("--data-dir", "", "--data-dir")]
     [InlineData("--data-dir", "  ", "--data-dir")]
+    [InlineData("--screenshot-window", " ", "--screenshot-window")]
     public void BadValues_AreRefusedWithTheOptionNamed(string option, string value, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => DesktopOptions.Parse(new[] { option, value }));

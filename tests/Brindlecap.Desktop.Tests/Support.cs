@@ -70,6 +70,9 @@ public static class Desktop
 
     public static RunResult Run(TimeSpan timeout, params string[] args) => Start(args).Wait(timeout);
 
+    /// <summary>Given in the environment (any value, null removes nothing): the window is not fixed to 540×960.</summary>
+    public const string FittedWindow = "BRINDLECAP_TEST_FITTED_WINDOW";
+
     /// <summary>Runs with these environment variables set (a null value: removed).</summary>
     public static RunResult Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) => Start(environment, args).Wait(timeout);
 
@@ -80,6 +83,8 @@ public static class Desktop
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The tests measure a phone-sized window unless they ask for another, or for the fitted one.
+        if (Array.IndexOf(args, "--window") < 0 && !environment.ContainsKey(FittedWindow)) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add("540x960"); }
         // A run without --data-dir must not open the user's own saves.
         psi.Environment["XDG_DATA_HOME"] = DataHome;
         foreach (var (name, value) in environment)

@@ -70,13 +70,13 @@ public class TitleWindowTests
         var t = Shot(LanguageType.TH, 2);
         float h = 1024f * t.Height / t.Width;
         // Sound and vibration are on in fresh saves: both knobs stand right, green.
-        foreach (float row in new[] { 450f, 320f })
+        foreach (float row in new[] { TitlePrefabs.SoundRowY, TitlePrefabs.VibrationRowY })
         {
             var knob = Pixels.At(t, 512 + 260 + PopupSetting.KnobOnX, h / 2 - row);
             Assert.True(knob.g > 200 && knob.r < 60 && knob.b < 60, $"the knob of the row at {row} is not green on the right: {knob}");
         }
         // The window's light body and, dimmed behind it, no settings button.
-        var body = Pixels.At(t, 512, h / 2 + 610);
+        var body = Pixels.At(t, 512, h / 2 + 700);
         Assert.True(body.r > 230 && body.g > 220, $"the window's body is not light: {body}");
         var behind = Pixels.At(t, 40, 200);
         Assert.False(behind.b > behind.r + 80 && behind.b > 200, $"the settings button still shows: {behind}");

@@ -21,6 +21,18 @@ public class TranslatedButtonTextTests
         (ConstStringEnum.UI_Agree, "", ButtonTextWidth),
         (ConstStringEnum.UI_Notice_Button, "", ButtonTextWidth),
         (ConstStringEnum.UI_Controls_Reset, "", ButtonTextWidth),
+        // The display page's texts are set at 40, not 44: their boxes count here as that much wider.
+        (ConstStringEnum.UI_Display_Button, "", DisplayWidth(DisplayPrefabs.ChoiceTextWidth)),
+        (ConstStringEnum.UI_Display_ControlsButton, "", DisplayWidth(DisplayPrefabs.ChoiceTextWidth)),
+        (ConstStringEnum.UI_Display_On, "", DisplayWidth(DisplayPrefabs.ChoiceTextWidth)),
+        (ConstStringEnum.UI_Display_Off, "", DisplayWidth(DisplayPrefabs.ChoiceTextWidth)),
+        (ConstStringEnum.UI_Display_NoCap, "", DisplayWidth(DisplayPrefabs.ChoiceTextWidth)),
+        (ConstStringEnum.UI_Display_Fullscreen, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Display_Vsync, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Display_FrameCap, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Display_Music, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Display_Effects, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Display_MuteUnfocused, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
     ];
 
     // The controls page's labels, with their boxes' widths and font sizes.
@@ -40,6 +52,8 @@ public class TranslatedButtonTextTests
         (ConstStringEnum.UI_Controls_PressKey, ControlsPrefabs.KeySlotWidth - ControlsPrefabs.SlotTextInset, ControlsPrefabs.SlotTextSize),
         (ConstStringEnum.UI_Controls_PressButton, ControlsPrefabs.PadSlotWidth - ControlsPrefabs.SlotTextInset, ControlsPrefabs.SlotTextSize),
     ];
+
+    private static float DisplayWidth(float box) => box * ButtonTextSize / DisplayPrefabs.TextSize;
 
     public static TheoryData<LanguageType> Languages() => new(Enum.GetValues<LanguageType>());
 

@@ -31,6 +31,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool Muted { get; }
     public int ActiveVoices => voices.Count;
 
+    /// <summary>Silences the device while true (the window in the background); voices run on.</summary>
+    public bool FocusMuted
+    {
+        get => focusMuted;
+        set
+        {
+            if (focusMuted == value) return;
+            focusMuted = value;
+            if (DeviceReady) Raylib.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
+    private bool focusMuted;
+
     public RaylibAudioBackend(bool mute, Action<string>? warn = null)
     {
         this.warn = warn;

@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Brindlecap.Engine;
 
+/// <summary>Which of the player's two volume sliders a source follows.</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>
 /// A channel that plays clips through the engine's audio backend: one main voice (<see cref="Play"/>) and
 /// any number of overlapping one-shots. Its voices stop when it is disabled or destroyed.
@@ -20,6 +23,14 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     /// <summary>Whether <see cref="Play"/> loops; takes effect on the next play.</summary>
     public bool Loop { get; set; }
+    /// <summary>The listener's volume this source also follows (music or effects).</summary>
+    public AudioGroup Group
+    {
+        get => group;
+        set { if (group == value) return; group = value; ApplyVolumes(); }
+    }
+    private AudioGroup group;
+
     /// <summary>Plays the clip whenever the source becomes enabled on an active object.</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -114,7 +125,7 @@ public sealed class AudioSource : Component
         shotCount = w;
     }
 
-    private float Effective(float scale) => mute ? 0f : volume * scale * Mixer.MasterVolume;
+    private float Effective(float scale) => mute ? 0f : volume * scale * Mixer.MasterVolume * Mixer.GroupVolume(group);
 
     internal void ApplyVolumes()
     {
@@ -135,6 +146,12 @@ public static class AudioListener
 
     /// <summary>0..1, multiplies every source's volume.</summary>
     public static float Volume { get => M.MasterVolume; set => M.MasterVolume = value; }
+
+    /// <summary>0..1, multiplies the volume of the sources in <see cref="AudioGroup.Music"/>.</summary>
+    public static float MusicVolume { get => M.GroupVolume(AudioGroup.Music); set => M.SetGroupVolume(AudioGroup.Music, value); }
+
+    /// <summary>0..1, multiplies the volume of the sources in <see cref="AudioGroup.Effects"/>.</summary>
+    public static float EffectsVolume { get => M.GroupVolume(AudioGroup.Effects); set => M.SetGroupVolume(AudioGroup.Effects, value); }
 }
 
 /// <summary>An engine's audio state: its enabled sources, the listener's pause and master volume.</summary>
@@ -166,6 +183,18 @@ internal sealed class AudioMixer
             master = v;
             for (int i = 0; i < sources.Count; i++) sources[i].ApplyVolumes();
         }
+    }
+
+    private float music = 1f, effects = 1f;
+
+    public float GroupVolume(AudioGroup g) => g == AudioGroup.Music ? music : effects;
+
+    public void SetGroupVolume(AudioGroup g, float value)
+    {
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (v == GroupVolume(g)) return;
+        if (g == AudioGroup.Music) music = v; else effects = v;
+        for (int i = 0; i < sources.Count; i++) sources[i].ApplyVolumes();
     }
 
     public void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }

@@ -193,3 +193,12 @@ public sealed class HeadlessWindowBackend : IWindowBackend
     public void Quit() => CloseRequested = true;
     public void OpenUrl(string url) => OpenedUrls.Add(url);
 }
+
+/// <summary>Display choices kept as set, as a window with no screen would.</summary>
+public sealed class HeadlessDisplaySettings : IDisplaySettings
+{
+    public bool Fullscreen { get; set; }
+    public bool Vsync { get; set; } = true;
+    public bool VsyncAppliesAtNextStart { get; set; }
+    public bool MuteWhenUnfocused { get; set; } = true;
+}

@@ -9,6 +9,8 @@ public sealed class EngineOptions
     public IAudioBackend Audio { get; init; } = new HeadlessAudioBackend();
     public IInputBackend Input { get; init; } = new HeadlessInputBackend();
     public IWindowBackend Window { get; init; } = new HeadlessWindowBackend();
+    /// <summary>Full screen, vsync and the background mute as the host carries them out.</summary>
+    public IDisplaySettings Display { get; init; } = new HeadlessDisplaySettings();
     /// <summary>The game's resources folder (tables, pictures, sounds).</summary>
     public string? ResourcesPath { get; init; }
     /// <summary>The per-user data folder; defaults to the OS's one for "Brindlecap".</summary>
@@ -61,6 +63,7 @@ public sealed partial class EngineCore
     public IRenderBackend RenderBackend => Options.Render;
     public IAudioBackend AudioBackend => Options.Audio;
     public IWindowBackend Window => Options.Window;
+    public IDisplaySettings Display => Options.Display;
     /// <summary>What the last frame's render pass emitted.</summary>
     public RenderStats LastRenderStats { get; internal set; }
     internal List<Transform> RootList => roots;

@@ -114,7 +114,7 @@ public sealed class GameInstance : Component
 
     private void InitializeBeforeSpecManager()
     {
-        Engine.Screen.TargetFrameRate = 60;
+        DisplayPreferences.ApplyStored(Engine);
         Input.MultiTouchEnabled = false;
         Engine.Log.MessageReceived += OnLogMessageReceived;
         GameController = new SceneObject("GameController").AddComponent<GameController>();

@@ -25,6 +25,7 @@ public static class GameScene
         SocialPrefabs.Register(engine);
         CustomizePrefabs.Register(engine);
         TitlePrefabs.Register(engine);
+        DisplayPrefabs.Register(engine);
         ResultPrefabs.Register(engine);
         SoundPrefabs.Register(engine);
         FxPrefabs.Register(engine);

@@ -97,6 +97,19 @@ public enum ConstStringEnum
     UI_Look_RunStage,
     UI_Look_Best,
     UI_Look_Unlocked,
+    UI_Display_Title,
+    UI_Display_Button,
+    UI_Display_ControlsButton,
+    UI_Display_Fullscreen,
+    UI_Display_Vsync,
+    UI_Display_FrameCap,
+    UI_Display_NoCap,
+    UI_Display_Music,
+    UI_Display_Effects,
+    UI_Display_MuteUnfocused,
+    UI_Display_On,
+    UI_Display_Off,
+    UI_Display_Version,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -26,6 +26,8 @@ public static class SoundPrefabs
         s.GetBonus = Channel(s, o, nameof(SoundController.GetBonus), null);
         s.Continue = Channel(s, o, nameof(SoundController.Continue), "SFX/sfx_continue");
         s.Result = Channel(s, o, nameof(SoundController.Result), null);
+        // The music slider moves the tunes and the result jingles; every other channel is an effect.
+        s.BGM.Group = s.BonusBGM.Group = s.Result.Group = AudioGroup.Music;
         s.Ambience = Channel(s, o, nameof(SoundController.Ambience), null, loop: true);
         s.SubAmbience = Channel(s, o, nameof(SoundController.SubAmbience), null, loop: true);
         s.Sling = Channel(s, o, nameof(SoundController.Sling), "SFX/sfx_sling");

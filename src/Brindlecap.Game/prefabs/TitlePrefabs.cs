@@ -13,7 +13,9 @@ public static class TitlePrefabs
     public const string CommonUI = "UI/CommonUI";
     /// <summary>The start prompt's box and font size (the fit tests read them).</summary>
     public const float StartTextWidth = 940, StartTextHeight = 100, StartTextSize = 64;
-    public static readonly Vector2 SettingWindowSize = new(820, 1320);
+    public static readonly Vector2 SettingWindowSize = new(820, 1560);
+    /// <summary>The settings' switch rows, above the window's middle.</summary>
+    public const float SoundRowY = 570f, VibrationRowY = 440f;
 
     /// <summary>The language buttons' picture names, in <see cref="LanguageType"/> order.</summary>
     public static string LanguageSpriteName(LanguageType lang) => "lang_" + lang;
@@ -163,36 +165,47 @@ public static class TitlePrefabs
         close.SceneObject.RectTransform!.SizeDelta = new Vector2(110, 110);
         ((RectTransform)close.SceneObject.Transform.Find("Icon")!).SizeDelta = new Vector2(72, 72);
 
-        popup.SoundText = SwitchRow(panel, "Sound", 450, "icon_sound", popup.OnClicked_SoundButton, out var soundKnob);
+        popup.SoundText = SwitchRow(panel, "Sound", SoundRowY, "icon_sound", popup.OnClicked_SoundButton, out var soundKnob);
         popup.SoundRoundImage = soundKnob;
-        popup.VibrationText = SwitchRow(panel, "Vibration", 320, "icon_vibration", popup.OnClicked_VibrationButton, out var vibrationKnob);
+        popup.VibrationText = SwitchRow(panel, "Vibration", VibrationRowY, "icon_vibration", popup.OnClicked_VibrationButton, out var vibrationKnob);
         popup.VibrationRoundImage = vibrationKnob;
 
-        var social = PopupPrefabs.ButtonBase(panel, "SocialButton", "btn_blue", new Vector2(0, 170), popup.OnClicked_SocialButton);
+        var social = PopupPrefabs.ButtonBase(panel, "SocialButton", "btn_blue", new Vector2(0, 290), popup.OnClicked_SocialButton);
         social.SceneObject.RectTransform!.SizeDelta = new Vector2(600, 120);
         popup.SocialLoginImage = Picture(PopupPrefabs.Child(social.SceneObject, "SocialLoginImage", new Vector2(-230, 0), new Vector2(84, 84)), "logo_games_service");
         popup.SocialLoginText = UiParts.Text(PopupPrefabs.Child(social.SceneObject, "SocialLoginText", new Vector2(50, 0), new Vector2(440, 90)), 40);
         // White and green read on a dark strip, not on the light window.
-        var strip = Picture(PopupPrefabs.Child(panel, "AccountStrip", new Vector2(0, 65), new Vector2(600, 64)), "panel_dark", sliced: true);
+        var strip = Picture(PopupPrefabs.Child(panel, "AccountStrip", new Vector2(0, 185), new Vector2(600, 64)), "panel_dark", sliced: true);
         popup.AccountConnectedText = UiParts.Text(PopupPrefabs.Child(strip.SceneObject, "AccountConnectedText", Vector2.Zero, new Vector2(580, 60)), 34);
 
-        var achievement = PopupPrefabs.IconButton(panel, "AchievementButton", "btn_orange", "btn_achievement_2", new Vector2(-150, -80), popup.OnClicked_AchievementButton);
+        var achievement = PopupPrefabs.IconButton(panel, "AchievementButton", "btn_orange", "btn_achievement_2", new Vector2(-150, 40), popup.OnClicked_AchievementButton);
         popup.AchievementButtonImage = achievement.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
-        var ranking = PopupPrefabs.IconButton(panel, "RankingButton", "btn_orange", "btn_leaderboard_2", new Vector2(150, -80), popup.OnClicked_RankingButton);
+        var ranking = PopupPrefabs.IconButton(panel, "RankingButton", "btn_orange", "btn_leaderboard_2", new Vector2(150, 40), popup.OnClicked_RankingButton);
         popup.LeaderboardButtonImage = ranking.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
-        PopupPrefabs.IconButton(panel, "RatingButton", "btn_green", "icon_star", new Vector2(-150, -235), popup.OnClicked_RatingButton);
-        PopupPrefabs.IconButton(panel, "FacebookButton", "btn_blue", "btn_share", new Vector2(150, -235), popup.OnClicked_FacebookButton);
+        PopupPrefabs.IconButton(panel, "RatingButton", "btn_green", "icon_star", new Vector2(-150, -115), popup.OnClicked_RatingButton);
+        PopupPrefabs.IconButton(panel, "FacebookButton", "btn_blue", "btn_share", new Vector2(150, -115), popup.OnClicked_FacebookButton);
 
-        var terms = PopupPrefabs.TextButton(panel, "TermsOfServiceButton", "btn_grey", new Vector2(0, -395), popup.OnClicked_TermsOfServiceButton, out var termsText);
+        var terms = PopupPrefabs.TextButton(panel, "TermsOfServiceButton", "btn_grey", new Vector2(0, -275), popup.OnClicked_TermsOfServiceButton, out var termsText);
         Widen(terms, termsText);
         popup.TermsOfServiceButton = terms.SceneObject;
         popup.TermsOfServiceButtonText = termsText;
-        var privacy = PopupPrefabs.TextButton(panel, "PrivacyPolicyButton", "btn_grey", new Vector2(0, -520), popup.OnClicked_PrivacyPolicyButton, out var privacyText);
+        var privacy = PopupPrefabs.TextButton(panel, "PrivacyPolicyButton", "btn_grey", new Vector2(0, -400), popup.OnClicked_PrivacyPolicyButton, out var privacyText);
         Widen(privacy, privacyText);
         popup.PrivacyPolicyButton = privacy.SceneObject;
         popup.PrivacyPolicyButtonText = privacyText;
 
-        var debug = PopupPrefabs.Child(panel, "DEBUGBUTTON", new Vector2(0, -610), new Vector2(10, 10));
+        // The desktop's pages, side by side, and the version below them.
+        var displayButton = PopupPrefabs.TextButton(panel, "DisplayButton", "btn_blue", new Vector2(-160, -530), popup.OnClicked_DisplayButton, out var displayText);
+        HalfWide(displayButton, displayText);
+        popup.DisplayButtonText = displayText;
+        var controlsButton = PopupPrefabs.TextButton(panel, "ControlsButton", "btn_blue", new Vector2(160, -530), popup.OnClicked_ControlsButton, out var controlsText);
+        HalfWide(controlsButton, controlsText);
+        popup.ControlsButtonText = controlsText;
+        var version = UiParts.Text(PopupPrefabs.Child(panel, "VersionText", new Vector2(0, -640), new Vector2(600, 56)), 30);
+        version.Color = WindowTextColor;
+        popup.VersionText = version;
+
+        var debug = PopupPrefabs.Child(panel, "DEBUGBUTTON", new Vector2(0, -720), new Vector2(10, 10));
         popup.DEBUGBUTTON = debug;
         return root;
     }
@@ -210,6 +223,13 @@ public static class TitlePrefabs
         sw.AddComponent<ButtonDown>().Scale = false;
         knob = Picture(PopupPrefabs.Child(sw, name + "RoundImage", new Vector2(PopupSetting.KnobOnX, 0), new Vector2(72, 72)), "switch_knob");
         return label;
+    }
+
+    private static void HalfWide(Button button, Label text)
+    {
+        button.SceneObject.RectTransform!.SizeDelta = new Vector2(300, 110);
+        text.SceneObject.RectTransform!.SizeDelta = new Vector2(DisplayPrefabs.ChoiceTextWidth, 95);
+        text.FontSize = DisplayPrefabs.TextSize;
     }
 
     private static void Widen(Button button, Label text)

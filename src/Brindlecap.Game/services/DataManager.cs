@@ -277,4 +277,44 @@ public static class DataManager
     /// <summary>1 to 10; anything else stored reads as the nearest of them.</summary>
     public static int GetAimSensitivity() => Math.Clamp(S.GetInt(KeyAimSensitivity, AimSensitivityDefault), AimSensitivityMin, AimSensitivityMax);
     public static void SetAimSensitivity(int step) { S.SetInt(KeyAimSensitivity, Math.Clamp(step, AimSensitivityMin, AimSensitivityMax)); S.Save(); }
+
+    // ---- Display (desktop window, frame pacing, volumes) ----------------------------------------------
+    public const string KeyDisplayWindow = "DISPLAY_WINDOW";
+    public const string KeyDisplayFullscreen = "DISPLAY_FULLSCREEN";
+    public const string KeyDisplayVsync = "DISPLAY_VSYNC";
+    public const string KeyDisplayFrameCap = "DISPLAY_FRAME_CAP";
+    public const string KeyDisplayMusicVolume = "DISPLAY_MUSIC_VOLUME";
+    public const string KeyDisplayEffectsVolume = "DISPLAY_EFFECTS_VOLUME";
+    public const string KeyDisplayMuteUnfocused = "DISPLAY_MUTE_UNFOCUSED";
+
+    /// <summary>The frame caps offered, in order; 0 is none.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The windowed rectangle as "x,y,w,h" (read by the desktop host); empty before the first close.</summary>
+    public static string GetDisplayWindow() => S.GetString(KeyDisplayWindow);
+    public static void SetDisplayWindow(string rect) => S.SetString(KeyDisplayWindow, rect);
+    public static bool GetDisplayFullscreen() => S.GetInt(KeyDisplayFullscreen, 0) == 1;
+    public static void SetDisplayFullscreen(bool on) => S.SetInt(KeyDisplayFullscreen, on ? 1 : 0);
+    public static bool GetDisplayVsync() => S.GetInt(KeyDisplayVsync, 1) == 1;
+    public static void SetDisplayVsync(bool on) => S.SetInt(KeyDisplayVsync, on ? 1 : 0);
+
+    /// <summary>Frames a second the game is held to; 0 is no cap. A value not offered reads as 60.</summary>
+    public static int GetDisplayFrameCap()
+    {
+        int v = S.GetInt(KeyDisplayFrameCap, 60);
+        if (Array.IndexOf(FrameCaps, v) >= 0) return v;
+        Log.Warning("{0} holds {1}, not a frame cap offered; 60 is used.", KeyDisplayFrameCap, v);
+        return 60;
+    }
+    public static void SetDisplayFrameCap(int fps) => S.SetInt(KeyDisplayFrameCap, Array.IndexOf(FrameCaps, fps) >= 0 ? fps : 60);
+
+    public static float GetDisplayMusicVolume() => Volume(S.GetFloat(KeyDisplayMusicVolume, 1f));
+    public static void SetDisplayMusicVolume(float v) => S.SetFloat(KeyDisplayMusicVolume, Volume(v));
+    public static float GetDisplayEffectsVolume() => Volume(S.GetFloat(KeyDisplayEffectsVolume, 1f));
+    public static void SetDisplayEffectsVolume(float v) => S.SetFloat(KeyDisplayEffectsVolume, Volume(v));
+    public static bool GetDisplayMuteUnfocused() => S.GetInt(KeyDisplayMuteUnfocused, 1) == 1;
+    public static void SetDisplayMuteUnfocused(bool on) => S.SetInt(KeyDisplayMuteUnfocused, on ? 1 : 0);
+
+    // A damaged value (NaN, out of range) is heard as the nearest sound level, never as a fault.
+    private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 }

@@ -6,8 +6,8 @@ namespace Brindlecap.Game;
 
 /// <summary>
 /// Settings, opened from the title (which it hides while open): sound and vibration switches, sign-in to the games
-/// service with its state, the service's achievements and leaderboards, and the store, social, terms and privacy
-/// links. Links open only the addresses of the deployment settings.
+/// service with its state, the service's achievements and leaderboards, the store, social, terms and privacy
+/// links, the display and controls pages, and the game's version. Links open only the addresses of the deployment settings.
 /// </summary>
 public sealed class PopupSetting : Popup
 {
@@ -30,6 +30,9 @@ public sealed class PopupSetting : Popup
     public Image? AchievementButtonImage { get; set; }
     public Image? LeaderboardButtonImage { get; set; }
     public SceneObject? DEBUGBUTTON { get; set; }
+    public Label? DisplayButtonText { get; set; }
+    public Label? ControlsButtonText { get; set; }
+    public Label? VersionText { get; set; }
 
     private bool soundStatus, vibrationStatus, leftApp;
 
@@ -60,6 +63,9 @@ public sealed class PopupSetting : Popup
         SetText(VibrationText, ConstStringEnum.UI_Setting_Vibration);
         SetText(TermsOfServiceButtonText, ConstStringEnum.UI_Setting_TermsOfService);
         SetText(PrivacyPolicyButtonText, ConstStringEnum.UI_Setting_PrivacyPolicy);
+        SetText(DisplayButtonText, ConstStringEnum.UI_Display_Button);
+        SetText(ControlsButtonText, ConstStringEnum.UI_Display_ControlsButton);
+        if (VersionText != null) VersionText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Text, StringComparison.Ordinal);
         ShowConnection(SocialManager.Connected);
 
         if (SocialLoginImage != null) SocialLoginImage.Sprite = AtlasController.GetSprite(AtlasType.GameUI, ClientConstants.GamesServiceLogo) ?? SocialLoginImage.Sprite;
@@ -101,6 +107,21 @@ public sealed class PopupSetting : Popup
         var game = GameInstance.Instance;
         if (vibrationStatus) { DisableVibration(true); vibrationStatus = false; game?.VibrationOff(); }
         else { EnableVibration(true); vibrationStatus = true; game?.VibrationOn(); }
+    }
+
+    /// <summary>The display page opens over the settings; closing it comes back here.</summary>
+    public void OnClicked_DisplayButton()
+    {
+        Log.Verbose("OnClicked_DisplayButton");
+        if (!IsOpen) return;
+        PopupDisplay.Create();
+    }
+
+    public void OnClicked_ControlsButton()
+    {
+        Log.Verbose("OnClicked_ControlsButton");
+        if (!IsOpen) return;
+        PopupControls.Create();
     }
 
     public void OnClicked_SocialButton()
