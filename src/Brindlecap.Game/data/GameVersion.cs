@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Brindlecap.Game;
 
-/// <summary>The game's name and version as the player reads it ("Brindlecap 1.0.0"): in the settings and from --version.</summary>
+/// <summary>The game's version: its name with the number from --version and in the log, the number alone in the settings.</summary>
 public static class GameVersion
 {
     /// <summary>The version the build was given (Directory.Build.props), as "Brindlecap " and the informational version.</summary>

@@ -65,7 +65,7 @@ public sealed class PopupSetting : Popup
         SetText(PrivacyPolicyButtonText, ConstStringEnum.UI_Setting_PrivacyPolicy);
         SetText(DisplayButtonText, ConstStringEnum.UI_Display_Button);
         SetText(ControlsButtonText, ConstStringEnum.UI_Display_ControlsButton);
-        if (VersionText != null) VersionText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Text, StringComparison.Ordinal);
+        if (VersionText != null) VersionText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Number, StringComparison.Ordinal);
         ShowConnection(SocialManager.Connected);
 
         if (SocialLoginImage != null) SocialLoginImage.Sprite = AtlasController.GetSprite(AtlasType.GameUI, ClientConstants.GamesServiceLogo) ?? SocialLoginImage.Sprite;

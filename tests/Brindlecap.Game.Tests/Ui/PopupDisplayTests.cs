@@ -12,7 +12,7 @@ public class PopupDisplayTests
         g.Host.Tap(g.Title.SettingButton!.RectTransform!);
         g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
         var setting = Assert.IsType<PopupSetting>(PopupController.TopPopup);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Text), setting.VersionText!.Text);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Number), setting.VersionText!.Text);
         g.Host.Tap((RectTransform)setting.Transform.Find("Panel/DisplayButton")!);
         g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
         return Assert.IsType<PopupDisplay>(PopupController.TopPopup);
