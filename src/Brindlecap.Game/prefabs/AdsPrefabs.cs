@@ -194,8 +194,8 @@ public static class AdsPrefabs
         return root;
     }
 
-    // The cover, the text and the sweeping glow of a reward-video button.
-    private static void AdsButton(SceneObject button, bool coin)
+    // The cover, the text and the sweeping glow of a reward-video button (the shop's, the title's, the rifles window's).
+    internal static void AdsButton(SceneObject button, bool coin)
     {
         var manager = button.AddComponent<AdsButtonManager>();
         manager.IsCoinRewardButton = coin;

@@ -102,6 +102,8 @@ public static class TitlePrefabs
         title.RewardAdsButton = ads;
         Picture(Place(ads, "Icon", Middle, new Vector2(0, 22), new Vector2(104, 104)), "icon_ads_coin");
         title.RewardAdsAmountText = UiParts.Text(Place(ads, "RewardAdsAmountText", Middle, new Vector2(0, -58), new Vector2(200, 56)), 40);
+        // Its cool-down, or no video to be had offline, shows on it as on the shop's.
+        AdsPrefabs.AdsButton(ads, coin: true);
 
         var customize = ButtonObject(afterLogin, "CustomizeButton", new Vector2(0f, 0.5f), new Vector2(110, -590), new Vector2(150, 150), "btn_blue", title.OnClicked_CustomizeButton);
         title.CustomizeButton = customize;

@@ -97,4 +97,35 @@ public class AdsButtonManagerTests
         Assert.False(b.IsAvailable);
         Assert.Matches(@"^00:(09:5\d|10:00)$", b.RemainTimeText!.Text);
     }
+
+    [Fact]
+    public void The_title_and_the_rifles_window_show_the_coin_videos_cool_down_on_their_video_buttons()
+    {
+        using var g = new GameHost();
+        AdsButtonManager TitleButton() => g.Title.RewardAdsButton!.GetComponent<AdsButtonManager>()!;
+        g.Host.Step(30);
+        Assert.True(TitleButton().IsAvailable);
+
+        g.Title.OnClicked_RewardAdsButton();
+        Assert.True(g.Host.StepUntil(() => !AdsManager.IsShowingVideo, 600));
+        g.Host.Step(2);
+        Assert.False(TitleButton().IsAvailable, "the title's video button looks available during the cool-down");
+        Assert.Equal(RewardCoolDown.CountdownText(RewardCoolDown.CoinVideo.Remaining()), TitleButton().RemainTimeText!.Text);
+
+        var rifles = PopupCustomize.Create()!;
+        g.Host.Step(30);
+        var inWindow = rifles.RewardAdsButton!.SceneObject.GetComponent<AdsButtonManager>()!;
+        Assert.False(inWindow.IsAvailable, "the rifles window's video button looks available during the cool-down");
+        Assert.NotEqual("", inWindow.RemainTimeText!.Text);
+    }
+
+    [Fact]
+    public void Offline_the_titles_video_button_says_there_is_no_connection()
+    {
+        using var g = new GameHost(reachability: () => NetworkReachability.NotReachable);
+        g.Host.Step(30);
+        var button = g.Title.RewardAdsButton!.GetComponent<AdsButtonManager>()!;
+        Assert.False(button.IsAvailable);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_AdsButtonDisabled), button.RemainTimeText!.Text);
+    }
 }
