@@ -124,20 +124,29 @@ public sealed class LocalGamesService : IGamesService, IDisposable
                 cmd.Parameters.AddWithValue("$board", leaderboardId);
                 cmd.Parameters.AddWithValue("$player", playerId);
                 cmd.Parameters.AddWithValue("$kept", RunsKept);
-            }, static (SqliteDataReader r, out LeaderboardEntry e) =>
-            {
-                if (r.GetValue(0) is string player && r.GetValue(1) is long value)
-                {
-                    e = new LeaderboardEntry(0, player, value, ReadUtc(r.GetValue(2)));
-                    return true;
-                }
-                e = default!;
-                return false;
-            });
-            if (rows != null)
-                for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
+            }, static (SqliteDataReader r, out LeaderboardEntry e) => ReadEntry(r, dated: true, out e));
+            Rank(rows);
         }
         post(() => completion(rows));
+    }
+
+    // A row of a board: its player, its value and (when asked for) its date; a NULL or mistyped one does not read.
+    private static bool ReadEntry(SqliteDataReader r, bool dated, out LeaderboardEntry e)
+    {
+        if (r.GetValue(0) is string player && r.GetValue(1) is long value)
+        {
+            e = new LeaderboardEntry(0, player, value, dated ? ReadUtc(r.GetValue(2)) : null);
+            return true;
+        }
+        e = default!;
+        return false;
+    }
+
+    // Rows come best first: their ranks are their places.
+    private static void Rank(List<LeaderboardEntry>? rows)
+    {
+        if (rows != null)
+            for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
     }
 
     // A stored date that does not read is no date, not a fault.
@@ -154,18 +163,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             {
                 cmd.CommandText = "SELECT player, value FROM scores WHERE board = $board ORDER BY value DESC, reported_utc ASC";
                 cmd.Parameters.AddWithValue("$board", leaderboardId);
-            }, static (SqliteDataReader r, out LeaderboardEntry e) =>
-            {
-                if (r.GetValue(0) is string player && r.GetValue(1) is long value)
-                {
-                    e = new LeaderboardEntry(0, player, value);
-                    return true;
-                }
-                e = default!;
-                return false;
-            });
-            if (rows != null)
-                for (int i = 0; i < rows.Count; i++) rows[i] = rows[i] with { Rank = i + 1 };
+            }, static (SqliteDataReader r, out LeaderboardEntry e) => ReadEntry(r, dated: false, out e));
+            Rank(rows);
         }
         post(() => completion(rows));
     }

@@ -25,12 +25,9 @@ public class DesktopWordsFitTests
     [MemberData(nameof(Languages))]
     public void The_desktop_texts_fit_their_boxes(LanguageType language)
     {
-        var texts = new ConstStringManager(new StrSymbolManager());
-        var csv = Path.Combine(AppContext.BaseDirectory, "resources", "ConstString_Data.csv");
-        texts.ReloadFromText(language, "ConstString_Data", File.ReadAllText(csv));
-        using var fonts = FontSet.LoadDefault(Path.Combine(AppContext.BaseDirectory, "resources"));
-        fonts.SetLanguage(language.ToString());
-        var engine = new TextEngine(fonts, 1024);
+        using var translated = new TranslatedTexts(language);
+        var texts = translated.Texts;
+        var engine = translated.Engine;
 
         var problems = new List<string>();
         foreach (var (key, width, height, size, wrap) in Texts)

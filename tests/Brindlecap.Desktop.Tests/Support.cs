@@ -140,6 +140,29 @@ public static class Fonts
     public static FontSet Set => loaded.Value.set!;
 }
 
+/// <summary>
+/// The shipped text table in one language with a font set of its own (the shared one's language belongs to the tests
+/// running beside), for measuring translated texts against their boxes.
+/// </summary>
+public sealed class TranslatedTexts : IDisposable
+{
+    public Brindlecap.Game.ConstStringManager Texts { get; }
+    public FontSet Fonts { get; }
+    public TextEngine Engine { get; }
+
+    public TranslatedTexts(Brindlecap.Game.LanguageType language)
+    {
+        Texts = new Brindlecap.Game.ConstStringManager(new Brindlecap.Game.StrSymbolManager());
+        var resources = Path.Combine(AppContext.BaseDirectory, "resources");
+        Texts.ReloadFromText(language, "ConstString_Data", File.ReadAllText(Path.Combine(resources, "ConstString_Data.csv")));
+        Fonts = FontSet.LoadDefault(resources);
+        Fonts.SetLanguage(language.ToString());
+        Engine = new TextEngine(Fonts, 1024);
+    }
+
+    public void Dispose() => Fonts.Dispose();
+}
+
 /// <summary>Reads screenshot pixels in the scenes' canvas units (width 1024), y measured from the top.</summary>
 public static class Pixels
 {

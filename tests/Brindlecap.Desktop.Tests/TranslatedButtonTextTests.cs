@@ -61,13 +61,9 @@ public class TranslatedButtonTextTests
     [MemberData(nameof(Languages))]
     public void Every_button_text_fits_its_box_at_a_readable_size(LanguageType language)
     {
-        var texts = new ConstStringManager(new StrSymbolManager());
-        var csv = Path.Combine(AppContext.BaseDirectory, "resources", "ConstString_Data.csv");
-        texts.ReloadFromText(language, "ConstString_Data", File.ReadAllText(csv));
-        // A font set of its own: the shared one's language belongs to the tests running beside this one.
-        using var fonts = FontSet.LoadDefault(Path.Combine(AppContext.BaseDirectory, "resources"));
-        fonts.SetLanguage(language.ToString());
-        var engine = new TextEngine(fonts, 1024);
+        using var translated = new TranslatedTexts(language);
+        var texts = translated.Texts;
+        var engine = translated.Engine;
         float Measure(string t, float size) => engine.Measure(t, size, 0f, 1f).X;
 
         var problems = new List<string>();
