@@ -283,7 +283,7 @@ public sealed class DesktopHost : IDisposable
         {
             var remembered = ScreenRect.Parse(DataManager.GetDisplayWindow());
             if (remembered == null && DataManager.GetDisplayWindow().Length > 0)
-                Console.Error.WriteLine($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow()}', not a window; the window is fitted to the screen.");
+                DesktopLog.Tell($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow()}', not a window; the window is fitted to the screen.");
             place = WindowPlacement.Place(remembered, monitors, options.Aspect);
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -486,7 +486,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Window screenshot '{path}' could not be saved: {e.Message}");
+            DesktopLog.Tell($"Window screenshot '{path}' could not be saved: {e.Message}");
             return ExitCode.ScreenshotNotSaved;
         }
     }
