@@ -110,6 +110,22 @@ public enum ConstStringEnum
     UI_Display_On,
     UI_Display_Off,
     UI_Display_Version,
+    UI_Words_Perfect,
+    UI_Words_FastShot,
+    UI_Words_StageClearTop,
+    UI_Words_StageClearBottom,
+    UI_Words_Bonus,
+    UI_Words_Continue,
+    UI_Words_GoodJob,
+    UI_Words_Start,
+    UI_Words_OnlineGames,
+    UI_Words_CopyFailed,
+    UI_Words_SaveInUse,
+    UI_Words_SaveDiskFull,
+    UI_Words_SaveReadOnly,
+    UI_Words_SaveDamaged,
+    UI_Words_SaveMoved,
+    UI_Words_SaveOther,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>
