@@ -4,6 +4,8 @@ namespace Brindlecap.Platform;
 public static class ShareNotices
 {
     public const string Copied = "Copied the message and link to the clipboard.";
+    /// <summary>The start of the line of a copy that failed; the system's reason follows it.</summary>
+    public const string CopyFailed = "Could not copy to the clipboard.";
 }
 
 /// <summary>

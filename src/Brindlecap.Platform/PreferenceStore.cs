@@ -29,6 +29,25 @@ public interface IPreferenceStore
     /// further failure), on the thread that saved. The player must be told: progress made now may be lost.
     /// </summary>
     event Action<string>? SaveFailed;
+    /// <summary>
+    /// What <see cref="SaveFailure"/> is about, for a notice in the player's language: its kind and the file; null
+    /// while saves succeed, or when the store cannot say more than its line.
+    /// </summary>
+    SaveProblem? SaveFailureProblem => null;
+}
+
+/// <summary>Why a save failed, as a kind the game can put in words, and the file it could not write.</summary>
+public sealed record SaveProblem(SaveProblemKind Kind, string File);
+
+public enum SaveProblemKind
+{
+    /// <summary>Something the store could not name; its line (and the log) says what.</summary>
+    Other,
+    InUse,
+    DiskFull,
+    ReadOnly,
+    Damaged,
+    Moved,
 }
 
 /// <summary>
@@ -65,6 +84,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
 
     public string FilePath { get; }
     public string? SaveFailure { get; private set; }
+    public SaveProblem? SaveFailureProblem { get; private set; }
     public event Action<string>? SaveFailed;
 
     private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value BLOB NOT NULL)";
@@ -502,28 +522,44 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
             {
                 WritePending();
                 SaveFailure = null;
+                SaveFailureProblem = null;
                 return true;
             }
             catch (SqliteException ex)
             {
                 log($"Saving preferences to {FilePath} failed ({ex.Message}); the changes stay pending.");
-                if (SaveFailure == null) startedFailing = SaveFailure = $"Progress could not be saved to {FilePath}: {SaveProblem(ex)}.";
+                if (SaveFailure == null)
+                {
+                    var kind = SaveProblemOf(ex);
+                    SaveFailureProblem = new SaveProblem(kind, FilePath);
+                    startedFailing = SaveFailure = $"Progress could not be saved to {FilePath}: {(kind == SaveProblemKind.Other ? ex.Message : Words(kind))}.";
+                }
             }
         }
         if (startedFailing != null) SaveFailed?.Invoke(startedFailing);
         return false;
     }
 
-    private static string SaveProblem(SqliteException e) => e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED
-        ? "the file was moved or deleted while the game ran"
+    private static SaveProblemKind SaveProblemOf(SqliteException e) => e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED
+        ? SaveProblemKind.Moved
         : (e.SqliteErrorCode & 0xFF) switch
         {
-            raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "it is in use by another program",
-            raw.SQLITE_FULL => "the disk is full",
-            raw.SQLITE_READONLY => "it may no longer be written",
-            raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB => "it has been damaged",
-            _ => e.Message,
+            raw.SQLITE_BUSY or raw.SQLITE_LOCKED => SaveProblemKind.InUse,
+            raw.SQLITE_FULL => SaveProblemKind.DiskFull,
+            raw.SQLITE_READONLY => SaveProblemKind.ReadOnly,
+            raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB => SaveProblemKind.Damaged,
+            _ => SaveProblemKind.Other,
         };
+
+    // The log's words; the game says them in the player's language from the kind.
+    private static string Words(SaveProblemKind kind) => kind switch
+    {
+        SaveProblemKind.Moved => "the file was moved or deleted while the game ran",
+        SaveProblemKind.InUse => "it is in use by another program",
+        SaveProblemKind.DiskFull => "the disk is full",
+        SaveProblemKind.ReadOnly => "it may no longer be written",
+        _ => "it has been damaged",
+    };
 
     /// <summary>Writes every pending change in one transaction and clears them; throws, keeping them, when it fails.</summary>
     private void WritePending()

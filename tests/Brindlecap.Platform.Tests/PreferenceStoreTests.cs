@@ -352,9 +352,11 @@ public class PreferenceStoreTests
             Assert.Equal(failure, s.SaveFailure);
             Assert.Contains(file, failure);
             Assert.Contains("in use", failure);
+            Assert.Equal(new SaveProblem(SaveProblemKind.InUse, file), s.SaveFailureProblem);
 
             Assert.True(s.Save());
             Assert.Null(s.SaveFailure);
+            Assert.Null(s.SaveFailureProblem);
         }
         using var again = Open(dir);
         Assert.Equal(2, again.GetInt("COIN"));
@@ -375,6 +377,7 @@ public class PreferenceStoreTests
         s.Dispose();   // its last try fails too
         Assert.Contains("deleted", Assert.Single(told));
         Assert.NotNull(s.SaveFailure);
+        Assert.Equal(SaveProblemKind.Moved, s.SaveFailureProblem?.Kind);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class ClipboardShareSheet : IShareSheet
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            return "Could not copy to the clipboard: " + e.Message;
+            return ShareNotices.CopyFailed + " " + e.Message;
         }
         _ = imagePath;
         return CopiedNotice;

@@ -179,10 +179,15 @@ public sealed class GameInstance : Component
         var store = DataManager.Store;
         if (store == null || watchedStore != null) return;
         var engine = Engine;
-        saveFailedHandler = problem => engine.MainThread.Post(() => ShowSaveFailure(problem));
+        saveFailedHandler = problem =>
+        {
+            // Read as it is told: a later successful save clears it.
+            var detail = store.SaveFailureProblem;
+            engine.MainThread.Post(() => ShowSaveFailure(problem, detail));
+        };
         store.SaveFailed += saveFailedHandler;
         watchedStore = store;
-        if (store.SaveFailure is string earlier) ShowSaveFailure(earlier);
+        if (store.SaveFailure is string earlier) ShowSaveFailure(earlier, store.SaveFailureProblem);
     }
 
     /// <summary>Real seconds between writes of the values set since the last save.</summary>
@@ -202,11 +207,26 @@ public sealed class GameInstance : Component
         if (watchedStore.SaveFailure == null) watchedStore.Save();
     }
 
-    /// <summary>The notice shown when progress could not be saved.</summary>
-    public static string SaveFailureText(string problem) =>
-        UiText.Format(ConstStringEnum.UI_Notice_SaveFailed, "Your progress could not be saved: {0} The game goes on, but what is not saved is lost when it closes.", problem);
+    /// <summary>
+    /// The notice shown when progress could not be saved: the reason in the player's language when the store names
+    /// its kind, else the store's own line.
+    /// </summary>
+    public static string SaveFailureText(string problem, SaveProblem? detail = null) =>
+        UiText.Format(ConstStringEnum.UI_Notice_SaveFailed, "Your progress could not be saved: {0} The game goes on, but what is not saved is lost when it closes.",
+            detail == null ? problem : SaveReasonText(detail));
 
-    private static void ShowSaveFailure(string problem) => PopupNotice.Create(SaveFailureText(problem), null);
+    /// <summary>Why a save failed, naming the file, in the player's language.</summary>
+    public static string SaveReasonText(SaveProblem detail) => detail.Kind switch
+    {
+        SaveProblemKind.InUse => UiText.Format(ConstStringEnum.UI_Words_SaveInUse, "{0} is in use by another program.", detail.File),
+        SaveProblemKind.DiskFull => UiText.Format(ConstStringEnum.UI_Words_SaveDiskFull, "The disk is full ({0}).", detail.File),
+        SaveProblemKind.ReadOnly => UiText.Format(ConstStringEnum.UI_Words_SaveReadOnly, "{0} may no longer be written.", detail.File),
+        SaveProblemKind.Damaged => UiText.Format(ConstStringEnum.UI_Words_SaveDamaged, "{0} has been damaged.", detail.File),
+        SaveProblemKind.Moved => UiText.Format(ConstStringEnum.UI_Words_SaveMoved, "{0} was moved or deleted while the game ran.", detail.File),
+        _ => UiText.Format(ConstStringEnum.UI_Words_SaveOther, "{0} could not be written.", detail.File),
+    };
+
+    private static void ShowSaveFailure(string problem, SaveProblem? detail) => PopupNotice.Create(SaveFailureText(problem, detail), null);
 
     /// <summary>The notice shown when sign-in failed on a damaged profile.</summary>
     public static string ProfileProblemText(string problem) =>

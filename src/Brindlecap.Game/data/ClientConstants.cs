@@ -41,7 +41,13 @@ public static class ClientConstants
     /// <summary>The game's page on the social network: its app's deep link and its web address.</summary>
     public static string SocialPageAppLink => GameSettings.Current.Get("social_page_app_link") ?? "";
     public static string SocialPageLink => GameSettings.Current.Get("social_page_link") ?? "";
-    /// <summary>The online games service's name and the GameUI sprite of its logo, shown on the sign-in button.</summary>
-    public static string GamesServiceName => GameSettings.Current.Get("games_service_name") ?? "";
+    /// <summary>
+    /// The online games service's name and the GameUI sprite of its logo, shown on the sign-in button. A deployment
+    /// that names its service sets "games_service_name"; the desktop's own service is called by what it is, in the
+    /// player's language.
+    /// </summary>
+    public static string GamesServiceName => GameSettings.Current.Get("games_service_name") is { Length: > 0 } name
+        ? name
+        : UiText.Get(ConstStringEnum.UI_Words_OnlineGames, "Online Games");
     public static string GamesServiceLogo => GameSettings.Current.Get("games_service_logo") ?? "logo_games_service";
 }

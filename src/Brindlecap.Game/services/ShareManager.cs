@@ -64,7 +64,14 @@ public static class ShareManager
         var sheet = Sheet;
         if (sheet == null) return UiText.Get(ConstStringEnum.UI_Share_NotAvailable, NoSheetNotice);
         string line = sheet.Share(ClientConstants.ProductName, message, image);
-        // The sheet's known outcome is told in the player's language; a failure keeps its own detail.
-        return line == ShareNotices.Copied ? UiText.Get(ConstStringEnum.UI_Share_Copied, line) : line;
+        // The sheet's known outcomes are told in the player's language; the system's reason for a failed copy
+        // is in its own words, so it goes to the log.
+        if (line == ShareNotices.Copied) return UiText.Get(ConstStringEnum.UI_Share_Copied, line);
+        if (line.StartsWith(ShareNotices.CopyFailed, StringComparison.Ordinal))
+        {
+            Debug.LogWarning("Sharing: " + line);
+            return UiText.Get(ConstStringEnum.UI_Words_CopyFailed, ShareNotices.CopyFailed);
+        }
+        return line;
     }
 }

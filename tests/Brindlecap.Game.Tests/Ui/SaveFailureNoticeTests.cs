@@ -27,6 +27,7 @@ public class SaveFailureNoticeTests
         }
         public string? SaveFailure { get; private set; }
         public event Action<string>? SaveFailed;
+        public SaveProblem? SaveFailureProblem { get; set; }
         public void Fail(string problem) { SaveFailure = problem; SaveFailed?.Invoke(problem); }
         /// <summary>While set, every save fails with this problem, told once as the real store tells it.</summary>
         public string? FailWith { get; set; }
@@ -46,6 +47,19 @@ public class SaveFailureNoticeTests
         var notice = PopupController.TopPopup as PopupNotice;
         Assert.NotNull(notice);
         Assert.Contains("the disk is full.", notice!.BodyText!.Text);
+    }
+
+    [Fact]
+    public void The_notice_gives_the_stores_reason_in_the_players_language()
+    {
+        FailingStore? failing = null;
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.TH), wrapStore: s => failing = new FailingStore(s));
+        failing!.SaveFailureProblem = new SaveProblem(SaveProblemKind.DiskFull, "/data/prefs.db");
+        failing.Fail("Progress could not be saved to /data/prefs.db: the disk is full.");
+        g.Host.Step(2);
+        var notice = Assert.IsType<PopupNotice>(PopupController.TopPopup);
+        Assert.Contains("ดิสก์เต็ม (/data/prefs.db)", notice.BodyText!.Text);
+        Assert.DoesNotContain("disk is full", notice.BodyText.Text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brindlecap.Engine;
 using Brindlecap.Platform;
 using Brindlecap.Game.Tests.Play;
 
@@ -31,9 +32,9 @@ public class UiTextTests
             var sheet = new CopyingSheet();
             ShareManager.Sheet = sheet;
             Assert.Equal(T(ConstStringEnum.UI_Share_Copied), ShareManager.Share(3, 100));
-            // A failure keeps the sheet's own detail.
-            sheet.Answer = "Could not copy to the clipboard: no display";
-            Assert.Equal(sheet.Answer, ShareManager.Share(3, 100));
+            // A failed copy is told in the language too; the system's reason goes to the log.
+            sheet.Answer = ShareNotices.CopyFailed + " no display";
+            Assert.Equal(T(ConstStringEnum.UI_Words_CopyFailed), ShareManager.Share(3, 100));
 
             Assert.Equal(string.Format(T(ConstStringEnum.UI_Leaderboard_Player), "9f2c") + "  7",
                 PopupLeaderboard.RowText(new LeaderboardEntry(1, "someone-9f2c", 7))[4..]);
@@ -41,6 +42,47 @@ public class UiTextTests
             Assert.NotEqual(PopupAchievement.Title, T(ConstStringEnum.UI_PopupTitle_Achievement));
         }
         finally { ShareManager.Sheet = saved; }
+    }
+
+    public static TheoryData<SaveProblemKind, ConstStringEnum> SaveReasons() => new()
+    {
+        { SaveProblemKind.InUse, ConstStringEnum.UI_Words_SaveInUse },
+        { SaveProblemKind.DiskFull, ConstStringEnum.UI_Words_SaveDiskFull },
+        { SaveProblemKind.ReadOnly, ConstStringEnum.UI_Words_SaveReadOnly },
+        { SaveProblemKind.Damaged, ConstStringEnum.UI_Words_SaveDamaged },
+        { SaveProblemKind.Moved, ConstStringEnum.UI_Words_SaveMoved },
+        { SaveProblemKind.Other, ConstStringEnum.UI_Words_SaveOther },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveReasons))]
+    public void A_save_failure_gives_its_reason_in_korean_naming_the_file(SaveProblemKind kind, ConstStringEnum row)
+    {
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.KO));
+        const string file = "/home/me/.local/share/brindlecap/prefs.db";
+        string english = $"Progress could not be saved to {file}: the disk is full.";
+        string text = GameInstance.SaveFailureText(english, new SaveProblem(kind, file));
+        string reason = string.Format(GameInstance.GetConstString(row), file);
+        Assert.Equal(string.Format(GameInstance.GetConstString(ConstStringEnum.UI_Notice_SaveFailed), reason), text);
+        Assert.Contains(file, text);
+        Assert.DoesNotContain("could not be saved to", text);
+        Assert.Contains(text, c => c >= '\uAC00' && c <= '\uD7A3');
+    }
+
+    [Fact]
+    public void A_failed_copy_to_the_clipboard_and_the_games_service_name_read_in_korean()
+    {
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.KO));
+        var saved = ShareManager.Sheet;
+        try
+        {
+            ShareManager.Sheet = new CopyingSheet { Answer = ShareNotices.CopyFailed + " X11 has no selection owner" };
+            Assert.Equal("클립보드에 복사하지 못했습니다.", ShareManager.Share(3, 100));
+        }
+        finally { ShareManager.Sheet = saved; }
+        g.Host.Tap(g.Title.SettingButton!.RectTransform!);
+        var popup = Assert.IsType<PopupSetting>(PopupController.TopPopup);
+        Assert.Equal("온라인 게임", popup.SocialLoginText!.Text);
     }
 
     [Fact]
