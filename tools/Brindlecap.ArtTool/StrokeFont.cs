@@ -93,8 +93,16 @@ public static class StrokeFont
     }
 
     /// <summary>The text's strokes as one filled path, centred on (cx, cy); size = cap height in pixels.</summary>
+    // Sprites are drawn in parallel, each on one thread: a count per thread tells what one drawing set.
+    [ThreadStatic] private static int textsSet;
+
+    /// <summary>How many texts this thread has set so far (the plates check that drawing one set none).</summary>
+    public static int TextsSet => textsSet;
+    internal static void CountText() => textsSet++;
+
     public static Path Outline(string text, float cx, float cy, float size, float weight, float extra = 0, float spacing = 0.1f, float slant = 0)
     {
+        textsSet++;
         float total = Measure(text, weight, spacing) * size;
         float x = cx - total / 2 + weight * size / 2, top = cy - size / 2;
         var p = new Path();

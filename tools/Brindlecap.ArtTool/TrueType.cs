@@ -201,6 +201,7 @@ public static class FontText
 {
     public static (Path Outline, float Width) Line(string text, IReadOnlyList<TrueType> fonts, float size)
     {
+        StrokeFont.CountText();
         var p = new Path();
         float x = 0;
         foreach (var rune in text.EnumerateRunes())

@@ -10,6 +10,19 @@ public static class Ui
     private static SpriteDef S(string name, int w, int h, Action<Canvas, int, int> draw, int[]? border = null) =>
         new(name, w, h, 0.5f, 0.5f, border, c => draw(c, w, h));
 
+    /// <summary>
+    /// A picture the game sets a word over (listed with the note "Plate"): words drawn into it would stay English
+    /// in every language, so the tool stops if drawing it sets any text.
+    /// </summary>
+    private static SpriteDef Plate(string name, int w, int h, Action<Canvas, int, int> draw) =>
+        new(name, w, h, 0.5f, 0.5f, null, c =>
+        {
+            int before = StrokeFont.TextsSet;
+            draw(c, w, h);
+            if (StrokeFont.TextsSet != before)
+                throw new InvalidOperationException($"The plate '{name}' sets text; its word is the game's, from the strings table.");
+        }) { Note = "Plate" };
+
     /// <summary>Folder of the game's fonts (and their fonts.json), for the language name images.</summary>
     public static string FontDir = "";
     private const string FallbackFont = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
@@ -109,14 +122,15 @@ public static class Ui
         // Title and lettering.
         yield return S("logo_title", 720, 300, Logo);
         yield return S("crown", 180, 140, Crown);
-        yield return S("banner_stage", 420, 150, (c, w, h) => Lettering(c, w, h, "STAGE", H(0xfff27a), H(0xff9a2e), H(0x5a2a12)));
-        yield return S("banner_clear", 420, 150, (c, w, h) => Lettering(c, w, h, "CLEAR", H(0xbaff8a), H(0x3fb85a), H(0x163a22)));
-        yield return S("banner_bonus", 560, 170, (c, w, h) => RibbonText(c, w, h, "BONUS", H(0xff6fa8), H(0xfff27a), H(0xff9a2e)));
-        yield return S("banner_continue", 560, 170, (c, w, h) => RibbonText(c, w, h, "CONTINUE", H(0x3f9ae8), H(0xffffff), H(0xbfe8ff)));
-        yield return S("text_perfect", 360, 110, (c, w, h) => Lettering(c, w, h, "PERFECT", H(0xfff6a0), H(0xffb020), H(0x7a2a60), 0.08f));
-        yield return S("text_fastshot", 400, 110, (c, w, h) => Lettering(c, w, h, "FAST SHOT", H(0xc8fbff), H(0x3fc8ff), H(0x12305a), 0.08f));
-        yield return S("text_goodjob", 440, 130, (c, w, h) => Lettering(c, w, h, "GOOD JOB!", H(0xfff27a), H(0xff7a3a), H(0x5a2a12)));
-        yield return S("text_startgame", 500, 130, (c, w, h) => Lettering(c, w, h, "START!", H(0xbaff8a), H(0x3fb85a), H(0x163a22)));
+        // Plates: the game sets each one's word over it in the player's language, so none carries lettering.
+        yield return Plate("banner_stage", 420, 150, (c, w, h) => Tag(c, w, h, H(0xfff27a), H(0xff9a2e), H(0x5a2a12)));
+        yield return Plate("banner_clear", 420, 150, (c, w, h) => Tag(c, w, h, H(0xbaff8a), H(0x3fb85a), H(0x163a22)));
+        yield return Plate("banner_bonus", 560, 170, (c, w, h) => Ribbon(c, w, h, H(0xff6fa8)));
+        yield return Plate("banner_continue", 560, 170, (c, w, h) => Ribbon(c, w, h, H(0x3f9ae8)));
+        yield return Plate("text_perfect", 360, 110, (c, w, h) => Splash(c, w, h, H(0xffb020)));
+        yield return Plate("text_fastshot", 400, 110, (c, w, h) => Splash(c, w, h, H(0x3fc8ff)));
+        yield return Plate("text_goodjob", 440, 130, (c, w, h) => Splash(c, w, h, H(0xff7a3a)));
+        yield return Plate("text_startgame", 500, 130, (c, w, h) => Splash(c, w, h, H(0x3fb85a)));
 
         // Tutorial.
         yield return S("finger", 140, 180, Finger);
@@ -492,23 +506,8 @@ public static class Ui
     private static float Fit(string text, float weight, float maxW, float maxH, float extraPx) =>
         MathF.Min(maxH - extraPx, (maxW - extraPx) / StrokeFont.Measure(text, weight));
 
-    /// <summary>Bold bubble lettering: dark rim, gradient face, lower-half tint, gloss.</summary>
-    private static void Lettering(Canvas c, int w, int h, string text, Rgba top, Rgba bottom, Rgba rimCol, float slant = 0)
-    {
-        const float weight = 0.3f;
-        float rimW = h * 0.14f;
-        float size = Fit(text, weight, w - 12, h * 0.82f, rimW + 10);
-        var face = StrokeFont.Outline(text, w / 2f, h / 2f - 2, size, weight, 0, 0.1f, slant);
-        var rim = StrokeFont.Outline(text, w / 2f, h / 2f - 2, size, weight, rimW, 0.1f, slant);
-        c.Shadow(rim, H(0x000000), 5, 0, h * 0.05f, 0.4f);
-        c.Fill(rim, rimCol);
-        c.Fill(face, new LinearPaint(0, h / 2f - size / 2, 0, h / 2f + size / 2, top, bottom));
-        c.PushClip(face);
-        c.Fill(Path.RRect(0, h / 2f - size / 2, w, size * 0.22f, 0), White, 0.35f);
-        c.PopClip();
-    }
-
-    private static void RibbonText(Canvas c, int w, int h, string text, Rgba ribbon, Rgba top, Rgba bottom)
+    /// <summary>A ribbon with folded tails; the game sets the word along its band.</summary>
+    private static void Ribbon(Canvas c, int w, int h, Rgba ribbon)
     {
         float y0 = h * 0.2f, y1 = h * 0.82f;
         var tails = new Path().Add(Path.Poly((4, y0 + 18), (60, y0 + 18), (60, y1 + 14), (4, y1 + 14), (26, (y0 + y1) / 2 + 16)))
@@ -516,12 +515,34 @@ public static class Ui
         Outlined(c, tails, ribbon.Darker(0.3f), Ink, 6);
         var band = new Path().MoveTo(40, y0).QuadTo(w / 2f, y0 - 16, w - 40, y0).LineTo(w - 40, y1).QuadTo(w / 2f, y1 - 16, 40, y1).Close();
         Outlined(c, band, new LinearPaint(0, y0, 0, y1, ribbon.Lighter(0.2f), ribbon), Ink, 6);
-        const float weight = 0.3f;
-        float size = Fit(text, weight, w - 140, (y1 - y0) * 0.9f, 14);
-        var face = StrokeFont.Outline(text, w / 2f, (y0 + y1) / 2 - 6, size, weight);
-        var rim = StrokeFont.Outline(text, w / 2f, (y0 + y1) / 2 - 6, size, weight, 12);
-        c.Fill(rim, Ink);
-        c.Fill(face, new LinearPaint(0, (y0 + y1) / 2 - size / 2, 0, (y0 + y1) / 2 + size / 2, top, bottom));
+        c.PushClip(band);
+        c.Fill(Path.RRect(40, y0 - 16, w - 80, (y1 - y0) * 0.3f, 0), White, 0.22f);
+        c.PopClip();
+    }
+
+    /// <summary>A candy tag for a banner word: dark rim, gradient face, darker lower lip, gloss along the top.</summary>
+    private static void Tag(Canvas c, int w, int h, Rgba top, Rgba bottom, Rgba rim)
+    {
+        float r = h * 0.32f;
+        var outer = Path.RRect(8, 10, w - 16, h - 24, r);
+        c.Shadow(outer, H(0x000000), 8, 0, 8, 0.4f);
+        c.Fill(outer, rim);
+        c.Fill(Path.RRect(16, 20, w - 32, h - 42, r - 8), bottom.Darker(0.25f));
+        var face = Path.RRect(16, 17, w - 32, h - 48, r - 8);
+        c.Fill(face, new LinearPaint(0, 17, 0, h - 31, top, bottom));
+        c.PushClip(face);
+        c.Fill(Path.RRect(30, 22, w - 60, h * 0.16f, h * 0.08f), White, 0.4f);
+        c.PopClip();
+    }
+
+    /// <summary>A burst of light for a floating word: a soft glow in the word's colour and a sparkle at either end.</summary>
+    private static void Splash(Canvas c, int w, int h, Rgba glow)
+    {
+        var capsule = Path.RRect(w * 0.16f, h * 0.34f, w * 0.68f, h * 0.32f, h * 0.16f);
+        c.Glow(capsule, glow, h * 0.16f, 0.75f);
+        c.Fill(capsule, glow, 0.3f);
+        Fx.Sparkle(c, w * 0.08f, h * 0.3f, h * 0.16f, White);
+        Fx.Sparkle(c, w * 0.93f, h * 0.7f, h * 0.12f, White);
     }
 
     private static void LanguageName(Canvas c, int w, int h, string text, List<TrueType> fonts)
