@@ -69,7 +69,9 @@ public static class FxPrefabs
         var o = new SceneObject("ScoreEffect", rect: true);
         var effect = o.AddComponent<ScoreEffect>();
         effect.PerfectImage = Picture(o, "PerfectImage", "text_perfect", new Vector2(0, 119));
+        Word(effect.PerfectImage, ConstStringEnum.UI_Words_Perfect, "PERFECT", PerfectWord);
         effect.FastShotImage = Picture(o, "FastShotImage", "text_fastshot", new Vector2(0, 119));
+        Word(effect.FastShotImage, ConstStringEnum.UI_Words_FastShot, "FAST SHOT", FastShotWord);
         var score = Rect(o, "ScoreText", new Vector2(0, 30), new Vector2(520, 110));
         effect.ScoreText = UiParts.Text(score, 84);
         return o;
@@ -135,21 +137,27 @@ public static class FxPrefabs
         anim.FaderImage.Color = ClientConstants.AlphaZero;
         anim.FaderImage.RaycastTarget = false;
         anim.StageImage = Picture(o, "StageImage", "banner_stage", new Vector2(-809, -350), 1.4f);
+        Word(anim.StageImage, ConstStringEnum.UI_Words_StageClearTop, "STAGE", StageWord);
         anim.ClearImage = Picture(o, "ClearImage", "banner_clear", new Vector2(791, -520), 1.4f);
+        Word(anim.ClearImage, ConstStringEnum.UI_Words_StageClearBottom, "CLEAR", ClearWord);
         return o;
     }
 
     private static SceneObject BuildBonusStageAnim()
     {
         var o = Banner("BonusStageAnim");
-        o.AddComponent<BonusStageAnimation>().BonusImage = Picture(o, "BonusImage", "banner_bonus", new Vector2(-810, -350), 1.3f);
+        var anim = o.AddComponent<BonusStageAnimation>();
+        anim.BonusImage = Picture(o, "BonusImage", "banner_bonus", new Vector2(-810, -350), 1.3f);
+        Word(anim.BonusImage, ConstStringEnum.UI_Words_Bonus, "BONUS", BonusWord);
         return o;
     }
 
     private static SceneObject BuildContinueAnim()
     {
         var o = Banner("ContinueAnim");
-        o.AddComponent<ContinueAnimation>().ContinueImage = Picture(o, "ContinueImage", "banner_continue", new Vector2(-810, -350), 1.3f);
+        var anim = o.AddComponent<ContinueAnimation>();
+        anim.ContinueImage = Picture(o, "ContinueImage", "banner_continue", new Vector2(-810, -350), 1.3f);
+        Word(anim.ContinueImage, ConstStringEnum.UI_Words_Continue, "CONTINUE", ContinueWord);
         return o;
     }
 
@@ -220,7 +228,9 @@ public static class FxPrefabs
         tutorial.ArrowImage = Picture(o, "ArrowImage", "arrow", new Vector2(-110, -330), 1.4f);
         tutorial.FingerImage = Picture(o, "FingerImage", "finger", new Vector2(60, -380));
         tutorial.GoodJobImage = Picture(o, "GoodJobImage", "text_goodjob", new Vector2(0, 120), 1.3f);
+        Word(tutorial.GoodJobImage, ConstStringEnum.UI_Words_GoodJob, "GOOD JOB!", GoodJobWord);
         tutorial.StartGameImage = Picture(o, "StartGameImage", "text_startgame", new Vector2(0, 120), 1.3f);
+        Word(tutorial.StartGameImage, ConstStringEnum.UI_Words_Start, "START!", StartWord);
         return o;
     }
 
@@ -246,6 +256,48 @@ public static class FxPrefabs
         rt.AnchoredPosition = position;
         rt.SizeDelta = size;
         return o;
+    }
+
+    /// <summary>How a plate's word is set: its box (canvas units, from the plate's middle), font size and colours.</summary>
+    public readonly record struct WordStyle(Vector2 Box, Vector2 Offset, float Size, Color Face, Color Rim);
+
+    // The lettering's colours of each picture: the face in its bright colour, the rim in its dark one.
+    public static readonly WordStyle PerfectWord = new(new(340, 100), Vector2.Zero, 76, Color.FromBytes(255, 214, 64), Color.FromBytes(122, 42, 96));
+    public static readonly WordStyle FastShotWord = new(new(380, 100), Vector2.Zero, 70, Color.FromBytes(150, 232, 255), Color.FromBytes(18, 48, 90));
+    public static readonly WordStyle StageWord = new(new(500, 150), new(0, 12), 112, Color.White, Color.FromBytes(90, 42, 18));
+    public static readonly WordStyle ClearWord = new(new(500, 150), new(0, 12), 112, Color.White, Color.FromBytes(22, 58, 34));
+    public static readonly WordStyle BonusWord = new(new(520, 130), new(0, 10), 100, Color.FromBytes(255, 242, 122), Color.FromBytes(42, 32, 48));
+    public static readonly WordStyle ContinueWord = new(new(520, 130), new(0, 10), 96, Color.White, Color.FromBytes(42, 32, 48));
+    public static readonly WordStyle GoodJobWord = new(new(540, 150), Vector2.Zero, 104, Color.FromBytes(255, 200, 80), Color.FromBytes(90, 42, 18));
+    public static readonly WordStyle StartWord = new(new(600, 150), Vector2.Zero, 110, Color.FromBytes(160, 240, 120), Color.FromBytes(22, 58, 34));
+
+    /// <summary>The word over a plate: a shadow, a rim of eight copies round it and the face, all inside the plate.</summary>
+    private static PlateWord Word(Image plate, ConstStringEnum key, string english, WordStyle style)
+    {
+        var holder = Rect(plate.SceneObject, "Word", style.Offset, style.Box);
+        var word = holder.AddComponent<PlateWord>();
+        word.Key = key;
+        word.English = english;
+        word.Plate = plate;
+        word.DesignSize = style.Size;
+        float rim = style.Size * 0.075f;
+        word.Shadow = WordLayer(holder, "Shadow", style, new Vector2(0, -rim * 1.8f), ShadowInk);
+        var copies = new Label[8];
+        for (int i = 0; i < copies.Length; i++)
+        {
+            float a = i * MathF.PI / 4;
+            copies[i] = WordLayer(holder, "Rim" + i, style, new Vector2(MathF.Cos(a), MathF.Sin(a)) * rim, style.Rim);
+        }
+        word.Rim = copies;
+        word.Face = WordLayer(holder, "Face", style, Vector2.Zero, style.Face);
+        return word;
+    }
+
+    private static Label WordLayer(SceneObject holder, string name, WordStyle style, Vector2 offset, Color color)
+    {
+        var label = UiParts.Text(Rect(holder, name, offset, style.Box), style.Size);
+        label.Color = color;
+        return label;
     }
 
     /// <summary>A GameUI picture at its native size (times <paramref name="scale"/>), taking no taps.</summary>

@@ -243,4 +243,17 @@ public sealed class AssetContentTests(ContentFixture content)
         var missing = names.Where(n => !ui.ContainsKey(n)).ToList();
         Assert.True(missing.Count == 0, "not in GameUI: " + string.Join(", ", missing));
     }
+
+    [Fact]
+    public void The_pictures_the_game_sets_words_over_are_drawn_without_words()
+    {
+        // The art tool lists such a picture as a "Plate" and stops when drawing one sets any text.
+        var file = Path.Combine(content.RepositoryRoot, "tools", "Brindlecap.ArtTool", "out", "sprites.csv");
+        var notes = File.ReadAllLines(file).Skip(1).Select(l => l.Split(',')).Where(c => c.Length >= 8 && c[0] == "GameUI")
+            .ToDictionary(c => c[1], c => c[7]);
+        var sprites = Ui.PlateWordTests.Plates().Select(row => (string)row[1]).ToList();
+        Assert.NotEmpty(sprites);
+        var faults = sprites.Where(n => notes.GetValueOrDefault(n) != "Plate").Select(n => $"{n}: '{notes.GetValueOrDefault(n)}'").ToList();
+        NoneFound(faults, "pictures with their words drawn in (not plates)");
+    }
 }
