@@ -13,6 +13,39 @@ public class EffectsWindowTests
         finally { data.Delete(recursive: true); }
     }
 
+    // The held page in a language, with what the game said on its error stream (a text drawn as boxes is told there).
+    private static (Texture Shot, string Told) ShotIn(int page, string language)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-effects-");
+        var path = Path.Combine(Path.GetTempPath(), $"brindlecap-effects-{Guid.NewGuid():N}.png");
+        try
+        {
+            var r = Desktop.Run(TimeSpan.FromSeconds(90), "--visual-test", "effects", "--frames", "300", "--screenshot", path, "--mute",
+                "--page", page.ToString(), "--language", language, "--data-dir", data.FullName);
+            Assert.True(r.Code == ExitCode.Ok, $"page {page} in {language} exited with {r.Code}: {r.Stderr}");
+            return (Png.Decode(File.ReadAllBytes(path), path), r.Stderr);
+        }
+        finally
+        {
+            File.Delete(path);
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Sampled pixels of the box where two shots differ clearly.</summary>
+    private static int Differing(Texture a, Texture b, float x0, float x1, float top0, float top1)
+    {
+        int n = 0;
+        for (float y = top0; y <= top1; y += 4)
+            for (float x = x0; x <= x1; x += 4)
+            {
+                var p = Pixels.At(a, x, y);
+                var q = Pixels.At(b, x, y);
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 120) n++;
+            }
+        return n;
+    }
+
     private static float CanvasHeight(Texture t) => 1024f * t.Height / t.Width;
 
     /// <summary>How many sampled pixels of the canvas box (x from the left, y from the top) pass the test.</summary>
@@ -76,5 +109,33 @@ public class EffectsWindowTests
         static bool Coin((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g > 140 && p.b < 120;
         int with = Count(coins, 200, 824, mid - 330, mid - 40, Coin), without = Count(title, 200, 824, mid - 330, mid - 40, Coin);
         Assert.True(with > without + 300, $"{with} coin pixels over the title with the effect, {without} without");
+    }
+
+    [WindowTheory]
+    [InlineData("KO")]
+    [InlineData("TH")]
+    public void The_perfect_label_and_the_stage_clear_banner_are_lettered_in_the_players_language(string language)
+    {
+        var (hit, toldHit) = ShotIn(1, language);
+        var (clear, toldClear) = ShotIn(2, language);
+        var (hitEn, _) = ShotIn(1, "EN");
+        var (clearEn, _) = ShotIn(2, "EN");
+        Assert.DoesNotContain("drawn as boxes", toldHit + toldClear);
+        float mid = CanvasHeight(hit) / 2;
+
+        // The gold perfect word where the label is, and another word than the English one.
+        float perfect = mid - (175 + 180 + 60);
+        Assert.True(Count(hit, 342, 682, perfect - 40, perfect + 40, Gold) > 40, "no gold perfect word");
+        int changed = Differing(hit, hitEn, 342, 682, perfect - 40, perfect + 40);
+        Assert.True(changed > 60, $"the perfect word differs from the English one in {changed} samples");
+
+        // White lettering on the stage tag at (-9, -338) and the clear tag at (-9, -508).
+        foreach (var (name, centre) in new[] { ("stage", mid + 338), ("clear", mid + 508) })
+        {
+            int white = Count(clear, 272, 752, centre - 70, centre + 70, White);
+            Assert.True(white > 80, $"{white} white samples of the {name} word");
+            int other = Differing(clear, clearEn, 272, 752, centre - 70, centre + 70);
+            Assert.True(other > 80, $"the {name} word differs from the English one in {other} samples");
+        }
     }
 }
