@@ -53,6 +53,19 @@ public class TranslatedButtonTextTests
         (ConstStringEnum.UI_Controls_PressButton, ControlsPrefabs.PadSlotWidth - ControlsPrefabs.SlotTextInset, ControlsPrefabs.SlotTextSize),
     ];
 
+    // The words the game sets over the effect and banner plates, with their styles.
+    private static readonly (ConstStringEnum Key, FxPrefabs.WordStyle Style)[] PlateWords =
+    [
+        (ConstStringEnum.UI_Words_Perfect, FxPrefabs.PerfectWord),
+        (ConstStringEnum.UI_Words_FastShot, FxPrefabs.FastShotWord),
+        (ConstStringEnum.UI_Words_StageClearTop, FxPrefabs.StageWord),
+        (ConstStringEnum.UI_Words_StageClearBottom, FxPrefabs.ClearWord),
+        (ConstStringEnum.UI_Words_Bonus, FxPrefabs.BonusWord),
+        (ConstStringEnum.UI_Words_Continue, FxPrefabs.ContinueWord),
+        (ConstStringEnum.UI_Words_GoodJob, FxPrefabs.GoodJobWord),
+        (ConstStringEnum.UI_Words_Start, FxPrefabs.StartWord),
+    ];
+
     private static float DisplayWidth(float box) => box * ButtonTextSize / DisplayPrefabs.TextSize;
 
     public static TheoryData<LanguageType> Languages() => new(Enum.GetValues<LanguageType>());
@@ -78,6 +91,26 @@ public class TranslatedButtonTextTests
         {
             string text = texts.FindString(key);
             float size = ShrinkToFit.FitSize(text, fontSize, fontSize * Floor, width, Measure);
+            float measured = Measure(text, size);
+            if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");
+        }
+        Assert.True(problems.Count == 0, $"{language}: " + string.Join("; ", problems));
+    }
+
+    [FontTheory]
+    [MemberData(nameof(Languages))]
+    public void Every_plate_word_fits_its_plate_large(LanguageType language)
+    {
+        using var translated = new TranslatedTexts(language);
+        var engine = translated.Engine;
+        float Measure(string t, float size) => engine.Measure(t, size, 0f, 1f).X;
+        var problems = new List<string>();
+        foreach (var (key, style) in PlateWords)
+        {
+            string text = translated.Texts.FindString(key);
+            // The rim reaches a little past the face on either side.
+            float width = style.Box.X - 2 * style.Size * FxPrefabs.RimShare;
+            float size = ShrinkToFit.FitSize(text, style.Size, style.Size * Floor, width, Measure);
             float measured = Measure(text, size);
             if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");
         }

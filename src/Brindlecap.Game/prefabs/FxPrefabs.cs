@@ -271,6 +271,9 @@ public static class FxPrefabs
     public static readonly WordStyle GoodJobWord = new(new(540, 150), Vector2.Zero, 104, Color.FromBytes(255, 200, 80), Color.FromBytes(90, 42, 18));
     public static readonly WordStyle StartWord = new(new(600, 150), Vector2.Zero, 110, Color.FromBytes(160, 240, 120), Color.FromBytes(22, 58, 34));
 
+    /// <summary>The rim's width, a share of the word's font size.</summary>
+    public const float RimShare = 0.075f;
+
     /// <summary>The word over a plate: a shadow, a rim of eight copies round it and the face, all inside the plate.</summary>
     private static PlateWord Word(Image plate, ConstStringEnum key, string english, WordStyle style)
     {
@@ -280,7 +283,8 @@ public static class FxPrefabs
         word.English = english;
         word.Plate = plate;
         word.DesignSize = style.Size;
-        float rim = style.Size * 0.075f;
+        float rim = style.Size * RimShare;
+        word.RimWidth = rim;
         word.Shadow = WordLayer(holder, "Shadow", style, new Vector2(0, -rim * 1.8f), ShadowInk);
         var copies = new Label[8];
         for (int i = 0; i < copies.Length; i++)

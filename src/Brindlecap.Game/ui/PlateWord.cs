@@ -23,6 +23,8 @@ public sealed class PlateWord : Component
     /// <summary>The font size the word is made with; a longer translation shrinks from it, down to this share.</summary>
     public float DesignSize { get; set; }
     public float MinimumRatio { get; set; } = 0.55f;
+    /// <summary>How far the rim reaches past the face, which must stay inside the box too.</summary>
+    public float RimWidth { get; set; }
 
     // A copy taken again from its pool reads the word anew; one just built (its labels made after this
     // component) gets it after its first frame's tweens, before it is drawn.
@@ -42,7 +44,7 @@ public sealed class PlateWord : Component
         if (!ReferenceEquals(text, Face.Text) || Face.FontSize != fittedSize)
         {
             Face.Text = text;
-            float width = Face.SceneObject.RectTransform?.SizeDelta.X ?? 0f;
+            float width = (Face.SceneObject.RectTransform?.SizeDelta.X ?? 0f) - 2 * RimWidth;
             var backend = Engine.RenderBackend;
             float size = ShrinkToFit.FitSize(text, DesignSize, DesignSize * MinimumRatio, width, (t, s) => backend.MeasureText(t, s, 0f, 1f).X);
             Face.FontSize = fittedSize = size;

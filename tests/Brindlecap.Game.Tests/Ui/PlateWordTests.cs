@@ -78,8 +78,12 @@ public class PlateWordTests
         using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.PT));
         var o = Prefabs.Instantiate(ResourcePaths.StageClearAnim, UIController.Instance!.Transform);
         g.Host.Step(1);
-        var face = WordOn(o, "banner_clear").Face!;
-        float box = face.SceneObject.RectTransform!.SizeDelta.X;
+        var word = WordOn(o, "banner_clear");
+        var face = word.Face!;
+        Assert.Equal("CONCLUÍDA", face.Text);
+        float box = face.SceneObject.RectTransform!.SizeDelta.X - 2 * word.RimWidth;
+        Assert.True(face.FontSize < word.DesignSize, "not shrunk");
         Assert.True(face.PreferredWidth <= box + 0.5f, $"'{face.Text}' is {face.PreferredWidth:0} wide in a box {box:0} wide");
+        Assert.All(word.Rim, r => Assert.Equal(face.FontSize, r.FontSize));
     }
 }
