@@ -62,11 +62,25 @@ public sealed class PopupDisplay : Popup
     // Tenths, so ten presses go from silent to full without a float's crumbs left over.
     private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
 
+    private bool shownFullscreen;
+
+    // F11, or anything else that switches the window while the page is open, shows on the next frame.
+    protected override void OnFrame()
+    {
+        if (Engine.Display.Fullscreen != shownFullscreen) ShowFullscreen();
+    }
+
+    private void ShowFullscreen()
+    {
+        shownFullscreen = Engine.Display.Fullscreen;
+        OnOff(FullscreenValue, shownFullscreen);
+    }
+
     /// <summary>Shows the stored choices.</summary>
     public void Show()
     {
         // What the window does (F11 and --fullscreen change it too), not only what was stored.
-        OnOff(FullscreenValue, Engine.Display.Fullscreen);
+        ShowFullscreen();
         OnOff(VsyncValue, DataManager.GetDisplayVsync());
         OnOff(MuteUnfocusedValue, DataManager.GetDisplayMuteUnfocused());
         if (FrameCapValue != null)

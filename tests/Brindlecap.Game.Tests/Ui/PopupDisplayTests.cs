@@ -87,6 +87,22 @@ public class PopupDisplayTests
     }
 
     [Fact]
+    public void The_full_screen_switch_follows_the_window_switched_while_the_page_is_open()
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        string on = GameInstance.GetConstString(ConstStringEnum.UI_Display_On), off = GameInstance.GetConstString(ConstStringEnum.UI_Display_Off);
+        Assert.Equal(off, popup.FullscreenValue!.Text);
+        // F11 (or the window refusing a switch) changes the host's state, not the page.
+        foreach (var full in new[] { true, false, true })
+        {
+            Display(g).Fullscreen = full;
+            g.Host.Step(1);
+            Assert.Equal(full ? on : off, popup.FullscreenValue.Text);
+        }
+    }
+
+    [Fact]
     public void The_music_volume_reaches_the_music_voice_and_leaves_the_effects_alone()
     {
         using var g = new GameHost();
