@@ -5,7 +5,8 @@ namespace Brindlecap.Game;
 /// <summary>
 /// The display page, opened from the settings: full screen, vsync, the frame cap, music and effects volume and
 /// the mute while the window is in the background. Every choice is stored at once and carried out by the host.
-/// Every control is a plain button, so keys and pads reach it like the mouse.
+/// Every control is a button, so keys and pads reach it like the mouse; a volume bar is also a slider that a press or
+/// a drag sets, and left and right step while it has the focus.
 /// </summary>
 public sealed class PopupDisplay : Popup
 {
@@ -26,6 +27,8 @@ public sealed class PopupDisplay : Popup
     public Image? EffectsFill { get; set; }
     public Label? MusicValue { get; set; }
     public Label? EffectsValue { get; set; }
+    public VolumeSlider? MusicSlider { get; set; }
+    public VolumeSlider? EffectsSlider { get; set; }
 
     public static PopupDisplay? Create()
     {
@@ -56,11 +59,22 @@ public sealed class PopupDisplay : Popup
     public void OnClicked_EffectsDown() => Effects(-VolumeStep);
     public void OnClicked_EffectsUp() => Effects(VolumeStep);
 
-    private void Music(float by) { if (IsOpen) { DisplayPreferences.SetMusicVolume(Step(DataManager.GetDisplayMusicVolume(), by)); Show(); } }
-    private void Effects(float by) { if (IsOpen) { DisplayPreferences.SetEffectsVolume(Step(DataManager.GetDisplayEffectsVolume(), by)); Show(); } }
+    public void SetMusicVolume(float v) { if (IsOpen && v != DataManager.GetDisplayMusicVolume()) { DisplayPreferences.SetMusicVolume(Math.Clamp(v, 0f, 1f)); Show(); } }
+    public void SetEffectsVolume(float v) { if (IsOpen && v != DataManager.GetDisplayEffectsVolume()) { DisplayPreferences.SetEffectsVolume(Math.Clamp(v, 0f, 1f)); Show(); } }
 
-    // Tenths, so ten presses go from silent to full without a float's crumbs left over.
-    private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
+    private void Music(float by) => SetMusicVolume(Step(DataManager.GetDisplayMusicVolume(), by));
+    private void Effects(float by) => SetEffectsVolume(Step(DataManager.GetDisplayEffectsVolume(), by));
+
+    /// <summary>
+    /// The next tenth in the step's direction: ten presses go from silent to full without a float's crumbs, and a
+    /// level the pointer left between tenths (75 %) goes to the nearer one that way (80 % up, 70 % down).
+    /// </summary>
+    public static float Step(float v, float by)
+    {
+        float tenths = v * 10f;
+        float next = by > 0 ? MathF.Floor(tenths + 0.001f) + 1f : by < 0 ? MathF.Ceiling(tenths - 0.001f) - 1f : MathF.Round(tenths);
+        return Math.Clamp(next / 10f, 0f, 1f);
+    }
 
     private bool shownFullscreen;
 
