@@ -109,7 +109,16 @@ public sealed class PopupDisplay : Popup
     private static void Level(Image? fill, Label? value, float v)
     {
         if (fill != null) fill.FillAmount = v;
-        if (value != null) value.Text = ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (value != null) value.Text = Percent[Math.Clamp((int)MathF.Round(v * 100f), 0, 100)];
+    }
+
+    // Made once: a drag along a bar shows a new figure every few frames without building text.
+    private static readonly string[] Percent = MakePercent();
+    private static string[] MakePercent()
+    {
+        var p = new string[101];
+        for (int i = 0; i <= 100; i++) p[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return p;
     }
 
     private static void OnOff(Label? label, bool on)
