@@ -59,8 +59,20 @@ public sealed class PopupDisplay : Popup
     public void OnClicked_EffectsDown() => Effects(-VolumeStep);
     public void OnClicked_EffectsUp() => Effects(VolumeStep);
 
-    public void SetMusicVolume(float v) { if (IsOpen && v != DataManager.GetDisplayMusicVolume()) { DisplayPreferences.SetMusicVolume(Math.Clamp(v, 0f, 1f)); Show(); } }
-    public void SetEffectsVolume(float v) { if (IsOpen && v != DataManager.GetDisplayEffectsVolume()) { DisplayPreferences.SetEffectsVolume(Math.Clamp(v, 0f, 1f)); Show(); } }
+    /// <summary>Sets a volume (clamped to 0..1) and shows it; a level already stored is not written again.</summary>
+    public void SetMusicVolume(float v)
+    {
+        v = Level01(v);
+        if (IsOpen && v != DataManager.GetDisplayMusicVolume()) { DisplayPreferences.SetMusicVolume(v); Show(); }
+    }
+
+    public void SetEffectsVolume(float v)
+    {
+        v = Level01(v);
+        if (IsOpen && v != DataManager.GetDisplayEffectsVolume()) { DisplayPreferences.SetEffectsVolume(v); Show(); }
+    }
+
+    private static float Level01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     private void Music(float by) => SetMusicVolume(Step(DataManager.GetDisplayMusicVolume(), by));
     private void Effects(float by) => SetEffectsVolume(Step(DataManager.GetDisplayEffectsVolume(), by));
