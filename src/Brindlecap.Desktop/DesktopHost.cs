@@ -341,9 +341,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The <c>--visual-test</c> name of the browser of visual tests ("list" only prints their names).</summary>
     public const string BrowserName = "browser";
 
-    // No motor in the machine: a pad in use rumbles, otherwise requests are only recorded.
-    private PadRumble? rumble;
-    private PadRumble Haptics => rumble ??= new PadRumble(input, () => engine);
+    // A pad in use rumbles (its motors reached past raylib), otherwise requests are only recorded.
+    private IRumbleMotors? motors;
+    private PadHaptics? rumble;
+    private PadHaptics Haptics => rumble ??= PadRumble.Haptics(motors = PadRumble.ForThisSystem(), input, () => engine, run.Replay != null);
     // Held off while a run is on (the game tells it when).
     private readonly DesktopScreenSaver screenSaver = new();
 
@@ -515,6 +516,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         screenSaver.Dispose();
+        (motors as IDisposable)?.Dispose();
         surround.Dispose();
         render.Dispose();
         render.Text.Dispose();

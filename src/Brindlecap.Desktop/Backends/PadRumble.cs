@@ -5,31 +5,32 @@ using Raylib_cs;
 namespace Brindlecap.Desktop.Backends;
 
 /// <summary>
-/// The game's haptics on the desktop: while a pad is what the player plays with (its buttons or stick gave the last
-/// input), a pulse rumbles it; otherwise it is only recorded. The game asks only while its vibration setting is on.
-/// Raylib's desktop build on GLFW has no rumble (it logs that it is not available); a build on SDL rumbles.
+/// The pad's motors for this system: evdev force feedback on 64-bit Linux, XInput on Windows, raylib's own
+/// <c>SetGamepadVibration</c> elsewhere (raylib's GLFW desktop build has none and only logs that; a build on SDL
+/// rumbles). <see cref="Haptics"/> makes the game's haptics over them.
 /// </summary>
-public sealed class PadRumble(RaylibInputBackend input, Func<EngineCore?> engine) : IHaptics
+public sealed class PadRumble : IRumbleMotors
 {
-    public RecordingHaptics Recorded { get; } = new();
-    /// <summary>Pulses sent to a pad.</summary>
-    public int Rumbles { get; private set; }
+    public string? Problem => null;
 
-    public void Pulse(HapticImpact impact)
+    public bool Rumble(in PadInUse pad, float strength, float seconds)
     {
-        Recorded.Pulse(impact);
-        int pad = input.Pad;
-        if (pad < 0 || engine()?.Input.LastDevice != InputDevice.Pad) return;
-        var (strength, seconds) = Strength(impact);
-        Raylib.SetGamepadVibration(pad, strength, strength, seconds);
-        Rumbles++;
+        Raylib.SetGamepadVibration(pad.Index, strength, strength, seconds);
+        return true;
     }
 
-    /// <summary>Motor strength (0 to 1) and length of each impact.</summary>
-    public static (float strength, float seconds) Strength(HapticImpact impact) => impact switch
+    public static IRumbleMotors ForThisSystem()
     {
-        HapticImpact.Light => (0.3f, 0.08f),
-        HapticImpact.Medium => (0.6f, 0.12f),
-        _ => (1f, 0.2f),
-    };
+        if (LinuxEvdevCalls.Supported) return new EvdevRumble(new LinuxEvdevCalls());
+        if (OperatingSystem.IsWindows()) return new XInputRumble();
+        return new PadRumble();
+    }
+
+    /// <summary>
+    /// The game's haptics: a pad rumbles while it gave the last input, and not in a replay (whoever watches it is
+    /// not playing); problems go to the log.
+    /// </summary>
+    public static PadHaptics Haptics(IRumbleMotors motors, RaylibInputBackend input, Func<EngineCore?> engine, bool replay) =>
+        new(motors, () => !replay && input.Pad >= 0 && engine()?.Input.LastDevice == InputDevice.Pad ? new PadInUse(input.Pad, input.PadName) : PadInUse.None,
+            DesktopLog.Info);
 }

@@ -42,11 +42,15 @@ public sealed class RaylibDisplaySettings : IDisplaySettings
     /// <summary>Whether the window is full screen now (borderless over the monitor).</summary>
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Switches the window when the choice and the window differ; true when it switched.</summary>
+    /// <summary>
+    /// Switches the window when the choice and the window differ; true when it switched. Afterwards the choice is
+    /// what the window really is, so a switch the window refused is neither tried again every frame nor shown as done.
+    /// </summary>
     public bool ApplyPending()
     {
         if (wantFullscreen == IsFullscreen) return false;
         Raylib.ToggleBorderlessWindowed();
+        wantFullscreen = IsFullscreen;
         return true;
     }
 }

@@ -39,6 +39,8 @@ public sealed class RaylibInputBackend : IInputBackend
 
     /// <summary>The pad in use (raylib's number), or −1: the rumble goes to it.</summary>
     public int Pad => pad;
+    /// <summary>The name the pad in use gives itself (raylib's, from the device), read when it is picked up; "" for none.</summary>
+    public string PadName { get; private set; } = "";
 
     /// <summary>Reads what raylib's last event poll brought; call after every poll (EndDrawing's and the host's own).</summary>
     public void Sample()
@@ -74,7 +76,8 @@ public sealed class RaylibInputBackend : IInputBackend
         {
             pad = -1;
             for (int i = 0; i < MaxPads && pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) pad = i;
-            if (pad < 0) { padDown = padPressed = 0; stick = default; return; }
+            if (pad < 0) { padDown = padPressed = 0; stick = default; PadName = ""; return; }
+            PadName = Raylib.GetGamepadName_(pad) ?? "";
         }
         uint now = 0;
         foreach (var (button, kit) in PadButtons)

@@ -5,11 +5,11 @@ namespace Brindlecap.Desktop.VisualTests;
 
 /// <summary>
 /// The game's own title in the stored language: --page 1 the title, 2 the settings window over it, 3 the language
-/// list unfolded, 5 the controls page (its first slot focused as the keys focus it). The saves of --data-dir are the game's (a language stored there is the one shown).
+/// list unfolded, 4 the display page, 5 the controls page (its first slot focused as the keys focus it). The saves of --data-dir are the game's (a language stored there is the one shown).
 /// </summary>
 public static class TitleVisualScene
 {
-    public const int TitlePage = 1, SettingPage = 2, LanguagePage = 3, ControlsPage = 5;
+    public const int TitlePage = 1, SettingPage = 2, LanguagePage = 3, DisplayPage = 4, ControlsPage = 5;
 
     public static void Build(EngineCore e)
     {
@@ -34,6 +34,7 @@ public static class TitleVisualScene
             done = true;
             if (page == SettingPage) UIController.Instance?.TitleController?.OnClicked_SettingButton();
             else if (page == LanguagePage) UIController.Instance?.TitleController?.LanguageController?.CloseList();
+            else if (page == DisplayPage) PopupDisplay.Create();
             else if (page == ControlsPage) { PopupControls.Create(); StartRoutine(FocusAfterFade()); }
         }
     }

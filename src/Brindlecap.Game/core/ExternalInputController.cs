@@ -190,7 +190,9 @@ public sealed class ExternalInputController : Component
         var stick = input.PadStick;
         if (stick.Length() > StickFlick && lastStick.Length() <= StickFlick)
             dir += MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
-        if (dir != Vector2.Zero) focus.Move(dir);
+        // Left and right on a focused volume bar move its level, not the focus.
+        if (dir.X != 0 && dir.Y == 0 && focus.Visible && focus.Focused?.GetComponent<VolumeSlider>() is { } slider) slider.Step((int)dir.X);
+        else if (dir != Vector2.Zero) focus.Move(dir);
         if (!bindings.Pressed(input, InputAction.Confirm)) return;
         if (focus.Submit()) return;
         // Nothing focused: on the title, confirming starts a run; elsewhere it shows the focus.

@@ -32,9 +32,9 @@ public static class DisplayPrefabs
         popup.FrameCapText = RowLabel(panel, "FrameCap", RowY[2]);
         popup.FrameCapValue = Choice(panel, "FrameCapButton", RowY[2], popup.OnClicked_FrameCapButton);
         popup.MusicText = RowLabel(panel, "Music", RowY[3]);
-        (popup.MusicFill, popup.MusicValue) = Slider(panel, "Music", RowY[3], popup.OnClicked_MusicDown, popup.OnClicked_MusicUp);
+        (popup.MusicFill, popup.MusicValue, popup.MusicSlider) = Slider(panel, "Music", RowY[3], popup.OnClicked_MusicDown, popup.OnClicked_MusicUp, popup.SetMusicVolume);
         popup.EffectsText = RowLabel(panel, "Effects", RowY[4]);
-        (popup.EffectsFill, popup.EffectsValue) = Slider(panel, "Effects", RowY[4], popup.OnClicked_EffectsDown, popup.OnClicked_EffectsUp);
+        (popup.EffectsFill, popup.EffectsValue, popup.EffectsSlider) = Slider(panel, "Effects", RowY[4], popup.OnClicked_EffectsDown, popup.OnClicked_EffectsUp, popup.SetEffectsVolume);
         popup.MuteUnfocusedText = RowLabel(panel, "MuteUnfocused", RowY[5]);
         popup.MuteUnfocusedValue = Choice(panel, "MuteUnfocusedButton", RowY[5], popup.OnClicked_MuteUnfocusedButton);
         return root;
@@ -58,8 +58,12 @@ public static class DisplayPrefabs
         return text;
     }
 
-    // − and + around a bar that fills with the level; the bar's label shows it in percent.
-    private static (Image fill, Label value) Slider(SceneObject panel, string name, float y, Action down, Action up)
+    /// <summary>A volume bar's size; a press at its left end is 0, at its right end 1.</summary>
+    public static readonly Vector2 TrackSize = new(170, 56);
+
+    // − and + around a bar that fills with the level; the bar's label shows it in percent. The bar is a slider
+    // (press or drag) and a focusable button, so the keys can reach it and step it with left and right.
+    private static (Image fill, Label value, VolumeSlider slider) Slider(SceneObject panel, string name, float y, Action down, Action up, Action<float> set)
     {
         var minus = PopupPrefabs.TextButton(panel, name + "DownButton", "btn_grey", new Vector2(ControlX - 140, y), down, out var minusText);
         minus.SceneObject.RectTransform!.SizeDelta = new Vector2(90, 100);
@@ -70,11 +74,16 @@ public static class DisplayPrefabs
         plusText.SceneObject.RectTransform!.SizeDelta = new Vector2(80, 90);
         plusText.Text = "+";
 
-        var track = PopupPrefabs.Child(panel, name + "Track", new Vector2(ControlX, y), new Vector2(170, 56));
+        var track = PopupPrefabs.Child(panel, name + "Track", new Vector2(ControlX, y), TrackSize);
         var trackImage = track.AddComponent<Image>();
         trackImage.Sprite = Sprite.White;
         trackImage.Color = Color.FromBytes(70, 50, 40);
-        trackImage.RaycastTarget = false;
+        var button = track.AddComponent<Button>();
+        button.TargetVisual = trackImage;
+        var slider = track.AddComponent<VolumeSlider>();
+        slider.Changed = set;
+        slider.Down = down;
+        slider.Up = up;
         var fillObject = PopupPrefabs.Child(track, name + "Fill", Vector2.Zero, new Vector2(162, 48));
         var fill = fillObject.AddComponent<Image>();
         fill.Sprite = Sprite.White;
@@ -83,6 +92,7 @@ public static class DisplayPrefabs
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var value = UiParts.Text(PopupPrefabs.Child(track, name + "Value", Vector2.Zero, new Vector2(160, 50)), 32);
-        return (fill, value);
+        value.RaycastTarget = false;
+        return (fill, value, slider);
     }
 }

@@ -5,7 +5,8 @@ namespace Brindlecap.Game;
 /// <summary>
 /// The display page, opened from the settings: full screen, vsync, the frame cap, music and effects volume and
 /// the mute while the window is in the background. Every choice is stored at once and carried out by the host.
-/// Every control is a plain button, so keys and pads reach it like the mouse.
+/// Every control is a button, so keys and pads reach it like the mouse; a volume bar is also a slider that a press or
+/// a drag sets, and left and right step while it has the focus.
 /// </summary>
 public sealed class PopupDisplay : Popup
 {
@@ -26,6 +27,8 @@ public sealed class PopupDisplay : Popup
     public Image? EffectsFill { get; set; }
     public Label? MusicValue { get; set; }
     public Label? EffectsValue { get; set; }
+    public VolumeSlider? MusicSlider { get; set; }
+    public VolumeSlider? EffectsSlider { get; set; }
 
     public static PopupDisplay? Create()
     {
@@ -56,17 +59,54 @@ public sealed class PopupDisplay : Popup
     public void OnClicked_EffectsDown() => Effects(-VolumeStep);
     public void OnClicked_EffectsUp() => Effects(VolumeStep);
 
-    private void Music(float by) { if (IsOpen) { DisplayPreferences.SetMusicVolume(Step(DataManager.GetDisplayMusicVolume(), by)); Show(); } }
-    private void Effects(float by) { if (IsOpen) { DisplayPreferences.SetEffectsVolume(Step(DataManager.GetDisplayEffectsVolume(), by)); Show(); } }
+    /// <summary>Sets a volume (clamped to 0..1) and shows it; a level already stored is not written again.</summary>
+    public void SetMusicVolume(float v)
+    {
+        v = Level01(v);
+        if (IsOpen && v != DataManager.GetDisplayMusicVolume()) { DisplayPreferences.SetMusicVolume(v); Show(); }
+    }
 
-    // Tenths, so ten presses go from silent to full without a float's crumbs left over.
-    private static float Step(float v, float by) => Math.Clamp(MathF.Round((v + by) * 10f) / 10f, 0f, 1f);
+    public void SetEffectsVolume(float v)
+    {
+        v = Level01(v);
+        if (IsOpen && v != DataManager.GetDisplayEffectsVolume()) { DisplayPreferences.SetEffectsVolume(v); Show(); }
+    }
+
+    private static float Level01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private void Music(float by) => SetMusicVolume(Step(DataManager.GetDisplayMusicVolume(), by));
+    private void Effects(float by) => SetEffectsVolume(Step(DataManager.GetDisplayEffectsVolume(), by));
+
+    /// <summary>
+    /// The next tenth in the step's direction: ten presses go from silent to full without a float's crumbs, and a
+    /// level the pointer left between tenths (75 %) goes to the nearer one that way (80 % up, 70 % down).
+    /// </summary>
+    public static float Step(float v, float by)
+    {
+        float tenths = v * 10f;
+        float next = by > 0 ? MathF.Floor(tenths + 0.001f) + 1f : by < 0 ? MathF.Ceiling(tenths - 0.001f) - 1f : MathF.Round(tenths);
+        return Math.Clamp(next / 10f, 0f, 1f);
+    }
+
+    private bool shownFullscreen;
+
+    // F11, or anything else that switches the window while the page is open, shows on the next frame.
+    protected override void OnFrame()
+    {
+        if (Engine.Display.Fullscreen != shownFullscreen) ShowFullscreen();
+    }
+
+    private void ShowFullscreen()
+    {
+        shownFullscreen = Engine.Display.Fullscreen;
+        OnOff(FullscreenValue, shownFullscreen);
+    }
 
     /// <summary>Shows the stored choices.</summary>
     public void Show()
     {
         // What the window does (F11 and --fullscreen change it too), not only what was stored.
-        OnOff(FullscreenValue, Engine.Display.Fullscreen);
+        ShowFullscreen();
         OnOff(VsyncValue, DataManager.GetDisplayVsync());
         OnOff(MuteUnfocusedValue, DataManager.GetDisplayMuteUnfocused());
         if (FrameCapValue != null)
@@ -81,7 +121,16 @@ public sealed class PopupDisplay : Popup
     private static void Level(Image? fill, Label? value, float v)
     {
         if (fill != null) fill.FillAmount = v;
-        if (value != null) value.Text = ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (value != null) value.Text = Percent[Math.Clamp((int)MathF.Round(v * 100f), 0, 100)];
+    }
+
+    // Made once: a drag along a bar shows a new figure every few frames without building text.
+    private static readonly string[] Percent = MakePercent();
+    private static string[] MakePercent()
+    {
+        var p = new string[101];
+        for (int i = 0; i <= 100; i++) p[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return p;
     }
 
     private static void OnOff(Label? label, bool on)

@@ -45,11 +45,13 @@ internal sealed class GameHost : IDisposable
     /// <param name="signIn">Whether the fake games service lets the start-up sign-in succeed.</param>
     /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>
     /// <param name="beforeStart">Runs on the open store before the first scene is composed.</param>
+    /// <param name="haptics">Other haptics than <see cref="Haptics"/>, made on the engine.</param>
     /// <param name="dataPath">A data folder to use and keep (a fresh one, deleted at the end, when null): a second host on it is a restart.</param>
     public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
         bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null,
         Func<NetworkReachability>? reachability = null, string? dataPath = null,
-        HouseAdOptions? ads = null, string? operatingSystem = null, RunRecorder? recorder = null, RunReplay? replay = null)
+        HouseAdOptions? ads = null, string? operatingSystem = null, RunRecorder? recorder = null, RunReplay? replay = null,
+        Func<EngineCore, IHaptics>? haptics = null)
     {
         TargetCreator.Reset();
         if (dataPath == null) data = new TempFolder();
@@ -74,7 +76,7 @@ internal sealed class GameHost : IDisposable
         AnalyticsManager.Service = Analytics;
         AchievementManager.Reset();
         beforeStart?.Invoke();
-        Globals = GameScene.Compose(Host.Engine, seed, Haptics, ScreenSaver);
+        Globals = GameScene.Compose(Host.Engine, seed, haptics?.Invoke(Host.Engine) ?? Haptics, ScreenSaver);
         Host.Step(1);
     }
 

@@ -40,6 +40,45 @@ public class KeyboardAndPadTests
         Assert.True(g.Host.StepUntil(() => g.Game.IsStandByMode, 600), "not back in stand-by after the shot");
     }
 
+    private sealed class Motors : Brindlecap.Platform.IRumbleMotors
+    {
+        public readonly List<(float strength, float seconds)> Pulses = [];
+        public string? Problem => null;
+        public bool Rumble(in Brindlecap.Platform.PadInUse pad, float strength, float seconds) { Pulses.Add((strength, seconds)); return true; }
+    }
+
+    [Fact]
+    public void A_shot_by_pad_rumbles_it_as_the_game_asks_and_not_with_the_vibration_setting_off_or_a_mouse_shot()
+    {
+        var motors = new Motors();
+        using var g = new GameHost(haptics: e => new Brindlecap.Platform.PadHaptics(motors,
+            () => e.Input.LastDevice == InputDevice.Pad ? new Brindlecap.Platform.PadInUse(0, "Pad") : Brindlecap.Platform.PadInUse.None));
+        StartWith(g, () => g.Host.PressPadButton(PadButton.A));
+        void PadShot()
+        {
+            g.Host.PadButtonDown(PadButton.RightTrigger);
+            Assert.True(g.Host.StepUntil(() => g.Game.IsShootMode, 600), "the scope never rose");
+            g.Host.PadButtonUp(PadButton.RightTrigger);
+            g.Host.Step();
+            Assert.True(g.Host.StepUntil(() => g.Game.IsStandByMode, 600), "not back in stand-by after the shot");
+        }
+        PadShot();
+        Assert.Equal([(0.6f, 0.12f)], motors.Pulses);
+
+        GameInstance.Instance!.VibrationOff();
+        PadShot();
+        Assert.Single(motors.Pulses);
+
+        GameInstance.Instance.VibrationOn();
+        int bullets = g.Game.BulletRemainCount;
+        g.ShootAt(g.Sky);
+        Assert.Equal(bullets - 1, g.Game.BulletRemainCount);
+        Assert.Single(motors.Pulses);
+        Assert.True(g.Host.StepUntil(() => g.Game.IsStandByMode, 600));
+        PadShot();
+        Assert.Equal(2, motors.Pulses.Count);
+    }
+
     [Fact]
     public void A_pad_plugged_in_mid_run_plays_and_one_pulled_out_with_the_trigger_held_lowers_the_rifle_unfired()
     {

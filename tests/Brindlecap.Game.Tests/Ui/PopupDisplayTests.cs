@@ -87,6 +87,22 @@ public class PopupDisplayTests
     }
 
     [Fact]
+    public void The_full_screen_switch_follows_the_window_switched_while_the_page_is_open()
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        string on = GameInstance.GetConstString(ConstStringEnum.UI_Display_On), off = GameInstance.GetConstString(ConstStringEnum.UI_Display_Off);
+        Assert.Equal(off, popup.FullscreenValue!.Text);
+        // F11 (or the window refusing a switch) changes the host's state, not the page.
+        foreach (var full in new[] { true, false, true })
+        {
+            Display(g).Fullscreen = full;
+            g.Host.Step(1);
+            Assert.Equal(full ? on : off, popup.FullscreenValue.Text);
+        }
+    }
+
+    [Fact]
     public void The_music_volume_reaches_the_music_voice_and_leaves_the_effects_alone()
     {
         using var g = new GameHost();
@@ -110,6 +126,72 @@ public class PopupDisplayTests
         var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
         sound.SFX_Button!.PlayOneShot(sound.SFX_Button.Clip);
         Assert.Equal(0f, g.Host.Audio.VoicesOf("SFX/sfx_button").Volume);
+    }
+
+    // A point along a volume bar, 0 at its left end and 1 at its right, in view pixels.
+    private static System.Numerics.Vector2 Along(GameHost g, PopupDisplay popup, string track, float at) =>
+        HeadlessUi.ScreenCentre((RectTransform)popup.Transform.Find("Panel/" + track)!)
+        + new System.Numerics.Vector2((at - 0.5f) * DisplayPrefabs.TrackSize.X * g.Host.Engine.Screen.PixelsPerCanvasUnit, 0);
+
+    [Fact]
+    public void A_press_on_a_volume_bar_sets_the_level_there_and_a_drag_follows_the_pointer()
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        g.Host.Tap(Along(g, popup, "EffectsTrack", 0.75f));
+        Assert.Equal(0.75f, DataManager.GetDisplayEffectsVolume(), 3);
+        Assert.Equal(0.75f, AudioListener.EffectsVolume, 3);
+        Assert.Equal("75%", popup.EffectsValue!.Text);
+        Assert.Equal(1f, DataManager.GetDisplayMusicVolume(), 3);
+
+        // Held and moved: the level goes where the pointer is, frame by frame, and past the end stays at the end.
+        g.Host.PointerDown(Along(g, popup, "MusicTrack", 0.5f));
+        g.Host.Step(1);
+        Assert.Equal(0.5f, DataManager.GetDisplayMusicVolume(), 3);
+        foreach (var (at, level) in new[] { (0.3f, 0.3f), (0.35f, 0.35f), (-0.3f, 0f), (0.9f, 0.9f) })
+        {
+            g.Host.PointerMove(Along(g, popup, "MusicTrack", at));
+            g.Host.Step(1);
+            Assert.Equal(level, DataManager.GetDisplayMusicVolume(), 3);
+            Assert.Equal(level, popup.MusicFill!.FillAmount, 3);
+        }
+        g.Host.PointerUp();
+        g.Host.Step(1);
+        Assert.Equal(0.9f, AudioListener.MusicVolume, 3);
+        Assert.Equal(0.75f, DataManager.GetDisplayEffectsVolume(), 3);
+
+        // From a level between tenths the buttons go to the next tenth that way.
+        Tap(g, popup, "EffectsUpButton");
+        Assert.Equal(0.8f, DataManager.GetDisplayEffectsVolume(), 3);
+        g.Host.Tap(Along(g, popup, "EffectsTrack", 0.25f));
+        Tap(g, popup, "EffectsDownButton");
+        Assert.Equal(0.2f, DataManager.GetDisplayEffectsVolume(), 3);
+    }
+
+    [Fact]
+    public void Left_and_right_step_the_focused_volume_bar_and_leave_the_focus_on_it()
+    {
+        using var g = new GameHost();
+        var popup = Open(g);
+        var focus = g.Host.Engine.Events.Focus;
+        var track = ((RectTransform)popup.Transform.Find("Panel/MusicTrack")!).SceneObject.GetComponent<Button>();
+        for (int i = 0; i < 20 && focus.Focused != track; i++) g.Host.PressKey(Key.Tab);
+        Assert.Same(track, focus.Focused);
+
+        foreach (var (key, level) in new[] { (Key.Left, 0.9f), (Key.Left, 0.8f), (Key.Right, 0.9f), (Key.A, 0.8f) })
+        {
+            g.Host.PressKey(key);
+            Assert.Equal(level, DataManager.GetDisplayMusicVolume(), 3);
+            Assert.Same(track, focus.Focused);
+        }
+        Assert.Equal("80%", popup.MusicValue!.Text);
+        // The pad's d-pad too; up and down still move the focus.
+        g.Host.PressPadButton(PadButton.DpadRight);
+        Assert.Equal(0.9f, DataManager.GetDisplayMusicVolume(), 3);
+        g.Host.PressKey(Key.Down);
+        Assert.NotSame(track, focus.Focused);
+        Assert.Equal(0.9f, DataManager.GetDisplayMusicVolume(), 3);
+        Assert.Equal(1f, DataManager.GetDisplayEffectsVolume(), 3);
     }
 
     [Fact]
