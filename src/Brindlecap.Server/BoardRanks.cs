@@ -1,0 +1,180 @@
+using StackExchange.Redis;
+
+namespace Brindlecap.Server;
+
+/// <summary>
+/// The boards' ranks in a Redis-protocol sorted set per board (member: player ID, score: the best value). It is a
+/// copy of <c>bests</c>: a board without its ready mark (a fresh or restarted store) is rebuilt from PostgreSQL while
+/// its reads are answered from PostgreSQL; writes only raise a score (ZADD GT), so a rebuild and new bests may run
+/// side by side in any order and end at every player's best. When the store cannot be reached reads fall back to
+/// PostgreSQL, and once it answers again the boards are rebuilt, since writes in between were lost to it.
+/// </summary>
+public sealed class BoardRanks : IDisposable
+{
+    private const int RebuildBatch = 5000;
+    private readonly IConnectionMultiplexer redis;
+    private readonly GamesStore store;
+    private readonly ILogger log;
+    private readonly string[] boards;
+    private readonly Dictionary<string, int> rebuilding = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource stopping = new();
+
+    /// <summary>Rebuilds finished by this instance (tests and the load run read it).</summary>
+    public int Rebuilds;
+
+    public BoardRanks(IConnectionMultiplexer redis, GamesStore store, string[] boards, ILogger log)
+    {
+        this.redis = redis; this.store = store; this.boards = boards; this.log = log;
+        foreach (var b in boards) rebuilding[b] = 0;
+        redis.ConnectionRestored += (_, e) =>
+        {
+            if (e.ConnectionType != ConnectionType.Interactive) return;
+            log.LogWarning("The ranks' store answers again; the boards are rebuilt from the database.");
+            foreach (var b in boards) _ = Rebuild(b, force: true);
+        };
+    }
+
+    private static RedisKey Key(string board) => "brindlecap:board:" + board;
+    private static RedisKey ReadyKey(string board) => "brindlecap:board:" + board + ":ready";
+    private static RedisKey LockKey(string board) => "brindlecap:board:" + board + ":rebuilding";
+    private IDatabase R => redis.GetDatabase();
+
+    public bool IsBoard(string board) => Array.IndexOf(boards, board) >= 0;
+
+    /// <summary>Raises the player's score where <paramref name="value"/> is higher; a store that cannot be reached is rebuilt later.</summary>
+    public async Task Raise(string board, string player, long value)
+    {
+        try { await R.SortedSetAddAsync(Key(board), player, value, SortedSetWhen.GreaterThan); }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            log.LogWarning("The ranks' store missed a best of {Board} ({Message}); it is rebuilt once it answers.", board, e.Message);
+        }
+    }
+
+    /// <summary>Whether the board's sorted set can be read; when it is not built, a rebuild is started.</summary>
+    private async Task<bool> Ready(string board)
+    {
+        try
+        {
+            if (await R.KeyExistsAsync(ReadyKey(board))) return true;
+            _ = Rebuild(board, force: false);
+            return false;
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException) { return false; }
+    }
+
+    public async Task<List<(long Rank, string Player, long Value)>> Top(string board, int count, CancellationToken ct)
+    {
+        if (await Ready(board))
+        {
+            try { return Rows(0, await R.SortedSetRangeByRankWithScoresAsync(Key(board), 0, count - 1, Order.Descending)); }
+            catch (Exception e) when (e is RedisException or TimeoutException) { }
+        }
+        return Rows(0, await store.BoardPage(board, 0, count, ct));
+    }
+
+    /// <summary>The player's rank (0 is the best) and value; null when they are not on the board.</summary>
+    public async Task<(long Rank, long Value)?> Me(string board, string player, CancellationToken ct)
+    {
+        if (await Ready(board))
+        {
+            try
+            {
+                var t = R.CreateTransaction();
+                var rank = t.SortedSetRankAsync(Key(board), player, Order.Descending);
+                var score = t.SortedSetScoreAsync(Key(board), player);
+                if (await t.ExecuteAsync())
+                    return await rank is long r && await score is double s ? (r, (long)s) : null;
+            }
+            catch (Exception e) when (e is RedisException or TimeoutException) { }
+        }
+        return await store.BestOf(board, player, ct) is { } b ? (b.Rank, b.Value) : null;
+    }
+
+    /// <summary>The rows around the player: <paramref name="each"/> above and below; empty when they are not on the board.</summary>
+    public async Task<List<(long Rank, string Player, long Value)>> Around(string board, string player, int each, CancellationToken ct)
+    {
+        if (await Me(board, player, ct) is not { } me) return [];
+        long from = Math.Max(0, me.Rank - each);
+        if (await Ready(board))
+        {
+            try { return Rows(from, await R.SortedSetRangeByRankWithScoresAsync(Key(board), from, me.Rank + each, Order.Descending)); }
+            catch (Exception e) when (e is RedisException or TimeoutException) { }
+        }
+        return Rows(from, await store.BoardPage(board, from, (int)(me.Rank + each - from + 1), ct));
+    }
+
+    private static List<(long, string, long)> Rows(long from, SortedSetEntry[] entries)
+    {
+        var rows = new List<(long, string, long)>(entries.Length);
+        for (int i = 0; i < entries.Length; i++) rows.Add((from + i, entries[i].Element!, (long)entries[i].Score));
+        return rows;
+    }
+
+    private static List<(long, string, long)> Rows(long from, List<(string Player, long Value)> page)
+    {
+        var rows = new List<(long, string, long)>(page.Count);
+        for (int i = 0; i < page.Count; i++) rows.Add((from + i, page[i].Player, page[i].Value));
+        return rows;
+    }
+
+    /// <summary>
+    /// Copies the board's bests into the sorted set, then marks it ready. One instance at a time does it (a lock key
+    /// that expires, should the instance die); another instance's reads go to PostgreSQL meanwhile.
+    /// With <paramref name="since"/>, only bests updated since then are copied, and the ready mark is left alone.
+    /// </summary>
+    public async Task Rebuild(string board, bool force, DateTime? since = null)
+    {
+        lock (rebuilding) { if (rebuilding[board] != 0) return; rebuilding[board] = 1; }
+        try
+        {
+            var db = R;
+            var token = Guid.NewGuid().ToString("N");
+            if (!await db.StringSetAsync(LockKey(board), token, TimeSpan.FromMinutes(2), When.NotExists)) return;
+            try
+            {
+                if (since == null && !force && await db.KeyExistsAsync(ReadyKey(board))) return;
+                var started = DateTime.UtcNow;
+                long n = 0;
+                await foreach (var batch in store.Bests(board, since, RebuildBatch, stopping.Token))
+                {
+                    var entries = new SortedSetEntry[batch.Count];
+                    for (int i = 0; i < batch.Count; i++) entries[i] = new SortedSetEntry(batch[i].Player, batch[i].Value);
+                    await db.SortedSetAddAsync(Key(board), entries, SortedSetWhen.GreaterThan);
+                    n += batch.Count;
+                    await db.KeyExpireAsync(LockKey(board), TimeSpan.FromMinutes(2));
+                }
+                if (since == null) await db.StringSetAsync(ReadyKey(board), "1");
+                Interlocked.Increment(ref Rebuilds);
+                log.LogInformation("Ranks of {Board}: {Count} bests copied from the database in {Seconds:0.0} s.", board, n, (DateTime.UtcNow - started).TotalSeconds);
+            }
+            finally
+            {
+                // Only our own lock is let go.
+                var tx = db.CreateTransaction();
+                tx.AddCondition(Condition.StringEqual(LockKey(board), token));
+                _ = tx.KeyDeleteAsync(LockKey(board));
+                await tx.ExecuteAsync();
+            }
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException or Npgsql.NpgsqlException or OperationCanceledException)
+        {
+            log.LogWarning("Ranks of {Board} not rebuilt: {Message}", board, e.Message);
+        }
+        finally { lock (rebuilding) rebuilding[board] = 0; }
+    }
+
+    /// <summary>
+    /// At start: bests of the last minutes are copied again, in case an instance died between writing a best to
+    /// PostgreSQL and to the sorted set.
+    /// </summary>
+    public async Task CatchUp(TimeSpan window)
+    {
+        foreach (var b in boards) await Rebuild(b, force: false, since: DateTime.UtcNow - window);
+    }
+
+    /// <summary>Throws away a board's sorted set and ready mark (as a lost store would), for tests.</summary>
+    internal async Task Forget(string board) => await R.KeyDeleteAsync([Key(board), ReadyKey(board)]);
+
+    public void Dispose() => stopping.Cancel();
+}
