@@ -33,7 +33,7 @@ public sealed class TestServer : IAsyncDisposable
         if (extra != null) foreach (var (k, v) in extra) values[k] = v;
         var app = await ServerApp.Build([], c => c.AddInMemoryCollection(values));
         await app.StartAsync();
-        return new TestServer(app, url, values["Database"]!, key);
+        return new TestServer(app, values["Urls"]!, values["Database"]!, key);
     }
 
     public T Service<T>() where T : notnull => App.Services.GetRequiredService<T>();
