@@ -110,6 +110,10 @@ public enum ConstStringEnum
     UI_Display_On,
     UI_Display_Off,
     UI_Display_Version,
+    UI_Online_Connected,
+    UI_Online_Connecting,
+    UI_Online_Offline,
+    UI_Online_Refused,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>
