@@ -165,12 +165,18 @@ public sealed class BoardRanks : IDisposable
     }
 
     /// <summary>
-    /// At start: bests of the last minutes are copied again, in case an instance died between writing a best to
-    /// PostgreSQL and to the sorted set.
+    /// At start: a board whose sorted set is missing is built; one that is there gets the bests of the last minutes
+    /// again, in case an instance died between writing a best to PostgreSQL and to the sorted set.
     /// </summary>
     public async Task CatchUp(TimeSpan window)
     {
-        foreach (var b in boards) await Rebuild(b, force: false, since: DateTime.UtcNow - window);
+        foreach (var b in boards)
+        {
+            bool ready;
+            try { ready = await R.KeyExistsAsync(ReadyKey(b)); }
+            catch (Exception e) when (e is RedisException or TimeoutException) { continue; }
+            await Rebuild(b, force: false, since: ready ? DateTime.UtcNow - window : null);
+        }
     }
 
     /// <summary>Throws away a board's sorted set and ready mark (as a lost store would), for tests.</summary>

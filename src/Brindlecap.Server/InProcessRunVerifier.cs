@@ -7,7 +7,9 @@ namespace Brindlecap.Server;
 /// <summary>
 /// Replays runs in this process, one at a time: the game keeps its state in process-wide holders
 /// (<see cref="GameInstance.Instance"/>, <see cref="DataManager.Store"/>, <see cref="SocialManager.Service"/> …), so
-/// two games cannot run side by side here yet. Each replay is set up as the desktop sets up a fresh start (a fresh
+/// two games cannot run side by side here yet, and a game played before in the same process can change how the next
+/// one plays: only a process's first replay is exact. The server therefore uses it inside a fresh process per run
+/// (<see cref="ProcessRunVerifier"/>) until several games can run in one process. Each replay is set up as the desktop sets up a fresh start (a fresh
 /// data folder with its preference store, the local games service, analytics, the house ads, the permission answer),
 /// so a run recorded on a fresh data folder plays again as it was played. What the replayed game reports to its
 /// games service is what it reached.

@@ -60,10 +60,16 @@ public static class ServerApp
         services.AddSingleton(sp => new BoardRanks(redis, sp.GetRequiredService<GamesStore>(), settings.Boards, sp.GetRequiredService<ILogger<BoardRanks>>()));
         services.AddSingleton(AchievementCatalog.Load(settings.ResourcesPath));
         services.AddSingleton(new TokenService(TokenService.DecodeKey(settings.TokenKey)!, TimeSpan.FromMinutes(settings.TokenMinutes)));
-        services.AddSingleton<IRunVerifier>(sp => new InProcessRunVerifier(settings.ResourcesPath, settings.MaxRunFrames,
-            TimeSpan.FromSeconds(settings.MaxReplaySeconds), sp.GetRequiredService<ILogger<InProcessRunVerifier>>()));
+        services.AddSingleton<IRunVerifier>(sp => new ProcessRunVerifier(settings.ResourcesPath, settings.MaxRunFrames,
+            TimeSpan.FromSeconds(settings.MaxReplaySeconds), sp.GetRequiredService<ILogger<ProcessRunVerifier>>()));
         services.AddSingleton<RunQueueWorker>();
-        if (settings.Verify) services.AddHostedService(sp => sp.GetRequiredService<RunQueueWorker>());
+        if (settings.Verify)
+        {
+            // One worker is woken by submissions here; the others poll, and all share the queue through SKIP LOCKED.
+            services.AddHostedService(sp => sp.GetRequiredService<RunQueueWorker>());
+            for (int i = 1; i < settings.VerifyWorkers; i++)
+                services.AddSingleton<IHostedService>(sp => ActivatorUtilities.CreateInstance<RunQueueWorker>(sp));
+        }
         services.ConfigureHttpJsonOptions(o => o.SerializerOptions.MaxDepth = 8);
         services.AddRateLimiter(o =>
         {

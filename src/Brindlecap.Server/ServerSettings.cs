@@ -20,6 +20,8 @@ public sealed class ServerSettings
     public int TokenMinutes { get; init; } = 60;
     /// <summary>Whether this instance takes runs off the verification queue.</summary>
     public bool Verify { get; init; } = true;
+    /// <summary>Runs this instance replays at once (each in a process of its own).</summary>
+    public int VerifyWorkers { get; init; } = 2;
     /// <summary>The game's resources the replays run with; empty: the folder beside the program.</summary>
     public string Resources { get; init; } = "";
 
@@ -49,6 +51,7 @@ public sealed class ServerSettings
         else if (TokenService.DecodeKey(TokenKey) == null) problems.Add("the token key is not base64 of at least 32 bytes");
         if (Redis.Length == 0 && GarnetPort is < 1 or > 65535) problems.Add($"the Garnet port {GarnetPort} is not a port");
         if (TokenMinutes is < 1 or > 24 * 60) problems.Add($"the token lifetime {TokenMinutes} min is not 1 to 1440");
+        if (VerifyWorkers is < 1 or > 64) problems.Add($"the verify workers {VerifyWorkers} are not 1 to 64");
         if (Boards.Length == 0) problems.Add("no boards are set");
         return problems;
     }

@@ -73,7 +73,7 @@ public class ApiSecurityTests
         // B sees none of A's progress, and none of A's runs.
         var bAch = await cb.GetFromJsonAsync<List<AchievementRow>>("/v1/achievements");
         Assert.All(bAch!, r => Assert.Equal(0, r.Percent));
-        var run = Runs.ToGameOver(3);
+        var run = Runs.ToGameOver();
         var queued = await (await ca.PostAsJsonAsync("/v1/runs", new RunRequest("best_score", run.BestScore, Convert.ToBase64String(run.Recording)))).Content.ReadFromJsonAsync<RunQueued>();
         Assert.Equal(HttpStatusCode.NotFound, (await cb.GetAsync($"/v1/runs/{queued!.RunId}")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await ca.GetAsync($"/v1/runs/{queued.RunId}")).StatusCode);

@@ -48,7 +48,7 @@ public class OnlineGamesServiceTests
     {
         int port = Postgres.FreePort();
         var url = $"http://127.0.0.1:{port}";
-        var run = Runs.ToGameOver(3);
+        var run = Runs.ToGameOver();
         using var m = new Machine(url, () => run.Recording);
         Assert.True(m.SignIn(), "the local profile did not sign in without the server");
         bool? reported = null;

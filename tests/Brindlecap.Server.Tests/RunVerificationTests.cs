@@ -29,7 +29,7 @@ public class RunVerificationTests
     public async Task An_honest_run_is_accepted_and_ranked_and_the_same_recording_claiming_more_is_refused()
     {
         await using var server = await TestServer.Start();
-        var run = Runs.ToGameOver(3);
+        var run = Runs.ToGameOver();
         Assert.True(run.BestScore > 0 && run.BestStage > 0, $"the recorded run reported score {run.BestScore}, stage {run.BestStage}");
         var p = await server.NewPlayer();
         using var c = server.Client(p.Token);
@@ -53,7 +53,7 @@ public class RunVerificationTests
     public async Task A_recording_edited_to_another_game_or_past_the_limits_is_refused()
     {
         await using var server = await TestServer.Start(new() { ["MaxRunFrames"] = "100000" });
-        var run = Runs.ToGameOver(3);
+        var run = Runs.ToGameOver();
         var p = await server.NewPlayer();
         using var c = server.Client(p.Token);
 
@@ -82,7 +82,7 @@ public class RunVerificationTests
     public async Task A_run_longer_than_the_frame_limit_is_refused_unplayed()
     {
         await using var server = await TestServer.Start(new() { ["MaxRunFrames"] = "600" });
-        var run = Runs.ToGameOver(3);
+        var run = Runs.ToGameOver();
         var p = await server.NewPlayer();
         using var c = server.Client(p.Token);
         var s = await Settled(c, await Submit(c, "best_score", run.BestScore, run.Recording));

@@ -4,18 +4,25 @@ using Brindlecap.Game;
 
 namespace Brindlecap.Server.Tests;
 
-/// <summary>Recordings of whole runs, played by the bot on a fresh data folder as the desktop sets it up.</summary>
+/// <summary>
+/// A recording of a whole run, played by the bot on a fresh data folder as the desktop sets it up. There is one:
+/// the game keeps state across games in a process, so only the first game a process plays is one that a fresh
+/// process replays the same (the replays run in processes of their own).
+/// </summary>
 public static class Runs
 {
     public sealed record Recorded(byte[] Recording, long BestScore, long BestStage);
 
     private static readonly Dictionary<int, Recorded> Made = new();
+    public const int Seed = 3;
+
+    public static Recorded ToGameOver() => ToGameOver(Seed);
 
     /// <summary>
     /// A careless bot that misses most shots and declines the continue, so the run ends at its result soon; the
     /// recording stops a few seconds after the result, when the reports were made.
     /// </summary>
-    public static Recorded ToGameOver(int seed)
+    private static Recorded ToGameOver(int seed)
     {
         lock (Made)
         {
