@@ -51,43 +51,43 @@ public sealed class BoardRanks : IDisposable
         }
     }
 
-    /// <summary>Whether the board's sorted set can be read; when it is not built, a rebuild is started.</summary>
-    private async Task<bool> Ready(string board)
+    // A read and the ready mark go in one round trip; a board without its mark starts its rebuild and is read from PostgreSQL.
+    private bool Missing(string board, Task<bool> ready)
     {
-        try
-        {
-            if (await R.KeyExistsAsync(ReadyKey(board))) return true;
-            _ = Rebuild(board, force: false);
-            return false;
-        }
-        catch (Exception e) when (e is RedisException or TimeoutException) { return false; }
+        if (ready.Result) return false;
+        _ = Rebuild(board, force: false);
+        return true;
     }
 
     public async Task<List<(long Rank, string Player, long Value)>> Top(string board, int count, CancellationToken ct)
     {
-        if (await Ready(board))
+        try
         {
-            try { return Rows(0, await R.SortedSetRangeByRankWithScoresAsync(Key(board), 0, count - 1, Order.Descending)); }
-            catch (Exception e) when (e is RedisException or TimeoutException) { }
+            var batch = R.CreateBatch();
+            var ready = batch.KeyExistsAsync(ReadyKey(board));
+            var range = batch.SortedSetRangeByRankWithScoresAsync(Key(board), 0, count - 1, Order.Descending);
+            batch.Execute();
+            await Task.WhenAll(ready, range);
+            if (!Missing(board, ready)) return Rows(0, range.Result);
         }
+        catch (Exception e) when (e is RedisException or TimeoutException) { }
         return Rows(0, await store.BoardPage(board, 0, count, ct));
     }
 
     /// <summary>The player's rank (0 is the best) and value; null when they are not on the board.</summary>
     public async Task<(long Rank, long Value)?> Me(string board, string player, CancellationToken ct)
     {
-        if (await Ready(board))
+        try
         {
-            try
-            {
-                var t = R.CreateTransaction();
-                var rank = t.SortedSetRankAsync(Key(board), player, Order.Descending);
-                var score = t.SortedSetScoreAsync(Key(board), player);
-                if (await t.ExecuteAsync())
-                    return await rank is long r && await score is double s ? (r, (long)s) : null;
-            }
-            catch (Exception e) when (e is RedisException or TimeoutException) { }
+            var batch = R.CreateBatch();
+            var ready = batch.KeyExistsAsync(ReadyKey(board));
+            var rank = batch.SortedSetRankAsync(Key(board), player, Order.Descending);
+            var score = batch.SortedSetScoreAsync(Key(board), player);
+            batch.Execute();
+            await Task.WhenAll(ready, rank, score);
+            if (!Missing(board, ready)) return rank.Result is long r && score.Result is double s ? (r, (long)s) : null;
         }
+        catch (Exception e) when (e is RedisException or TimeoutException) { }
         return await store.BestOf(board, player, ct) is { } b ? (b.Rank, b.Value) : null;
     }
 
@@ -96,11 +96,16 @@ public sealed class BoardRanks : IDisposable
     {
         if (await Me(board, player, ct) is not { } me) return [];
         long from = Math.Max(0, me.Rank - each);
-        if (await Ready(board))
+        try
         {
-            try { return Rows(from, await R.SortedSetRangeByRankWithScoresAsync(Key(board), from, me.Rank + each, Order.Descending)); }
-            catch (Exception e) when (e is RedisException or TimeoutException) { }
+            var batch = R.CreateBatch();
+            var ready = batch.KeyExistsAsync(ReadyKey(board));
+            var range = batch.SortedSetRangeByRankWithScoresAsync(Key(board), from, me.Rank + each, Order.Descending);
+            batch.Execute();
+            await Task.WhenAll(ready, range);
+            if (!Missing(board, ready)) return Rows(from, range.Result);
         }
+        catch (Exception e) when (e is RedisException or TimeoutException) { }
         return Rows(from, await store.BoardPage(board, from, (int)(me.Rank + each - from + 1), ct));
     }
 

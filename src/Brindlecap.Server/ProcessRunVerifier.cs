@@ -36,6 +36,8 @@ public sealed class ProcessRunVerifier(string resourcesPath, int maxFrames, Time
         foreach (var k in psi.Environment.Keys.ToList())
             if (k.StartsWith("BRINDLECAP_", StringComparison.OrdinalIgnoreCase)) psi.Environment.Remove(k);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the replay process did not start");
+        // Checking is asynchronous; the calls players wait on come first.
+        try { p.PriorityClass = ProcessPriorityClass.Idle; } catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
         var output = p.StandardOutput.ReadToEndAsync(ct);
         var errors = p.StandardError.ReadToEndAsync(ct);
         try

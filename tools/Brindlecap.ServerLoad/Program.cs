@@ -54,6 +54,7 @@ try
         ["BRINDLECAP_Database"] = database, ["BRINDLECAP_TokenKey"] = key, ["BRINDLECAP_Redis"] = $"127.0.0.1:{garnetPort}",
         ["BRINDLECAP_Urls"] = $"http://127.0.0.1:{ports[i]}", ["BRINDLECAP_Resources"] = Path.Combine(root, "resources"),
         ["BRINDLECAP_RequestsPerSecond"] = "50", ["BRINDLECAP_RequestBurst"] = "100",
+        ["BRINDLECAP_Verify"] = o.VerifyWorkers > 0 ? "true" : "false", ["BRINDLECAP_VerifyWorkers"] = Math.Max(1, o.VerifyWorkers).ToString(inv),
     }, Path.Combine(work, $"instance{i}.log"));
     var instances = new[] { StartInstance(0), StartInstance(1) };
     foreach (var p in ports) await WaitForHealth(p);
