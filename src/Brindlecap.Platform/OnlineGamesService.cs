@@ -45,8 +45,9 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     public string? AccountId => accountId;
     /// <summary>Why the server is not used, when it is not (refused, damaged credential, no answer); null while connected.</summary>
     public string? Problem { get; private set; }
-    /// <summary>Items waiting in the queue.</summary>
-    public int Waiting { get { lock (gate) return Directory.Exists(QueuePath) ? Directory.GetFiles(QueuePath, "*.json").Length : 0; } }
+    /// <summary>Items waiting in the queue (counted when the queue changes: the settings page reads it every frame).</summary>
+    public int Waiting => Volatile.Read(ref waiting);
+    private int waiting;
     /// <summary>Items the server has taken since the start.</summary>
     public int Sent { get; private set; }
 
@@ -62,6 +63,8 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         http = handler == null ? new HttpClient() : new HttpClient(handler);
         http.BaseAddress = new Uri(server + "/");
         http.Timeout = TimeSpan.FromSeconds(10);
+        try { waiting = Directory.Exists(QueuePath) ? Directory.GetFiles(QueuePath, "*.json").Length : 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         pump = Task.Run(Pump);
     }
 
@@ -160,6 +163,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                         if (old.Kind == OnlineQueueItem.SlotWrite && old.Slot == item.Slot) File.Delete(file);
                 var name = $"{DateTime.UtcNow.Ticks:D19}-{Interlocked.Increment(ref sequence):D6}.json";
                 DurableFile.WriteOwnerOnly(Path.Combine(QueuePath, name), JsonSerializer.SerializeToUtf8Bytes(item), replace: false);
+                Volatile.Write(ref waiting, Directory.GetFiles(QueuePath, "*.json").Length);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -266,7 +270,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     private async Task<bool> SendQueue()
     {
         List<(string File, OnlineQueueItem Item)> items;
-        lock (gate) items = ReadQueue();
+        lock (gate) { items = ReadQueue(); Volatile.Write(ref waiting, items.Count); }
         foreach (var (file, item) in items)
         {
             if (stop.IsCancellationRequested) return false;
@@ -284,7 +288,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                 log($"The slot '{item.Slot}' was written on another machine since it was read here; the game reads and merges it before writing again.");
             }
             else if ((int)status >= 400) log($"The games server refused a queued {item.Kind} ({(int)status}); it was dropped.");
-            lock (gate) File.Delete(file);
+            lock (gate) { File.Delete(file); Interlocked.Decrement(ref waiting); }
             Sent++;
         }
         return true;

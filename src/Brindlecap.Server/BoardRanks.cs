@@ -5,7 +5,7 @@ namespace Brindlecap.Server;
 /// <summary>
 /// The boards' ranks in a Redis-protocol sorted set per board (member: player ID, score: the best value). It is a
 /// copy of <c>bests</c>: a board without its ready mark (a fresh or restarted store) is rebuilt from PostgreSQL while
-/// its reads are answered from PostgreSQL; writes only raise a score (ZADD GT), so a rebuild and new bests may run
+/// its top rows are read from PostgreSQL (an index's first rows) and a player's rank is "try again shortly"; writes only raise a score (ZADD GT), so a rebuild and new bests may run
 /// side by side in any order and end at every player's best. When the store cannot be reached reads fall back to
 /// PostgreSQL, and once it answers again the boards are rebuilt, since writes in between were lost to it.
 /// </summary>
@@ -74,7 +74,11 @@ public sealed class BoardRanks : IDisposable
         return Rows(0, await store.BoardPage(board, 0, count, ct));
     }
 
-    /// <summary>The player's rank (0 is the best) and value; null when they are not on the board.</summary>
+    /// <summary>
+    /// The player's rank (0 is the best) and value; null when they are not on the board. While the sorted set is
+    /// missing or unreachable this throws <see cref="RanksUnavailableException"/>: counting a rank in PostgreSQL
+    /// reads every row above it, and a million players' clients asking at once would stall the system of record.
+    /// </summary>
     public async Task<(long Rank, long Value)?> Me(string board, string player, CancellationToken ct)
     {
         try
@@ -88,7 +92,7 @@ public sealed class BoardRanks : IDisposable
             if (!Missing(board, ready)) return rank.Result is long r && score.Result is double s ? (r, (long)s) : null;
         }
         catch (Exception e) when (e is RedisException or TimeoutException) { }
-        return await store.BestOf(board, player, ct) is { } b ? (b.Rank, b.Value) : null;
+        throw new RanksUnavailableException();
     }
 
     /// <summary>The rows around the player: <paramref name="each"/> above and below; empty when they are not on the board.</summary>
@@ -106,7 +110,7 @@ public sealed class BoardRanks : IDisposable
             if (!Missing(board, ready)) return Rows(from, range.Result);
         }
         catch (Exception e) when (e is RedisException or TimeoutException) { }
-        return Rows(from, await store.BoardPage(board, from, (int)(me.Rank + each - from + 1), ct));
+        throw new RanksUnavailableException();
     }
 
     private static List<(long, string, long)> Rows(long from, SortedSetEntry[] entries)

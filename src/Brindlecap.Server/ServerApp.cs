@@ -20,11 +20,11 @@ public static class ServerApp
 
     public static ServerSettings ReadSettings(IConfiguration configuration) => configuration.Get<ServerSettings>() ?? new ServerSettings();
 
-    /// <summary>Builds an instance from the configuration (appsettings, <c>BRINDLECAP_</c> environment, command line), migrating the schema.</summary>
+    /// <summary>Builds an instance from the configuration (appsettings, <c>BRINDLECAP_SERVER_</c> environment, command line), migrating the schema.</summary>
     public static async Task<WebApplication> Build(string[] args, Action<IConfigurationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
-        builder.Configuration.AddEnvironmentVariables("BRINDLECAP_");
+        builder.Configuration.AddEnvironmentVariables("BRINDLECAP_SERVER_");
         builder.Configuration.AddCommandLine(args);
         configure?.Invoke(builder.Configuration);
         var settings = ReadSettings(builder.Configuration);
@@ -47,8 +47,8 @@ public static class ServerApp
         var redisOptions = ConfigurationOptions.Parse(garnet?.Configuration ?? settings.Redis);
         redisOptions.AbortOnConnectFail = false;
         redisOptions.ConnectTimeout = 2000;
-        redisOptions.SyncTimeout = 1000;
-        redisOptions.AsyncTimeout = 1000;
+        redisOptions.SyncTimeout = 3000;
+        redisOptions.AsyncTimeout = 3000;
         redisOptions.ConnectRetry = 1;
         var redis = await ConnectionMultiplexer.ConnectAsync(redisOptions);
 
@@ -93,6 +93,16 @@ public static class ServerApp
             dataSource.Dispose();
         });
         app.Use(next => BodyLimit.Middleware(next, settings.SmallBodyBytes));
+        app.Use(next => async ctx =>
+        {
+            try { await next(ctx); }
+            catch (RanksUnavailableException e) when (!ctx.Response.HasStarted)
+            {
+                ctx.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                ctx.Response.Headers.RetryAfter = "2";
+                await ctx.Response.WriteAsJsonAsync(new Problem(e.Message));
+            }
+        });
         app.UseRateLimiter();
         Map(app, settings);
         _ = Task.Run(() => app.Services.GetRequiredService<BoardRanks>().CatchUp(TimeSpan.FromMinutes(10)));

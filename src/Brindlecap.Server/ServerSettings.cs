@@ -2,14 +2,14 @@ namespace Brindlecap.Server;
 
 /// <summary>
 /// What an instance is told: where PostgreSQL and the ranks are, the token key and the limits. Read from the
-/// configuration (appsettings, then <c>BRINDLECAP_</c> environment variables, then the command line). There is no
+/// configuration (appsettings, then <c>BRINDLECAP_SERVER_</c> environment variables, then the command line). There is no
 /// built-in token key: an instance without one does not start.
 /// </summary>
 public sealed class ServerSettings
 {
-    /// <summary>Npgsql connection string (<c>BRINDLECAP_Database</c>).</summary>
+    /// <summary>Npgsql connection string (<c>BRINDLECAP_SERVER_Database</c>).</summary>
     public string Database { get; init; } = "";
-    /// <summary>The token key, base64, at least 32 bytes (<c>BRINDLECAP_TokenKey</c>). Never logged.</summary>
+    /// <summary>The token key, base64, at least 32 bytes (<c>BRINDLECAP_SERVER_TokenKey</c>). Never logged.</summary>
     public string TokenKey { get; init; } = "";
     /// <summary>StackExchange.Redis configuration of the ranks' store; empty: the embedded Garnet on <see cref="GarnetPort"/>.</summary>
     public string Redis { get; init; } = "";
@@ -46,8 +46,8 @@ public sealed class ServerSettings
     public List<string> Problems()
     {
         var problems = new List<string>();
-        if (Database.Length == 0) problems.Add("no database is set (BRINDLECAP_Database)");
-        if (TokenKey.Length == 0) problems.Add("no token key is set (BRINDLECAP_TokenKey, base64 of at least 32 random bytes)");
+        if (Database.Length == 0) problems.Add("no database is set (BRINDLECAP_SERVER_Database)");
+        if (TokenKey.Length == 0) problems.Add("no token key is set (BRINDLECAP_SERVER_TokenKey, base64 of at least 32 random bytes)");
         else if (TokenService.DecodeKey(TokenKey) == null) problems.Add("the token key is not base64 of at least 32 bytes");
         if (Redis.Length == 0 && GarnetPort is < 1 or > 65535) problems.Add($"the Garnet port {GarnetPort} is not a port");
         if (TokenMinutes is < 1 or > 24 * 60) problems.Add($"the token lifetime {TokenMinutes} min is not 1 to 1440");

@@ -44,13 +44,18 @@ public class RanksAndQueueTests
         Assert.Equal(20, fromDb!.Count);
         Assert.Equal(fromDb, fromSet);
         Assert.Equal(999, fromDb[0].Value);
-        // The same page around a player either way.
+        // A rank while the set is missing: "try again", and after the rebuild the same page as before.
         var me = (await ranks.Top("best_score", 3000, default))[1500];
         var around = await ranks.Around("best_score", me.Player, 2, default);
-        await ranks.Forget("best_score");
-        var aroundFromDb = await ranks.Around("best_score", me.Player, 2, default);
-        Assert.Equal(around, aroundFromDb);
         Assert.Equal(me.Rank, around[2].Rank);
+        await ranks.Forget("best_score");
+        var (player, token, _) = await server.NewPlayer();
+        using var c2 = server.Client(token);
+        var busy = await c2.GetAsync("/v1/boards/best_score/me");
+        Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, busy.StatusCode);
+        Assert.Equal("2", busy.Headers.GetValues("Retry-After").Single());
+        for (int i = 0; i < 100 && ranks.Rebuilds <= before; i++) await Task.Delay(100);
+        Assert.Equal(around, await ranks.Around("best_score", me.Player, 2, default));
     }
 
     private sealed class CountingVerifier : IRunVerifier

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Json;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Brindlecap.Server;
 
@@ -17,15 +18,16 @@ public readonly record struct Sample(double At, double Ms);
 public sealed class Client(int index, SignInResponse account)
 {
     public readonly List<Sample> Reads = new(), Submits = new();
-    public int Errors, Limited;
+    public int Errors, Limited, Busy;
     public double LastSuccess;
     private string token = account.Token;
     private readonly Random rng = new(index + 1);
 
-    public async Task Play(HttpClient http, Stopwatch clock, TimeSpan until, string recording, long score, ConcurrentBag<long> acknowledged)
+    /// <param name="until">Seconds into the run to stop at; the fault driver moves it past the end of its last fault.</param>
+    public async Task Play(HttpClient http, Stopwatch clock, StrongBox<double> until, string recording, long score, ConcurrentBag<long> acknowledged)
     {
         var submitBody = Encoding.UTF8.GetBytes($"{{\"board\":\"best_score\",\"value\":{score},\"recording\":\"{recording}\"}}");
-        while (clock.Elapsed < until)
+        while (clock.Elapsed.TotalSeconds < Volatile.Read(ref until.Value))
         {
             double r = rng.NextDouble();
             bool submit = r < 0.1;
@@ -41,6 +43,8 @@ public sealed class Client(int index, SignInResponse account)
                 var body = await resp.Content.ReadAsByteArrayAsync();
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 if (resp.StatusCode == HttpStatusCode.TooManyRequests) { Limited++; await Task.Delay(500); continue; }
+                // Ranks being rebuilt: asked again as the answer says.
+                if (resp.StatusCode == HttpStatusCode.ServiceUnavailable) { Busy++; await Task.Delay(1000); continue; }
                 if (submit && resp.StatusCode == HttpStatusCode.Accepted)
                 {
                     acknowledged.Add(System.Text.Json.JsonSerializer.Deserialize<RunQueued>(body, System.Text.Json.JsonSerializerOptions.Web)!.RunId);

@@ -26,6 +26,14 @@ if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(work, (UnixFileMode)0b111
 var processes = new List<Process>();
 var inv = CultureInfo.InvariantCulture;
 int exit = 1;
+// Stopped from outside (Ctrl+C, a time-out): the instances, the store and the database stop with it.
+void CleanUp()
+{
+    foreach (var p in processes.ToArray()) { try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (Exception) { } }
+    try { Run("sh", Path.Combine(root, "tools/server/postgres.sh"), "stop", Path.Combine(work, "pg")); } catch (Exception) { }
+}
+AppDomain.CurrentDomain.ProcessExit += (_, _) => CleanUp();
+Console.CancelKeyPress += (_, _) => CleanUp();
 try
 {
     Say($"load: {o.Players:N0} players, {o.Clients} clients for {o.Seconds} s, faults {(o.Faults ? "on" : "off")}; work folder {work}");
@@ -44,17 +52,21 @@ try
 
     var dll = Path.Combine(AppContext.BaseDirectory, "Brindlecap.Server.dll");
     int garnetPort = FreePort();
-    Process StartGarnet() => Start(dll, ["--garnet-only", garnetPort.ToString(inv)], new(), Path.Combine(work, "garnet.log"));
+    Process StartGarnet() => o.Store == "redis"
+        ? Start("/usr/bin/redis-server", ["--port", garnetPort.ToString(inv), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"], new(), Path.Combine(work, "redis.log"), dotnet: false)
+        : Start(dll, ["--garnet-only", garnetPort.ToString(inv)], new(), Path.Combine(work, "garnet.log"));
     var garnet = StartGarnet();
     await WaitForPort(garnetPort);
     var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
     int[] ports = [FreePort(), FreePort()];
     Process StartInstance(int i) => Start(dll, [], new()
     {
-        ["BRINDLECAP_Database"] = database, ["BRINDLECAP_TokenKey"] = key, ["BRINDLECAP_Redis"] = $"127.0.0.1:{garnetPort}",
-        ["BRINDLECAP_Urls"] = $"http://127.0.0.1:{ports[i]}", ["BRINDLECAP_Resources"] = Path.Combine(root, "resources"),
-        ["BRINDLECAP_RequestsPerSecond"] = "50", ["BRINDLECAP_RequestBurst"] = "100",
-        ["BRINDLECAP_Verify"] = o.VerifyWorkers > 0 ? "true" : "false", ["BRINDLECAP_VerifyWorkers"] = Math.Max(1, o.VerifyWorkers).ToString(inv),
+        ["BRINDLECAP_SERVER_Database"] = database, ["BRINDLECAP_SERVER_TokenKey"] = key, ["BRINDLECAP_SERVER_Redis"] = $"127.0.0.1:{garnetPort}",
+        ["BRINDLECAP_SERVER_Urls"] = $"http://127.0.0.1:{ports[i]}", ["BRINDLECAP_SERVER_Resources"] = Path.Combine(root, "resources"),
+        ["BRINDLECAP_SERVER_RequestsPerSecond"] = "50", ["BRINDLECAP_SERVER_RequestBurst"] = "100",
+        // Every client comes from 127.0.0.1 here; players' sign-ins come from their own addresses.
+        ["BRINDLECAP_SERVER_SignInsPerMinute"] = "1000000",
+        ["BRINDLECAP_SERVER_Verify"] = o.VerifyWorkers > 0 ? "true" : "false", ["BRINDLECAP_SERVER_VerifyWorkers"] = Math.Max(1, o.VerifyWorkers).ToString(inv),
     }, Path.Combine(work, $"instance{i}.log"));
     var instances = new[] { StartInstance(0), StartInstance(1) };
     foreach (var p in ports) await WaitForHealth(p);
@@ -70,18 +82,25 @@ try
     await WaitReady(redis, TimeSpan.FromMinutes(3));
     Say($"ranks of {o.Players:N0} bests built in the sorted set in {watch.Elapsed.TotalSeconds:0.0} s");
 
+    // The clients are seeded players spread over the board, so their own rank and the page around it are real.
     var clients = new Client[o.Clients];
-    for (int i = 0; i < clients.Length; i++) clients[i] = new Client(i, (await SignIn(http, null)));
+    for (int i = 0; i < clients.Length; i++) clients[i] = new Client(i, await SignIn(http, SeededPlayer(i), Convert.ToBase64String(SeededCredential(i))));
     var recording = Convert.ToBase64String(run.Recording);
     var acknowledged = new ConcurrentBag<long>();
     var started = Stopwatch.StartNew();
-    var deadline = TimeSpan.FromSeconds(o.Seconds);
-    double faultsEnd = 0;
+    // With faults the clients play until the last one is over (and a little past), however long its rebuild takes.
+    var stopAt = new System.Runtime.CompilerServices.StrongBox<double>(o.Faults ? 3 * o.Seconds : o.Seconds);
+    double faultsEnd = 0, rebuiltAt = 0;
     var faults = new List<(string What, double From, double To)>();
 
     var faultTask = Task.Run(async () =>
     {
         if (!o.Faults) return;
+        try { await Faults(); }
+        finally { Volatile.Write(ref stopAt.Value, Math.Max(o.Seconds, rebuiltAt + 5)); }
+    });
+    async Task Faults()
+    {
         await Task.Delay(TimeSpan.FromSeconds(o.Seconds / 3.0));
         double t0 = started.Elapsed.TotalSeconds;
         instances[0].Kill(entireProcessTree: true);
@@ -100,13 +119,17 @@ try
         await Task.Delay(2000);
         garnet = StartGarnet();
         await WaitForPort(garnetPort);
+        double back = started.Elapsed.TotalSeconds;
+        faultsEnd = back;
+        Say($"{back:0.0} s: the ranks' store answers again (reads go to PostgreSQL until the board is rebuilt)");
         await WaitReady(redis, TimeSpan.FromMinutes(3));
-        faults.Add(("ranks' store killed, restarted empty, rebuilt", t1, started.Elapsed.TotalSeconds));
-        Say($"{started.Elapsed.TotalSeconds:0.0} s: ranks rebuilt from the database");
-        faultsEnd = started.Elapsed.TotalSeconds;
-    });
+        rebuiltAt = started.Elapsed.TotalSeconds;
+        faults.Add(("ranks' store killed, restarted empty and rebuilt", t1, rebuiltAt));
+        faultsEnd = rebuiltAt;
+        Say($"{rebuiltAt:0.0} s: ranks rebuilt from the database, {rebuiltAt - back:0.0} s after the store came back");
+    }
 
-    await Task.WhenAll(clients.Select(c => Task.Run(() => c.Play(http, started, deadline, recording, run.Score, acknowledged))));
+    await Task.WhenAll(clients.Select(c => Task.Run(() => c.Play(http, started, stopAt, recording, run.Score, acknowledged))));
     await faultTask;
     double seconds = started.Elapsed.TotalSeconds;
 
@@ -137,9 +160,12 @@ try
     Say("");
     Say($"ran {seconds:0.0} s with {o.Clients} clients against 2 instances behind one address; {o.Players:N0} players on the board");
     foreach (var f in faults) Say($"fault: {f.What}, {f.From:0.0} s to {f.To:0.0} s");
+    if (rebuiltAt > 0) Say($"ranks rebuilt from PostgreSQL at {rebuiltAt:0.0} s ({o.Players:N0} bests)");
+    Say($"ranks' store: {(o.Store == "redis" ? "redis-server" : "Garnet")}; {Environment.ProcessorCount} cores, load average at the end {LoadAverage()}");
     Report("rank reads", clients.SelectMany(c => c.Reads), seconds, faults);
     Report("submissions", clients.SelectMany(c => c.Submits), seconds, faults);
-    Say($"errors seen by clients (retried): {clients.Sum(c => c.Errors)}; held back by the rate limit: {clients.Sum(c => c.Limited)}");
+    Say($"errors seen by clients (retried): {clients.Sum(c => c.Errors)}; held back by the rate limit: {clients.Sum(c => c.Limited)}; " +
+        $"ranks answered 'try again' while rebuilt: {clients.Sum(c => c.Busy)}");
     Say($"verifications: {accepted + refused} in {seconds:0} s ({(accepted + refused) / seconds:0.0}/s; {accepted} accepted, {refused} refused, {queued} still queued); " +
         $"queue to verdict p50 {Percentile(verifyMs, 0.5):0} ms, p99 {Percentile(verifyMs, 0.99):0} ms");
     Say($"accepted submissions lost: {lost} of {ids.Length}");
@@ -161,8 +187,7 @@ catch (Exception e)
 }
 finally
 {
-    foreach (var p in processes) { try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (Exception) { } }
-    try { Run("sh", Path.Combine(root, "tools/server/postgres.sh"), "stop", Path.Combine(work, "pg")); } catch (Exception) { }
+    CleanUp();
     if (!o.Keep) try { Directory.Delete(work, true); } catch (Exception) { }
 }
 return exit;
@@ -171,10 +196,10 @@ return exit;
 
 void Say(string s) => Console.WriteLine(s);
 
-Process Start(string dll, string[] arguments, Dictionary<string, string> env, string log)
+Process Start(string program, string[] arguments, Dictionary<string, string> env, string log, bool dotnet = true)
 {
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-    psi.ArgumentList.Add(dll);
+    var psi = new ProcessStartInfo(dotnet ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    if (dotnet) psi.ArgumentList.Add(program);
     foreach (var a in arguments) psi.ArgumentList.Add(a);
     foreach (var (k, v) in env) psi.Environment[k] = v;
     var p = Process.Start(psi)!;
@@ -243,16 +268,18 @@ static async Task WaitReady(ConnectionMultiplexer redis, TimeSpan limit)
 static async Task<SignInResponse> SignIn(HttpClient http, string? player, string? credential = null)
 {
     credential ??= Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
-    for (int i = 0; ; i++)
+    for (int i = 0; i < 100; i++)
     {
         try
         {
             var r = await http.PostAsJsonAsync("/v1/sign-in", new SignInRequest(player, credential));
             if (r.IsSuccessStatusCode) return (await r.Content.ReadFromJsonAsync<SignInResponse>())!;
+            if (r.StatusCode == HttpStatusCode.Unauthorized) throw new InvalidOperationException($"the server refused the sign-in of {player}");
         }
-        catch (Exception) when (i < 50) { }
+        catch (HttpRequestException) { }
         await Task.Delay(200);
     }
+    throw new TimeoutException($"no sign-in for {player} in 20 s");
 }
 
 static async Task<HttpResponseMessage> Get(HttpClient http, string token, string path)
@@ -262,14 +289,23 @@ static async Task<HttpResponseMessage> Get(HttpClient http, string token, string
     return await http.SendAsync(req);
 }
 
-static async Task Seed(NpgsqlDataSource db, int players)
+string SeededPlayer(int client) => $"player-{(long)client * o.Players / o.Clients:x24}";
+static byte[] SeededCredential(int client) => SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"load client {client}"));
+
+async Task Seed(NpgsqlDataSource db, int players)
 {
     await using var conn = await db.OpenConnectionAsync();
     var rng = new Random(1);
-    var hash = new byte[32];
+    var hashes = new Dictionary<string, byte[]>();
+    for (int c = 0; c < o.Clients; c++) hashes[SeededPlayer(c)] = Players.Hash(SeededCredential(c));
+    var none = new byte[32];
     await using (var w = await conn.BeginBinaryImportAsync("COPY players (id, credential_hash) FROM STDIN (FORMAT BINARY)"))
     {
-        for (int i = 0; i < players; i++) { await w.StartRowAsync(); await w.WriteAsync($"player-{i:x24}"); await w.WriteAsync(hash); }
+        for (int i = 0; i < players; i++)
+        {
+            var id = $"player-{i:x24}";
+            await w.StartRowAsync(); await w.WriteAsync(id); await w.WriteAsync(hashes.GetValueOrDefault(id, none));
+        }
         await w.CompleteAsync();
     }
     await using (var w = await conn.BeginBinaryImportAsync("COPY bests (board, player_id, value) FROM STDIN (FORMAT BINARY)"))
@@ -331,6 +367,12 @@ void Report(string what, IEnumerable<Sample> samples, double seconds, List<(stri
     var calm = all.Where(s => !faults.Any(f => s.At >= f.From && s.At <= f.To + 2)).Select(s => s.Ms).ToArray();
     Say($"{what}: {all.Length:N0} ({all.Length / seconds:N0}/s); p50 {Percentile(ms, 0.5):0.00} ms, p99 {Percentile(ms, 0.99):0.00} ms, max {(ms.Length > 0 ? ms.Max() : 0):0.0} ms; " +
         $"outside the fault windows p50 {Percentile(calm, 0.5):0.00} ms, p99 {Percentile(calm, 0.99):0.00} ms");
+}
+
+static string LoadAverage()
+{
+    try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+    catch (IOException) { return "unknown"; }
 }
 
 static string FindRoot()

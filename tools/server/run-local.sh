@@ -29,10 +29,10 @@ if [ -f "$state/server.pid" ] && kill -0 "$(cat "$state/server.pid")" 2>/dev/nul
   echo "The server already runs (pid $(cat "$state/server.pid")) on http://127.0.0.1:$port"
   exit 0
 fi
-BRINDLECAP_Database="Host=127.0.0.1;Port=$pg_port;Username=postgres;Database=brindlecap" \
-BRINDLECAP_TokenKey="$(cat "$state/token.key")" \
-BRINDLECAP_Urls="http://127.0.0.1:$port" \
-BRINDLECAP_GarnetPort="$garnet_port" \
+BRINDLECAP_SERVER_Database="Host=127.0.0.1;Port=$pg_port;Username=postgres;Database=brindlecap" \
+BRINDLECAP_SERVER_TokenKey="$(cat "$state/token.key")" \
+BRINDLECAP_SERVER_Urls="http://127.0.0.1:$port" \
+BRINDLECAP_SERVER_GarnetPort="$garnet_port" \
   nohup dotnet "$dll" >"$state/server.log" 2>&1 &
 echo $! > "$state/server.pid"
 i=0
