@@ -26,6 +26,7 @@ internal static class DesktopServices
         {
             var online = new OnlineGamesService(games, server, dataFolder, Post, Say, recordingPath == null ? null : () => ReadRecording(recordingPath));
             AppDomain.CurrentDomain.ProcessExit += (_, _) => online.Dispose();
+            DesktopLog.Hide(() => online.AccountId, "[player]");
             service = online;
         }
         else AppDomain.CurrentDomain.ProcessExit += (_, _) => games.Dispose();

@@ -36,6 +36,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     private readonly Dictionary<string, long> slotVersions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> newerOnServer = new(StringComparer.Ordinal);
     private readonly Task pump;
+    private readonly DateTime started = DateTime.UtcNow;
     private string? token, accountId;
     private DateTime tokenExpires;
     private long sequence;
@@ -202,6 +203,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         var backoff = TimeSpan.FromSeconds(1);
         while (!stop.IsCancellationRequested)
         {
+            TakeRecordings();
             bool ok = await SignedIn() && await SendQueue();
             if (ok) backoff = TimeSpan.FromSeconds(1);
             try { await wake.WaitAsync(ok ? TimeSpan.FromSeconds(5) : backoff, stop.Token); }
@@ -266,6 +268,25 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         token = null;
     }
 
+    /// <summary>
+    /// Keeps the recording with each run reported in this session, offline too: the next session records over the
+    /// file, and a run sent with another session's recording would be refused.
+    /// </summary>
+    private void TakeRecordings()
+    {
+        if (recording == null) return;
+        List<(string File, OnlineQueueItem Item)> items;
+        lock (gate) items = ReadQueue();
+        foreach (var (file, item) in items)
+        {
+            if (item.Kind != OnlineQueueItem.Run || item.Recording != null || item.CreatedUtc < started) continue;
+            if (DateTime.UtcNow - item.CreatedUtc < RecordingDelay) continue;
+            if (recording() is not { Length: > 0 } bytes) continue;
+            try { lock (gate) DurableFile.WriteOwnerOnly(file, JsonSerializer.SerializeToUtf8Bytes(item with { Recording = Convert.ToBase64String(bytes) }), replace: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log($"A run's recording could not be kept: {e.Message}"); }
+        }
+    }
+
     /// <summary>Sends what waits, oldest first; false when the server stopped answering (the rest waits).</summary>
     private async Task<bool> SendQueue()
     {
@@ -305,6 +326,8 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                     var rec = item.Recording;
                     if (rec == null)
                     {
+                        // A run of an earlier session whose recording was never taken cannot be proven any more.
+                        if (item.CreatedUtc < started) return (HttpStatusCode.Gone, null);
                         if (DateTime.UtcNow - item.CreatedUtc < RecordingDelay) return (null, null);
                         var bytes = recording?.Invoke();
                         if (bytes == null || bytes.Length == 0) return (HttpStatusCode.Gone, null);

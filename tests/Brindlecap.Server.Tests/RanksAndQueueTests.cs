@@ -38,8 +38,7 @@ public class RanksAndQueueTests
         // Read while the set is missing: PostgreSQL answers, and the rebuild starts.
         var fromDb = await c.GetFromJsonAsync<List<BoardRow>>("/v1/boards/best_score/top?count=20");
         for (int i = 0; i < 100 && Volatile.Read(ref ranks.Rebuilds) < 1; i++) await Task.Delay(100);
-        int before = ranks.Rebuilds;
-        Assert.True(before >= 1, "no rebuild ran");
+        Assert.True(ranks.Rebuilds >= 1, "no rebuild ran");
         var fromSet = await c.GetFromJsonAsync<List<BoardRow>>("/v1/boards/best_score/top?count=20");
         Assert.Equal(20, fromDb!.Count);
         Assert.Equal(fromDb, fromSet);
@@ -54,8 +53,13 @@ public class RanksAndQueueTests
         var busy = await c2.GetAsync("/v1/boards/best_score/me");
         Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, busy.StatusCode);
         Assert.Equal("2", busy.Headers.GetValues("Retry-After").Single());
-        for (int i = 0; i < 100 && ranks.Rebuilds <= before; i++) await Task.Delay(100);
-        Assert.Equal(around, await ranks.Around("best_score", me.Player, 2, default));
+        List<(long, string, long)>? again = null;
+        for (int i = 0; i < 100 && again == null; i++)
+        {
+            try { again = await ranks.Around("best_score", me.Player, 2, default); }
+            catch (RanksUnavailableException) { await Task.Delay(100); }
+        }
+        Assert.Equal(around, again);
     }
 
     private sealed class CountingVerifier : IRunVerifier
