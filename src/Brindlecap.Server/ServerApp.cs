@@ -21,7 +21,7 @@ public static class ServerApp
     public static ServerSettings ReadSettings(IConfiguration configuration) => configuration.Get<ServerSettings>() ?? new ServerSettings();
 
     /// <summary>Builds an instance from the configuration (appsettings, <c>BRINDLECAP_SERVER_</c> environment, command line), migrating the schema.</summary>
-    public static async Task<WebApplication> Build(string[] args, Action<IConfigurationBuilder>? configure = null)
+    public static async Task<WebApplication> Build(string[] args, Action<IConfigurationBuilder>? configure = null, Action<ILoggingBuilder>? logging = null)
     {
         var builder = WebApplication.CreateBuilder(args);
         builder.Configuration.AddEnvironmentVariables("BRINDLECAP_SERVER_");
@@ -40,6 +40,7 @@ public static class ServerApp
             k.Limits.MaxRequestLineSize = 4 << 10;
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        logging?.Invoke(builder.Logging);
 
         var dataSource = new NpgsqlDataSourceBuilder(settings.Database).Build();
         await Schema.Migrate(dataSource);

@@ -154,4 +154,34 @@ public class ApiSecurityTests
         Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/v1/slots/brindlecap_save")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await server.Client().PostAsJsonAsync("/v1/sign-in", new SignInRequest(p.Player, p.Credential))).StatusCode);
     }
+
+    private sealed class Captured : Microsoft.Extensions.Logging.ILoggerProvider, Microsoft.Extensions.Logging.ILogger
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<string> Lines = new();
+        public Microsoft.Extensions.Logging.ILogger CreateLogger(string category) => this;
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel level) => true;
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel level, Microsoft.Extensions.Logging.EventId id, TState state, Exception? e, Func<TState, Exception?, string> format) =>
+            Lines.Enqueue(format(state, e) + " " + e);
+        public void Dispose() { }
+    }
+
+    [PostgresFact]
+    public async Task The_key_credentials_and_tokens_never_reach_the_log()
+    {
+        var log = new Captured();
+        await using var server = await TestServer.Start(log: log);
+        var p = await server.NewPlayer();
+        using var c = server.Client(p.Token);
+        await c.GetAsync("/v1/boards/best_score/me");
+        await server.Client(p.Token + "x").GetAsync("/v1/slots/s");
+        await server.Client().PostAsJsonAsync("/v1/sign-in", new SignInRequest(p.Player, Convert.ToBase64String(new byte[32])));
+        await server.Client().PostAsJsonAsync("/v1/sign-in", new SignInRequest("player-000000000000000000000000", p.Credential));
+        await c.PostAsJsonAsync("/v1/runs", new RunRequest("best_score", 1, "AAAA"));
+        Assert.NotEmpty(log.Lines);
+        var key = Convert.ToBase64String(server.Key);
+        foreach (var line in log.Lines)
+            foreach (var secret in new[] { key, p.Credential, p.Token, p.Token.Split('.')[3] })
+                Assert.DoesNotContain(secret, line);
+    }
 }

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Brindlecap.Server.Tests;
@@ -17,7 +18,7 @@ public sealed class TestServer : IAsyncDisposable
 
     private TestServer(WebApplication app, string url, string database, byte[] key) { App = app; Url = url; Database = database; Key = key; }
 
-    public static async Task<TestServer> Start(Dictionary<string, string?>? extra = null, string? database = null)
+    public static async Task<TestServer> Start(Dictionary<string, string?>? extra = null, string? database = null, Microsoft.Extensions.Logging.ILoggerProvider? log = null)
     {
         var key = RandomNumberGenerator.GetBytes(32);
         int port = Postgres.FreePort();
@@ -31,7 +32,12 @@ public sealed class TestServer : IAsyncDisposable
             ["Resources"] = Path.Combine(Postgres.Repository, "resources"),
         };
         if (extra != null) foreach (var (k, v) in extra) values[k] = v;
-        var app = await ServerApp.Build([], c => c.AddInMemoryCollection(values));
+        var app = await ServerApp.Build([], c => c.AddInMemoryCollection(values), l =>
+        {
+            if (log == null) return;
+            l.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Trace);
+            l.AddProvider(log);
+        });
         await app.StartAsync();
         return new TestServer(app, values["Urls"]!, values["Database"]!, key);
     }
