@@ -14,7 +14,8 @@ namespace Brindlecap.Platform;
 /// and the slot are read from the server when it answers, else locally. A sign-in the server refuses, or a server
 /// that does not answer, leaves the game on the local profile and says so in <see cref="StatusText"/>.
 /// A slot written on another machine since this one read it is not overwritten: the next write waits until the
-/// game has read (and merged) the server's slot.
+/// game has read (and merged) the server's slot. Every answer reaches the game through the frame loop's post, and
+/// only from the frame loop's thread.
 /// </summary>
 public sealed class OnlineGamesService : IGamesService, IDisposable
 {
@@ -95,14 +96,28 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion)
     {
         if (State != OnlineState.Connected) { local.LoadScores(leaderboardId, completion); return; }
-        _ = Task.Run(async () =>
+        var work = Get<List<Row>>($"v1/boards/{Uri.EscapeDataString(leaderboardId)}/top?count={TopRows}");
+        AnswerLater(work, rows =>
         {
-            var rows = await Get<List<Row>>($"v1/boards/{Uri.EscapeDataString(leaderboardId)}/top?count={TopRows}");
-            if (rows == null) { post(() => local.LoadScores(leaderboardId, completion)); return; }
+            if (rows == null) { local.LoadScores(leaderboardId, completion); return; }
             var list = new List<LeaderboardEntry>(rows.Count);
             foreach (var r in rows) list.Add(new LeaderboardEntry((int)r.Rank, r.PlayerId, r.Value));
-            post(() => completion(list));
+            completion(list);
         });
+    }
+
+    /// <summary>
+    /// Hands a background answer to the frame loop: the post reaches the loop only from its own thread, so the loop
+    /// looks once a frame until the answer is there (only while a call waits on the server).
+    /// </summary>
+    private void AnswerLater<T>(Task<T> work, Action<T> answer)
+    {
+        void Check()
+        {
+            if (work.IsCompleted) answer(work.Result);
+            else post(Check);
+        }
+        post(Check);
     }
 
     public void LoadPlayerRuns(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion) => local.LoadPlayerRuns(leaderboardId, completion);
@@ -113,14 +128,16 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     public void ReadSavedGame(string name, Action<SavedGameStatus, byte[]?> completion)
     {
         if (State != OnlineState.Connected || !local.IsAuthenticated) { local.ReadSavedGame(name, completion); return; }
-        _ = Task.Run(async () =>
+        var work = Get<Slot>($"v1/slots/{Uri.EscapeDataString(name)}");
+        AnswerLater(work, slot =>
         {
-            var slot = await Get<Slot>($"v1/slots/{Uri.EscapeDataString(name)}");
-            if (slot == null) { post(() => local.ReadSavedGame(name, completion)); return; }
+            if (slot == null) { local.ReadSavedGame(name, completion); return; }
             lock (gate) { slotVersions[name] = slot.Version; newerOnServer.Remove(name); }
-            if (slot.Version == 0) { post(() => local.ReadSavedGame(name, completion)); return; }
-            var bytes = Convert.FromBase64String(slot.Data ?? "");
-            post(() => completion(SavedGameStatus.Success, bytes));
+            if (slot.Version == 0) { local.ReadSavedGame(name, completion); return; }
+            byte[] bytes;
+            try { bytes = Convert.FromBase64String(slot.Data ?? ""); }
+            catch (FormatException) { local.ReadSavedGame(name, completion); return; }
+            completion(SavedGameStatus.Success, bytes);
         });
     }
 

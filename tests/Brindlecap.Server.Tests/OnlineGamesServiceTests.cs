@@ -7,11 +7,20 @@ namespace Brindlecap.Server.Tests;
 /// <summary>The game's side: the local profile answers at once; the queue reaches the server whenever it answers.</summary>
 public class OnlineGamesServiceTests
 {
-    /// <summary>A machine: its data folder, its frame loop (the posted answers) and its games service.</summary>
+    /// <summary>
+    /// A machine: its data folder, its frame loop (the posted answers) and its games service. As the desktop's, its
+    /// post works only on the frame loop's thread: a post from anywhere else is counted as a fault.
+    /// </summary>
     private sealed class Machine : IDisposable
     {
+        [ThreadStatic] private static bool onFrame;
+        public int PostsOffTheFrame;
         public readonly string Folder;
-        public readonly ConcurrentQueue<Action> Frame = new();
+        public readonly ConcurrentQueue<Action> frame = new();
+        public Action<Action> FramePost => a => { if (!onFrame) Interlocked.Increment(ref PostsOffTheFrame); frame.Enqueue(a); };
+
+        /// <summary>Runs a call of the game's, as the frame loop would.</summary>
+        public void OnFrame(Action call) { onFrame = true; try { call(); } finally { onFrame = false; } }
         public readonly List<string> Log = new();
         public OnlineGamesService Games;
 
@@ -19,11 +28,11 @@ public class OnlineGamesServiceTests
         {
             Folder = folder ?? Directory.CreateTempSubdirectory("brindlecap-online-").FullName;
             var settings = GameSettings.FromValues(new Dictionary<string, string>());
-            Games = new OnlineGamesService(new LocalGamesService(Folder, settings, Frame.Enqueue), url, Folder, Frame.Enqueue, m => { lock (Log) Log.Add(m); }, recording);
+            Games = new OnlineGamesService(new LocalGamesService(Folder, settings, FramePost), url, Folder, FramePost, m => { lock (Log) Log.Add(m); }, recording);
             Games.Configure(true, ["ach_rabbit_30"]);
         }
 
-        public void Pump() { while (Frame.TryDequeue(out var a)) a(); }
+        public void Pump() => OnFrame(() => { while (frame.TryDequeue(out var a)) a(); });
 
         /// <summary>Steps the frame loop until the condition holds (the background task works meanwhile).</summary>
         public async Task Until(Func<bool> condition, string what, int seconds = 60)
@@ -35,7 +44,7 @@ public class OnlineGamesServiceTests
         public bool SignIn()
         {
             bool? ok = null;
-            Games.Authenticate((s, _) => ok = s);
+            OnFrame(() => Games.Authenticate((s, _) => ok = s));
             Pump();
             return ok == true;
         }
@@ -52,8 +61,8 @@ public class OnlineGamesServiceTests
         using var m = new Machine(url, () => run.Recording);
         Assert.True(m.SignIn(), "the local profile did not sign in without the server");
         bool? reported = null;
-        m.Games.ReportScore("best_score", run.BestScore, ok => reported = ok);
-        m.Games.ReportProgress("ach_rabbit_30", 100, null);
+        m.OnFrame(() => m.Games.ReportScore("best_score", run.BestScore, ok => reported = ok));
+        m.OnFrame(() => m.Games.ReportProgress("ach_rabbit_30", 100, null));
         m.Pump();
         Assert.True(reported, "the local board did not answer at once");
         await m.Until(() => m.Games.State == OnlineState.Offline, "going offline");
@@ -68,6 +77,12 @@ public class OnlineGamesServiceTests
         for (int i = 0; i < 600 && !(await c.GetAsync("/v1/boards/best_score/me")).IsSuccessStatusCode; i++) await Task.Delay(100);
         Assert.Equal(run.BestScore, (await c.GetFromJsonAsync<BoardRow>("/v1/boards/best_score/me"))!.Value);
         Assert.Contains(await c.GetFromJsonAsync<List<AchievementRow>>("/v1/achievements") ?? [], a => a.Id == "ach_rabbit_30" && a.Percent == 100);
+        // The board the game shows is the server's, answered on the frame loop.
+        IReadOnlyList<LeaderboardEntry>? board = null;
+        m.OnFrame(() => m.Games.LoadScores("best_score", rows => board = rows));
+        await m.Until(() => board != null, "the board's rows");
+        Assert.Equal(new LeaderboardEntry(1, m.Games.AccountId!, run.BestScore), board![0]);
+        Assert.Equal(0, m.PostsOffTheFrame);
 
         // The credential is the owner's alone.
         if (!OperatingSystem.IsWindows())
@@ -75,7 +90,7 @@ public class OnlineGamesServiceTests
         // A second start keeps the account.
         var id = m.Games.AccountId;
         m.Games.Dispose();
-        m.Games = new OnlineGamesService(new LocalGamesService(m.Folder, GameSettings.FromValues(new Dictionary<string, string>()), m.Frame.Enqueue), url, m.Folder, m.Frame.Enqueue);
+        m.Games = new OnlineGamesService(new LocalGamesService(m.Folder, GameSettings.FromValues(new Dictionary<string, string>()), m.FramePost), url, m.Folder, m.FramePost);
         m.SignIn();
         await m.Until(() => m.Games.State == OnlineState.Connected, "signing in again");
         Assert.Equal(id, m.Games.AccountId);
@@ -108,28 +123,29 @@ public class OnlineGamesServiceTests
         var b = new Machine(server.Url);
         File.Copy(Path.Combine(a.Folder, OnlineCredential.FileName), Path.Combine(b.Folder, OnlineCredential.FileName), true);
         b.Games.Dispose();
-        b.Games = new OnlineGamesService(new LocalGamesService(b.Folder, GameSettings.FromValues(new Dictionary<string, string>()), b.Frame.Enqueue), server.Url, b.Folder, b.Frame.Enqueue);
+        b.Games = new OnlineGamesService(new LocalGamesService(b.Folder, GameSettings.FromValues(new Dictionary<string, string>()), b.FramePost), server.Url, b.Folder, b.FramePost);
         b.Games.Configure(true, []);
         using var _ = b;
         b.SignIn();
         await b.Until(() => b.Games.State == OnlineState.Connected, "B signing in");
         Assert.Equal(a.Games.AccountId, b.Games.AccountId);
 
-        a.Games.CommitSavedGame("brindlecap_save", "from A"u8.ToArray(), (_, _) => { });
+        a.OnFrame(() => a.Games.CommitSavedGame("brindlecap_save", "from A"u8.ToArray(), (_, _) => { }));
         await a.Until(() => a.Games.Waiting == 0, "A's slot reaching the server");
         // B never read the slot: its write is held back, and its next read brings A's.
-        b.Games.CommitSavedGame("brindlecap_save", "from B"u8.ToArray(), (_, _) => { });
+        b.OnFrame(() => b.Games.CommitSavedGame("brindlecap_save", "from B"u8.ToArray(), (_, _) => { }));
         await b.Until(() => b.Games.SlotNewerOnServer("brindlecap_save"), "B learning of A's slot");
         byte[]? read = null;
-        b.Games.ReadSavedGame("brindlecap_save", (_, d) => read = d);
+        b.OnFrame(() => b.Games.ReadSavedGame("brindlecap_save", (_, d) => read = d));
         await b.Until(() => read != null, "B reading the slot");
         Assert.Equal("from A", System.Text.Encoding.UTF8.GetString(read!));
         // Merged (the game's part), B writes on the version it read.
-        b.Games.CommitSavedGame("brindlecap_save", "A and B"u8.ToArray(), (_, _) => { });
+        b.OnFrame(() => b.Games.CommitSavedGame("brindlecap_save", "A and B"u8.ToArray(), (_, _) => { }));
         await b.Until(() => b.Games.Waiting == 0, "B's merged slot reaching the server");
         byte[]? atA = null;
-        a.Games.ReadSavedGame("brindlecap_save", (_, d) => atA = d);
+        a.OnFrame(() => a.Games.ReadSavedGame("brindlecap_save", (_, d) => atA = d));
         await a.Until(() => atA != null, "A reading the slot");
         Assert.Equal("A and B", System.Text.Encoding.UTF8.GetString(atA!));
+        Assert.Equal((0, 0), (a.PostsOffTheFrame, b.PostsOffTheFrame));
     }
 }
