@@ -35,13 +35,38 @@ public static class Postgres
         return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
+    private const string Prefix = "brindlecap-server-tests-";
+
     private static int Start()
     {
+        SweepLeftovers();
         int port = FreePort();
-        folder = Path.Combine(Path.GetTempPath(), $"brindlecap-server-tests-{Environment.ProcessId}");
-        Script("start", folder, port.ToString());
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Script("stop", folder); Directory.Delete(folder, true); } catch (Exception) { } };
+        var parent = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);
+        Directory.CreateDirectory(parent);
+        // The postgres user runs the cluster inside it.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(parent, (UnixFileMode)0b111_101_101);
+        folder = Path.Combine(parent, "pg");
+        // The script stops the cluster once this process is gone: the test host may be ended without its exit handlers.
+        Script("start", folder, port.ToString(), Environment.ProcessId.ToString());
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Script("stop", folder); Directory.Delete(parent, true); } catch (Exception) { } };
         return port;
+    }
+
+    // Clusters of test runs that were killed before they could stop theirs: stopped and removed.
+    private static void SweepLeftovers()
+    {
+        foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir)[Prefix.Length..], out var pid) || pid == Environment.ProcessId) continue;
+            try { using var alive = System.Diagnostics.Process.GetProcessById(pid); continue; }
+            catch (ArgumentException) { }
+            try
+            {
+                if (Directory.Exists(Path.Combine(dir, "pg"))) Script("stop", Path.Combine(dir, "pg"));
+                Directory.Delete(dir, true);
+            }
+            catch (Exception) { }
+        }
     }
 
     private static void Script(params string[] args)

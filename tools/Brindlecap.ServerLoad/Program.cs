@@ -38,7 +38,7 @@ try
 {
     Say($"load: {o.Players:N0} players, {o.Clients} clients for {o.Seconds} s, faults {(o.Faults ? "on" : "off")}; work folder {work}");
     int pgPort = FreePort();
-    Run("sh", Path.Combine(root, "tools/server/postgres.sh"), "start", Path.Combine(work, "pg"), pgPort.ToString(inv));
+    Run("sh", Path.Combine(root, "tools/server/postgres.sh"), "start", Path.Combine(work, "pg"), pgPort.ToString(inv), Environment.ProcessId.ToString(inv));
     var database = $"Host=127.0.0.1;Port={pgPort};Username=postgres;Database=brindlecap;Maximum Pool Size=100";
     await using var db = NpgsqlDataSource.Create(database);
     await Schema.Migrate(db);

@@ -2,6 +2,8 @@
 # A PostgreSQL of our own on a loopback port, from Debian's package (apt-get install -y postgresql):
 #   postgres.sh start DIR PORT   makes the cluster in DIR once (database "brindlecap"), starts it, waits for it
 #   postgres.sh stop DIR         stops it
+#   postgres.sh start DIR PORT OWNER_PID   also stops it (and removes DIR) once the process OWNER_PID is gone, so
+#                                a test run that is killed leaves no database running
 # As root the binaries run as the postgres user, who then owns DIR. Only 127.0.0.1 is listened on; the cluster
 # trusts local connections, so it is for development and tests only.
 set -eu
@@ -28,7 +30,16 @@ start)
   if ! as_pg "'$bin/psql' -h 127.0.0.1 -p $port -U postgres -tAc \"SELECT 1 FROM pg_database WHERE datname='brindlecap'\"" | grep -q 1; then
     as_pg "'$bin/createdb' -h 127.0.0.1 -p $port -U postgres brindlecap"
   fi
+  if [ -n "${4:-}" ]; then
+    nohup sh "$0" watch "$dir" "$4" >/dev/null 2>&1 &
+  fi
   echo "PostgreSQL on 127.0.0.1:$port, data in $dir"
+  ;;
+watch)
+  owner=${3:?usage: postgres.sh watch DIR OWNER_PID}
+  while kill -0 "$owner" 2>/dev/null; do sleep 1; done
+  if [ -f "$dir/postmaster.pid" ]; then as_pg "'$bin/pg_ctl' -D '$dir' -m fast -w stop" >/dev/null 2>&1 || true; fi
+  rm -rf "$dir" "$dir.initdb.log"
   ;;
 stop)
   if [ -f "$dir/postmaster.pid" ]; then as_pg "'$bin/pg_ctl' -D '$dir' -m fast -w stop" >/dev/null && echo "PostgreSQL in $dir stopped"; fi
