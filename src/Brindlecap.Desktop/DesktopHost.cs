@@ -157,7 +157,7 @@ public sealed class DesktopHost : IDisposable
             GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
             DataFolder.Create(dataFolder, m => DesktopLog.Info($"[saved data] {m}"));
             store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
-            failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
+            failures = DesktopServices.Wire(dataFolder, GameSettings.Current, options.Replay == null ? options.Record : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {

@@ -13,14 +13,24 @@ namespace Brindlecap.Desktop;
 internal static class DesktopServices
 {
     /// <summary>Wires the services; the crash reports pass through the returned watch, which tells the host when the game failed.</summary>
-    public static GameFailures Wire(string dataFolder, GameSettings settings)
+    /// <param name="recordingPath">The file this session is recorded into (<c>--record</c>): with a games server set, runs are sent with it.</param>
+    public static GameFailures Wire(string dataFolder, GameSettings settings, string? recordingPath = null)
     {
         static void Post(Action a) => EngineCore.RequireCurrent().MainThread.Post(a);
         static void Say(string m) => DesktopLog.Info($"[services] {m}");
 
         var games = new LocalGamesService(dataFolder, settings, Post, Say);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => games.Dispose();
-        SocialManager.Service = games;
+        // With a games server the local profile still answers first; the server hears through a queue.
+        IGamesService service = games;
+        if (settings.Get(OnlineGamesService.ServerUrlSetting) is { Length: > 0 } server)
+        {
+            var online = new OnlineGamesService(games, server, dataFolder, Post, Say, recordingPath == null ? null : () => ReadRecording(recordingPath));
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => online.Dispose();
+            DesktopLog.Hide(() => online.AccountId, "[player]");
+            service = online;
+        }
+        else AppDomain.CurrentDomain.ProcessExit += (_, _) => games.Dispose();
+        SocialManager.Service = service;
         AnalyticsManager.Service = new AnalyticsFile(dataFolder, Post, Say);
 
         var crashes = new CrashReportFiles(dataFolder, $"{GameVersion.Text} on {RuntimeInformation.OSDescription}", DesktopLog.Tell);
@@ -54,6 +64,20 @@ internal static class DesktopServices
         }
         AdsManager.UseServices(new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), new HouseBannerAds(engine, ads));
         AndroidPermissionManager.Bridge = new DesktopPermissionBridge(engine);
+    }
+
+    // The recorder keeps the file open and writes it out every second; what reached the disk is read.
+    private static byte[]? ReadRecording(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length > RunFile.MaxFileBytes) return null;
+            var bytes = new byte[f.Length];
+            f.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private static string? ReadKeyFile(string path)

@@ -126,6 +126,10 @@ public enum ConstStringEnum
     UI_Words_SaveDamaged,
     UI_Words_SaveMoved,
     UI_Words_SaveOther,
+    UI_Online_Connected,
+    UI_Online_Connecting,
+    UI_Online_Offline,
+    UI_Online_Refused,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

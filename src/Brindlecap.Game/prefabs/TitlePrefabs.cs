@@ -179,6 +179,8 @@ public static class TitlePrefabs
         // White and green read on a dark strip, not on the light window.
         var strip = Picture(PopupPrefabs.Child(panel, "AccountStrip", new Vector2(0, 185), new Vector2(600, 64)), "panel_dark", sliced: true);
         popup.AccountConnectedText = UiParts.Text(PopupPrefabs.Child(strip.SceneObject, "AccountConnectedText", Vector2.Zero, new Vector2(580, 60)), 34);
+        popup.OnlineStatusText = UiParts.Text(PopupPrefabs.Child(panel, "OnlineStatusText", new Vector2(0, 129), new Vector2(600, 44)), 26);
+        popup.OnlineStatusText.Color = WindowTextColor;
 
         var achievement = PopupPrefabs.IconButton(panel, "AchievementButton", "btn_orange", "btn_achievement_2", new Vector2(-150, 40), popup.OnClicked_AchievementButton);
         popup.AchievementButtonImage = achievement.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();

@@ -27,6 +27,8 @@ public sealed class PopupSetting : Popup
     public Image? SocialLoginImage { get; set; }
     public Label? SocialLoginText { get; set; }
     public Label? AccountConnectedText { get; set; }
+    /// <summary>The games server's line (connection and account); shown only when a server is set.</summary>
+    public Label? OnlineStatusText { get; set; }
     public Image? AchievementButtonImage { get; set; }
     public Image? LeaderboardButtonImage { get; set; }
     public SceneObject? DEBUGBUTTON { get; set; }
@@ -35,6 +37,7 @@ public sealed class PopupSetting : Popup
     public Label? VersionText { get; set; }
 
     private bool soundStatus, vibrationStatus, leftApp;
+    private int shownOnline = -1;
 
     public bool SoundStatus => soundStatus;
     public bool VibrationStatus => vibrationStatus;
@@ -67,6 +70,8 @@ public sealed class PopupSetting : Popup
         SetText(ControlsButtonText, ConstStringEnum.UI_Display_ControlsButton);
         if (VersionText != null) VersionText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Number, StringComparison.Ordinal);
         ShowConnection(SocialManager.Connected);
+        OnlineStatusText?.SceneObject.SetActive(SocialManager.Service is Brindlecap.Platform.OnlineGamesService);
+        ShowOnline();
 
         if (SocialLoginImage != null) SocialLoginImage.Sprite = AtlasController.GetSprite(AtlasType.GameUI, ClientConstants.GamesServiceLogo) ?? SocialLoginImage.Sprite;
         if (SocialLoginText != null) SocialLoginText.Text = ClientConstants.GamesServiceName;
@@ -231,6 +236,26 @@ public sealed class PopupSetting : Popup
         rifle?.ChangeSkin(spec);
         scope?.ChangeSkin(spec.Sprite_02);
         rifle?.Show(false);
+    }
+
+    protected override void OnFrame() => ShowOnline();
+
+    // The server's answers come in the background: the line is written again only when what it says changed.
+    private void ShowOnline()
+    {
+        if (OnlineStatusText == null || SocialManager.Service is not Brindlecap.Platform.OnlineGamesService online) return;
+        var state = online.State;
+        int waiting = state == Brindlecap.Platform.OnlineState.Offline ? online.Waiting : 0;
+        int key = (int)state * 100_000 + Math.Min(waiting, 99_999);
+        if (key == shownOnline) return;
+        shownOnline = key;
+        OnlineStatusText.Text = state switch
+        {
+            Brindlecap.Platform.OnlineState.Connected => GameInstance.GetConstString(ConstStringEnum.UI_Online_Connected).Replace("{0}", online.AccountId ?? "", StringComparison.Ordinal),
+            Brindlecap.Platform.OnlineState.Offline => GameInstance.GetConstString(ConstStringEnum.UI_Online_Offline).Replace("{0}", waiting.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
+            Brindlecap.Platform.OnlineState.Refused => GameInstance.GetConstString(ConstStringEnum.UI_Online_Refused),
+            _ => GameInstance.GetConstString(ConstStringEnum.UI_Online_Connecting),
+        };
     }
 
     private void ShowConnection(bool connected)

@@ -1,5 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Ui;
 
@@ -192,5 +193,23 @@ public class PopupSettingTests
         g.Host.Step(1);
         if (!closedBeforeTheAnswer) Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Setting_Connected), popup.AccountConnectedText.Text);
         Assert.Equal(300, CoinManager.CoinAmount); // the signed-in account's balance, window or not
+    }
+    [Fact]
+    public void With_a_games_server_set_a_line_shows_the_connection_and_without_one_it_is_hidden()
+    {
+        using (var local = new GameHost())
+            Assert.False(Open(local).OnlineStatusText!.SceneObject.ActiveSelf);
+
+        // Nothing listens on port 9 of loopback: the line goes from connecting to offline, the game plays on.
+        OnlineGamesService? online = null;
+        using var g = new GameHost(games: (folder, post) => online = new OnlineGamesService(
+            new LocalGamesService(folder, GameSettings.FromValues(new Dictionary<string, string>()), post), "http://127.0.0.1:9", folder, post));
+        var popup = Open(g);
+        var line = popup.OnlineStatusText!;
+        Assert.True(line.SceneObject.ActiveInHierarchy);
+        Assert.True(g.Host.StepUntil(() => online!.State == OnlineState.Offline, 60 * 20), "the service never went offline");
+        g.Host.Step(1);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Online_Offline).Replace("{0}", online!.Waiting.ToString()), line.Text);
+        online.Dispose();
     }
 }

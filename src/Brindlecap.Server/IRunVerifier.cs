@@ -1,0 +1,19 @@
+namespace Brindlecap.Server;
+
+/// <summary>
+/// Replays a submitted recording with the game's own code and tables and says what it reached. The queue's worker
+/// accepts a run only when the replay reached the value the player claimed on that board.
+/// </summary>
+public interface IRunVerifier
+{
+    RunVerdict Verify(byte[] recording, string board, CancellationToken ct);
+}
+
+/// <summary>
+/// What a replay reached: the best value it reported to the board (null when it reported none), or why the
+/// recording could not be replayed (it does not parse, has no seed, runs past the limits, the game failed).
+/// </summary>
+public sealed record RunVerdict(long? Value, string? Problem, int Frames, string Result)
+{
+    public static RunVerdict Refused(string problem, int frames = 0) => new(null, problem, frames, "");
+}

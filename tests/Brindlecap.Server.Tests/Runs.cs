@@ -1,0 +1,45 @@
+using Brindlecap.Bot;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+
+namespace Brindlecap.Server.Tests;
+
+/// <summary>
+/// A recording of a whole run, played by the bot on a fresh data folder as the desktop sets it up. There is one:
+/// the game keeps state across games in a process, so only the first game a process plays is one that a fresh
+/// process replays the same (the replays run in processes of their own).
+/// </summary>
+public static class Runs
+{
+    public sealed record Recorded(byte[] Recording, long BestScore, long BestStage);
+
+    private static readonly Dictionary<int, Recorded> Made = new();
+    public const int Seed = 3;
+
+    public static Recorded ToGameOver() => ToGameOver(Seed);
+
+    /// <summary>
+    /// A careless bot that misses most shots and declines the continue, so the run ends at its result soon; the
+    /// recording stops a few seconds after the result, when the reports were made.
+    /// </summary>
+    private static Recorded ToGameOver(int seed)
+    {
+        lock (Made)
+        {
+            if (Made.TryGetValue(seed, out var known)) return known;
+            var file = new MemoryStream();
+            long score, stage;
+            using (var recorder = new RunRecorder(file, seed, leaveOpen: true))
+            using (var game = new BotGame(BotGame.FindResources()!, seed, recorder))
+            {
+                var bot = new Brindlecap.Bot.Bot(game.Host, new BotOptions { MissRate = 0.6f, LetOfferLapseChance = 0, ContinueChance = 0 }, seed);
+                for (int i = 0; i < 60 * 60 * 15 && bot.Stats.RunsEnded == 0; i++) bot.Step();
+                if (bot.Stats.RunsEnded == 0) throw new InvalidOperationException($"seed {seed}: the careless bot's run did not end in 15 game minutes");
+                for (int i = 0; i < 60 * 2; i++) game.Host.Step();
+                score = DataManager.GetHighScore();
+                stage = DataManager.GetHighStage();
+            }
+            return Made[seed] = new Recorded(file.ToArray(), score, stage);
+        }
+    }
+}
