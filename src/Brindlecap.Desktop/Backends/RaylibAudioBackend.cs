@@ -55,6 +55,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         // Muted, nothing is heard: no device is opened (none is probed, nothing is said about a missing one).
         if (mute) return;
         AlsaQuiet.Apply();
+        PulseLatency.Apply();
         Raylib.InitAudioDevice();
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) { Warn("audio", "No sound device: the game runs silently."); return; }
@@ -138,6 +139,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>True while the voice plays or is held by the listener's pause.</summary>
     public bool IsPlaying(int voice) => Find(voice) != null;
+
+    /// <summary>The host has presented a frame (noted in the sound marks, when they are kept).</summary>
+    public void FrameShown() => marks?.Shown();
 
     public void SetPaused(bool value)
     {
