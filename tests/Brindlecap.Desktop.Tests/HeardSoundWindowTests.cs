@@ -135,6 +135,8 @@ public sealed class BusyRunFixture : IDisposable
     public BusyRunFixture() => heard = new(Play);
 
     public HeardRun Run => heard.Value.run;
+    /// <summary>The bot's recorded run (made with the first use of <see cref="Run"/>).</summary>
+    public string File { get { _ = heard.Value; return file; } }
     public int Shots => heard.Value.shots;
 
     private (HeardRun, int) Play()
@@ -153,7 +155,7 @@ public sealed class BusyRunFixture : IDisposable
 
     public void Dispose()
     {
-        File.Delete(file);
+        System.IO.File.Delete(file);
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }
@@ -207,14 +209,113 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
         Assert.True(run.Sound.RmsDb(at, at + 100) > run.Sound.RmsDb(at - 100, at) + 3, "the warning is lost in the mix");
     }
 
+    // Played as fast as the window goes, the same run's sounds crowd together: shots, hits, the combo, the warnings
+    // and the music on top of each other, the loudest the game gets.
     [SoundWindowFact]
     public void The_mix_of_a_busy_run_never_reaches_full_scale()
     {
-        var s = busy.Run.Sound;
-        int peak = s.Peak();
-        output.WriteLine($"peak {peak} ({SoundRecording.Dbfs(peak):0.00} dBFS), {s.FullScaleSamples()} samples at full scale, {s.Frames / (double)SoundRecorder.Rate:0.0} s");
-        Assert.True(s.RmsDb(s.StartMs, s.EndMs) > -40, "the run is almost silent: nothing to judge");
-        Assert.Equal(0, s.FullScaleSamples());
-        Assert.True(peak <= MathF.Ceiling(32768 * Backends.MasterLimiter.Ceiling) + 1, $"peak {peak} above the limiter's ceiling");
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        try
+        {
+            var fast = HeardRun.Record(data, null, TimeSpan.FromSeconds(150), "--replay", busy.File, "--uncapped");
+            foreach (var (name, s) in new[] { ("at its pace", busy.Run.Sound), ("as fast as it goes", fast.Sound) })
+            {
+                int peak = s.Peak();
+                output.WriteLine($"{name}: peak {peak} ({SoundRecording.Dbfs(peak):0.00} dBFS), {s.FullScaleSamples()} samples at full scale, {s.Frames / (double)SoundRecorder.Rate:0.0} s");
+                Assert.True(s.RmsDb(s.StartMs, s.EndMs) > -40, $"{name}: the run is almost silent, nothing to judge");
+                Assert.True(s.FullScaleSamples() == 0, $"{name}: {s.FullScaleSamples()} samples at full scale");
+                Assert.True(peak <= MathF.Ceiling(32768 * Backends.MasterLimiter.Ceiling) + 1, $"{name}: peak {peak} above the limiter's ceiling");
+            }
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    public enum Setting { Heard, MusicAtZero, EffectsAtZero, BothAtZero, Muted, SoundOff }
+
+    // The first seconds of the run: the title with its music, then the start zoom, then the stage's ambience alone
+    // until the first effect of the stage.
+    [SoundWindowTheory]
+    [InlineData(Setting.Heard, true, true)]
+    [InlineData(Setting.MusicAtZero, false, true)]
+    [InlineData(Setting.EffectsAtZero, true, false)]
+    [InlineData(Setting.BothAtZero, false, false)]
+    [InlineData(Setting.Muted, false, false)]
+    [InlineData(Setting.SoundOff, false, false)]
+    public void Music_and_ambience_are_heard_and_silenced_by_the_volumes_mute_and_the_sound_setting(Setting setting, bool music, bool ambience)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        try
+        {
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath)))
+            {
+                store.SetFloat(DataManager.KeyDisplayMusicVolume, setting is Setting.MusicAtZero or Setting.BothAtZero ? 0f : 1f);
+                store.SetFloat(DataManager.KeyDisplayEffectsVolume, setting is Setting.EffectsAtZero or Setting.BothAtZero ? 0f : 1f);
+                store.SetInt(DataManager.KeySound, setting == Setting.SoundOff ? 0 : 1);
+            }
+            string[] args = ["--replay", busy.File, "--frames", "330", .. setting == Setting.Muted ? new[] { "--mute" } : []];
+            var run = HeardRun.Record(data, null, TimeSpan.FromSeconds(90), args);
+            var s = run.Sound;
+            if (!music && !ambience)
+            {
+                Assert.True(s.Peak() == 0, $"{setting}: heard a peak of {s.Peak()} ({SoundRecording.Dbfs(s.Peak()):0.0} dBFS)");
+                return;
+            }
+            var zoom = run.First("SFX/sfx_world_zoom");
+            double titleFrom = run.First("SFX/bgm_main").Ms + 200, titleTo = zoom.Ms - 50;
+            double ambienceFrom = zoom.Ms + HeardRun.Clip(zoom.Clip).Length * 1000.0 / SoundRecorder.Rate + 100;
+            double ambienceTo = Math.Min(ambienceFrom + 600, run.Marks.Where(m => m.Kind == "play" && m.Ms > ambienceFrom).Select(m => m.Ms - 20).DefaultIfEmpty(double.MaxValue).Min());
+            double titleDb = s.RmsDb(titleFrom, titleTo), ambienceDb = s.RmsDb(ambienceFrom, ambienceTo);
+            output.WriteLine($"{setting}: title {titleDb:0.0} dBFS over {titleTo - titleFrom:0} ms, ambience {ambienceDb:0.0} dBFS over {ambienceTo - ambienceFrom:0} ms");
+            Assert.True(ambienceTo - ambienceFrom >= 200, $"only {ambienceTo - ambienceFrom:0} ms of ambience before the first effect");
+            if (music) Assert.True(titleDb > -40, $"{setting}: the title's music is not heard ({titleDb:0.0} dBFS)");
+            else Assert.True(s.Peak(titleFrom, titleTo) == 0, $"{setting}: the title is not silent ({titleDb:0.0} dBFS)");
+            if (ambience) Assert.True(ambienceDb > -45, $"{setting}: the ambience is not heard ({ambienceDb:0.0} dBFS)");
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    // The display page's background mute: at the title, another window takes the focus, and the music goes quiet
+    // until the focus comes back.
+    [SoundWindowFact(NeedsXdotool = true)]
+    public void The_sound_goes_quiet_while_another_window_has_the_focus_and_comes_back()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        string marks = Path.Combine(Path.GetTempPath(), $"brindlecap-marks-{Guid.NewGuid():N}.txt");
+        try
+        {
+            SoundRecording sound;
+            using (var recorder = new SoundRecorder())
+            {
+                var app = Desktop.Start(recorder.GameEnvironment(marks), "--frames", "540", "--data-dir", data);
+                string window = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+                Thread.Sleep(3000);
+                // A second window takes the focus when it opens; it is closed, and the focus is given back.
+                var other = Desktop.Start("--visual-test", "fills", "--frames", "120", "--mute");
+                WindowTests.XDo("search", "--sync", "--pid", other.Process.Id.ToString(CultureInfo.InvariantCulture));
+                Assert.Equal(ExitCode.Ok, other.Wait(TimeSpan.FromSeconds(60)).Code);
+                Thread.Sleep(300);
+                WindowTests.XDo("windowfocus", window);
+                var r = app.Wait(TimeSpan.FromSeconds(60));
+                Assert.True(r.Code == ExitCode.Ok, $"the game exited with {r.Code}: {r.Stderr}");
+                Thread.Sleep(300);
+                sound = recorder.Finish();
+            }
+            var m = SoundMark.Read(marks);
+            var off = m.FirstOrDefault(x => x.Kind == "focusmute" && x.Clip == "1");
+            Assert.True(off != null, "the window never lost the focus (no background mute)");
+            var on = m.FirstOrDefault(x => x.Kind == "focusmute" && x.Clip == "0" && x.Ms > off.Ms);
+            Assert.True(on != null, "the focus never came back (the mute was not lifted)");
+            double before = sound.RmsDb(off.Ms - 1000, off.Ms - 100), after = sound.RmsDb(on.Ms + 200, on.Ms + 1000);
+            int quiet = sound.Peak(off.Ms + 100, on.Ms - 20);
+            output.WriteLine($"before {before:0.0} dBFS; unfocused {on.Ms - off.Ms:0} ms, peak {quiet}; after {after:0.0} dBFS");
+            Assert.True(on.Ms - off.Ms > 500, $"unfocused for only {on.Ms - off.Ms:0} ms");
+            Assert.True(before > -40, $"the music is not heard before ({before:0.0} dBFS)");
+            Assert.True(quiet == 0, $"heard while unfocused: a peak of {quiet}");
+            Assert.True(after > -40, $"the music did not come back ({after:0.0} dBFS)");
+        }
+        finally
+        {
+            File.Delete(marks);
+            try { Directory.Delete(data, true); } catch (IOException) { } }
     }
 }

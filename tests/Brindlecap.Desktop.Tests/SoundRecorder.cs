@@ -9,6 +9,18 @@ namespace Brindlecap.Desktop.Tests;
 public sealed class SoundWindowFactAttribute : FactAttribute
 {
     public SoundWindowFactAttribute() { if (SoundRecorder.SkipReason is string r) Skip = r; }
+
+    /// <summary>The test also moves the focus with xdotool.</summary>
+    public bool NeedsXdotool
+    {
+        get => needsXdotool;
+        set
+        {
+            needsXdotool = value;
+            if (value && Skip == null && !File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed (apt-get install xdotool): it moves the focus under the virtual display.";
+        }
+    }
+    private bool needsXdotool;
 }
 
 public sealed class SoundWindowTheoryAttribute : TheoryAttribute
