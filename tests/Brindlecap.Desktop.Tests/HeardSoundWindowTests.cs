@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Brindlecap.Bot;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
@@ -228,6 +229,56 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
             }
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    // A player who starts a stage and does nothing: the stage timer runs down, the last seconds count down with the
+    // time warning, and time runs out. The run is made, not played: the bot's own tap starts it, the first seconds of
+    // the stage pass in thirds of a second (the longest step the clock takes) and the end goes at the usual pace.
+    [SoundWindowFact]
+    public void The_time_warning_counts_down_the_last_seconds_of_an_idle_stage()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        string file = Path.Combine(Path.GetTempPath(), $"brindlecap-idle-{Guid.NewGuid():N}.run");
+        try
+        {
+            var (tapFrame, tap) = FirstPress(busy.File);
+            using (var recorder = RunRecorder.Create(file, BusyRunFixture.Seed))
+            {
+                var host = new HeadlessHost(BotGame.Width, BotGame.Height, 1f / 60f, recorder: recorder,
+                    reachability: static () => NetworkReachability.ReachableViaLocalAreaNetwork);
+                host.Step(tapFrame);
+                host.InputBackend.PointerPosition = tap;
+                host.InputBackend.PointerPressed = true;
+                host.Step(4);
+                host.InputBackend.PointerPressed = false;
+                host.Step(180);
+                host.FrameDelta = 1f / 3f;
+                host.Step(90);
+                host.FrameDelta = 1f / 60f;
+                host.Step(900);
+            }
+            // The player's second run: no tutorial.
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath))) store.SetInt(DataManager.KeyTutorial, 0);
+            var run = HeardRun.Record(data, null, TimeSpan.FromSeconds(120), "--replay", file);
+            var warnings = run.Effects.Where(e => e.Mark.Clip == SoundController.TimeWarningSound).ToList();
+            Report(run, warnings);
+            Assert.True(warnings.Count >= 3, $"the time warning played {warnings.Count} times: {string.Join(", ", run.Marks.Select(m => m.Clip).Distinct())}");
+            var late = NotWithinAFrame(warnings);
+            Assert.True(late.Length == 0, "time warnings not heard within a frame: " + string.Join("; ", late));
+        }
+        finally
+        {
+            File.Delete(file);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static (int frame, System.Numerics.Vector2 at) FirstPress(string runFile)
+    {
+        var replay = RunReplay.Load(runFile);
+        while (replay.NextFrame(out _))
+            if (replay.Current.Input.PointerWentDown) return (replay.FramesPlayed - 1, replay.Current.Input.PointerPosition);
+        throw new Xunit.Sdk.XunitException("the bot's run has no press");
     }
 
     public enum Setting { Heard, MusicAtZero, EffectsAtZero, BothAtZero, Muted, SoundOff }
