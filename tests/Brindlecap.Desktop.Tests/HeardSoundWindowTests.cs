@@ -36,7 +36,7 @@ public sealed record SoundMark(double Ms, string Kind, int Voice, string Clip, f
 /// <summary>An effect found in a recording: heard so long after it was played and after its frame was shown.</summary>
 /// <summary>
 /// An effect found in a recording: heard so long after it was played and after its frame was shown; how well it
-/// matched there, and how well it matches the mix half a second earlier, where it was not playing.
+/// matched there, and how well it matches the mix 0.35–0.4 s earlier, where it was not playing.
 /// </summary>
 public sealed record HeardEffect(SoundMark Mark, double AfterPlayMs, double AfterShownMs, double Match, double Elsewhere)
 {
@@ -68,7 +68,8 @@ public sealed class HeardRun
             if (m.Kind != "play" || m.Held || m.Volume <= 0f || !File.Exists(Path.Combine(ResourcesPath, m.Clip + ".wav"))) continue;
             if (Marks.Any(l => l.Kind == "play" && l.Voice == m.Voice && l.Clip == m.Clip && l != m)) continue;
             var clip = Clip(m.Clip);
-            var (_, elsewhere) = Sound.FindAndRemove(clip, m.Ms - 600, m.Ms - 535, remove: false);
+            // Before it, after the end of the same sound played a moment earlier (a warning beeps every 0.8 s).
+            var (_, elsewhere) = Sound.FindAndRemove(clip, m.Ms - 415, m.Ms - 350, remove: false);
             var (ms, match) = Sound.FindAndRemove(clip, m.Ms - 5, m.Ms + 60);
             int i = Array.BinarySearch(shown, m.Ms);
             double shownMs = i >= 0 ? shown[i] : ~i < shown.Length ? shown[~i] : double.NaN;
@@ -129,18 +130,25 @@ public sealed class BusyRunFixture : IDisposable
 {
     public const int Seed = 10;
     public const string MissRate = "0.7";
-    private readonly Lazy<(HeardRun run, int shots)> heard;
+    private readonly Lazy<int> recorded;
+    private readonly Lazy<HeardRun> heard;
     private readonly string data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
     private readonly string file = Path.Combine(Path.GetTempPath(), $"brindlecap-heard-{Guid.NewGuid():N}.run");
 
-    public BusyRunFixture() => heard = new(Play);
+    public BusyRunFixture()
+    {
+        recorded = new(Record);
+        heard = new(() => HeardRun.Record(data, null, TimeSpan.FromSeconds(150), "--replay", File));
+    }
 
-    public HeardRun Run => heard.Value.run;
-    /// <summary>The bot's recorded run (made with the first use of <see cref="Run"/>).</summary>
-    public string File { get { _ = heard.Value; return file; } }
-    public int Shots => heard.Value.shots;
+    /// <summary>The run replayed at its pace in the window, heard.</summary>
+    public HeardRun Run => heard.Value;
+    /// <summary>The bot's recorded run.</summary>
+    public string File { get { _ = recorded.Value; return file; } }
+    /// <summary>The shots the bot fired.</summary>
+    public int Shots => recorded.Value;
 
-    private (HeardRun, int) Play()
+    private int Record()
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture),
@@ -149,9 +157,8 @@ public sealed class BusyRunFixture : IDisposable
         using var bot = Process.Start(psi)!;
         var stdout = bot.StandardOutput.ReadToEndAsync();
         Assert.True(bot.WaitForExit(60_000) && bot.ExitCode == 0, $"the bot failed: {stdout.Result}");
-        int shots = int.Parse(Regex.Match(stdout.Result, @"^shots\s+(\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.Contains("1 on the last bullet", stdout.Result);
-        return (HeardRun.Record(data, null, TimeSpan.FromSeconds(150), "--replay", file), shots);
+        return int.Parse(Regex.Match(stdout.Result, @"^shots\s+(\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     public void Dispose()
@@ -284,7 +291,7 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
     public enum Setting { Heard, MusicAtZero, EffectsAtZero, BothAtZero, Muted, SoundOff }
 
     // The first seconds of the run: the title with its music, then the start zoom, then the stage's ambience alone
-    // until the first effect of the stage.
+    // until the first effect of the stage, then the first shot.
     [SoundWindowTheory]
     [InlineData(Setting.Heard, true, true)]
     [InlineData(Setting.MusicAtZero, false, true)]
@@ -303,7 +310,7 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
                 store.SetFloat(DataManager.KeyDisplayEffectsVolume, setting is Setting.EffectsAtZero or Setting.BothAtZero ? 0f : 1f);
                 store.SetInt(DataManager.KeySound, setting == Setting.SoundOff ? 0 : 1);
             }
-            string[] args = ["--replay", busy.File, "--frames", "330", .. setting == Setting.Muted ? new[] { "--mute" } : []];
+            string[] args = ["--replay", busy.File, "--frames", "450", .. setting == Setting.Muted ? new[] { "--mute" } : []];
             var run = HeardRun.Record(data, null, TimeSpan.FromSeconds(90), args);
             var s = run.Sound;
             if (!music && !ambience)
@@ -316,11 +323,16 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
             double ambienceFrom = zoom.Ms + HeardRun.Clip(zoom.Clip).Length * 1000.0 / SoundRecorder.Rate + 100;
             double ambienceTo = Math.Min(ambienceFrom + 600, run.Marks.Where(m => m.Kind == "play" && m.Ms > ambienceFrom).Select(m => m.Ms - 20).DefaultIfEmpty(double.MaxValue).Min());
             double titleDb = s.RmsDb(titleFrom, titleTo), ambienceDb = s.RmsDb(ambienceFrom, ambienceTo);
-            output.WriteLine($"{setting}: title {titleDb:0.0} dBFS over {titleTo - titleFrom:0} ms, ambience {ambienceDb:0.0} dBFS over {ambienceTo - ambienceFrom:0} ms");
+            // The first shot is an effect too: found where it was played, or not there at all.
+            var shot = run.First("SFX/sfx_shot_");
+            double shotMatch = s.FindAndRemove(HeardRun.Clip(shot.Clip), shot.Ms - 5, shot.Ms + 60, remove: false).match;
+            output.WriteLine($"{setting}: title {titleDb:0.0} dBFS over {titleTo - titleFrom:0} ms, ambience {ambienceDb:0.0} dBFS over {ambienceTo - ambienceFrom:0} ms, the first shot's match {shotMatch:0.00}");
             Assert.True(ambienceTo - ambienceFrom >= 200, $"only {ambienceTo - ambienceFrom:0} ms of ambience before the first effect");
             if (music) Assert.True(titleDb > -40, $"{setting}: the title's music is not heard ({titleDb:0.0} dBFS)");
             else Assert.True(s.Peak(titleFrom, titleTo) == 0, $"{setting}: the title is not silent ({titleDb:0.0} dBFS)");
             if (ambience) Assert.True(ambienceDb > -45, $"{setting}: the ambience is not heard ({ambienceDb:0.0} dBFS)");
+            if (ambience) Assert.True(shotMatch > 0.5, $"{setting}: the first shot is not heard (match {shotMatch:0.00})");
+            else Assert.True(shotMatch < 0.25, $"{setting}: the first shot is heard with the effects at 0 (match {shotMatch:0.00})");
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }

@@ -31,8 +31,9 @@ public sealed class MasterLimiter
             float needed = peak > Ceiling ? Ceiling / peak : 1f;
             // Down at once, back up slowly; never above what this frame allows.
             gain = needed < gain ? needed : MathF.Min(needed, gain + (needed - gain) * release);
-            // Close to 1 the float steps get too small to arrive; 0.999 is 0.01 dB, nothing anyone hears.
-            if (gain > 0.999f) { gain = 1f; continue; }
+            // Close to 1 the float steps get too small to arrive; from 0.999 (0.01 dB) it goes straight to 1 once
+            // a frame is below the ceiling.
+            if (gain > 0.999f && needed >= 1f) { gain = 1f; continue; }
             for (int c = 0; c < channels; c++) samples[f + c] *= gain;
         }
     }
