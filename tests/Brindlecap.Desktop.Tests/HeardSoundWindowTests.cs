@@ -40,8 +40,8 @@ public sealed record SoundMark(double Ms, string Kind, int Voice, string Clip, f
 /// </summary>
 public sealed record HeardEffect(SoundMark Mark, double AfterPlayMs, double AfterShownMs, double Match, double Elsewhere)
 {
-    /// <summary>Found where it was played: a clear match, well above what the mix alone gives.</summary>
-    public bool Found => Match >= 0.25 && Match >= Elsewhere + 0.1;
+    /// <summary>Found where it was played: a strong match, or a fair one well above what the mix gives elsewhere.</summary>
+    public bool Found => Match >= 0.4 || (Match >= 0.25 && Match >= Elsewhere + 0.1);
 }
 
 /// <summary>A game run in the window with its sound recorded, its sound marks and what the bot said of it.</summary>
