@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Brindlecap.Bot;
 using Brindlecap.Engine;
 using Brindlecap.Game;
@@ -8,165 +6,6 @@ using Brindlecap.Platform;
 using Xunit.Abstractions;
 
 namespace Brindlecap.Desktop.Tests;
-
-/// <summary>One line of the game's sound marks: a voice started (clip, volume), stopped, the pause or the background mute.</summary>
-public sealed record SoundMark(double Ms, string Kind, int Voice, string Clip, float Volume, bool Held)
-{
-    public static List<SoundMark> Read(string file)
-    {
-        var marks = new List<SoundMark>();
-        if (!File.Exists(file)) return marks;
-        foreach (var line in File.ReadAllLines(file))
-        {
-            var f = line.Split(' ');
-            double ms = double.Parse(f[0], CultureInfo.InvariantCulture);
-            marks.Add(f[1] switch
-            {
-                "play" => new SoundMark(ms, "play", int.Parse(f[2], CultureInfo.InvariantCulture), f[3],
-                    float.Parse(f[4], CultureInfo.InvariantCulture), f[6] == "held=1"),
-                "stop" => new SoundMark(ms, "stop", int.Parse(f[2], CultureInfo.InvariantCulture), "", 0f, false),
-                "shown" => new SoundMark(ms, "shown", 0, "", 0f, false),
-                _ => new SoundMark(ms, f[1], 0, f[2], 0f, false),
-            });
-        }
-        return marks;
-    }
-}
-
-/// <summary>An effect found in a recording: heard so long after it was played and after its frame was shown.</summary>
-/// <summary>
-/// An effect found in a recording: heard so long after it was played and after its frame was shown; how well it
-/// matched there, and how well it matches the mix 0.35–0.4 s earlier, where it was not playing.
-/// </summary>
-public sealed record HeardEffect(SoundMark Mark, double AfterPlayMs, double AfterShownMs, double Match, double Elsewhere)
-{
-    /// <summary>Found where it was played: a strong match, or a fair one well above what the mix gives elsewhere.</summary>
-    public bool Found => Match >= 0.4 || (Match >= 0.25 && Match >= Elsewhere + 0.1);
-}
-
-/// <summary>A game run in the window with its sound recorded, its sound marks and what the bot said of it.</summary>
-public sealed class HeardRun
-{
-    public required SoundRecording Sound { get; init; }
-    public required List<SoundMark> Marks { get; init; }
-    public required RunResult Result { get; init; }
-
-    /// <summary>
-    /// Every effect the game started (a WAV played once), in order, with where it was found in the recording: its
-    /// delay from the moment the game played it, from the moment the frame that played it was shown, and how well it
-    /// matched. Searched from 5 ms before to 60 ms after the play.
-    /// </summary>
-    public IReadOnlyList<HeardEffect> Effects => effects ??= Locate();
-    private List<HeardEffect>? effects;
-
-    private List<HeardEffect> Locate()
-    {
-        var found = new List<HeardEffect>();
-        var shown = Marks.Where(m => m.Kind == "shown").Select(m => m.Ms).ToArray();
-        foreach (var m in Marks)
-        {
-            if (m.Kind != "play" || m.Held || m.Volume <= 0f || !File.Exists(Path.Combine(ResourcesPath, m.Clip + ".wav"))) continue;
-            if (Marks.Any(l => l.Kind == "play" && l.Voice == m.Voice && l.Clip == m.Clip && l != m)) continue;
-            var clip = Clip(m.Clip);
-            // Before it, after the end of the same sound played a moment earlier (a warning beeps every 0.8 s).
-            var (_, elsewhere) = Sound.FindAndRemove(clip, m.Ms - 415, m.Ms - 350, remove: false);
-            var (ms, match) = Sound.FindAndRemove(clip, m.Ms - 5, m.Ms + 60);
-            int i = Array.BinarySearch(shown, m.Ms);
-            double shownMs = i >= 0 ? shown[i] : ~i < shown.Length ? shown[~i] : double.NaN;
-            found.Add(new HeardEffect(m, ms - m.Ms, ms - shownMs, match, elsewhere));
-        }
-        return found;
-    }
-
-    public IEnumerable<SoundMark> Plays(string clipPrefix) => Marks.Where(m => m.Kind == "play" && m.Clip.StartsWith(clipPrefix, StringComparison.Ordinal));
-    public SoundMark First(string clip) => Plays(clip).FirstOrDefault() ?? throw new Xunit.Sdk.XunitException($"'{clip}' was never played: {string.Join(", ", Marks.Select(m => m.Clip).Distinct())}");
-
-    public static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
-
-    /// <summary>Plays the game in the window (the default window size) with the given arguments, recording its sink.</summary>
-    public static HeardRun Record(string data, IReadOnlyDictionary<string, string?>? environment, TimeSpan timeout, params string[] args)
-    {
-        string marks = Path.Combine(Path.GetTempPath(), $"brindlecap-marks-{Guid.NewGuid():N}.txt");
-        try
-        {
-            using var recorder = new SoundRecorder();
-            var env = recorder.GameEnvironment(marks);
-            if (environment != null) foreach (var (k, v) in environment) env[k] = v;
-            var r = Desktop.Run(timeout, env, [.. args, "--data-dir", data]);
-            Assert.True(r.Code == ExitCode.Ok, $"the run exited with {r.Code}: {r.Stderr}");
-            // What was mixed last is still on its way through the server.
-            Thread.Sleep(300);
-            return new HeardRun { Sound = recorder.Finish(), Marks = SoundMark.Read(marks), Result = r };
-        }
-        finally { File.Delete(marks); }
-    }
-
-    /// <summary>The effect clip's samples (mono 16-bit WAV), as floats.</summary>
-    public static float[] Clip(string clip)
-    {
-        var bytes = File.ReadAllBytes(Path.Combine(ResourcesPath, clip + ".wav"));
-        int p = 12;
-        while (p + 8 <= bytes.Length)
-        {
-            string id = System.Text.Encoding.ASCII.GetString(bytes, p, 4);
-            int size = BitConverter.ToInt32(bytes, p + 4);
-            if (id == "data")
-            {
-                var s = new float[size / 2];
-                for (int i = 0; i < s.Length; i++) s[i] = BitConverter.ToInt16(bytes, p + 8 + i * 2) / 32768f;
-                return s;
-            }
-            p += 8 + size + (size & 1);
-        }
-        throw new InvalidDataException($"{clip}.wav has no data chunk");
-    }
-}
-
-/// <summary>
-/// A bot's run replayed in the window at its own pace, recorded from a sink of its own: one stage played badly on
-/// purpose, so that it fires, hits, runs low on bullets and loses on its last bullet (about 37 s of sound).
-/// </summary>
-public sealed class BusyRunFixture : IDisposable
-{
-    public const int Seed = 10;
-    public const string MissRate = "0.7";
-    private readonly Lazy<int> recorded;
-    private readonly Lazy<HeardRun> heard;
-    private readonly string data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
-    private readonly string file = Path.Combine(Path.GetTempPath(), $"brindlecap-heard-{Guid.NewGuid():N}.run");
-
-    public BusyRunFixture()
-    {
-        recorded = new(Record);
-        heard = new(() => HeardRun.Record(data, null, TimeSpan.FromSeconds(150), "--replay", File));
-    }
-
-    /// <summary>The run replayed at its pace in the window, heard.</summary>
-    public HeardRun Run => heard.Value;
-    /// <summary>The bot's recorded run.</summary>
-    public string File { get { _ = recorded.Value; return file; } }
-    /// <summary>The shots the bot fired.</summary>
-    public int Shots => recorded.Value;
-
-    private int Record()
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture),
-                     "--miss-rate", MissRate, "--record", file, "--resources", HeardRun.ResourcesPath, "--report-every", "0" })
-            psi.ArgumentList.Add(a);
-        using var bot = Process.Start(psi)!;
-        var stdout = bot.StandardOutput.ReadToEndAsync();
-        Assert.True(bot.WaitForExit(60_000) && bot.ExitCode == 0, $"the bot failed: {stdout.Result}");
-        Assert.Contains("1 on the last bullet", stdout.Result);
-        return int.Parse(Regex.Match(stdout.Result, @"^shots\s+(\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
-    }
-
-    public void Dispose()
-    {
-        System.IO.File.Delete(file);
-        try { Directory.Delete(data, true); } catch (IOException) { }
-    }
-}
 
 [Collection("heard sound")]
 public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output) : IClassFixture<BusyRunFixture>
@@ -225,7 +64,7 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
         var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
         try
         {
-            var fast = HeardRun.Record(data, null, TimeSpan.FromSeconds(150), "--replay", busy.File, "--uncapped");
+            var fast = HeardRun.Record(data, TimeSpan.FromSeconds(150), "--replay", busy.File, "--uncapped");
             foreach (var (name, s) in new[] { ("at its pace", busy.Run.Sound), ("as fast as it goes", fast.Sound) })
             {
                 int peak = s.Peak();
@@ -266,7 +105,7 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
             }
             // The player's second run: no tutorial.
             using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath))) store.SetInt(DataManager.KeyTutorial, 0);
-            var run = HeardRun.Record(data, null, TimeSpan.FromSeconds(120), "--replay", file);
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(120), "--replay", file);
             var warnings = run.Effects.Where(e => e.Mark.Clip == SoundController.TimeWarningSound).ToList();
             Report(run, warnings);
             Assert.True(warnings.Count >= 3, $"the time warning played {warnings.Count} times: {string.Join(", ", run.Marks.Select(m => m.Clip).Distinct())}");
@@ -311,7 +150,7 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
                 store.SetInt(DataManager.KeySound, setting == Setting.SoundOff ? 0 : 1);
             }
             string[] args = ["--replay", busy.File, "--frames", "450", .. setting == Setting.Muted ? new[] { "--mute" } : []];
-            var run = HeardRun.Record(data, null, TimeSpan.FromSeconds(90), args);
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(90), args);
             var s = run.Sound;
             if (!music && !ambience)
             {
