@@ -12,8 +12,11 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
 {
     /// <summary>One frame at 60 frames a second.</summary>
     private const double FrameMs = 1000.0 / 60.0;
-    /// <summary>How far the recording's clock and the game's may disagree (see <see cref="SoundRecorder"/>).</summary>
-    private const double ClockMs = 2.0;
+    /// <summary>
+    /// How early a sound may seem to start: the two clocks agree to 1–2 ms, and a tone under another tone (the last
+    /// target's beeping loop under a low-bullet beep) is placed a few ms off.
+    /// </summary>
+    private const double ClockMs = 5.0;
 
     private void Report(HeardRun run, IEnumerable<HeardEffect> found)
     {
