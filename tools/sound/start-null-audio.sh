@@ -8,14 +8,14 @@ command -v pulseaudio >/dev/null 2>&1 || { echo "start-null-audio: pulseaudio is
 command -v pactl >/dev/null 2>&1 || { echo "start-null-audio: pactl is not installed (apt-get install pulseaudio-utils)" >&2; exit 1; }
 dir=$(mktemp -d "${TMPDIR:-/tmp}/brindlecap-audio.XXXXXX")
 chmod 700 "$dir"
-# Only what this server needs: no desktop session, no real cards (-n loads no default modules); a user-mode
-# server even as root (--system=false), living until it is stopped.
 alsa="$dir/asound.conf"
-printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$alsa"
+printf 'pcm.!default { type null }\n' >"$alsa"
 # Audio goes over the socket, not shared memory: with several clients coming and going, PulseAudio 16's memfd
 # blocks crashed the server ("Cannot send block reference with non-registered memfd ID").
 client="$dir/client.conf"
 printf 'autospawn = no\nenable-shm = no\nenable-memfd = no\n' >"$client"
+# Only what this server needs: no desktop session, no real cards (-n loads no default modules); a user-mode
+# server even as root (--system=false), living until it is stopped.
 HOME="$dir" XDG_RUNTIME_DIR="$dir" XDG_CONFIG_HOME="$dir/config" PULSE_SERVER= \
   pulseaudio -D -n --system=false --exit-idle-time=-1 --disallow-exit --use-pid-file=yes --daemonize=yes \
     --disable-shm=yes --enable-memfd=no \
