@@ -415,6 +415,7 @@ public sealed class DesktopHost : IDisposable
             if (options.WindowScreenshot != null && options.Frames is int lastOne && frame + 1 >= lastOne)
                 windowShotCode = SaveWindowScreenshot(options.WindowScreenshot);
             Raylib.EndDrawing();   // presents, then polls events
+            audio.FrameShown();
             input.Sample();
             stats?.Frame(frame == 0 ? 0 : sinceLastMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, engine.LastRenderStats.DrawCalls);
             frame++;

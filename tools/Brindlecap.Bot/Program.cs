@@ -14,6 +14,7 @@ const string Usage = """
       --resources DIR     the game's resources folder (default: beside the program, else the repository's)
       --record FILE       record the run (input and time steps) for the desktop's --replay FILE
       --input HOW         finger (default), keys (the keyboard alone) or pad (a gamepad alone)
+      --miss-rate R       share of the finger's shots missed on purpose, 0 to 1 (default 0.1)
     """;
 
 int stages = 0, seed = 1, reportEvery = 100;
@@ -21,6 +22,7 @@ float stuckSeconds = 600;
 string? resources = null;
 string? record = null;
 string input = "finger";
+float missRate = new BotOptions().MissRate;
 try
 {
     for (int i = 0; i < args.Length; i++)
@@ -45,6 +47,13 @@ try
                 input = Value();
                 if (input is not ("finger" or "keys" or "pad")) throw new FormatException($"--input wants finger, keys or pad, not '{input}'.");
                 break;
+            case "--miss-rate":
+            {
+                var text = Value();
+                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out missRate) || !(missRate >= 0f && missRate <= 1f))
+                    throw new FormatException($"--miss-rate wants a share from 0 to 1, not '{text}'.");
+                break;
+            }
             case "--help" or "-h": Console.WriteLine(Usage); return (int)BotExitCode.Ok;
             default: throw new FormatException($"Unknown option '{args[i]}'.");
         }
@@ -73,7 +82,7 @@ IPlayer bot = input switch
 {
     "keys" => new KeyBot(game.Host, KeyBot.Device.Keys),
     "pad" => new KeyBot(game.Host, KeyBot.Device.Pad),
-    _ => new Bot(game.Host, seed: seed),
+    _ => new Bot(game.Host, new BotOptions { MissRate = missRate }, seed),
 };
 long stuckFrames = (long)(stuckSeconds / game.Host.FrameDelta);
 bool stuck = false;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brindlecap.Engine;
 using Raylib_cs;
 
@@ -6,8 +8,9 @@ namespace Brindlecap.Desktop.Backends;
 /// <summary>
 /// Sound clips loaded whole (each play an alias, so one-shots overlap) and long clips streamed.
 /// Without a sound device, or muted (then none is opened), every play is refused and the game runs silently.
+/// The mixed output goes through a <see cref="MasterLimiter"/>, so no overlap of sounds clips.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private sealed class Voice
     {
@@ -40,6 +43,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (focusMuted == value) return;
             focusMuted = value;
             if (DeviceReady) Raylib.SetMasterVolume(value ? 0f : 1f);
+            marks?.FocusMuted(value);
         }
     }
     private bool focusMuted;
@@ -51,10 +55,26 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         // Muted, nothing is heard: no device is opened (none is probed, nothing is said about a missing one).
         if (mute) return;
         AlsaQuiet.Apply();
+        PulseLatency.Apply();
         Raylib.InitAudioDevice();
         DeviceReady = Raylib.IsAudioDeviceReady();
-        if (!DeviceReady) Warn("audio", "No sound device: the game runs silently.");
+        if (!DeviceReady) { Warn("audio", "No sound device: the game runs silently."); return; }
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+        marks = SoundMarks.FromEnvironment(warn);
     }
+
+    // The device mixes on its own thread; the limiter's state lives there (one device per process).
+    private static readonly MasterLimiter limiter = new(DeviceSampleRate);
+    // raylib opens the device at its native rate: 44.1 or 48 kHz on the machines we know; the release time is
+    // all that depends on it.
+    private const int DeviceSampleRate = 48000;
+    private const int DeviceChannels = 2;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames) =>
+        limiter.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)), DeviceChannels);
+
+    private readonly SoundMarks? marks;
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -90,6 +110,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!paused) { Raylib.PlaySound(v.Sound); v.Started = true; }
         }
         voices.Add(v);
+        marks?.Play(v.Id, clip.Name, volume, loop, paused);
         return v.Id;
     }
 
@@ -102,7 +123,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Stop(int voice)
     {
         for (int i = 0; i < voices.Count; i++)
-            if (voices[i].Id == voice) { Free(i); return; }
+            if (voices[i].Id == voice) { marks?.Stop(voice); Free(i); return; }
     }
 
     public void SetVolume(int voice, float volume)
@@ -119,10 +140,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>True while the voice plays or is held by the listener's pause.</summary>
     public bool IsPlaying(int voice) => Find(voice) != null;
 
+    /// <summary>The host has presented a frame (noted in the sound marks, when they are kept).</summary>
+    public void FrameShown() => marks?.Shown();
+
     public void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
+        marks?.Paused(value);
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
@@ -175,6 +200,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         while (voices.Count > 0) Free(voices.Count - 1);
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
-        if (DeviceReady) Raylib.CloseAudioDevice();
+        marks?.Dispose();
+        if (DeviceReady) { Raylib.DetachAudioMixedProcessor(&LimitMix); Raylib.CloseAudioDevice(); }
     }
 }

@@ -1,0 +1,226 @@
+using System.Globalization;
+using Brindlecap.Bot;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+using Brindlecap.Platform;
+using Xunit.Abstractions;
+
+namespace Brindlecap.Desktop.Tests;
+
+[Collection("heard sound")]
+public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output) : IClassFixture<BusyRunFixture>
+{
+    /// <summary>One frame at 60 frames a second.</summary>
+    private const double FrameMs = 1000.0 / 60.0;
+    /// <summary>
+    /// How early a sound may seem to start: the two clocks agree to 1–2 ms, and a tone under another tone (the last
+    /// target's beeping loop under a low-bullet beep) is placed a few ms off.
+    /// </summary>
+    private const double ClockMs = 5.0;
+
+    private void Report(HeardRun run, IEnumerable<HeardEffect> found)
+    {
+        foreach (var e in found)
+            output.WriteLine($"{e.Mark.Clip} at {e.Mark.Ms - run.Marks[0].Ms:0} ms: heard {e.AfterPlayMs:0.0} ms after the play, {e.AfterShownMs:0.0} ms after its frame was shown (match {e.Match:0.00}, elsewhere {e.Elsewhere:0.00})");
+    }
+
+    // Heard no sooner than played, and within a frame of the moment the frame that played it was shown.
+    private static string[] NotWithinAFrame(IEnumerable<HeardEffect> found) =>
+        found.Where(e => !e.Found || e.AfterPlayMs < -ClockMs || !(e.AfterShownMs <= FrameMs))
+            .Select(e => $"{e.Mark.Clip} at {e.Mark.Ms:0}: {e.AfterPlayMs:0.0} ms after the play, {e.AfterShownMs:0.0} ms after shown (match {e.Match:0.00}, elsewhere {e.Elsewhere:0.00})").ToArray();
+
+    [SoundWindowFact]
+    public void Every_shot_and_hit_is_heard_within_a_frame_of_the_frame_that_played_it()
+    {
+        var run = busy.Run;
+        var shots = run.Effects.Where(e => e.Mark.Clip.StartsWith("SFX/sfx_shot_", StringComparison.Ordinal)).ToList();
+        var hits = run.Effects.Where(e => e.Mark.Clip.StartsWith("SFX/sfx_hit_", StringComparison.Ordinal)).ToList();
+        Report(run, shots.Concat(hits).OrderBy(e => e.Mark.Ms));
+        // A shot sounds for every shot the bot fired, and every hit sounds in the frame of a shot.
+        Assert.Equal(busy.Shots, shots.Count);
+        Assert.True(hits.Count >= 3, $"only {hits.Count} hits sounded");
+        foreach (var h in hits)
+            Assert.True(shots.Any(s => h.Mark.Ms >= s.Mark.Ms && h.Mark.Ms - s.Mark.Ms < FrameMs), $"{h.Mark.Clip} at {h.Mark.Ms:0} sounded without a shot in its frame");
+        var late = NotWithinAFrame(shots).Concat(NotWithinAFrame(hits)).ToArray();
+        Assert.True(late.Length == 0, "not heard within a frame of the frame that played it: " + string.Join("; ", late));
+    }
+
+    [SoundWindowFact]
+    public void The_low_bullet_warning_is_heard_as_the_bullets_run_out()
+    {
+        var run = busy.Run;
+        var warnings = run.Effects.Where(e => e.Mark.Clip == SoundController.BulletWarningSound).ToList();
+        Report(run, warnings);
+        Assert.True(warnings.Count >= 2, $"the low-bullet warning played {warnings.Count} times");
+        var late = NotWithinAFrame(warnings);
+        Assert.True(late.Length == 0, "warnings not heard within a frame: " + string.Join("; ", late));
+        // It stands out of the mix: its first 100 ms are louder than the 100 ms before.
+        double at = warnings[0].Mark.Ms + warnings[0].AfterPlayMs;
+        Assert.True(run.Sound.RmsDb(at, at + 100) > run.Sound.RmsDb(at - 100, at) + 3, "the warning is lost in the mix");
+    }
+
+    // Played as fast as the window goes, the same run's sounds crowd together: shots, hits, the combo, the warnings
+    // and the music on top of each other, the loudest the game gets.
+    [SoundWindowFact]
+    public void The_mix_of_a_busy_run_never_reaches_full_scale()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        try
+        {
+            var fast = HeardRun.Record(data, TimeSpan.FromSeconds(150), "--replay", busy.File, "--uncapped");
+            foreach (var (name, s) in new[] { ("at its pace", busy.Run.Sound), ("as fast as it goes", fast.Sound) })
+            {
+                int peak = s.Peak();
+                output.WriteLine($"{name}: peak {peak} ({SoundRecording.Dbfs(peak):0.00} dBFS), {s.FullScaleSamples()} samples at full scale, {s.Frames / (double)SoundRecorder.Rate:0.0} s");
+                Assert.True(s.RmsDb(s.StartMs, s.EndMs) > -40, $"{name}: the run is almost silent, nothing to judge");
+                Assert.True(s.FullScaleSamples() == 0, $"{name}: {s.FullScaleSamples()} samples at full scale");
+                Assert.True(peak <= MathF.Ceiling(32768 * Backends.MasterLimiter.Ceiling) + 1, $"{name}: peak {peak} above the limiter's ceiling");
+            }
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    // A player who starts a stage and does nothing: the stage timer runs down, the last seconds count down with the
+    // time warning, and time runs out. The run is made, not played: the bot's own tap starts it, the first seconds of
+    // the stage pass in thirds of a second (the longest step the clock takes) and the end goes at the usual pace.
+    [SoundWindowFact]
+    public void The_time_warning_counts_down_the_last_seconds_of_an_idle_stage()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        string file = Path.Combine(Path.GetTempPath(), $"brindlecap-idle-{Guid.NewGuid():N}.run");
+        try
+        {
+            var (tapFrame, tap) = FirstPress(busy.File);
+            using (var recorder = RunRecorder.Create(file, BusyRunFixture.Seed))
+            {
+                var host = new HeadlessHost(BotGame.Width, BotGame.Height, 1f / 60f, recorder: recorder,
+                    reachability: static () => NetworkReachability.ReachableViaLocalAreaNetwork);
+                host.Step(tapFrame);
+                host.InputBackend.PointerPosition = tap;
+                host.InputBackend.PointerPressed = true;
+                host.Step(4);
+                host.InputBackend.PointerPressed = false;
+                host.Step(180);
+                host.FrameDelta = 1f / 3f;
+                host.Step(90);
+                host.FrameDelta = 1f / 60f;
+                host.Step(900);
+            }
+            // The player's second run: no tutorial.
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath))) store.SetInt(DataManager.KeyTutorial, 0);
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(120), "--replay", file);
+            var warnings = run.Effects.Where(e => e.Mark.Clip == SoundController.TimeWarningSound).ToList();
+            Report(run, warnings);
+            Assert.True(warnings.Count >= 3, $"the time warning played {warnings.Count} times: {string.Join(", ", run.Marks.Select(m => m.Clip).Distinct())}");
+            var late = NotWithinAFrame(warnings);
+            Assert.True(late.Length == 0, "time warnings not heard within a frame: " + string.Join("; ", late));
+        }
+        finally
+        {
+            File.Delete(file);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static (int frame, System.Numerics.Vector2 at) FirstPress(string runFile)
+    {
+        var replay = RunReplay.Load(runFile);
+        while (replay.NextFrame(out _))
+            if (replay.Current.Input.PointerWentDown) return (replay.FramesPlayed - 1, replay.Current.Input.PointerPosition);
+        throw new Xunit.Sdk.XunitException("the bot's run has no press");
+    }
+
+    public enum Setting { Heard, MusicAtZero, EffectsAtZero, BothAtZero, Muted, SoundOff }
+
+    // The first seconds of the run: the title with its music, then the start zoom, then the stage's ambience alone
+    // until the first effect of the stage, then the first shot.
+    [SoundWindowTheory]
+    [InlineData(Setting.Heard, true, true)]
+    [InlineData(Setting.MusicAtZero, false, true)]
+    [InlineData(Setting.EffectsAtZero, true, false)]
+    [InlineData(Setting.BothAtZero, false, false)]
+    [InlineData(Setting.Muted, false, false)]
+    [InlineData(Setting.SoundOff, false, false)]
+    public void Music_and_ambience_are_heard_and_silenced_by_the_volumes_mute_and_the_sound_setting(Setting setting, bool music, bool ambience)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        try
+        {
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath)))
+            {
+                store.SetFloat(DataManager.KeyDisplayMusicVolume, setting is Setting.MusicAtZero or Setting.BothAtZero ? 0f : 1f);
+                store.SetFloat(DataManager.KeyDisplayEffectsVolume, setting is Setting.EffectsAtZero or Setting.BothAtZero ? 0f : 1f);
+                store.SetInt(DataManager.KeySound, setting == Setting.SoundOff ? 0 : 1);
+            }
+            string[] args = ["--replay", busy.File, "--frames", "450", .. setting == Setting.Muted ? new[] { "--mute" } : []];
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(90), args);
+            var s = run.Sound;
+            if (!music && !ambience)
+            {
+                Assert.True(s.Peak() == 0, $"{setting}: heard a peak of {s.Peak()} ({SoundRecording.Dbfs(s.Peak()):0.0} dBFS)");
+                return;
+            }
+            var zoom = run.First("SFX/sfx_world_zoom");
+            double titleFrom = run.First("SFX/bgm_main").Ms + 200, titleTo = zoom.Ms - 50;
+            double ambienceFrom = zoom.Ms + HeardRun.Clip(zoom.Clip).Length * 1000.0 / SoundRecorder.Rate + 100;
+            double ambienceTo = Math.Min(ambienceFrom + 600, run.Marks.Where(m => m.Kind == "play" && m.Ms > ambienceFrom).Select(m => m.Ms - 20).DefaultIfEmpty(double.MaxValue).Min());
+            double titleDb = s.RmsDb(titleFrom, titleTo), ambienceDb = s.RmsDb(ambienceFrom, ambienceTo);
+            // The first shot is an effect too: found where it was played, or not there at all.
+            var shot = run.First("SFX/sfx_shot_");
+            double shotMatch = s.FindAndRemove(HeardRun.Clip(shot.Clip), shot.Ms - 5, shot.Ms + 60, remove: false).match;
+            output.WriteLine($"{setting}: title {titleDb:0.0} dBFS over {titleTo - titleFrom:0} ms, ambience {ambienceDb:0.0} dBFS over {ambienceTo - ambienceFrom:0} ms, the first shot's match {shotMatch:0.00}");
+            Assert.True(ambienceTo - ambienceFrom >= 200, $"only {ambienceTo - ambienceFrom:0} ms of ambience before the first effect");
+            if (music) Assert.True(titleDb > -40, $"{setting}: the title's music is not heard ({titleDb:0.0} dBFS)");
+            else Assert.True(s.Peak(titleFrom, titleTo) == 0, $"{setting}: the title is not silent ({titleDb:0.0} dBFS)");
+            if (ambience) Assert.True(ambienceDb > -45, $"{setting}: the ambience is not heard ({ambienceDb:0.0} dBFS)");
+            if (ambience) Assert.True(shotMatch > 0.5, $"{setting}: the first shot is not heard (match {shotMatch:0.00})");
+            else Assert.True(shotMatch < 0.25, $"{setting}: the first shot is heard with the effects at 0 (match {shotMatch:0.00})");
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    // The display page's background mute: at the title, another window takes the focus, and the music goes quiet
+    // until the focus comes back.
+    [SoundWindowFact(NeedsXdotool = true)]
+    public void The_sound_goes_quiet_while_another_window_has_the_focus_and_comes_back()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        string marks = Path.Combine(Path.GetTempPath(), $"brindlecap-marks-{Guid.NewGuid():N}.txt");
+        try
+        {
+            SoundRecording sound;
+            using (var recorder = new SoundRecorder())
+            {
+                var app = Desktop.Start(recorder.GameEnvironment(marks), "--frames", "540", "--data-dir", data);
+                string window = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+                Thread.Sleep(3000);
+                // A second window takes the focus when it opens; it is closed, and the focus is given back.
+                var other = Desktop.Start("--visual-test", "fills", "--frames", "120", "--mute");
+                WindowTests.XDo("search", "--sync", "--pid", other.Process.Id.ToString(CultureInfo.InvariantCulture));
+                Assert.Equal(ExitCode.Ok, other.Wait(TimeSpan.FromSeconds(60)).Code);
+                Thread.Sleep(300);
+                WindowTests.XDo("windowfocus", window);
+                var r = app.Wait(TimeSpan.FromSeconds(60));
+                Assert.True(r.Code == ExitCode.Ok, $"the game exited with {r.Code}: {r.Stderr}");
+                Thread.Sleep(300);
+                sound = recorder.Finish();
+            }
+            var m = SoundMark.Read(marks);
+            var off = m.FirstOrDefault(x => x.Kind == "focusmute" && x.Clip == "1");
+            Assert.True(off != null, "the window never lost the focus (no background mute)");
+            var on = m.FirstOrDefault(x => x.Kind == "focusmute" && x.Clip == "0" && x.Ms > off.Ms);
+            Assert.True(on != null, "the focus never came back (the mute was not lifted)");
+            double before = sound.RmsDb(off.Ms - 1000, off.Ms - 100), after = sound.RmsDb(on.Ms + 200, on.Ms + 1000);
+            int quiet = sound.Peak(off.Ms + 100, on.Ms - 20);
+            output.WriteLine($"before {before:0.0} dBFS; unfocused {on.Ms - off.Ms:0} ms, peak {quiet}; after {after:0.0} dBFS");
+            Assert.True(on.Ms - off.Ms > 500, $"unfocused for only {on.Ms - off.Ms:0} ms");
+            Assert.True(before > -40, $"the music is not heard before ({before:0.0} dBFS)");
+            Assert.True(quiet == 0, $"heard while unfocused: a peak of {quiet}");
+            Assert.True(after > -40, $"the music did not come back ({after:0.0} dBFS)");
+        }
+        finally
+        {
+            File.Delete(marks);
+            try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+}
