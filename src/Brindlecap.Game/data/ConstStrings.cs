@@ -110,6 +110,20 @@ public enum ConstStringEnum
     UI_Display_On,
     UI_Display_Off,
     UI_Display_Version,
+    UI_Access_Button,
+    UI_Access_Title,
+    UI_Access_ScopeToggle,
+    UI_Access_SlowAim,
+    UI_Access_DragSensitivity,
+    UI_Access_TimeAssist,
+    UI_Access_ReducedMotion,
+    UI_Access_HighContrast,
+    UI_Access_UiScale,
+    UI_Access_ReplayTutorial,
+    UI_Access_TutorialQueued,
+    UI_Access_AssistedRun,
+    UI_Access_Prompt,
+    UI_Access_LastTarget,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -66,6 +66,13 @@ public static class HudPrefabs
         magazine.BulletCountText = bulletCount;
         play.BulletController = magazine;
 
+        // The last-target warning's words, under the magazine.
+        var caption = Child(root, "LastTargetCaption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 380), new Vector2(640, 64));
+        var captionText = UiParts.Text(caption, 44, TextAlign.MiddleCenter);
+        captionText.Color = LastTargetCaption.CaptionColor;
+        ShrinkToFit.On(captionText);
+        caption.AddComponent<LastTargetCaption>().Caption = captionText;
+
         // The pause button: the back key's pause, for a mouse (P and Start do the same).
         var pause = Child(root, "PauseButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 160), new Vector2(96, 96), new Vector2(0f, 1f));
         var pauseImage = pause.AddComponent<Image>();

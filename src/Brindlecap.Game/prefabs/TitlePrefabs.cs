@@ -203,7 +203,12 @@ public static class TitlePrefabs
         var controlsButton = PopupPrefabs.TextButton(panel, "ControlsButton", "btn_blue", new Vector2(160, -530), popup.OnClicked_ControlsButton, out var controlsText);
         HalfWide(controlsButton, controlsText);
         popup.ControlsButtonText = controlsText;
-        var version = UiParts.Text(PopupPrefabs.Child(panel, "VersionText", new Vector2(0, -640), new Vector2(600, 56)), 30);
+        var access = PopupPrefabs.TextButton(panel, "AccessibilityButton", "btn_blue", new Vector2(0, -640), popup.OnClicked_AccessibilityButton, out var accessText);
+        access.SceneObject.RectTransform!.SizeDelta = new Vector2(620, 96);
+        accessText.SceneObject.RectTransform!.SizeDelta = new Vector2(590, 86);
+        accessText.FontSize = DisplayPrefabs.TextSize;
+        popup.AccessibilityButtonText = accessText;
+        var version = UiParts.Text(PopupPrefabs.Child(panel, "VersionText", new Vector2(0, -738), new Vector2(600, 56)), 30);
         version.Color = WindowTextColor;
         popup.VersionText = version;
 
@@ -224,6 +229,10 @@ public static class TitlePrefabs
         sw.AddComponent<Button>().OnClick.AddListener(onClick);
         sw.AddComponent<ButtonDown>().Scale = false;
         knob = Picture(PopupPrefabs.Child(sw, name + "RoundImage", new Vector2(PopupSetting.KnobOnX, 0), new Vector2(72, 72)), "switch_knob");
+        // The switch says ON or OFF in words beside the knob, not by its colour alone.
+        var state = UiParts.Text(PopupPrefabs.Child(sw, PopupSetting.StateTextName, new Vector2(-PopupSetting.KnobOnX, 0), new Vector2(84, 60)), 26);
+        state.Color = PopupPrefabs.BodyTextColor;
+        ShrinkToFit.On(state);
         return label;
     }
 

@@ -50,8 +50,29 @@ public sealed class PlayUIController : Component
         }
         else BulletController?.RefillBulletWithAnim();
         SizeShootArea();
+        ApplyContrast(AccessibilityOptions.Current.HighContrast);
         if (PerfectGlowImage != null) PerfectGlowImage.Color = ClientConstants.AlphaZero;
         if (WarningGlowImage != null) WarningGlowImage.Color = ClientConstants.AlphaZero;
+    }
+
+    /// <summary>The high-contrast HUD: dark plates behind the stage, score, clock, bullet count and combo (made on first use).</summary>
+    public void ApplyContrast(bool on)
+    {
+        if (!on && !contrastMade) return;
+        contrastMade = true;
+        Plate(StageText, on);
+        Plate(ScoreUpdator?.ScoreText, on);
+        Plate(StageTimer?.SecondsText, on);
+        Plate(BulletController?.BulletCountText, on);
+        Plate(ComboController?.ComboText, on);
+    }
+
+    private bool contrastMade;
+
+    private static void Plate(Label? label, bool on)
+    {
+        if (on) ContrastPlate.For(label)?.SceneObject.SetActive(true);
+        else if (label?.Transform.Parent?.Find(label.SceneObject.Name + ContrastPlate.Suffix) is { } plate) plate.SceneObject.SetActive(false);
     }
 
     /// <summary>0.4 × 0.2 of the canvas, its bottom edge 0.15 of the canvas height above the centre line's foot.</summary>

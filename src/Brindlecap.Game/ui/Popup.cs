@@ -46,7 +46,30 @@ public class Popup : Component
             return null;
         }
         typed.FadeIn();
+        typed.ApplyUiScale();
         return typed;
+    }
+
+    /// <summary>A window never grows past this part of the screen's width and height.</summary>
+    public const float ScaleFitWidth = 0.98f, ScaleFitHeight = 0.94f;
+
+    /// <summary>
+    /// The text and UI scale: the whole window grows about the screen's centre, as far as its panel still fits on
+    /// the screen (a window already wider than that keeps its own size).
+    /// </summary>
+    public void ApplyUiScale()
+    {
+        float wanted = AccessibilityOptions.Current.Scale;
+        float fit = 1f;
+        if (Transform.Find("Panel") is RectTransform panel && Transform.Parent is RectTransform layer)
+        {
+            var size = panel.Rect.Size;
+            var room = layer.Rect.Size;
+            if (size.X > 0 && size.Y > 0)
+                fit = MathF.Max(1f, MathF.Min(room.X * ScaleFitWidth / size.X, room.Y * ScaleFitHeight / size.Y));
+        }
+        float s = MathF.Min(wanted, fit);
+        Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
     }
 
     public static string PathOf(Type popupType) => "Popups/" + popupType.Name;

@@ -40,6 +40,8 @@ public sealed class PopupResult : Popup
 
     /// <summary>Whether the run that just ended set a best stage or score.</summary>
     public bool NewRecord { get; private set; }
+    /// <summary>Says the run was assisted; hidden for other runs.</summary>
+    public Label? AssistedText { get; set; }
 
     // The UI root whose scene is on its way back from a result; cleared when the fade has covered the screen.
     private static UIController? leavingOn;
@@ -80,24 +82,10 @@ public sealed class PopupResult : Popup
         if (StageText != null) StageText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage) + string.Format(CultureInfo.InvariantCulture, " {0}", stage);
         ScoreText?.SetNumber(runScore);
 
-        int highStage = DataManager.GetHighStage();
-        int highScore = DataManager.GetHighScore();
-        bool record = false;
-        if (highStage < stage)
-        {
-            highStage = stage;
-            DataManager.SetHighStage(stage);
-            SocialManager.ReportStage(stage);
-            record = true;
-        }
-        if (highScore < runScore)
-        {
-            highScore = runScore;
-            DataManager.SetHighScore(runScore);
-            SocialManager.ReportScore(runScore);
-            record = true;
-        }
+        bool assisted = GameController.Current?.IsAssistedRun ?? false;
+        var (highStage, highScore, record) = assisted ? AssistedBests(stage, runScore) : Bests(stage, runScore);
         NewRecord = record;
+        ShowAssisted(assisted);
 
         if (HighStageTitleText != null) HighStageTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage);
         if (HighScoreTitleText != null) HighScoreTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
@@ -120,6 +108,47 @@ public sealed class PopupResult : Popup
         SetEscapeKeyAction(OnClicked_TitleButton);
         PopupFade.FadeInGraphics(this, Constants.PopupContinueFadeInSeconds, null);
         AnalyticsManager.SendPlayCountEvent();
+    }
+
+    // The board's bests: a beaten one is stored and reported.
+    private static (int stage, int score, bool record) Bests(int stage, int runScore)
+    {
+        int highStage = DataManager.GetHighStage();
+        int highScore = DataManager.GetHighScore();
+        bool record = false;
+        if (highStage < stage)
+        {
+            highStage = stage;
+            DataManager.SetHighStage(stage);
+            SocialManager.ReportStage(stage);
+            record = true;
+        }
+        if (highScore < runScore)
+        {
+            highScore = runScore;
+            DataManager.SetHighScore(runScore);
+            SocialManager.ReportScore(runScore);
+            record = true;
+        }
+        return (highStage, highScore, record);
+    }
+
+    // An assisted run is measured against assisted runs only and never reaches the board.
+    private static (int stage, int score, bool record) AssistedBests(int stage, int runScore)
+    {
+        int highStage = DataManager.GetAssistedHighStage();
+        int highScore = DataManager.GetAssistedHighScore();
+        bool record = false;
+        if (highStage < stage) { highStage = stage; DataManager.SetAssistedHighStage(stage); record = true; }
+        if (highScore < runScore) { highScore = runScore; DataManager.SetAssistedHighScore(runScore); record = true; }
+        return (highStage, highScore, record);
+    }
+
+    private void ShowAssisted(bool assisted)
+    {
+        if (AssistedText == null) return;
+        AssistedText.SceneObject.SetActive(assisted);
+        if (assisted) AssistedText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Access_AssistedRun);
     }
 
     /// <summary>The panel on top of the banner's room (centred on the screen), the buttons under it.</summary>

@@ -248,7 +248,7 @@ public sealed class TitleUIController : Component
         AdsManager.ShowRewardAdsCoin(Constants.AdRewardCoin, null);
     }
 
-    private void StartTitleLogoAnimation()
+    internal void StartTitleLogoAnimation()
     {
         if (GlowImage?.SceneObject.RectTransform is { } glow)
         {
@@ -263,6 +263,8 @@ public sealed class TitleUIController : Component
         titleLogoSequence?.Kill();
         titleLogoSequence = null;
         if (GlowImage?.SceneObject.RectTransform is not { } rt) return;
+        // Reduced motion: no glow sweep and no twinkle over the logo.
+        if (AccessibilityOptions.Current.ReducedMotion) return;
         var glowImage = GlowImage;
         var seq = Tween.NewSequence(this);
         // Nothing clips the glow to the letters: it shows while it crosses them and is gone at both ends.
