@@ -5,11 +5,11 @@ namespace Brindlecap.Desktop.VisualTests;
 
 /// <summary>
 /// The game's own title in the stored language: --page 1 the title, 2 the settings window over it, 3 the language
-/// list unfolded, 5 the controls page (its first slot focused as the keys focus it). The saves of --data-dir are the game's (a language stored there is the one shown).
+/// list unfolded, 5 the controls page (its first slot focused as the keys focus it), 8 the accessibility page (focused the same way). The saves of --data-dir are the game's (a language stored there is the one shown).
 /// </summary>
 public static class TitleVisualScene
 {
-    public const int TitlePage = 1, SettingPage = 2, LanguagePage = 3, ControlsPage = 5;
+    public const int TitlePage = 1, SettingPage = 2, LanguagePage = 3, ControlsPage = 5, AccessibilityPage = 8;
 
     public static void Build(EngineCore e)
     {
@@ -35,6 +35,7 @@ public static class TitleVisualScene
             if (page == SettingPage) UIController.Instance?.TitleController?.OnClicked_SettingButton();
             else if (page == LanguagePage) UIController.Instance?.TitleController?.LanguageController?.CloseList();
             else if (page == ControlsPage) { PopupControls.Create(); StartRoutine(FocusAfterFade()); }
+            else if (page == AccessibilityPage) { PopupAccessibility.Create(); StartRoutine(FocusAfterFade()); }
         }
     }
 }

@@ -109,6 +109,16 @@ public static class TitlePrefabs
         title.CustomizeButton = customize;
         Picture(Place(customize, "Icon", Middle, Vector2.Zero, new Vector2(100, 100)), "btn_customize");
 
+        // The first run's offer of the accessibility page, beside the customize button, with its own close.
+        var prompt = Place(afterLogin, "AccessibilityPrompt", Middle, new Vector2(60, -590), new Vector2(600, 120));
+        title.AccessibilityPrompt = prompt;
+        ButtonObject(prompt, "OpenButton", Middle, Vector2.Zero, new Vector2(600, 120), "panel_dark", title.OnClicked_AccessibilityPrompt);
+        var promptText = UiParts.Text(Place(prompt, "PromptText", Middle, Vector2.Zero, new Vector2(560, 104)), 34, TextAlign.MiddleCenter, wrap: true);
+        promptText.RaycastTarget = false;
+        title.AccessibilityPromptText = promptText;
+        var dismiss = ButtonObject(prompt, "DismissButton", Middle, new Vector2(370, 0), new Vector2(100, 100), "btn_red", title.OnClicked_DismissAccessibilityPrompt);
+        Picture(Place(dismiss, "Icon", Middle, Vector2.Zero, new Vector2(64, 64)), "btn_close");
+
         var setting = ButtonObject(root, "SettingButton", new Vector2(0f, 1f), new Vector2(90, -200), new Vector2(130, 130), "btn_blue", title.OnClicked_SettingButton);
         title.SettingButton = setting;
         Picture(Place(setting, "Icon", Middle, Vector2.Zero, new Vector2(90, 90)), "btn_setting");
