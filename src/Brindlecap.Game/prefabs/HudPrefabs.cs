@@ -66,11 +66,10 @@ public static class HudPrefabs
         magazine.BulletCountText = bulletCount;
         play.BulletController = magazine;
 
-        // The last-target warning's words, under the magazine.
+        // The last-target warning's words, under the magazine (every translation fits the box at this size).
         var caption = Child(root, "LastTargetCaption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 380), new Vector2(640, 64));
         var captionText = UiParts.Text(caption, 44, TextAlign.MiddleCenter);
         captionText.Color = LastTargetCaption.CaptionColor;
-        ShrinkToFit.On(captionText);
         caption.AddComponent<LastTargetCaption>().Caption = captionText;
 
         // The pause button: the back key's pause, for a mouse (P and Start do the same).
