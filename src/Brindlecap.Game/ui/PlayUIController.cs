@@ -95,13 +95,16 @@ public sealed class PlayUIController : Component
     }
 
     /// <summary>Alpha of the shoot area's flashes when a press misses it.</summary>
-    public const float ShootAreaHintAlpha = 0.35f, ShootAreaHintSeconds = 0.15f;
+    /// <summary>The hint's opacity and each fade's time: two flashes of 0.4 s, under three a second.</summary>
+    public const float ShootAreaHintAlpha = 0.35f, ShootAreaHintSeconds = 0.2f;
     private Tweener? shootAreaHint;
 
     /// <summary>A press outside the shoot area: the area flashes twice where a press raises the rifle, and the drag hint shows.</summary>
     public void HintShootArea()
     {
         if (ShootAreaImage == null) return;
+        // A hint under way plays on: restarted by every press it would flicker as fast as the player presses.
+        if (shootAreaHint is { IsPlaying: true }) { FingerArrow?.FadeIn(); HintCount++; return; }
         ShootAreaImage.Color = ClientConstants.AlphaZero;
         // Made once and replayed: a missed press allocates nothing.
         shootAreaHint = shootAreaHint?.Replay() ?? ShootAreaImage.TweenFade(ShootAreaHintAlpha, ShootAreaHintSeconds).SetLoops(4, LoopType.Yoyo).SetAutoKill(false);
