@@ -12,7 +12,8 @@ namespace Brindlecap.Desktop.VisualTests;
 /// over its fire step, 9 coins paid with the coin effect over the title, 10 the flashiest moments played on (not
 /// held): the low-bullet warning, a perfect's glow and burst every <see cref="FlashPerfectEvery"/> s and the shoot
 /// area's hint every <see cref="FlashHintEvery"/> s throughout, a stage-clear banner at 3 s, then from 4 s the last
-/// seconds' warning, its digits and time over's continue offer. Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
+/// seconds' warning, its digits and time over's continue offer; 11 page 1 with the high-contrast HUD and the
+/// last-target warning's caption (for this run only). Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
 /// </summary>
 public static class EffectsVisualScene
 {
@@ -98,6 +99,11 @@ public static class EffectsVisualScene
                 case 10:
                     yield return Flashes(game);
                     yield break;
+                case 11:
+                    GameInstance.Instance!.Access.HighContrast = true;
+                    UIController.Instance!.PlayController!.ApplyContrast(true);
+                    GameInstance.Instance.GlobalObjects!.SoundController!.PlayLastTargetWarning();
+                    goto default;
                 case 7:
                     // The time warning outranks it, so the bullet warning is shown alone, at a full blink.
                     var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;

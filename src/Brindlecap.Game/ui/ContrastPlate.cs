@@ -43,10 +43,40 @@ public sealed class ContrastPlate : Component
         to.AnchorMin = from.AnchorMin;
         to.AnchorMax = from.AnchorMax;
         to.Pivot = from.Pivot;
-        to.AnchoredPosition = from.AnchoredPosition;
-        to.SizeDelta = from.SizeDelta + new Vector2(2 * Margin, 2 * Margin);
         to.LocalScale = from.LocalScale;
-        image.Enabled = Source.SceneObject.ActiveSelf && Source.Enabled;
+        // As wide as the text (estimated from its characters, so a counting score makes no string), never wider than its box.
+        var box = from.SizeDelta;
+        float width = MathF.Min(box.X, TextWidth(Source.TextSpan, Source.FontSize)) + 2 * Margin;
+        float height = MathF.Min(box.Y, Source.FontSize * 1.3f) + 2 * Margin;
+        // The text's middle in its box (left, centred or right-aligned), from the box's pivot; the plate, with the
+        // same pivot, is put so that its middle is there.
+        float tw = width - 2 * Margin, px = from.Pivot.X, py = from.Pivot.Y;
+        float cx = Column(Source.Alignment) switch
+        {
+            0 => -px * box.X + tw / 2f,
+            2 => (1f - px) * box.X - tw / 2f,
+            _ => (0.5f - px) * box.X,
+        };
+        float cy = (0.5f - py) * box.Y;
+        var p = from.AnchoredPosition;
+        to.SizeDelta = new Vector2(width, height);
+        to.AnchoredPosition = new Vector2(p.X + cx - (0.5f - px) * width, p.Y + cy - (0.5f - py) * height);
+        image.Enabled = Source.SceneObject.ActiveSelf && Source.Enabled && Source.TextSpan.Length > 0;
         image.Color = PlateColor.WithAlpha(PlateColor.A * Source.Color.A);
     }
+
+    // Bold Latin letters and digits average about 0.62 of the size; other scripts' characters up to the full size.
+    internal static float TextWidth(ReadOnlySpan<char> text, float size)
+    {
+        float w = 0f;
+        foreach (char c in text) w += c < 128 ? 0.62f : 1f;
+        return w * size;
+    }
+
+    private static int Column(TextAlign a) => a switch
+    {
+        TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => 0,
+        TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => 2,
+        _ => 1,
+    };
 }

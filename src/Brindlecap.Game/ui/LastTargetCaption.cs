@@ -12,6 +12,8 @@ public sealed class LastTargetCaption : Component
     public static readonly Color CaptionColor = new(1f, 0.86f, 0.25f, 1f);
 
     public Label? Caption { get; set; }
+    /// <summary>The dark plate the words stand on; shown and hidden with them.</summary>
+    public SceneObject? Plate { get; set; }
 
     private bool shown = true;
 
@@ -34,5 +36,6 @@ public sealed class LastTargetCaption : Component
         // Written when it shows, so a language chosen since is the one it speaks.
         if (on) Caption.Text = GameInstance.GetConstString(ConstStringEnum.UI_Access_LastTarget);
         Caption.Enabled = on;
+        Plate?.SetActive(on);
     }
 }

@@ -120,6 +120,7 @@ public class AccessibilityEffectsTests
         using var g = Host(o => o.HighContrast = true);
         g.StartRun();
         g.Host.StepSeconds(2f);
+        Span<Vector2> l = stackalloc Vector2[4], q = stackalloc Vector2[4];
         foreach (var label in new[] { g.Hud.StageText!, g.Hud.ScoreUpdator!.ScoreText!, g.Hud.StageTimer!.SecondsText!, g.Hud.BulletController!.BulletCountText! })
         {
             var plate = label.Transform.Parent!.Find(label.SceneObject.Name + ContrastPlate.Suffix);
@@ -129,8 +130,18 @@ public class AccessibilityEffectsTests
             Assert.Equal(label.Transform.SiblingIndex - 1, plate.SiblingIndex);
             var lr = label.SceneObject.RectTransform!;
             var pr = (RectTransform)plate;
-            Assert.Equal(lr.Position, pr.Position);
-            Assert.Equal(lr.Rect.Width + 2 * ContrastPlate.Margin, pr.Rect.Width, 2);
+            // As wide as the text, inside its box (plus the margin), on the text's side of the box and at its height.
+            float text = MathF.Min(lr.Rect.Width, ContrastPlate.TextWidth(label.TextSpan, label.FontSize));
+            Assert.Equal(text + 2 * ContrastPlate.Margin, pr.Rect.Width, 2);
+            lr.GetWorldCorners(l);
+            pr.GetWorldCorners(q);
+            Assert.InRange(q[0].X, l[0].X - ContrastPlate.Margin - 0.5f, l[2].X);
+            Assert.InRange(q[2].X, l[0].X, l[2].X + ContrastPlate.Margin + 0.5f);
+            Assert.Equal((l[0].Y + l[1].Y) / 2, (q[0].Y + q[1].Y) / 2, 1);
+            bool left = label.Alignment is TextAlign.MiddleLeft or TextAlign.UpperLeft or TextAlign.LowerLeft;
+            bool right = label.Alignment is TextAlign.MiddleRight or TextAlign.UpperRight or TextAlign.LowerRight;
+            if (left) Assert.Equal(l[0].X - ContrastPlate.Margin, q[0].X, 1);
+            if (right) Assert.Equal(l[2].X + ContrastPlate.Margin, q[2].X, 1);
             Assert.Equal(ContrastPlate.PlateColor.A * label.Color.A, plate.SceneObject.GetComponent<Image>()!.Color.A, 3);
         }
         g.Hud.ApplyContrast(false);
@@ -213,13 +224,15 @@ public class AccessibilityEffectsTests
         g.Host.Step(5);
         var caption = g.Hud.Transform.Find("LastTargetCaption")!.SceneObject.GetComponent<LastTargetCaption>()!;
         Assert.False(caption.Caption!.Enabled);
+        Assert.False(caption.Plate!.ActiveSelf);
         var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
         sound.PlayLastTargetWarning();
         g.Host.Step();
-        Assert.True(caption.Caption.Enabled);
+        Assert.True(caption.Caption.Enabled && caption.Caption.SceneObject.ActiveInHierarchy);
         Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Access_LastTarget), caption.Caption.Text);
         sound.StopLastTargetWarning();
         g.Host.Step();
         Assert.False(caption.Caption.Enabled);
+        Assert.False(caption.Plate.ActiveSelf);
     }
 }
