@@ -3,9 +3,10 @@ using Brindlecap.Engine;
 namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
-/// The windows at the largest UI scale in English, Thai and Korean, with the real fonts: every character has a
-/// glyph, the grown window stays inside the view (no panel colour on its outer edge), and the width-bound pages
-/// reach close to it (the scale took effect).
+/// The windows at the largest UI scale in English, Thai and Korean, with the real fonts: the settings, display,
+/// controls and accessibility pages, the result, pause, quit and continue windows. Every character has a glyph, the
+/// grown window stays inside the view (no panel colour on its outer edge), and the width-bound ones reach close to it
+/// (the scale took effect).
 /// </summary>
 public class UiScaleWindowTests
 {
@@ -23,6 +24,9 @@ public class UiScaleWindowTests
     [InlineData("EN", 9)] [InlineData("EN", 10)] [InlineData("EN", 11)] [InlineData("EN", 12)]
     [InlineData("TH", 9)] [InlineData("TH", 10)] [InlineData("TH", 11)] [InlineData("TH", 12)]
     [InlineData("KO", 9)] [InlineData("KO", 10)] [InlineData("KO", 11)] [InlineData("KO", 12)]
+    [InlineData("EN", 13)] [InlineData("EN", 14)] [InlineData("EN", 15)] [InlineData("EN", 16)]
+    [InlineData("TH", 13)] [InlineData("TH", 14)] [InlineData("TH", 15)] [InlineData("TH", 16)]
+    [InlineData("KO", 13)] [InlineData("KO", 14)] [InlineData("KO", 15)] [InlineData("KO", 16)]
     public void A_window_at_150_percent_keeps_inside_the_view_with_every_glyph(string language, int page)
     {
         var path = Path.Combine(Path.GetTempPath(), $"brindlecap-scale-{Guid.NewGuid():N}.png");
@@ -38,8 +42,10 @@ public class UiScaleWindowTests
             // The outermost line of the view all round shows no panel.
             foreach (var (x0, y0, x1, y1, side) in new[] { (0f, 0f, 1024f, 3f, "top"), (0f, height - 3, 1024f, height, "bottom"), (0f, 0f, 3f, height, "left"), (1021f, 0f, 1024f, height, "right") })
                 Assert.True(Matching(t, x0, y0, x1, y1) == 0, $"the window reaches the view's {side} edge");
-            // Display, controls and accessibility are bound by the width: grown to within 40 units of each side.
-            if (page != 9)
+            // All but the settings and the result are bound by the width: grown to within 40 units of each side. (The
+            // result's banner room takes the middle of the view; in this window its panel has no room left to grow.)
+            if (page == 13) { }
+            else if (page != 9)
             {
                 float mid = height / 2;
                 Assert.True(Matching(t, 0, mid - 40, 40, mid + 40) > 0, "the window did not grow towards the left edge");

@@ -61,7 +61,7 @@ public class Popup : Component
     /// The text and UI scale: the whole window grows about the screen's centre, as far as all its parts (the panel,
     /// a row of buttons beside it) still fit on the screen; a window already larger than that keeps its own size.
     /// </summary>
-    public void ApplyUiScale()
+    public virtual void ApplyUiScale()
     {
         float wanted = AccessibilityOptions.Current.Scale;
         Transform.LocalScale = System.Numerics.Vector3.One;

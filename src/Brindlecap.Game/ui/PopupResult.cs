@@ -151,6 +151,26 @@ public sealed class PopupResult : Popup
         if (assisted) AssistedText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Access_AssistedRun);
     }
 
+    /// <summary>
+    /// The text and UI scale: the banner's room keeps the banner's size, so the panel above it and the buttons below
+    /// grow each from its edge by the room, as far as they fit between the room and the screen's edges.
+    /// </summary>
+    public override void ApplyUiScale()
+    {
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        float wanted = AccessibilityOptions.Current.Scale, s = 1f;
+        if (wanted > 1f && InfoPanel != null && ButtonRow != null && Transform.Parent is RectTransform layer)
+        {
+            var room = layer.Rect.Size;
+            float half = InfoPanel.AnchoredPosition.Y, free = room.Y / 2 * ScaleFitHeight - half;
+            float fit = MathF.Min(room.X * ScaleFitWidth / InfoPanel.Rect.Width, MathF.Min(free / InfoPanel.Rect.Height, free / ButtonRow.Rect.Height));
+            s = MathF.Min(wanted, MathF.Max(1f, fit));
+        }
+        var scale = new System.Numerics.Vector3(s, s, 1f);
+        if (InfoPanel != null) InfoPanel.LocalScale = scale;
+        if (ButtonRow != null) ButtonRow.LocalScale = scale;
+    }
+
     /// <summary>The panel on top of the banner's room (centred on the screen), the buttons under it.</summary>
     public void PlaceAroundBanner(System.Numerics.Vector2 bannerSize)
     {

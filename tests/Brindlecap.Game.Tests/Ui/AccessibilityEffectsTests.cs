@@ -185,13 +185,14 @@ public class AccessibilityEffectsTests
         g.Host.Step(2);
         var canvas = (RectTransform)PopupController.Instance!.Transform;
         var room = canvas.Rect;
-        float s = p!.Transform.LocalScale.X;
+        // The result grows its panel and buttons around the banner's room, the others the whole window.
+        float s = p is PopupResult result ? result.InfoPanel!.LocalScale.X : p!.Transform.LocalScale.X;
         Assert.InRange(s, 1f, scale / 100f + 1e-4f);
         // Every placed part (the panel, the result's buttons and banner room) lies on the screen; grown as far as
         // the room allows: the full scale, or a part reaching the fit line.
         Span<Vector2> c = stackalloc Vector2[4];
         float reachX = 0f, reachY = 0f;
-        for (int i = 0; i < p.Transform.ChildCount; i++)
+        for (int i = 0; i < p!.Transform.ChildCount; i++)
         {
             if (p.Transform.GetChild(i) is not RectTransform part || !part.SceneObject.ActiveSelf || part.AnchorMin != part.AnchorMax) continue;
             part.GetWorldCorners(c);
