@@ -44,8 +44,7 @@ public class UiScaleWindowTests
                 Assert.True(Matching(t, x0, y0, x1, y1) == 0, $"the window reaches the view's {side} edge");
             // All but the settings and the result are bound by the width: grown to within 40 units of each side. (The
             // result's banner room takes the middle of the view; in this window its panel has no room left to grow.)
-            if (page == 13) { }
-            else if (page != 9)
+            if (page is not (9 or 13))
             {
                 float mid = height / 2;
                 Assert.True(Matching(t, 0, mid - 40, 40, mid + 40) > 0, "the window did not grow towards the left edge");
