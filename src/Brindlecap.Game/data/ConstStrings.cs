@@ -124,6 +124,10 @@ public enum ConstStringEnum
     UI_Access_AssistedRun,
     UI_Access_Prompt,
     UI_Access_LastTarget,
+    UI_Access_Tutorial_Raise,
+    UI_Access_Tutorial_Raise_Text,
+    UI_Access_Tutorial_Aim_Text,
+    UI_Access_Tutorial_Fire_Text,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

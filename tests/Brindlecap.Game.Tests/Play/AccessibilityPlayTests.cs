@@ -66,6 +66,33 @@ public class AccessibilityPlayTests
         Assert.True(g.Camera.BGCamera!.Transform.LocalPosition.X > 1f, "a moved mouse did not aim");
     }
 
+    [Fact]
+    public void Toggled_the_tutorial_says_press_once_move_press_again_and_is_played_that_way()
+    {
+        using var g = new GameHost(tutorial: true);
+        Choose(static o => o.ScopeToggle = true);
+        g.StartRun();
+        var tutorial = Tutorial.Current!;
+        Assert.Equal(DesktopWords.Text(ConstStringEnum.UI_Access_Tutorial_Raise), tutorial.Title1Text!.Text);
+        Assert.Equal(DesktopWords.Text(ConstStringEnum.UI_Access_Tutorial_Raise_Text), tutorial.FirstText!.Text);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Access_Tutorial_Fire_Text), tutorial.ThirdText!.Text);
+        Assert.Contains(DesktopWords.RaiseKeyName(), tutorial.FirstText.Text);
+        g.Host.StepSeconds(1f);
+        var at = g.ShootAreaPixels();
+        g.Host.Tap(at);
+        Assert.True(g.Host.StepUntil(() => tutorial.Phase == 2, 300), "one press did not start the aiming step");
+        // The mouse moves with no button held.
+        for (int i = 0; i < 600 && tutorial.Phase == 2; i++)
+        {
+            if (i < 20) { at += new Vector2(3, 4); g.Host.PointerMove(at); }
+            g.Host.Step(1);
+        }
+        Assert.Equal(3, tutorial.Phase);
+        g.Host.StepSeconds(0.5f);
+        g.Host.Tap(at);
+        Assert.False(DataManager.GetTutorialEnable()); // the second press fired the tutorial's shot
+    }
+
     // How far the same drag moves the aim with the given choices.
     private static float DragDistance(int dragPercent, bool slow)
     {
