@@ -149,6 +149,19 @@ public class AccessibilityEffectsTests
     }
 
     [Fact]
+    public void A_high_contrast_hud_frame_with_the_score_counting_allocates_nothing()
+    {
+        var hud = new Brindlecap.Bench.Game.HudScene();
+        hud.Hud.ApplyContrast(true);
+        hud.WarmUp();
+        var plate = hud.Score.ScoreText!.Transform.Parent!.Find("ScoreText" + ContrastPlate.Suffix)!;
+        var (allocated, _) = SteadyAllocation.Measure(() => { for (int i = 0; i < 240; i++) hud.Step(); });
+        Assert.Equal(0, allocated);
+        Assert.True(plate.SceneObject.ActiveInHierarchy);
+        Assert.Empty(hud.Scene.Faults);
+    }
+
+    [Fact]
     public void Without_high_contrast_no_plate_is_made()
     {
         using var g = Host();
