@@ -103,6 +103,22 @@ public class AccessibilityEffectsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Reduced_motion_rests_the_rifle_still_in_stand_by(bool reduced)
+    {
+        using var g = Host(o => o.ReducedMotion = reduced);
+        g.StartRun();
+        g.ShootAt(g.Sky);
+        Assert.True(g.Host.StepUntil(() => g.Game.IsStandByMode, 600));
+        var rifle = g.Host.Engine.FindObjectOfType<Rifle>()!.ImageObject!.Transform;
+        g.Host.StepSeconds(0.5f);
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 120; i++) { g.Host.Step(); seen.Add(rifle.LocalPosition.Y); }
+        Assert.Equal(reduced, seen.Count == 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Reduced_motion_answers_a_refused_press_without_a_shake(bool reduced)
     {
         using var g = Host(o => o.ReducedMotion = reduced);

@@ -177,6 +177,19 @@ public class PopupAccessibilityTests
         finally { Directory.Delete(data, true); }
     }
 
+    [Fact]
+    public void The_first_run_offer_is_reached_by_the_keys()
+    {
+        using var g = new GameHost();
+        Assert.True(g.Host.StepUntil(() => g.Title.AccessibilityPrompt!.ActiveInHierarchy && GameInstance.Initialized, 600));
+        g.Host.StepSeconds(0.5f);
+        var focus = g.Host.Engine.Events.Focus;
+        for (int i = 0; i < 20 && focus.Focused?.SceneObject.Name != "OpenButton"; i++) g.Host.PressKey(Key.Tab);
+        Assert.Equal("OpenButton", focus.Focused?.SceneObject.Name);
+        g.Host.PressKey(Key.Enter);
+        Assert.IsType<PopupAccessibility>(PopupController.TopPopup);
+    }
+
     [Theory]
     [InlineData("ACCESS_UI_SCALE", 175, 100)]
     [InlineData("ACCESS_UI_SCALE", 150, 150)]
