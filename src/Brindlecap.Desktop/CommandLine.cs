@@ -35,6 +35,8 @@ public sealed record DesktopOptions
     public bool WindowSizeGiven { get; init; }
     /// <summary>A PNG of the whole window (the view and what surrounds it) saved at the end.</summary>
     public string? WindowScreenshot { get; init; }
+    /// <summary>Every frame's view as a small luminance picture, appended to this file (<see cref="LumaDump"/>).</summary>
+    public string? LumaDump { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Width over height of the phone view.</summary>
     public float Aspect { get; init; } = 9f / 16f;
@@ -63,6 +65,7 @@ public sealed record DesktopOptions
           --frames N            quit after N frames
           --screenshot PATH     save the last frame as a PNG image
           --screenshot-window PATH  save the whole window's last frame (the view and its surround) as a PNG
+          --luma-dump FILE      write every frame's view as a small luminance picture (for measuring flashes)
           --visual-test NAME    show a visual test scene; "list" prints their names, "browser" opens them to pick
           --set NAME=VALUE      override a setting of resources/settings.json (repeatable)
           --page N              the page a paged visual test (gallery) opens on (default 1)
@@ -110,6 +113,7 @@ public sealed record DesktopOptions
                 }
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--screenshot-window": o = o with { WindowScreenshot = FileValue(Value(), a) }; break;
+                case "--luma-dump": o = o with { LumaDump = FileValue(Value(), a) }; break;
                 case "--visual-test": o = o with { VisualTest = Value() }; break;
                 case "--set":
                 {

@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IInputBackend engineInput;
     private readonly IWindowBackend engineWindow;
     private readonly RunStats? stats;
+    private readonly LumaDump? lumaDump;
     private EngineCore engine = null!;
     private string? pendingScene;
     private bool fromBrowser;
@@ -71,6 +72,11 @@ public sealed class DesktopHost : IDisposable
         engineInput = run.Replay?.Input ?? run.Recorder?.Wrap(input, window) ?? input;
         engineWindow = run.Replay?.Wrap(window) ?? (IWindowBackend)window;
         if (options.Stats) stats = new RunStats(options.Frames ?? run.Replay?.FrameCount ?? 3600);
+        if (options.LumaDump != null)
+        {
+            try { lumaDump = new LumaDump(options.LumaDump); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DesktopLog.Tell($"--luma-dump '{options.LumaDump}' could not be made: {e.Message}; the run goes on without it."); }
+        }
         window.Update();
         var text = new TextEngine(fonts)
         {
@@ -403,6 +409,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
+            if (lumaDump != null) lumaDump.Write(render.ReadPixels(null), delta);
             // Events between the step and the present count as well (for the next frame).
             PollInput();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -516,6 +523,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        lumaDump?.Dispose();
         screenSaver.Dispose();
         (motors as IDisposable)?.Dispose();
         surround.Dispose();

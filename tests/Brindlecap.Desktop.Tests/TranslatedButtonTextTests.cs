@@ -33,6 +33,20 @@ public class TranslatedButtonTextTests
         (ConstStringEnum.UI_Display_Music, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
         (ConstStringEnum.UI_Display_Effects, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
         (ConstStringEnum.UI_Display_MuteUnfocused, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        // The accessibility page's rows (at 40, as the display page's), its replay button, the settings' entry.
+        (ConstStringEnum.UI_Access_ScopeToggle, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_SlowAim, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_DragSensitivity, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_TimeAssist, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_ReducedMotion, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_HighContrast, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_UiScale, "", DisplayWidth(DisplayPrefabs.LabelWidth)),
+        (ConstStringEnum.UI_Access_ReplayTutorial, "", DisplayWidth(580)),
+        (ConstStringEnum.UI_Access_Button, "", DisplayWidth(590)),
+        (ConstStringEnum.UI_Access_Title, "", AccessibilityPrefabs.WindowSize.X - 100),
+        // The result's assisted line (760 at 30) and the page's tutorial line (720 at 32), as wide at 44.
+        (ConstStringEnum.UI_Access_AssistedRun, "", 760 * ButtonTextSize / 30),
+        (ConstStringEnum.UI_Access_TutorialQueued, "", 720 * ButtonTextSize / 32),
     ];
 
     // The controls page's labels, with their boxes' widths and font sizes.
@@ -94,6 +108,13 @@ public class TranslatedButtonTextTests
             float measured = Measure(text, size);
             if (measured > width) problems.Add($"{key} '{text}' is {measured:0} wide at size {size:0.#} in a box {width:0} wide");
         }
+        // Shown at one size, never shrunk: the last-target caption on its 640-unit plate at 44.
+        string caption = texts.FindString(ConstStringEnum.UI_Access_LastTarget);
+        if (Measure(caption, 44) > 640) problems.Add($"UI_Access_LastTarget '{caption}' is {Measure(caption, 44):0} wide at 44 in a box 640 wide");
+        // The title's first-run offer wraps in its 560 × 104 box at 34.
+        string offer = texts.FindString(ConstStringEnum.UI_Access_Prompt) + "  " + texts.FindString(ConstStringEnum.UI_Access_Button);
+        float offerHeight = engine.Measure(offer, 34, 560, 1f).Y;
+        if (offerHeight > 104) problems.Add($"UI_Access_Prompt '{offer}' is {offerHeight:0} high wrapped at 560 in a box 104 high");
         Assert.True(problems.Count == 0, $"{language}: " + string.Join("; ", problems));
     }
 

@@ -9,7 +9,11 @@ namespace Brindlecap.Desktop.VisualTests;
 /// The real game, posed and then held still (time scale 0): page 1 the HUD with a perfect fast hit's score and
 /// burst, 2 the stage-clear banner in place, 3 the tutorial's aiming step, 4 the bonus banner in place, 5 the
 /// countdown digit, 6 the loading ring on the title, 7 the low-bullet warning, 8 the tutorial's "good job"
-/// over its fire step, 9 coins paid with the coin effect over the title. Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
+/// over its fire step, 9 coins paid with the coin effect over the title, 10 the flashiest moments played on (not
+/// held): the low-bullet warning, a perfect's glow and burst every <see cref="FlashPerfectEvery"/> s and the shoot
+/// area's hint every <see cref="FlashHintEvery"/> s throughout, a stage-clear banner at 3 s, then from 4 s the last
+/// seconds' warning, its digits and time over's continue offer; 11 page 1 with the high-contrast HUD and the
+/// last-target warning's caption (for this run only). Pages 3 and 8 play the tutorial whatever the stored flag says, and leave the flag as it was.
 /// </summary>
 public static class EffectsVisualScene
 {
@@ -17,6 +21,8 @@ public static class EffectsVisualScene
     public const int ShownScore = 1250;
     /// <summary>Game seconds from the effect's start to the held frame.</summary>
     public const float ScoreHeldAfter = 0.3f;
+    /// <summary>Page 10's repeats: faster than any run can bring them.</summary>
+    public const float FlashPerfectEvery = 0.5f, FlashHintEvery = 0.6f;
 
     public static void Build(EngineCore e)
     {
@@ -90,6 +96,14 @@ public static class EffectsVisualScene
                     CommonProcedure.CreateInstanceUnder<CountDownEffect>(UIController.Instance!.SceneObject, ResourcePaths.CountDownEffect)?.Initialize(3);
                     yield return Wait.Seconds(Constants.CountdownAnimSeconds + 0.05f);
                     break;
+                case 10:
+                    yield return Flashes(game);
+                    yield break;
+                case 11:
+                    GameInstance.Instance!.Access.HighContrast = true;
+                    UIController.Instance!.PlayController!.ApplyContrast(true);
+                    GameInstance.Instance.GlobalObjects!.SoundController!.PlayLastTargetWarning();
+                    goto default;
                 case 7:
                     // The time warning outranks it, so the bullet warning is shown alone, at a full blink.
                     var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
@@ -108,6 +122,36 @@ public static class EffectsVisualScene
                     break;
             }
             Time.TimeScale = 0f;
+        }
+
+        private static IEnumerator Flashes(GameController game)
+        {
+            var hud = UIController.Instance!.PlayController!;
+            var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
+            sound.TargetsLeft = () => 5;
+            sound.BulletsLeft = () => 2;
+            sound.CheckAndPlayBulletWarning();
+            float t = 0f, nextPerfect = 0f, nextHint = 0.25f;
+            bool cleared = false, warned = false;
+            while (true)
+            {
+                if (t >= nextPerfect)
+                {
+                    nextPerfect += FlashPerfectEvery;
+                    hud.GlowPerfectImage();
+                    PerfectEffect.CreateEffect(GameInstance.Instance!.GlobalObjects!.CameraController!.BGCamera!.Transform.LocalPosition);
+                }
+                if (t >= nextHint) { nextHint += FlashHintEvery; hud.HintShootArea(); }
+                if (!cleared && t >= 3f) { cleared = true; StageClearAnimation.Create(false); }
+                if (!warned && t >= 4f && hud.StageTimer is { } clock)
+                {
+                    warned = true;
+                    // Time used up to the last seconds' warning, as a run that ran late would have it.
+                    clock.AddTime(-(int)MathF.Ceiling(clock.RemainTime - StageTimer.WarningSeconds - 0.5f));
+                }
+                yield return null;
+                t += Time.DeltaTime;
+            }
         }
     }
 }

@@ -70,7 +70,9 @@ public sealed class CameraController : Component
         BGCamera.Transform.LocalPosition = new Vector3(c + 1024f, TitleCameraY, 0);
         BGCamera.OrthographicSize = TitleOrthographicSize;
         float seconds = (3072f - 2f * c) / Math.Max(1, Constants.TitleCameraMoveSpeed);
-        moveTweener = BGCamera.Transform.TweenLocalMoveX(3072f - c, seconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        // Reduced motion: the title's map stands still at the middle of its pan.
+        if (AccessibilityOptions.Current.ReducedMotion) BGCamera.Transform.LocalPosition = new Vector3(2048f, TitleCameraY, 0);
+        else moveTweener = BGCamera.Transform.TweenLocalMoveX(3072f - c, seconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         if (BGCamera.TargetTexture == null)
         {
             BGCamera.TargetTexture = CreateRenderTexture();

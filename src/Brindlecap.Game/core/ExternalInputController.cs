@@ -79,12 +79,16 @@ public sealed class ExternalInputController : Component
         var p = new Vector3(pointer.X, pointer.Y, 0);
         if (game == null || !inPlay) { aimHeldSeconds = 0; return; }
 
+        var access = AccessibilityOptions.Current;
         if (game.IsStandByMode)
         {
             if (bindings.Pressed(input, InputAction.Fire))
             {
                 game.ShootMode();
                 holder = Holder.Key;
+                // Raised by a key in toggle mode, the mouse still aims from where it rests.
+                isDragging = access.ScopeToggle;
+                prevMousePosition = p;
                 return;
             }
             if (!Input.PointerDown) return;
@@ -102,13 +106,14 @@ public sealed class ExternalInputController : Component
             else if (Engine.Events.Pointer.PressedObject?.GetComponent<Button>() == null) play?.HintShootArea();
             return;
         }
-        bool released = holder == Holder.Key ? !bindings.Held(input, InputAction.Fire) : Input.PointerUp;
+        bool released = access.ScopeToggle ? ToggleFires(input, bindings) : holder == Holder.Key ? !bindings.Held(input, InputAction.Fire) : Input.PointerUp;
         // A pad pulled out while its trigger held the scope up did not mean to shoot: the rifle comes down unfired.
         bool unplugged = released && holder == Holder.Key && padLost;
         if (!game.IsShootMode)
         {
             prevMousePosition = p;
-            if (released)
+            // Toggled, a press while the scope still rises is not taken: the next press once it is up fires.
+            if (released && !access.ScopeToggle)
             {
                 game.StandbyMode(false);
                 isDragging = false;
@@ -140,12 +145,18 @@ public sealed class ExternalInputController : Component
             var delta = (p - prevMousePosition) * resolutionFactor;
             if (delta.Length() > 1f)
             {
-                cameras?.UpdateDragPosition(delta);
+                cameras?.UpdateDragPosition(delta * access.DragFactor);
                 prevMousePosition = p;
             }
         }
         AimByKeys(input, bindings, cameras);
     }
+
+    // Toggle mode: the scope stays up without a hold (the mouse aims by moving) and the next press of the fire
+    // binding, or of the pointer anywhere but on a button (pause), fires.
+    private bool ToggleFires(InputState input, InputBindings bindings) =>
+        bindings.Pressed(input, InputAction.Fire)
+        || (Input.PointerDown && Engine.Events.Pointer.PressedObject?.GetComponent<Button>() == null);
 
     // The aim keys and the stick drag the aim as a finger would: the same steps into the same drift and limits.
     private void AimByKeys(InputState input, InputBindings bindings, CameraController? cameras)
@@ -164,7 +175,8 @@ public sealed class ExternalInputController : Component
         float dt = Time.DeltaTime;
         aimHeldSeconds += dt;
         float speed = AimKeyStartSpeed + (AimKeyTopSpeed - AimKeyStartSpeed) * Math.Min(1f, aimHeldSeconds / AimKeyRampSeconds);
-        float sensitivity = (GameInstance.Instance?.AimSensitivity ?? DataManager.AimSensitivityDefault) / (float)DataManager.AimSensitivityDefault;
+        float sensitivity = (GameInstance.Instance?.AimSensitivity ?? DataManager.AimSensitivityDefault) / (float)DataManager.AimSensitivityDefault
+            * AccessibilityOptions.Current.KeyAimFactor;
         aimCarry += dir * (speed * sensitivity * dt);
         if (aimCarry.Length() < MinAimStep) return;
         cameras.UpdateDragPosition(new Vector3(aimCarry.X, aimCarry.Y, 0));

@@ -19,6 +19,8 @@ public sealed partial class GameController : Component
     public bool IsBonusMode { get; internal set; }
     public bool IsGameOver { get; internal set; } = true;
     public bool ContinuedGame { get; internal set; }
+    /// <summary>Started with an assist that makes it easier (the time assist): its score stays off the board.</summary>
+    public bool IsAssistedRun { get; internal set; }
     public bool IsTutorialPlaying { get; internal set; }
     public bool IsForceAdsView { get; internal set; }
 
@@ -116,6 +118,7 @@ public sealed partial class GameController : Component
         stageStartTime = Engine.Clock.RealTimeSinceStartup;
         IsBonusMode = false;
         ContinuedGame = false;
+        IsAssistedRun = AccessibilityOptions.Current.ChangesDifficulty;
 
         var game = GameInstance.Instance;
         stageSpec = game?.StageSpecManager?.FindStageSpecById(stageIndex);

@@ -39,6 +39,8 @@ public sealed class GameInstance : Component
     public InputBindings Bindings { get; set; } = InputBindings.Defaults();
     /// <summary>Aim sensitivity of the keys and stick, 1 to 10 (<see cref="DataManager.GetAimSensitivity"/>).</summary>
     public int AimSensitivity { get; set; } = DataManager.AimSensitivityDefault;
+    /// <summary>The accessibility page's choices (<see cref="DataManager.GetAccessibility"/>).</summary>
+    public AccessibilityOptions Access { get; set; } = new();
     /// <summary>The haptics service the shot pulses through; none on a machine without one.</summary>
     public IHaptics? Haptics { get; set; }
 
@@ -129,6 +131,7 @@ public sealed class GameInstance : Component
         IsVibrationEnabled = DataManager.GetVibrationEnable();
         Bindings = DataManager.GetInputBindings();
         AimSensitivity = DataManager.GetAimSensitivity();
+        Access = DataManager.GetAccessibility();
         if (IsSoundEnabled) SoundOn(); else SoundOff();
     }
 

@@ -26,6 +26,7 @@ public static class GameScene
         CustomizePrefabs.Register(engine);
         TitlePrefabs.Register(engine);
         DisplayPrefabs.Register(engine);
+        AccessibilityPrefabs.Register(engine);
         ResultPrefabs.Register(engine);
         SoundPrefabs.Register(engine);
         FxPrefabs.Register(engine);

@@ -70,7 +70,8 @@ public sealed class Rifle : Component
     private void OnRisen()
     {
         if (reloadSoundOnRise) GameInstance.Instance?.GlobalObjects?.SoundController?.PlayReload(spec?.LoadSound);
-        if (ImageObject == null) return;
+        // Reduced motion: the rifle rests still.
+        if (ImageObject == null || AccessibilityOptions.Current.ReducedMotion) return;
         idleTweener = idleTweener?.Replay() ?? ImageObject.Transform.TweenLocalMoveY(RestY - Constants.WeaponIdleAnimMoveOffsetY, Constants.WeaponIdleAnimSeconds)
             .SetLoops(-1);
     }

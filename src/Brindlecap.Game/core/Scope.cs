@@ -33,7 +33,7 @@ public sealed class Scope : Component
     private Tweener? riseTweener, riseZoomTweener, fallTweener, fallZoomTweener;
     private Action? onRiseStart, onRisen, onFallen;
     /// <summary>The kick of a shot, kept by <see cref="ScopeEffect"/>, and what runs when it is over.</summary>
-    internal Sequence? Kick;
+    internal Sequence? Kick, StillKick;
     internal Action? KickCallback;
     // The side fillers show the picture's outermost columns; made here, so destroyed here.
     private Sprite? leftEdge, rightEdge;

@@ -15,6 +15,11 @@ public static class ScopeEffect
             return;
         }
         scope.KickCallback = callback;
+        if (AccessibilityOptions.Current.ReducedMotion)
+        {
+            StillKick(scope, part);
+            return;
+        }
         // One kick per scope, replayed shot after shot.
         if (scope.Kick != null)
         {
@@ -27,6 +32,20 @@ public static class ScopeEffect
             .Append(t.TweenScale(new Vector3(zoomIn, zoomIn, 1f), Constants.ZoomInAfterShootSeconds))
             .Append(t.TweenScale(new Vector3(zoomOut, zoomOut, 1f), Constants.ZoomOutAfterShootSeconds))
             .Append(t.TweenScale(Vector3.One, Constants.Zoom1xAfterShootSeconds))
+            .AppendCallback(scope.RunKickCallback);
+    }
+
+    // Reduced motion: the scope stays still for as long as the kick would take, so the shot's timing is the same.
+    private static void StillKick(Scope scope, SceneObject part)
+    {
+        part.Transform.LocalScale = Vector3.One;
+        if (scope.StillKick != null)
+        {
+            scope.StillKick.Replay();
+            return;
+        }
+        scope.StillKick = Tween.NewSequence(part)
+            .AppendInterval(Constants.ZoomInAfterShootSeconds + Constants.ZoomOutAfterShootSeconds + Constants.Zoom1xAfterShootSeconds)
             .AppendCallback(scope.RunKickCallback);
     }
 }

@@ -41,8 +41,8 @@ public sealed class StageTimer : Component
     {
         deltaTime = 0f;
         previousShowedCountdownSeconds = 0;
-        playTime = spec.PlayTime;
-        SetSeconds(spec.PlayTime);
+        playTime = StageTime(spec);
+        SetSeconds((int)MathF.Ceiling(playTime));
         SetBar(1f);
         continueAnimPlaying = false;
         timeOverCalled = false;
@@ -116,7 +116,7 @@ public sealed class StageTimer : Component
         }
         float seconds = Constants.InitialBullet * Constants.BulletGetAnimIntervalSeconds + Constants.BulletUseAnimSeconds;
         bar.TweenFill(1f, seconds)
-            .OnUpdate(() => SetSeconds((int)MathF.Ceiling(bar.FillAmount * spec.PlayTime)))
+            .OnUpdate(() => SetSeconds((int)MathF.Ceiling(bar.FillAmount * StageTime(spec))))
             .OnComplete(() =>
             {
                 InitializeForStage(spec);
@@ -157,6 +157,9 @@ public sealed class StageTimer : Component
             }
         }
     }
+
+    // The time assist lengthens a normal stage; the bonus stage keeps its own time.
+    private static float StageTime(StageSpec spec) => AccessibilityOptions.Current.StageTime(spec.PlayTime);
 
     // The clock is part of the play HUD.
     private PlayUIController? Hud => SceneObject.GetComponentInParent<PlayUIController>();

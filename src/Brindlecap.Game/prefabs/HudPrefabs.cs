@@ -66,6 +66,23 @@ public static class HudPrefabs
         magazine.BulletCountText = bulletCount;
         play.BulletController = magazine;
 
+        // The last-target warning's words, under the magazine (every translation fits the box at this size).
+        var caption = Child(root, "LastTargetCaption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 380), new Vector2(640, 72));
+        // On a dark plate: the yellow words read over sky and grass alike.
+        var plate = SceneObject.CreateChild(caption.Transform, "Plate");
+        plate.RectTransform!.StretchToParent();
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Sprite = AtlasController.GetSprite(AtlasType.GameUI, "panel_dark") ?? Sprite.White;
+        plateImage.Type = ImageType.Sliced;
+        plateImage.RaycastTarget = false;
+        var textObject = SceneObject.CreateChild(plate.Transform, "Text");
+        textObject.RectTransform!.StretchToParent();
+        var captionText = UiParts.Text(textObject, 44, TextAlign.MiddleCenter);
+        captionText.Color = LastTargetCaption.CaptionColor;
+        var cue = caption.AddComponent<LastTargetCaption>();
+        cue.Caption = captionText;
+        cue.Plate = plate;
+
         // The pause button: the back key's pause, for a mouse (P and Start do the same).
         var pause = Child(root, "PauseButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 160), new Vector2(96, 96), new Vector2(0f, 1f));
         var pauseImage = pause.AddComponent<Image>();

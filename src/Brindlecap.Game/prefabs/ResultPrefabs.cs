@@ -87,6 +87,10 @@ public static class ResultPrefabs
         popup.HighStageText = Text(panel, "HighStageText", new Vector2(-240, -130), new Vector2(300, 56), 46, Ink);
         popup.HighScoreTitleText = Text(panel, "HighScoreTitle", new Vector2(240, -80), new Vector2(300, 44), 30, Muted);
         popup.HighScoreText = Text(panel, "HighScoreText", new Vector2(240, -130), new Vector2(300, 56), 46, Ink);
+        // Under the bests, only for an assisted run: its bests are the assisted ones.
+        popup.AssistedText = Text(panel, "AssistedText", new Vector2(0, -195), new Vector2(760, 44), 30, Ink);
+        ShrinkToFit.On(popup.AssistedText);
+        popup.AssistedText.SceneObject.SetActive(false);
 
         var row = PopupPrefabs.Child(root, "Buttons", Vector2.Zero, new Vector2(860, 200));
         var rrt = row.RectTransform!;

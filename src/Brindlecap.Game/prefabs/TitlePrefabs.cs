@@ -109,6 +109,16 @@ public static class TitlePrefabs
         title.CustomizeButton = customize;
         Picture(Place(customize, "Icon", Middle, Vector2.Zero, new Vector2(100, 100)), "btn_customize");
 
+        // The first run's offer of the accessibility page, beside the customize button, with its own close.
+        var prompt = Place(afterLogin, "AccessibilityPrompt", Middle, new Vector2(60, -590), new Vector2(600, 120));
+        title.AccessibilityPrompt = prompt;
+        ButtonObject(prompt, "OpenButton", Middle, Vector2.Zero, new Vector2(600, 120), "panel_dark", title.OnClicked_AccessibilityPrompt);
+        var promptText = UiParts.Text(Place(prompt, "PromptText", Middle, Vector2.Zero, new Vector2(560, 104)), 34, TextAlign.MiddleCenter, wrap: true);
+        promptText.RaycastTarget = false;
+        title.AccessibilityPromptText = promptText;
+        var dismiss = ButtonObject(prompt, "DismissButton", Middle, new Vector2(370, 0), new Vector2(100, 100), "btn_red", title.OnClicked_DismissAccessibilityPrompt);
+        Picture(Place(dismiss, "Icon", Middle, Vector2.Zero, new Vector2(64, 64)), "btn_close");
+
         var setting = ButtonObject(root, "SettingButton", new Vector2(0f, 1f), new Vector2(90, -200), new Vector2(130, 130), "btn_blue", title.OnClicked_SettingButton);
         title.SettingButton = setting;
         Picture(Place(setting, "Icon", Middle, Vector2.Zero, new Vector2(90, 90)), "btn_setting");
@@ -205,7 +215,12 @@ public static class TitlePrefabs
         var controlsButton = PopupPrefabs.TextButton(panel, "ControlsButton", "btn_blue", new Vector2(160, -530), popup.OnClicked_ControlsButton, out var controlsText);
         HalfWide(controlsButton, controlsText);
         popup.ControlsButtonText = controlsText;
-        var version = UiParts.Text(PopupPrefabs.Child(panel, "VersionText", new Vector2(0, -640), new Vector2(600, 56)), 30);
+        var access = PopupPrefabs.TextButton(panel, "AccessibilityButton", "btn_blue", new Vector2(0, -640), popup.OnClicked_AccessibilityButton, out var accessText);
+        access.SceneObject.RectTransform!.SizeDelta = new Vector2(620, 96);
+        accessText.SceneObject.RectTransform!.SizeDelta = new Vector2(590, 86);
+        accessText.FontSize = DisplayPrefabs.TextSize;
+        popup.AccessibilityButtonText = accessText;
+        var version = UiParts.Text(PopupPrefabs.Child(panel, "VersionText", new Vector2(0, -738), new Vector2(600, 56)), 30);
         version.Color = WindowTextColor;
         popup.VersionText = version;
 
@@ -226,6 +241,10 @@ public static class TitlePrefabs
         sw.AddComponent<Button>().OnClick.AddListener(onClick);
         sw.AddComponent<ButtonDown>().Scale = false;
         knob = Picture(PopupPrefabs.Child(sw, name + "RoundImage", new Vector2(PopupSetting.KnobOnX, 0), new Vector2(72, 72)), "switch_knob");
+        // The switch says ON or OFF in words beside the knob, not by its colour alone.
+        var state = UiParts.Text(PopupPrefabs.Child(sw, PopupSetting.StateTextName, new Vector2(-PopupSetting.KnobOnX, 0), new Vector2(84, 60)), 26);
+        state.Color = PopupPrefabs.BodyTextColor;
+        ShrinkToFit.On(state);
         return label;
     }
 

@@ -317,4 +317,59 @@ public static class DataManager
 
     // A damaged value (NaN, out of range) is heard as the nearest sound level, never as a fault.
     private static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+
+    // ---- Accessibility (the accessibility page) ------------------------------------------------------
+    // Device-wide like the display keys; the assisted bests are per account like the others.
+    public const string KeyAccessScopeToggle = "ACCESS_SCOPE_TOGGLE";
+    public const string KeyAccessSlowAim = "ACCESS_SLOW_AIM";
+    public const string KeyAccessDragSensitivity = "ACCESS_DRAG_SENSITIVITY";
+    public const string KeyAccessTimeAssist = "ACCESS_TIME_ASSIST";
+    public const string KeyAccessReducedMotion = "ACCESS_REDUCED_MOTION";
+    public const string KeyAccessHighContrast = "ACCESS_HIGH_CONTRAST";
+    public const string KeyAccessUiScale = "ACCESS_UI_SCALE";
+    public const string KeyAccessPrompted = "ACCESS_PROMPTED";
+    public const string KeyAccessAssistedHighScore = "ACCESS_ASSISTED_HIGH_SCORE";
+    public const string KeyAccessAssistedHighStage = "ACCESS_ASSISTED_HIGH_STAGE";
+
+    /// <summary>The stored choices; a value not offered (a damaged store) reads as the default and is logged.</summary>
+    public static AccessibilityOptions GetAccessibility() => new()
+    {
+        ScopeToggle = S.GetInt(KeyAccessScopeToggle, 0) == 1,
+        SlowAim = S.GetInt(KeyAccessSlowAim, 0) == 1,
+        DragSensitivity = Offered(KeyAccessDragSensitivity, AccessibilityOptions.DragSensitivities, 100),
+        TimeAssist = S.GetInt(KeyAccessTimeAssist, 0) == 1,
+        ReducedMotion = S.GetInt(KeyAccessReducedMotion, 0) == 1,
+        HighContrast = S.GetInt(KeyAccessHighContrast, 0) == 1,
+        UiScale = Offered(KeyAccessUiScale, AccessibilityOptions.UiScales, 100),
+    };
+
+    public static void SetAccessibility(AccessibilityOptions o)
+    {
+        S.SetInt(KeyAccessScopeToggle, o.ScopeToggle ? 1 : 0);
+        S.SetInt(KeyAccessSlowAim, o.SlowAim ? 1 : 0);
+        S.SetInt(KeyAccessDragSensitivity, o.DragSensitivity);
+        S.SetInt(KeyAccessTimeAssist, o.TimeAssist ? 1 : 0);
+        S.SetInt(KeyAccessReducedMotion, o.ReducedMotion ? 1 : 0);
+        S.SetInt(KeyAccessHighContrast, o.HighContrast ? 1 : 0);
+        S.SetInt(KeyAccessUiScale, o.UiScale);
+        S.Save();
+    }
+
+    /// <summary>Whether the first-run offer of the accessibility page has been answered (opened or dismissed).</summary>
+    public static bool IsAccessibilityPrompted() => S.GetInt(KeyAccessPrompted, 0) == 1;
+    public static void SetAccessibilityPrompted() { S.SetInt(KeyAccessPrompted, 1); S.Save(); }
+
+    // Assisted runs keep their own bests, never the board's.
+    public static int GetAssistedHighScore() => S.GetInt(PerAccount(KeyAccessAssistedHighScore));
+    public static void SetAssistedHighScore(int score) { S.SetInt(PerAccount(KeyAccessAssistedHighScore), score); S.Save(); }
+    public static int GetAssistedHighStage() => S.GetInt(PerAccount(KeyAccessAssistedHighStage));
+    public static void SetAssistedHighStage(int stage) { S.SetInt(PerAccount(KeyAccessAssistedHighStage), stage); S.Save(); }
+
+    private static int Offered(string key, int[] offered, int fallback)
+    {
+        int v = S.GetInt(key, fallback);
+        if (Array.IndexOf(offered, v) >= 0) return v;
+        Log.Warning("{0} holds {1}, not a value offered; {2} is used.", key, v, fallback);
+        return fallback;
+    }
 }

@@ -20,6 +20,8 @@ public sealed class AdsButtonAnimation : Component
         sweep = null;
         if (GlowImage == null) return;
         var glow = GlowImage.SceneObject;
+        // Reduced motion: no sweep; the button's cover and words still say whether a video can be watched.
+        if (AccessibilityOptions.Current.ReducedMotion) { glow.SetActive(false); return; }
         // Seen only while it crosses: resting at either end it would sit on the button's edge as a pale bar.
         glow.SetActive(false);
         var rt = glow.RectTransform!;

@@ -50,8 +50,29 @@ public sealed class PlayUIController : Component
         }
         else BulletController?.RefillBulletWithAnim();
         SizeShootArea();
+        ApplyContrast(AccessibilityOptions.Current.HighContrast);
         if (PerfectGlowImage != null) PerfectGlowImage.Color = ClientConstants.AlphaZero;
         if (WarningGlowImage != null) WarningGlowImage.Color = ClientConstants.AlphaZero;
+    }
+
+    /// <summary>The high-contrast HUD: dark plates behind the stage, score, clock, bullet count and combo (made on first use).</summary>
+    public void ApplyContrast(bool on)
+    {
+        if (!on && !contrastMade) return;
+        contrastMade = true;
+        Plate(StageText, on);
+        Plate(ScoreUpdator?.ScoreText, on);
+        Plate(StageTimer?.SecondsText, on);
+        Plate(BulletController?.BulletCountText, on);
+        Plate(ComboController?.ComboText, on);
+    }
+
+    private bool contrastMade;
+
+    private static void Plate(Label? label, bool on)
+    {
+        if (on) ContrastPlate.For(label)?.SceneObject.SetActive(true);
+        else if (label?.Transform.Parent?.Find(label.SceneObject.Name + ContrastPlate.Suffix) is { } plate) plate.SceneObject.SetActive(false);
     }
 
     /// <summary>0.4 × 0.2 of the canvas, its bottom edge 0.15 of the canvas height above the centre line's foot.</summary>
@@ -74,13 +95,16 @@ public sealed class PlayUIController : Component
     }
 
     /// <summary>Alpha of the shoot area's flashes when a press misses it.</summary>
-    public const float ShootAreaHintAlpha = 0.35f, ShootAreaHintSeconds = 0.15f;
+    /// <summary>The hint's opacity and each fade's time: two flashes of 0.4 s, under three a second.</summary>
+    public const float ShootAreaHintAlpha = 0.35f, ShootAreaHintSeconds = 0.2f;
     private Tweener? shootAreaHint;
 
     /// <summary>A press outside the shoot area: the area flashes twice where a press raises the rifle, and the drag hint shows.</summary>
     public void HintShootArea()
     {
         if (ShootAreaImage == null) return;
+        // A hint under way plays on: restarted by every press it would flicker as fast as the player presses.
+        if (shootAreaHint is { IsPlaying: true }) { FingerArrow?.FadeIn(); HintCount++; return; }
         ShootAreaImage.Color = ClientConstants.AlphaZero;
         // Made once and replayed: a missed press allocates nothing.
         shootAreaHint = shootAreaHint?.Replay() ?? ShootAreaImage.TweenFade(ShootAreaHintAlpha, ShootAreaHintSeconds).SetLoops(4, LoopType.Yoyo).SetAutoKill(false);

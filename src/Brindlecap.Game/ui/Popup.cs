@@ -46,7 +46,53 @@ public class Popup : Component
             return null;
         }
         typed.FadeIn();
+        typed.ApplyUiScale();
         return typed;
+    }
+
+    // Once more after the window's own set-up has placed its parts (the result places them around the banner);
+    // still inside the fade's first, invisible frame.
+    protected override void OnStart() => ApplyUiScale();
+
+    /// <summary>A window never grows past this part of the screen's width and height.</summary>
+    public const float ScaleFitWidth = 0.98f, ScaleFitHeight = 0.94f;
+
+    /// <summary>
+    /// The text and UI scale: the whole window grows about the screen's centre, as far as all its parts (the panel,
+    /// a row of buttons beside it) still fit on the screen; a window already larger than that keeps its own size.
+    /// </summary>
+    public virtual void ApplyUiScale()
+    {
+        float wanted = AccessibilityOptions.Current.Scale;
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        float fit = 1f;
+        if (wanted > 1f && SceneObject.RectTransform is { } root && Transform.Parent is RectTransform layer)
+        {
+            var (x, y) = Reach(root);
+            var room = layer.Rect.Size;
+            if (x > 0 && y > 0) fit = MathF.Max(1f, MathF.Min(room.X / 2 * ScaleFitWidth / x, room.Y / 2 * ScaleFitHeight / y));
+        }
+        float s = MathF.Min(wanted, fit);
+        Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+    }
+
+    // How far the window's placed parts reach from its centre, each way (stretched parts such as a fader aside).
+    private static (float x, float y) Reach(RectTransform root)
+    {
+        float x = 0f, y = 0f;
+        System.Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            if (root.GetChild(i) is not RectTransform part || !part.SceneObject.ActiveSelf || part.AnchorMin != part.AnchorMax) continue;
+            part.GetWorldCorners(corners);
+            foreach (var c in corners)
+            {
+                var local = root.InverseTransformPoint(c);
+                x = MathF.Max(x, MathF.Abs(local.X));
+                y = MathF.Max(y, MathF.Abs(local.Y));
+            }
+        }
+        return (x, y);
     }
 
     public static string PathOf(Type popupType) => "Popups/" + popupType.Name;

@@ -67,16 +67,20 @@ public sealed class PopupContinue : Popup
     protected override void OnPhysicsStep()
     {
         if (answered || Time.TimeScale == 0f || !initialized) return;
-        if (elapsedTime >= Constants.ContinueTime)
+        float duration = Duration;
+        if (elapsedTime >= duration)
         {
             OnClicked_GameOverButton();
             if (answered) return;
         }
         elapsedTime += Time.FixedDeltaTime;
         if (TimeBarImage != null)
-            TimeBarImage.FillAmount = Constants.ContinueTime > 0f ? Math.Clamp(1f - elapsedTime / Constants.ContinueTime, 0f, 1f) : 0f;
+            TimeBarImage.FillAmount = duration > 0f ? Math.Clamp(1f - elapsedTime / duration, 0f, 1f) : 0f;
         if (elapsedTime >= Constants.ContinueCancelDelay) ContinueCancelButton?.SetActive(true);
     }
+
+    /// <summary>How long the offer waits: the table's time, longer with the time assist.</summary>
+    public static float Duration => AccessibilityOptions.Current.ContinueTime(Constants.ContinueTime);
 
     /// <summary>Ends the run; only once the decline button shows.</summary>
     public void OnClicked_GameOverButton()

@@ -47,6 +47,14 @@ public sealed class PopupController : Component
         }
     }
 
+    /// <summary>Runs the action on every open window, the front one last.</summary>
+    public static void ForEachOpen(Action<Popup> action)
+    {
+        var layer = FindOnly();
+        if (layer == null) return;
+        foreach (var p in layer.popupStack) action(p);
+    }
+
     public static int PopupCount => FindOnly()?.popupStack.Count ?? 0;
 
     /// <summary>

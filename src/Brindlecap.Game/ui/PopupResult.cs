@@ -40,6 +40,8 @@ public sealed class PopupResult : Popup
 
     /// <summary>Whether the run that just ended set a best stage or score.</summary>
     public bool NewRecord { get; private set; }
+    /// <summary>Says the run was assisted; hidden for other runs.</summary>
+    public Label? AssistedText { get; set; }
 
     // The UI root whose scene is on its way back from a result; cleared when the fade has covered the screen.
     private static UIController? leavingOn;
@@ -80,24 +82,10 @@ public sealed class PopupResult : Popup
         if (StageText != null) StageText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage) + string.Format(CultureInfo.InvariantCulture, " {0}", stage);
         ScoreText?.SetNumber(runScore);
 
-        int highStage = DataManager.GetHighStage();
-        int highScore = DataManager.GetHighScore();
-        bool record = false;
-        if (highStage < stage)
-        {
-            highStage = stage;
-            DataManager.SetHighStage(stage);
-            SocialManager.ReportStage(stage);
-            record = true;
-        }
-        if (highScore < runScore)
-        {
-            highScore = runScore;
-            DataManager.SetHighScore(runScore);
-            SocialManager.ReportScore(runScore);
-            record = true;
-        }
+        bool assisted = GameController.Current?.IsAssistedRun ?? false;
+        var (highStage, highScore, record) = assisted ? AssistedBests(stage, runScore) : Bests(stage, runScore);
         NewRecord = record;
+        ShowAssisted(assisted);
 
         if (HighStageTitleText != null) HighStageTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage);
         if (HighScoreTitleText != null) HighScoreTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
@@ -120,6 +108,67 @@ public sealed class PopupResult : Popup
         SetEscapeKeyAction(OnClicked_TitleButton);
         PopupFade.FadeInGraphics(this, Constants.PopupContinueFadeInSeconds, null);
         AnalyticsManager.SendPlayCountEvent();
+    }
+
+    // The board's bests: a beaten one is stored and reported.
+    private static (int stage, int score, bool record) Bests(int stage, int runScore)
+    {
+        int highStage = DataManager.GetHighStage();
+        int highScore = DataManager.GetHighScore();
+        bool record = false;
+        if (highStage < stage)
+        {
+            highStage = stage;
+            DataManager.SetHighStage(stage);
+            SocialManager.ReportStage(stage);
+            record = true;
+        }
+        if (highScore < runScore)
+        {
+            highScore = runScore;
+            DataManager.SetHighScore(runScore);
+            SocialManager.ReportScore(runScore);
+            record = true;
+        }
+        return (highStage, highScore, record);
+    }
+
+    // An assisted run is measured against assisted runs only and never reaches the board.
+    private static (int stage, int score, bool record) AssistedBests(int stage, int runScore)
+    {
+        int highStage = DataManager.GetAssistedHighStage();
+        int highScore = DataManager.GetAssistedHighScore();
+        bool record = false;
+        if (highStage < stage) { highStage = stage; DataManager.SetAssistedHighStage(stage); record = true; }
+        if (highScore < runScore) { highScore = runScore; DataManager.SetAssistedHighScore(runScore); record = true; }
+        return (highStage, highScore, record);
+    }
+
+    private void ShowAssisted(bool assisted)
+    {
+        if (AssistedText == null) return;
+        AssistedText.SceneObject.SetActive(assisted);
+        if (assisted) AssistedText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Access_AssistedRun);
+    }
+
+    /// <summary>
+    /// The text and UI scale: the banner's room keeps the banner's size, so the panel above it and the buttons below
+    /// grow each from its edge by the room, as far as they fit between the room and the screen's edges.
+    /// </summary>
+    public override void ApplyUiScale()
+    {
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        float wanted = AccessibilityOptions.Current.Scale, s = 1f;
+        if (wanted > 1f && InfoPanel != null && ButtonRow != null && Transform.Parent is RectTransform layer)
+        {
+            var room = layer.Rect.Size;
+            float half = InfoPanel.AnchoredPosition.Y, free = room.Y / 2 * ScaleFitHeight - half;
+            float fit = MathF.Min(room.X * ScaleFitWidth / InfoPanel.Rect.Width, MathF.Min(free / InfoPanel.Rect.Height, free / ButtonRow.Rect.Height));
+            s = MathF.Min(wanted, MathF.Max(1f, fit));
+        }
+        var scale = new System.Numerics.Vector3(s, s, 1f);
+        if (InfoPanel != null) InfoPanel.LocalScale = scale;
+        if (ButtonRow != null) ButtonRow.LocalScale = scale;
     }
 
     /// <summary>The panel on top of the banner's room (centred on the screen), the buttons under it.</summary>

@@ -35,6 +35,9 @@ public sealed class PopupSetting : Popup
     public Label? DisplayButtonText { get; set; }
     public Label? ControlsButtonText { get; set; }
     public Label? VersionText { get; set; }
+    public Label? AccessibilityButtonText { get; set; }
+    /// <summary>The switch's words (ON / OFF) beside its knob.</summary>
+    public const string StateTextName = "StateText";
 
     private bool soundStatus, vibrationStatus, leftApp;
     private int shownOnline = -1;
@@ -68,6 +71,7 @@ public sealed class PopupSetting : Popup
         SetText(PrivacyPolicyButtonText, ConstStringEnum.UI_Setting_PrivacyPolicy);
         SetText(DisplayButtonText, ConstStringEnum.UI_Display_Button);
         SetText(ControlsButtonText, ConstStringEnum.UI_Display_ControlsButton);
+        SetText(AccessibilityButtonText, ConstStringEnum.UI_Access_Button);
         if (VersionText != null) VersionText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Number, StringComparison.Ordinal);
         ShowConnection(SocialManager.Connected);
         OnlineStatusText?.SceneObject.SetActive(SocialManager.Service is Brindlecap.Platform.OnlineGamesService);
@@ -127,6 +131,13 @@ public sealed class PopupSetting : Popup
         Log.Verbose("OnClicked_ControlsButton");
         if (!IsOpen) return;
         PopupControls.Create();
+    }
+
+    public void OnClicked_AccessibilityButton()
+    {
+        Log.Verbose("OnClicked_AccessibilityButton");
+        if (!IsOpen) return;
+        PopupAccessibility.Create();
     }
 
     public void OnClicked_SocialButton()
@@ -271,6 +282,7 @@ public sealed class PopupSetting : Popup
         float seconds = withAnim ? Constants.SettingButtonMoveSeconds : 0f;
         var color = on ? Green : ClientConstants.AlphaOne;
         float x = on ? KnobOnX : KnobOffX;
+        ShowState(knob, on);
         knob.Transform.KillTweens();
         Engine.Tweens.Kill(knob);
         if (seconds <= 0f)
@@ -282,6 +294,15 @@ public sealed class PopupSetting : Popup
         }
         knob.Transform.TweenLocalMoveX(x, seconds);
         knob.TweenColor(color, seconds);
+    }
+
+    // The words on the side the knob leaves free.
+    private static void ShowState(Image knob, bool on)
+    {
+        if (knob.Transform.Parent?.Find(StateTextName)?.SceneObject.GetComponent<Label>() is not { } state) return;
+        state.Text = GameInstance.GetConstString(on ? ConstStringEnum.UI_Display_On : ConstStringEnum.UI_Display_Off);
+        var p = state.Transform.LocalPosition;
+        state.Transform.LocalPosition = new Vector3(on ? KnobOffX : KnobOnX, p.Y, p.Z);
     }
 
     // Only the deployment settings' addresses are ever opened; an unset one is said, not guessed.

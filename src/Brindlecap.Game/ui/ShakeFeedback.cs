@@ -23,6 +23,8 @@ public sealed class ShakeFeedback : Component
 
     public void Play()
     {
+        // Reduced motion: the press still answers with its words, not with a shake.
+        if (AccessibilityOptions.Current.ReducedMotion) return;
         if (tween != null) tween.Kill();
         else rest = Transform.LocalPosition;
         Transform.LocalPosition = rest;

@@ -47,6 +47,13 @@ public sealed class ShrinkToFit : Component
         if (label.TextVersion == fittedVersion && width == fittedWidth) return;
         fittedVersion = label.TextVersion;
         fittedWidth = width;
+        Refit(label, width);
+    }
+
+    // Apart from Fit: a lambda that captures locals makes its closure on entry to its method, so Fit's every-frame
+    // early return would allocate it too.
+    private void Refit(Label label, float width)
+    {
         var backend = Engine.RenderBackend;
         float spacing = label.LineSpacing;
         label.FontSize = fittedSize = FitSize(label.Text, DesignSize, MinimumSize, width, (t, s) => backend.MeasureText(t, s, 0f, spacing).X);

@@ -110,6 +110,35 @@ public sealed class TitleUIController : Component
 
         LanguageController?.Initialize();
         StartTitleLogoAnimation();
+        ShowAccessibilityPrompt();
+    }
+
+    // ---- The first run's offer of the accessibility page ------------------------------------------
+    public SceneObject? AccessibilityPrompt { get; set; }
+    public Label? AccessibilityPromptText { get; set; }
+
+    /// <summary>Shown on the title until the page has been opened once or the offer closed.</summary>
+    public void ShowAccessibilityPrompt()
+    {
+        if (AccessibilityPrompt == null) return;
+        bool show = !DataManager.IsAccessibilityPrompted();
+        AccessibilityPrompt.SetActive(show);
+        if (show && AccessibilityPromptText != null)
+            AccessibilityPromptText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Access_Prompt) + "  " + GameInstance.GetConstString(ConstStringEnum.UI_Access_Button);
+    }
+
+    public void OnClicked_AccessibilityPrompt()
+    {
+        if (IsStarting) return;
+        PopupAccessibility.Create();
+        AccessibilityPrompt?.SetActive(false);
+    }
+
+    public void OnClicked_DismissAccessibilityPrompt()
+    {
+        if (IsStarting) return;
+        DataManager.SetAccessibilityPrompted();
+        AccessibilityPrompt?.SetActive(false);
     }
 
     public void InitializeAfterLogin()
@@ -205,6 +234,7 @@ public sealed class TitleUIController : Component
         var game = GameController.Current;
         if (game == null || game.IsGamePlaying) return;
         IsStarting = true;
+        AccessibilityPrompt?.SetActive(false);
         if (StartButton != null) StartButton.Interactable = false;
         StartRoutine(GameStart());
         game.StartGame();
@@ -248,7 +278,7 @@ public sealed class TitleUIController : Component
         AdsManager.ShowRewardAdsCoin(Constants.AdRewardCoin, null);
     }
 
-    private void StartTitleLogoAnimation()
+    internal void StartTitleLogoAnimation()
     {
         if (GlowImage?.SceneObject.RectTransform is { } glow)
         {
@@ -263,6 +293,8 @@ public sealed class TitleUIController : Component
         titleLogoSequence?.Kill();
         titleLogoSequence = null;
         if (GlowImage?.SceneObject.RectTransform is not { } rt) return;
+        // Reduced motion: no glow sweep and no twinkle over the logo.
+        if (AccessibilityOptions.Current.ReducedMotion) return;
         var glowImage = GlowImage;
         var seq = Tween.NewSequence(this);
         // Nothing clips the glow to the letters: it shows while it crosses them and is gone at both ends.

@@ -55,11 +55,11 @@ public sealed class Tutorial : Component
         if (FingerImage?.SceneObject.RectTransform is { } finger) fingerPos = new Vector3(finger.AnchoredPosition, 0);
         float f = Constants.TutorialFadeInOutSeconds;
         FadeIn(Title1Text, f); FadeIn(FirstText, f);
-        SetText(FirstText, ConstStringEnum.UI_Tutorial_WeaponSling_Text);
-        SetText(SecondText, ConstStringEnum.UI_Tutorial_Aim_Text);
-        SetText(ThirdText, ConstStringEnum.UI_Tutorial_Fire_Text);
+        SetText(FirstText, ForScope(ConstStringEnum.UI_Tutorial_WeaponSling_Text));
+        SetText(SecondText, ForScope(ConstStringEnum.UI_Tutorial_Aim_Text));
+        SetText(ThirdText, ForScope(ConstStringEnum.UI_Tutorial_Fire_Text));
         SetText(TutorialTitleText, ConstStringEnum.UI_Tutorial_Title);
-        SetText(Title1Text, ConstStringEnum.UI_Tutorial_WeaponSling);
+        SetText(Title1Text, ForScope(ConstStringEnum.UI_Tutorial_WeaponSling));
         SetText(Title2Text, ConstStringEnum.UI_Tutorial_Aim);
         SetText(Title3Text, ConstStringEnum.UI_Tutorial_Fire);
         angle = 0; speed = 3; radius = 20; phase = 1;
@@ -152,6 +152,16 @@ public sealed class Tutorial : Component
     {
         if (Current == this) Current = null;
     }
+
+    // With the scope toggled (accessibility page) nothing is held: press once, move, press again.
+    private static ConstStringEnum ForScope(ConstStringEnum key) => !AccessibilityOptions.Current.ScopeToggle ? key : key switch
+    {
+        ConstStringEnum.UI_Tutorial_WeaponSling => ConstStringEnum.UI_Access_Tutorial_Raise,
+        ConstStringEnum.UI_Tutorial_WeaponSling_Text => ConstStringEnum.UI_Access_Tutorial_Raise_Text,
+        ConstStringEnum.UI_Tutorial_Aim_Text => ConstStringEnum.UI_Access_Tutorial_Aim_Text,
+        ConstStringEnum.UI_Tutorial_Fire_Text => ConstStringEnum.UI_Access_Tutorial_Fire_Text,
+        _ => key,
+    };
 
     private static void SetText(Label? label, ConstStringEnum key)
     {

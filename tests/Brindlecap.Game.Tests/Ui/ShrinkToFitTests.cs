@@ -48,4 +48,19 @@ public class ShrinkToFitTests
         g.Host.Step(1);
         Assert.True(label.FontSize < 38 && label.FontSize >= 38 * 0.6f - 0.01f, $"size {label.FontSize}");
     }
+
+    [Fact]
+    public void A_fitted_label_that_stays_the_same_allocates_nothing_per_frame()
+    {
+        using var g = new GameHost();
+        var o = SceneObject.CreateChild(UIController.Instance!.SceneObject.Transform, "Caption", rect: true);
+        o.RectTransform!.SizeDelta = new Vector2(240, 100);
+        var label = o.AddComponent<Label>();
+        label.FontSize = 44;
+        var fit = ShrinkToFit.On(label);
+        label.Text = "NÃO, OBRIGADO";
+        g.Host.Step(2);
+        var (allocated, _) = SteadyAllocation.Measure(() => { for (int i = 0; i < 100; i++) fit.Fit(); });
+        Assert.Equal(0, allocated);
+    }
 }
