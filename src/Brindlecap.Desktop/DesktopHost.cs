@@ -48,6 +48,9 @@ public sealed class DesktopHost : IDisposable
     private readonly IWindowBackend engineWindow;
     private readonly RunStats? stats;
     private EngineCore engine = null!;
+    // What every engine's game is handed (the desktop's services and the player's store), and that store itself.
+    private readonly GameServices services;
+    private readonly IPreferenceStore store;
     private string? pendingScene;
     private bool fromBrowser;
 
@@ -59,15 +62,17 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int? Seed => run.Seed;
 
-    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run)
+    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run, GameServices services)
     {
         this.options = options;
+        this.services = services;
+        store = services.Store!;
         this.resourcesPath = resourcesPath;
         this.run = run;
         window = new RaylibWindowBackend(options.Aspect);
         input = new RaylibInputBackend(window);
         audio = new RaylibAudioBackend(options.Mute, DesktopLog.Info);
-        display = new RaylibDisplaySettings(RaylibDisplaySettings.IsFullscreen, DataManager.Store != null && DataManager.GetDisplayVsync(), options.Uncapped);
+        display = new RaylibDisplaySettings(RaylibDisplaySettings.IsFullscreen, DataManager.GetDisplayVsync(store), options.Uncapped);
         engineInput = run.Replay?.Input ?? run.Recorder?.Wrap(input, window) ?? input;
         engineWindow = run.Replay?.Wrap(window) ?? (IWindowBackend)window;
         if (options.Stats) stats = new RunStats(options.Frames ?? run.Replay?.FrameCount ?? 3600);
@@ -150,14 +155,15 @@ public sealed class DesktopHost : IDisposable
         // Settings and the player's saved data open before the window, so a broken file is said plainly.
         PreferenceStore store;
         GameFailures failures;
+        GameServices services;
         try
         {
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
             foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
-            GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
+            var settings = GameSettings.Load(resourcesPath, setArgs);
             DataFolder.Create(dataFolder, m => DesktopLog.Info($"[saved data] {m}"));
-            store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
-            failures = DesktopServices.Wire(dataFolder, GameSettings.Current);
+            store = PreferenceStore.Open(dataFolder, settings, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
+            (failures, services) = DesktopServices.Wire(dataFolder, settings, store);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
@@ -167,14 +173,12 @@ public sealed class DesktopHost : IDisposable
         }
         DesktopLog.Open(dataFolder);
         store.SaveFailed += TellSaveFailure;
-        DataManager.Store = store;
-        if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
+        if (options.Language != null) DataManager.SetLanguage(store, Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
-        try { code = RunWindow(options, fonts, resourcesPath, failures, run); }
+        try { code = RunWindow(options, fonts, resourcesPath, failures, run, services); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
-            DataManager.Store = null;
             store.Dispose();
             DesktopLog.Close();
         }
@@ -212,15 +216,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The environment variable that points the game at another resources folder (the tests' broken tables).</summary>
     public const string ResourcesVariable = "BRINDLECAP_RESOURCES";
 
-    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run)
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run, GameServices services)
     {
+        var store = services.Store!;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
         // drops vsync and the pacing both.
         // Hidden until it is sized and placed for the monitors (which can only be read once it exists).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
-        if (!options.Uncapped && DataManager.GetDisplayVsync()) flags |= ConfigFlags.VSyncHint;
+        if (!options.Uncapped && DataManager.GetDisplayVsync(store)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // The game's atlas pages decode while the window opens.
         if (options.VisualTest == null && resourcesPath != null && Directory.Exists(Path.Combine(resourcesPath, "Atlases")))
@@ -238,12 +243,12 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
-            PlaceWindow(options);
-            if (options.Fullscreen || (!options.WindowSizeGiven && DataManager.GetDisplayFullscreen())) Raylib.ToggleBorderlessWindowed();
+            PlaceWindow(options, store);
+            if (options.Fullscreen || (!options.WindowSizeGiven && DataManager.GetDisplayFullscreen(store))) Raylib.ToggleBorderlessWindowed();
             ExitCode code;
             try
             {
-                using var host = new DesktopHost(options, fonts, resourcesPath, run);
+                using var host = new DesktopHost(options, fonts, resourcesPath, run, services);
                 code = host.Loop();
             }
             catch (Exception e) { failures.Caught(e, resourcesPath); code = ExitCode.GameFailed; }
@@ -263,7 +268,7 @@ public sealed class DesktopHost : IDisposable
     /// Sizes and places the hidden first window, then shows it: <c>--window</c>'s size, else the remembered
     /// window (moved back onto a monitor that exists), else one fitted to the monitor.
     /// </summary>
-    private static void PlaceWindow(DesktopOptions options)
+    private static void PlaceWindow(DesktopOptions options, IPreferenceStore store)
     {
         var monitors = new List<ScreenRect>();
         int count = Raylib.GetMonitorCount();
@@ -281,9 +286,9 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            var remembered = ScreenRect.Parse(DataManager.GetDisplayWindow());
-            if (remembered == null && DataManager.GetDisplayWindow().Length > 0)
-                DesktopLog.Tell($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow()}', not a window; the window is fitted to the screen.");
+            var remembered = ScreenRect.Parse(DataManager.GetDisplayWindow(store));
+            if (remembered == null && DataManager.GetDisplayWindow(store).Length > 0)
+                DesktopLog.Tell($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow(store)}', not a window; the window is fitted to the screen.");
             place = WindowPlacement.Place(remembered, monitors, options.Aspect);
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -305,7 +310,7 @@ public sealed class DesktopHost : IDisposable
             windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         // F11 changes the choice the display page shows; a start with --window or --fullscreen leaves the memory alone.
-        if (display.ApplyPending() && DataManager.Store != null && !CommandLineWindow(options)) DataManager.SetDisplayFullscreen(display.Fullscreen);
+        if (display.ApplyPending() && !CommandLineWindow(options)) DataManager.SetDisplayFullscreen(store, display.Fullscreen);
         audio.FocusMuted = display.MuteWhenUnfocused && !Raylib.IsWindowFocused();
     }
 
@@ -315,9 +320,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The windowed rectangle and full screen, kept for the next start (not for a replay, which changes nothing).</summary>
     private void RememberWindow()
     {
-        if (run.Replay != null || DataManager.Store == null || CommandLineWindow(options)) return;
-        if (windowed.Width > 0 && windowed.Height > 0) DataManager.SetDisplayWindow(windowed.ToText());
-        DataManager.SetDisplayFullscreen(RaylibDisplaySettings.IsFullscreen);
+        if (run.Replay != null || CommandLineWindow(options)) return;
+        if (windowed.Width > 0 && windowed.Height > 0) DataManager.SetDisplayWindow(store, windowed.ToText());
+        DataManager.SetDisplayFullscreen(store, RaylibDisplaySettings.IsFullscreen);
     }
 
     private EngineCore NewEngine()
@@ -330,6 +335,8 @@ public sealed class DesktopHost : IDisposable
             StartUtc = run.Replay?.StartUtc, LocalOffset = run.Replay?.LocalOffset, Reachability = run.Replay?.Reachability,
         });
         e.Log.Sink = DesktopLog.Kit;
+        // Every scene's engine gets the desktop's services (a visual test scene reads the player's settings too).
+        GameContext.Attach(e, DesktopServices.ForEngine(e, services with { Haptics = Haptics, ScreenSaver = screenSaver, Seed = Seed }));
         return e;
     }
 
@@ -352,7 +359,7 @@ public sealed class DesktopHost : IDisposable
         engine = NewEngine();
         engine.MakeCurrent();
         if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
-        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, Haptics, screenSaver); return; }
+        if (name == GameSceneName) { GameScene.Compose(engine); return; }
         var scene = VisualTestCatalog.Find(name)!;
         VisualTestScene.StartPage = options.Page;
         VisualTestScene.StartStage = options.Stage;

@@ -17,7 +17,7 @@ public static class Program
         catch (Exception e)
         {
             // Whatever the host did not see coming still ends in one line and a code of its own, never an abort.
-            var failure = CrashReporter.Service is GameFailures failures
+            var failure = DesktopServices.Failures is GameFailures failures
                 ? failures.Caught(e, null)
                 : new GameFailures.Failure(ExitCode.GameFailed, GameFailures.Describe("Exception", $"{e.GetType().Name}: {e.Message}", e.StackTrace ?? ""), null);
             Console.Error.WriteLine(failure.Line);

@@ -66,6 +66,11 @@ public sealed partial class EngineCore
     public IDisplaySettings Display => Options.Display;
     /// <summary>What the last frame's render pass emitted.</summary>
     public RenderStats LastRenderStats { get; internal set; }
+    /// <summary>
+    /// What the code built on the kit keeps for this scene (the game keeps its context here), so that state reached
+    /// through statics follows the engine being stepped. The kit never reads it.
+    /// </summary>
+    public object? HostState { get; set; }
     internal List<Transform> RootList => roots;
     public IReadOnlyList<Transform> Roots => roots;
 

@@ -11,7 +11,7 @@ public static class ShareManager
     public const string ImageFileName = "ShareImage.png";
 
     /// <summary>The platform's share sheet; none means the player is told that sharing is not available here.</summary>
-    public static IShareSheet? Sheet { get; set; }
+    public static IShareSheet? Sheet => GameContext.CurrentServices.ShareSheet;
 
     public const string NoSheetNotice = "Sharing is not available here.";
 

@@ -12,9 +12,8 @@ public class RewardCoolDownTests
 
     private static (GameHost g, ManualGameClock clock) HostWithClock()
     {
-        var g = new GameHost();
         var clock = new ManualGameClock(Start);
-        TimeManager.Clock = clock;
+        var g = new GameHost(coolDownClock: clock);
         return (g, clock);
     }
 
@@ -77,7 +76,7 @@ public class RewardCoolDownTests
     {
         var (g, clock) = HostWithClock();
         using var _ = g;
-        DataManager.LocalNow = () => clock.Now;
+        g.LocalNow = () => clock.Now;
         PopupFreeCoin.Create(() => DataManager.UpdateFreeRewardsTime())!.OnClicked_ClaimButton();
         g.Host.Step(2);
         clock.MoveWallClock(TimeSpan.FromDays(1));

@@ -25,9 +25,8 @@ public class AdsButtonManagerTests
     [Fact]
     public void A_coin_button_counts_the_cool_down_in_real_seconds_and_turns_available_at_its_end()
     {
-        using var g = new GameHost();
         var clock = new ManualGameClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
-        TimeManager.Clock = clock;
+        using var g = new GameHost(coolDownClock: clock);
         Constants.AdRewardCoinCoolTime = 120;
         try
         {

@@ -87,16 +87,13 @@ public class PopupSettingTests
     [InlineData("PrivacyPolicyButton", "privacy_policy_link")]
     public void A_link_opens_its_configured_address_and_nothing_else(string button, string setting)
     {
-        var before = Brindlecap.Platform.GameSettings.Current;
-        Brindlecap.Platform.GameSettings.Current = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string> { [setting] = "https://example.org/" + setting });
-        try
+        var settings = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string> { [setting] = "https://example.org/" + setting });
         {
-            using var g = new GameHost();
+            using var g = new GameHost(settings: settings);
             var popup = Open(g);
             Tap(g, button, popup);
             Assert.Equal(new[] { "https://example.org/" + setting }, g.Host.Window.OpenedUrls);
         }
-        finally { Brindlecap.Platform.GameSettings.Current = before; }
     }
 
     [Theory]
@@ -104,15 +101,13 @@ public class PopupSettingTests
     [InlineData(true)]
     public void The_social_link_opens_the_web_page_only_when_no_app_took_over(bool appTookOver)
     {
-        var before = Brindlecap.Platform.GameSettings.Current;
-        Brindlecap.Platform.GameSettings.Current = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string>
+        var settings = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string>
         {
             ["social_page_app_link"] = "https://app.example.org/page",
             ["social_page_link"] = "https://example.org/page",
         });
-        try
         {
-            using var g = new GameHost();
+            using var g = new GameHost(settings: settings);
             var popup = Open(g);
             Tap(g, "FacebookButton", popup);
             Assert.Equal(new[] { "https://app.example.org/page" }, g.Host.Window.OpenedUrls);
@@ -126,7 +121,6 @@ public class PopupSettingTests
             var expected = appTookOver ? new[] { "https://app.example.org/page" } : new[] { "https://app.example.org/page", "https://example.org/page" };
             Assert.Equal(expected, g.Host.Window.OpenedUrls);
         }
-        finally { Brindlecap.Platform.GameSettings.Current = before; }
     }
 
     [Fact]

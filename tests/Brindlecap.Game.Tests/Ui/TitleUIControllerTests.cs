@@ -94,7 +94,7 @@ public class TitleUIControllerTests
         DataManager.UpdateFreeRewardsTime();
         g.Game.ReadyForStart();
         g.Host.Step(2);
-        DataManager.LocalNow = static () => DateTime.Now.AddDays(1);
+        g.LocalNow = static () => DateTime.Now.AddDays(1);
         g.Game.ReadyForStart();
         g.Host.Step(2);
         Assert.NotEqual(GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady), t.FreeRewardRemainTimeText!.Text);

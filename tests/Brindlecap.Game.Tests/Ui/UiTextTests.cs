@@ -18,18 +18,15 @@ public class UiTextTests
     [InlineData(LanguageType.PT)]
     public void Notices_and_the_games_service_screens_speak_the_chosen_language(LanguageType language)
     {
-        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language));
-        var saved = ShareManager.Sheet;
-        try
+        string T(ConstStringEnum key) => GameInstance.GetConstString(key);
+        using (new GameHost(beforeStart: () => DataManager.SetLanguage(language)))
+            Assert.Equal(T(ConstStringEnum.UI_Share_NotAvailable), ShareManager.Share(3, 100));
+        var sheet = new CopyingSheet();
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language), shareSheet: sheet);
         {
-            string T(ConstStringEnum key) => GameInstance.GetConstString(key);
             Assert.Equal(string.Format(T(ConstStringEnum.UI_Notice_SaveFailed), "disk full."), GameInstance.SaveFailureText("disk full."));
             Assert.Contains("disk full.", GameInstance.SaveFailureText("disk full."));
 
-            ShareManager.Sheet = null;
-            Assert.Equal(T(ConstStringEnum.UI_Share_NotAvailable), ShareManager.Share(3, 100));
-            var sheet = new CopyingSheet();
-            ShareManager.Sheet = sheet;
             Assert.Equal(T(ConstStringEnum.UI_Share_Copied), ShareManager.Share(3, 100));
             // A failure keeps the sheet's own detail.
             sheet.Answer = "Could not copy to the clipboard: no display";
@@ -40,7 +37,6 @@ public class UiTextTests
             Assert.NotEqual(PopupLeaderboard.Title, T(ConstStringEnum.UI_PopupTitle_Leaderboard));
             Assert.NotEqual(PopupAchievement.Title, T(ConstStringEnum.UI_PopupTitle_Achievement));
         }
-        finally { ShareManager.Sheet = saved; }
     }
 
     [Fact]
