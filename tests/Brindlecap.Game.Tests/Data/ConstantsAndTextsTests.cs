@@ -3,7 +3,6 @@ using System.Text;
 
 namespace Brindlecap.Game.Tests.Data;
 
-[Collection("Process-wide state")]
 public class ConstantsTests
 {
     // The values are the game's: an engine to hold one.

@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The result: bests stored only when beaten, title and retry under the restart fade, share and leaderboard leave it open.</summary>
-[Collection("Process-wide state")]
 public class PopupResultTests
 {
     private static PopupResult EndRun(GameHost g)

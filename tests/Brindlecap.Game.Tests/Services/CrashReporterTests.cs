@@ -4,7 +4,6 @@ using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public class CrashReporterTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Brindlecap.Platform.Tests;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public sealed class DataManagerTests : IDisposable
 {
     private readonly TempFolder dir = new();

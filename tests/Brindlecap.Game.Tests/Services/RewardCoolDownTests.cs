@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Services;
 
 /// <summary>The coin videos' and the free reward's cool-downs against a clock that the player moves.</summary>
-[Collection("Process-wide state")]
 public class RewardCoolDownTests
 {
     private static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);

@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>A reward-video button's state: available, the coin cool-down's countdown, no network, no video.</summary>
-[Collection("Process-wide state")]
 public class AdsButtonManagerTests
 {
     private static AdsButtonManager Button(GameHost g, bool coin)

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The settings window: its switches and what they store, its links, and the title it hides.</summary>
-[Collection("Process-wide state")]
 public class PopupSettingTests
 {
     private static PopupSetting Open(GameHost g)

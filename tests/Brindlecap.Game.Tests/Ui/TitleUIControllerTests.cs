@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The title between runs: what it shows, its start button, its way out and its way back.</summary>
-[Collection("Process-wide state")]
 public class TitleUIControllerTests
 {
     [Fact]

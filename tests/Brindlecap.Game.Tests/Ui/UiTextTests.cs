@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>Screen texts that used to be English only follow the chosen language, and a broken row never empties them.</summary>
-[Collection("Process-wide state")]
 public class UiTextTests
 {
     private sealed class CopyingSheet : IShareSheet

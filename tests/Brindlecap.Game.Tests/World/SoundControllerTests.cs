@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
 public class SoundControllerTests
 {
     private const string Meadow = "SFX/amb_meadow", Forest = "SFX/amb_forest", Lake = "SFX/amb_lake";
