@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Brindlecap.Desktop.Backends;
 using Brindlecap.Desktop.Text;
-using Brindlecap.Desktop.VisualTests;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
@@ -50,6 +49,7 @@ public sealed class DesktopHost : IDisposable
     private EngineCore engine = null!;
     // What every engine's game is handed (the desktop's services and the player's store), and that store itself.
     private readonly GameServices services;
+    private readonly ISceneCatalog? scenes;
     private readonly IPreferenceStore store;
     private string? pendingScene;
     private bool fromBrowser;
@@ -62,8 +62,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int? Seed => run.Seed;
 
-    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run, GameServices services)
+    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run, GameServices services, ISceneCatalog? scenes)
     {
+        this.scenes = scenes;
         this.options = options;
         this.services = services;
         store = services.Store!;
@@ -84,19 +85,30 @@ public sealed class DesktopHost : IDisposable
         render = new RaylibRenderBackend(text, window.View.Width, window.View.Height);
     }
 
-    public static ExitCode Run(DesktopOptions options)
+    /// <summary>The command to open the visual tests, which the game's executable does not hold.</summary>
+    public const string VisualTestsCommand = "dotnet run -c Release --project src/Brindlecap.VisualTests -- --visual-test NAME|list|browser";
+
+    /// <param name="scenes">The scenes besides the game (the visual tests' program); none in the game's executable.</param>
+    public static ExitCode Run(DesktopOptions options, ISceneCatalog? scenes = null)
     {
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return ExitCode.Ok; }
         if (options.Version) { Console.WriteLine(GameVersion.Text); return ExitCode.Ok; }
         DesktopLog.Begin(options.Verbose);
+        if (options.VisualTest != null && scenes == null)
+        {
+            Console.Error.WriteLine($"The visual tests are not part of the game's program: {VisualTestsCommand}");
+            return ExitCode.BadCommandLine;
+        }
         if (options.VisualTest == "list")
         {
-            foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
+            foreach (var (name, description) in scenes!.Scenes) Console.WriteLine($"{name,-16} {description}");
             return ExitCode.Ok;
         }
-        if (options.VisualTest != null && options.VisualTest != BrowserName && VisualTestCatalog.Find(options.VisualTest) == null)
+        if (options.VisualTest != null && options.VisualTest != BrowserName && !scenes!.Has(options.VisualTest))
         {
-            Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", VisualTestCatalog.Names)}.");
+            var names = new List<string>();
+            foreach (var (name, _) in scenes.Scenes) names.Add(name);
+            Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", names)}.");
             return ExitCode.BadCommandLine;
         }
 
@@ -121,13 +133,13 @@ public sealed class DesktopHost : IDisposable
             return ExitCode.NoWindow;
         }
         ExitCode code;
-        try { code = RunWithFiles(options, dataFolder, run); }
+        try { code = RunWithFiles(options, dataFolder, run, scenes); }
         finally { run.Dispose(); }
         // A recording that stopped early (told when it stopped) is a failed run: the file misses what it was for.
         return code == ExitCode.Ok && run.Recorder?.Failure != null ? ExitCode.RunFileUnusable : code;
     }
 
-    private static ExitCode RunWithFiles(DesktopOptions options, string dataFolder, RunFiles run)
+    private static ExitCode RunWithFiles(DesktopOptions options, string dataFolder, RunFiles run, ISceneCatalog? scenes)
     {
         string? resourcesPath;
         if (Environment.GetEnvironmentVariable(ResourcesVariable) is { Length: > 0 } asked)
@@ -175,7 +187,7 @@ public sealed class DesktopHost : IDisposable
         store.SaveFailed += TellSaveFailure;
         if (options.Language != null) DataManager.SetLanguage(store, Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
-        try { code = RunWindow(options, fonts, resourcesPath, failures, run, services); }
+        try { code = RunWindow(options, fonts, resourcesPath, failures, run, services, scenes); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
@@ -216,7 +228,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The environment variable that points the game at another resources folder (the tests' broken tables).</summary>
     public const string ResourcesVariable = "BRINDLECAP_RESOURCES";
 
-    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run, GameServices services)
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run, GameServices services,
+        ISceneCatalog? scenes)
     {
         var store = services.Store!;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -248,7 +261,7 @@ public sealed class DesktopHost : IDisposable
             ExitCode code;
             try
             {
-                using var host = new DesktopHost(options, fonts, resourcesPath, run, services);
+                using var host = new DesktopHost(options, fonts, resourcesPath, run, services, scenes);
                 code = host.Loop();
             }
             catch (Exception e) { failures.Caught(e, resourcesPath); code = ExitCode.GameFailed; }
@@ -358,15 +371,10 @@ public sealed class DesktopHost : IDisposable
     {
         engine = NewEngine();
         engine.MakeCurrent();
-        if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
         if (name == GameSceneName) { GameScene.Compose(engine); return; }
-        var scene = VisualTestCatalog.Find(name)!;
-        VisualTestScene.StartPage = options.Page;
-        VisualTestScene.StartStage = options.Stage;
-        VisualTestScene.StartRifle = options.Rifle;
-        VisualTestScene.HeldWorldTime = options.WorldTime;
-        scene.Build(engine);
-        if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));
+        if (name == "list") { fromBrowser = true; scenes!.BuildBrowser(engine, this); return; }
+        var canvas = scenes!.Build(name, engine, options);
+        if (fromBrowser) canvas?.AddComponent(new BackToBrowser(this));
     }
 
     private TimeSpan localOffset;

@@ -6,18 +6,16 @@ namespace Brindlecap.Desktop.Backends;
 
 /// <summary>
 /// The game's haptics on the desktop: while a pad is what the player plays with (its buttons or stick gave the last
-/// input), a pulse rumbles it; otherwise it is only recorded. The game asks only while its vibration setting is on.
+/// input), a pulse rumbles it; otherwise it goes nowhere. The game asks only while its vibration setting is on.
 /// Raylib's desktop build on GLFW has no rumble (it logs that it is not available); a build on SDL rumbles.
 /// </summary>
 public sealed class PadRumble(RaylibInputBackend input, Func<EngineCore?> engine) : IHaptics
 {
-    public RecordingHaptics Recorded { get; } = new();
     /// <summary>Pulses sent to a pad.</summary>
     public int Rumbles { get; private set; }
 
     public void Pulse(HapticImpact impact)
     {
-        Recorded.Pulse(impact);
         int pad = input.Pad;
         if (pad < 0 || engine()?.Input.LastDevice != InputDevice.Pad) return;
         var (strength, seconds) = Strength(impact);

@@ -56,7 +56,7 @@ public sealed class WorldScene
         var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
         sound?.PreloadTableSounds();
         globals.SoundController = sound;
-        game.Haptics = new RecordingHaptics();
+        game.Haptics = GameContext.CurrentServices.Haptics;
 
         // The UI canvas first: its height fixes the play view's size and the aim limit.
         var ui = MapSceneParts.UICanvas(engine, globals);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Platform;
 using Brindlecap.Platform.Tests;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Play;
 

@@ -1,5 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Ui;
 
@@ -150,7 +151,7 @@ public class PopupSettingTests
         using var g = new GameHost(games: (_, p) =>
         {
             post = p;
-            return new Brindlecap.Platform.FakeGamesService(a => { if (hold) held.Add(a); else p(a); }) { SignInSucceeds = true };
+            return new Brindlecap.Testing.FakeGamesService(a => { if (hold) held.Add(a); else p(a); }) { SignInSucceeds = true };
         });
         Assert.True(g.Host.StepUntil(() => SocialManager.Connected, 120), "the start-up sign-in did not finish");
         CoinManager.AddCoin(300, false);

@@ -2,6 +2,7 @@ using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Data;
 using Brindlecap.Platform.Tests;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.World;
 

@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.World;
 
@@ -21,7 +22,8 @@ internal sealed class WorldHost
             if (type == LogType.Warning) Warnings.Add(message);
             else if (type is LogType.Error or LogType.Exception or LogType.Assert) throw new InvalidOperationException($"{type}: {message}");
         };
-        Scene = WorldScene.Compose(Host.Engine, seed, services);
+        // A recording stand-in for the haptics unless the test hands in its own services.
+        Scene = WorldScene.Compose(Host.Engine, seed, services ?? new GameServices { Haptics = new RecordingHaptics() });
         if (initialize) Scene.Background.Initialize();
     }
 
