@@ -142,17 +142,8 @@ public sealed partial class EngineCore
         RunStarts();
 
         // Physics steps for the game time that passed.
-        Clock.PhysicsStepsThisFrame = 0;
-        if (Clock.Scale > 0f)
-        {
-            Clock.physicsAccumulator += Clock.DeltaTime;
-            while (Clock.physicsAccumulator >= Clock.FixedDeltaTime - 1e-6f)
-            {
-                Clock.physicsAccumulator -= Clock.FixedDeltaTime;
-                Clock.PhysicsStepsThisFrame++;
-                RunHooks(physicsHooks, SlotPhysics);
-            }
-        }
+        Clock.BeginPhysicsSteps();
+        while (Clock.TakePhysicsStep()) RunHooks(physicsHooks, SlotPhysics);
 
         RunHooks(frameHooks, SlotFrame);
         Routines.Tick();
