@@ -32,8 +32,10 @@ public static class AdsManager
     public const string BannerLogTag = "[Banner] ";
     public static readonly Vector2 DefaultRectBannerSize = new(900, 750);
 
+    #pragma warning disable IDE1006 // the design's own spelling
     private const string rewardPlacemntId = "rewardedVideo";
     private const string videoPlacementId = "nonskippablevideo";
+    #pragma warning restore IDE1006
 
     public static IVideoAds? VideoService { get => G.VideoService; private set => G.VideoService = value; }
     public static IBannerAds? BannerService { get => G.BannerService; private set => G.BannerService = value; }

@@ -5,8 +5,8 @@ namespace Brindlecap.Game.Tests.Data;
 
 public class ConstantsTests
 {
-    // The values are the game's: an engine to hold one.
-    private readonly Brindlecap.Engine.HeadlessHost host = new();
+    // The values are a game's: an engine (the thread's current one) holds it.
+    public ConstantsTests() => _ = new Brindlecap.Engine.HeadlessHost();
 
     // One row per field, typed by the field, valued by its position.
     internal static string FullTable(Func<FieldInfo, int, string?>? overrideRow = null)

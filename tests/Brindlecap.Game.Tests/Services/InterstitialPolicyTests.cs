@@ -7,9 +7,11 @@ namespace Brindlecap.Game.Tests.Services;
 public class InterstitialPolicyTests
 {
     // The policy reads the tuning values of a game: one with the table loaded (a play test makes its own).
-    private readonly HeadlessHost tables = new(resourcesPath: WorldPaths.Resources);
-
-    public InterstitialPolicyTests() => ConstantsReload();
+    public InterstitialPolicyTests()
+    {
+        _ = new HeadlessHost(resourcesPath: WorldPaths.Resources);
+        ConstantsReload();
+    }
 
     // Stages 1..6 with a stage count of 3 and a clear count of 2; "q" marks a quick clear, "i" an interstitial after it.
     [Theory]
