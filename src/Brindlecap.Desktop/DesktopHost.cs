@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Brindlecap.Desktop.Backends;
 using Brindlecap.Desktop.Text;
-using Brindlecap.Desktop.VisualTests;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
@@ -49,6 +48,10 @@ public sealed class DesktopHost : IDisposable
     private readonly RunStats? stats;
     private readonly LumaDump? lumaDump;
     private EngineCore engine = null!;
+    // What every engine's game is handed (the desktop's services and the player's store), and that store itself.
+    private readonly GameServices services;
+    private readonly ISceneCatalog? scenes;
+    private readonly IPreferenceStore store;
     private string? pendingScene;
     private bool fromBrowser;
 
@@ -60,15 +63,18 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int? Seed => run.Seed;
 
-    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run)
+    private DesktopHost(DesktopOptions options, FontSet fonts, string? resourcesPath, RunFiles run, GameServices services, ISceneCatalog? scenes)
     {
+        this.scenes = scenes;
         this.options = options;
+        this.services = services;
+        store = services.Store!;
         this.resourcesPath = resourcesPath;
         this.run = run;
         window = new RaylibWindowBackend(options.Aspect);
         input = new RaylibInputBackend(window);
         audio = new RaylibAudioBackend(options.Mute, DesktopLog.Info);
-        display = new RaylibDisplaySettings(RaylibDisplaySettings.IsFullscreen, DataManager.Store != null && DataManager.GetDisplayVsync(), options.Uncapped);
+        display = new RaylibDisplaySettings(RaylibDisplaySettings.IsFullscreen, DataManager.GetDisplayVsync(store), options.Uncapped);
         engineInput = run.Replay?.Input ?? run.Recorder?.Wrap(input, window) ?? input;
         engineWindow = run.Replay?.Wrap(window) ?? (IWindowBackend)window;
         if (options.Stats) stats = new RunStats(options.Frames ?? run.Replay?.FrameCount ?? 3600);
@@ -85,19 +91,30 @@ public sealed class DesktopHost : IDisposable
         render = new RaylibRenderBackend(text, window.View.Width, window.View.Height);
     }
 
-    public static ExitCode Run(DesktopOptions options)
+    /// <summary>The command to open the visual tests, which the game's executable does not hold.</summary>
+    public const string VisualTestsCommand = "dotnet run -c Release --project src/Brindlecap.VisualTests -- --visual-test NAME|list|browser";
+
+    /// <param name="scenes">The scenes besides the game (the visual tests' program); none in the game's executable.</param>
+    public static ExitCode Run(DesktopOptions options, ISceneCatalog? scenes = null)
     {
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return ExitCode.Ok; }
         if (options.Version) { Console.WriteLine(GameVersion.Text); return ExitCode.Ok; }
         DesktopLog.Begin(options.Verbose);
+        if (options.VisualTest != null && scenes == null)
+        {
+            Console.Error.WriteLine($"The visual tests are not part of the game's program: {VisualTestsCommand}");
+            return ExitCode.BadCommandLine;
+        }
         if (options.VisualTest == "list")
         {
-            foreach (var s in VisualTestCatalog.All) Console.WriteLine($"{s.Name,-16} {s.Description}");
+            foreach (var (name, description) in scenes!.Scenes) Console.WriteLine($"{name,-16} {description}");
             return ExitCode.Ok;
         }
-        if (options.VisualTest != null && options.VisualTest != BrowserName && VisualTestCatalog.Find(options.VisualTest) == null)
+        if (options.VisualTest != null && options.VisualTest != BrowserName && !scenes!.Has(options.VisualTest))
         {
-            Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", VisualTestCatalog.Names)}.");
+            var names = new List<string>();
+            foreach (var (name, _) in scenes.Scenes) names.Add(name);
+            Console.Error.WriteLine($"There is no visual test '{options.VisualTest}'. Known: {string.Join(", ", names)}.");
             return ExitCode.BadCommandLine;
         }
 
@@ -122,13 +139,13 @@ public sealed class DesktopHost : IDisposable
             return ExitCode.NoWindow;
         }
         ExitCode code;
-        try { code = RunWithFiles(options, dataFolder, run); }
+        try { code = RunWithFiles(options, dataFolder, run, scenes); }
         finally { run.Dispose(); }
         // A recording that stopped early (told when it stopped) is a failed run: the file misses what it was for.
         return code == ExitCode.Ok && run.Recorder?.Failure != null ? ExitCode.RunFileUnusable : code;
     }
 
-    private static ExitCode RunWithFiles(DesktopOptions options, string dataFolder, RunFiles run)
+    private static ExitCode RunWithFiles(DesktopOptions options, string dataFolder, RunFiles run, ISceneCatalog? scenes)
     {
         string? resourcesPath;
         if (Environment.GetEnvironmentVariable(ResourcesVariable) is { Length: > 0 } asked)
@@ -156,14 +173,15 @@ public sealed class DesktopHost : IDisposable
         // Settings and the player's saved data open before the window, so a broken file is said plainly.
         PreferenceStore store;
         GameFailures failures;
+        GameServices services;
         try
         {
             var setArgs = new List<string>(options.SettingOverrides.Count * 2);
             foreach (var kv in options.SettingOverrides) { setArgs.Add("--set"); setArgs.Add(kv); }
-            GameSettings.Current = GameSettings.Load(resourcesPath, setArgs);
+            var settings = GameSettings.Load(resourcesPath, setArgs);
             DataFolder.Create(dataFolder, m => DesktopLog.Info($"[saved data] {m}"));
-            store = PreferenceStore.Open(dataFolder, GameSettings.Current, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
-            failures = DesktopServices.Wire(dataFolder, GameSettings.Current, options.Replay == null ? options.Record : null);
+            store = PreferenceStore.Open(dataFolder, settings, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
+            (failures, services) = DesktopServices.Wire(dataFolder, settings, store, options.Replay == null ? options.Record : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
@@ -173,14 +191,12 @@ public sealed class DesktopHost : IDisposable
         }
         DesktopLog.Open(dataFolder);
         store.SaveFailed += TellSaveFailure;
-        DataManager.Store = store;
-        if (options.Language != null) DataManager.SetLanguage(Enum.Parse<LanguageType>(options.Language));
+        if (options.Language != null) DataManager.SetLanguage(store, Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
-        try { code = RunWindow(options, fonts, resourcesPath, failures, run); }
+        try { code = RunWindow(options, fonts, resourcesPath, failures, run, services, scenes); }
         finally
         {
             // Whatever is pending reaches the disk when the game exits.
-            DataManager.Store = null;
             store.Dispose();
             DesktopLog.Close();
         }
@@ -218,15 +234,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The environment variable that points the game at another resources folder (the tests' broken tables).</summary>
     public const string ResourcesVariable = "BRINDLECAP_RESOURCES";
 
-    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run)
+    private static ExitCode RunWindow(DesktopOptions options, FontSet fonts, string? resourcesPath, GameFailures failures, RunFiles run, GameServices services,
+        ISceneCatalog? scenes)
     {
+        var store = services.Store!;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.KeepLargeBlocksMapped();
         // The host paces frames itself (raylib's own wait would hold input until the frame's end); uncapped
         // drops vsync and the pacing both.
         // Hidden until it is sized and placed for the monitors (which can only be read once it exists).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
-        if (!options.Uncapped && DataManager.GetDisplayVsync()) flags |= ConfigFlags.VSyncHint;
+        if (!options.Uncapped && DataManager.GetDisplayVsync(store)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // The game's atlas pages decode while the window opens.
         if (options.VisualTest == null && resourcesPath != null && Directory.Exists(Path.Combine(resourcesPath, "Atlases")))
@@ -244,12 +262,12 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             Rlgl.DisableBackfaceCulling();
-            PlaceWindow(options);
-            if (options.Fullscreen || (!options.WindowSizeGiven && DataManager.GetDisplayFullscreen())) Raylib.ToggleBorderlessWindowed();
+            PlaceWindow(options, store);
+            if (options.Fullscreen || (!options.WindowSizeGiven && DataManager.GetDisplayFullscreen(store))) Raylib.ToggleBorderlessWindowed();
             ExitCode code;
             try
             {
-                using var host = new DesktopHost(options, fonts, resourcesPath, run);
+                using var host = new DesktopHost(options, fonts, resourcesPath, run, services, scenes);
                 code = host.Loop();
             }
             catch (Exception e) { failures.Caught(e, resourcesPath); code = ExitCode.GameFailed; }
@@ -269,7 +287,7 @@ public sealed class DesktopHost : IDisposable
     /// Sizes and places the hidden first window, then shows it: <c>--window</c>'s size, else the remembered
     /// window (moved back onto a monitor that exists), else one fitted to the monitor.
     /// </summary>
-    private static void PlaceWindow(DesktopOptions options)
+    private static void PlaceWindow(DesktopOptions options, IPreferenceStore store)
     {
         var monitors = new List<ScreenRect>();
         int count = Raylib.GetMonitorCount();
@@ -287,9 +305,9 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            var remembered = ScreenRect.Parse(DataManager.GetDisplayWindow());
-            if (remembered == null && DataManager.GetDisplayWindow().Length > 0)
-                DesktopLog.Tell($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow()}', not a window; the window is fitted to the screen.");
+            var remembered = ScreenRect.Parse(DataManager.GetDisplayWindow(store));
+            if (remembered == null && DataManager.GetDisplayWindow(store).Length > 0)
+                DesktopLog.Tell($"[saved data] {DataManager.KeyDisplayWindow} holds '{DataManager.GetDisplayWindow(store)}', not a window; the window is fitted to the screen.");
             place = WindowPlacement.Place(remembered, monitors, options.Aspect);
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -311,7 +329,7 @@ public sealed class DesktopHost : IDisposable
             windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         // F11 changes the choice the display page shows; a start with --window or --fullscreen leaves the memory alone.
-        if (display.ApplyPending() && DataManager.Store != null && !CommandLineWindow(options)) DataManager.SetDisplayFullscreen(display.Fullscreen);
+        if (display.ApplyPending() && !CommandLineWindow(options)) DataManager.SetDisplayFullscreen(store, display.Fullscreen);
         audio.FocusMuted = display.MuteWhenUnfocused && !Raylib.IsWindowFocused();
     }
 
@@ -321,9 +339,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The windowed rectangle and full screen, kept for the next start (not for a replay, which changes nothing).</summary>
     private void RememberWindow()
     {
-        if (run.Replay != null || DataManager.Store == null || CommandLineWindow(options)) return;
-        if (windowed.Width > 0 && windowed.Height > 0) DataManager.SetDisplayWindow(windowed.ToText());
-        DataManager.SetDisplayFullscreen(RaylibDisplaySettings.IsFullscreen);
+        if (run.Replay != null || CommandLineWindow(options)) return;
+        if (windowed.Width > 0 && windowed.Height > 0) DataManager.SetDisplayWindow(store, windowed.ToText());
+        DataManager.SetDisplayFullscreen(store, RaylibDisplaySettings.IsFullscreen);
     }
 
     private EngineCore NewEngine()
@@ -336,6 +354,8 @@ public sealed class DesktopHost : IDisposable
             StartUtc = run.Replay?.StartUtc, LocalOffset = run.Replay?.LocalOffset, Reachability = run.Replay?.Reachability,
         });
         e.Log.Sink = DesktopLog.Kit;
+        // Every scene's engine gets the desktop's services (a visual test scene reads the player's settings too).
+        GameContext.Attach(e, DesktopServices.ForEngine(e, services with { Haptics = Haptics, ScreenSaver = screenSaver, Seed = Seed }));
         return e;
     }
 
@@ -358,15 +378,10 @@ public sealed class DesktopHost : IDisposable
     {
         engine = NewEngine();
         engine.MakeCurrent();
-        if (name == "list") { fromBrowser = true; VisualTestBrowser.Build(engine, this); return; }
-        if (name == GameSceneName) { DesktopServices.WireAds(engine); ShareManager.Sheet = new ClipboardShareSheet(); GameScene.Compose(engine, Seed, Haptics, screenSaver); return; }
-        var scene = VisualTestCatalog.Find(name)!;
-        VisualTestScene.StartPage = options.Page;
-        VisualTestScene.StartStage = options.Stage;
-        VisualTestScene.StartRifle = options.Rifle;
-        VisualTestScene.HeldWorldTime = options.WorldTime;
-        scene.Build(engine);
-        if (fromBrowser) engine.Find(VisualTestScene.CanvasName)?.AddComponent(new BackToBrowser(this));
+        if (name == GameSceneName) { GameScene.Compose(engine); return; }
+        if (name == "list") { fromBrowser = true; scenes!.BuildBrowser(engine, this); return; }
+        var canvas = scenes!.Build(name, engine, options);
+        if (fromBrowser) canvas?.AddComponent(new BackToBrowser(this));
     }
 
     private TimeSpan localOffset;

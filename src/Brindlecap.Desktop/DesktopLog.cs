@@ -82,16 +82,17 @@ public static class DesktopLog
                 foreach (var (at, line) in early) file.Write(at, line);
             early.Clear();
         }
-        DebugTool.Sink = static (level, message) => Info(level == LogLevel.Log ? $"[game] {message}" : $"[game {level}] {message}");
         unsafe { Raylib.SetTraceLogCallback(&Trace); }
     }
+
+    /// <summary>The game's line of a level, as the log shows it (the sink the game is handed).</summary>
+    public static void Game(LogLevel level, string message) => Info(level == LogLevel.Log ? $"[game] {message}" : $"[game {level}] {message}");
 
     /// <summary>The kit's line of a type, as the log shows it.</summary>
     public static void Kit(Engine.LogType type, string message) => Info($"[{type}] {message}");
 
     public static void Close()
     {
-        DebugTool.Sink = null;
         lock (gate)
         {
             file?.Dispose();

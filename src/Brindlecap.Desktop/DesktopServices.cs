@@ -12,9 +12,13 @@ namespace Brindlecap.Desktop;
 /// </summary>
 internal static class DesktopServices
 {
-    /// <summary>Wires the services; the crash reports pass through the returned watch, which tells the host when the game failed.</summary>
+    /// <summary>
+    /// Makes the services every game of this program is handed; the crash reports pass through the returned watch,
+    /// which tells the host when the game failed.
+    /// </summary>
     /// <param name="recordingPath">The file this session is recorded into (<c>--record</c>): with a games server set, runs are sent with it.</param>
-    public static GameFailures Wire(string dataFolder, GameSettings settings, string? recordingPath = null)
+    public static (GameFailures failures, GameServices services) Wire(string dataFolder, GameSettings settings, IPreferenceStore store,
+        string? recordingPath = null)
     {
         static void Post(Action a) => EngineCore.RequireCurrent().MainThread.Post(a);
         static void Say(string m) => DesktopLog.Info($"[services] {m}");
@@ -30,8 +34,7 @@ internal static class DesktopServices
             service = online;
         }
         else AppDomain.CurrentDomain.ProcessExit += (_, _) => games.Dispose();
-        SocialManager.Service = service;
-        AnalyticsManager.Service = new AnalyticsFile(dataFolder, Post, Say);
+        var analytics = new AnalyticsFile(dataFolder, Post, Say);
 
         var crashes = new CrashReportFiles(dataFolder, $"{GameVersion.Text} on {RuntimeInformation.OSDescription}", DesktopLog.Tell);
         // No key and no player ID ever reaches a report.
@@ -47,23 +50,33 @@ internal static class DesktopServices
         var failures = new GameFailures(crashes);
         // After the report files: the report is written before the process is ended.
         failures.WatchUnhandledExceptions();
-        CrashReporter.Service = failures;
-        return failures;
+        Failures = failures;
+        return (failures, new GameServices
+        {
+            Store = store, Games = service, Analytics = analytics, CrashReports = failures, ShareSheet = new Backends.ClipboardShareSheet(),
+            Settings = settings, Log = DesktopLog.Game,
+        });
     }
 
-    /// <summary>The house ads and the permission bridge, bound to the engine of the game scene about to start.</summary>
-    public static void WireAds(EngineCore engine)
+    /// <summary>The crash watch of this program (one game a process): what the last resort in <c>Main</c> reports through.</summary>
+    public static GameFailures? Failures { get; private set; }
+
+    /// <summary>The services with the house ads and the permission bridge bound to the engine of a scene about to start.</summary>
+    public static GameServices ForEngine(EngineCore engine, GameServices services)
     {
         HouseAdOptions ads;
-        try { ads = HouseAdOptions.From(GameSettings.Current); }
+        try { ads = HouseAdOptions.From(services.Settings); }
         catch (FormatException e)
         {
             // A mistyped ads setting must not stop the game: the house ads keep their defaults.
             DesktopLog.Tell($"{e.Message} The house ads use their defaults.");
             ads = new HouseAdOptions();
         }
-        AdsManager.UseServices(new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), new HouseBannerAds(engine, ads));
-        AndroidPermissionManager.Bridge = new DesktopPermissionBridge(engine);
+        return services with
+        {
+            VideoAds = new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(engine, ads),
+            Permissions = new DesktopPermissionBridge(engine),
+        };
     }
 
     // The recorder keeps the file open and writes it out every second; what reached the disk is read.

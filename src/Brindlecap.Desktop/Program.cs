@@ -4,7 +4,10 @@ namespace Brindlecap.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>The program: the game, and the scenes of <paramref name="scenes"/> behind <c>--visual-test</c>.</summary>
+    public static int Run(string[] args, ISceneCatalog? scenes)
     {
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
@@ -13,11 +16,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return (int)ExitCode.BadCommandLine;
         }
-        try { return (int)DesktopHost.Run(options); }
+        try { return (int)DesktopHost.Run(options, scenes); }
         catch (Exception e)
         {
             // Whatever the host did not see coming still ends in one line and a code of its own, never an abort.
-            var failure = CrashReporter.Service is GameFailures failures
+            var failure = DesktopServices.Failures is GameFailures failures
                 ? failures.Caught(e, null)
                 : new GameFailures.Failure(ExitCode.GameFailed, GameFailures.Describe("Exception", $"{e.GetType().Name}: {e.Message}", e.StackTrace ?? ""), null);
             Console.Error.WriteLine(failure.Line);

@@ -15,8 +15,8 @@ public sealed class GameSettings
     private readonly Dictionary<string, string> commandLine;
     private readonly Func<string, string?> environment;
 
-    /// <summary>The settings the game reads; empty until the host loads them.</summary>
-    public static GameSettings Current { get; set; } = FromValues(new Dictionary<string, string>());
+    /// <summary>No settings: every name reads as unset.</summary>
+    public static GameSettings Empty { get; } = FromValues(new Dictionary<string, string>());
 
     private GameSettings(Dictionary<string, string> values, Dictionary<string, string> commandLine, Func<string, string?> environment)
     {

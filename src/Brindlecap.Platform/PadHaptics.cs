@@ -1,7 +1,7 @@
 namespace Brindlecap.Platform;
 
 /// <summary>
-/// The game's haptics on the desktop: every pulse is recorded (as <see cref="RecordingHaptics"/> does), and while
+/// The game's haptics on the desktop: every pulse is counted, and while
 /// a pad is what the player plays with it rumbles that pad, strength and length by the impact. The game asks only
 /// while its vibration setting is on, so that setting is the switch. A motor that fails is told once per
 /// problem, not once per shot.
@@ -10,13 +10,14 @@ public sealed class PadHaptics(IRumbleMotors motors, Func<PadInUse> padInUse, Ac
 {
     private string? told;
 
-    public RecordingHaptics Recorded { get; } = new();
+    /// <summary>Pulses the game asked for.</summary>
+    public int Pulses { get; private set; }
     /// <summary>Pulses the motors took.</summary>
     public int Rumbles { get; private set; }
 
     public void Pulse(HapticImpact impact)
     {
-        Recorded.Pulse(impact);
+        Pulses++;
         var pad = padInUse();
         if (pad.IsNone) return;
         var (strength, seconds) = Strength(impact);

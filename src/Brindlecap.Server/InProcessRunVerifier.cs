@@ -33,30 +33,25 @@ public sealed class InProcessRunVerifier(string resourcesPath, int maxFrames, Ti
     {
         var dataPath = Directory.CreateTempSubdirectory("brindlecap-verify-").FullName;
         var settings = GameSettings.Load(resourcesPath, args: [], environment: static _ => null);
-        GameSettings.Current = settings;
         PreferenceStore? store = null;
         LocalGamesService? local = null;
         var errors = new List<string>();
         try
         {
-            TargetCreator.Reset();
-            AchievementManager.Reset();
-            RewardCoolDown.CoinVideo.Reset();
-            RewardCoolDown.FreeReward.Reset();
             var host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, replay: replay);
             var engine = host.Engine;
             engine.Log.MessageReceived += (message, _, type) => { if (type is LogType.Error or LogType.Exception or LogType.Assert && errors.Count < 3) errors.Add(message); };
             store = PreferenceStore.Open(dataPath, settings);
-            DataManager.Store = store;
             void Post(Action a) => engine.MainThread.Post(a);
             local = new LocalGamesService(dataPath, settings, Post);
             var reports = new ReportedValues(local);
-            SocialManager.Service = reports;
-            AnalyticsManager.Service = new AnalyticsFile(dataPath, Post);
             var ads = HouseAdOptions.From(settings);
-            AdsManager.UseServices(new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), new HouseBannerAds(engine, ads));
-            AndroidPermissionManager.Bridge = new DesktopPermissionBridge(engine);
-            GameScene.Compose(engine, seed, new RecordingHaptics());
+            GameScene.Compose(engine, new GameServices
+            {
+                Store = store, Games = reports, Analytics = new AnalyticsFile(dataPath, Post),
+                VideoAds = new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(engine, ads),
+                Permissions = new DesktopPermissionBridge(engine), Haptics = new NoHaptics(), Settings = settings, Seed = seed,
+            });
 
             var deadline = DateTime.UtcNow + maxTime;
             int frames = 0;
@@ -80,15 +75,15 @@ public sealed class InProcessRunVerifier(string resourcesPath, int maxFrames, Ti
         }
         finally
         {
-            DataManager.Store = null;
-            SocialManager.Service = null;
-            AnalyticsManager.Service = null;
-            AdsManager.UseServices(null, null);
-            AndroidPermissionManager.Bridge = null;
-            GameInstance.Instance = null;
             local?.Dispose();
             store?.Dispose();
             try { Directory.Delete(dataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // A server has no motor; a shot's pulse goes nowhere.
+    private sealed class NoHaptics : IHaptics
+    {
+        public void Pulse(HapticImpact impact) { }
     }
 }

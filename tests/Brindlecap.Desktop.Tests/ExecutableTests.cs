@@ -26,6 +26,21 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void The_games_program_holds_no_visual_tests_and_says_which_program_does()
+    {
+        var r = Desktop.RunGameProgram(TimeSpan.FromSeconds(30), "--visual-test", "list");
+        Assert.Equal(ExitCode.BadCommandLine, r.Code);
+        Assert.Contains("src/Brindlecap.VisualTests", r.Stderr);
+        // Nor does anything that ships lean on the visual tests or the test stand-ins.
+        foreach (var shipped in new[] { typeof(DesktopHost), typeof(Game.GameScene), typeof(Platform.PreferenceStore) })
+        {
+            var names = shipped.Assembly.GetReferencedAssemblies().Select(n => n.Name).ToList();
+            Assert.DoesNotContain("Brindlecap.VisualTests", names);
+            Assert.DoesNotContain("Brindlecap.Testing", names);
+        }
+    }
+
+    [Fact]
     public void The_version_option_prints_the_name_and_the_builds_version_and_opens_nothing()
     {
         var r = Desktop.Run(TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = null }, "--version");

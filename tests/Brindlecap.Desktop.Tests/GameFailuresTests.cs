@@ -25,7 +25,7 @@ public class GameFailuresTests
         var data = Directory.CreateTempSubdirectory("brindlecap-failures-").FullName;
         var failures = new GameFailures(new CrashReportFiles(data, "Brindlecap test"));
         var host = new HeadlessHost();
-        CrashReporter.Service = failures;
+        GameContext.Attach(host.Engine, new GameServices { CrashReports = failures });
         // The game's own listener: it reports what the kit caught in a hook (and quits the game, none here).
         host.Engine.Log.MessageReceived += GameInstance.OnLogMessageReceived;
         try
@@ -46,7 +46,6 @@ public class GameFailuresTests
         finally
         {
             host.Engine.Log.MessageReceived -= GameInstance.OnLogMessageReceived;
-            CrashReporter.Service = null;
             Directory.Delete(data, recursive: true);
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -20,9 +21,7 @@ public class KeyboardStageWindowTests
     private static void NoTutorial(string data)
     {
         using var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath));
-        DataManager.Store = store;
-        DataManager.SetTutorialEnable(false);
-        DataManager.Store = null;
+        store.SetInt(DataManager.KeyTutorial, 0);
     }
 
     private static bool WaitFor(Func<bool> done, TimeSpan timeout)
@@ -99,16 +98,14 @@ public class KeyboardStageWindowTests
     private static Seen Replay(string file, string windowData)
     {
         var data = Directory.CreateTempSubdirectory("brindlecap-keystage-replay-").FullName;
-        var saved = GameSettings.Current;
         try
         {
             NoTutorial(data);
-            GameSettings.Current = GameSettings.Load(ResourcesPath);
+            var settings = GameSettings.Load(ResourcesPath);
             var replay = RunReplay.Load(file);
             var host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, replay: replay);
-            using var store = PreferenceStore.Open(data, GameSettings.Current);
-            DataManager.Store = store;
-            GameScene.Compose(host.Engine, replay.Seed ?? Seed, new RecordingHaptics());
+            using var store = PreferenceStore.Open(data, settings);
+            GameScene.Compose(host.Engine, new GameServices { Store = store, Settings = settings, Seed = replay.Seed ?? Seed, Haptics = new RecordingHaptics() });
             int presses = 0, arrowAims = 0, shots = 0, hudBullets = -1, resultFrame = -1, lastBullets = -1;
             bool started = false;
             var lastAim = System.Numerics.Vector3.Zero;
@@ -132,12 +129,10 @@ public class KeyboardStageWindowTests
                     hudBullets = UIController.Instance?.PlayController?.BulletController?.RemainBulletCount ?? -1;
                 }
             }
-            DataManager.Store = null;
             return new Seen(presses, started, arrowAims, shots, hudBullets, resultFrame, replay.FramesPlayed);
         }
         finally
         {
-            GameSettings.Current = saved;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -46,16 +47,15 @@ public class PlayScreensWindowTests
     private static Marks Record(string file)
     {
         var data = Directory.CreateTempSubdirectory("brindlecap-screens-").FullName;
-        var saved = GameSettings.Current;
         try
         {
-            GameSettings.Current = GameSettings.Load(ResourcesPath);
+            var settings = GameSettings.Load(ResourcesPath);
             using var recorder = RunRecorder.Create(file, Seed);
             var host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
-            using var store = PreferenceStore.Open(data, GameSettings.Current);
-            DataManager.Store = store;
+            using var store = PreferenceStore.Open(data, settings);
+            GameContext.Attach(host.Engine, new GameServices { Store = store, Settings = settings, Seed = Seed, Haptics = new RecordingHaptics() });
             DataManager.SetTutorialEnable(false);
-            GameScene.Compose(host.Engine, Seed, new RecordingHaptics());
+            GameScene.Compose(host.Engine);
             host.Step(60);
             host.Tap(new Vector2(270, 250));
             var game = GameController.Current!;
@@ -80,12 +80,10 @@ public class PlayScreensWindowTests
             host.StepSeconds(1.5f);
             int result = recorder.Frames;
             host.Step(10);
-            DataManager.Store = null;
             return new Marks(hud, pause, offer, result);
         }
         finally
         {
-            GameSettings.Current = saved;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
@@ -97,9 +95,8 @@ public class PlayScreensWindowTests
         // The recorded run was a player's second: no tutorial.
         using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
         {
-            DataManager.Store = store;
+            GameContext.Attach(new HeadlessHost().Engine, new GameServices { Store = store });
             DataManager.SetTutorialEnable(false);
-            DataManager.Store = null;
         }
         var png = Path.Combine(Path.GetTempPath(), $"brindlecap-screen-{Guid.NewGuid():N}.png");
         try

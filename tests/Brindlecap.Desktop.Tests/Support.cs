@@ -65,6 +65,8 @@ public static class Desktop
     }
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Brindlecap.dll");
+    /// <summary>The desktop program with the visual test scenes: what a run with <c>--visual-test</c> starts.</summary>
+    public static string VisualTestsExecutable => Path.Combine(AppContext.BaseDirectory, "Brindlecap.VisualTests.dll");
 
     private static readonly string DataHome = Directory.CreateTempSubdirectory("brindlecap-tests-").FullName;
 
@@ -78,10 +80,16 @@ public static class Desktop
 
     public static RunningApp Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
-    public static RunningApp Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static RunningApp Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Start(Array.IndexOf(args, "--visual-test") >= 0 ? VisualTestsExecutable : Executable, environment, args);
+
+    /// <summary>The game's own program, whatever the options (it holds no visual tests).</summary>
+    public static RunResult RunGameProgram(TimeSpan timeout, params string[] args) => Start(Executable, new Dictionary<string, string?>(), args).Wait(timeout);
+
+    private static RunningApp Start(string program, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        psi.ArgumentList.Add(Executable);
+        psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The tests measure a phone-sized window unless they ask for another, or for the fitted one.
         if (Array.IndexOf(args, "--window") < 0 && !environment.ContainsKey(FittedWindow)) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add("540x960"); }

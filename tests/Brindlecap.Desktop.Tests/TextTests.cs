@@ -87,13 +87,6 @@ public class TextTests
         return (g.Y + s.Top, g.X + s.Left, g.X + s.Left + s.Width);
     }
 
-    private static int GlyphOfCluster(ShapedText l, string text, char c)
-    {
-        for (int i = 0; i < l.GlyphCount; i++)
-            if (text[l.Glyphs[i].Cluster] == c && (i + 1 >= l.GlyphCount || l.Glyphs[i + 1].Cluster != l.Glyphs[i].Cluster)) return i;
-        return -1;
-    }
-
     [FontFact]
     public void ThaiToneMark_StacksAboveAnUpperVowel_AndSitsOverItsConsonant()
     {

@@ -1,6 +1,6 @@
 namespace Brindlecap.Platform.Tests;
 
-/// <summary>The desktop's haptics: a pad in use rumbles by the impact; otherwise pulses are only recorded.</summary>
+/// <summary>The desktop's haptics: a pad in use rumbles by the impact; otherwise pulses are only counted.</summary>
 public class PadHapticsTests
 {
     private sealed class FakeMotors : IRumbleMotors
@@ -26,11 +26,11 @@ public class PadHapticsTests
         var haptics = new PadHaptics(motors, () => pad);
         haptics.Pulse(impact);
         Assert.Equal([(pad, strength, seconds)], motors.Pulses);
-        Assert.Equal((1, 1), (haptics.Rumbles, haptics.Recorded.Count(impact)));
+        Assert.Equal((1, 1), (haptics.Rumbles, haptics.Pulses));
     }
 
     [Fact]
-    public void Without_a_pad_in_use_a_pulse_is_only_recorded_and_a_failing_motor_is_told_once_per_problem()
+    public void Without_a_pad_in_use_a_pulse_is_only_counted_and_a_failing_motor_is_told_once_per_problem()
     {
         var motors = new FakeMotors();
         var pad = PadInUse.None;
@@ -38,7 +38,7 @@ public class PadHapticsTests
         var haptics = new PadHaptics(motors, () => pad, told.Add);
         haptics.Pulse(HapticImpact.Heavy);
         Assert.Empty(motors.Pulses);
-        Assert.Equal(1, haptics.Recorded.Total);
+        Assert.Equal(1, haptics.Pulses);
 
         pad = new PadInUse(0, "Pad");
         motors.Problem = "no input device named 'Pad' with rumble";
@@ -46,6 +46,6 @@ public class PadHapticsTests
         motors.Problem = "/dev/input/event5 could not be opened (Permission denied)";
         haptics.Pulse(HapticImpact.Medium);
         Assert.Equal(["[pad] no rumble: no input device named 'Pad' with rumble", "[pad] no rumble: /dev/input/event5 could not be opened (Permission denied)"], told);
-        Assert.Equal((0, 5), (haptics.Rumbles, haptics.Recorded.Total));
+        Assert.Equal((0, 5), (haptics.Rumbles, haptics.Pulses));
     }
 }

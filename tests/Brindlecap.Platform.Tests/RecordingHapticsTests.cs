@@ -1,3 +1,4 @@
+using Brindlecap.Testing;
 namespace Brindlecap.Platform.Tests;
 
 public class RecordingHapticsTests

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Bench.Game;
 
@@ -45,7 +46,6 @@ public sealed class BusyPlayScene : IDisposable
     public BusyPlayScene(bool hits = false)
     {
         Hits = hits;
-        TargetCreator.Reset();
         // The system's own network check reads the network devices and allocates (the HUD asks every few seconds):
         // a fixed answer keeps this scene about the game's frame.
         Host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: MapScene.FindResources(), dataPath: dataPath,
@@ -55,9 +55,9 @@ public sealed class BusyPlayScene : IDisposable
             if (type is LogType.Error or LogType.Exception or LogType.Assert) Faults.Add(message);
         };
         store = PreferenceStore.Open(dataPath, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
-        DataManager.Store = store;
+        GameContext.Attach(Host.Engine, new GameServices { Store = store, Haptics = new RecordingHaptics(), Seed = Seed });
         DataManager.SetTutorialEnable(false);
-        var globals = GameScene.Compose(Host.Engine, Seed, new RecordingHaptics());
+        var globals = GameScene.Compose(Host.Engine);
         Camera = globals.CameraController ?? throw new InvalidOperationException("No camera controller.");
         Host.Step(1);
 
@@ -211,7 +211,6 @@ public sealed class BusyPlayScene : IDisposable
 
     public void Dispose()
     {
-        DataManager.Store = null;
         store.Dispose();
         try { Directory.Delete(dataPath, true); } catch (IOException) { }
     }

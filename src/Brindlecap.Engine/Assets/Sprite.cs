@@ -43,15 +43,16 @@ public sealed class Sprite
         return new Sprite(texture, rect, pivot, pixelsPerUnit, name, border);
     }
 
-    private static Sprite? white;
-
-    /// <summary>One opaque white pixel: images that draw a plain tinted rectangle (faders, bars) show it.</summary>
-    public static Sprite White => white ??= Create(new Texture(1, 1, [255, 255, 255, 255]) { Name = "white" }, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), DefaultPixelsPerUnit, "white");
+    /// <summary>
+    /// One opaque white pixel: images that draw a plain tinted rectangle (faders, bars) show it. Shared by every
+    /// engine in the process (made once, never destroyed).
+    /// </summary>
+    public static Sprite White { get; } = Create(new Texture(1, 1, [255, 255, 255, 255]) { Name = "white" }, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), DefaultPixelsPerUnit, "white");
 
     /// <summary>Marks the sprite destroyed; images showing it draw nothing. Its texture is shared and stays.</summary>
     public static void Destroy(Sprite? sprite)
     {
-        if (sprite != null) sprite.IsDestroyed = true;
+        if (sprite != null && sprite != White) sprite.IsDestroyed = true;
     }
 
     /// <summary>Size in pixels.</summary>

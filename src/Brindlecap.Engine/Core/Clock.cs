@@ -29,8 +29,30 @@ public sealed class Clock
     public double RealTimeSinceStartup { get; internal set; }
     public int FrameCount { get; internal set; }
     /// <summary>Physics steps run in the current frame.</summary>
-    public int PhysicsStepsThisFrame { get; internal set; }
-    internal float physicsAccumulator;
+    public int PhysicsStepsThisFrame { get; private set; }
+    // Game time not yet run as physics steps, and whether this frame runs any (not while the scale is 0).
+    private float physicsAccumulator;
+    private bool physicsThisFrame;
+
+    /// <summary>Takes the frame's game time in for physics steps (none while the scale is 0); called once a frame.</summary>
+    internal void BeginPhysicsSteps()
+    {
+        PhysicsStepsThisFrame = 0;
+        physicsThisFrame = Scale > 0f;
+        if (physicsThisFrame) physicsAccumulator += DeltaTime;
+    }
+
+    /// <summary>
+    /// Hands out the frame's next fixed step of game time: true (and counted) while one is due. A scale set to 0
+    /// by a step's hooks stops the next frame's steps, not this frame's.
+    /// </summary>
+    internal bool TakePhysicsStep()
+    {
+        if (!physicsThisFrame || physicsAccumulator < FixedDeltaTime - 1e-6f) return false;
+        physicsAccumulator -= FixedDeltaTime;
+        PhysicsStepsThisFrame++;
+        return true;
+    }
 
     // The wall clock read `anchorUtc` when real time stood at `anchorReal`.
     private DateTime anchorUtc;

@@ -66,6 +66,11 @@ public sealed partial class EngineCore
     public IDisplaySettings Display => Options.Display;
     /// <summary>What the last frame's render pass emitted.</summary>
     public RenderStats LastRenderStats { get; internal set; }
+    /// <summary>
+    /// What the code built on the kit keeps for this scene (the game keeps its context here), so that state reached
+    /// through statics follows the engine being stepped. The kit never reads it.
+    /// </summary>
+    public object? HostState { get; set; }
     internal List<Transform> RootList => roots;
     public IReadOnlyList<Transform> Roots => roots;
 
@@ -137,17 +142,8 @@ public sealed partial class EngineCore
         RunStarts();
 
         // Physics steps for the game time that passed.
-        Clock.PhysicsStepsThisFrame = 0;
-        if (Clock.Scale > 0f)
-        {
-            Clock.physicsAccumulator += Clock.DeltaTime;
-            while (Clock.physicsAccumulator >= Clock.FixedDeltaTime - 1e-6f)
-            {
-                Clock.physicsAccumulator -= Clock.FixedDeltaTime;
-                Clock.PhysicsStepsThisFrame++;
-                RunHooks(physicsHooks, SlotPhysics);
-            }
-        }
+        Clock.BeginPhysicsSteps();
+        while (Clock.TakePhysicsStep()) RunHooks(physicsHooks, SlotPhysics);
 
         RunHooks(frameHooks, SlotFrame);
         Routines.Tick();

@@ -1,51 +1,37 @@
 namespace Brindlecap.Engine;
 
 /// <summary>
-/// Components that take one hook, iterated by index. Removal during iteration leaves a hole that is
-/// compacted afterwards; additions during iteration wait for the next pass. Allocation-free once sized.
+/// Components that take one hook, iterated by index (a <see cref="PassList{T}"/>). Removal during iteration leaves a
+/// hole that is compacted afterwards; additions during iteration wait for the next pass. Each component keeps its
+/// index in the list (its slot), so removal finds it at once.
 /// </summary>
-internal sealed class HookList
+internal sealed class HookList : IPassKeeper<Component>
 {
-    private Component?[] items = new Component?[64];
-    private int count;
-    private bool holes;
+    private readonly PassList<Component> items = new(64);
     private readonly int slot;
 
     public HookList(int slot) { this.slot = slot; }
 
-    public int Count => count;
+    public int Count => items.Count;
     public Component? this[int i] => items[i];
 
     public void Add(Component c)
     {
         if (c.slots[slot] >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        c.slots[slot] = count;
-        items[count++] = c;
+        c.slots[slot] = items.Add(c);
     }
 
     public void Remove(Component c)
     {
         int i = c.slots[slot];
         if (i < 0) return;
-        items[i] = null;
+        items.Clear(i);
         c.slots[slot] = -1;
-        holes = true;
     }
 
-    public void Compact()
-    {
-        if (!holes) return;
-        int w = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var c = items[i];
-            if (c == null) continue;
-            c.slots[slot] = w;
-            items[w++] = c;
-        }
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = false;
-    }
+    public void Compact() => items.CompactHoles(this);
+
+    bool IPassKeeper<Component>.Keep(Component c) => true;
+    void IPassKeeper<Component>.Moved(Component c, int index) => c.slots[slot] = index;
+    void IPassKeeper<Component>.Dropped(Component c) { }
 }

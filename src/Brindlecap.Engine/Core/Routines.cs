@@ -56,16 +56,15 @@ public sealed class Routine
 }
 
 /// <summary>Runs all routines of one engine, once a frame after the per-frame hooks.</summary>
-public sealed class RoutineScheduler
+public sealed class RoutineScheduler : IPassKeeper<Routine>
 {
     private readonly EngineCore engine;
-    private readonly List<Routine> running = new(64);
-    private readonly List<Routine> added = new(16);
-    private bool iterating;
+    // Started during a pass: behind the others, first ticked in the next pass.
+    private readonly PassList<Routine> running = new(64);
 
     internal RoutineScheduler(EngineCore engine) { this.engine = engine; }
 
-    public int Count => running.Count + added.Count;
+    public int Count => running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -74,7 +73,7 @@ public sealed class RoutineScheduler
         var r = new Routine { Owner = owner, IsRunning = true };
         r.Stack.Push(body);
         Advance(r); // run to the first wait now
-        if (r.IsRunning) { if (iterating) added.Add(r); else running.Add(r); }
+        if (r.IsRunning) running.Add(r);
         return r;
     }
 
@@ -86,44 +85,38 @@ public sealed class RoutineScheduler
 
     internal void StopAllOwnedBy(Component c)
     {
-        for (int i = 0; i < running.Count; i++) if (running[i].Owner == c) Stop(running[i]);
-        for (int i = 0; i < added.Count; i++) if (added[i].Owner == c) Stop(added[i]);
+        for (int i = 0; i < running.Count; i++) if (running[i]!.Owner == c) Stop(running[i]!);
     }
 
     internal void StopAllOwnedBy(SceneObject o)
     {
-        for (int i = 0; i < running.Count; i++) if (running[i].Owner?.SceneObject == o) Stop(running[i]);
-        for (int i = 0; i < added.Count; i++) if (added[i].Owner?.SceneObject == o) Stop(added[i]);
+        for (int i = 0; i < running.Count; i++) if (running[i]!.Owner?.SceneObject == o) Stop(running[i]!);
     }
 
     internal void Tick()
     {
         var clock = engine.Clock;
-        iterating = true;
-        try
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < running.Count; i++)
+            var r = running[i]!;
+            if (!r.IsRunning) continue;
+            if (r.Owner == null || r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { Stop(r); continue; }
+            if (r.WaitingOn != null)
             {
-                var r = running[i];
-                if (!r.IsRunning) continue;
-                if (r.Owner == null || r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy) { Stop(r); continue; }
-                if (r.WaitingOn != null)
-                {
-                    if (r.WaitingOn.IsRunning) continue;
-                    r.WaitingOn = null;
-                }
-                else if (r.CurrentWait != null && !r.CurrentWait.Done(clock, ref r.WaitState)) continue;
-                Advance(r);
+                if (r.WaitingOn.IsRunning) continue;
+                r.WaitingOn = null;
             }
+            else if (r.CurrentWait != null && !r.CurrentWait.Done(clock, ref r.WaitState)) continue;
+            Advance(r);
         }
-        finally { iterating = false; }
-        // Compact finished routines and take in those started during the pass.
-        int w = 0;
-        for (int i = 0; i < running.Count; i++) if (running[i].IsRunning) running[w++] = running[i];
-        running.RemoveRange(w, running.Count - w);
-        for (int i = 0; i < added.Count; i++) if (added[i].IsRunning) running.Add(added[i]);
-        added.Clear();
+        // Finished routines leave; those started during the pass stay behind the others.
+        running.Compact(this);
     }
+
+    bool IPassKeeper<Routine>.Keep(Routine r) => r.IsRunning;
+    void IPassKeeper<Routine>.Moved(Routine r, int index) { }
+    void IPassKeeper<Routine>.Dropped(Routine r) { }
 
     private void Advance(Routine r)
     {

@@ -4,11 +4,11 @@ namespace Brindlecap.Engine;
 /// Runs the engine's tweens and sequences once a frame, after the routines, in the order they were made.
 /// Tweens made during the pass (in an action) start next frame. Holds the defaults new tweens take.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : IPassKeeper<Tween>
 {
     private readonly EngineCore engine;
-    private readonly List<Tween> active = new(256);
-    private readonly List<Tween> added = new(32);
+    // Made during a pass: behind the others, first ticked in the next pass.
+    private readonly PassList<Tween> active = new(256);
     private bool ticking;
     private int pass;
 
@@ -27,8 +27,7 @@ public sealed class TweenRunner
         get
         {
             int n = 0;
-            for (int i = 0; i < active.Count; i++) if (IsLive(active[i])) n++;
-            for (int i = 0; i < added.Count; i++) if (IsLive(added[i])) n++;
+            for (int i = 0; i < active.Count; i++) if (IsLive(active[i]!)) n++;
             return n;
         }
     }
@@ -42,7 +41,7 @@ public sealed class TweenRunner
     internal void Add(Tween t)
     {
         t.inRunner = true;
-        if (ticking) added.Add(t); else active.Add(t);
+        active.Add(t);
     }
 
     internal void Tick()
@@ -56,7 +55,7 @@ public sealed class TweenRunner
             int n = active.Count;
             for (int i = 0; i < n; i++)
             {
-                var t = active[i];
+                var t = active[i]!;
                 if (!IsLive(t) || t.replayedInPass == pass) continue;
                 try { t.Tick(real, game); }
                 catch (Exception e)
@@ -69,51 +68,42 @@ public sealed class TweenRunner
         }
         finally { ticking = false; }
 
-        int w = 0;
-        for (int i = 0; i < active.Count; i++)
-        {
-            if (IsLive(active[i])) active[w++] = active[i];
-            else active[i].inRunner = false;
-        }
-        active.RemoveRange(w, active.Count - w);
-        for (int i = 0; i < added.Count; i++)
-        {
-            if (IsLive(added[i])) active.Add(added[i]);
-            else added[i].inRunner = false;
-        }
-        added.Clear();
+        active.Compact(this);
     }
+
+    bool IPassKeeper<Tween>.Keep(Tween t) => IsLive(t);
+    void IPassKeeper<Tween>.Moved(Tween t, int index) { }
+    void IPassKeeper<Tween>.Dropped(Tween t) => t.inRunner = false;
 
     /// <summary>Kills every tween whose target, owner object or owner component is <paramref name="key"/>;
     /// returns how many. With <paramref name="complete"/> each first jumps to its end.</summary>
     public int Kill(object key, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return KillWhere(key, complete, active) + KillWhere(key, complete, added);
+        return KillWhere(key, complete, active);
     }
 
     /// <summary>Kills every tween of this engine.</summary>
-    public int KillAll(bool complete = false) => KillWhere(null, complete, active) + KillWhere(null, complete, added);
+    public int KillAll(bool complete = false) => KillWhere(null, complete, active);
 
     /// <summary>Whether a live tween has <paramref name="key"/> as its target or owner.</summary>
     public bool IsTweening(object key)
     {
-        for (int i = 0; i < active.Count; i++) if (Matches(active[i], key)) return true;
-        for (int i = 0; i < added.Count; i++) if (Matches(added[i], key)) return true;
+        for (int i = 0; i < active.Count; i++) if (Matches(active[i]!, key)) return true;
         return false;
     }
 
     private static bool Matches(Tween t, object key) =>
         IsLive(t) && (ReferenceEquals(t.Target, key) || t.owner.Is(key));
 
-    private static int KillWhere(object? key, bool complete, List<Tween> list)
+    private static int KillWhere(object? key, bool complete, PassList<Tween> list)
     {
         int n = 0;
         // By index with the count fixed: completion actions may add tweens, which are left alone.
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
-            var t = list[i];
+            var t = list[i]!;
             if (key == null ? !IsLive(t) : !Matches(t, key)) continue;
             t.Kill(complete);
             n++;

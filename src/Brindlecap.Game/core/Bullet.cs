@@ -11,7 +11,9 @@ namespace Brindlecap.Game;
 public sealed class Bullet : Component
 {
     // Slot pitch in canvas units.
+    #pragma warning disable IDE1006 // the design's own spelling
     private const int width = 44;
+    #pragma warning restore IDE1006
 
     public Image? ActiveImage;
     public Image? DeactivateImage;

@@ -12,6 +12,15 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class ExternalInputController : Component
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public Action? escapeKeyCallback;
+        public Action? backToStandby;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     /// <summary>A held aim key drags this many reference units a second at first, growing to <see cref="AimKeyTopSpeed"/>.</summary>
     public const float AimKeyStartSpeed = 150f, AimKeyTopSpeed = 600f;
     /// <summary>Seconds an aim key takes to reach its top speed.</summary>
@@ -24,7 +33,6 @@ public sealed class ExternalInputController : Component
     /// </summary>
     public const float MinAimStep = 1.6f;
 
-    private static Action? escapeKeyCallback;
 
     private enum Holder { None, Pointer, Key }
 
@@ -41,8 +49,8 @@ public sealed class ExternalInputController : Component
     /// <summary>Seconds the aim keys or stick have been held in one go (the acceleration's clock).</summary>
     public float AimHeldSeconds => aimHeldSeconds;
 
-    public static void SetEscapeKeyCallback(Action? action) => escapeKeyCallback = action;
-    public static void ClearEscapeKeyCallback() => escapeKeyCallback = null;
+    public static void SetEscapeKeyCallback(Action? action) => G.escapeKeyCallback = action;
+    public static void ClearEscapeKeyCallback() => G.escapeKeyCallback = null;
 
     protected override void OnCreate() => resolutionFactor = ScreenInfo.ReferenceWidth / Engine.Screen.Width;
 
@@ -61,7 +69,7 @@ public sealed class ExternalInputController : Component
         {
             if (PopupController.ExistsAnyPopup())
             {
-                if (escapeKeyCallback != null) escapeKeyCallback();
+                if (G.escapeKeyCallback != null) G.escapeKeyCallback();
                 else PopupController.CloseTopPopup();
             }
             else PopupQuit.Create();
@@ -132,7 +140,7 @@ public sealed class ExternalInputController : Component
         }
         if (released)
         {
-            game.Shoot(backToStandby ??= () => GameController.Current?.StandbyMode(true));
+            game.Shoot(G.backToStandby ??= () => GameController.Current?.StandbyMode(true));
             isDragging = false;
             holder = Holder.None;
             aimHeldSeconds = 0;
@@ -216,5 +224,4 @@ public sealed class ExternalInputController : Component
     }
 
     private static readonly InputBindings Defaults = InputBindings.Defaults();
-    private static Action? backToStandby;
 }

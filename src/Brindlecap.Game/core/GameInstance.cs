@@ -12,12 +12,25 @@ public sealed class GameInstance : Component
 {
     public const string ObjectName = "GameInstance";
 
-    public static GameInstance? Instance { get; internal set; }
-    public static SceneObject? GameInstanceObject { get; private set; }
+    // The holders below are the game's being stepped (GameContext), so that several games run in one process.
+    public static GameInstance? Instance
+    {
+        get => GameContext.CurrentOrNull?.GameInstance;
+        internal set => GameContext.Current.GameInstance = value;
+    }
+    public static SceneObject? GameInstanceObject
+    {
+        get => GameContext.CurrentOrNull?.GameInstanceObject;
+        private set => GameContext.Current.GameInstanceObject = value;
+    }
     /// <summary>True once the post-login stage has run; until then touches and the title do nothing.</summary>
-    public static bool Initialized { get; internal set; }
+    public static bool Initialized
+    {
+        get => GameContext.CurrentOrNull?.Initialized ?? false;
+        internal set => GameContext.Current.Initialized = value;
+    }
     /// <summary>A fixed seed for the random generator (a reproducible run); null draws one from the clock.</summary>
-    public static int? Seed { get; set; }
+    public static int? Seed => GameContext.CurrentServices.Seed;
 
     private long uniqueIdSeed;
 
@@ -124,7 +137,7 @@ public sealed class GameInstance : Component
         ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
         GlobalObjects = EngineCore.RequireCurrent().FindObjectOfType<GlobalObjects>();
         InitializeConstString();
-        Haptics ??= GameScene.Haptics;
+        Haptics ??= GameContext.CurrentServices.Haptics;
         RandomGenerator = Seed is int seed ? new RandomGenerator(seed) : new RandomGenerator();
         AimLimitY = ComputeAimLimitY(CanvasHeight);
         IsSoundEnabled = DataManager.GetSoundEnable();

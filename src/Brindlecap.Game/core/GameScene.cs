@@ -6,17 +6,23 @@ namespace Brindlecap.Game;
 /// <summary>
 /// The first scene, composed in code: the scene-wide objects, the map canvas with its background and props layers,
 /// the two cameras, the UI canvas with the map picture, the UI root and its HUD, the restart fader, and last the
-/// game initializer, whose creation runs start-up. The preference store (<see cref="DataManager.Store"/>) must be
-/// open before.
+/// game initializer, whose creation runs start-up. The services (the preference store open) are handed in here.
 /// </summary>
 public static class GameScene
 {
-    public static GlobalObjects Compose(EngineCore engine, int? seed = null, Brindlecap.Platform.IHaptics? haptics = null,
-        Brindlecap.Platform.IScreenSaver? screenSaver = null)
+    /// <summary>Hands the services to a fresh game on the engine and composes its first scene.</summary>
+    public static GlobalObjects Compose(EngineCore engine, GameServices services)
     {
-        Haptics = haptics;
+        GameContext.Attach(engine, services);
+        return Compose(engine);
+    }
+
+    /// <summary>Composes the first scene of the game already attached to the engine (<see cref="GameContext.Attach"/>).</summary>
+    public static GlobalObjects Compose(EngineCore engine)
+    {
         engine.MakeCurrent();
-        GameInstance.Seed = seed;
+        var services = GameContext.For(engine).Services;
+        AdsManager.UseServices(services.VideoAds, services.BannerAds);
         WorldPrefabs.Register(engine);
         TargetPrefabs.Register(engine);
         WeaponPrefabs.Register(engine);
@@ -38,7 +44,7 @@ public static class GameScene
         var atlases = globalsObject.AddComponent<AtlasController>();
         atlases.LoadAtlases();
         globals.AtlasController = atlases;
-        globalsObject.AddComponent<ScreenAwake>().Service = screenSaver;
+        globalsObject.AddComponent<ScreenAwake>().Service = services.ScreenSaver;
         var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
         globals.SoundController = sound;
 
@@ -78,13 +84,10 @@ public static class GameScene
         return globals;
     }
 
-    /// <summary>The haptics service start-up hands to the game instance.</summary>
-    public static Brindlecap.Platform.IHaptics? Haptics { get; private set; }
-
     // "aim_dpi" in the settings tunes how far a drag moves the aim; the default feels like a 420-dpi phone.
     private static float GameSettingsAimDpi()
     {
-        var text = Brindlecap.Platform.GameSettings.Current.Get("aim_dpi");
+        var text = GameContext.CurrentServices.Settings.Get("aim_dpi");
         return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dpi) && dpi > 0
             ? dpi : CameraController.DefaultAimDpi;
     }

@@ -8,10 +8,18 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class RunResult
 {
-    public static string Text()
+    public static string Text() => GameController.Current == null ? "no game" : Read().ToString();
+
+    /// <summary>Where the run of the game being stepped stands (all zero without a game).</summary>
+    public static RunSummary Read()
     {
         var game = GameController.Current;
-        if (game == null) return "no game";
-        return string.Create(CultureInfo.InvariantCulture, $"stage {game.StageIndex}, score {game.CurrentScore}, coins {CoinManager.CoinAmount}");
+        return game == null ? default : new RunSummary(game.StageIndex, game.CurrentScore, CoinManager.CoinAmount);
     }
+}
+
+/// <summary>A run's stage, score and coin balance; its text is what the desktop and the bot print.</summary>
+public readonly record struct RunSummary(int Stage, int Score, int Coins)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"stage {Stage}, score {Score}, coins {Coins}");
 }

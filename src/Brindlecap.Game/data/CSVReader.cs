@@ -37,7 +37,9 @@ public sealed class CSVReader<T> where T : class, new()
         if (bytes != null && bytes.AsSpan().StartsWith("\uFEFF"u8)) mOffset = 3;
     }
 
+    #pragma warning disable IDE1006 // the design's own spelling
     public bool canRead => mBuffer != null && mOffset < mBuffer.Length;
+    #pragma warning restore IDE1006
 
     /// <summary>The next line without its line end, or null at the end; optionally skips control bytes first.</summary>
     public string? ReadLine(bool skipEmptyLines)

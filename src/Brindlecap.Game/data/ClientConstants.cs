@@ -33,21 +33,21 @@ public static class ClientConstants
     /// <summary>The application's product name, the subject of a share.</summary>
     public const string ProductName = "Brindlecap";
     /// <summary>Added to the share message; deployment setting "share_link".</summary>
-    public static string ShareLink => GameSettings.Current.Get("share_link") ?? "";
+    public static string ShareLink => GameContext.CurrentServices.Settings.Get("share_link") ?? "";
     /// <summary>The game's store page; deployment setting "app_market_link".</summary>
-    public static string AppMarketLink => GameSettings.Current.Get("app_market_link") ?? "";
-    public static string TermsOfServiceLink => GameSettings.Current.Get("terms_of_service_link") ?? "";
-    public static string PrivacyPolicyLink => GameSettings.Current.Get("privacy_policy_link") ?? "";
+    public static string AppMarketLink => GameContext.CurrentServices.Settings.Get("app_market_link") ?? "";
+    public static string TermsOfServiceLink => GameContext.CurrentServices.Settings.Get("terms_of_service_link") ?? "";
+    public static string PrivacyPolicyLink => GameContext.CurrentServices.Settings.Get("privacy_policy_link") ?? "";
     /// <summary>The game's page on the social network: its app's deep link and its web address.</summary>
-    public static string SocialPageAppLink => GameSettings.Current.Get("social_page_app_link") ?? "";
-    public static string SocialPageLink => GameSettings.Current.Get("social_page_link") ?? "";
+    public static string SocialPageAppLink => GameContext.CurrentServices.Settings.Get("social_page_app_link") ?? "";
+    public static string SocialPageLink => GameContext.CurrentServices.Settings.Get("social_page_link") ?? "";
     /// <summary>
     /// The online games service's name and the GameUI sprite of its logo, shown on the sign-in button. A deployment
     /// that names its service sets "games_service_name"; the desktop's own service is called by what it is, in the
     /// player's language.
     /// </summary>
-    public static string GamesServiceName => GameSettings.Current.Get("games_service_name") is { Length: > 0 } name
+    public static string GamesServiceName => GameContext.CurrentServices.Settings.Get("games_service_name") is { Length: > 0 } name
         ? name
         : UiText.Get(ConstStringEnum.UI_Words_OnlineGames, "Online Games");
-    public static string GamesServiceLogo => GameSettings.Current.Get("games_service_logo") ?? "logo_games_service";
+    public static string GamesServiceLogo => GameContext.CurrentServices.Settings.Get("games_service_logo") ?? "logo_games_service";
 }

@@ -23,18 +23,18 @@ public static class Log
     private static string Format(string format, object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }
 
-/// <summary>The sink behind <see cref="Log"/>: the program's log file, or nothing.</summary>
+/// <summary>The sink behind <see cref="Log"/>: the game's log, or nothing.</summary>
 public static class DebugTool
 {
     /// <summary>Sees every line (level, message) on this thread; for tests only.</summary>
     [ThreadStatic] internal static Action<LogLevel, string>? Listener;
 
     /// <summary>
-    /// Where the lines go for the whole process: the desktop program's log file (set once, before the game starts;
-    /// null drops them, as a server replaying runs does). It must take lines from any thread. Nothing logs per
-    /// frame in steady play, so a sink may take its time.
+    /// Where the lines go: the sink the game being stepped was handed (<see cref="GameServices.Log"/>: the desktop
+    /// program's log file; none drops them, as a server replaying runs does). Nothing logs per frame in steady
+    /// play, so a sink may take its time.
     /// </summary>
-    public static Action<LogLevel, string>? Sink { get; set; }
+    public static Action<LogLevel, string>? Sink => GameContext.CurrentServices.Log;
 
     public static void Log(string message) => Send(LogLevel.Log, message);
     public static void LogError(string message) => Send(LogLevel.Error, message);

@@ -35,9 +35,12 @@ public class SpecLoader<T> : ISpecLoader<T> where T : class, new()
     /// <summary>Cells of the table that did not convert; the fields kept their defaults.</summary>
     public IReadOnlyList<string> Problems { get; }
 
-    public SpecLoader(string specPath)
+    public SpecLoader(string specPath) : this(specPath, specPath, fromResource: true) { }
+
+    // The one body both holders load by: the resource at the path, named in messages as the table.
+    internal SpecLoader(string resourcePath, string tableName, bool fromResource)
     {
-        specList = SpecTable.Load<T>(specPath, specPath, out var p);
+        specList = SpecTable.Load<T>(resourcePath, tableName, out var p);
         Problems = p;
     }
 
@@ -48,29 +51,23 @@ public class SpecLoader<T> : ISpecLoader<T> where T : class, new()
     }
 
     public List<T> GetAllSpecList() => new(specList);
+
+    internal List<T> Held => specList;
 }
 
 /// <summary>The holder that the typed tables build on.</summary>
 public class SpecManager<T> where T : class, new()
 {
-    private readonly List<T> specList;
+    private readonly SpecLoader<T> table;
 
-    public IReadOnlyList<string> Problems { get; }
+    public IReadOnlyList<string> Problems => table.Problems;
 
-    public SpecManager(string specPath)
-    {
-        specList = SpecTable.Load<T>(specPath, specPath, out var p);
-        Problems = p;
-    }
+    public SpecManager(string specPath) { table = new SpecLoader<T>(specPath); }
 
-    public SpecManager(string specPath, string specName)
-    {
-        specList = SpecTable.Load<T>(specPath + specName, specPath, out var p);
-        Problems = p;
-    }
+    public SpecManager(string specPath, string specName) { table = new SpecLoader<T>(specPath + specName, specPath, fromResource: true); }
 
-    public List<T> GetAllSpecList() => new(specList);
+    public List<T> GetAllSpecList() => table.GetAllSpecList();
 
     /// <summary>The held list itself; callers must not change it.</summary>
-    public List<T> GetAllSpecListReadOnly() => specList;
+    public List<T> GetAllSpecListReadOnly() => table.Held;
 }

@@ -25,8 +25,10 @@ public sealed class TextFileAsset
 
     public static TextFileAsset Load(string path, string filename) => Load(path + filename);
 
+    #pragma warning disable IDE1006 // the design's own spelling
     public string text => Asset.Text;
     public byte[] bytes => Asset.Bytes;
+    #pragma warning restore IDE1006
 
     private TextAsset Asset => asset ?? throw new InvalidOperationException("TextAsset " + path + " was already unloaded.");
 

@@ -9,12 +9,19 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class FxPrefabs
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public Sprite? black;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public static readonly Color ShadowInk = new(0.10f, 0.07f, 0.14f, 1f);
 
-    private static Sprite? black;
 
     /// <summary>An opaque black sprite: the banner fader dims the screen through its tint's alpha.</summary>
-    public static Sprite Black => black ??= Sprite.Create(new Texture(1, 1, [0, 0, 0, 255]) { Name = "black" },
+    public static Sprite Black => G.black ??= Sprite.Create(new Texture(1, 1, [0, 0, 0, 255]) { Name = "black" },
         new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, "black");
 
     public static void Register(EngineCore engine)

@@ -9,14 +9,21 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class TargetPrefabs
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        // Every burst gets its own seed so that hits do not all look alike; the game's random source is left alone.
+        public int burstCount;
+        public readonly List<ParticleEmitter> reseeding = new();
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string HitEffect = "Effects/HitEffect";
     public const string GoldHitEffect = "Effects/GoldHitEffect";
     public const string BubbleEffect = "Effects/BubbleEffect";
     public const string StageClearTargetEffect = "Effects/StageClearTargetEffect";
 
-    // Every burst gets its own seed so that hits do not all look alike; the game's random source is left alone.
-    private static int burstCount;
-    private static readonly List<ParticleEmitter> reseeding = new();
 
     public static void Register(EngineCore engine)
     {
@@ -82,10 +89,10 @@ public static class TargetPrefabs
     /// <summary>A kept effect about to play again takes the next seeds, in build order, as a freshly built one would.</summary>
     internal static void Reseed(EffectStoppedAction effect)
     {
-        reseeding.Clear();
-        effect.SceneObject.GetComponentsInChildren(reseeding, includeInactive: true);
-        for (int i = 0; i < reseeding.Count; i++) reseeding[i].Seed = ++burstCount * 7919;
-        reseeding.Clear();
+        G.reseeding.Clear();
+        effect.SceneObject.GetComponentsInChildren(G.reseeding, includeInactive: true);
+        for (int i = 0; i < G.reseeding.Count; i++) G.reseeding[i].Seed = ++G.burstCount * 7919;
+        G.reseeding.Clear();
     }
 
     // A plain (not rectangle) object, so that its local position under a target is measured from the target's
@@ -117,7 +124,7 @@ public static class TargetPrefabs
         e.Gravity = new Vector2(0, gravity);
         e.StartRotationRange = 360f;
         e.AngularSpeed = spin != 0f ? spin : count > 1 ? 240f : 0f;
-        e.Seed = ++burstCount * 7919;
+        e.Seed = ++G.burstCount * 7919;
         e.PlayOnStart = true;
         return e;
     };

@@ -10,6 +10,16 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class AchievementManager
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public int CurrentAchievedCount;
+        public List<GameAchievement>? currentAchievementList;
+        public bool isUpdatingAchievements;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     /// <summary>
     /// The game's own count that an achievement of the type is measured by, for showing how far it has come (the
     /// service hears of an achievement only when it is unlocked): lifetime counters, coins ever received, rifles
@@ -35,20 +45,18 @@ public static class AchievementManager
     public const float LoadDelayAfterSignIn = 1.0f;
 
     /// <summary>Completed achievements in the last loaded list: what rifle draws priced in achievements spend.</summary>
-    public static int CurrentAchievedCount { get; private set; }
+    public static int CurrentAchievedCount { get => G.CurrentAchievedCount; private set => G.CurrentAchievedCount = value; }
 
-    private static List<GameAchievement>? currentAchievementList;
-    private static bool isUpdatingAchievements;
 
     /// <summary>The last loaded list, or none before the first load.</summary>
-    public static IReadOnlyList<GameAchievement>? CurrentAchievementList => currentAchievementList;
+    public static IReadOnlyList<GameAchievement>? CurrentAchievementList => G.currentAchievementList;
 
     /// <summary>Forgets the loaded list; for a new program run in the same process (tests).</summary>
     internal static void Reset()
     {
         CurrentAchievedCount = 0;
-        currentAchievementList = null;
-        isUpdatingAchievements = false;
+        G.currentAchievementList = null;
+        G.isUpdatingAchievements = false;
     }
 
     public static void UpdatePlayAchievementProgress(ref PlayAchievementData diff, TargetSpec? spec, HitResult hit)
@@ -118,7 +126,7 @@ public static class AchievementManager
 
     public static void ReportAchievements(List<AchievementSpec> targetList, int targetValue)
     {
-        var list = currentAchievementList;
+        var list = G.currentAchievementList;
         foreach (var spec in targetList)
         {
             if (spec.ConditionValue > targetValue) continue;
@@ -133,9 +141,9 @@ public static class AchievementManager
 
     public static void UpdateCurrentAchievementStatus(Action? callback, bool afterAuthenticate)
     {
-        if (isUpdatingAchievements) return;
+        if (G.isUpdatingAchievements) return;
         if (!SocialManager.IsAuthenticated) return;
-        isUpdatingAchievements = true;
+        G.isUpdatingAchievements = true;
         var host = GameInstance.Instance;
         if (afterAuthenticate && host != null) host.StartRoutine(LoadLater(callback));
         else LoadAchievements(callback);
@@ -150,21 +158,21 @@ public static class AchievementManager
     public static void LoadAchievements(Action? callback)
     {
         var service = SocialManager.Service;
-        if (service == null) { isUpdatingAchievements = false; return; }
+        if (service == null) { G.isUpdatingAchievements = false; return; }
         service.LoadAchievements(list =>
         {
             if (list == null)
             {
-                isUpdatingAchievements = false;
+                G.isUpdatingAchievements = false;
                 return;
             }
-            currentAchievementList = new List<GameAchievement>(list);
+            G.currentAchievementList = new List<GameAchievement>(list);
             int completed = 0;
             foreach (var a in list) if (a.Completed) completed++;
             CurrentAchievedCount = completed;
             Log.Verbose("Total achievements : {0}", list.Count);
             Log.Verbose("Completed achievements : {0}", CurrentAchievedCount);
-            isUpdatingAchievements = false;
+            G.isUpdatingAchievements = false;
             callback?.Invoke();
         });
     }

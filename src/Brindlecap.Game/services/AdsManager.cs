@@ -7,63 +7,75 @@ namespace Brindlecap.Game;
 
 /// <summary>
 /// Banners, interstitials and rewarded videos, and the policy that decides which stage clears an interstitial
-/// follows. The services are handed over by the host (<see cref="UseServices"/>); without them nothing is ever ready.
+/// follows. The services are handed in with the game (<see cref="GameServices"/>); without them nothing is ever ready.
 /// A video's result comes back on the frame loop; game time stands still from the show until then.
 /// </summary>
 public static class AdsManager
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public string videoGameId = "", bannerAppId = "", bannerUnitId = "", rectBannerUnitId = "";
+        public IBannerView? bannerView;
+        public IBannerView? rectBannerView;
+        public Action? finishedCallback;
+        // The show whose result is awaited: a result for another one, or a second one for this, is dropped.
+        public int showToken;
+        public bool awaitingResult;
+        public IVideoAds? VideoService;
+        public IBannerAds? BannerService;
+        public int InterstitialRequests;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string BannerLogTag = "[Banner] ";
     public static readonly Vector2 DefaultRectBannerSize = new(900, 750);
 
-    private static string videoGameId = "", bannerAppId = "", bannerUnitId = "", rectBannerUnitId = "";
-    private static IBannerView? bannerView;
-    private static IBannerView? rectBannerView;
+    #pragma warning disable IDE1006 // the design's own spelling
     private const string rewardPlacemntId = "rewardedVideo";
     private const string videoPlacementId = "nonskippablevideo";
-    private static Action? finishedCallback;
-    // The show whose result is awaited: a result for another one, or a second one for this, is dropped.
-    private static int showToken;
-    private static bool awaitingResult;
+    #pragma warning restore IDE1006
 
-    public static IVideoAds? VideoService { get; private set; }
-    public static IBannerAds? BannerService { get; private set; }
+    public static IVideoAds? VideoService { get => G.VideoService; private set => G.VideoService = value; }
+    public static IBannerAds? BannerService { get => G.BannerService; private set => G.BannerService = value; }
 
     public static string RewardPlacementId => rewardPlacemntId;
     public static string VideoPlacementId => videoPlacementId;
 
     /// <summary>The host's services; house ones are drawn by the game's own cards and pictures.</summary>
-    public static void UseServices(IVideoAds? video, IBannerAds? banners)
+    internal static void UseServices(IVideoAds? video, IBannerAds? banners)
     {
         VideoService = video;
         BannerService = banners;
         if (video is HouseVideoAds house) house.Presenter = static v => HouseVideoCard.Create(v);
-        bannerView = rectBannerView = null;
-        finishedCallback = null;
-        awaitingResult = false;
+        G.bannerView = G.rectBannerView = null;
+        G.finishedCallback = null;
+        G.awaitingResult = false;
     }
 
     public static void InitializeFromAwake()
     {
-        var settings = GameSettings.Current;
-        videoGameId = settings.Get("ads_video_game_id") ?? "";
-        bannerAppId = settings.Get("ads_banner_app_id") ?? "";
-        bannerUnitId = settings.Get("ads_banner_unit_bottom") ?? "";
-        rectBannerUnitId = settings.Get("ads_banner_unit_rect") ?? "";
-        VideoService?.Initialize(videoGameId, false);
-        BannerService?.Initialize(bannerAppId);
+        var settings = GameContext.CurrentServices.Settings;
+        G.videoGameId = settings.Get("ads_video_game_id") ?? "";
+        G.bannerAppId = settings.Get("ads_banner_app_id") ?? "";
+        G.bannerUnitId = settings.Get("ads_banner_unit_bottom") ?? "";
+        G.rectBannerUnitId = settings.Get("ads_banner_unit_rect") ?? "";
+        VideoService?.Initialize(G.videoGameId, false);
+        BannerService?.Initialize(G.bannerAppId);
         RequestBanner();
         RequestResultBanner();
     }
 
     public static void RequestBanner()
     {
-        bannerView = CreateBanner(bannerUnitId, BannerSize.SmartBanner, BannerPosition.Bottom, "SmartBanner");
+        G.bannerView = CreateBanner(G.bannerUnitId, BannerSize.SmartBanner, BannerPosition.Bottom, "SmartBanner");
     }
 
     public static void RequestResultBanner()
     {
-        rectBannerView = CreateBanner(rectBannerUnitId, BannerSize.MediumRectangle, BannerPosition.Center, "RectangleBanner");
-        rectBannerView?.Hide();
+        G.rectBannerView = CreateBanner(G.rectBannerUnitId, BannerSize.MediumRectangle, BannerPosition.Center, "RectangleBanner");
+        G.rectBannerView?.Hide();
     }
 
     private static IBannerView? CreateBanner(string unitId, BannerSize size, BannerPosition position, string name)
@@ -77,18 +89,18 @@ public static class AdsManager
         view.LeavingApplication += HandleOnAdLeavingApplication;
         view.Load();
         if (view is HouseBannerView house) HouseBannerPicture.Create(house);
-        Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Requested! : {1} / {2}", name, bannerAppId, unitId));
+        Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Requested! : {1} / {2}", name, G.bannerAppId, unitId));
         Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Size(px) : {1}x{2}", name, (int)view.WidthInPixels, (int)view.HeightInPixels));
         return view;
     }
 
-    public static void ShowRectBanner() => rectBannerView?.Show();
-    public static void HideRectBanner() => rectBannerView?.Hide();
+    public static void ShowRectBanner() => G.rectBannerView?.Show();
+    public static void HideRectBanner() => G.rectBannerView?.Hide();
 
     /// <summary>The rectangle banner's size in canvas units (reference width 1024).</summary>
     public static Vector2 GetRectBannerSizeOnCanvas()
     {
-        var view = rectBannerView;
+        var view = G.rectBannerView;
         if (view == null) return DefaultRectBannerSize;
         float k = ScreenInfo.ReferenceWidth / EngineCore.RequireCurrent().Screen.Width;
         return new Vector2(view.WidthInPixels * k, view.HeightInPixels * k);
@@ -97,16 +109,16 @@ public static class AdsManager
     public static bool IsRewardAdsReady => VideoService?.IsReady(rewardPlacemntId) ?? false;
 
     /// <summary>A video is on screen (its result has not come back yet).</summary>
-    public static bool IsShowingVideo => awaitingResult;
+    public static bool IsShowingVideo => G.awaitingResult;
 
     /// <summary>How many interstitials were asked for since start-up (shown or not).</summary>
-    public static int InterstitialRequests { get; private set; }
+    public static int InterstitialRequests { get => G.InterstitialRequests; private set => G.InterstitialRequests = value; }
 
     public static void ShowInterstitialAds()
     {
         InterstitialRequests++;
         var service = VideoService;
-        if (awaitingResult || service == null || !service.IsReady(videoPlacementId))
+        if (G.awaitingResult || service == null || !service.IsReady(videoPlacementId))
         {
             Log.Verbose("Interstitial video is not ready");
             return;
@@ -139,19 +151,19 @@ public static class AdsManager
     {
         var service = VideoService;
         // A second tap while a video is up must not queue a second reward.
-        if (awaitingResult || service == null || !service.IsReady(rewardPlacemntId))
+        if (G.awaitingResult || service == null || !service.IsReady(rewardPlacemntId))
         {
             Log.Verbose("Rewarded video is not ready");
             return;
         }
         if (Application.InternetReachability == NetworkReachability.NotReachable) return;
         Time.TimeScale = 0f;
-        finishedCallback = callback;
+        G.finishedCallback = callback;
         int mine = BeginShow();
         if (!service.Show(rewardPlacemntId, r => { if (EndShow(mine)) RewardAdFinished(r); }))
         {
             EndShow(mine);
-            finishedCallback = null;
+            G.finishedCallback = null;
             RestoreTime();
         }
     }
@@ -164,17 +176,17 @@ public static class AdsManager
             case AdShowResult.Finished:
                 Log.Verbose("Ads Finished!");
                 AnalyticsManager.SendRewardAdsEvent();
-                var callback = finishedCallback;
-                finishedCallback = null;
+                var callback = G.finishedCallback;
+                G.finishedCallback = null;
                 callback?.Invoke();
                 break;
             case AdShowResult.Skipped:
                 Log.Verbose("Ads Skipped!");
-                finishedCallback = null;
+                G.finishedCallback = null;
                 break;
             default:
                 Log.Verbose("Ads Failed!");
-                finishedCallback = null;
+                G.finishedCallback = null;
                 break;
         }
     }
@@ -235,14 +247,14 @@ public static class AdsManager
 
     private static int BeginShow()
     {
-        awaitingResult = true;
-        return ++showToken;
+        G.awaitingResult = true;
+        return ++G.showToken;
     }
 
     private static bool EndShow(int token)
     {
-        if (token != showToken || !awaitingResult) return false;
-        awaitingResult = false;
+        if (token != G.showToken || !G.awaitingResult) return false;
+        G.awaitingResult = false;
         return true;
     }
 

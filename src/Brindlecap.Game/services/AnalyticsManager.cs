@@ -10,19 +10,27 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class AnalyticsManager
 {
-    /// <summary>The analytics service; set by the host before start-up. None: every event is dropped.</summary>
-    public static IAnalyticsService? Service { get; set; }
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        // Written by the check's answer, which a phone's service may deliver on another thread.
+        public volatile bool ready;
+    }
 
-    // Written by the check's answer, which a phone's service may deliver on another thread.
-    private static volatile bool ready;
+    private static PerGame G => GameContext.Current.State<PerGame>();
 
-    public static bool IsReady => ready;
+    /// <summary>The game's analytics service (<see cref="GameServices.Analytics"/>). None: every event is dropped.</summary>
+    public static IAnalyticsService? Service => GameContext.CurrentServices.Analytics;
+
+    public static bool IsReady => G.ready;
 
     public static void InitializeFromAwake()
     {
-        ready = false;
+        var game = G;
+        game.ready = false;
         var service = Service;
         if (service == null) return;
+        // The answer holds its own game: it may come on a thread that steps none.
         service.CheckDependencies(status =>
         {
             if (status != AnalyticsStatus.Available)
@@ -32,13 +40,13 @@ public static class AnalyticsManager
             }
             Log.Verbose("All analytics dependencies were resolved.");
             service.SetCollectionEnabled(true);
-            ready = true;
+            game.ready = true;
         });
     }
 
     public static void SendEvent(string id)
     {
-        if (!ready) return;
+        if (!G.ready) return;
         Log.Verbose("Analytics event sent: {0}", id);
         Service?.LogEvent(id);
     }

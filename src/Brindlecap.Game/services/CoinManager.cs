@@ -5,9 +5,17 @@ namespace Brindlecap.Game;
 /// <summary>The coin balance of the current account, mirrored into the store on every change.</summary>
 public static class CoinManager
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public int CoinAmount;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string CoinGetEffectPath = "Effects/CoinGetEffect";
 
-    public static int CoinAmount { get; set; }
+    public static int CoinAmount { get => G.CoinAmount; set => G.CoinAmount = value; }
 
     public static void Initialize()
     {
@@ -65,30 +73,32 @@ public static class CoinManager
 /// <summary>The clock of the rewarded-video cool-down.</summary>
 public static class TimeManager
 {
-    private static TimeSpan diff;
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public TimeSpan diff;
+        public EngineGameClock? engineClock;
+    }
 
-    private static Brindlecap.Platform.IGameClock? given;
-    private static EngineGameClock? engineClock;
+    private static PerGame G => GameContext.Current.State<PerGame>();
 
     /// <summary>
-    /// Where the time comes from: the current engine's clock (so a replay reads what the run read), unless a test
-    /// puts a hand-moved clock here; null goes back to the engine's.
+    /// Where the time comes from: the current engine's clock (so a replay reads what the run read), unless the
+    /// game was handed a clock of its own (<see cref="GameServices.CoolDownClock"/>, a test's hand-moved one).
     /// </summary>
-    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static Brindlecap.Platform.IGameClock Clock
     {
         get
         {
-            if (given != null) return given;
+            if (GameContext.CurrentServices.CoolDownClock is { } given) return given;
             var engine = EngineCore.RequireCurrent();
             // One per engine: a cool-down anchored on another engine's real time starts afresh.
-            if (engineClock?.Engine != engine) engineClock = new EngineGameClock(engine);
-            return engineClock;
+            if (G.engineClock?.Engine != engine) G.engineClock = new EngineGameClock(engine);
+            return G.engineClock;
         }
-        set => given = value;
     }
 
-    public static void SetUTCDate() => diff = TimeSpan.Zero;
+    public static void SetUTCDate() => G.diff = TimeSpan.Zero;
 
-    public static DateTime NetworkTimeUTC => Clock.UtcNow + diff;
+    public static DateTime NetworkTimeUTC => Clock.UtcNow + G.diff;
 }

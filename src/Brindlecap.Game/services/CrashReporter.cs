@@ -5,8 +5,8 @@ namespace Brindlecap.Game;
 /// <summary>Hands errors, assertions and exceptions to the crash-report service; without one the report goes to standard error.</summary>
 public static class CrashReporter
 {
-    /// <summary>The crash-report service; set by the host before start-up.</summary>
-    public static ICrashReports? Service { get; set; }
+    /// <summary>The game's crash-report service (<see cref="GameServices.CrashReports"/>).</summary>
+    public static ICrashReports? Service => GameContext.CurrentServices.CrashReports;
 
     public static void Report(string name, string reason, string stack)
     {

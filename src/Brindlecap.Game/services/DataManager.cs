@@ -41,14 +41,14 @@ public static class DataManager
         public string? TodayTimeString;
     }
 
-    /// <summary>The store behind every key; set once by the host before start-up.</summary>
-    public static IPreferenceStore? Store { get; set; }
+    /// <summary>The store behind every key: the game's (<see cref="GameServices.Store"/>).</summary>
+    public static IPreferenceStore? Store => GameContext.CurrentServices.Store;
 
     /// <summary>The engine's local time: the host's clock, which a recording keeps.</summary>
     public static readonly Func<DateTime> EngineLocalNow = static () => Time.LocalNow;
 
-    /// <summary>The local clock behind every date of this store (the day record, the install date, the free reward); tests set it.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = EngineLocalNow;
+    /// <summary>The local clock behind every date of this store (the day record, the install date, the free reward): the engine's unless the game was handed one.</summary>
+    public static Func<DateTime> LocalNow => GameContext.CurrentServices.LocalNow ?? EngineLocalNow;
 
     private static IPreferenceStore S => Store ?? throw new InvalidOperationException("The preference store is not open.");
 
@@ -197,7 +197,9 @@ public static class DataManager
         return lang;
     }
 
-    public static void SetLanguage(LanguageType lang) => S.SetInt(KeyLanguage, (int)lang);
+    public static void SetLanguage(LanguageType lang) => SetLanguage(S, lang);
+    /// <summary>For the host, before a game is made.</summary>
+    public static void SetLanguage(IPreferenceStore store, LanguageType lang) => store.SetInt(KeyLanguage, (int)lang);
 
     public static LanguageType FromSystemLanguage(SystemLanguage lang) => lang switch
     {
@@ -291,11 +293,17 @@ public static class DataManager
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
     /// <summary>The windowed rectangle as "x,y,w,h" (read by the desktop host); empty before the first close.</summary>
-    public static string GetDisplayWindow() => S.GetString(KeyDisplayWindow);
-    public static void SetDisplayWindow(string rect) => S.SetString(KeyDisplayWindow, rect);
-    public static bool GetDisplayFullscreen() => S.GetInt(KeyDisplayFullscreen, 0) == 1;
-    public static void SetDisplayFullscreen(bool on) => S.SetInt(KeyDisplayFullscreen, on ? 1 : 0);
-    public static bool GetDisplayVsync() => S.GetInt(KeyDisplayVsync, 1) == 1;
+    public static string GetDisplayWindow() => GetDisplayWindow(S);
+    public static string GetDisplayWindow(IPreferenceStore store) => store.GetString(KeyDisplayWindow);
+    public static void SetDisplayWindow(string rect) => SetDisplayWindow(S, rect);
+    public static bool GetDisplayFullscreen() => GetDisplayFullscreen(S);
+    public static void SetDisplayFullscreen(bool on) => SetDisplayFullscreen(S, on);
+    public static bool GetDisplayVsync() => GetDisplayVsync(S);
+    // The window's memory as the host reads and keeps it, with or without a game running.
+    public static void SetDisplayWindow(IPreferenceStore store, string rect) => store.SetString(KeyDisplayWindow, rect);
+    public static bool GetDisplayFullscreen(IPreferenceStore store) => store.GetInt(KeyDisplayFullscreen, 0) == 1;
+    public static void SetDisplayFullscreen(IPreferenceStore store, bool on) => store.SetInt(KeyDisplayFullscreen, on ? 1 : 0);
+    public static bool GetDisplayVsync(IPreferenceStore store) => store.GetInt(KeyDisplayVsync, 1) == 1;
     public static void SetDisplayVsync(bool on) => S.SetInt(KeyDisplayVsync, on ? 1 : 0);
 
     /// <summary>Frames a second the game is held to; 0 is no cap. A value not offered reads as 60.</summary>

@@ -11,10 +11,17 @@ namespace Brindlecap.Game;
 public sealed class RewardCoolDown
 {
     /// <summary>The rewarded video for coins: UTC, <c>AdRewardCoinCoolTime</c> minutes.</summary>
-    public static readonly RewardCoolDown CoinVideo = new(DataManager.GetNextCoinRewardAdsTime, () => TimeManager.NetworkTimeUTC, () => Constants.AdRewardCoinCoolTime);
+    public static RewardCoolDown CoinVideo => GameContext.Current.State<CoolDowns>().CoinVideo;
 
     /// <summary>The free coin reward: local time, <c>FreeRewardCoolTime</c> minutes.</summary>
-    public static readonly RewardCoolDown FreeReward = new(DataManager.GetFreeRewardsTime, () => DataManager.LocalNow(), () => Constants.FreeRewardCoolTime);
+    public static RewardCoolDown FreeReward => GameContext.Current.State<CoolDowns>().FreeReward;
+
+    // The two cool-downs of the game being stepped.
+    private sealed class CoolDowns
+    {
+        public readonly RewardCoolDown CoinVideo = new(DataManager.GetNextCoinRewardAdsTime, () => TimeManager.NetworkTimeUTC, () => Constants.AdRewardCoinCoolTime);
+        public readonly RewardCoolDown FreeReward = new(DataManager.GetFreeRewardsTime, () => DataManager.LocalNow(), () => Constants.FreeRewardCoolTime);
+    }
 
     private readonly Func<DateTime> storedNext;
     private readonly Func<DateTime> now;

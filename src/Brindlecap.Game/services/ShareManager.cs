@@ -3,15 +3,15 @@ using Brindlecap.Platform;
 
 namespace Brindlecap.Game;
 
-/// <summary>Sharing a run's result: the picture written to the data folder, then the platform's share sheet.</summary>
+/// <summary>Sharing a run's result: the picture written to the data folder (by the platform), then the platform's share sheet.</summary>
 public static class ShareManager
 {
     public const string ShareImagePath = "Share/ShareImage";
-    public const string ImageFolder = "GameImage";
-    public const string ImageFileName = "ShareImage.png";
+    public const string ImageFolder = ShareImageFile.Folder;
+    public const string ImageFileName = ShareImageFile.FileName;
 
     /// <summary>The platform's share sheet; none means the player is told that sharing is not available here.</summary>
-    public static IShareSheet? Sheet { get; set; }
+    public static IShareSheet? Sheet => GameContext.CurrentServices.ShareSheet;
 
     public const string NoSheetNotice = "Sharing is not available here.";
 
@@ -43,11 +43,8 @@ public static class ShareManager
         }
         try
         {
-            var folder = Path.Combine(Application.PersistentDataPath, ImageFolder);
-            Directory.CreateDirectory(folder);
-            var file = Path.Combine(folder, ImageFileName);
-            File.WriteAllBytes(file, Png.Encode(texture));
-            return file;
+            // The file is the platform's to write; the game makes the picture.
+            return ShareImageFile.Write(Application.PersistentDataPath, Png.Encode(texture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,9 @@ public sealed class SocialGameSaveManager
         public int HighScore;
     }
 
+    #pragma warning disable IDE1006 // the design's own spelling
     private bool m_saving;
+    #pragma warning restore IDE1006
     private string saveString = "";
 
     /// <summary>The last JSON written or read.</summary>
@@ -36,7 +38,9 @@ public sealed class SocialGameSaveManager
 
     private static IGamesService? Service => SocialManager.Service;
 
+    #pragma warning disable IDE1006 // the design's own spelling
     public bool authenticated => SocialManager.IsAuthenticated;
+    #pragma warning restore IDE1006
 
     public void SaveToCloud()
     {

@@ -9,17 +9,26 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class SocialManager
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public string ID = "";
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     /// <summary>Deployment settings naming the two boards, with the names used when they are not set.</summary>
     public const string BestStageBoardSetting = "leaderboard_best_stage";
     public const string BestScoreBoardSetting = "leaderboard_best_score";
     public const string DefaultBestStageBoard = "best_stage";
     public const string DefaultBestScoreBoard = "best_score";
 
-    /// <summary>The games service; set by the host before start-up. None: every sign-in fails and the game plays signed out.</summary>
-    public static IGamesService? Service { get; set; }
+    /// <summary>The game's games service (<see cref="GameServices.Games"/>). None: every sign-in fails and the game plays signed out.</summary>
+    public static IGamesService? Service => GameContext.CurrentServices.Games;
 
     /// <summary>The signed-in player's ID; the empty text when nobody is signed in.</summary>
-    public static string ID { get; internal set; } = "";
+    // Read by crash reports too, which may come on a thread that steps no game.
+    public static string ID { get => GameContext.CurrentOrNull?.State<PerGame>().ID ?? ""; internal set => G.ID = value; }
 
     public static bool Connected => ID.Length > 0;
 
@@ -32,7 +41,7 @@ public static class SocialManager
     public static string BestStageBoard => Setting(BestStageBoardSetting, DefaultBestStageBoard);
     public static string BestScoreBoard => Setting(BestScoreBoardSetting, DefaultBestScoreBoard);
 
-    private static string Setting(string name, string fallback) => GameSettings.Current.Get(name) is { Length: > 0 } v ? v : fallback;
+    private static string Setting(string name, string fallback) => GameContext.CurrentServices.Settings.Get(name) is { Length: > 0 } v ? v : fallback;
 
     /// <summary>Configures the service with saved games on and the achievements of the table; nobody is signed in.</summary>
     public static void Initialize()

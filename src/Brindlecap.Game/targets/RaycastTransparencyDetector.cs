@@ -10,11 +10,18 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class RaycastTransparencyDetector
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly List<BoxCollider2D> candidates = new(16);
+        public int[] drawOrder = new int[16];
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     /// <summary>Only objects of this name block a shot; other pictures of the map are shot through.</summary>
     public const string BlockingPropName = "Prop";
 
-    private static readonly List<BoxCollider2D> candidates = new(16);
-    private static int[] drawOrder = new int[16];
 
     /// <summary>
     /// Resolves a shot at <paramref name="coordinate"/> (world units; z is not used): hits, scores and starts the
@@ -24,12 +31,12 @@ public static class RaycastTransparencyDetector
     {
         spec = null;
         var point = new Vector2(coordinate.X, coordinate.Y);
-        int n = Physics2D.OverlapPointAll(point, candidates);
+        int n = Physics2D.OverlapPointAll(point, G.candidates);
         SortFrontToBack(n);
 
         for (int k = 0; k < n; k++)
         {
-            var collider = candidates[k];
+            var collider = G.candidates[k];
             if (collider == null) continue;
             var obj = collider.SceneObject;
             var image = obj.GetComponent<Image>();
@@ -41,17 +48,17 @@ public static class RaycastTransparencyDetector
             {
                 // The shot passes through a target's transparent parts.
                 if (alpha == 0) continue;
-                candidates.Clear();
+                G.candidates.Clear();
                 return Hit(target, fromCentre, coordinate, fastshot, out spec);
             }
             if (alpha != 0 && obj.Name == BlockingPropName)
             {
-                candidates.Clear();
+                G.candidates.Clear();
                 EndCombo();
                 return HitResult.Miss;
             }
         }
-        candidates.Clear();
+        G.candidates.Clear();
         EndCombo();
         return HitResult.Miss;
     }
@@ -132,21 +139,21 @@ public static class RaycastTransparencyDetector
     // Front to back: the highest child position first; equal positions keep the order the query gave.
     private static void SortFrontToBack(int n)
     {
-        if (drawOrder.Length < n) drawOrder = new int[Math.Max(n, drawOrder.Length * 2)];
-        for (int i = 0; i < n; i++) drawOrder[i] = candidates[i].Transform.SiblingIndex;
+        if (G.drawOrder.Length < n) G.drawOrder = new int[Math.Max(n, G.drawOrder.Length * 2)];
+        for (int i = 0; i < n; i++) G.drawOrder[i] = G.candidates[i].Transform.SiblingIndex;
         for (int i = 1; i < n; i++)
         {
-            var c = candidates[i];
-            int key = drawOrder[i];
+            var c = G.candidates[i];
+            int key = G.drawOrder[i];
             int j = i - 1;
-            while (j >= 0 && drawOrder[j] < key)
+            while (j >= 0 && G.drawOrder[j] < key)
             {
-                candidates[j + 1] = candidates[j];
-                drawOrder[j + 1] = drawOrder[j];
+                G.candidates[j + 1] = G.candidates[j];
+                G.drawOrder[j + 1] = G.drawOrder[j];
                 j--;
             }
-            candidates[j + 1] = c;
-            drawOrder[j + 1] = key;
+            G.candidates[j + 1] = c;
+            G.drawOrder[j + 1] = key;
         }
     }
 }

@@ -7,7 +7,9 @@ namespace Brindlecap.Game;
 public sealed class TargetClear : Component
 {
     /// <summary>The icon pitch of the row, in canvas units.</summary>
+    #pragma warning disable IDE1006 // the design's own spelling
     public const float width = 56f;
+    #pragma warning restore IDE1006
 
     public Image? ClearImage { get; set; }
     public Image? NoClearImage { get; set; }

@@ -10,23 +10,36 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class TargetCreator
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly List<Target> active = new();
+        public readonly List<Target> pool = new();
+        public readonly List<int> areas = new();
+        public readonly List<TargetAreaSpec> areaScratch = new();
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     /// <summary>How many times a spawn draws an area again when the drawn one lies wholly out of the aim's reach.</summary>
     public const int MaxAreaDraws = 32;
     public const string TutorialTargetID = "Normal_05";
     public const string TutorialLockOnSprite = "tuto_lockon";
     public static readonly Vector3 TutorialTargetPosition = new(60, 40, 0);
 
-    private static readonly List<Target> active = new();
-    private static readonly List<Target> pool = new();
-    private static readonly List<int> areas = new();
-    private static readonly List<TargetAreaSpec> areaScratch = new();
 
     /// <summary>Live targets made by <see cref="CreateTarget"/>, in spawn order (retiring ones included).</summary>
-    public static IReadOnlyList<Target> activeTargets => active;
+    #pragma warning disable IDE1006 // the design's own spelling
+    public static IReadOnlyList<Target> activeTargets => G.active;
+    #pragma warning restore IDE1006
     /// <summary>Retired target objects, inactive, waiting for reuse; never one object twice.</summary>
-    public static IReadOnlyList<Target> deactivateTargets => pool;
+    #pragma warning disable IDE1006 // the design's own spelling
+    public static IReadOnlyList<Target> deactivateTargets => G.pool;
+    #pragma warning restore IDE1006
     /// <summary>The area group of every live target, one entry per target.</summary>
-    public static IReadOnlyList<int> activeAreas => areas;
+    #pragma warning disable IDE1006 // the design's own spelling
+    public static IReadOnlyList<int> activeAreas => G.areas;
+    #pragma warning restore IDE1006
 
     /// <summary>
     /// Spawns at most one target of <paramref name="type"/> for the stage, unless <paramref name="maxCount"/> of
@@ -35,8 +48,8 @@ public static class TargetCreator
     public static void CreateTarget(int stageIndex, int maxCount, TargetType type, bool isStageFirstTarget, int targetMinLevel, int targetMaxLevel, float goldPercentage)
     {
         int alive = 0;
-        for (int i = 0; i < active.Count; i++)
-            if (active[i].Spec?.TargetType == type) alive++;
+        for (int i = 0; i < G.active.Count; i++)
+            if (G.active[i].Spec?.TargetType == type) alive++;
         if (alive >= maxCount) return;
 
         var game = GameInstance.Instance;
@@ -106,8 +119,8 @@ public static class TargetCreator
             return;
         }
         target.Initialize(spec, movement, area, new Vector3(x, fy, 0), siblingIndex);
-        active.Add(target);
-        areas.Add(area.GroupID);
+        G.active.Add(target);
+        G.areas.Add(area.GroupID);
     }
 
     // Steps 2 and 3: a free area of the slot, drawn again while it lies wholly out of reach (a bounded number of times).
@@ -116,14 +129,14 @@ public static class TargetCreator
         TargetAreaSpec? area = null;
         for (int draw = 0; draw < MaxAreaDraws; draw++)
         {
-            area = targets.GetRandomAreaSpecByStageIndex(stageIndex, areas, type, isStageFirstTarget);
+            area = targets.GetRandomAreaSpecByStageIndex(stageIndex, G.areas, type, isStageFirstTarget);
             if (area == null)
             {
                 // Every area of a normal slot being taken is routine; a slot with no area at all is a table fault.
-                targets.FindAreaSpecsByStageIndex(stageIndex, type, isStageFirstTarget, areaScratch);
-                if (areaScratch.Count == 0)
+                targets.FindAreaSpecsByStageIndex(stageIndex, type, isStageFirstTarget, G.areaScratch);
+                if (G.areaScratch.Count == 0)
                     Debug.LogWarning($"TargetSpec_Area has no row for StageIndex {TargetSpecManager.StageSlot(stageIndex)} and TargetType {type}{(isStageFirstTarget ? " near the map's centre" : "")}; nothing spawned.");
-                areaScratch.Clear();
+                G.areaScratch.Clear();
                 return null;
             }
             if (!IsOutOfReach(area, limit)) return area;
@@ -155,10 +168,10 @@ public static class TargetCreator
     // The first pooled object that still exists; the pool forgets any that were destroyed with a parent.
     private static Target? TakeFromPool()
     {
-        while (pool.Count > 0)
+        while (G.pool.Count > 0)
         {
-            var t = pool[0];
-            pool.RemoveAt(0);
+            var t = G.pool[0];
+            G.pool.RemoveAt(0);
             if (!t.IsDestroyed && !t.SceneObject.IsDestroyed) return t;
         }
         return null;
@@ -222,34 +235,34 @@ public static class TargetCreator
         {
             SceneObject.Destroy(target.SceneObject);
             // A destroyed object must not stay counted as live.
-            if (active.Remove(target) && target.AreaSpec != null) areas.Remove(target.AreaSpec.GroupID);
+            if (G.active.Remove(target) && target.AreaSpec != null) G.areas.Remove(target.AreaSpec.GroupID);
             return;
         }
-        if (active.Remove(target) && target.AreaSpec != null) areas.Remove(target.AreaSpec.GroupID);
-        for (int i = 0; i < pool.Count; i++)
-            if (pool[i].InstanceID == target.InstanceID) return;
-        pool.Add(target);
+        if (G.active.Remove(target) && target.AreaSpec != null) G.areas.Remove(target.AreaSpec.GroupID);
+        for (int i = 0; i < G.pool.Count; i++)
+            if (G.pool[i].InstanceID == target.InstanceID) return;
+        G.pool.Add(target);
     }
 
     /// <summary>Retires every live target; at a stage clear with the clear sound and each visible target's cleared effect.</summary>
     public static void RemoveAllTarget(bool isStageClear)
     {
-        var copy = active.ToArray();
+        var copy = G.active.ToArray();
         if (isStageClear) GameInstance.Instance?.GlobalObjects?.SoundController?.PlayClear();
         for (int i = 0; i < copy.Length; i++)
         {
             var t = copy[i];
             if (!t.IsDestroyed && !t.SceneObject.IsDestroyed) t.RemoveSelf(isStageClear);
         }
-        active.Clear();
-        areas.Clear();
+        G.active.Clear();
+        G.areas.Clear();
     }
 
     /// <summary>Forgets every target without touching the objects (a fresh scene; tests).</summary>
     internal static void Reset()
     {
-        active.Clear();
-        pool.Clear();
-        areas.Clear();
+        G.active.Clear();
+        G.pool.Clear();
+        G.areas.Clear();
     }
 }

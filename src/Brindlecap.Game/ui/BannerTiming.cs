@@ -8,8 +8,15 @@ namespace Brindlecap.Game;
 /// </summary>
 internal static class BannerTiming
 {
-    private static readonly List<SceneObject> live = new();
-    private static readonly List<Sequence> pending = new();
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly List<SceneObject> live = new();
+        public readonly List<Sequence> pending = new();
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
 
     /// <summary>Fills the UI root, scale 1, just above its first child (the HUD); and counts as on screen.</summary>
     public static void Place(SceneObject banner)
@@ -18,8 +25,8 @@ internal static class BannerTiming
         banner.RectTransform?.StretchToParent();
         banner.Transform.LocalScale = System.Numerics.Vector3.One;
         banner.Transform.SiblingIndex = 1;
-        live.RemoveAll(static o => o.IsDestroyed);
-        live.Add(banner);
+        G.live.RemoveAll(static o => o.IsDestroyed);
+        G.live.Add(banner);
     }
 
     /// <summary>The in-action after <paramref name="inSeconds"/>, the out-action <paramref name="outSeconds"/> later.</summary>
@@ -27,12 +34,12 @@ internal static class BannerTiming
     {
         var host = UIController.Instance ?? (Component?)GameController.Current;
         if (host == null) { inAction?.Invoke(); outAction?.Invoke(); return; }
-        pending.RemoveAll(static s => !s.IsActive);
+        G.pending.RemoveAll(static s => !s.IsActive);
         Sequence? call = null;
         call = Tween.NewSequence(host)
             .AppendInterval(inSeconds).AppendCallback(() => inAction?.Invoke())
-            .AppendInterval(outSeconds).AppendCallback(() => { pending.Remove(call!); outAction?.Invoke(); });
-        pending.Add(call);
+            .AppendInterval(outSeconds).AppendCallback(() => { G.pending.Remove(call!); outAction?.Invoke(); });
+        G.pending.Add(call);
     }
 
     /// <summary>
@@ -61,9 +68,9 @@ internal static class BannerTiming
     /// <summary>Drops every banner still on screen, with the actions it had still to run.</summary>
     public static void CancelAll()
     {
-        for (int i = 0; i < pending.Count; i++) pending[i].Kill();
-        pending.Clear();
-        for (int i = 0; i < live.Count; i++) if (!live[i].IsDestroyed) SceneObject.Destroy(live[i]);
-        live.Clear();
+        for (int i = 0; i < G.pending.Count; i++) G.pending[i].Kill();
+        G.pending.Clear();
+        for (int i = 0; i < G.live.Count; i++) if (!G.live[i].IsDestroyed) SceneObject.Destroy(G.live[i]);
+        G.live.Clear();
     }
 }

@@ -9,6 +9,14 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class BonusTargetEffect : Component
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly EffectPool<BonusTargetEffect> pool = new(Path);
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string Path = "Effects/BonusTargetEffect";
     public static readonly Vector3 SpawnPosition = new(0, 30, 0);
 
@@ -17,13 +25,12 @@ public sealed class BonusTargetEffect : Component
     public Label? AmountText;
 
     private readonly float effectDuration = 0.5f;
-    private static readonly EffectPool<BonusTargetEffect> pool = new(Path);
     private Action? park;
     private Tweener? rise;
 
     public static BonusTargetEffect? CreateEffect(RewardType type, int amount)
     {
-        var effect = pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
         if (effect == null) return null;
         effect.Transform.LocalPosition = SpawnPosition;
         effect.Initialize(type, amount);
@@ -40,5 +47,5 @@ public sealed class BonusTargetEffect : Component
         rise = rise?.ChangeEndValue(end, effectDuration).Replay() ?? Transform.TweenLocalMoveY(end, effectDuration).OnComplete(park ??= Park);
     }
 
-    private void Park() => pool.Park(this);
+    private void Park() => G.pool.Park(this);
 }

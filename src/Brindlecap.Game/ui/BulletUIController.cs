@@ -6,12 +6,19 @@ namespace Brindlecap.Game;
 /// <summary>The magazine on the HUD: one slot per bullet of a full magazine, fired from the top, refilled with a pop.</summary>
 public sealed class BulletUIController : Component
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly string[] CountTexts = new string[64];
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public Label? BulletCountText { get; set; }
     /// <summary>Where the slots are laid out.</summary>
     public SceneObject? BulletRow { get; set; }
 
     private Stack<Bullet>? bulletStack, usedBulletStack;
-    private static readonly string[] CountTexts = new string[64];
     private Action<Bullet>? onBulletBack;
 
     public int RemainBulletCount => bulletStack?.Count ?? -1;
@@ -114,7 +121,7 @@ public sealed class BulletUIController : Component
     // "{0} / {1}" made once per count, so firing never builds a string.
     private static string CountText(int left)
     {
-        if ((uint)left >= CountTexts.Length) return string.Format(CultureInfo.InvariantCulture, "{0} / {1}", left, Constants.InitialBullet);
-        return CountTexts[left] ??= string.Format(CultureInfo.InvariantCulture, "{0} / {1}", left, Constants.InitialBullet);
+        if ((uint)left >= G.CountTexts.Length) return string.Format(CultureInfo.InvariantCulture, "{0} / {1}", left, Constants.InitialBullet);
+        return G.CountTexts[left] ??= string.Format(CultureInfo.InvariantCulture, "{0} / {1}", left, Constants.InitialBullet);
     }
 }

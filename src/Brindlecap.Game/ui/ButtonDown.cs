@@ -9,8 +9,10 @@ public sealed class ButtonDown : Component, IPointerDownHandler, IPointerUpHandl
     public bool Scale { get; set; } = true;
     public bool Sound { get; set; } = true;
 
+    #pragma warning disable IDE1006 // the design's own spelling
     private const float ratio = 0.9f;
     private const float animtime = 0.1f;
+    #pragma warning restore IDE1006
     private Vector3 originalScale = Vector3.One;
     private bool captured;
     private Tweener? scaleTweener;

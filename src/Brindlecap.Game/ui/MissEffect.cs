@@ -10,9 +10,16 @@ namespace Brindlecap.Game;
 /// </summary>
 public static class MissEffect
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly List<EffectStoppedAction> kept = new(2);
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public static readonly string Path = ResourcePaths.Effect("MissEffect");
 
-    private static readonly List<EffectStoppedAction> kept = new(2);
 
     /// <summary>A puff at <paramref name="world"/> under <paramref name="props"/>; null when the prefab is missing.</summary>
     public static EffectStoppedAction? Create(Props props, Vector3 world)
@@ -29,7 +36,7 @@ public static class MissEffect
             effect = CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(props.SceneObject, Path);
             if (effect == null) return null;
             effect.KeepWhenStopped = true;
-            kept.Add(effect);
+            G.kept.Add(effect);
         }
         effect.Transform.Position = world;
         var local = effect.Transform.LocalPosition;
@@ -44,10 +51,10 @@ public static class MissEffect
     private static EffectStoppedAction? TakeKept(Props props)
     {
         var engine = EngineCore.Current;
-        for (int i = kept.Count - 1; i >= 0; i--)
+        for (int i = G.kept.Count - 1; i >= 0; i--)
         {
-            var e = kept[i];
-            if (e.IsDestroyed || e.SceneObject.IsDestroyed || e.SceneObject.Engine != engine) { kept.RemoveAt(i); continue; }
+            var e = G.kept[i];
+            if (e.IsDestroyed || e.SceneObject.IsDestroyed || e.SceneObject.Engine != engine) { G.kept.RemoveAt(i); continue; }
             if (e.Finished && !e.SceneObject.ActiveSelf && e.Transform.Parent == props.Transform) return e;
         }
         return null;

@@ -9,19 +9,26 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class PerfectEffect : Component
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly EffectPool<PerfectEffect> pool = new(Path);
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string Path = "Effects/PerfectEffect";
 
     public ParticleEmitter? GlowParticle;
     public ParticleEmitter? CenterParticle;
 
-    private static readonly EffectPool<PerfectEffect> pool = new(Path);
     private Action<ParticleEmitter>? stopped;
     private int running;
 
     /// <summary>Shows the burst at the shot point (x and y).</summary>
     public static PerfectEffect? CreateEffect(Vector3 pos)
     {
-        var effect = pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
         if (effect == null) return null;
         effect.Transform.LocalScale = Vector3.One;
         var at = OnCanvas(pos);
@@ -58,7 +65,7 @@ public sealed class PerfectEffect : Component
         running = 0;
         Start(GlowParticle, seed);
         Start(CenterParticle, seed);
-        if (running == 0) pool.Park(this);
+        if (running == 0) G.pool.Park(this);
     }
 
     private void Start(ParticleEmitter? emitter, int seed)
@@ -74,6 +81,6 @@ public sealed class PerfectEffect : Component
     private void OnStopped(ParticleEmitter emitter)
     {
         emitter.Stopped -= stopped;
-        if (--running == 0) pool.Park(this);
+        if (--running == 0) G.pool.Park(this);
     }
 }

@@ -14,7 +14,12 @@ public sealed class PopupController : Component
     private readonly Stack<Action> escapeKeyActionStack = new();
     private readonly Dictionary<Popup, string> paths = new();
 
-    private static PopupController? instance;
+    // The game's layer (GameContext): one per game being stepped.
+    private static PopupController? Layer
+    {
+        get => GameContext.CurrentOrNull?.PopupController;
+        set => GameContext.Current.PopupController = value;
+    }
 
     /// <summary>The scene's popup layer, made under the UI root on first use.</summary>
     public static PopupController? Instance
@@ -25,9 +30,9 @@ public sealed class PopupController : Component
             if (engine == null) return null;
             if (FindOnly() is { } found) return found;
             if (UIController.Instance is { IsDestroyed: false } ui && ui.SceneObject.Engine == engine)
-                instance = CommonProcedure.CreateInstanceUnder<PopupController>(ui.SceneObject, PopupPrefabs.PopupLayer);
-            if (instance?.SceneObject.RectTransform is { } rt) rt.StretchToParent();
-            return instance;
+                Layer = CommonProcedure.CreateInstanceUnder<PopupController>(ui.SceneObject, PopupPrefabs.PopupLayer);
+            if (Layer?.SceneObject.RectTransform is { } rt) rt.StretchToParent();
+            return Layer;
         }
     }
 
@@ -143,16 +148,16 @@ public sealed class PopupController : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (Layer == this) Layer = null;
     }
 
     // The layer registers itself when made, so asking every frame whether a popup is open never searches the scene.
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Layer = this;
 
     // The layer without making one: asking whether a popup is open must not build the layer.
     private static PopupController? FindOnly()
     {
         var engine = EngineCore.Current;
-        return instance != null && !instance.IsDestroyed && instance.SceneObject.Engine == engine ? instance : null;
+        return Layer != null && !Layer.IsDestroyed && Layer.SceneObject.Engine == engine ? Layer : null;
     }
 }

@@ -6,9 +6,16 @@ namespace Brindlecap.Game;
 /// <summary>An error report that stops the game; the back key quits. Nothing in the game opens it yet.</summary>
 public sealed class PopupError : Popup
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public Action? quitAction;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public Label? LogText { get; set; }
 
-    private static Action? quitAction;
 
     public static PopupError? Create(string condition, string stackTrace)
     {
@@ -23,6 +30,6 @@ public sealed class PopupError : Popup
         if (LogText != null) LogText.Text = string.Format(CultureInfo.InvariantCulture, "Condition :\n{0}\n\nStackTrace :\n{1}", condition, stackTrace);
         Time.TimeScale = 0f;
         UIController.Instance?.CommonController?.Hide();
-        SetEscapeKeyAction(quitAction ??= Application.Quit);
+        SetEscapeKeyAction(G.quitAction ??= Application.Quit);
     }
 }

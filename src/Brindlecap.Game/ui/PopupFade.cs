@@ -8,16 +8,23 @@ namespace Brindlecap.Game;
 /// </summary>
 internal static class PopupFade
 {
-    private static readonly List<CanvasVisual> Scratch = new();
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly List<CanvasVisual> Scratch = new();
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
 
     /// <summary>Fades the window's active graphics in; <paramref name="onFirstDone"/> runs once, when the first fade ends.</summary>
     public static void FadeInGraphics(Popup popup, float seconds, Action? onFirstDone)
     {
-        Scratch.Clear();
-        popup.SceneObject.GetComponentsInChildren(Scratch);
+        G.Scratch.Clear();
+        popup.SceneObject.GetComponentsInChildren(G.Scratch);
         bool done = false;
         int started = 0;
-        foreach (var g in Scratch)
+        foreach (var g in G.Scratch)
         {
             if (!g.Enabled || !g.SceneObject.ActiveInHierarchy || g is not (Image or Label)) continue;
             var opaque = g.Color.WithAlpha(1f);
@@ -27,7 +34,7 @@ internal static class PopupFade
             if (onFirstDone != null)
                 t.OnComplete(() => { if (done) return; done = true; onFirstDone(); });
         }
-        Scratch.Clear();
+        G.Scratch.Clear();
         if (started == 0) onFirstDone?.Invoke();
     }
 }

@@ -9,6 +9,17 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class PopupResult : Popup
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public int LastStage;
+        public int LastScore;
+        // The UI root whose scene is on its way back from a result; cleared when the fade has covered the screen.
+        public UIController? leavingOn;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string LeaderboardSpriteName = "btn_leaderboard_2";
 
     public Label? StageText { get; set; }
@@ -35,16 +46,13 @@ public sealed class PopupResult : Popup
     private int score;
     private bool leaving;
 
-    public static int LastStage { get; private set; }
-    public static int LastScore { get; private set; }
+    public static int LastStage { get => G.LastStage; private set => G.LastStage = value; }
+    public static int LastScore { get => G.LastScore; private set => G.LastScore = value; }
 
     /// <summary>Whether the run that just ended set a best stage or score.</summary>
     public bool NewRecord { get; private set; }
     /// <summary>Says the run was assisted; hidden for other runs.</summary>
     public Label? AssistedText { get; set; }
-
-    // The UI root whose scene is on its way back from a result; cleared when the fade has covered the screen.
-    private static UIController? leavingOn;
 
     public static PopupResult? Current => PopupController.FindOpen(PathOf(typeof(PopupResult))) as PopupResult;
 
@@ -52,7 +60,7 @@ public sealed class PopupResult : Popup
     /// From the result until the title is back. A tap meanwhile must not start a run: the way back to the title
     /// would end it.
     /// </summary>
-    public static bool IsShowing => Current != null || (leavingOn != null && leavingOn == UIController.Instance);
+    public static bool IsShowing => Current != null || (G.leavingOn != null && G.leavingOn == UIController.Instance);
 
     /// <summary>The result window. With no window to show (its template missing, logged), the game goes back to the title.</summary>
     public static PopupResult? Create(int stageIndex, int score)
@@ -237,12 +245,12 @@ public sealed class PopupResult : Popup
     private static void LeaveTo(Action? thenStart)
     {
         var globals = GameInstance.Instance?.GlobalObjects;
-        var ui = leavingOn = UIController.Instance;
+        var ui = G.leavingOn = UIController.Instance;
         void Back()
         {
             globals?.CameraController?.InitCamera();
             GameController.Current?.ReadyForStart();
-            if (leavingOn == ui) leavingOn = null;
+            if (G.leavingOn == ui) G.leavingOn = null;
             thenStart?.Invoke();
         }
         var bg = globals?.BGController;

@@ -9,6 +9,16 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class ScoreEffect : Component
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public readonly EffectPool<ScoreEffect> pool = new(Path);
+        // "+score" made once per score seen; the few scores a run gives come back again and again.
+        public readonly Dictionary<int, string> plusTexts = new();
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string Path = "Effects/ScoreEffect";
     public static readonly Vector3 SpawnPosition = new(0, 175, 0);
     private const float Rise = 100f;
@@ -21,7 +31,6 @@ public sealed class ScoreEffect : Component
     private readonly Vector3 perfectWithFastShotPosition = new(0, 180, 0);
     private readonly Vector3 perfectPosition = new(0, 119, 0);
 
-    private static readonly EffectPool<ScoreEffect> pool = new(Path);
     private Vector2 fastShotStart, scoreStart;
     private bool startsKnown;
     private Action? park;
@@ -32,14 +41,12 @@ public sealed class ScoreEffect : Component
     private int step;
     private float elapsed, nextStepAt;
 
-    // "+score" made once per score seen; the few scores a run gives come back again and again.
-    private static readonly Dictionary<int, string> plusTexts = new();
     private const int PlusTextsKept = 4096;
 
     /// <summary>Shows "+score" rising on the UI canvas, after the perfect and fast-shot labels that apply.</summary>
     public static ScoreEffect? CreateEffect(int score, bool perfect, bool fast)
     {
-        var effect = pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
         if (effect == null) return null;
         effect.Transform.LocalPosition = SpawnPosition;
         effect.Initialize(score, perfect, fast);
@@ -65,9 +72,9 @@ public sealed class ScoreEffect : Component
 
     public static string PlusText(int score)
     {
-        if (plusTexts.TryGetValue(score, out var text)) return text;
+        if (G.plusTexts.TryGetValue(score, out var text)) return text;
         text = "+" + NumberText.Of(score);
-        if (plusTexts.Count < PlusTextsKept) plusTexts[score] = text;
+        if (G.plusTexts.Count < PlusTextsKept) G.plusTexts[score] = text;
         return text;
     }
 
@@ -123,7 +130,7 @@ public sealed class ScoreEffect : Component
         scoreRise = scoreRise?.Replay() ?? score.TweenAnchoredPositionY(Rise, effectDuration).SetRelative().OnComplete(park ??= Finish);
     }
 
-    private void Finish() => pool.Park(this);
+    private void Finish() => G.pool.Park(this);
 
     private static void Hide(Image? image)
     {

@@ -10,7 +10,15 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class Tutorial : Component
 {
-    public static Tutorial? Current { get; private set; }
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public Tutorial? Current;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
+    public static Tutorial? Current { get => G.Current; private set => G.Current = value; }
 
     public RectTransform? TutoObject;
     public Label? TutorialTitleText, Title1Text, Title2Text, Title3Text;

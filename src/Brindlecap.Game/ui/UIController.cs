@@ -9,7 +9,11 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class UIController : Component
 {
-    public static UIController? Instance { get; internal set; }
+    public static UIController? Instance
+    {
+        get => GameContext.CurrentOrNull?.UIController;
+        internal set => GameContext.Current.UIController = value;
+    }
 
     /// <summary>The safe area's rectangle: every screen lives in it.</summary>
     public RectTransform? Panel { get; set; }

@@ -5,13 +5,21 @@ namespace Brindlecap.Game;
 /// <summary>The scene's four sprite atlases; small pictures (icons, props, targets, thumbnails) are taken from them by name.</summary>
 public sealed class AtlasController : Component
 {
+    // What this type keeps for the game being stepped (one per game, in its GameContext).
+    private sealed class PerGame
+    {
+        public AtlasController? Current;
+    }
+
+    private static PerGame G => GameContext.Current.State<PerGame>();
+
     public const string GameAtlasPath = "Atlases/GameUI";
     public const string PropsAtlasPath = "Atlases/BackgroundProps";
     public const string GachaAtlasPath = "Atlases/RifleList";
     public const string TargetAtlasPath = "Atlases/Target";
 
     /// <summary>The scene's atlas controller, for what is built before start-up hands out the scene-wide objects.</summary>
-    public static AtlasController? Current { get; private set; }
+    public static AtlasController? Current { get => G.Current; private set => G.Current = value; }
 
     protected override void OnCreate() => Current = this;
 

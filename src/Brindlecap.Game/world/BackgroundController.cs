@@ -36,7 +36,6 @@ public sealed class BackgroundController : Component
     private readonly List<BackgroundColumn> outerBgList = new();
     private readonly List<Props> outerPropList = new();
     private WorldTimeType worldTime = WorldTimeType.Day;
-    private Routine? worldTimeRoutine;
 
     public WorldTimeType WorldTime => worldTime;
     /// <summary>The rotating columns in queue order: left, centre, right once a move has settled.</summary>
@@ -61,7 +60,7 @@ public sealed class BackgroundController : Component
         if (GlobalFaderImage != null) GlobalFaderImage.Color = ClientConstants.AlphaZero;
         SetFirstStage();
         InitializeColorGrading();
-        worldTimeRoutine = StartRoutine(WorldTimeCycle());
+        StartRoutine(WorldTimeCycle());
     }
 
     /// <summary>The first view: the title's wide map two rows high, with "BGProps/Props_1" as the current layer.</summary>

@@ -28,11 +28,13 @@ public sealed class WorldScene
 
     /// <summary>
     /// Loads the tables (constants first), the atlases and the map prefabs into the current engine, and builds
-    /// the scene; <paramref name="seed"/> fixes the random generator. The background is not initialized yet.
+    /// the scene; <paramref name="seed"/> fixes the random generator. The background is not initialized yet. The
+    /// services (when left out, those the engine's game was handed, if any) go to a fresh game on the engine.
     /// </summary>
-    public static WorldScene Compose(EngineCore engine, int? seed = null)
+    public static WorldScene Compose(EngineCore engine, int? seed = null, GameServices? services = null)
     {
         engine.MakeCurrent();
+        GameContext.Attach(engine, services ?? GameContext.For(engine).Services);
         GameInitializer.ApplyTweenDefaults(engine);
         ConstantsSpecManager.Create(ClientConstants.Constants_Data).Init();
 
@@ -54,7 +56,7 @@ public sealed class WorldScene
         var sound = CommonProcedure.CreateInstance<SoundController>(ResourcePaths.SoundController);
         sound?.PreloadTableSounds();
         globals.SoundController = sound;
-        game.Haptics = new RecordingHaptics();
+        game.Haptics = GameContext.CurrentServices.Haptics;
 
         // The UI canvas first: its height fixes the play view's size and the aim limit.
         var ui = MapSceneParts.UICanvas(engine, globals);

@@ -58,7 +58,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Radial_fill_UVs_follow_the_clipped_geometry()
+    public void Radial_fill_texture_coordinates_follow_the_clipped_geometry()
     {
         var img = Filled(FillMethod.Radial360, FillOrigin.RadialTop, 0.25f);
         img.Sprite = Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new(0.5f, 0.5f));

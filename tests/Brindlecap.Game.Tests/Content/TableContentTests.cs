@@ -31,7 +31,7 @@ public sealed class TableContentTests(ContentFixture content)
     public void Every_constant_field_has_one_row_of_its_type_with_a_value_that_converts()
     {
         var faults = new List<string>();
-        var fields = typeof(Constants).GetFields(BindingFlags.Public | BindingFlags.Static);
+        var fields = typeof(ConstantValues).GetFields(BindingFlags.Public | BindingFlags.Instance);
         var rows = content.ConstantRows.Where(r => r.UniqueID != null).GroupBy(r => r.UniqueID!).ToDictionary(g => g.Key, g => g.ToList());
         foreach (var f in fields)
         {

@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Core;
 
-[Collection("Process-wide state")]
 public class BulletTests
 {
     private const float Frame = Clock.FixedDeltaTime;

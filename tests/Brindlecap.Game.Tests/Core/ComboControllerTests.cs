@@ -2,7 +2,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Core;
 
-[Collection("Process-wide state")]
 public class ComboControllerTests
 {
     private static (WeaponHost w, ComboController combo) Setup()

@@ -3,7 +3,6 @@ using static Brindlecap.Game.Tests.Core.WeaponHost;
 
 namespace Brindlecap.Game.Tests.Core;
 
-[Collection("Process-wide state")]
 public class RifleTests
 {
     private const float Frame = Clock.FixedDeltaTime;

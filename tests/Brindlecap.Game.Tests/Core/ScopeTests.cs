@@ -4,7 +4,7 @@ using static Brindlecap.Game.Tests.Core.WeaponHost;
 
 namespace Brindlecap.Game.Tests.Core;
 
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class ScopeTests
 {
     private const float Frame = Clock.FixedDeltaTime;

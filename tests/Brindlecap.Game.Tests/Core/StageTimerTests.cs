@@ -2,7 +2,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Core;
 
-[Collection("Process-wide state")]
 public class StageTimerTests
 {
     private const float Frame = Clock.FixedDeltaTime;

@@ -2,7 +2,7 @@ using static Brindlecap.Game.Tests.Core.WeaponHost;
 
 namespace Brindlecap.Game.Tests.Core;
 
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class WeaponSteadyLoopTests
 {
     [Fact]

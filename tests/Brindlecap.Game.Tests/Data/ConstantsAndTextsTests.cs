@@ -3,15 +3,17 @@ using System.Text;
 
 namespace Brindlecap.Game.Tests.Data;
 
-[Collection("Process-wide state")]
 public class ConstantsTests
 {
+    // The values are a game's: an engine (the thread's current one) holds it.
+    public ConstantsTests() => _ = new Brindlecap.Engine.HeadlessHost();
+
     // One row per field, typed by the field, valued by its position.
     internal static string FullTable(Func<FieldInfo, int, string?>? overrideRow = null)
     {
         var sb = new StringBuilder("UniqueID,Type,Value\n");
         int i = 0;
-        foreach (var f in typeof(Constants).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var f in typeof(ConstantValues).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             i++;
             var row = overrideRow?.Invoke(f, i);
@@ -26,11 +28,11 @@ public class ConstantsTests
     {
         ConstantsSpecManager.CreateFromText("Constants_Data", FullTable());
         int i = 0;
-        foreach (var f in typeof(Constants).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var f in typeof(ConstantValues).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             i++;
             object expected = f.FieldType == typeof(int) ? (object)i : i + 0.5f;
-            Assert.Equal(expected, f.GetValue(null));
+            Assert.Equal(expected, f.GetValue(ConstantValues.Current));
         }
         Assert.Equal(1, Constants.InitialBullet);
     }

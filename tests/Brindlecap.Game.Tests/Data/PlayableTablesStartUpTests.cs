@@ -5,7 +5,6 @@ using Brindlecap.Platform.Tests;
 namespace Brindlecap.Game.Tests.Data;
 
 /// <summary>Start-up runs the playable-tables check on the tables it loaded, before the title screen.</summary>
-[Collection("Process-wide state")]
 public class PlayableTablesStartUpTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Data;
 
 /// <summary>Every resource path the game names has something behind it in the running game.</summary>
-[Collection("Process-wide state")]
 public class ResourcePathTests
 {
     // The folders the game loads from; a string constant that starts with one of them is a path it asks for.

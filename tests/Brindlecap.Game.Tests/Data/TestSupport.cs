@@ -22,6 +22,11 @@ internal static class Tables
     }
 }
 
-// Tests that touch process-wide state (Constants, the local data services) run one at a time.
-[CollectionDefinition("Process-wide state", DisableParallelization = true)]
-public sealed class ProcessWideState { }
+// Every game keeps its own state, so test classes run side by side. These run after the others, one at a time:
+// they count a frame's allocations while pictures decode on worker threads, or wait on those threads, and a busy
+// machine moves when the pictures land.
+[CollectionDefinition(MeasuredAlone.Name, DisableParallelization = true)]
+public sealed class MeasuredAlone
+{
+    public const string Name = "Measured alone";
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Play;
 

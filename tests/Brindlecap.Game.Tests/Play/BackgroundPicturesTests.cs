@@ -1,7 +1,6 @@
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>Which background pictures the real game holds, and at what size, from the title into play.</summary>
-[Collection("Process-wide state")]
 public class BackgroundPicturesTests
 {
     private const TextureManager.TextureType BG = TextureManager.TextureType.BG;

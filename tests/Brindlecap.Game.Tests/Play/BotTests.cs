@@ -5,7 +5,6 @@ namespace Brindlecap.Game.Tests.Play;
 using Brindlecap.Bot;
 
 /// <summary>The bot plays the real game with a finger for a few stages, at a phone's size and at twice it.</summary>
-[Collection("Process-wide state")]
 public class BotTests
 {
     [Theory]

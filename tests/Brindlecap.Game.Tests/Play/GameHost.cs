@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Platform;
 using Brindlecap.Platform.Tests;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Play;
 
@@ -42,41 +43,49 @@ internal sealed class GameHost : IDisposable
     /// <summary>As <see cref="TestAds"/>, with interstitials that may be closed after 0.2 s.</summary>
     public static readonly HouseAdOptions WithInterstitials = TestAds with { InterstitialFill = true, InterstitialCloseSeconds = 0.2f };
 
+    /// <summary>The local clock the game reads its stored dates by; null is the engine's. A test moves it at will.</summary>
+    public Func<DateTime>? LocalNow { get; set; }
+    /// <summary>The services the game was handed.</summary>
+    public GameServices Services { get; }
+
     /// <param name="signIn">Whether the fake games service lets the start-up sign-in succeed.</param>
     /// <param name="games">Another games service, made on the data folder with the frame loop's post.</param>
     /// <param name="beforeStart">Runs on the open store before the first scene is composed.</param>
     /// <param name="haptics">Other haptics than <see cref="Haptics"/>, made on the engine.</param>
     /// <param name="dataPath">A data folder to use and keep (a fresh one, deleted at the end, when null): a second host on it is a restart.</param>
+    /// <param name="crashReports">The crash-report service, made on the data folder.</param>
+    /// <param name="coolDownClock">A hand-moved clock for the reward cool-downs (the engine's when null).</param>
     public GameHost(int seed = 11, bool tutorial = false, int width = 540, int height = 960, Func<IPreferenceStore, IPreferenceStore>? wrapStore = null,
         bool signIn = false, Func<string, Action<Action>, IGamesService>? games = null, Action? beforeStart = null,
         Func<NetworkReachability>? reachability = null, string? dataPath = null,
         HouseAdOptions? ads = null, string? operatingSystem = null, RunRecorder? recorder = null, RunReplay? replay = null,
-        Func<EngineCore, IHaptics>? haptics = null)
+        IGameClock? coolDownClock = null, IShareSheet? shareSheet = null, GameSettings? settings = null,
+        Func<string, ICrashReports>? crashReports = null, Func<EngineCore, IHaptics>? haptics = null)
     {
-        TargetCreator.Reset();
         if (dataPath == null) data = new TempFolder();
         DataPath = dataPath ?? data!.Path;
         Host = new HeadlessHost(width, height, 1f / 60f, resourcesPath: WorldPaths.Resources, dataPath: DataPath, reachability: reachability, operatingSystem: operatingSystem,
             recorder: recorder, replay: replay);
         Host.Engine.Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) Warnings.Add(message); };
         store = PreferenceStore.Open(DataPath, StoreSettings);
-        DataManager.Store = wrapStore != null ? wrapStore(store) : store;
-        DataManager.SetTutorialEnable(tutorial);
         Videos = new HouseVideoAds(Host.Engine, ads ?? TestAds);
         Banners = new HouseBannerAds(Host.Engine, ads ?? TestAds);
-        AdsManager.UseServices(Videos, Banners);
         Permissions = new DelayedPermissionBridge(Host.Engine);
-        AndroidPermissionManager.Bridge = Permissions;
-        RewardCoolDown.CoinVideo.Reset();
-        RewardCoolDown.FreeReward.Reset();
         Action<Action> post = Host.Engine.MainThread.Post;
         Games = games != null ? games(DataPath, post) : new FakeGamesService(post) { SignInSucceeds = signIn };
         Analytics = new RecordingAnalytics(post);
-        SocialManager.Service = Games;
-        AnalyticsManager.Service = Analytics;
-        AchievementManager.Reset();
+        Services = new GameServices
+        {
+            Store = wrapStore != null ? wrapStore(store) : store,
+            Games = Games, Analytics = Analytics, VideoAds = Videos, BannerAds = Banners, Permissions = Permissions,
+            Haptics = haptics?.Invoke(Host.Engine) ?? Haptics, ScreenSaver = ScreenSaver, ShareSheet = shareSheet, Seed = seed, CoolDownClock = coolDownClock,
+            Settings = settings ?? GameSettings.Empty, CrashReports = crashReports?.Invoke(DataPath),
+            LocalNow = () => (LocalNow ?? DataManager.EngineLocalNow)(),
+        };
+        GameContext.Attach(Host.Engine, Services);
+        DataManager.SetTutorialEnable(tutorial);
         beforeStart?.Invoke();
-        Globals = GameScene.Compose(Host.Engine, seed, haptics?.Invoke(Host.Engine) ?? Haptics, ScreenSaver);
+        Globals = GameScene.Compose(Host.Engine);
         Host.Step(1);
     }
 
@@ -184,20 +193,9 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        DataManager.Store = null;
-        DataManager.LocalNow = DataManager.EngineLocalNow;
-        SocialManager.Service = null;
-        SocialManager.ID = "";
-        AnalyticsManager.Service = null;
         (Games as IDisposable)?.Dispose();
         store.Dispose();
-        GameInstance.Instance?.SceneObject.Engine.Log.ToString();
         data?.Dispose();
-        AdsManager.UseServices(null, null);
-        AndroidPermissionManager.Bridge = null;
-        TimeManager.Clock = null;
-        RewardCoolDown.CoinVideo.Reset();
-        RewardCoolDown.FreeReward.Reset();
     }
 }
 

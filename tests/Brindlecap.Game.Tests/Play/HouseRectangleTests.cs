@@ -4,7 +4,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The result's house rectangle: an offer of this game, and no press taken before it and the window under it stand still.</summary>
-[Collection("Process-wide state")]
 public class HouseRectangleTests
 {
     private static HouseBannerPicture Rectangle(GameHost g)

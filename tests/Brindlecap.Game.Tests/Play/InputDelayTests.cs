@@ -7,7 +7,6 @@ namespace Brindlecap.Game.Tests.Play;
 /// How many frames a key, a pad button or a click takes to show, measured on a recorded run played back: the
 /// frame whose input holds the press, against the first frame whose drawing shows what it did.
 /// </summary>
-[Collection("Process-wide state")]
 public class InputDelayTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The game played with the keys and a pad: start, raise and fire, aim, pause, focus, the controls page.</summary>
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class KeyboardAndPadTests
 {
     private static void WaitForTitle(GameHost g) =>

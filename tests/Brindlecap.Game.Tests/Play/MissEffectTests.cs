@@ -4,7 +4,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The dust puff of a missed shot, in the real game.</summary>
-[Collection("Process-wide state")]
 public class MissEffectTests
 {
     private static List<EffectStoppedAction> Puffs(Props props)

@@ -4,7 +4,6 @@ using Brindlecap.Platform.Tests;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The first-start permission question on an Android-like system, with system dialogs that answer late.</summary>
-[Collection("Process-wide state")]
 public class PermissionFlowTests
 {
     private const string Android23 = "Android OS 6.0 / API-23 (MRA58K/2256973)";

@@ -3,7 +3,7 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Play;
 
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class PlayAllocationTests
 {
     [Fact]

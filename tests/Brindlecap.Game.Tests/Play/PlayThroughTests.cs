@@ -4,7 +4,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The real game played headless with a finger: start, aim, fire, hits and misses, stages, the end.</summary>
-[Collection("Process-wide state")]
 public class PlayThroughTests
 {
     [Fact]

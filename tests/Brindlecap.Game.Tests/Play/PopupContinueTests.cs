@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The continue offer: a countdown frozen while it fades in and while time stands still, and no way to end the run before the decline button shows.</summary>
-[Collection("Process-wide state")]
 public class PopupContinueTests
 {
     private static PopupContinue GameOver(GameHost g)

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The result: bests stored only when beaten, title and retry under the restart fade, share and leaderboard leave it open.</summary>
-[Collection("Process-wide state")]
 public class PopupResultTests
 {
     private static PopupResult EndRun(GameHost g)
@@ -57,10 +57,8 @@ public class PopupResultTests
     [Fact]
     public void Share_writes_the_picture_to_the_data_folder_hands_over_the_message_and_says_so()
     {
-        using var g = new GameHost();
         var sheet = new RecordingShareSheet();
-        ShareManager.Sheet = sheet;
-        try
+        using (var g = new GameHost(shareSheet: sheet))
         {
             var result = EndRun(g);
             var file = Path.Combine(g.Host.Engine.Application.PersistentDataPath, "GameImage", "ShareImage.png");
@@ -81,12 +79,13 @@ public class PopupResultTests
             Assert.Equal((source.Width, source.Height), (picture.Width, picture.Height));
             Assert.Equal(RecordingShareSheet.SharedNotice, result.ShareStatusText!.Text);
             Assert.Same(result, PopupController.TopPopup); // still open
-
-            ShareManager.Sheet = null;
-            g.Host.Tap(result.ShareButton!.SceneObject.RectTransform!);
-            Assert.Equal(ShareManager.NoSheetNotice, result.ShareStatusText.Text);
         }
-        finally { ShareManager.Sheet = null; }
+        using (var g = new GameHost())
+        {
+            var result = EndRun(g);
+            g.Host.Tap(result.ShareButton!.SceneObject.RectTransform!);
+            Assert.Equal(ShareManager.NoSheetNotice, result.ShareStatusText!.Text);
+        }
     }
 
     [Theory]

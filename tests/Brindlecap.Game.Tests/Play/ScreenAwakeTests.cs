@@ -1,7 +1,6 @@
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The screen saver is held off while a run is on and let go on pause and on the title.</summary>
-[Collection("Process-wide state")]
 public class ScreenAwakeTests
 {
     [Fact]

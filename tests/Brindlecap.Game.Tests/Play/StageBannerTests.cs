@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The banners the stage flow plays: a stage-clear banner after every stage, the bonus banner after the fourth.</summary>
-[Collection("Process-wide state")]
 public class StageBannerTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The cleared mark over the targets still standing when a stage is cleared, in the real game.</summary>
-[Collection("Process-wide state")]
 public class StageClearTargetEffectTests
 {
     [Fact]

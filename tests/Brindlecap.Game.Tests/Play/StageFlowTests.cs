@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>Stages cleared one after another, the bonus stage after the fourth, the combo and the special targets.</summary>
-[Collection("Process-wide state")]
 public class StageFlowTests
 {
     /// <summary>Hits normal targets at their centre until the stage is cleared; returns the shots fired.</summary>

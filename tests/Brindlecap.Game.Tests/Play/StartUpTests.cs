@@ -2,7 +2,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Play;
 
-[Collection("Process-wide state")]
 public class StartUpTests
 {
     [Fact]

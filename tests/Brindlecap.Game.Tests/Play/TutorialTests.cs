@@ -4,7 +4,6 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The first-run tutorial played with a finger: sling, aim, fire, and what it leaves behind.</summary>
-[Collection("Process-wide state")]
 public class TutorialTests
 {
     private static Tutorial StartTutorial(GameHost g)

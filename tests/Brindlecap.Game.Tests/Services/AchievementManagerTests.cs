@@ -3,7 +3,6 @@ using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public class AchievementManagerTests
 {
     [Theory]

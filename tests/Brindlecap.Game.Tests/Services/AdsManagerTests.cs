@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Services;
 
 /// <summary>Rewarded videos and interstitials through the house ads: what pays, when, how often, and game time around them.</summary>
-[Collection("Process-wide state")]
 public class AdsManagerTests
 {
     private static bool WaitForVideoEnd(GameHost g) => g.Host.StepUntil(() => !AdsManager.IsShowingVideo, 600);

@@ -3,7 +3,6 @@ using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public class AnalyticsManagerTests
 {
     public static TheoryData<string, string> DailyEvents => new()
@@ -29,7 +28,7 @@ public class AnalyticsManagerTests
     {
         using var g = new GameHost();
         var now = new DateTime(2026, 12, 24, 23, 58, 0, DateTimeKind.Local);
-        DataManager.LocalNow = () => now;
+        g.LocalNow = () => now;
         for (int i = 0; i < 3; i++) { Send(which); now = now.AddSeconds(30); }
         now = new DateTime(2026, 12, 25, 0, 0, 1, DateTimeKind.Local);
         Send(which);

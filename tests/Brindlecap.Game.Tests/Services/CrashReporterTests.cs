@@ -4,17 +4,18 @@ using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public class CrashReporterTests
 {
     [Fact]
     public void An_error_in_play_leaves_one_report_file_without_the_player_id_and_ends_the_program()
     {
-        using var g = new GameHost(signIn: true);
-        var reports = new CrashReportFiles(g.DataPath, "Brindlecap test");
-        reports.AddSecret(() => SocialManager.ID, "[player]");
-        CrashReporter.Service = reports;
-        try
+        CrashReportFiles reports = null!;
+        using var g = new GameHost(signIn: true, crashReports: data =>
+        {
+            reports = new CrashReportFiles(data, "Brindlecap test");
+            reports.AddSecret(() => SocialManager.ID, "[player]");
+            return reports;
+        });
         {
             Debug.LogError($"the coin balance of {SocialManager.ID} could not be read");
             Assert.True(g.Host.Engine.Application.QuitRequested);
@@ -23,7 +24,6 @@ public class CrashReporterTests
             Assert.Contains("the coin balance of [player] could not be read", text);
             Assert.DoesNotContain(g.FakeGames!.PlayerId, text);
         }
-        finally { CrashReporter.Service = null; }
     }
 
     private sealed class BrokenHook : Component
@@ -34,10 +34,8 @@ public class CrashReporterTests
     [Fact]
     public void An_exception_from_a_hook_in_play_is_reported_like_an_error_and_ends_the_program()
     {
-        using var g = new GameHost();
-        var reports = new CrashReportFiles(g.DataPath, "Brindlecap test");
-        CrashReporter.Service = reports;
-        try
+        CrashReportFiles reports = null!;
+        using var g = new GameHost(crashReports: data => reports = new CrashReportFiles(data, "Brindlecap test"));
         {
             g.StartRun();
             new SceneObject(g.Host.Engine, "Broken").AddComponent<BrokenHook>();
@@ -51,6 +49,5 @@ public class CrashReporterTests
             Assert.Contains("InvalidOperationException: a target with no spec", text);
             Assert.Contains("BrokenHook.OnFrame", text);
         }
-        finally { CrashReporter.Service = null; }
     }
 }

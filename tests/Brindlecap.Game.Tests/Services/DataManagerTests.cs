@@ -6,7 +6,6 @@ using Brindlecap.Platform.Tests;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public sealed class DataManagerTests : IDisposable
 {
     private readonly TempFolder dir = new();
@@ -16,23 +15,18 @@ public sealed class DataManagerTests : IDisposable
     public DataManagerTests()
     {
         host = new HeadlessHost(language: SystemLanguage.Korean);
+        store = Open();
+        GameContext.Attach(host.Engine, new GameServices { Store = store });
         var gi = new SceneObject("GameInstance").AddComponent<GameInstance>();
         gi.WeaponSpecManager = new WeaponSpecManager(
             new SpecLoader<WeaponSpec>("WeaponSpec_Data", "UniqueID,GachaGroup,IsDefault\n7,1,false\n1,0,true\n1001,2,true\n").GetAllSpecList(),
             new List<WeaponGachaSpec>(), () => DataManager.GetRifleList(), new RandomGenerator(1));
         GameInstance.Instance = gi;
-        SocialManager.ID = "";
-        store = Open();
-        DataManager.Store = store;
-        CoinManager.CoinAmount = 0;
         Constants.FreeRewardCoolTime = 30;
     }
 
     public void Dispose()
     {
-        DataManager.Store = null;
-        GameInstance.Instance = null;
-        SocialManager.ID = "";
         store.Dispose();
         dir.Dispose();
     }

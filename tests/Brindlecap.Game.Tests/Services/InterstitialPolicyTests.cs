@@ -4,9 +4,15 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Services;
 
 /// <summary>Which stage clears an interstitial follows, over a run of stages, and the one that shows in play.</summary>
-[Collection("Process-wide state")]
 public class InterstitialPolicyTests
 {
+    // The policy reads the tuning values of a game: one with the table loaded (a play test makes its own).
+    public InterstitialPolicyTests()
+    {
+        _ = new HeadlessHost(resourcesPath: WorldPaths.Resources);
+        ConstantsReload();
+    }
+
     // Stages 1..6 with a stage count of 3 and a clear count of 2; "q" marks a quick clear, "i" an interstitial after it.
     [Theory]
     [InlineData("q q q . . .", "- - i - - i")]

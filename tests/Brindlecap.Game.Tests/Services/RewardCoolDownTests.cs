@@ -5,16 +5,14 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Services;
 
 /// <summary>The coin videos' and the free reward's cool-downs against a clock that the player moves.</summary>
-[Collection("Process-wide state")]
 public class RewardCoolDownTests
 {
     private static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
 
     private static (GameHost g, ManualGameClock clock) HostWithClock()
     {
-        var g = new GameHost();
         var clock = new ManualGameClock(Start);
-        TimeManager.Clock = clock;
+        var g = new GameHost(coolDownClock: clock);
         return (g, clock);
     }
 
@@ -77,7 +75,7 @@ public class RewardCoolDownTests
     {
         var (g, clock) = HostWithClock();
         using var _ = g;
-        DataManager.LocalNow = () => clock.Now;
+        g.LocalNow = () => clock.Now;
         PopupFreeCoin.Create(() => DataManager.UpdateFreeRewardsTime())!.OnClicked_ClaimButton();
         g.Host.Step(2);
         clock.MoveWallClock(TimeSpan.FromDays(1));

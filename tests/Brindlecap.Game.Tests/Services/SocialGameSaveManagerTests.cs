@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Services;
 
 /// <summary>The saved-game slot through the desktop's real games service on the test's data folder.</summary>
-[Collection("Process-wide state")]
 public class SocialGameSaveManagerTests
 {
     private static GameHost SignedInOnDisk() => new(signIn: true,

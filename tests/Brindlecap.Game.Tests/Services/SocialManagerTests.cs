@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 
 namespace Brindlecap.Game.Tests.Services;
 
-[Collection("Process-wide state")]
 public class SocialManagerTests
 {
     [Fact]

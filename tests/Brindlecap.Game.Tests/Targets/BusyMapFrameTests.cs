@@ -4,7 +4,7 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Targets;
 
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class BusyMapFrameTests
 {
     [Fact]

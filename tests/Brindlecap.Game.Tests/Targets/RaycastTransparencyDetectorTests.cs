@@ -4,7 +4,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Targets;
 
-[Collection("Process-wide state")]
 public class RaycastTransparencyDetectorTests
 {
     private static HitResult Shoot(Vector3 point, out TargetSpec? spec) => RaycastTransparencyDetector.RaycastWithTransparency(point, false, out spec);

@@ -3,7 +3,6 @@ using Brindlecap.Bench.Game;
 
 namespace Brindlecap.Game.Tests.Targets;
 
-[Collection("Process-wide state")]
 public class TargetClearTests
 {
     private static TargetClear Icon(MapScene s) =>

@@ -3,7 +3,6 @@ using Brindlecap.Bench.Game;
 
 namespace Brindlecap.Game.Tests.Targets;
 
-[Collection("Process-wide state")]
 public class TargetCreatorTests
 {
     private static MapScene Range() => new(TargetShotSetup.ShootingRange);

@@ -4,7 +4,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.Targets;
 
-[Collection("Process-wide state")]
 public class TargetTests
 {
     private const float TwoThirds = Target.ScaleFactor;

@@ -5,7 +5,6 @@ using Brindlecap.Platform;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>A reward-video button's state: available, the coin cool-down's countdown, no network, no video.</summary>
-[Collection("Process-wide state")]
 public class AdsButtonManagerTests
 {
     private static AdsButtonManager Button(GameHost g, bool coin)
@@ -25,9 +24,8 @@ public class AdsButtonManagerTests
     [Fact]
     public void A_coin_button_counts_the_cool_down_in_real_seconds_and_turns_available_at_its_end()
     {
-        using var g = new GameHost();
         var clock = new ManualGameClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
-        TimeManager.Clock = clock;
+        using var g = new GameHost(coolDownClock: clock);
         Constants.AdRewardCoinCoolTime = 120;
         try
         {

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The bonus banner: its actions on time, the bonus music, and its removal.</summary>
-[Collection("Process-wide state")]
 public class BonusStageAnimationTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The floating reward of a special target.</summary>
-[Collection("Process-wide state")]
 public class BonusTargetEffectTests
 {
     [Theory]

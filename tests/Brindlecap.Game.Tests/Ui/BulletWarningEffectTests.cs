@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The blinking low-bullet warning made by the sound controller.</summary>
-[Collection("Process-wide state")]
 public class BulletWarningEffectTests
 {
     [Fact]

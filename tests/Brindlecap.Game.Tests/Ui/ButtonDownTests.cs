@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>Press feedback on the popups' buttons: it shrinks and clicks, on real time while game time is stopped.</summary>
-[Collection("Process-wide state")]
 public class ButtonDownTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The flash and coins shown when coins are paid with the effect.</summary>
-[Collection("Process-wide state")]
 public class CoinGetEffectTests
 {
     [Theory]

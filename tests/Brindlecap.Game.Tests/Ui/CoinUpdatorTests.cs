@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The coin label follows the balance by itself.</summary>
-[Collection("Process-wide state")]
 public class CoinUpdatorTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The big digit of a stage's last seconds.</summary>
-[Collection("Process-wide state")]
 public class CountDownEffectTests
 {
     private static CountDownEffect Create(GameHost g) =>

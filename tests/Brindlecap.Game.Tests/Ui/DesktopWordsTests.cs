@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The texts a player reads before and during the first run speak of a mouse and keys, not of a touch screen.</summary>
-[Collection("Process-wide state")]
 public class DesktopWordsTests
 {
     public static TheoryData<LanguageType> Languages() => new(Enum.GetValues<LanguageType>());

@@ -3,7 +3,7 @@ using Brindlecap.Bench.Game;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>What runs every frame among the effects makes nothing as it runs (the scene of the effects benchmark).</summary>
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class EffectsSteadyFrameTests
 {
     [Fact]

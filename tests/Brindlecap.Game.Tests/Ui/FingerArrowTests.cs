@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The HUD's drag hint: its fades and the finger's circling.</summary>
-[Collection("Process-wide state")]
 public class FingerArrowTests
 {
     [Fact]

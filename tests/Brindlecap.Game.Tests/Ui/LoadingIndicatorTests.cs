@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The ring that spins and breathes while the title waits.</summary>
-[Collection("Process-wide state")]
 public class LoadingIndicatorTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The burst of a perfect hit.</summary>
-[Collection("Process-wide state")]
 public class PerfectEffectTests
 {
     [Fact]

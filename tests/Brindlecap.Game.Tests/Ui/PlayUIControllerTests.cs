@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The HUD: the first stage's slide-in, the two glows and the shoot area's bounds.</summary>
-[Collection("Process-wide state")]
 public class PlayUIControllerTests
 {
     private static RectTransform[] Parts(PlayUIController hud) => new[]

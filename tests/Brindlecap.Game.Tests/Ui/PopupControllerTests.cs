@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The popup stack driven by the back key and taps: each window its own back action, no window twice.</summary>
-[Collection("Process-wide state")]
 public class PopupControllerTests
 {
     private static bool FaderShown => PopupController.Instance!.FaderObject!.ActiveSelf;

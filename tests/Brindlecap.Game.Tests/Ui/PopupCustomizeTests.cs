@@ -10,7 +10,6 @@ namespace Brindlecap.Game.Tests.Ui;
 /// Kinds in the tables: 1 = coins (300), rifles 1–4, rifle 1 the default; 2 = videos (3), rifles 5–8; 3 =
 /// achievements (3 per rifle), rifles 9–12.
 /// </summary>
-[Collection("Process-wide state")]
 public class PopupCustomizeTests
 {
     private static PopupCustomize Open(GameHost g)

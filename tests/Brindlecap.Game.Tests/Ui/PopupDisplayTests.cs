@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The display page: opened from the settings, each choice stored and handed to the host and the sound.</summary>
-[Collection("Process-wide state")]
 public class PopupDisplayTests
 {
     private static PopupDisplay Open(GameHost g)

@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The free coin popup: a direct claim, a claim by video, closing without claiming.</summary>
-[Collection("Process-wide state")]
 public class PopupFreeCoinTests
 {
     // What the title's free-reward button hands over: the next free-reward time is stored once claimed.

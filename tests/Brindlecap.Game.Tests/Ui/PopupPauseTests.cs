@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The pause window: opened by going to the background mid-run, it stops time until play or title.</summary>
-[Collection("Process-wide state")]
 public class PopupPauseTests
 {
     private static void ToBackgroundAndBack(GameHost g)

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The back key with nothing open asks to quit; the answer really quits, the cancel plays on.</summary>
-[Collection("Process-wide state")]
 public class PopupQuitTests
 {
     [Theory]

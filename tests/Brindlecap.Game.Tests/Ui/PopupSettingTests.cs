@@ -1,11 +1,11 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Play;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The settings window: its switches and what they store, its links, and the title it hides.</summary>
-[Collection("Process-wide state")]
 public class PopupSettingTests
 {
     private static PopupSetting Open(GameHost g)
@@ -88,16 +88,13 @@ public class PopupSettingTests
     [InlineData("PrivacyPolicyButton", "privacy_policy_link")]
     public void A_link_opens_its_configured_address_and_nothing_else(string button, string setting)
     {
-        var before = Brindlecap.Platform.GameSettings.Current;
-        Brindlecap.Platform.GameSettings.Current = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string> { [setting] = "https://example.org/" + setting });
-        try
+        var settings = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string> { [setting] = "https://example.org/" + setting });
         {
-            using var g = new GameHost();
+            using var g = new GameHost(settings: settings);
             var popup = Open(g);
             Tap(g, button, popup);
             Assert.Equal(new[] { "https://example.org/" + setting }, g.Host.Window.OpenedUrls);
         }
-        finally { Brindlecap.Platform.GameSettings.Current = before; }
     }
 
     [Theory]
@@ -105,15 +102,13 @@ public class PopupSettingTests
     [InlineData(true)]
     public void The_social_link_opens_the_web_page_only_when_no_app_took_over(bool appTookOver)
     {
-        var before = Brindlecap.Platform.GameSettings.Current;
-        Brindlecap.Platform.GameSettings.Current = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string>
+        var settings = Brindlecap.Platform.GameSettings.FromValues(new Dictionary<string, string>
         {
             ["social_page_app_link"] = "https://app.example.org/page",
             ["social_page_link"] = "https://example.org/page",
         });
-        try
         {
-            using var g = new GameHost();
+            using var g = new GameHost(settings: settings);
             var popup = Open(g);
             Tap(g, "FacebookButton", popup);
             Assert.Equal(new[] { "https://app.example.org/page" }, g.Host.Window.OpenedUrls);
@@ -127,7 +122,6 @@ public class PopupSettingTests
             var expected = appTookOver ? new[] { "https://app.example.org/page" } : new[] { "https://app.example.org/page", "https://example.org/page" };
             Assert.Equal(expected, g.Host.Window.OpenedUrls);
         }
-        finally { Brindlecap.Platform.GameSettings.Current = before; }
     }
 
     [Fact]
@@ -158,7 +152,7 @@ public class PopupSettingTests
         using var g = new GameHost(games: (_, p) =>
         {
             post = p;
-            return new Brindlecap.Platform.FakeGamesService(a => { if (hold) held.Add(a); else p(a); }) { SignInSucceeds = true };
+            return new Brindlecap.Testing.FakeGamesService(a => { if (hold) held.Add(a); else p(a); }) { SignInSucceeds = true };
         });
         Assert.True(g.Host.StepUntil(() => SocialManager.Connected, 120), "the start-up sign-in did not finish");
         CoinManager.AddCoin(300, false);

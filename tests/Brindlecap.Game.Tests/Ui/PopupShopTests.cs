@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The coin shop: packs from the table, each paid by a video, the shop staying open.</summary>
-[Collection("Process-wide state")]
 public class PopupShopTests
 {
     [Fact]

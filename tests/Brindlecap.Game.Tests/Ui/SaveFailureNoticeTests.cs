@@ -3,7 +3,6 @@ using Brindlecap.Game.Tests.Play;
 
 namespace Brindlecap.Game.Tests.Ui;
 
-[Collection("Process-wide state")]
 public class SaveFailureNoticeTests
 {
     /// <summary>The real store, with a save failure that can be raised on demand.</summary>

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The floating score of a hit: its labels in turn, their rise, and the copy parked for the next hit.</summary>
-[Collection("Process-wide state")]
 public class ScoreEffectTests
 {
     private static float Y(Brindlecap.Engine.Component c) => c.SceneObject.RectTransform!.AnchoredPosition.Y;

@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The HUD's score counts towards the real score a frame at a time, pulsing while it counts.</summary>
-[Collection("Process-wide state")]
 public class ScoreUpdatorTests
 {
     private static List<int> Count(GameHost g, ScoreUpdator s, List<float>? scales = null)

@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>A label too long for its box shrinks before it is drawn, never below its floor, and grows back.</summary>
-[Collection("Process-wide state")]
 public class ShrinkToFitTests
 {
     // The headless backend measures 0.55 of the size per character.

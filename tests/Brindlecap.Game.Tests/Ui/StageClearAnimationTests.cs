@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The stage-clear banner: its slides, the fader, its end and the interstitial it may ask for.</summary>
-[Collection("Process-wide state")]
 public class StageClearAnimationTests
 {
     [Theory]

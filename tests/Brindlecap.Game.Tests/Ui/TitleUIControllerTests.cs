@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The title between runs: what it shows, its start button, its way out and its way back.</summary>
-[Collection("Process-wide state")]
 public class TitleUIControllerTests
 {
     [Fact]
@@ -94,7 +93,7 @@ public class TitleUIControllerTests
         DataManager.UpdateFreeRewardsTime();
         g.Game.ReadyForStart();
         g.Host.Step(2);
-        DataManager.LocalNow = static () => DateTime.Now.AddDays(1);
+        g.LocalNow = static () => DateTime.Now.AddDays(1);
         g.Game.ReadyForStart();
         g.Host.Step(2);
         Assert.NotEqual(GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady), t.FreeRewardRemainTimeText!.Text);

@@ -5,7 +5,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>Screen texts that used to be English only follow the chosen language, and a broken row never empties them.</summary>
-[Collection("Process-wide state")]
 public class UiTextTests
 {
     private sealed class CopyingSheet : IShareSheet
@@ -19,18 +18,15 @@ public class UiTextTests
     [InlineData(LanguageType.PT)]
     public void Notices_and_the_games_service_screens_speak_the_chosen_language(LanguageType language)
     {
-        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language));
-        var saved = ShareManager.Sheet;
-        try
+        string T(ConstStringEnum key) => GameInstance.GetConstString(key);
+        using (new GameHost(beforeStart: () => DataManager.SetLanguage(language)))
+            Assert.Equal(T(ConstStringEnum.UI_Share_NotAvailable), ShareManager.Share(3, 100));
+        var sheet = new CopyingSheet();
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language), shareSheet: sheet);
         {
-            string T(ConstStringEnum key) => GameInstance.GetConstString(key);
             Assert.Equal(string.Format(T(ConstStringEnum.UI_Notice_SaveFailed), "disk full."), GameInstance.SaveFailureText("disk full."));
             Assert.Contains("disk full.", GameInstance.SaveFailureText("disk full."));
 
-            ShareManager.Sheet = null;
-            Assert.Equal(T(ConstStringEnum.UI_Share_NotAvailable), ShareManager.Share(3, 100));
-            var sheet = new CopyingSheet();
-            ShareManager.Sheet = sheet;
             Assert.Equal(T(ConstStringEnum.UI_Share_Copied), ShareManager.Share(3, 100));
             // A failed copy is told in the language too; the system's reason goes to the log.
             sheet.Answer = ShareNotices.CopyFailed + " no display";
@@ -41,7 +37,6 @@ public class UiTextTests
             Assert.NotEqual(PopupLeaderboard.Title, T(ConstStringEnum.UI_PopupTitle_Leaderboard));
             Assert.NotEqual(PopupAchievement.Title, T(ConstStringEnum.UI_PopupTitle_Achievement));
         }
-        finally { ShareManager.Sheet = saved; }
     }
 
     public static TheoryData<SaveProblemKind, ConstStringEnum> SaveReasons() => new()
@@ -72,14 +67,9 @@ public class UiTextTests
     [Fact]
     public void A_failed_copy_to_the_clipboard_and_the_games_service_name_read_in_korean()
     {
-        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.KO));
-        var saved = ShareManager.Sheet;
-        try
-        {
-            ShareManager.Sheet = new CopyingSheet { Answer = ShareNotices.CopyFailed + " X11 has no selection owner" };
-            Assert.Equal("클립보드에 복사하지 못했습니다.", ShareManager.Share(3, 100));
-        }
-        finally { ShareManager.Sheet = saved; }
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(LanguageType.KO),
+            shareSheet: new CopyingSheet { Answer = ShareNotices.CopyFailed + " X11 has no selection owner" });
+        Assert.Equal("클립보드에 복사하지 못했습니다.", ShareManager.Share(3, 100));
         g.Host.Tap(g.Title.SettingButton!.RectTransform!);
         var popup = Assert.IsType<PopupSetting>(PopupController.TopPopup);
         Assert.Equal("온라인 게임", popup.SocialLoginText!.Text);

@@ -3,7 +3,7 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class BackgroundControllerTests
 {
     private static float[] ColumnXs(BackgroundController bg) => bg.Columns.Select(c => c.Transform.LocalPosition.X).ToArray();

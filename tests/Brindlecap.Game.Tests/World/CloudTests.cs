@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
 public class CloudTests
 {
     private static List<Cloud> CloudsOf(Props props)

@@ -4,7 +4,6 @@ using Brindlecap.Game.Tests.Play;
 namespace Brindlecap.Game.Tests.World;
 
 /// <summary>The title's language list: folding, unfolding, and a switch that rewrites the screen and is kept.</summary>
-[Collection("Process-wide state")]
 public class LanguageControllerTests
 {
     private static LanguageController List(GameHost g) => g.Title.LanguageController!;

@@ -3,7 +3,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
 public class PropsTests
 {
     private static readonly List<BoxCollider2D> Hits = new();

@@ -2,10 +2,10 @@ using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Data;
 using Brindlecap.Platform.Tests;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
 public class SoundControllerTests
 {
     private const string Meadow = "SFX/amb_meadow", Forest = "SFX/amb_forest", Lake = "SFX/amb_lake";
@@ -19,9 +19,9 @@ public class SoundControllerTests
         public SoundController Sound { get; }
         public HeadlessAudioBackend Audio => W.Host.Audio;
 
-        public SoundWorld(bool withWarningEffect = true, bool initialize = true)
+        public SoundWorld(bool withWarningEffect = true, bool initialize = true, GameServices? services = null)
         {
-            W = new WorldHost(initialize: initialize);
+            W = new WorldHost(initialize: initialize, services: services);
             Sound = W.Scene.Globals.SoundController!;
             if (withWarningEffect) Prefabs.Register(W.Host.Engine, EffectPath, () => new SceneObject("BulletWarningEffect", rect: true));
         }
@@ -384,11 +384,9 @@ public class SoundControllerTests
     [InlineData(true, false)]
     public void The_stored_sound_setting_decides_the_listener(bool soundOn, bool paused)
     {
-        var s = new SoundWorld();
         using var dir = new TempFolder();
         using var store = PreferenceStore.Open(dir.Path, GameSettings.FromValues(new Dictionary<string, string> { ["prefs_key"] = Convert.ToBase64String(new byte[32]) }));
-        DataManager.Store = store;
-        try
+        var s = new SoundWorld(services: new GameServices { Store = store });
         {
             AudioListener.Pause = !paused;
             DataManager.SetSoundEnable(soundOn);
@@ -396,7 +394,6 @@ public class SoundControllerTests
             Assert.Equal(paused, AudioListener.Pause);
             Assert.Equal(paused, s.Audio.IsPaused);
         }
-        finally { DataManager.Store = null; }
     }
 
     [Fact]

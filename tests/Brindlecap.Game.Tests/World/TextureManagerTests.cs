@@ -2,7 +2,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
 public class TextureManagerTests
 {
     private const string Rifle = "rifle_01";

@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.World;
 
@@ -13,7 +14,7 @@ internal sealed class WorldHost
     public List<string> Warnings { get; } = new();
     public BackgroundController Background => Scene.Background;
 
-    public WorldHost(int seed = 7, float frameDelta = 1f / 60f, bool initialize = true, int width = 540, int height = 960)
+    public WorldHost(int seed = 7, float frameDelta = 1f / 60f, bool initialize = true, int width = 540, int height = 960, GameServices? services = null)
     {
         Host = new HeadlessHost(width, height, frameDelta, resourcesPath: ResourcesPath);
         Host.Engine.Log.MessageReceived += (message, _, type) =>
@@ -21,7 +22,8 @@ internal sealed class WorldHost
             if (type == LogType.Warning) Warnings.Add(message);
             else if (type is LogType.Error or LogType.Exception or LogType.Assert) throw new InvalidOperationException($"{type}: {message}");
         };
-        Scene = WorldScene.Compose(Host.Engine, seed);
+        // A recording stand-in for the haptics unless the test hands in its own services.
+        Scene = WorldScene.Compose(Host.Engine, seed, services ?? new GameServices { Haptics = new RecordingHaptics() });
         if (initialize) Scene.Background.Initialize();
     }
 

@@ -2,7 +2,7 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.World;
 
-[Collection("Process-wide state")]
+[Collection(Data.MeasuredAlone.Name)]
 public class WorldSteadyFrameTests
 {
     [Fact]

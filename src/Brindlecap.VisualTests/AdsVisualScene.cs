@@ -13,8 +13,7 @@ public static class AdsVisualScene
 
     public static void Build(EngineCore e)
     {
-        DesktopServices.WireAds(e);
-        GameScene.Compose(e, Seed);
+        GameScene.Compose(e, GameContext.For(e).Services with { Seed = Seed });
         new SceneObject(e, "AdsPage").AddComponent(new OpenPage(VisualTestScene.StartPage));
     }
 

@@ -27,7 +27,7 @@ public static class EffectsVisualScene
     public static void Build(EngineCore e)
     {
         int page = VisualTestScene.StartPage;
-        GameScene.Compose(e, Seed);
+        GameScene.Compose(e, GameContext.For(e).Services with { Seed = Seed });
         new SceneObject(e, "EffectsPose").AddComponent(new Pose(page));
     }
 

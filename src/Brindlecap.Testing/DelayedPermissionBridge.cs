@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Platform;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Testing;
 
 /// <summary>
 /// A phone's system dialogs for tests: requests wait until <see cref="Answer"/>, as a person takes their time; the

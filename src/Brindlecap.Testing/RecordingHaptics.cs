@@ -1,4 +1,6 @@
-namespace Brindlecap.Platform;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Testing;
 
 /// <summary>
 /// The desktop has no haptic engine: this stand-in counts the requests per impact and keeps the last one, so

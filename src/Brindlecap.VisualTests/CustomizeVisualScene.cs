@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.VisualTests;
 
@@ -21,10 +22,10 @@ public static class CustomizeVisualScene
     {
         // The scratch store keeps the player's language, so the window shows the texts they read.
         var language = DataManager.Store != null ? DataManager.GetLanguage() : LanguageType.EN;
-        DataManager.Store = new ScratchStore();
+        GameContext.Attach(e, GameContext.For(e).Services with { Store = new ScratchStore(), Seed = Seed, Haptics = new RecordingHaptics() });
         DataManager.SetLanguage(language);
         DataManager.SetTutorialEnable(false);
-        GameScene.Compose(e, Seed, new RecordingHaptics());
+        GameScene.Compose(e);
         new SceneObject(e, "CustomizeDriver").AddComponent(new Driver(VisualTestScene.StartPage));
     }
 

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
 using Brindlecap.Game;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.VisualTests;
 
@@ -23,7 +24,8 @@ public static class SocialVisualScene
 
     public static void Build(EngineCore e)
     {
-        var world = WorldScene.Compose(e, WeaponVisualScene.Seed);
+        var games = new FakeGamesService(e.MainThread.Post);
+        var world = WorldScene.Compose(e, WeaponVisualScene.Seed, GameContext.For(e).Services with { Games = games });
         var bg = world.Background;
         bg.Initialize();
         bg.DestroyOuterBG();
@@ -39,7 +41,6 @@ public static class SocialVisualScene
         root.RectTransform!.StretchToParent();
         root.AddComponent<UIController>();
 
-        var games = new FakeGamesService(e.MainThread.Post);
         var ids = new List<string>();
         foreach (var s in game.AchievementSpecManager.AchievementSpecs) ids.Add(s.GoogleAchievementID!);
         games.Configure(true, ids);
@@ -65,25 +66,16 @@ public static class SocialVisualScene
         for (int i = 0; i < ids.Count; i += 3) games.Complete(ids[i]);
         int page = VisualTestScene.StartPage;
         VisualTestScene.TitleLabel(world.Globals.UICanvas!, page == 2 ? "social · achievements" : "social · leaderboards");
-        root.AddComponent(new ServiceForScene(games, page));
+        root.AddComponent(new ServiceForScene(page));
     }
 
-    /// <summary>Puts the scene's games service in place while the scene lives, and opens the page's screen.</summary>
-    private sealed class ServiceForScene(IGamesService games, int page) : Component
+    /// <summary>Opens the page's screen (the scene's game plays with its own games service).</summary>
+    private sealed class ServiceForScene(int page) : Component
     {
-        private IGamesService? previous;
-
         protected override void OnStart()
         {
-            previous = SocialManager.Service;
-            SocialManager.Service = games;
             if (page == 2) PopupAchievement.Create();
             else PopupLeaderboard.Create();
-        }
-
-        protected override void OnDestroyed()
-        {
-            if (SocialManager.Service == games) SocialManager.Service = previous;
         }
     }
 }

@@ -18,7 +18,7 @@ public static class TitleVisualScene
 
     public static void Build(EngineCore e)
     {
-        GameScene.Compose(e, seed: 1);
+        GameScene.Compose(e, GameContext.For(e).Services with { Seed = 1 });
         new SceneObject(e, "TitlePage").AddComponent(new OpenPage(VisualTestScene.StartPage));
     }
 

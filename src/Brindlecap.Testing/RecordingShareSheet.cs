@@ -1,4 +1,6 @@
-namespace Brindlecap.Platform;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Testing;
 
 /// <summary>A share sheet that only keeps what it was given, for tests and headless runs.</summary>
 public sealed class RecordingShareSheet : IShareSheet

@@ -1,4 +1,6 @@
-namespace Brindlecap.Platform;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Testing;
 
 /// <summary>Analytics in memory for tests: the check answers as told through the given post; collected events are kept in order.</summary>
 public sealed class RecordingAnalytics : IAnalyticsService

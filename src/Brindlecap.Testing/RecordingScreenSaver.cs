@@ -1,4 +1,6 @@
-namespace Brindlecap.Platform;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Testing;
 
 /// <summary>Keeps what the game asked of the screen saver, for tests and headless runs.</summary>
 public sealed class RecordingScreenSaver : IScreenSaver

@@ -1,4 +1,6 @@
-namespace Brindlecap.Platform;
+using Brindlecap.Platform;
+
+namespace Brindlecap.Testing;
 
 /// <summary>
 /// A games service in memory for tests: sign-in succeeds or fails as told, answers come through the given post
