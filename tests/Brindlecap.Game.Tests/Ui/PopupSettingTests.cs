@@ -201,7 +201,10 @@ public class PopupSettingTests
         var popup = Open(g);
         var line = popup.OnlineStatusText!;
         Assert.True(line.SceneObject.ActiveInHierarchy);
-        Assert.True(g.Host.StepUntil(() => online!.State == OnlineState.Offline, 60 * 20), "the service never went offline");
+        // The refused connection is the network's answer, in real time: frames alone may outrun it on a busy machine.
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (online!.State != OnlineState.Offline && DateTime.UtcNow < end) { g.Host.Step(1); Thread.Sleep(2); }
+        Assert.True(online.State == OnlineState.Offline, "the service never went offline");
         g.Host.Step(1);
         Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Online_Offline).Replace("{0}", online!.Waiting.ToString()), line.Text);
         online.Dispose();
