@@ -45,8 +45,6 @@ public sealed class AtlasController : Component
         }
         Prepare(PropsAtlas);
         Prepare(TargetAtlas);
-        // The pages' full pixels are on the GPU now; what they leave on the CPU goes before the next pictures come.
-        TextureManager.CollectLoadingGarbage();
     }
 
     // Clear rows between the shared pages, so filtering at a sprite's edge never reaches the other page.

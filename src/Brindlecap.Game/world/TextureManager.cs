@@ -80,7 +80,6 @@ public sealed class TextureManager
                 else LoadTexture(type, files[start + i].path);
         }
         TrimSpares();
-        if (files.Count > 0) CollectLoadingGarbage();
     }
 
     /// <summary>
@@ -125,14 +124,9 @@ public sealed class TextureManager
         }), TaskScheduler.Default);
     }
 
-    // A stream of background decodes is over: its spare buffer and the files it read would sit on the
-    // large-object heap, on top of what play holds, until the next full collection; a background collection
-    // gives them back without a pause.
-    private void EndOfStream()
-    {
-        lock (spares) spares.Clear();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
-    }
+    // A stream of background decodes is over: its spare buffers stay for the next one (a buffer given up would
+    // sit on the large-object heap until a full collection, and the next stream would make another).
+    private void EndOfStream() => TrimSpares();
 
     private int QueuedIndex(TextureType type, string path)
     {
@@ -277,26 +271,33 @@ public sealed class TextureManager
     private Texture DecodeFile(string file, string path)
     {
         if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
-        var bytes = File.ReadAllBytes(file);
-        // The header tells the size, so a spare buffer of that size can be picked before decoding.
+        // The file goes into a rented buffer, the pixels into a spare one: a stream of pictures makes no garbage.
+        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        using var handle = File.OpenHandle(file);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue) throw new InvalidDataException($"'{file}' is too large for a picture.");
+        var bytes = pool.Rent((int)size);
         byte[]? into = null;
-        bool edge = IsEdge(path, out bool right);
-        int cropX = 0, cropWidth = 0;
-        if (bytes.Length >= 24)
-        {
-            long w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
-            long h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
-            if (edge && w > 0 && w <= int.MaxValue) (cropX, cropWidth) = EdgeColumns((int)w, right);
-            long outW = edge ? cropWidth : w;
-            if (outW > 0 && h > 0 && outW * h * 4 <= int.MaxValue) into = TakeSpare((int)(outW * h * 4));
-        }
         Texture full;
-        try { full = Png.Decode(bytes, path, into, cropX, cropWidth); }
+        try
+        {
+            int length = 0;
+            for (int n; length < size && (n = RandomAccess.Read(handle, bytes.AsSpan(length, (int)size - length), length)) > 0;) length += n;
+            var data = bytes.AsSpan(0, length);
+            // The header tells the size, so a spare buffer of that size can be picked before decoding.
+            bool edge = IsEdge(path, out bool right);
+            int cropX = 0, cropWidth = 0;
+            var (w, h) = Png.ReadSize(data, path);
+            if (edge) (cropX, cropWidth) = EdgeColumns(w, right);
+            into = TakeSpare((edge ? cropWidth : w) * h * 4);
+            full = Png.Decode(data, path, into, cropX, cropWidth);
+        }
         catch
         {
             if (into != null) GiveSpare(into);
             throw;
         }
+        finally { pool.Return(bytes); }
         if (!IsHalf(path) || full.Width < 2 || full.Height < 2) return full;
         var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
         GiveSpare(full.Pixels);
@@ -317,7 +318,7 @@ public sealed class TextureManager
             if (strip == null)
             {
                 bandBytes = half.Pixels.Length;
-                strip = new Texture(half.Width, half.Height * files.Length) { Name = path, Filter = half.Filter };
+                strip = new Texture(half.Width, half.Height * files.Length, TakeSpare(bandBytes * files.Length)) { Name = path, Filter = half.Filter };
             }
             else if (half.Pixels.Length != bandBytes || half.Width != strip.Width)
                 throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
@@ -374,7 +375,7 @@ public sealed class TextureManager
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
-    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one.
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one of each size.
     private byte[]? TakeSpare(int length)
     {
         lock (spares)
@@ -399,20 +400,13 @@ public sealed class TextureManager
         }
     }
 
-    /// <summary>
-    /// A batch of large pictures leaves their files, inflate buffers and spare pixel buffers behind, all on the
-    /// large-object heap, which is collected seldom: collect it at once, while a pause is not seen (start-up, a
-    /// picture that had to be loaded on the spot), so it does not sit on top of what comes next.
-    /// </summary>
-    internal static void CollectLoadingGarbage()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
+    // One spare of each size is kept between batches: the next picture of that size decodes into it.
     private void TrimSpares()
     {
-        lock (spares) while (spares.Count > 1) spares.RemoveAt(0);
+        lock (spares)
+            for (int i = spares.Count - 1; i > 0; i--)
+                for (int j = 0; j < i; j++)
+                    if (spares[j].Length == spares[i].Length) { spares.RemoveAt(i); break; }
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>

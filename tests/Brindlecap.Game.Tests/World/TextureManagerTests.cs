@@ -131,4 +131,17 @@ public class TextureManagerTests
         Assert.False(m.IsLoaded(TextureManager.TextureType.BG, name));
         Assert.Null(m.LoadTexture(TextureManager.TextureType.BG, TextureManager.EdgeName("no_such_picture", right)));
     }
+
+    [Fact]
+    public void Loading_pictures_at_once_or_in_the_background_forces_no_collection()
+    {
+        var (w, m, _) = Setup();
+        // A collection the game forces is a full, blocking one: play stops for it.
+        long before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        m.LoadTextures(TextureManager.TextureType.BG, ["bg_meadow_top", "bg_forest_center"]);
+        m.Prefetch(TextureManager.TextureType.BG, "bg_lake_top" + TextureManager.HalfSizeSuffix);
+        Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
+        Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
+        Assert.Equal(3, m.GetLoadedTextureCount());
+    }
 }
