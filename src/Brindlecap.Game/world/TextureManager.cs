@@ -38,6 +38,7 @@ public sealed class TextureManager
     {
         var cache = CacheOf(type);
         if (cache.TryGetValue(path, out var cached)) return cached;
+        if (!ShowsPictures) return LoadSize(type, path);
         // A picture already being decoded in the background is waited for rather than decoded twice.
         var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
         if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
@@ -52,6 +53,11 @@ public sealed class TextureManager
     public void LoadTextures(TextureType type, IReadOnlyList<string> paths)
     {
         var cache = CacheOf(type);
+        if (!ShowsPictures)
+        {
+            for (int i = 0; i < paths.Count; i++) LoadTexture(type, paths[i]);
+            return;
+        }
         var files = new List<(string path, string file)>();
         foreach (var path in paths)
         {
@@ -91,7 +97,8 @@ public sealed class TextureManager
     public void Prefetch(TextureType type, string path, Action<Texture>? readPixels = null)
     {
         var engine = EngineCore.Current;
-        if (engine == null || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
+        // Where nothing is shown a picture is its size, read when it is wanted: nothing to get ready.
+        if (engine == null || !ShowsPictures || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
         var file = FileOf(path);
         if (file == null) return;   // made in code or missing: loaded (or named) when shown
         queued.Add((type, path, file));
@@ -155,6 +162,56 @@ public sealed class TextureManager
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
         Release(texture);
+    }
+
+    // A backend that shows nothing (headless: the bot, a replay checked on a server) gets pictures as their size:
+    // nothing it runs reads these pictures' pixels, and decoding them was most of a headless run's time.
+    private static bool ShowsPictures => EngineCore.Current?.RenderBackend.ShowsPictures ?? true;
+
+    // Size-only pictures by type and name: one that comes back into view is the same object, read from its file once.
+    private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] sizes = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+
+    private Texture? LoadSize(TextureType type, string path)
+    {
+        if (!sizes[(int)type].TryGetValue(path, out var known))
+        {
+            var file = FileOf(path);
+            if (file == null)
+            {
+                // Made in code (small, and the caller may read it): as a showing backend gets it.
+                var made = Decode(path);
+                return made == null ? null : Adopt(type, path, made, null);
+            }
+            var (w, h) = SizeOf(file, path);
+            sizes[(int)type][path] = known = (Texture.SizeOnly(w, h, path), new TextureInfo { textureType = type, texturePath = path });
+        }
+        CacheOf(type)[path] = known.texture;
+        texInfo[known.texture] = known.info;
+        return known.texture;
+    }
+
+    // The size DecodeFile would give the picture, from the files' headers.
+    private static (int w, int h) SizeOf(string file, string path)
+    {
+        if (IsStrip(path))
+        {
+            var files = file.Split('\n');
+            (int w, int h) band = default;
+            for (int i = 0; i < files.Length; i++)
+            {
+                var (fw, fh) = Png.ReadSize(files[i], files[i]);
+                // Halved as a half-size picture, then once more (see DecodeStrip).
+                if (fw >= 2 && fh >= 2) (fw, fh) = (fw / 2, fh / 2);
+                if (fw >= 2 && fh >= 2) (fw, fh) = (fw / 2, fh / 2);
+                if (i == 0) band = (fw, fh);
+                else if ((fw, fh) != band) throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
+            }
+            return (band.w, band.h * files.Length);
+        }
+        var (width, height) = Png.ReadSize(file, path);
+        if (IsEdge(path, out bool right)) return (EdgeColumns(width, right).width, height);
+        if (IsHalf(path) && width >= 2 && height >= 2) return (width / 2, height / 2);
+        return (width, height);
     }
 
     private Dictionary<string, Texture> CacheOf(TextureType type)

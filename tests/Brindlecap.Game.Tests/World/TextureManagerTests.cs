@@ -144,4 +144,31 @@ public class TextureManagerTests
         Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
         Assert.Equal(3, m.GetLoadedTextureCount());
     }
+
+    [Theory]
+    [InlineData("bg_forest_center")]
+    [InlineData("bg_forest_center@half")]
+    [InlineData("bg_forest_center@left")]
+    [InlineData("bg_forest_center@right")]
+    [InlineData("bg_forest_top|bg_forest_center|bg_forest_bottom@half")]
+    public void Where_nothing_is_shown_a_picture_is_its_size_alone_read_from_the_header(string name)
+    {
+        var shown = Setup().m.LoadTexture(TextureManager.TextureType.BG, name)!;
+        var w = new WorldHost(initialize: false, showsPictures: false);
+        var m = new TextureManager();
+        m.LoadTexture(TextureManager.TextureType.BG, "bg_meadow_top");   // a first one: the code paths warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sized = m.LoadTexture(TextureManager.TextureType.BG, name)!;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((shown.Width, shown.Height), (sized.Width, sized.Height));
+        Assert.True(sized.IsSizeOnly);
+        // Nothing of the picture's megabytes is read or made.
+        Assert.InRange(allocated, 0, 16 * 1024);
+        // Nothing to get ready in the background either; one shown again is the same, read once.
+        m.UnloadTexture(TextureManager.TextureType.BG, name);
+        m.Prefetch(TextureManager.TextureType.BG, name);
+        Assert.False(m.DecodesPending);
+        Assert.Same(sized, m.LoadTexture(TextureManager.TextureType.BG, name));
+        Assert.Empty(w.Warnings);
+    }
 }
