@@ -29,6 +29,8 @@ public sealed class BotGame : IDisposable
         GameSettings.Current = GameSettings.Load(resourcesPath);
         Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder, replay: replay,
             reachability: static () => NetworkReachability.ReachableViaLocalAreaNetwork);
+        // Nobody sees a bot's frames: drawing them would be a quarter of its time.
+        Host.Engine.DrawsFrames = false;
         Log = LogTally.Attach(Host.Engine.Log);
         store = PreferenceStore.Open(dataPath, GameSettings.Current);
         DataManager.Store = store;
