@@ -21,7 +21,7 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
-    private readonly List<byte[]> spares = new(MaxParallelDecodes);
+    private readonly List<byte[]> spares = new(MaxSpares);
     // Decodes on their way, per type (a type's index).
     private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private const int MaxParallelDecodes = 4;
@@ -29,6 +29,8 @@ public sealed class TextureManager
     private bool decoding;
     // What a background decode's caller reads of the pixels before they go (see LoadTexture's readPixels).
     private readonly Dictionary<(TextureType, string), Action<Texture>> prefetchReaders = new();
+    // Background decodes whose picture was let go before they ended: their buffers come back when they do.
+    private readonly HashSet<Task<Texture?>> dropped = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -52,15 +54,23 @@ public sealed class TextureManager
     /// </summary>
     public void LoadTextures(TextureType type, IReadOnlyList<string> paths)
     {
-        var cache = CacheOf(type);
         if (!ShowsPictures)
         {
             for (int i = 0; i < paths.Count; i++) LoadTexture(type, paths[i]);
             return;
         }
-        var files = new List<(string path, string file)>();
-        foreach (var path in paths)
+        DecodeBatch(type, paths);
+    }
+
+    // Apart from LoadTextures, so that its size-only path does not make the decoding's closure.
+    private void DecodeBatch(TextureType type, IReadOnlyList<string> paths)
+    {
+        var cache = CacheOf(type);
+        var files = batchFiles;
+        files.Clear();
+        for (int k = 0; k < paths.Count; k++)
         {
+            var path = paths[k];
             if (cache.ContainsKey(path)) continue;
             if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);   // decoded in this batch instead
             var file = FindPending(type, path) == null ? FileOf(path) : null;
@@ -74,18 +84,35 @@ public sealed class TextureManager
         for (int start = 0; start < files.Count; start += parallel)
         {
             int n = Math.Min(parallel, files.Count - start);
-            var decoded = new Texture?[n];
-            Parallel.For(0, n, i =>
-            {
-                // A damaged file is decoded again below on this thread, where its fault is raised as it always was.
-                try { decoded[i] = DecodeFile(files[start + i].file, files[start + i].path); }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
-            });
+            batchStart = start;
+            // One alone is decoded right here; several side by side.
+            if (n == 1) DecodeInBatch(0);
+            else Parallel.For(0, n, decodeInBatch ??= DecodeInBatch);
             for (int i = 0; i < n; i++)
-                if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, prefetchReaders.Remove((type, files[start + i].path), out var reader) ? reader : null);
-                else LoadTexture(type, files[start + i].path);
+            {
+                var path = files[start + i].path;
+                var t = batchDecoded[i];
+                batchDecoded[i] = null;
+                if (t != null) Adopt(type, path, t, prefetchReaders.Remove((type, path), out var reader) ? reader : null);
+                else LoadTexture(type, path);
+            }
         }
+        files.Clear();
         TrimSpares();
+    }
+
+    // The batch being decoded: its files, where the side-by-side run starts in them, what each decode gave.
+    private readonly List<(string path, string file)> batchFiles = new();
+    private readonly Texture?[] batchDecoded = new Texture?[MaxParallelDecodes];
+    private int batchStart;
+    private Action<int>? decodeInBatch;
+
+    private void DecodeInBatch(int i)
+    {
+        var (path, file) = batchFiles[batchStart + i];
+        // A damaged file is decoded again on the frame loop's thread, where its fault is raised as it always was.
+        try { batchDecoded[i] = DecodeFile(file, path); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -118,15 +145,18 @@ public sealed class TextureManager
         mineOfType[path] = task;
         task.ContinueWith(_ => engine.MainThread.Post(() =>
         {
-            // Taken (or dropped) meanwhile, the picture needs nothing more; the queue goes on either way.
+            // Taken meanwhile, the picture needs nothing more; dropped, its pixels go back to the spares. The queue
+            // goes on either way.
+            var texture = task.IsCompletedSuccessfully ? task.Result : null;
             if (mineOfType.TryGetValue(path, out var mine) && mine == task)
             {
                 mineOfType.Remove(path);
-                var texture = task.IsCompletedSuccessfully ? task.Result : null;
                 prefetchReaders.Remove((type, path), out var reader);
                 if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
                 else if (texture == null) ReportFailure(path, task.Exception);
+                else GiveSpare(texture.Pixels);
             }
+            else if (dropped.Remove(task) && texture != null) GiveSpare(texture.Pixels);
             StartNext(engine);
         }), TaskScheduler.Default);
     }
@@ -157,7 +187,7 @@ public sealed class TextureManager
     /// </summary>
     public void UnloadTexture(TextureType type, string path)
     {
-        pending[(int)type].Remove(path);
+        if (pending[(int)type].Remove(path, out var task)) dropped.Add(task);
         prefetchReaders.Remove((type, path));
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
@@ -309,14 +339,25 @@ public sealed class TextureManager
         : IsEdge(path, out bool right) ? path[..^(right ? RightEdgeSuffix.Length : LeftEdgeSuffix.Length)]
         : path;
 
-    private static string? FileOf(string path)
+    // Files by name, once found: a picture that comes back looks for nothing.
+    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+
+    private string? FileOf(string path)
+    {
+        if (files.TryGetValue(path, out var known)) return known;
+        var found = FindFileOf(path);
+        if (found != null) files[path] = found;
+        return found;
+    }
+
+    private static string? FindFileOf(string path)
     {
         if (IsStrip(path))
         {
             // Every picture's file, one a line; none if any is missing.
             var parts = path[..^HalfSizeSuffix.Length].Split(StripSeparator);
             for (int i = 0; i < parts.Length; i++)
-                if ((parts[i] = FileOf(parts[i])!) == null) return null;
+                if ((parts[i] = FindFileOf(parts[i])!) == null) return null;
             return string.Join('\n', parts);
         }
         var store = EngineCore.Current?.Resources;
@@ -328,12 +369,11 @@ public sealed class TextureManager
     private Texture DecodeFile(string file, string path)
     {
         if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
-        // The file goes into a rented buffer, the pixels into a spare one: a stream of pictures makes no garbage.
-        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        // The file goes into a kept buffer, the pixels into a spare one: a stream of pictures makes no garbage.
         using var handle = File.OpenHandle(file);
         long size = RandomAccess.GetLength(handle);
         if (size > int.MaxValue) throw new InvalidDataException($"'{file}' is too large for a picture.");
-        var bytes = pool.Rent((int)size);
+        var bytes = TakeFileBuffer((int)size);
         byte[]? into = null;
         Texture full;
         try
@@ -354,7 +394,7 @@ public sealed class TextureManager
             if (into != null) GiveSpare(into);
             throw;
         }
-        finally { pool.Return(bytes); }
+        finally { GiveFileBuffer(bytes); }
         if (!IsHalf(path) || full.Width < 2 || full.Height < 2) return full;
         var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
         GiveSpare(full.Pixels);
@@ -432,7 +472,7 @@ public sealed class TextureManager
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
-    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one of each size.
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves three of each size.
     private byte[]? TakeSpare(int length)
     {
         lock (spares)
@@ -448,22 +488,65 @@ public sealed class TextureManager
         }
     }
 
+    // Buffers the files are read into, one per decode running side by side, each as large as the largest file
+    // it has held (grown in steps, so a few sizes of file share them).
+    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes);
+    private const int FileBufferStep = 256 * 1024;
+
+    private byte[] TakeFileBuffer(int length)
+    {
+        lock (fileBuffers)
+        {
+            for (int i = 0; i < fileBuffers.Count; i++)
+            {
+                if (fileBuffers[i].Length < length) continue;
+                var b = fileBuffers[i];
+                fileBuffers.RemoveAt(i);
+                return b;
+            }
+        }
+        return new byte[(length + FileBufferStep - 1) / FileBufferStep * FileBufferStep];
+    }
+
+    private void GiveFileBuffer(byte[] buffer)
+    {
+        lock (fileBuffers)
+        {
+            // A larger one replaces the smallest kept.
+            if (fileBuffers.Count == MaxParallelDecodes)
+            {
+                int smallest = 0;
+                for (int i = 1; i < fileBuffers.Count; i++) if (fileBuffers[i].Length < fileBuffers[smallest].Length) smallest = i;
+                if (fileBuffers[smallest].Length >= buffer.Length) return;
+                fileBuffers.RemoveAt(smallest);
+            }
+            fileBuffers.Add(buffer);
+        }
+    }
+
     private void GiveSpare(byte[] pixels)
     {
         lock (spares)
         {
-            if (spares.Count == MaxParallelDecodes) spares.RemoveAt(0);
+            if (spares.Count == MaxSpares) spares.RemoveAt(0);
             spares.Add(pixels);
         }
     }
 
-    // One spare of each size is kept between batches: the next picture of that size decodes into it.
+    // Three spares of each size are kept between batches: a view that moves brings in two parts of a column at once
+    // (decoded side by side, each into its own) while a background decode may hold a third, and the next pictures
+    // of that size decode into them. Only as many as were ever in use at once are kept.
+    private const int SparesPerSize = 3, MaxSpares = 2 * SparesPerSize;
+
     private void TrimSpares()
     {
         lock (spares)
-            for (int i = spares.Count - 1; i > 0; i--)
-                for (int j = 0; j < i; j++)
-                    if (spares[j].Length == spares[i].Length) { spares.RemoveAt(i); break; }
+            for (int i = spares.Count - 1; i >= 0; i--)
+            {
+                int same = 0;
+                for (int j = 0; j < i; j++) if (spares[j].Length == spares[i].Length) same++;
+                if (same >= SparesPerSize) spares.RemoveAt(i);
+            }
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
@@ -474,6 +557,11 @@ public sealed class TextureManager
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
+        if (texture.IsSizeOnly && keptSprites.TryGetValue((texture, band), out var kept))
+        {
+            createdSprites.Add(kept);
+            return kept;
+        }
         var rect = new Rect(0, 0, texture.Width, texture.Height);
         if (band >= 0)
         {
@@ -482,7 +570,17 @@ public sealed class TextureManager
         }
         var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
+        if (texture.IsSizeOnly) keptSprites[(texture, band)] = sprite;
         return sprite;
+    }
+
+    // Sprites of size-only pictures (which show nothing) are handed out again rather than destroyed and made
+    // anew, so that a stream of pictures coming and going makes no garbage where nothing is shown.
+    private readonly Dictionary<(Texture texture, int band), Sprite> keptSprites = new();
+
+    private static void Retire(Sprite sprite)
+    {
+        if (!sprite.Texture.IsSizeOnly) Sprite.Destroy(sprite);
     }
 
     /// <summary>
@@ -502,7 +600,7 @@ public sealed class TextureManager
         var old = destImage.Sprite;
         if (old != null && createdSprites.Remove(old))
         {
-            Sprite.Destroy(old);
+            Retire(old);
             destImage.Sprite = null;
         }
         destImage.Type = renderType;
@@ -513,7 +611,7 @@ public sealed class TextureManager
 
     public void DeleteSprite(Sprite? sprite)
     {
-        if (sprite != null && createdSprites.Remove(sprite)) Sprite.Destroy(sprite);
+        if (sprite != null && createdSprites.Remove(sprite)) Retire(sprite);
     }
 
     public void DeleteSprite(Image? image)
@@ -525,13 +623,14 @@ public sealed class TextureManager
 
     public void DestroyAllSprites()
     {
-        foreach (var s in createdSprites) Sprite.Destroy(s);
+        foreach (var s in createdSprites) Retire(s);
         createdSprites.Clear();
     }
 
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
+        foreach (var task in pending[(int)texType].Values) dropped.Add(task);
         pending[(int)texType].Clear();
         queued.RemoveAll(q => q.type == texType);
         if (!textureTypeMap.Remove(texType, out var cache)) return;
