@@ -201,28 +201,14 @@ public static class Png
     }
 
     /// <summary>
-    /// Reads a picture file into a rented buffer and decodes it as <see cref="Decode(ReadOnlySpan{byte}, string, byte[], int, int)"/>
-    /// does: a stream of large pictures, each decoded into a reused buffer, leaves next to nothing for the collector.
+    /// Reads a picture file and decodes it as <see cref="Decode(ReadOnlySpan{byte}, string, byte[], int, int)"/> does.
+    /// The file's bytes are left to the collector: a loader that streams pictures reads them into a buffer it keeps.
     /// </summary>
     public static Texture DecodeFile(string file, string name, byte[]? into, int cropX, int cropWidth)
     {
-        var pool = ArrayPool<byte>.Shared;
-        using var handle = File.OpenHandle(file);
-        long size = RandomAccess.GetLength(handle);
-        if (size > MaxFileBytes) throw new InvalidDataException($"'{name}': the file is {size} bytes, over the {MaxFileBytes} a picture may take.");
-        var bytes = pool.Rent((int)size);
-        try
-        {
-            int read = 0;
-            while (read < size)
-            {
-                int n = RandomAccess.Read(handle, bytes.AsSpan(read, (int)size - read), read);
-                if (n == 0) break;
-                read += n;
-            }
-            return Decode(bytes.AsSpan(0, read), name, into, cropX, cropWidth);
-        }
-        finally { pool.Return(bytes); }
+        var info = new FileInfo(file);
+        if (info.Exists && info.Length > MaxFileBytes) throw new InvalidDataException($"'{name}': the file is {info.Length} bytes, over the {MaxFileBytes} a picture may take.");
+        return Decode(File.ReadAllBytes(file), name, into, cropX, cropWidth);
     }
 
     // A picture of the largest size decoded (16384 × 16384 RGBA) stored without compression, and then some.

@@ -45,6 +45,8 @@ public sealed class AtlasController : Component
         }
         Prepare(PropsAtlas);
         Prepare(TargetAtlas);
+        // The pages' full pixels are with the driver now; what they leave here goes before the large pictures come.
+        TextureManager.CollectLoadingGarbage();
     }
 
     // Clear rows between the shared pages, so filtering at a sprite's edge never reaches the other page.

@@ -97,8 +97,10 @@ public sealed class TextureManager
                 else LoadTexture(type, path);
             }
         }
+        bool decoded = files.Count > 0;
         files.Clear();
         TrimSpares();
+        if (decoded) CollectLoadingGarbage();
     }
 
     // The batch being decoded: its files, where the side-by-side run starts in them, what each decode gave.
@@ -528,18 +530,41 @@ public sealed class TextureManager
     {
         lock (spares)
         {
-            if (spares.Count == MaxSpares) spares.RemoveAt(0);
             spares.Add(pixels);
+            // The oldest go first once the spares hold more than they may.
+            long bytes = 0;
+            for (int i = 0; i < spares.Count; i++) bytes += spares[i].Length;
+            while (spares.Count > 1 && (spares.Count > MaxSpares || bytes > MaxSpareBytes))
+            {
+                bytes -= spares[0].Length;
+                spares.RemoveAt(0);
+            }
         }
+    }
+
+    /// <summary>
+    /// A batch of large pictures loaded on the spot (start-up, a part that came into view at once) leaves the large-
+    /// object heap holed: steady play allocates nothing, so no collection would come to close the holes, and they
+    /// would sit on top of what play holds. They are closed here, where the batch already took its time. A stream of
+    /// background decodes needs none (its buffers are reused), and a run that shows no pictures never gets here.
+    /// </summary>
+    internal static void CollectLoadingGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Three spares of each size are kept between batches: a view that moves brings in two parts of a column at once
     // (decoded side by side, each into its own) while a background decode may hold a third, and the next pictures
-    // of that size decode into them. Only as many as were ever in use at once are kept.
-    private const int SparesPerSize = 3, MaxSpares = 2 * SparesPerSize;
+    // of that size decode into them. Only as many as were ever in use at once are kept, and no more than two
+    // whole map pictures and two edge strips take: what play streams, without holding the title's sizes too.
+    private const int SparesPerSize = 1, MaxSpares = 4;
+    private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
 
     private void TrimSpares()
     {
+        // One file buffer serves the background stream; a batch's others go.
+        lock (fileBuffers) while (fileBuffers.Count > 1) fileBuffers.RemoveAt(0);
         lock (spares)
             for (int i = spares.Count - 1; i >= 0; i--)
             {

@@ -133,16 +133,25 @@ public class TextureManagerTests
     }
 
     [Fact]
-    public void Loading_pictures_at_once_or_in_the_background_forces_no_collection()
+    public void A_stream_of_background_decodes_forces_no_collection_and_reuses_its_buffers()
     {
         var (w, m, _) = Setup();
-        // A collection the game forces is a full, blocking one: play stops for it.
-        long before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
-        m.LoadTextures(TextureManager.TextureType.BG, ["bg_meadow_top", "bg_forest_center"]);
-        m.Prefetch(TextureManager.TextureType.BG, "bg_lake_top" + TextureManager.HalfSizeSuffix);
+        string[] names = ["bg_meadow_top", "bg_forest_center", "bg_lake_top"];
+        // A first stream leaves its buffers behind: the file's and a picture's as spares.
+        foreach (var name in names) m.Prefetch(TextureManager.TextureType.BG, name);
         Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
-        Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
-        Assert.Equal(3, m.GetLoadedTextureCount());
+        foreach (var name in names) m.UnloadTexture(TextureManager.TextureType.BG, name);
+        // The collection a stream used to end with is a full one in the background.
+        long before = GC.GetGCMemoryInfo(GCKind.Background).Index + GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        foreach (var name in names) m.Prefetch(TextureManager.TextureType.BG, name);
+        Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Assert.All(names, n => Assert.True(m.IsLoaded(TextureManager.TextureType.BG, n)));
+        // Three pictures of 8 MB each, decoded one after another into the same buffers: a little bookkeeping
+        // (tests running beside this one allocate too), nothing the size of a picture or of its file.
+        Assert.InRange(allocated, 0, 400 * 1024);
+        Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.Background).Index + GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
     }
 
     [Theory]
