@@ -474,7 +474,7 @@ public sealed class TextureManager
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
-    // thread decodes. A few are kept (one per decode running side by side); a batch leaves three of each size.
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one of each size.
     private byte[]? TakeSpare(int length)
     {
         lock (spares)
@@ -554,10 +554,9 @@ public sealed class TextureManager
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    // Three spares of each size are kept between batches: a view that moves brings in two parts of a column at once
-    // (decoded side by side, each into its own) while a background decode may hold a third, and the next pictures
-    // of that size decode into them. Only as many as were ever in use at once are kept, and no more than two
-    // whole map pictures and two edge strips take: what play streams, without holding the title's sizes too.
+    // One spare of each size is kept between batches, no more than a whole map picture and two edge strips take:
+    // the background stream decodes one picture at a time into them. More would cost the window's memory more than
+    // the garbage they save (a replayed first stage peaked 9 MB higher with three of each).
     private const int SparesPerSize = 1, MaxSpares = 4;
     private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
 
