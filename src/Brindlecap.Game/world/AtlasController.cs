@@ -46,7 +46,8 @@ public sealed class AtlasController : Component
         Prepare(PropsAtlas);
         Prepare(TargetAtlas);
         // The pages' full pixels are with the driver now; what they leave here goes before the large pictures come.
-        TextureManager.CollectLoadingGarbage();
+        // A run that shows nothing brings no large pictures: it leaves them to the collector's own time.
+        if (EngineCore.Current?.RenderBackend.ShowsPictures != false) TextureManager.CollectLoadingGarbage();
     }
 
     // Clear rows between the shared pages, so filtering at a sprite's edge never reaches the other page.
