@@ -420,20 +420,34 @@ public sealed class DesktopHost : IDisposable
             }
             run.Recorder?.BeginFrame(delta);
             render.ResizeView(engineWindow.Width, engineWindow.Height);
+            var lb = window.View;
+            float s = window.PixelScale;
+            // With nothing beside the view, and the view at the letterbox's size, it is drawn straight into the
+            // window. The surround needs it as a picture, and a view of another size (a replay's recorded one) is
+            // scaled into the letterbox from its texture.
+            bool inWindow = !Surround.Shows(lb, s) && engineWindow.Width == lb.Width && engineWindow.Height == lb.Height;
+            render.DrawInWindow(inWindow, lb.X, lb.Y, keepTexture: options.Screenshot != null);
 
             Raylib.BeginDrawing();
+            if (inWindow) Raylib.ClearBackground(Raylib_cs.Color.Black);
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
             if (lumaDump != null) lumaDump.Write(render.ReadPixels(null), delta);
             // Events between the step and the present count as well (for the next frame).
             PollInput();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var lb = window.View;
-            float s = window.PixelScale;
-            var tex = render.View.Texture;
-            surround.Draw(tex, lb, s);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-                new Rectangle(lb.X / s, lb.Y / s, lb.Width / s, lb.Height / s), Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (inWindow)
+            {
+                // The screenshot at the end reads the last frame from the view's texture.
+                if (options.Screenshot != null) render.CopyWindowToView();
+            }
+            else
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                var tex = render.View.Texture;
+                surround.Draw(tex, lb, s);
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+                    new Rectangle(lb.X / s, lb.Y / s, lb.Width / s, lb.Height / s), Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
             if (options.WindowScreenshot != null && options.Frames is int lastOne && frame + 1 >= lastOne)
                 windowShotCode = SaveWindowScreenshot(options.WindowScreenshot);
             Raylib.EndDrawing();   // presents, then polls events

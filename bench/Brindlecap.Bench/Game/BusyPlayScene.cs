@@ -15,7 +15,8 @@ namespace Brindlecap.Bench.Game;
 /// bullet or clock where a player would see it, the targets keeping the stage's own rows (a hit one retires after
 /// its effect, others leave when their time is up, new ones come up at each press). The stage clock runs and every
 /// shot's sounds are asked for. Before each press the magazine is refilled, the clock wound back and the target
-/// row filled again, so the run neither runs dry, times out nor clears the stage. Shared by the play-frame
+/// row filled again, so the run neither runs dry, times out nor clears the stage. The map's pictures stream as the
+/// aim moves (size-only headless, or decoded as in a window with <c>decodePictures</c>). Shared by the play-frame
 /// benchmarks and the allocation test.
 /// </summary>
 public sealed class BusyPlayScene : IDisposable
@@ -43,13 +44,15 @@ public sealed class BusyPlayScene : IDisposable
     /// <summary>Errors, failed assertions and exceptions in the engine's log.</summary>
     public List<string> Faults { get; } = new();
 
-    public BusyPlayScene(bool hits = false)
+    /// <param name="decodePictures">Pictures decoded as a window's are (the headless default reads only their size).</param>
+    public BusyPlayScene(bool hits = false, bool decodePictures = false)
     {
         Hits = hits;
         // The system's own network check reads the network devices and allocates (the HUD asks every few seconds):
         // a fixed answer keeps this scene about the game's frame.
         Host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: MapScene.FindResources(), dataPath: dataPath,
             reachability: () => NetworkReachability.ReachableViaLocalAreaNetwork);
+        Host.Render.ShowsPictures = decodePictures;
         Host.Engine.Log.MessageReceived += (message, _, type) =>
         {
             if (type is LogType.Error or LogType.Exception or LogType.Assert) Faults.Add(message);
@@ -186,21 +189,6 @@ public sealed class BusyPlayScene : IDisposable
         var textures = GameInstance.Instance?.TextureManager;
         Host.StepUntil(() => { Thread.Sleep(1); return textures == null || !textures.DecodesPending; }, 2000);
         PlayCycles(Hits ? 40 : 4);
-    }
-
-    /// <summary>
-    /// Holds the map's picture streaming still and plays on until the decodes under way have landed: the frame
-    /// that takes one in (and the collection after a stream) is the background's cost, not the shots'.
-    /// </summary>
-    public void HoldPictures()
-    {
-        GameInstance.Instance!.GlobalObjects!.BGController!.Enabled = false;
-        var textures = GameInstance.Instance.TextureManager;
-        for (int i = 0; i < 4000 && textures is { DecodesPending: true }; i++)
-        {
-            Thread.Sleep(1);
-            Step();
-        }
     }
 
     public Vector2 ViewPixels(Vector2 canvas)

@@ -16,10 +16,14 @@ public class PlayFrameBenchmark
     [Params(false, true)]
     public bool Hits { get; set; }
 
+    /// <summary>The map's pictures decoded as a window decodes them as they stream in (else their size alone, as headless).</summary>
+    [Params(false, true)]
+    public bool Decode { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        play = new BusyPlayScene(Hits);
+        play = new BusyPlayScene(Hits, Decode);
         play.WarmUp();
     }
 

@@ -12,8 +12,9 @@ namespace Brindlecap.Desktop.Backends;
 /// <summary>
 /// Draws the kit's render pass through raylib's GL layer: each batch (a run of triangles with one texture)
 /// is one indexed draw from a vertex buffer, render textures serve cameras, a grading shader adjusts
-/// pictures, and text is shaped glyphs from an atlas. The screen view is itself a render texture, which
-/// the host letterboxes into the window.
+/// pictures, and text is shaped glyphs from an atlas. The screen view is drawn straight into the window's
+/// letterbox (a viewport) when nothing needs it as a picture (<see cref="DrawInWindow"/>); otherwise it is a
+/// render texture, which the host letterboxes into the window with its surround.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -72,13 +73,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void CountTexture(RlTexture t, int sign, int bytesPerPixel = 4)
     {
         if (t.Id == 0) return;
-        TextureBytes += sign * (long)t.Width * t.Height * bytesPerPixel;
+        long bytes = (long)t.Width * t.Height * bytesPerPixel;
+        TextureBytes += sign * bytes;
         if (TextureBytes > PeakTextureBytes) PeakTextureBytes = TextureBytes;
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    public RenderTexture2D View => view;
+    /// <summary>The view's render texture (made if it is not there): what the host letterboxes when the view is not drawn in the window.</summary>
+    public RenderTexture2D View => ViewTexture();
     public TextEngine Text => text;
 
     public RaylibRenderBackend(TextEngine text, int width, int height)
@@ -112,38 +115,122 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void ResizeView(int width, int height)
     {
         width = Math.Max(1, width); height = Math.Max(1, height);
-        if (view.Id != 0 && view.Texture.Width == width && view.Texture.Height == height) return;
-        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
-        view = LoadColorTarget(width, height);
-        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
         Width = width; Height = height;
+        if (view.Id != 0 && (view.Texture.Width != width || view.Texture.Height != height)) ReleaseView();
     }
+
+    // The view's render texture, made when a frame needs the view as a picture.
+    private RenderTexture2D ViewTexture()
+    {
+        if (view.Id != 0) return view;
+        view = LoadColorTarget(Width, Height);
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        return view;
+    }
+
+    private void ReleaseView()
+    {
+        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
+        view = default;
+    }
+
+    private bool inWindow;
+    private int windowX, windowY;
+
+    /// <summary>
+    /// Where the next frames' screen view goes: straight into the window's framebuffer at the rectangle (x, y from
+    /// its top-left, in framebuffer pixels, the view's size) when <paramref name="inWindow"/>, which saves a
+    /// full-screen copy a frame; else into the view's render texture (<see cref="View"/>), for a host that shows
+    /// the view as a picture (a surround beside it). <paramref name="keepTexture"/> keeps the texture while
+    /// drawing in the window, for a copy of the frame (<see cref="CopyWindowToView"/>).
+    /// </summary>
+    public void DrawInWindow(bool inWindow, int x, int y, bool keepTexture = false)
+    {
+        this.inWindow = inWindow;
+        windowX = x; windowY = y;
+        if (inWindow && !keepTexture) ReleaseView();
+    }
+
+    /// <summary>Copies the frame drawn in the window's letterbox into the view's texture (before it is presented).</summary>
+    public void CopyWindowToView()
+    {
+        if (!inWindow) return;
+        var target = ViewTexture();
+        Rlgl.DrawRenderBatchActive();
+        int fbHeight = Raylib.GetRenderHeight();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
+        // Rows counted from the bottom in both; the texture keeps its rows bottom-up, as drawing into it does.
+        BlitFramebuffer(windowX, fbHeight - windowY - Height, Width, Height, 0, 0, Width, Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+    }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // The window's letterbox stands in the target stack as a render texture without a framebuffer.
+    private static bool IsWindow(in RenderTexture2D target) => target.Id == 0;
+
+    private void Enter(in RenderTexture2D target)
+    {
+        if (!IsWindow(target)) { Raylib.BeginTextureMode(target); return; }
+        // As BeginTextureMode sets up a target: its viewport, top-left origin, no model transform.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(windowX, Raylib.GetRenderHeight() - windowY - Height, Width, Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void Leave(in RenderTexture2D target)
+    {
+        if (IsWindow(target)) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
+    }
+
+    private void Clear(in RenderTexture2D target, RlColor colour)
+    {
+        if (!IsWindow(target)) { Raylib.ClearBackground(colour); return; }
+        // Only the letterbox: what lies beside it is the host's.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(windowX, Raylib.GetRenderHeight() - windowY - Height, Width, Height);
+        Raylib.ClearBackground(colour);
+        Rlgl.DisableScissorTest();
+    }
+
+    private RenderTexture2D Screen => inWindow ? default : ViewTexture();
 
     /// <summary>The frame starts in the screen view, cleared to black: canvases draw into it without a target of their own.</summary>
     public void BeginFrame(int width, int height)
     {
         FrameDraws = 0; frameParity ^= 1; streamNext = 0;
         while (targets.Count > 0) EndTarget();
-        targets.Push(view);
-        Raylib.BeginTextureMode(view);
-        Raylib.ClearBackground(RlColor.Black);
+        var screen = Screen;
+        targets.Push(screen);
+        Enter(screen);
+        Clear(screen, RlColor.Black);
     }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
-        var rt = target == null ? view : TargetOf(target);
-        if (targets.Count > 0) Raylib.EndTextureMode();
+        var rt = target == null ? Screen : TargetOf(target);
+        if (targets.Count > 0) Leave(targets.Peek());
         targets.Push(rt);
-        Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(ToRl(clear));
+        Enter(rt);
+        Clear(rt, ToRl(clear));
     }
 
     public void EndTarget()
     {
         if (targets.Count == 0) return;
-        Raylib.EndTextureMode();
-        targets.Pop();
-        if (targets.Count > 0) Raylib.BeginTextureMode(targets.Peek());
+        Leave(targets.Pop());
+        if (targets.Count > 0) Enter(targets.Peek());
     }
 
     public void EndFrame()
@@ -157,11 +244,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         if (pixels is not { } r || targets.Count == 0) { Rlgl.DisableScissorTest(); return; }
-        int h = targets.Peek().Texture.Height;
+        var target = targets.Peek();
         int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(r.YMin);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        // In the window the letterbox sits inside the framebuffer: the box moves with it, and stays inside it.
+        int h = target.Texture.Height, dx = 0;
+        if (IsWindow(target))
+        {
+            x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0); x1 = Math.Min(x1, Width); y1 = Math.Min(y1, Height);
+            h = Raylib.GetRenderHeight() - windowY;
+            dx = windowX;
+        }
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, h - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.Scissor(x0 + dx, h - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in DrawEffect effect)
@@ -348,7 +443,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public Texture ReadPixels(RenderTexture? source)
     {
         Rlgl.DrawRenderBatchActive();
-        var rt = source == null ? view : TargetOf(source);
+        // The screen view is read from its texture (a frame drawn in the window is copied there first).
+        var rt = source == null ? ViewTexture() : TargetOf(source);
         var img = Raylib.LoadImageFromTexture(rt.Texture);
         try
         {
@@ -459,7 +555,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
+        ReleaseView();
         if (atlasTexture.Id != 0) Raylib.UnloadTexture(atlasTexture);
         Raylib.UnloadShader(gradeShader);
         foreach (var set in streams)

@@ -23,8 +23,7 @@ public sealed class Surround : IDisposable
     {
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         float vw = view.Width / pixelScale, vh = view.Height / pixelScale;
-        // The view fills the window (within a pixel): nothing shows beside it.
-        if (vw >= ww - 1 && vh >= wh - 1) return;
+        if (!Shows(view, pixelScale)) return;
         if (viewTexture.Width <= 0 || viewTexture.Height <= 0) return;
         Prepare(viewTexture.Width, viewTexture.Height);
 
@@ -39,6 +38,10 @@ public sealed class Surround : IDisposable
         var dst = new Rectangle((ww - cw) / 2, (wh - ch) / 2, cw, ch);
         Raylib.DrawTexturePro(smaller.Texture, src, dst, Vector2.Zero, 0, new Color(Dim, Dim, Dim, (byte)255));
     }
+
+    /// <summary>Whether anything shows beside the view: not when it fills the window (within a pixel).</summary>
+    public static bool Shows(Letterbox view, float pixelScale) =>
+        view.Width / pixelScale < Raylib.GetScreenWidth() - 1 || view.Height / pixelScale < Raylib.GetScreenHeight() - 1;
 
     private static void Blit(Texture2D from, RenderTexture2D to, bool flip)
     {

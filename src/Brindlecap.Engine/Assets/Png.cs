@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -24,7 +25,7 @@ public static class Png
         {
             if (ahead.ContainsKey(full)) return;
             // One after another on one worker: side by side they would all hold their buffers at once.
-            var task = aheadChain.ContinueWith(_ => Decode(File.ReadAllBytes(full), Path.GetFileName(full)), TaskScheduler.Default);
+            var task = aheadChain.ContinueWith(_ => DecodeFile(full, Path.GetFileName(full), null, 0, 0), TaskScheduler.Default);
             aheadChain = task;
             ahead.TryAdd(full, task);
         }
@@ -47,7 +48,7 @@ public static class Png
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
         }
-        return Decode(File.ReadAllBytes(full), name);
+        return DecodeFile(full, name, null, 0, 0);
     }
 
     /// <summary>
@@ -60,18 +61,20 @@ public static class Png
     /// Only the columns <paramref name="cropX"/> up to <paramref name="cropX"/> + <paramref name="cropWidth"/> of the
     /// picture (all of it when <paramref name="cropWidth"/> is 0; a range past the right edge is cut there): a view
     /// that shows a sliver of a large picture needs no buffer or texture of the whole. <paramref name="into"/> is
-    /// used when it is exactly the cropped picture's size.
+    /// used when it is exactly the cropped picture's size. The inflate and unfilter buffers are rented and given
+    /// back, so a decode into a reused buffer leaves next to nothing for the collector.
     /// </summary>
     // Start-up decodes a dozen large pictures before the first frame: skip the slow first tier of the JIT.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into, int cropX, int cropWidth)
+    public static unsafe Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into, int cropX, int cropWidth)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(cropX);
         ArgumentOutOfRangeException.ThrowIfNegative(cropWidth);
         if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException($"'{name}' is not a PNG file.");
         int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0, interlace = 0;
-        byte[]? palette = null, trns = null;
-        using var idat = new MemoryStream();
+        ReadOnlySpan<byte> palette = default, trns = default;
+        bool hasPalette = false, hasTrns = false;
+        int idatFirst = -1, idatLength = 0, idatChunks = 0;
         while (pos + 8 <= data.Length)
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
@@ -80,20 +83,25 @@ public static class Png
             var body = data.Slice(pos + 8, len);
             if (type.SequenceEqual("IHDR"u8))
             {
+                if (len < 13) throw new InvalidDataException($"'{name}': PNG header is cut short.");
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
                 height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                 bitDepth = body[8]; colorType = body[9]; interlace = body[12];
             }
-            else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
-            else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            else if (type.SequenceEqual("PLTE"u8)) { palette = body; hasPalette = true; }
+            else if (type.SequenceEqual("tRNS"u8)) { trns = body; hasTrns = true; }
+            else if (type.SequenceEqual("IDAT"u8))
+            {
+                if (idatChunks++ == 0) idatFirst = pos;
+                idatLength += len;
+            }
             else if (type.SequenceEqual("IEND"u8)) break;
             pos += 12 + len;
         }
         if (width <= 0 || height <= 0 || width > 16384 || height > 16384) throw new InvalidDataException($"'{name}': PNG size {width}x{height} is not supported.");
         if (interlace != 0) throw new InvalidDataException($"'{name}': interlaced PNG is not supported.");
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"'{name}': PNG colour type {colorType} is not supported.") };
-        if (colorType == 3 && palette == null) throw new InvalidDataException($"'{name}': palette PNG without a palette.");
+        if (colorType == 3 && !hasPalette) throw new InvalidDataException($"'{name}': palette PNG without a palette.");
         int bitsPerPixel = channels * bitDepth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
@@ -102,66 +110,142 @@ public static class Png
         cropWidth = Math.Min(cropWidth, width - cropX);
         int x0 = cropX, x1 = cropX + cropWidth, outW = cropWidth;
 
-        idat.Position = 0;
-        // Rows are inflated one at a time, so a large picture never holds a second full-size buffer.
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        var row = new byte[stride + 1];
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        var outPix = into != null && into.Length == outW * height * 4 ? into : new byte[outW * height * 4];
-        for (int y = 0; y < height; y++)
+        var pool = ArrayPool<byte>.Shared;
+        // Pictures are written with one data chunk: it is inflated where it lies. Several are joined first.
+        byte[]? joined = null;
+        var row = pool.Rent(stride + 1);
+        var prevRow = pool.Rent(stride);
+        var curRow = pool.Rent(stride);
+        try
         {
-            int read = 0;
-            while (read < row.Length)
+            if (idatChunks > 1)
             {
-                int n = z.Read(row, read, row.Length - read);
-                if (n == 0) throw new InvalidDataException($"'{name}': PNG image data is truncated.");
-                read += n;
-            }
-            int f = row[0];
-            Buffer.BlockCopy(row, 1, cur, 0, stride);
-            Unfilter(f, cur, prev, bpp, name);
-            // The common 8-bit kinds skip the per-sample switch: RGBA rows are already the texture's rows.
-            if (bitDepth == 8 && colorType == 6)
-            {
-                Buffer.BlockCopy(cur, x0 * 4, outPix, y * outW * 4, outW * 4);
-                (prev, cur) = (cur, prev);
-                continue;
-            }
-            if (bitDepth == 8 && colorType == 2)
-            {
-                for (int x = x0, i = x0 * 3, o = y * outW * 4; x < x1; x++, i += 3, o += 4)
+                joined = pool.Rent(idatLength);
+                int at = 0;
+                for (int p = idatFirst; p + 8 <= data.Length && at < idatLength;)
                 {
-                    outPix[o] = cur[i]; outPix[o + 1] = cur[i + 1]; outPix[o + 2] = cur[i + 2]; outPix[o + 3] = 255;
+                    int len = BinaryPrimitives.ReadInt32BigEndian(data[p..]);
+                    if (data.Slice(p + 4, 4).SequenceEqual("IDAT"u8)) { data.Slice(p + 8, len).CopyTo(joined.AsSpan(at)); at += len; }
+                    p += 12 + len;
                 }
-                (prev, cur) = (cur, prev);
-                continue;
             }
-            for (int x = x0; x < x1; x++)
+            var prev = prevRow.AsSpan(0, stride);
+            var cur = curRow.AsSpan(0, stride);
+            prev.Clear();   // the row above the first is all zero
+            var outPix = into != null && into.Length == outW * height * 4 ? into : new byte[outW * height * 4];
+            fixed (byte* d = data)
             {
-                int o = (y * outW + x - x0) * 4;
-                byte r, g, b, a = 255;
-                switch (colorType)
+                using var compressed = joined != null
+                    ? (Stream)new MemoryStream(joined, 0, idatLength, writable: false)
+                    : new UnmanagedMemoryStream(d + (idatChunks == 0 ? 0 : idatFirst + 8), idatLength);
+                // Rows are inflated one at a time, so a large picture never holds a second full-size buffer.
+                using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+                for (int y = 0; y < height; y++)
                 {
-                    case 0: r = g = b = Sample(cur, x, bitDepth, 0, 1); if (trns != null && trns.Length >= 2 && SampleRaw(cur, x, bitDepth, 0, 1) == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0; break;
-                    case 2: r = Sample(cur, x, bitDepth, 0, 3); g = Sample(cur, x, bitDepth, 1, 3); b = Sample(cur, x, bitDepth, 2, 3); break;
-                    case 3:
-                        int idx = SampleRaw(cur, x, bitDepth, 0, 1);
-                        if (idx * 3 + 2 >= palette!.Length) throw new InvalidDataException($"'{name}': palette index out of range.");
-                        r = palette[idx * 3]; g = palette[idx * 3 + 1]; b = palette[idx * 3 + 2];
-                        if (trns != null && idx < trns.Length) a = trns[idx];
-                        break;
-                    case 4: r = g = b = Sample(cur, x, bitDepth, 0, 2); a = Sample(cur, x, bitDepth, 1, 2); break;
-                    default: r = Sample(cur, x, bitDepth, 0, 4); g = Sample(cur, x, bitDepth, 1, 4); b = Sample(cur, x, bitDepth, 2, 4); a = Sample(cur, x, bitDepth, 3, 4); break;
+                    int read = 0;
+                    while (read < stride + 1)
+                    {
+                        int n = z.Read(row, read, stride + 1 - read);
+                        if (n == 0) throw new InvalidDataException($"'{name}': PNG image data is truncated.");
+                        read += n;
+                    }
+                    int f = row[0];
+                    row.AsSpan(1, stride).CopyTo(cur);
+                    Unfilter(f, cur, prev, bpp, name);
+                    // The common 8-bit kinds skip the per-sample switch: RGBA rows are already the texture's rows.
+                    if (bitDepth == 8 && colorType == 6)
+                    {
+                        cur.Slice(x0 * 4, outW * 4).CopyTo(outPix.AsSpan(y * outW * 4));
+                    }
+                    else if (bitDepth == 8 && colorType == 2)
+                    {
+                        for (int x = x0, i = x0 * 3, o = y * outW * 4; x < x1; x++, i += 3, o += 4)
+                        {
+                            outPix[o] = cur[i]; outPix[o + 1] = cur[i + 1]; outPix[o + 2] = cur[i + 2]; outPix[o + 3] = 255;
+                        }
+                    }
+                    else
+                    {
+                        for (int x = x0; x < x1; x++)
+                        {
+                            int o = (y * outW + x - x0) * 4;
+                            byte r, g, b, a = 255;
+                            switch (colorType)
+                            {
+                                case 0: r = g = b = Sample(cur, x, bitDepth, 0, 1); if (hasTrns && trns.Length >= 2 && SampleRaw(cur, x, bitDepth, 0, 1) == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0; break;
+                                case 2: r = Sample(cur, x, bitDepth, 0, 3); g = Sample(cur, x, bitDepth, 1, 3); b = Sample(cur, x, bitDepth, 2, 3); break;
+                                case 3:
+                                    int idx = SampleRaw(cur, x, bitDepth, 0, 1);
+                                    if (idx * 3 + 2 >= palette.Length) throw new InvalidDataException($"'{name}': palette index out of range.");
+                                    r = palette[idx * 3]; g = palette[idx * 3 + 1]; b = palette[idx * 3 + 2];
+                                    if (hasTrns && idx < trns.Length) a = trns[idx];
+                                    break;
+                                case 4: r = g = b = Sample(cur, x, bitDepth, 0, 2); a = Sample(cur, x, bitDepth, 1, 2); break;
+                                default: r = Sample(cur, x, bitDepth, 0, 4); g = Sample(cur, x, bitDepth, 1, 4); b = Sample(cur, x, bitDepth, 2, 4); a = Sample(cur, x, bitDepth, 3, 4); break;
+                            }
+                            outPix[o] = r; outPix[o + 1] = g; outPix[o + 2] = b; outPix[o + 3] = a;
+                        }
+                    }
+                    var swap = prev; prev = cur; cur = swap;
                 }
-                outPix[o] = r; outPix[o + 1] = g; outPix[o + 2] = b; outPix[o + 3] = a;
             }
-            (prev, cur) = (cur, prev);
+            return new Texture(outW, height, outPix) { Name = name };
         }
-        return new Texture(outW, height, outPix) { Name = name };
+        finally
+        {
+            pool.Return(row);
+            pool.Return(prevRow);
+            pool.Return(curRow);
+            if (joined != null) pool.Return(joined);
+        }
     }
 
-    private static int SampleRaw(byte[] row, int x, int depth, int ch, int channels)
+    /// <summary>
+    /// Reads a picture file and decodes it as <see cref="Decode(ReadOnlySpan{byte}, string, byte[], int, int)"/> does.
+    /// The file's bytes are left to the collector: a loader that streams pictures reads them into a buffer it keeps.
+    /// </summary>
+    public static Texture DecodeFile(string file, string name, byte[]? into, int cropX, int cropWidth)
+    {
+        var info = new FileInfo(file);
+        if (info.Exists && info.Length > MaxFileBytes) throw new InvalidDataException($"'{name}': the file is {info.Length} bytes, over the {MaxFileBytes} a picture may take.");
+        return Decode(File.ReadAllBytes(file), name, into, cropX, cropWidth);
+    }
+
+    // A picture of the largest size decoded (16384 × 16384 RGBA) stored without compression, and then some.
+    private const long MaxFileBytes = 1L << 30;
+
+    /// <summary>
+    /// The width and height a picture file's header gives, read without decoding it; faults as
+    /// <see cref="Decode(ReadOnlySpan{byte}, string, byte[], int, int)"/> names them.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(string file, string name)
+    {
+        using var handle = File.OpenHandle(file);
+        Span<byte> head = stackalloc byte[HeaderBytes];
+        int read = 0;
+        while (read < HeaderBytes)
+        {
+            int n = RandomAccess.Read(handle, head[read..], read);
+            if (n == 0) break;
+            read += n;
+        }
+        return ReadSize(head[..read], name);
+    }
+
+    /// <summary>The width and height in a picture's first bytes (at least <see cref="HeaderBytes"/> of them).</summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> data, string name)
+    {
+        if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException($"'{name}' is not a PNG file.");
+        if (data.Length < HeaderBytes || !data.Slice(12, 4).SequenceEqual("IHDR"u8)) throw new InvalidDataException($"'{name}': PNG header is missing or cut short.");
+        int width = BinaryPrimitives.ReadInt32BigEndian(data[16..]), height = BinaryPrimitives.ReadInt32BigEndian(data[20..]);
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) throw new InvalidDataException($"'{name}': PNG size {width}x{height} is not supported.");
+        return (width, height);
+    }
+
+    /// <summary>The signature and the header chunk: what <see cref="ReadSize(ReadOnlySpan{byte}, string)"/> reads.</summary>
+    public const int HeaderBytes = 33;
+
+    private static int SampleRaw(ReadOnlySpan<byte> row, int x, int depth, int ch, int channels)
     {
         switch (depth)
         {
@@ -173,14 +257,14 @@ public static class Png
         }
     }
 
-    private static byte Sample(byte[] row, int x, int depth, int ch, int channels)
+    private static byte Sample(ReadOnlySpan<byte> row, int x, int depth, int ch, int channels)
     {
         int v = SampleRaw(row, x, depth, ch, channels);
         return depth switch { 8 => (byte)v, 16 => (byte)(v >> 8), _ => (byte)(v * 255 / ((1 << depth) - 1)) };
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static void Unfilter(int f, byte[] cur, byte[] prev, int bpp, string name)
+    private static void Unfilter(int f, Span<byte> cur, ReadOnlySpan<byte> prev, int bpp, string name)
     {
         switch (f)
         {

@@ -17,8 +17,9 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     /// <summary>RGBA bytes, row 0 at the top; throws once they were dropped (see <see cref="KeepPixels"/>).</summary>
-    public byte[] Pixels => pixels ?? throw new InvalidOperationException(
-        $"{this}: its pixels were dropped after upload (KeepPixels is off), so they cannot be read or changed.");
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException(IsSizeOnly
+        ? $"{this}: it was loaded as its size alone (the backend shows no pictures), so it has no pixels to read or change."
+        : $"{this}: its pixels were dropped after upload (KeepPixels is off), so they cannot be read or changed.");
     /// <summary>
     /// Whether the CPU pixels outlive the backend's upload. Pictures nothing reads back (backgrounds, rifle and
     /// scope art) turn it off, so a large picture is held once, by the backend, not twice.
@@ -81,6 +82,23 @@ public sealed class Texture
         for (int k = 1; k < WhiteBlock; k++)
             if (!p.AsSpan((y + k) * stride + at, WhiteRun.Length).SequenceEqual(WhiteRun)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// A picture's size without its pixels, for a backend that shows nothing (<see cref="IRenderBackend.ShowsPictures"/>):
+    /// sprites of it lay out as the picture's would, and it has nothing to read or upload.
+    /// </summary>
+    public static Texture SizeOnly(int width, int height, string name = "") => new(width, height, sizeOnly: true) { Name = name };
+
+    /// <summary>Whether this stands for a picture by its size alone (<see cref="SizeOnly"/>).</summary>
+    public bool IsSizeOnly { get; }
+
+    private Texture(int width, int height, bool sizeOnly)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive.");
+        Width = width; Height = height;
+        IsSizeOnly = sizeOnly;
+        KeepPixels = false;
     }
 
     public Texture(int width, int height, byte[]? pixels = null)

@@ -88,6 +88,12 @@ public interface IRenderBackend
     /// <summary>The pixels of a render texture, or of the last screen frame when null.</summary>
     Texture ReadPixels(RenderTexture? source);
     /// <summary>
+    /// Whether what is drawn is shown. A backend that draws nothing (the headless one) shows no pictures, so a
+    /// loader may give pictures that are only ever drawn as their size alone (<see cref="Texture.SizeOnly"/>) and
+    /// decode only what the game reads back (the atlases' alpha for hit tests).
+    /// </summary>
+    bool ShowsPictures => true;
+    /// <summary>
     /// Uploads a texture now rather than at its first draw, so one that keeps no pixels frees them at once
     /// (a loader that decodes many pictures then holds one CPU copy at a time, not all of them).
     /// </summary>

@@ -17,6 +17,11 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     /// <summary>Texts drawn in the last frame (cleared each frame; for tests).</summary>
     public List<string> TextsDrawn { get; } = new();
     public bool RecordTexts { get; set; }
+    /// <summary>
+    /// Off (the default), nothing is shown, so pictures that are only drawn are loaded as their size alone; on,
+    /// they are decoded as a window's are (tests and benchmarks of the decoding itself).
+    /// </summary>
+    public bool ShowsPictures { get; set; }
 
     public void BeginFrame(int width, int height)
     {

@@ -20,5 +20,14 @@ public sealed partial class EngineCore
 
     private void DispatchPointer() => Events.Process(Input);
     private void TickTweens() => Tweens.Tick();
-    private void RenderFrame() => LastRenderStats = Renderer.Render();
+    /// <summary>
+    /// Off, the frame's render step is skipped: a run whose picture nobody sees (the bot, a recorded run checked
+    /// headless) spends no time laying out quads. Nothing the game decides reads what is drawn.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
+    private void RenderFrame()
+    {
+        if (DrawsFrames) LastRenderStats = Renderer.Render();
+    }
 }

@@ -39,6 +39,8 @@ public sealed class HeadlessGame : IDisposable
             var settings = GameSettings.Load(resourcesPath);
             Host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: resourcesPath, dataPath: dataPath, recorder: recorder, replay: replay,
                 reachability: static () => NetworkReachability.ReachableViaLocalAreaNetwork);
+            // Nobody sees a headless game's frames: drawing them would be a quarter of its time.
+            Host.Engine.DrawsFrames = false;
             Host.Engine.Log.MessageReceived += (message, _, type) =>
             {
                 if (type is LogType.Error or LogType.Assert or LogType.Exception) faults.Add($"[{type}] {message}");

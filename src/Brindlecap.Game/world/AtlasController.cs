@@ -53,8 +53,9 @@ public sealed class AtlasController : Component
         }
         Prepare(PropsAtlas);
         Prepare(TargetAtlas);
-        // The pages' full pixels are on the GPU now; what they leave on the CPU goes before the next pictures come.
-        TextureManager.CollectLoadingGarbage();
+        // The pages' full pixels are with the driver now; what they leave here goes before the large pictures come.
+        // A run that shows nothing brings no large pictures: it leaves them to the collector's own time.
+        if (EngineCore.Current?.RenderBackend.ShowsPictures != false) TextureManager.CollectLoadingGarbage();
     }
 
     // Clear rows between the shared pages, so filtering at a sprite's edge never reaches the other page.

@@ -21,7 +21,7 @@ public sealed class TextureManager
     private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
     private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
-    private readonly List<byte[]> spares = new(MaxParallelDecodes);
+    private readonly List<byte[]> spares = new(MaxSpares);
     // Decodes on their way, per type (a type's index).
     private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private const int MaxParallelDecodes = 4;
@@ -29,6 +29,8 @@ public sealed class TextureManager
     private bool decoding;
     // What a background decode's caller reads of the pixels before they go (see LoadTexture's readPixels).
     private readonly Dictionary<(TextureType, string), Action<Texture>> prefetchReaders = new();
+    // Background decodes whose picture was let go before they ended: their buffers come back when they do.
+    private readonly HashSet<Task<Texture?>> dropped = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -38,6 +40,7 @@ public sealed class TextureManager
     {
         var cache = CacheOf(type);
         if (cache.TryGetValue(path, out var cached)) return cached;
+        if (!ShowsPictures) return LoadSize(type, path);
         // A picture already being decoded in the background is waited for rather than decoded twice.
         var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
         if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
@@ -51,10 +54,23 @@ public sealed class TextureManager
     /// </summary>
     public void LoadTextures(TextureType type, IReadOnlyList<string> paths)
     {
-        var cache = CacheOf(type);
-        var files = new List<(string path, string file)>();
-        foreach (var path in paths)
+        if (!ShowsPictures)
         {
+            for (int i = 0; i < paths.Count; i++) LoadTexture(type, paths[i]);
+            return;
+        }
+        DecodeBatch(type, paths);
+    }
+
+    // Apart from LoadTextures, so that its size-only path does not make the decoding's closure.
+    private void DecodeBatch(TextureType type, IReadOnlyList<string> paths)
+    {
+        var cache = CacheOf(type);
+        var files = batchFiles;
+        files.Clear();
+        for (int k = 0; k < paths.Count; k++)
+        {
+            var path = paths[k];
             if (cache.ContainsKey(path)) continue;
             if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);   // decoded in this batch instead
             var file = FindPending(type, path) == null ? FileOf(path) : null;
@@ -68,19 +84,37 @@ public sealed class TextureManager
         for (int start = 0; start < files.Count; start += parallel)
         {
             int n = Math.Min(parallel, files.Count - start);
-            var decoded = new Texture?[n];
-            Parallel.For(0, n, i =>
-            {
-                // A damaged file is decoded again below on this thread, where its fault is raised as it always was.
-                try { decoded[i] = DecodeFile(files[start + i].file, files[start + i].path); }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
-            });
+            batchStart = start;
+            // One alone is decoded right here; several side by side.
+            if (n == 1) DecodeInBatch(0);
+            else Parallel.For(0, n, decodeInBatch ??= DecodeInBatch);
             for (int i = 0; i < n; i++)
-                if (decoded[i] is Texture t) Adopt(type, files[start + i].path, t, prefetchReaders.Remove((type, files[start + i].path), out var reader) ? reader : null);
-                else LoadTexture(type, files[start + i].path);
+            {
+                var path = files[start + i].path;
+                var t = batchDecoded[i];
+                batchDecoded[i] = null;
+                if (t != null) Adopt(type, path, t, prefetchReaders.Remove((type, path), out var reader) ? reader : null);
+                else LoadTexture(type, path);
+            }
         }
+        bool decoded = files.Count > 0;
+        files.Clear();
         TrimSpares();
-        if (files.Count > 0) CollectLoadingGarbage();
+        if (decoded) CollectLoadingGarbage();
+    }
+
+    // The batch being decoded: its files, where the side-by-side run starts in them, what each decode gave.
+    private readonly List<(string path, string file)> batchFiles = new();
+    private readonly Texture?[] batchDecoded = new Texture?[MaxParallelDecodes];
+    private int batchStart;
+    private Action<int>? decodeInBatch;
+
+    private void DecodeInBatch(int i)
+    {
+        var (path, file) = batchFiles[batchStart + i];
+        // A damaged file is decoded again on the frame loop's thread, where its fault is raised as it always was.
+        try { batchDecoded[i] = DecodeFile(file, path); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -92,7 +126,8 @@ public sealed class TextureManager
     public void Prefetch(TextureType type, string path, Action<Texture>? readPixels = null)
     {
         var engine = EngineCore.Current;
-        if (engine == null || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
+        // Where nothing is shown a picture is its size, read when it is wanted: nothing to get ready.
+        if (engine == null || !ShowsPictures || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
         var file = FileOf(path);
         if (file == null) return;   // made in code or missing: loaded (or named) when shown
         queued.Add((type, path, file));
@@ -112,27 +147,25 @@ public sealed class TextureManager
         mineOfType[path] = task;
         task.ContinueWith(_ => engine.MainThread.Post(() =>
         {
-            // Taken (or dropped) meanwhile, the picture needs nothing more; the queue goes on either way.
+            // Taken meanwhile, the picture needs nothing more; dropped, its pixels go back to the spares. The queue
+            // goes on either way.
+            var texture = task.IsCompletedSuccessfully ? task.Result : null;
             if (mineOfType.TryGetValue(path, out var mine) && mine == task)
             {
                 mineOfType.Remove(path);
-                var texture = task.IsCompletedSuccessfully ? task.Result : null;
                 prefetchReaders.Remove((type, path), out var reader);
                 if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
                 else if (texture == null) ReportFailure(path, task.Exception);
+                else GiveSpare(texture.Pixels);
             }
+            else if (dropped.Remove(task) && texture != null) GiveSpare(texture.Pixels);
             StartNext(engine);
         }), TaskScheduler.Default);
     }
 
-    // A stream of background decodes is over: its spare buffer and the files it read would sit on the
-    // large-object heap, on top of what play holds, until the next full collection; a background collection
-    // gives them back without a pause.
-    private void EndOfStream()
-    {
-        lock (spares) spares.Clear();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
-    }
+    // A stream of background decodes is over: its spare buffers stay for the next one (a buffer given up would
+    // sit on the large-object heap until a full collection, and the next stream would make another).
+    private void EndOfStream() => TrimSpares();
 
     private int QueuedIndex(TextureType type, string path)
     {
@@ -156,11 +189,61 @@ public sealed class TextureManager
     /// </summary>
     public void UnloadTexture(TextureType type, string path)
     {
-        pending[(int)type].Remove(path);
+        if (pending[(int)type].Remove(path, out var task)) dropped.Add(task);
         prefetchReaders.Remove((type, path));
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
         Release(texture);
+    }
+
+    // A backend that shows nothing (headless: the bot, a replay checked on a server) gets pictures as their size:
+    // nothing it runs reads these pictures' pixels, and decoding them was most of a headless run's time.
+    private static bool ShowsPictures => EngineCore.Current?.RenderBackend.ShowsPictures ?? true;
+
+    // Size-only pictures by type and name: one that comes back into view is the same object, read from its file once.
+    private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] sizes = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+
+    private Texture? LoadSize(TextureType type, string path)
+    {
+        if (!sizes[(int)type].TryGetValue(path, out var known))
+        {
+            var file = FileOf(path);
+            if (file == null)
+            {
+                // Made in code (small, and the caller may read it): as a showing backend gets it.
+                var made = Decode(path);
+                return made == null ? null : Adopt(type, path, made, null);
+            }
+            var (w, h) = SizeOf(file, path);
+            sizes[(int)type][path] = known = (Texture.SizeOnly(w, h, path), new TextureInfo { textureType = type, texturePath = path });
+        }
+        CacheOf(type)[path] = known.texture;
+        texInfo[known.texture] = known.info;
+        return known.texture;
+    }
+
+    // The size DecodeFile would give the picture, from the files' headers.
+    private static (int w, int h) SizeOf(string file, string path)
+    {
+        if (IsStrip(path))
+        {
+            var files = file.Split('\n');
+            (int w, int h) band = default;
+            for (int i = 0; i < files.Length; i++)
+            {
+                var (fw, fh) = Png.ReadSize(files[i], files[i]);
+                // Halved as a half-size picture, then once more (see DecodeStrip).
+                if (fw >= 2 && fh >= 2) (fw, fh) = (fw / 2, fh / 2);
+                if (fw >= 2 && fh >= 2) (fw, fh) = (fw / 2, fh / 2);
+                if (i == 0) band = (fw, fh);
+                else if ((fw, fh) != band) throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
+            }
+            return (band.w, band.h * files.Length);
+        }
+        var (width, height) = Png.ReadSize(file, path);
+        if (IsEdge(path, out bool right)) return (EdgeColumns(width, right).width, height);
+        if (IsHalf(path) && width >= 2 && height >= 2) return (width / 2, height / 2);
+        return (width, height);
     }
 
     private Dictionary<string, Texture> CacheOf(TextureType type)
@@ -258,14 +341,25 @@ public sealed class TextureManager
         : IsEdge(path, out bool right) ? path[..^(right ? RightEdgeSuffix.Length : LeftEdgeSuffix.Length)]
         : path;
 
-    private static string? FileOf(string path)
+    // Files by name, once found: a picture that comes back looks for nothing.
+    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+
+    private string? FileOf(string path)
+    {
+        if (files.TryGetValue(path, out var known)) return known;
+        var found = FindFileOf(path);
+        if (found != null) files[path] = found;
+        return found;
+    }
+
+    private static string? FindFileOf(string path)
     {
         if (IsStrip(path))
         {
             // Every picture's file, one a line; none if any is missing.
             var parts = path[..^HalfSizeSuffix.Length].Split(StripSeparator);
             for (int i = 0; i < parts.Length; i++)
-                if ((parts[i] = FileOf(parts[i])!) == null) return null;
+                if ((parts[i] = FindFileOf(parts[i])!) == null) return null;
             return string.Join('\n', parts);
         }
         var store = EngineCore.Current?.Resources;
@@ -277,26 +371,32 @@ public sealed class TextureManager
     private Texture DecodeFile(string file, string path)
     {
         if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
-        var bytes = File.ReadAllBytes(file);
-        // The header tells the size, so a spare buffer of that size can be picked before decoding.
+        // The file goes into a kept buffer, the pixels into a spare one: a stream of pictures makes no garbage.
+        using var handle = File.OpenHandle(file);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue) throw new InvalidDataException($"'{file}' is too large for a picture.");
+        var bytes = TakeFileBuffer((int)size);
         byte[]? into = null;
-        bool edge = IsEdge(path, out bool right);
-        int cropX = 0, cropWidth = 0;
-        if (bytes.Length >= 24)
-        {
-            long w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
-            long h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
-            if (edge && w > 0 && w <= int.MaxValue) (cropX, cropWidth) = EdgeColumns((int)w, right);
-            long outW = edge ? cropWidth : w;
-            if (outW > 0 && h > 0 && outW * h * 4 <= int.MaxValue) into = TakeSpare((int)(outW * h * 4));
-        }
         Texture full;
-        try { full = Png.Decode(bytes, path, into, cropX, cropWidth); }
+        try
+        {
+            int length = 0;
+            for (int n; length < size && (n = RandomAccess.Read(handle, bytes.AsSpan(length, (int)size - length), length)) > 0;) length += n;
+            var data = bytes.AsSpan(0, length);
+            // The header tells the size, so a spare buffer of that size can be picked before decoding.
+            bool edge = IsEdge(path, out bool right);
+            int cropX = 0, cropWidth = 0;
+            var (w, h) = Png.ReadSize(data, path);
+            if (edge) (cropX, cropWidth) = EdgeColumns(w, right);
+            into = TakeSpare((edge ? cropWidth : w) * h * 4);
+            full = Png.Decode(data, path, into, cropX, cropWidth);
+        }
         catch
         {
             if (into != null) GiveSpare(into);
             throw;
         }
+        finally { GiveFileBuffer(bytes); }
         if (!IsHalf(path) || full.Width < 2 || full.Height < 2) return full;
         var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
         GiveSpare(full.Pixels);
@@ -317,7 +417,7 @@ public sealed class TextureManager
             if (strip == null)
             {
                 bandBytes = half.Pixels.Length;
-                strip = new Texture(half.Width, half.Height * files.Length) { Name = path, Filter = half.Filter };
+                strip = new Texture(half.Width, half.Height * files.Length, TakeSpare(bandBytes * files.Length)) { Name = path, Filter = half.Filter };
             }
             else if (half.Pixels.Length != bandBytes || half.Width != strip.Width)
                 throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
@@ -374,7 +474,7 @@ public sealed class TextureManager
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
-    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one.
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one of each size.
     private byte[]? TakeSpare(int length)
     {
         lock (spares)
@@ -390,19 +490,63 @@ public sealed class TextureManager
         }
     }
 
+    // Buffers the files are read into, one per decode running side by side, each as large as the largest file
+    // it has held (grown in steps, so a few sizes of file share them).
+    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes);
+    private const int FileBufferStep = 256 * 1024;
+
+    private byte[] TakeFileBuffer(int length)
+    {
+        lock (fileBuffers)
+        {
+            for (int i = 0; i < fileBuffers.Count; i++)
+            {
+                if (fileBuffers[i].Length < length) continue;
+                var b = fileBuffers[i];
+                fileBuffers.RemoveAt(i);
+                return b;
+            }
+        }
+        return new byte[(length + FileBufferStep - 1) / FileBufferStep * FileBufferStep];
+    }
+
+    private void GiveFileBuffer(byte[] buffer)
+    {
+        lock (fileBuffers)
+        {
+            // A larger one replaces the smallest kept.
+            if (fileBuffers.Count == MaxParallelDecodes)
+            {
+                int smallest = 0;
+                for (int i = 1; i < fileBuffers.Count; i++) if (fileBuffers[i].Length < fileBuffers[smallest].Length) smallest = i;
+                if (fileBuffers[smallest].Length >= buffer.Length) return;
+                fileBuffers.RemoveAt(smallest);
+            }
+            fileBuffers.Add(buffer);
+        }
+    }
+
     private void GiveSpare(byte[] pixels)
     {
         lock (spares)
         {
-            if (spares.Count == MaxParallelDecodes) spares.RemoveAt(0);
             spares.Add(pixels);
+            // The oldest go first once the spares hold more than they may.
+            long bytes = 0;
+            for (int i = 0; i < spares.Count; i++) bytes += spares[i].Length;
+            while (spares.Count > 1 && (spares.Count > MaxSpares || bytes > MaxSpareBytes))
+            {
+                bytes -= spares[0].Length;
+                spares.RemoveAt(0);
+            }
         }
     }
 
     /// <summary>
-    /// A batch of large pictures leaves their files, inflate buffers and spare pixel buffers behind, all on the
-    /// large-object heap, which is collected seldom: collect it at once, while a pause is not seen (start-up, a
-    /// picture that had to be loaded on the spot), so it does not sit on top of what comes next.
+    /// A batch of large pictures loaded on the spot (start-up, a part that came into view at once) leaves the large-
+    /// object heap holed: steady play allocates nothing, so no collection would come to close the holes, and they
+    /// would sit on top of what play holds. They are closed here, where the batch already took its time. A stream of
+    /// background decodes needs none (its buffers are reused), and a run that shows no pictures never gets here.
     /// </summary>
     internal static void CollectLoadingGarbage()
     {
@@ -410,9 +554,23 @@ public sealed class TextureManager
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    // One spare of each size is kept between batches, no more than a whole map picture and two edge strips take:
+    // the background stream decodes one picture at a time into them. More would cost the window's memory more than
+    // the garbage they save (a replayed first stage peaked 9 MB higher with three of each).
+    private const int SparesPerSize = 1, MaxSpares = 4;
+    private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
+
     private void TrimSpares()
     {
-        lock (spares) while (spares.Count > 1) spares.RemoveAt(0);
+        // One file buffer serves the background stream; a batch's others go.
+        lock (fileBuffers) while (fileBuffers.Count > 1) fileBuffers.RemoveAt(0);
+        lock (spares)
+            for (int i = spares.Count - 1; i >= 0; i--)
+            {
+                int same = 0;
+                for (int j = 0; j < i; j++) if (spares[j].Length == spares[i].Length) same++;
+                if (same >= SparesPerSize) spares.RemoveAt(i);
+            }
     }
 
     /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
@@ -423,6 +581,11 @@ public sealed class TextureManager
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
+        if (texture.IsSizeOnly && keptSprites.TryGetValue((texture, band), out var kept))
+        {
+            createdSprites.Add(kept);
+            return kept;
+        }
         var rect = new Rect(0, 0, texture.Width, texture.Height);
         if (band >= 0)
         {
@@ -431,7 +594,17 @@ public sealed class TextureManager
         }
         var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
+        if (texture.IsSizeOnly) keptSprites[(texture, band)] = sprite;
         return sprite;
+    }
+
+    // Sprites of size-only pictures (which show nothing) are handed out again rather than destroyed and made
+    // anew, so that a stream of pictures coming and going makes no garbage where nothing is shown.
+    private readonly Dictionary<(Texture texture, int band), Sprite> keptSprites = new();
+
+    private static void Retire(Sprite sprite)
+    {
+        if (!sprite.Texture.IsSizeOnly) Sprite.Destroy(sprite);
     }
 
     /// <summary>
@@ -451,7 +624,7 @@ public sealed class TextureManager
         var old = destImage.Sprite;
         if (old != null && createdSprites.Remove(old))
         {
-            Sprite.Destroy(old);
+            Retire(old);
             destImage.Sprite = null;
         }
         destImage.Type = renderType;
@@ -462,7 +635,7 @@ public sealed class TextureManager
 
     public void DeleteSprite(Sprite? sprite)
     {
-        if (sprite != null && createdSprites.Remove(sprite)) Sprite.Destroy(sprite);
+        if (sprite != null && createdSprites.Remove(sprite)) Retire(sprite);
     }
 
     public void DeleteSprite(Image? image)
@@ -474,13 +647,14 @@ public sealed class TextureManager
 
     public void DestroyAllSprites()
     {
-        foreach (var s in createdSprites) Sprite.Destroy(s);
+        foreach (var s in createdSprites) Retire(s);
         createdSprites.Clear();
     }
 
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
+        foreach (var task in pending[(int)texType].Values) dropped.Add(task);
         pending[(int)texType].Clear();
         queued.RemoveAll(q => q.type == texType);
         if (!textureTypeMap.Remove(texType, out var cache)) return;

@@ -109,6 +109,41 @@ public class PngTests
         Assert.NotSame(into, Png.Decode(rgb, "rgb", new byte[8]).Pixels);
     }
 
+    // A picture of noise (it hardly compresses), its data in one chunk or split over several.
+    private static (byte[] file, byte[] pixels) Noise(int w, int h, int idatChunks)
+    {
+        var px = new byte[w * h * 4];
+        new Random(5).NextBytes(px);
+        var png = Png.Encode(w, h, px, PngEffort.Fast);
+        if (idatChunks == 1) return (png, px);
+        // Cut the data chunk (the second, after the header) into pieces, each a chunk of its own.
+        int at = 8 + 12 + 13, len = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+        var data = png.AsSpan(at + 8, len).ToArray();
+        using var ms = new MemoryStream();
+        ms.Write(png, 0, at);
+        for (int i = 0, step = len / idatChunks + 1; i < len; i += step) Chunk(ms, "IDAT", data[i..Math.Min(len, i + step)]);
+        ms.Write(png, at + 12 + len, png.Length - at - 12 - len);
+        return (ms.ToArray(), px);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_picture_decoded_into_a_reused_buffer_leaves_next_to_nothing_for_the_collector(int idatChunks)
+    {
+        var (file, px) = Noise(256, 128, idatChunks);
+        var into = new byte[px.Length];
+        Png.Decode(file, "noise", into, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var t = Png.Decode(file, "noise", into, 0, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(into, t.Pixels);
+        Assert.Equal(px, t.Pixels);
+        // The texture and the inflater's few objects; nothing the size of the file or of a row.
+        Assert.InRange(allocated, 0, 1024);
+        Assert.True(file.Length > 64 * 1024, $"the fixture compressed to {file.Length} bytes");
+    }
+
     [Fact]
     public void BrokenFilesAreReportedByName()
     {

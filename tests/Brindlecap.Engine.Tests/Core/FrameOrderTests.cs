@@ -112,6 +112,25 @@ public class FrameOrderTests
             Everywhere.Log);
     }
 
+    [Fact]
+    public void An_engine_that_draws_no_frames_runs_every_other_step_in_the_same_order()
+    {
+        var engine = new EngineCore(new EngineOptions { Window = new HeadlessWindowBackend { Width = 512, Height = 1024 }, Audio = new LoggingAudio() });
+        var render = (HeadlessRenderBackend)engine.RenderBackend;
+        engine.DrawsFrames = false;
+        Everywhere.Log = new();
+        var canvas = new SceneObject("Canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        SceneObject.CreateChild(canvas.Transform, "o").AddComponent<Everywhere>();
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "start", "physics", "frame", "after", "audio", "physics", "frame", "routine", "after", "audio" }, Everywhere.Log);
+        Assert.Equal(0, render.FrameDrawCalls + render.FrameTargets);
+        engine.DrawsFrames = true;
+        engine.Step(0.02f);
+        Assert.Contains("render", Everywhere.Log);
+    }
+
     private sealed class PhysicsCounter : Component
     {
         public int Steps;

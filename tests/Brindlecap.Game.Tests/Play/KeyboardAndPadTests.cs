@@ -317,11 +317,10 @@ public class KeyboardAndPadTests
     [Fact]
     public void Aiming_by_keys_and_stick_allocates_nothing()
     {
-        // The busy play scene of the allocation tests, its pictures held still, aimed by the keys and the stick
+        // The busy play scene of the allocation tests, aimed by the keys and the stick
         // on top of its finger.
         using var play = new Brindlecap.Bench.Game.BusyPlayScene();
         play.WarmUp();
-        play.HoldPictures();
         Assert.True(play.Host.StepUntil(() => play.Game.IsShootMode, 600));
         play.Host.KeyDown(Key.Right); play.Host.PadStick(new Vector2(0.3f, 0.8f));
         play.Step(); play.Step();

@@ -11,7 +11,6 @@ public class PlayAllocationTests
     {
         using var play = new BusyPlayScene();
         play.WarmUp();
-        play.HoldPictures();
         var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
         int shotsBefore = play.Shots, soundsBefore = play.Host.Audio.PlayCount;
         var timer = UIController.Instance!.PlayController!.StageTimer!;
@@ -54,9 +53,7 @@ public class PlayAllocationTests
     public void Whole_hit_cycles_with_rewards_combos_and_misses_allocate_nothing_once_every_target_has_had_its_effects()
     {
         using var play = new BusyPlayScene(hits: true);
-        // The map's pictures come and go as the aim jumps across the map, and decoding them allocates: that is
-        // the background's streaming, held still here so that the frames measured are the shots'.
-        play.HoldPictures();
+        // The map's pictures come and go as the aim jumps across the map: that streaming is part of the frames.
         // Long enough for each target object to have had a life with each of its effects.
         play.PlayCycles(400);
         var hud = UIController.Instance!.PlayController!;
@@ -66,19 +63,21 @@ public class PlayAllocationTests
         GameInstance.Instance!.GlobalObjects!.UICanvas!.GetComponentsInChildren(rewards, includeInactive: true);
         Assert.NotEmpty(rewards);
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        int end = play.CyclesDone + 20;
-        while (play.CyclesDone < end)
+        // A picture first shown inside a stretch (the map's streaming goes on) is not a steady frame's: played again then.
+        var (cycles, runs) = SteadyAllocation.Measure(() =>
         {
-            play.Step();
-            comboMax = Math.Max(comboMax, hud.ComboController!.ComboCount);
-            for (int i = 0; i < rewards.Count; i++) if (rewards[i].SceneObject.ActiveInHierarchy) { rewardFrames++; break; }
-        }
-        long cycles = GC.GetAllocatedBytesForCurrentThread() - start;
+            int end = play.CyclesDone + 20;
+            while (play.CyclesDone < end)
+            {
+                play.Step();
+                comboMax = Math.Max(comboMax, hud.ComboController!.ComboCount);
+                for (int i = 0; i < rewards.Count; i++) if (rewards[i].SceneObject.ActiveInHierarchy) { rewardFrames++; break; }
+            }
+        });
 
-        Assert.Equal(0, cycles);
+        Assert.True(cycles == 0, $"{cycles} B in the last of {runs} stretches of twenty cycles");
         // The load is really there: most shots hit, hits in a row made a combo, the score grew, rewards came.
-        Assert.InRange(play.AimedAtTargets - aimedBefore, 12, 20);
+        Assert.InRange(play.AimedAtTargets - aimedBefore, 12 * runs, 20 * runs);
         Assert.True(comboMax >= 2, $"combo reached {comboMax}");
         Assert.True(play.Game.CurrentScore > scoreBefore);
         Assert.True(rewardFrames > 0, "no bullet or clock reward rose in twenty shots");

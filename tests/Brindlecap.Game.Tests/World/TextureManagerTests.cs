@@ -130,4 +130,53 @@ public class TextureManagerTests
         Assert.False(m.IsLoaded(TextureManager.TextureType.BG, name));
         Assert.Null(m.LoadTexture(TextureManager.TextureType.BG, TextureManager.EdgeName("no_such_picture", right)));
     }
+
+    [Fact]
+    public void A_stream_of_background_decodes_forces_no_collection_and_reuses_its_buffers()
+    {
+        var (w, m, _) = Setup();
+        string[] names = ["bg_meadow_top", "bg_forest_center", "bg_lake_top"];
+        // A first stream leaves its buffers behind: the file's and a picture's as spares.
+        foreach (var name in names) m.Prefetch(TextureManager.TextureType.BG, name);
+        Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
+        foreach (var name in names) m.UnloadTexture(TextureManager.TextureType.BG, name);
+        // The collection a stream used to end with is a full one in the background.
+        long before = GC.GetGCMemoryInfo(GCKind.Background).Index + GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        foreach (var name in names) m.Prefetch(TextureManager.TextureType.BG, name);
+        Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Assert.All(names, n => Assert.True(m.IsLoaded(TextureManager.TextureType.BG, n)));
+        // Three pictures of 8 MB each, decoded one after another into the same buffers: a little bookkeeping
+        // (tests running beside this one allocate too), nothing the size of a picture or of its file.
+        Assert.InRange(allocated, 0, 400 * 1024);
+        Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.Background).Index + GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
+    }
+
+    [Theory]
+    [InlineData("bg_forest_center")]
+    [InlineData("bg_forest_center@half")]
+    [InlineData("bg_forest_center@left")]
+    [InlineData("bg_forest_center@right")]
+    [InlineData("bg_forest_top|bg_forest_center|bg_forest_bottom@half")]
+    public void Where_nothing_is_shown_a_picture_is_its_size_alone_read_from_the_header(string name)
+    {
+        var shown = Setup().m.LoadTexture(TextureManager.TextureType.BG, name)!;
+        var w = new WorldHost(initialize: false, showsPictures: false);
+        var m = new TextureManager();
+        m.LoadTexture(TextureManager.TextureType.BG, "bg_meadow_top");   // a first one: the code paths warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sized = m.LoadTexture(TextureManager.TextureType.BG, name)!;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((shown.Width, shown.Height), (sized.Width, sized.Height));
+        Assert.True(sized.IsSizeOnly);
+        // Nothing of the picture's megabytes is read or made.
+        Assert.InRange(allocated, 0, 16 * 1024);
+        // Nothing to get ready in the background either; one shown again is the same, read once.
+        m.UnloadTexture(TextureManager.TextureType.BG, name);
+        m.Prefetch(TextureManager.TextureType.BG, name);
+        Assert.False(m.DecodesPending);
+        Assert.Same(sized, m.LoadTexture(TextureManager.TextureType.BG, name));
+        Assert.Empty(w.Warnings);
+    }
 }

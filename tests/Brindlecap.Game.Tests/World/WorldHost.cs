@@ -5,7 +5,8 @@ namespace Brindlecap.Game.Tests.World;
 
 /// <summary>
 /// The real map headless: the repository's resources, every table, the atlases and the map prefabs, composed the
-/// way the game composes them, with the engine's warnings collected.
+/// way the game composes them, with the engine's warnings collected. Pictures are decoded as in a window unless
+/// <c>showsPictures</c> is off (then, as in any other headless run, pictures only drawn are their size alone).
 /// </summary>
 internal sealed class WorldHost
 {
@@ -14,9 +15,11 @@ internal sealed class WorldHost
     public List<string> Warnings { get; } = new();
     public BackgroundController Background => Scene.Background;
 
-    public WorldHost(int seed = 7, float frameDelta = 1f / 60f, bool initialize = true, int width = 540, int height = 960, GameServices? services = null)
+    public WorldHost(int seed = 7, float frameDelta = 1f / 60f, bool initialize = true, int width = 540, int height = 960, GameServices? services = null,
+        bool showsPictures = true)
     {
         Host = new HeadlessHost(width, height, frameDelta, resourcesPath: ResourcesPath);
+        Host.Render.ShowsPictures = showsPictures;
         Host.Engine.Log.MessageReceived += (message, _, type) =>
         {
             if (type == LogType.Warning) Warnings.Add(message);
