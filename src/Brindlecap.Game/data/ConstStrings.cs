@@ -110,6 +110,9 @@ public enum ConstStringEnum
     UI_Display_On,
     UI_Display_Off,
     UI_Display_Version,
+    UI_Look2_Tutorial_WeaponSling_Text,
+    UI_Look2_House_Rifle,
+    UI_Look2_Combo,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>
