@@ -11,6 +11,8 @@ public static class HudPrefabs
 {
     public const string PlayUI = "UI/PlayUI";
     public const float TopMargin = 40f;
+    /// <summary>The top plate: its height below the safe area's top, how far it runs past the edges, its alpha over the sprite's own.</summary>
+    public const float PlateHeight = 400f, PlateOverhang = 40f, PlateAlpha = 0.92f;
 
     public static void Register(EngineCore engine) => Prefabs.Register(engine, PlayUI, BuildPlayUI);
 
@@ -22,6 +24,16 @@ public static class HudPrefabs
 
         play.WarningGlowImage = Glow(root, "WarningGlow");
         play.PerfectGlowImage = Glow(root, "PerfectGlow");
+
+        // A dark plate under the top rows: the white labels, the target icons and the bullets read on pale sky,
+        // and a bird flying there passes under it, not through the icons. Its ends and top lie off the screen.
+        var plate = Child(root, "TopPlate", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, PlateOverhang), new Vector2(2 * PlateOverhang, PlateHeight + PlateOverhang), new Vector2(0.5f, 1f));
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Sprite = UiParts.GameUISprite("panel_dark", "the HUD's plate") ?? Sprite.White;
+        plateImage.Type = ImageType.Sliced;
+        plateImage.Color = new Color(1f, 1f, 1f, PlateAlpha);
+        plateImage.RaycastTarget = false;
+        play.TopPlate = plateImage;
 
         var area = Child(root, "ShootArea", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400, 360));
         var areaImage = area.AddComponent<Image>();

@@ -236,6 +236,8 @@ public sealed class PopupCustomize : Popup
             {
                 DisableGachaButton();
                 if (GachaButtonFaderText != null) GachaButtonFaderText.Text = GameInstance.GetConstString(ConstStringEnum.UI_AdsButtonDisabled);
+                // The reason reads alone on the cover: the button's own words go under it.
+                ShowGachaButtonWords(false);
             }
             else EnableGachaButton();
         }
@@ -247,13 +249,23 @@ public sealed class PopupCustomize : Popup
         if (GachaButton != null) GachaButton.Interactable = true;
         if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = ClientConstants.AlphaZero;
         if (GachaButtonFaderText != null) GachaButtonFaderText.Text = "";
+        ShowGachaButtonWords(true);
     }
 
     public void DisableGachaButton()
     {
         if (GachaButton != null) GachaButton.Interactable = false;
-        if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = new Color(1f, 1f, 1f, 0.5f);
+        // Off: the button turns a dark slate in its own shape, its words and cost white on it.
+        if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = AdsPrefabs.CoverInk;
         if (GachaButtonFaderText != null) GachaButtonFaderText.Text = "";
+        ShowGachaButtonWords(true);
+    }
+
+    private void ShowGachaButtonWords(bool on)
+    {
+        GachaButtonText?.SceneObject.SetActive(on);
+        GachaCostIconImage?.SceneObject.SetActive(on);
+        GachaCostText?.SceneObject.SetActive(on);
     }
 
     public void OnClicked_GachaButton()
