@@ -22,7 +22,7 @@ public static class WeaponPrefabs
     public static readonly Vector2 TimerSize = new(440, 64), TimerBarSize = new(340, 32);
     public const float TimerFontSize = 44f;
     public static readonly Vector2 ComboSize = new(220, 170);
-    public const float ComboFontSize = 76f, ComboTitleFontSize = 34f;
+    public const float ComboFontSize = 76f, ComboTitleFontSize = 30f;
 
     /// <summary>The combo's name over its count: the tutorial title's gold.</summary>
     public static readonly Color ComboTitleColor = new(1f, 0.87f, 0.35f, 1f);
@@ -137,7 +137,6 @@ public static class WeaponPrefabs
         trt.AnchoredPosition = new Vector2(0, -10);
         combo.ComboTitleText = UiParts.Text(title, ComboTitleFontSize);
         combo.ComboTitleText.Color = ComboTitleColor;
-        ShrinkToFit.On(combo.ComboTitleText);
         var text = SceneObject.CreateChild(o.Transform, "ComboText");
         var crt = text.RectTransform!;
         crt.AnchorMin = Vector2.Zero; crt.AnchorMax = new Vector2(1f, 0f); crt.Pivot = new Vector2(0.5f, 0f);
