@@ -10,7 +10,9 @@ namespace Brindlecap.Game;
 /// </summary>
 public sealed class Tutorial : Component
 {
-    public static Tutorial? Current { get; private set; }
+    /// <summary>The tutorial playing in the running engine: one left in another engine (a game ended mid-tutorial in the same process) is not it.</summary>
+    public static Tutorial? Current => current != null && !current.IsDestroyed && current.Engine == EngineCore.Current ? current : null;
+    private static Tutorial? current;
 
     public RectTransform? TutoObject;
     public Label? TutorialTitleText, Title1Text, Title2Text, Title3Text;
@@ -39,7 +41,7 @@ public sealed class Tutorial : Component
 
     public static Tutorial? Create(Action? callback)
     {
-        if (Current != null && !Current.IsDestroyed) SceneObject.Destroy(Current.SceneObject);
+        if (Current is { } playing) SceneObject.Destroy(playing.SceneObject);
         var tutorial = CommonProcedure.CreateInstanceUnder<Tutorial>(UiRoot.Object, ResourcePaths.Tutorial);
         if (tutorial == null)
         {
@@ -52,7 +54,7 @@ public sealed class Tutorial : Component
         tutorial.Initialize();
         tutorial.callback = callback;
         tutorial.Transform.SiblingIndex = 1;
-        Current = tutorial;
+        current = tutorial;
         return tutorial;
     }
 
@@ -181,7 +183,7 @@ public sealed class Tutorial : Component
 
     protected override void OnDestroyed()
     {
-        if (Current == this) Current = null;
+        if (current == this) current = null;
     }
 
     private static void SetText(Label? label, ConstStringEnum key)
