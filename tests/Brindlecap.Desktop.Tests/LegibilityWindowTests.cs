@@ -7,7 +7,7 @@ namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
 /// Every text a player reads on the title, the settings, the shop and the free coins in the coin videos' cool-down,
-/// the rifles window with its draw off, the play HUD and the continue offer stands out at least 4.5 : 1 from what
+/// the rifles window with its draw off, the first run's tutorial, the play HUD and the continue offer stands out at least 4.5 : 1 from what
 /// lies behind it. A walk through those screens is played headless and recorded (the texts' boxes noted at each
 /// stop); the window replays it to each stop and the screenshot is measured in those boxes.
 /// </summary>
@@ -42,7 +42,8 @@ public class LegibilityWindowTests
             var host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
             using var store = PreferenceStore.Open(data, GameSettings.Current);
             DataManager.Store = store;
-            DataManager.SetTutorialEnable(false);
+            // A first run: the tutorial plays before the HUD is looked at.
+            DataManager.SetTutorialEnable(true);
             DataManager.SetLanguage(language);
             // The videos and banners the desktop wires, so that the replay shows what was recorded.
             AdsManager.UseServices(new HouseVideoAds(host.Engine, HouseAdOptions.From(GameSettings.Current), AdsManager.RewardPlacementId),
@@ -104,8 +105,29 @@ public class LegibilityWindowTests
             host.Tap(title.TapToStartText!.SceneObject.RectTransform!);
             var game = GameController.Current!;
             Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
-            host.StepSeconds(2.5f);
             var hud = UIController.Instance.PlayController!;
+            host.StepSeconds(Constants.TutorialFadeInOutSeconds + 0.5f);
+            var tutorial = Tutorial.Current!;
+            Assert.NotNull(tutorial);
+            Mark("tutorial", [Of("tutorial title", tutorial.TutorialTitleText!), Of("first step", tutorial.Title1Text!), Of("first step's text", tutorial.FirstText!)]);
+            // Raised in the frame, then dragged up and right until the camera locks on the marked target.
+            var at = HeadlessUi.ScreenCentre(hud.ShootAreaImage!.SceneObject.RectTransform!);
+            host.PointerDown(at);
+            host.Step(1);
+            Assert.True(host.StepUntil(() => game.IsShootMode, 600), "the scope never rose");
+            host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.1f);
+            Mark("tutorial aim", [Of("second step", tutorial.Title2Text!), Of("second step's text", tutorial.SecondText!)]);
+            for (int i = 0; i < 600 && tutorial.Phase == 2; i++)
+            {
+                if (i < 20) { at += new Vector2(3, 4); host.PointerMove(at); }
+                host.Step(1);
+            }
+            Assert.Equal(3, tutorial.Phase);
+            host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.05f);
+            host.PointerUp();
+            host.Step(1);
+            Assert.True(host.StepUntil(() => !game.IsTutorialPlaying, 60 * 10), "the tutorial did not end");
+            host.StepSeconds(2.5f);
             Mark("hud", [Of("stage", hud.StageText!), Of("score", hud.ScoreUpdator!.ScoreText!), Of("bullets", hud.BulletController!.BulletCountText!)]);
 
             Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
@@ -129,7 +151,7 @@ public class LegibilityWindowTests
         using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
         {
             DataManager.Store = store;
-            DataManager.SetTutorialEnable(false);
+            DataManager.SetTutorialEnable(true);
             DataManager.SetLanguage(language);
             DataManager.Store = null;
         }
