@@ -134,14 +134,14 @@ public static class WeaponPrefabs
         var trt = title.RectTransform!;
         trt.AnchorMin = new Vector2(0f, 1f); trt.AnchorMax = Vector2.One; trt.Pivot = new Vector2(0.5f, 1f);
         trt.SizeDelta = new Vector2(-24, 48);
-        trt.AnchoredPosition = new Vector2(0, -10);
+        trt.AnchoredPosition = new Vector2(0, -8);
         combo.ComboTitleText = UiParts.Text(title, ComboTitleFontSize);
         combo.ComboTitleText.Color = ComboTitleColor;
         var text = SceneObject.CreateChild(o.Transform, "ComboText");
         var crt = text.RectTransform!;
         crt.AnchorMin = Vector2.Zero; crt.AnchorMax = new Vector2(1f, 0f); crt.Pivot = new Vector2(0.5f, 0f);
-        crt.SizeDelta = new Vector2(0, 112);
-        crt.AnchoredPosition = new Vector2(0, 6);
+        crt.SizeDelta = new Vector2(0, 100);
+        crt.AnchoredPosition = new Vector2(0, 4);
         combo.ComboText = UiParts.Text(text, ComboFontSize);
         return o;
     }
