@@ -42,6 +42,15 @@ public static class HudPrefabs
         areaImage.RaycastTarget = false;
         play.ShootAreaImage = areaImage;
 
+        // Before the labels: its plate joins the first batch of pictures and its words the labels' glyph draw.
+        var combo = CommonProcedure.CreateInstanceUnder<ComboController>(root, "UI/Combo");
+        if (combo?.SceneObject.RectTransform is { } crt)
+        {
+            crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 0.5f);
+            crt.AnchoredPosition = new Vector2(-120, 200);
+        }
+        play.ComboController = combo;
+
         var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
         play.StageText = UiParts.Text(stage, 44, TextAlign.MiddleLeft);
 
@@ -60,14 +69,6 @@ public static class HudPrefabs
             trt.AnchoredPosition = new Vector2(0, -TopMargin - 110);
         }
         play.StageTimer = timer;
-
-        var combo = CommonProcedure.CreateInstanceUnder<ComboController>(root, "UI/Combo");
-        if (combo?.SceneObject.RectTransform is { } crt)
-        {
-            crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 0.5f);
-            crt.AnchoredPosition = new Vector2(-120, 200);
-        }
-        play.ComboController = combo;
 
         var targets = Child(root, "TargetRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 200), Vector2.Zero);
         play.TargetClearController = targets.AddComponent<TargetClearUIController>();
