@@ -30,6 +30,12 @@ public interface IGamesService
     /// <summary>Posts a value to a leaderboard; the board keeps each player's best.</summary>
     void ReportScore(string leaderboardId, long value, Action<bool>? completion);
 
+    /// <summary>
+    /// Posts a value with a short tag kept beside that run (at most <see cref="LeaderboardTag.MaxLength"/> characters;
+    /// the game puts the run's other figures there). A service that keeps no tags posts the value alone.
+    /// </summary>
+    void ReportScore(string leaderboardId, long value, string? tag, Action<bool>? completion) => ReportScore(leaderboardId, value, completion);
+
     /// <summary>A board's rows, best first; null when it could not be loaded (signed out, unknown board, failure).</summary>
     void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion);
 

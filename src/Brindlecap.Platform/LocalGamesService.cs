@@ -76,7 +76,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     public string? ProfileProblem { get; private set; }
 
-    public void ReportScore(string leaderboardId, long value, Action<bool>? completion)
+    public void ReportScore(string leaderboardId, long value, Action<bool>? completion) => ReportScore(leaderboardId, value, null, completion);
+
+    public void ReportScore(string leaderboardId, long value, string? tag, Action<bool>? completion)
     {
         bool ok = IsAuthenticated && !string.IsNullOrEmpty(leaderboardId) && Write(cmd =>
         {
@@ -93,7 +95,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         // The player's own best runs on the board, each with its date: the best RunsKept stay.
         if (ok) Write(cmd =>
         {
-            cmd.CommandText = "INSERT INTO runs (board, player, value, reported_utc) VALUES ($board, $player, $value, $at); " +
+            cmd.CommandText = "INSERT INTO runs (board, player, value, reported_utc, tag) VALUES ($board, $player, $value, $at, $tag); " +
                               "DELETE FROM runs WHERE board = $board AND player = $player AND rowid NOT IN " +
                               "(SELECT rowid FROM runs WHERE board = $board AND player = $player ORDER BY value DESC, reported_utc ASC LIMIT $kept)";
             cmd.Parameters.AddWithValue("$board", leaderboardId);
@@ -101,6 +103,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             cmd.Parameters.AddWithValue("$value", value);
             cmd.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
             cmd.Parameters.AddWithValue("$kept", RunsKept);
+            cmd.Parameters.AddWithValue("$tag", (object?)LeaderboardTag.Clip(tag) ?? DBNull.Value);
         });
         if (completion != null) post(() => completion(ok));
     }
@@ -117,8 +120,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             // Boards written before runs were kept hold the best alone: it stands for the runs until the next report.
             rows = Read("runs", cmd =>
             {
-                cmd.CommandText = "SELECT player, value, reported_utc FROM runs WHERE board = $board AND player = $player " +
-                                  "UNION ALL SELECT player, value, reported_utc FROM scores WHERE board = $board AND player = $player " +
+                cmd.CommandText = "SELECT player, value, reported_utc, tag FROM runs WHERE board = $board AND player = $player " +
+                                  "UNION ALL SELECT player, value, reported_utc, NULL FROM scores WHERE board = $board AND player = $player " +
                                   "AND NOT EXISTS (SELECT 1 FROM runs WHERE board = $board AND player = $player) " +
                                   "ORDER BY 2 DESC, 3 ASC LIMIT $kept";
                 cmd.Parameters.AddWithValue("$board", leaderboardId);
@@ -135,7 +138,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     {
         if (r.GetValue(0) is string player && r.GetValue(1) is long value)
         {
-            e = new LeaderboardEntry(0, player, value, dated ? ReadUtc(r.GetValue(2)) : null);
+            // A tag is extra: one that does not read leaves the row without it.
+            string? tag = dated && r.FieldCount > 3 && r.GetValue(3) is string t ? t : null;
+            e = new LeaderboardEntry(0, player, value, dated ? ReadUtc(r.GetValue(2)) : null, tag);
             return true;
         }
         e = default!;
@@ -412,7 +417,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     private const string Schema =
         "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player TEXT NOT NULL, value INTEGER NOT NULL, reported_utc TEXT NOT NULL, PRIMARY KEY (board, player));" +
         "CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, id TEXT NOT NULL, percent REAL NOT NULL, PRIMARY KEY (player, id));" +
-        "CREATE TABLE IF NOT EXISTS runs (board TEXT NOT NULL, player TEXT NOT NULL, value INTEGER NOT NULL, reported_utc TEXT NOT NULL);" +
+        "CREATE TABLE IF NOT EXISTS runs (board TEXT NOT NULL, player TEXT NOT NULL, value INTEGER NOT NULL, reported_utc TEXT NOT NULL, tag TEXT);" +
         "CREATE TABLE IF NOT EXISTS achievement_unlocks (player TEXT NOT NULL, id TEXT NOT NULL, unlocked_utc TEXT NOT NULL, PRIMARY KEY (player, id));";
 
     private bool Write(Action<SqliteCommand> fill)
@@ -490,7 +495,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             {
                 Connect(path);
                 damage = Inspect();
-                if (damage == null) { Exec(Schema); return connection; }
+                if (damage == null) { MakeSchema(); return connection; }
             }
             catch (SqliteException e) when (IsDamage(e)) { damage = e.Message; }
             catch (SqliteException e)
@@ -506,7 +511,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             var aside = AsideFile.Move(path, "broken", "-journal", "-wal", "-shm");
             log($"{path} is damaged ({damage}); it was moved to {aside} and fresh leaderboards and achievements were started.");
             Connect(path);
-            Exec(Schema);
+            MakeSchema();
             return connection;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
@@ -534,6 +539,15 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     {
         connection?.Dispose();
         connection = null;
+    }
+
+    // The schema, and the columns added since: a file of an earlier build gains them and keeps its rows.
+    private void MakeSchema()
+    {
+        Exec(Schema);
+        using var info = connection!.CreateCommand();
+        info.CommandText = "SELECT 1 FROM pragma_table_info('runs') WHERE name = 'tag'";
+        if (info.ExecuteScalar() == null) Exec("ALTER TABLE runs ADD COLUMN tag TEXT");
     }
 
     private void Exec(string sql)

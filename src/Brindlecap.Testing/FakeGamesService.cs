@@ -12,7 +12,7 @@ public sealed class FakeGamesService : IGamesService
     private readonly Dictionary<string, Dictionary<string, long>> boards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> progress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTime> unlocked = new(StringComparer.Ordinal);
-    private readonly List<(string board, string player, long value, DateTime utc)> runs = new();
+    private readonly List<(string board, string player, long value, DateTime utc, string? tag)> runs = new();
     private List<string> achievementIds = new();
     private string playerId = "";
 
@@ -61,13 +61,15 @@ public sealed class FakeGamesService : IGamesService
 
     public void SignOut() => playerId = "";
 
-    public void ReportScore(string leaderboardId, long value, Action<bool>? completion)
+    public void ReportScore(string leaderboardId, long value, Action<bool>? completion) => ReportScore(leaderboardId, value, null, completion);
+
+    public void ReportScore(string leaderboardId, long value, string? tag, Action<bool>? completion)
     {
         bool ok = IsAuthenticated;
         if (ok)
         {
             ScoreReports.Add((leaderboardId, value));
-            runs.Add((leaderboardId, playerId, value, UtcNow()));
+            runs.Add((leaderboardId, playerId, value, UtcNow(), LeaderboardTag.Clip(tag)));
             if (!boards.TryGetValue(leaderboardId, out var board)) boards[leaderboardId] = board = new(StringComparer.Ordinal);
             board[playerId] = Math.Max(value, board.GetValueOrDefault(playerId, long.MinValue));
         }
@@ -99,7 +101,7 @@ public sealed class FakeGamesService : IGamesService
             var mine = runs.FindAll(r => r.board == leaderboardId && r.player == playerId);
             mine.Sort((a, b) => b.value != a.value ? b.value.CompareTo(a.value) : a.utc.CompareTo(b.utc));
             rows = new List<LeaderboardEntry>();
-            for (int i = 0; i < mine.Count && i < 10; i++) rows.Add(new LeaderboardEntry(i + 1, playerId, mine[i].value, mine[i].utc));
+            for (int i = 0; i < mine.Count && i < 10; i++) rows.Add(new LeaderboardEntry(i + 1, playerId, mine[i].value, mine[i].utc, mine[i].tag));
         }
         post(() => completion(rows));
     }

@@ -5,7 +5,8 @@ namespace Brindlecap.Desktop.VisualTests;
 
 /// <summary>
 /// The whole game with the desktop's ad services; once start-up is done one page opens: the shop, the free coin
-/// popup, a rewarded house video, an interstitial, the first-start permission question or the result banner.
+/// popup, a rewarded house video, an interstitial, the first-start permission question or the result banner (its
+/// house rectangle offering a rifle to draw on page 7).
 /// </summary>
 public static class AdsVisualScene
 {
@@ -32,6 +33,11 @@ public static class AdsVisualScene
                 case 4: AdsManager.ShowInterstitialAds(); break;
                 case 5: PopupRequestPermission.Create(); break;
                 case 6: AdsManager.ShowRectBanner(); break;
+                case 7:
+                    // Enough for a coin draw, in memory only: the saves keep what they hold.
+                    CoinManager.CoinAmount = Math.Max(CoinManager.CoinAmount, 300);
+                    AdsManager.ShowRectBanner();
+                    break;
                 default: PopupShop.Create(); break;
             }
         }

@@ -50,8 +50,8 @@ public static class SocialVisualScene
         {
             games.PlayerId = player;
             games.Authenticate(static (_, _) => { });
-            games.ReportScore(SocialManager.BestStageBoard, stage, null);
-            games.ReportScore(SocialManager.BestScoreBoard, score, null);
+            games.ReportScore(SocialManager.BestStageBoard, stage, new RunTag((int)stage, (int)score).Text, null);
+            games.ReportScore(SocialManager.BestScoreBoard, score, new RunTag((int)stage, (int)score).Text, null);
         }
         games.PlayerId = LocalPlayer;
         games.Authenticate(static (_, _) => { });
@@ -59,8 +59,10 @@ public static class SocialVisualScene
         for (int i = 0; i < LocalRuns.Length; i++)
         {
             games.UtcNow = () => day.AddDays(i);
-            games.ReportScore(SocialManager.BestStageBoard, LocalRuns[i].stage, null);
-            games.ReportScore(SocialManager.BestScoreBoard, LocalRuns[i].score, null);
+            // Each run as the result reports it: its other figure in the tag.
+            var run = new RunTag((int)LocalRuns[i].stage, (int)LocalRuns[i].score).Text;
+            games.ReportScore(SocialManager.BestStageBoard, LocalRuns[i].stage, run, null);
+            games.ReportScore(SocialManager.BestScoreBoard, LocalRuns[i].score, run, null);
         }
         games.UtcNow = () => day;
         for (int i = 0; i < ids.Count; i += 3) games.Complete(ids[i]);

@@ -90,7 +90,7 @@ public static class VisualTestCatalog
         new("social", "the games service's screens: --page 1 the leaderboards, 2 the achievements", SocialVisualScene.Build),
         new("effects", "the game held still: --page 1 a perfect fast hit's score and burst, 2 the stage-clear banner, 3 the tutorial's aiming step, 4 the bonus banner, 5 the countdown digit, 6 the loading ring, 7 the low-bullet warning, 8 the tutorial's good job, 9 coins paid with the coin effect, 10 the flashiest moments played on (warnings, perfects, hints, a stage clear)", EffectsVisualScene.Build),
         new("title", "the game's title in the stored language; --page 2 the settings window, 3 the language list unfolded, 5 the controls page, 8 the accessibility page, 9 to 12 the settings, display, controls and accessibility pages, 13 to 16 the result, pause, quit and continue windows at the 150 % UI scale", TitleVisualScene.Build),
-        new("ads", "the game with a house ad or a reward screen open: --page 1 the shop, 2 free coins, 3 a rewarded video, 4 an interstitial, 5 the permission question, 6 the result banner", AdsVisualScene.Build),
+        new("ads", "the game with a house ad or a reward screen open: --page 1 the shop, 2 free coins, 3 a rewarded video, 4 an interstitial, 5 the permission question, 6 the result banner, 7 the result banner offering a rifle to draw (coins in hand, not saved)", AdsVisualScene.Build),
         new("gallery", "every sprite of the four atlases and every single texture, with names; --page N, click left/right to turn", GalleryScene.Build),
         new("customize", "the customization window over the title: --page 1 a coin draw held mid-spin, 2 the strip held between two pages (clipped), 3 the draw's result", CustomizeVisualScene.Build),
     });

@@ -395,6 +395,27 @@ public class LocalGamesServiceTests
     }
 
     [Fact]
+    public void A_run_keeps_its_tag_and_a_runs_table_of_an_earlier_build_gains_the_column_keeping_its_rows()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File(LocalGamesService.DatabaseFileName);
+        using (var rig = new Rig(dir))
+        {
+            rig.SignIn();
+            Assert.True(rig.Ask<bool>(c => rig.Service.ReportScore("best_score", 40, c)));
+        }
+        // The runs table as earlier builds made it: no tag column, one run in it.
+        StoreFile.Exec(db, "CREATE TABLE old_runs AS SELECT board, player, value, reported_utc FROM runs; DROP TABLE runs; ALTER TABLE old_runs RENAME TO runs");
+        using var again = new Rig(dir);
+        again.SignIn();
+        Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_score", 90, "stage=7;score=90", c)));
+        Assert.True(again.Ask<bool>(c => again.Service.ReportScore("best_score", 60, new string('x', 100), c)));
+        var runs = again.Ask<IReadOnlyList<LeaderboardEntry>?>(c => again.Service.LoadPlayerRuns("best_score", c))!;
+        Assert.Equal(new long[] { 90, 60, 40 }, runs.Select(r => r.Value));
+        Assert.Equal(new[] { "stage=7;score=90", new string('x', LeaderboardTag.MaxLength), null }, runs.Select(r => r.Tag));
+    }
+
+    [Fact]
     public void An_achievement_keeps_the_date_of_its_first_unlock()
     {
         using var dir = new TempFolder();

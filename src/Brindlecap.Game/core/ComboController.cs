@@ -10,6 +10,8 @@ namespace Brindlecap.Game;
 public sealed class ComboController : Component
 {
     public Label? ComboText;
+    /// <summary>The combo's name over its count.</summary>
+    public Label? ComboTitleText;
 
     private int comboCount;
     private float remainComboTime;
@@ -22,6 +24,8 @@ public sealed class ComboController : Component
     {
         comboCount = 0;
         SceneObject.SetActive(false);
+        // Each stage: a language chosen on the title since is read here.
+        if (ComboTitleText != null) ComboTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Look2_Combo);
     }
 
     /// <summary>Counts the shot into the combo (a miss ends it) and returns the combo's bonus points for it.</summary>

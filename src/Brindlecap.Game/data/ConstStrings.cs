@@ -148,6 +148,9 @@ public enum ConstStringEnum
     UI_Access_Tutorial_Raise_Text,
     UI_Access_Tutorial_Aim_Text,
     UI_Access_Tutorial_Fire_Text,
+    UI_Look2_Tutorial_WeaponSling_Text,
+    UI_Look2_House_Rifle,
+    UI_Look2_Combo,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -14,7 +14,8 @@ public static class DesktopWords
     {
         ConstStringEnum.UI_StartText => ConstStringEnum.UI_Desktop_StartText,
         ConstStringEnum.UI_Tutorial_WeaponSling => ConstStringEnum.UI_Desktop_Tutorial_WeaponSling,
-        ConstStringEnum.UI_Tutorial_WeaponSling_Text => ConstStringEnum.UI_Desktop_Tutorial_WeaponSling_Text,
+        // The step says where a press raises the scope: only the shoot area does.
+        ConstStringEnum.UI_Tutorial_WeaponSling_Text => ConstStringEnum.UI_Look2_Tutorial_WeaponSling_Text,
         ConstStringEnum.UI_Tutorial_Aim_Text => ConstStringEnum.UI_Desktop_Tutorial_Aim_Text,
         ConstStringEnum.UI_Tutorial_Fire_Text => ConstStringEnum.UI_Desktop_Tutorial_Fire_Text,
         _ => key,

@@ -18,6 +18,8 @@ public static class AdsPrefabs
     public static readonly Color OfferColor = new(0.16f, 0.10f, 0.30f, 1f);
     public static readonly Color OfferTextColor = Color.White;
     public static readonly Color CoverColor = new(0f, 0f, 0f, 0.6f);
+    /// <summary>The tint of a button-shaped cover: opaque, dark enough for white words on any button.</summary>
+    public static readonly Color CoverInk = new(0.24f, 0.25f, 0.30f, 1f);
     /// <summary>Text on the light popup panel.</summary>
     public static readonly Color PanelTextColor = new(0.36f, 0.24f, 0.18f, 1f);
 
@@ -208,12 +210,22 @@ public static class AdsPrefabs
         manager.Animator = animation;
         var fader = PopupPrefabs.Child(button, "Fader", Vector2.Zero, Vector2.Zero);
         fader.RectTransform!.StretchToParent();
-        var cover = fader.AddComponent<Image>();
-        cover.Sprite = Sprite.White;
-        cover.Color = CoverColor;
-        cover.RaycastTarget = false;
-        manager.FaderImage = cover;
+        manager.FaderImage = ShapedCover(fader, button.GetComponent<Image>());
         manager.RemainTimeText = UiParts.Text(PopupPrefabs.Child(fader, "RemainTimeText", Vector2.Zero, new Vector2(250, 100)), 36);
+    }
+
+    /// <summary>
+    /// A cover in the shape of the button under it (its own picture, tinted a dark slate) that hides the button's
+    /// words and icons whole, so the countdown or the reason written on it reads alone.
+    /// </summary>
+    internal static Image ShapedCover(SceneObject o, Image? face)
+    {
+        var cover = o.AddComponent<Image>();
+        cover.Sprite = face?.Sprite ?? Sprite.White;
+        cover.Type = face?.Type ?? ImageType.Simple;
+        cover.Color = CoverInk;
+        cover.RaycastTarget = false;
+        return cover;
     }
 
     private static void CloseCorner(SceneObject panel, Vector2 size, Action onClick)

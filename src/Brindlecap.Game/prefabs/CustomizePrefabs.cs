@@ -59,7 +59,12 @@ public static class CustomizePrefabs
         popup.ListIndexIndicator = dots;
 
         var gacha = PopupPrefabs.Child(panel, "GachaButton", new Vector2(0, -330), new Vector2(440, 150));
-        SetImage(gacha, "btn_orange", sliced: true, raycast: true);
+        var gachaFace = SetImage(gacha, "btn_orange", sliced: true, raycast: true);
+        // First under the button: the cover of a draw that is off lies beneath its words.
+        var fader = PopupPrefabs.Child(gacha, "GachaButtonFaderImage", Vector2.Zero, new Vector2(440, 150));
+        popup.GachaButtonFaderImage = AdsPrefabs.ShapedCover(fader, gachaFace);
+        popup.GachaButtonFaderImage.Color = ClientConstants.AlphaZero;
+        popup.GachaButtonFaderText = UiParts.Text(PopupPrefabs.Child(fader, "GachaButtonFaderText", Vector2.Zero, new Vector2(420, 140)), 32, wrap: true);
         popup.GachaButton = gacha.AddComponent<Button>();
         popup.GachaButton.OnClick.AddListener(popup.OnClicked_GachaButton);
         gacha.AddComponent<ButtonDown>();
@@ -69,13 +74,6 @@ public static class CustomizePrefabs
         popup.GachaButtonText = UiParts.Text(PopupPrefabs.Child(gacha, "GachaButtonText", new Vector2(0, 30), new Vector2(420, 60)), 42);
         popup.GachaCostIconImage = SetImage(PopupPrefabs.Child(gacha, "GachaCostIconImage", new Vector2(-60, -20), new Vector2(56, 56)), "icon_ads_coin");
         popup.GachaCostText = UiParts.Text(PopupPrefabs.Child(gacha, "GachaCostText", new Vector2(60, -20), new Vector2(160, 56)), 40, TextAlign.MiddleLeft);
-        var fader = PopupPrefabs.Child(gacha, "GachaButtonFaderImage", Vector2.Zero, new Vector2(440, 150));
-        popup.GachaButtonFaderImage = fader.AddComponent<Image>();
-        popup.GachaButtonFaderImage.Sprite = Sprite.White;
-        popup.GachaButtonFaderImage.Color = ClientConstants.AlphaZero;
-        popup.GachaButtonFaderImage.RaycastTarget = false;
-        popup.GachaButtonFaderText = UiParts.Text(PopupPrefabs.Child(fader, "GachaButtonFaderText", Vector2.Zero, new Vector2(420, 140)), 32, wrap: true);
-        popup.GachaButtonFaderText.Color = Color.Black;
 
         var reward = PopupPrefabs.Child(panel, "RewardAdsButton", new Vector2(0, -530), new Vector2(440, 130));
         SetImage(reward, "btn_green", sliced: true, raycast: true);

@@ -191,6 +191,9 @@ public static class FxPrefabs
     }
 
     /// <summary>The tutorial's step titles and step texts: box width, heights and font sizes (the fit tests read them).</summary>
+    /// <summary>The tutorial panel's tint: the light popup panel made a dark, opaque slate.</summary>
+    public static readonly Color TutorialPanelInk = new(0.13f, 0.15f, 0.22f, 1f);
+
     public const float TutorialTextWidth = 820, TutorialTitleHeight = 64, TutorialTitleSize = 50, TutorialStepHeight = 160, TutorialStepSize = 36;
 
     private static SceneObject BuildTutorial()
@@ -206,22 +209,13 @@ public static class FxPrefabs
         prt.Pivot = new Vector2(0.5f, 1f);
         prt.SizeDelta = new Vector2(900, 420);
         prt.AnchoredPosition = new Vector2(0, -30);
+        // The popup's opaque panel in a dark ink: nothing of the HUD under it shows through the step's text.
         var back = panel.AddComponent<Image>();
-        back.Sprite = UiParts.GameUISprite("panel_dark", "the tutorial panel");
+        back.Sprite = UiParts.GameUISprite("panel_popup", "the tutorial panel");
         back.Type = ImageType.Sliced;
+        back.Color = TutorialPanelInk;
         back.RaycastTarget = false;
         tutorial.TutoObject = prt;
-        // The see-through panel let the HUD's labels and bullets show through the step's text: two more layers of
-        // the same sprite under the texts make it dark enough to read while keeping its rounded shape.
-        for (int layer = 0; layer < 2; layer++)
-        {
-            var backing = SceneObject.CreateChild(panel.Transform, "TutoBacking" + layer, rect: true);
-            backing.RectTransform!.StretchToParent();
-            var backImage = backing.AddComponent<Image>();
-            backImage.Sprite = back.Sprite;
-            backImage.Type = ImageType.Sliced;
-            backImage.RaycastTarget = false;
-        }
 
         tutorial.TutorialTitleText = PanelText(panel, "TutorialTitleText", 150, 70, 58);
         tutorial.TutorialTitleText.Color = new Color(1f, 0.87f, 0.35f, 1f);
@@ -232,8 +226,22 @@ public static class FxPrefabs
         tutorial.SecondText = PanelText(panel, "SecondText", -70, TutorialStepHeight, TutorialStepSize, wrap: true);
         tutorial.ThirdText = PanelText(panel, "ThirdText", -70, TutorialStepHeight, TutorialStepSize, wrap: true);
 
-        tutorial.ArrowImage = Picture(o, "ArrowImage", "arrow", new Vector2(-110, -330), 1.4f);
-        tutorial.FingerImage = Picture(o, "FingerImage", "finger", new Vector2(60, -380));
+        // Drawn under the panel and the pictures; its owner lays it over the HUD's shoot area every frame.
+        var mark = SceneObject.CreateChild(o.Transform, "ShootAreaMark", rect: true);
+        mark.Transform.SiblingIndex = 0;
+        var markImage = mark.AddComponent<Image>();
+        markImage.Sprite = UiParts.GameUISprite("frame_select", "the tutorial's shoot-area frame");
+        markImage.Type = ImageType.Sliced;
+        markImage.Color = ClientConstants.AlphaZero;
+        markImage.RaycastTarget = false;
+        tutorial.ShootAreaMark = markImage;
+
+        var aim = SceneObject.CreateChild(o.Transform, "AimHint", rect: true);
+        aim.RectTransform!.StretchToParent();
+        tutorial.AimHint = aim.AddComponent<CanvasGroup>();
+        tutorial.AimHint.BlocksRaycasts = false;
+        tutorial.ArrowImage = Picture(aim, "ArrowImage", "arrow", new Vector2(-110, -330), 1.4f);
+        tutorial.FingerImage = Picture(aim, "FingerImage", "finger", new Vector2(60, -380));
         tutorial.GoodJobImage = Picture(o, "GoodJobImage", "text_goodjob", new Vector2(0, 120), 1.3f);
         Word(tutorial.GoodJobImage, ConstStringEnum.UI_Words_GoodJob, "GOOD JOB!", GoodJobWord);
         tutorial.StartGameImage = Picture(o, "StartGameImage", "text_startgame", new Vector2(0, 120), 1.3f);

@@ -11,6 +11,8 @@ public static class HudPrefabs
 {
     public const string PlayUI = "UI/PlayUI";
     public const float TopMargin = 40f;
+    /// <summary>The top plate: its height below the safe area's top, how far it runs past the edges, its alpha over the sprite's own.</summary>
+    public const float PlateHeight = 400f, PlateOverhang = 40f, PlateAlpha = 0.92f;
 
     public static void Register(EngineCore engine) => Prefabs.Register(engine, PlayUI, BuildPlayUI);
 
@@ -23,12 +25,31 @@ public static class HudPrefabs
         play.WarningGlowImage = Glow(root, "WarningGlow");
         play.PerfectGlowImage = Glow(root, "PerfectGlow");
 
+        // A dark plate under the top rows: the white labels, the target icons and the bullets read on pale sky,
+        // and a bird flying there passes under it, not through the icons. Its ends and top lie off the screen.
+        var plate = Child(root, "TopPlate", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, PlateOverhang), new Vector2(2 * PlateOverhang, PlateHeight + PlateOverhang), new Vector2(0.5f, 1f));
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Sprite = UiParts.GameUISprite("panel_dark", "the HUD's plate") ?? Sprite.White;
+        plateImage.Type = ImageType.Sliced;
+        plateImage.Color = new Color(1f, 1f, 1f, PlateAlpha);
+        plateImage.RaycastTarget = false;
+        play.TopPlate = plateImage;
+
         var area = Child(root, "ShootArea", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400, 360));
         var areaImage = area.AddComponent<Image>();
         areaImage.Sprite = Sprite.White;
         areaImage.Color = ClientConstants.AlphaZero;
         areaImage.RaycastTarget = false;
         play.ShootAreaImage = areaImage;
+
+        // Before the labels: its plate joins the first batch of pictures and its words the labels' glyph draw.
+        var combo = CommonProcedure.CreateInstanceUnder<ComboController>(root, "UI/Combo");
+        if (combo?.SceneObject.RectTransform is { } crt)
+        {
+            crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 0.5f);
+            crt.AnchoredPosition = new Vector2(-120, 200);
+        }
+        play.ComboController = combo;
 
         var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
         play.StageText = UiParts.Text(stage, 44, TextAlign.MiddleLeft);
@@ -49,14 +70,6 @@ public static class HudPrefabs
         }
         play.StageTimer = timer;
 
-        var combo = CommonProcedure.CreateInstanceUnder<ComboController>(root, "UI/Combo");
-        if (combo?.SceneObject.RectTransform is { } crt)
-        {
-            crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 0.5f);
-            crt.AnchoredPosition = new Vector2(-120, 200);
-        }
-        play.ComboController = combo;
-
         var targets = Child(root, "TargetRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 200), Vector2.Zero);
         play.TargetClearController = targets.AddComponent<TargetClearUIController>();
 
@@ -69,19 +82,19 @@ public static class HudPrefabs
         // The last-target warning's words, under the magazine (every translation fits the box at this size).
         var caption = Child(root, "LastTargetCaption", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopMargin - 380), new Vector2(640, 72));
         // On a dark plate: the yellow words read over sky and grass alike.
-        var plate = SceneObject.CreateChild(caption.Transform, "Plate");
-        plate.RectTransform!.StretchToParent();
-        var plateImage = plate.AddComponent<Image>();
-        plateImage.Sprite = AtlasController.GetSprite(AtlasType.GameUI, "panel_dark") ?? Sprite.White;
-        plateImage.Type = ImageType.Sliced;
-        plateImage.RaycastTarget = false;
-        var textObject = SceneObject.CreateChild(plate.Transform, "Text");
+        var captionPlate = SceneObject.CreateChild(caption.Transform, "Plate");
+        captionPlate.RectTransform!.StretchToParent();
+        var captionPlateImage = captionPlate.AddComponent<Image>();
+        captionPlateImage.Sprite = AtlasController.GetSprite(AtlasType.GameUI, "panel_dark") ?? Sprite.White;
+        captionPlateImage.Type = ImageType.Sliced;
+        captionPlateImage.RaycastTarget = false;
+        var textObject = SceneObject.CreateChild(captionPlate.Transform, "Text");
         textObject.RectTransform!.StretchToParent();
         var captionText = UiParts.Text(textObject, 44, TextAlign.MiddleCenter);
         captionText.Color = LastTargetCaption.CaptionColor;
         var cue = caption.AddComponent<LastTargetCaption>();
         cue.Caption = captionText;
-        cue.Plate = plate;
+        cue.Plate = captionPlate;
 
         // The pause button: the back key's pause, for a mouse (P and Start do the same).
         var pause = Child(root, "PauseButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 160), new Vector2(96, 96), new Vector2(0f, 1f));

@@ -56,6 +56,9 @@ public static class PopupPrefabs
         return root;
     }
 
+    /// <summary>Text on the grey button ("No thanks", "Cancel", the settings' links).</summary>
+    public static readonly Color GreyButtonInk = new(0.15f, 0.17f, 0.23f, 1f);
+
     /// <summary>Text on a popup's light panel.</summary>
     public static readonly Color BodyTextColor = new(0.36f, 0.24f, 0.18f, 1f);
 
@@ -121,6 +124,8 @@ public static class PopupPrefabs
     {
         var button = ButtonBase(parent, name, background, position, onClick);
         label = UiParts.Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
+        // White on the light grey button cannot be read.
+        if (background == "btn_grey") label.Color = GreyButtonInk;
         ShrinkToFit.On(label);
         return button;
     }

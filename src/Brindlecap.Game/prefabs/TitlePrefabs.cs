@@ -94,9 +94,11 @@ public static class TitlePrefabs
         title.FreeRewardButton = free;
         var fader = Place(free, "FreeRewardFaderImage", Middle, Vector2.Zero, new Vector2(250, 200));
         title.FreeRewardFaderImage = Picture(fader, "panel_dark", sliced: true);
-        title.FreeRewardFaderImage.Color = new Color(1f, 1f, 1f, 0.55f);
+        // Dark enough for the white countdown on the orange.
+        title.FreeRewardFaderImage.Color = new Color(1f, 1f, 1f, 0.85f);
         title.FreeRewardIconImage = Picture(Place(free, "FreeRewardIconImage", Middle, Vector2.Zero, new Vector2(112, 112)), "icon_coin_big");
-        title.FreeRewardRemainTimeText = UiParts.Text(Place(free, "FreeRewardRemainTimeText", Middle, Vector2.Zero, new Vector2(240, 50)), TitleUIController.CountdownFontSize);
+        title.FreeRewardRemainTimeText = UiParts.Text(Place(free, "FreeRewardRemainTimeText", Middle, Vector2.Zero, new Vector2(230, 54)), TitleUIController.CountdownFontSize);
+        ShrinkToFit.On(title.FreeRewardRemainTimeText);
 
         var ads = ButtonObject(afterLogin, "RewardAdsButton", Middle, new Vector2(330, -380), new Vector2(250, 200), "btn_green", title.OnClicked_RewardAdsButton);
         title.RewardAdsButton = ads;

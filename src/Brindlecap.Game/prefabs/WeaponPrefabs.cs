@@ -21,8 +21,11 @@ public static class WeaponPrefabs
     public static readonly Vector2 BulletSize = new(36, 96);
     public static readonly Vector2 TimerSize = new(440, 64), TimerBarSize = new(340, 32);
     public const float TimerFontSize = 44f;
-    public static readonly Vector2 ComboSize = new(240, 110);
-    public const float ComboFontSize = 80f;
+    public static readonly Vector2 ComboSize = new(220, 170);
+    public const float ComboFontSize = 76f, ComboTitleFontSize = 30f;
+
+    /// <summary>The combo's name over its count: the tutorial title's gold.</summary>
+    public static readonly Color ComboTitleColor = new(1f, 0.87f, 0.35f, 1f);
 
     public const string GaugeSprite = "scope_gauge";
     public const string BulletFullSprite = "bullet_full", BulletEmptySprite = "bullet_empty";
@@ -122,8 +125,23 @@ public static class WeaponPrefabs
         var o = new SceneObject("Combo", rect: true);
         o.RectTransform!.SizeDelta = ComboSize;
         var combo = o.AddComponent<ComboController>();
+        // On a dark plate, named: a bare white digit at the screen's edge was lost on the map.
+        var plate = o.AddComponent<Image>();
+        plate.Sprite = UiParts.GameUISprite("panel_dark", "the combo's plate") ?? Sprite.White;
+        plate.Type = ImageType.Sliced;
+        plate.RaycastTarget = false;
+        var title = SceneObject.CreateChild(o.Transform, "ComboTitleText");
+        var trt = title.RectTransform!;
+        trt.AnchorMin = new Vector2(0f, 1f); trt.AnchorMax = Vector2.One; trt.Pivot = new Vector2(0.5f, 1f);
+        trt.SizeDelta = new Vector2(-24, 48);
+        trt.AnchoredPosition = new Vector2(0, -8);
+        combo.ComboTitleText = UiParts.Text(title, ComboTitleFontSize);
+        combo.ComboTitleText.Color = ComboTitleColor;
         var text = SceneObject.CreateChild(o.Transform, "ComboText");
-        text.RectTransform!.StretchToParent();
+        var crt = text.RectTransform!;
+        crt.AnchorMin = Vector2.Zero; crt.AnchorMax = new Vector2(1f, 0f); crt.Pivot = new Vector2(0.5f, 0f);
+        crt.SizeDelta = new Vector2(0, 100);
+        crt.AnchoredPosition = new Vector2(0, 4);
         combo.ComboText = UiParts.Text(text, ComboFontSize);
         return o;
     }

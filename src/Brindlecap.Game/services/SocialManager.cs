@@ -90,14 +90,16 @@ public static class SocialManager
         ID = "";
     }
 
-    public static void ReportStage(int stage) => Report(BestStageBoard, stage);
+    /// <summary>Reports a best stage; <paramref name="score"/>, when known, is the same run's score, kept beside it.</summary>
+    public static void ReportStage(int stage, int score = -1) => Report(BestStageBoard, stage, score < 0 ? null : new RunTag(stage, score));
 
-    public static void ReportScore(int score) => Report(BestScoreBoard, score);
+    /// <summary>Reports a best score; <paramref name="stage"/>, when known, is the stage the same run reached, kept beside it.</summary>
+    public static void ReportScore(int score, int stage = -1) => Report(BestScoreBoard, score, stage < 0 ? null : new RunTag(stage, score));
 
-    private static void Report(string board, long value)
+    private static void Report(string board, long value, RunTag? run)
     {
         if (!IsAuthenticated) return;
-        Service!.ReportScore(board, value, ok => Log.Verbose(ok ? "ReportScore Success" : "ReportScore Failed"));
+        Service!.ReportScore(board, value, run?.Text, ok => Log.Verbose(ok ? "ReportScore Success" : "ReportScore Failed"));
     }
 
     public static void ShowLeaderboardUI(Action? failCallback)

@@ -24,6 +24,8 @@ public sealed class PlayUIController : Component
     public Button? PauseButton { get; set; }
     public Image? WarningGlowImage { get; set; }
     public Image? PerfectGlowImage { get; set; }
+    /// <summary>The dark plate under the top rows.</summary>
+    public Image? TopPlate { get; set; }
 
     private Tweener? glowTweener;
     private Tweener? perfectGlowIn, perfectGlowOut;

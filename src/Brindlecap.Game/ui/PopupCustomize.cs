@@ -50,6 +50,7 @@ public sealed class PopupCustomize : Popup
     private List<int> unlockedWeapons = new();
     private Tween? snapTween;
     private Tweener? noticeFade;
+    private bool titleWasShown = true;
 
     public const float NoticeSeconds = 1.6f, NoticeFadeSeconds = 0.3f;
 
@@ -65,8 +66,29 @@ public sealed class PopupCustomize : Popup
         var popup = Open<PopupCustomize>();
         if (popup == null) return PopupController.FindOpen(PathOf(typeof(PopupCustomize))) as PopupCustomize;
         popup.Initialize();
+        // Opened over the result the title is already away, and must stay away when the window closes.
+        popup.titleWasShown = UIController.Instance?.TitleController?.SceneObject.ActiveSelf ?? false;
         HideTitle();
         return popup;
+    }
+
+    /// <summary>Opens the window on the page of a kind of draw (the result's house rectangle offers one).</summary>
+    public static PopupCustomize? Create(int gachaID)
+    {
+        var popup = Create();
+        popup?.ShowPage(gachaID);
+        return popup;
+    }
+
+    /// <summary>Puts the strip on a kind's page at once; an unknown kind leaves it where it is.</summary>
+    public void ShowPage(int gachaID)
+    {
+        if (isGachaAnimPlaying || !gachaIDtoPageIndexTable.TryGetValue(gachaID, out int index) || RifleListPosition == null) return;
+        snapTween?.Kill();
+        snapTween = null;
+        var p = RifleListPosition.Transform.LocalPosition;
+        RifleListPosition.Transform.LocalPosition = new Vector3(-index * PageWidth, p.Y, p.Z);
+        ActivatePageIndicator(gachaID);
     }
 
     public void Initialize()
@@ -133,7 +155,7 @@ public sealed class PopupCustomize : Popup
     public override void OnClicked_CloseButton()
     {
         if (isGachaAnimPlaying) return;
-        ShowTitle();
+        if (titleWasShown) ShowTitle();
         base.OnClicked_CloseButton();
     }
 
@@ -178,7 +200,7 @@ public sealed class PopupCustomize : Popup
     }
 
     // Nothing is spent on an achievement-paid draw: each rifle already drawn from the kind uses up its share.
-    private static int AvailableAchievementCount(WeaponGachaSpec spec)
+    internal static int AvailableAchievementCount(WeaponGachaSpec spec)
     {
         int unlockedOfKind = GameInstance.Instance?.WeaponSpecManager?.GetUnlockedRifleByGachaID(spec.UniqueID).Count ?? 0;
         return AchievementManager.CurrentAchievedCount - unlockedOfKind * spec.CostValue;
@@ -214,6 +236,8 @@ public sealed class PopupCustomize : Popup
             {
                 DisableGachaButton();
                 if (GachaButtonFaderText != null) GachaButtonFaderText.Text = GameInstance.GetConstString(ConstStringEnum.UI_AdsButtonDisabled);
+                // The reason reads alone on the cover: the button's own words go under it.
+                ShowGachaButtonWords(false);
             }
             else EnableGachaButton();
         }
@@ -225,13 +249,23 @@ public sealed class PopupCustomize : Popup
         if (GachaButton != null) GachaButton.Interactable = true;
         if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = ClientConstants.AlphaZero;
         if (GachaButtonFaderText != null) GachaButtonFaderText.Text = "";
+        ShowGachaButtonWords(true);
     }
 
     public void DisableGachaButton()
     {
         if (GachaButton != null) GachaButton.Interactable = false;
-        if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = new Color(1f, 1f, 1f, 0.5f);
+        // Off: the button turns a dark slate in its own shape, its words and cost white on it.
+        if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = AdsPrefabs.CoverInk;
         if (GachaButtonFaderText != null) GachaButtonFaderText.Text = "";
+        ShowGachaButtonWords(true);
+    }
+
+    private void ShowGachaButtonWords(bool on)
+    {
+        GachaButtonText?.SceneObject.SetActive(on);
+        GachaCostIconImage?.SceneObject.SetActive(on);
+        GachaCostText?.SceneObject.SetActive(on);
     }
 
     public void OnClicked_GachaButton()

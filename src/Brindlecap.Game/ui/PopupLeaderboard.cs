@@ -66,13 +66,21 @@ public sealed class PopupLeaderboard : Popup
         }
     }
 
-    /// <summary>"1.  Stage 12  2027-01-04  Best": the rank, the run's stage or score, its date, the best one marked.</summary>
+    /// <summary>
+    /// "1.  Stage 12  51,230  2027-01-04  Best": the rank, the run's stage and score (the board's own figure and the
+    /// other from the report's tag; a report without one shows its own alone), its date, the best one marked.
+    /// </summary>
     public static string RunText(LeaderboardEntry e, bool stage)
     {
-        string value = stage ? UiText.Format(ConstStringEnum.UI_Look_RunStage, "Stage {0}", e.Value) : e.Value.ToString("N0", CultureInfo.InvariantCulture);
+        var run = RunTag.Parse(e.Tag);
+        long stageValue = stage ? e.Value : run.Stage;
+        long scoreValue = stage ? run.Score : e.Value;
+        string stageText = stageValue >= 0 ? UiText.Format(ConstStringEnum.UI_Look_RunStage, "Stage {0}", stageValue) : "";
+        string scoreText = scoreValue >= 0 ? scoreValue.ToString("N0", CultureInfo.InvariantCulture) : "";
+        string figures = stageText.Length > 0 && scoreText.Length > 0 ? stageText + "  " + scoreText : stageText + scoreText;
         string date = e.ReportedUtc is DateTime at ? "  " + PopupAchievement.DateText(at) : "";
         string best = e.Rank == 1 ? "  " + UiText.Get(ConstStringEnum.UI_Look_Best, "Best") : "";
-        return string.Create(CultureInfo.InvariantCulture, $"{e.Rank}.  {value}{date}{best}");
+        return string.Create(CultureInfo.InvariantCulture, $"{e.Rank}.  {figures}{date}{best}");
     }
 
     public static string RowText(LeaderboardEntry e)

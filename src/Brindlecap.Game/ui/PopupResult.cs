@@ -128,14 +128,14 @@ public sealed class PopupResult : Popup
         {
             highStage = stage;
             DataManager.SetHighStage(stage);
-            SocialManager.ReportStage(stage);
+            SocialManager.ReportStage(stage, runScore);
             record = true;
         }
         if (highScore < runScore)
         {
             highScore = runScore;
             DataManager.SetHighScore(runScore);
-            SocialManager.ReportScore(runScore);
+            SocialManager.ReportScore(runScore, stage);
             record = true;
         }
         return (highStage, highScore, record);

@@ -14,9 +14,12 @@ public sealed class TitleUIController : Component
     public const float TwinkleSeconds = 1f;
     public const float TwinkleAngle = -90f;
     public const float GlowStartX = -330f, GlowEndX = 330f, GlowSweepSeconds = 0.3f, GlowAlpha = 0.8f;
-    public const float ReadyTextFontSize = 25f, CountdownFontSize = 30f;
+    public const float ReadyTextFontSize = 38f, CountdownFontSize = 34f;
+    /// <summary>"FREE COINS!" in dark ink on the orange button: white there cannot be read.</summary>
+    public static readonly Color ReadyTextColor = Color.FromBytes(58, 30, 10);
     public const float CoolingIconAlpha = 0.35f;
-    public static readonly Vector3 ReadyIconPosition = new(0, 13, 0), ReadyTextPosition = new(0, -35, 0);
+    // The coin above the words, clear of them.
+    public static readonly Vector3 ReadyIconPosition = new(0, 30, 0), ReadyTextPosition = new(0, -60, 0);
 
     public SceneObject? BeforeLoginObjects { get; set; }
     public SceneObject? AfterLoginObjects { get; set; }
@@ -178,8 +181,9 @@ public sealed class TitleUIController : Component
     {
         KillFreeRewardBlink();
         SetColor(FreeRewardIconImage, new Color(1f, 1f, 1f, CoolingIconAlpha));
-        SetLocal(FreeRewardIconImage, Vector3.Zero);
-        SetLocal(FreeRewardRemainTimeText, Vector3.Zero);
+        // The countdown where the words stand when ready, off the dimmed coin.
+        SetLocal(FreeRewardIconImage, ReadyIconPosition);
+        SetLocal(FreeRewardRemainTimeText, ReadyTextPosition);
         if (FreeRewardRemainTimeText != null)
         {
             FreeRewardRemainTimeText.FontSize = CountdownFontSize;
@@ -326,17 +330,17 @@ public sealed class TitleUIController : Component
         SetLocal(FreeRewardIconImage, ReadyIconPosition);
         SetLocal(FreeRewardRemainTimeText, ReadyTextPosition);
         SetColor(FreeRewardIconImage, ClientConstants.AlphaOne);
-        SetColor(FreeRewardRemainTimeText, ClientConstants.AlphaOne);
+        SetColor(FreeRewardRemainTimeText, ReadyTextColor);
         if (FreeRewardRemainTimeText != null)
         {
             FreeRewardRemainTimeText.Text = GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady);
             FreeRewardRemainTimeText.FontSize = ReadyTextFontSize;
         }
         FreeRewardFaderImage?.SceneObject.SetActive(false);
+        // The coin blinks; the words stay whole, since half-faded they could not be read.
         var dim = new Color(1f, 1f, 1f, Constants.FreeCoinButtonFadeOutAlpha);
         float s = Constants.FreeCoinButtonFadeInOutSeconds;
         freeRewardIconColorTweener = FreeRewardIconImage?.TweenColor(dim, s).SetLoops(-1);
-        freeRewardTextColorTweener = FreeRewardRemainTimeText?.TweenColor(dim, s).SetLoops(-1);
     }
 
     private void KillFreeRewardBlink()

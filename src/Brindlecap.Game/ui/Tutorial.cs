@@ -18,12 +18,17 @@ public sealed class Tutorial : Component
 
     private static PerGame G => GameContext.Current.State<PerGame>();
 
-    public static Tutorial? Current { get => G.Current; private set => G.Current = value; }
+    /// <summary>The tutorial playing in this game (one destroyed with its scene is not it).</summary>
+    public static Tutorial? Current { get => G.Current is { IsDestroyed: false } t ? t : null; private set => G.Current = value; }
 
     public RectTransform? TutoObject;
     public Label? TutorialTitleText, Title1Text, Title2Text, Title3Text;
     public Label? FirstText, SecondText, ThirdText;
     public Image? ArrowImage, FingerImage, GoodJobImage, StartGameImage;
+    /// <summary>The frame laid over the HUD's shoot area: the only place a press raises the scope.</summary>
+    public Image? ShootAreaMark;
+    /// <summary>Holds the aiming hint (arrow and finger): shown only while the scope is up, so it never sits beside the HUD's own finger.</summary>
+    public CanvasGroup? AimHint;
 
     private Action? callback;
     private Vector3 fingerPos;
@@ -32,6 +37,10 @@ public sealed class Tutorial : Component
     private Target? tutoTarget;
     private Image? lockOnImage;
     private readonly List<Image> imagesFound = new(2);
+    private float markClock;
+
+    /// <summary>Lowest and highest alpha of the shoot-area frame's pulse; its period in seconds.</summary>
+    public const float MarkAlphaLow = 0.55f, MarkAlphaHigh = 1f, MarkPulseSeconds = 1.2f;
 
     /// <summary>1 raise, 2 aim, 3 fire.</summary>
     public int Phase => phase;
@@ -39,7 +48,7 @@ public sealed class Tutorial : Component
 
     public static Tutorial? Create(Action? callback)
     {
-        if (Current != null && !Current.IsDestroyed) SceneObject.Destroy(Current.SceneObject);
+        if (Current is { } playing) SceneObject.Destroy(playing.SceneObject);
         var tutorial = CommonProcedure.CreateInstanceUnder<Tutorial>(UiRoot.Object, ResourcePaths.Tutorial);
         if (tutorial == null)
         {
@@ -143,13 +152,36 @@ public sealed class Tutorial : Component
 
     protected override void OnAfterFrame()
     {
+        ShowWhereToPress();
         if (lockOnImage == null || tutoTarget == null || lockOnImage.IsDestroyed || tutoTarget.IsDestroyed) return;
         float zoom = GameInstance.Instance?.GlobalObjects?.CameraController?.ZoomRatio ?? 1f;
         lockOnImage.Transform.LocalScale = new Vector3(zoom * 3f * 0.25f);
     }
 
+    // Scope down (and the closing not begun): the frame pulses over the shoot area and the aiming hint is out;
+    // scope up: the other way round.
+    private void ShowWhereToPress()
+    {
+        bool scopeUp = GameController.Current?.IsShootMode ?? false;
+        if (AimHint != null) AimHint.Alpha = scopeUp ? 1f : 0f;
+        if (ShootAreaMark == null) return;
+        var area = UIController.Instance?.PlayController?.ShootAreaImage?.SceneObject.RectTransform;
+        bool show = !scopeUp && phase < 4 && area != null;
+        var c = ShootAreaMark.Color;
+        float pulse = 0.5f + 0.5f * MathF.Cos(markClock * MathF.Tau / MarkPulseSeconds);
+        ShootAreaMark.Color = new Color(c.R, c.G, c.B, show ? MarkAlphaLow + (MarkAlphaHigh - MarkAlphaLow) * pulse : 0f);
+        if (!show || ShootAreaMark.SceneObject.RectTransform is not { } mark || mark.Parent is not { } parent) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        area!.GetWorldCorners(corners);
+        var lo = parent.InverseTransformPoint(corners[0]);
+        var hi = parent.InverseTransformPoint(corners[2]);
+        mark.SizeDelta = Vector2.Abs(hi - lo);
+        mark.LocalPosition = new Vector3((lo + hi) / 2, 0);
+    }
+
     protected override void OnPhysicsStep()
     {
+        markClock += Clock.FixedDeltaTime;
         angle += speed;
         if (FingerImage?.SceneObject.RectTransform is not { } rt) return;
         float rad = angle * Mathf.Deg2Rad;
@@ -158,7 +190,7 @@ public sealed class Tutorial : Component
 
     protected override void OnDestroyed()
     {
-        if (Current == this) Current = null;
+        if (G.Current == this) Current = null;
     }
 
     // With the scope toggled (accessibility page) nothing is held: press once, move, press again.

@@ -54,6 +54,8 @@ public class HouseRectangleTests
         Assert.Equal(1, opened);
         if (freeCoinsReady) Assert.IsType<PopupFreeCoin>(PopupController.TopPopup);
         else Assert.IsType<PopupShop>(PopupController.TopPopup);
+        g.Host.Step(1);
+        Assert.False(rect.Picture.ActiveInHierarchy, "the rectangle covers the window it opened");
     }
 
     [Fact]
@@ -72,5 +74,54 @@ public class HouseRectangleTests
         Assert.False(rect.TakesPresses);
         g.Host.StepSeconds(HouseBannerPicture.PressGuardSeconds * 0.4f);
         Assert.True(rect.TakesPresses);
+    }
+
+    // Coins in hand, videos counted towards the video draw, whether every coin-draw rifle is owned already.
+    [Theory]
+    [InlineData(300, 0, false, HouseBannerPicture.Offer.Rifle, 1)]
+    [InlineData(0, 3, false, HouseBannerPicture.Offer.Rifle, 2)]
+    [InlineData(299, 2, false, HouseBannerPicture.Offer.FreeCoins, 0)]
+    [InlineData(300, 0, true, HouseBannerPicture.Offer.FreeCoins, 0)]
+    public void A_draw_in_hand_is_offered_with_a_rifle_not_owned_and_a_tap_opens_the_rifles_window_on_its_page_over_the_result(
+        int coins, int videos, bool coinRiflesOwned, HouseBannerPicture.Offer expected, int page)
+    {
+        using var g = new GameHost(beforeStart: () =>
+        {
+            DataManager.SetCoin(coins);
+            for (int i = 0; i < videos; i++) DataManager.IncreaseGachaAdsCount();
+        });
+        var weapons = GameInstance.Instance!.WeaponSpecManager!;
+        if (coinRiflesOwned)
+        {
+            var owned = DataManager.GetRifleList();
+            foreach (var w in weapons.GetWeaponSpecsByGachaGroupID(1)) if (!owned.Contains(w.UniqueID)) owned.Add(w.UniqueID);
+            DataManager.SetRifleList(owned);
+        }
+        var (result, rect, _) = LapseTheOffer(g);
+        Assert.Equal(expected, rect.Shown);
+        if (expected != HouseBannerPicture.Offer.Rifle) { Assert.Null(rect.OfferedRifle); return; }
+
+        var rifle = rect.OfferedRifle!;
+        Assert.Equal(page, rifle.GachaGroup);
+        Assert.DoesNotContain(rifle.UniqueID, DataManager.GetRifleList());
+        Assert.Equal(rifle.Sprite_Mini, rect.OfferIcon!.Sprite!.Name);
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Look2_House_Rifle), rect.OfferText!.Text);
+
+        g.Host.StepSeconds(Constants.PopupContinueFadeInSeconds + Popup.OpenSeconds + HouseBannerPicture.PressGuardSeconds + 0.05f);
+        g.Host.Tap(rect.Picture!.RectTransform!);
+        var window = Assert.IsType<PopupCustomize>(PopupController.TopPopup);
+        Assert.Equal(page, window.CurrentPageGachaID);
+        Assert.Equal((1 - page) * PopupCustomize.PageWidth, window.RifleListPosition!.Transform.LocalPosition.X, 1);
+        // The rectangle makes way for the window it opened, and the title stays away behind the result.
+        g.Host.Step(2);
+        Assert.False(rect.Picture.ActiveInHierarchy);
+        Assert.False(g.Title.SceneObject.ActiveSelf);
+
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
+        window.OnClicked_CloseButton();
+        g.Host.StepSeconds(Popup.OpenSeconds + 0.2f);
+        Assert.Same(result, PopupController.TopPopup);
+        Assert.True(rect.Picture.ActiveInHierarchy, "the rectangle did not come back over the result");
+        Assert.False(g.Title.SceneObject.ActiveSelf, "closing the rifles window showed the title under the result");
     }
 }

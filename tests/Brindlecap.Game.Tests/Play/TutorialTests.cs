@@ -145,6 +145,77 @@ public class TutorialTests
         Assert.True(bot.Stats.StagesCleared >= 1, bot.Describe());
     }
 
+    private static (Vector2 lo, Vector2 hi) WorldBox(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.GetWorldCorners(c);
+        return (c[0], c[2]);
+    }
+
+    // What a player sees of a hint: its colour's alpha times the groups it stands in.
+    private static float Seen(Image image)
+    {
+        float a = image.Color.A;
+        for (var t = image.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { } group) a *= group.Alpha;
+        return image.SceneObject.ActiveInHierarchy ? a : 0f;
+    }
+
+    [Fact]
+    public void The_first_step_says_to_press_in_a_frame_laid_over_the_shoot_area_which_goes_while_the_scope_is_up()
+    {
+        using var g = new GameHost(tutorial: true);
+        var tutorial = StartTutorial(g);
+        g.Host.StepSeconds(Constants.TutorialFadeInOutSeconds + 0.05f);
+        Assert.Equal(DesktopWords.Text(ConstStringEnum.UI_Look2_Tutorial_WeaponSling_Text), tutorial.FirstText!.Text);
+        Assert.NotEqual(DesktopWords.Text(ConstStringEnum.UI_Desktop_Tutorial_WeaponSling_Text), tutorial.FirstText.Text);
+
+        var mark = tutorial.ShootAreaMark!;
+        var (markLo, markHi) = WorldBox(mark.SceneObject.RectTransform!);
+        var (areaLo, areaHi) = WorldBox(g.Hud.ShootAreaImage!.SceneObject.RectTransform!);
+        Assert.Equal(areaLo.X, markLo.X, 1); Assert.Equal(areaLo.Y, markLo.Y, 1);
+        Assert.Equal(areaHi.X, markHi.X, 1); Assert.Equal(areaHi.Y, markHi.Y, 1);
+        for (int i = 0; i < 90; i++)
+        {
+            g.Host.Step(1);
+            Assert.InRange(Seen(mark), Tutorial.MarkAlphaLow - 0.01f, 1f);
+        }
+
+        g.Raise();
+        g.Host.Step(1);
+        Assert.Equal(0f, Seen(mark));
+        g.AimAt(g.Sky);
+        g.Release(); // a miss: the scope is down again and the frame shows where to press
+        Assert.True(g.Host.StepUntil(() => Seen(mark) > 0.5f, 120), "the frame did not come back with the scope down");
+    }
+
+    [Fact]
+    public void Only_one_finger_hint_shows_at_a_time_in_the_aim_step_with_the_scope_up_or_lowered()
+    {
+        using var g = new GameHost(tutorial: true);
+        var tutorial = StartTutorial(g);
+        var hudFinger = g.Hud.FingerArrow!.FingerImage!;
+        int Fingers() => (Seen(tutorial.FingerImage!) > 0.3f ? 1 : 0) + (Seen(hudFinger) > 0.3f ? 1 : 0);
+
+        g.Host.StepSeconds(2f);
+        Assert.Equal(1, Fingers()); // the HUD's hint by the frame
+        g.Raise();
+        g.Host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.1f);
+        Assert.Equal(2, tutorial.Phase);
+        Assert.True(Seen(tutorial.FingerImage!) > 0.9f, "no aiming hint with the scope up");
+        Assert.Equal(1, Fingers());
+
+        g.AimAt(g.Sky);
+        g.Release(); // the scope is lowered, the aim step goes on
+        for (int i = 0; i < 120; i++)
+        {
+            g.Host.Step(1);
+            Assert.True(Fingers() <= 1, $"two finger hints {i} frames after the scope was lowered");
+        }
+        Assert.Equal(2, tutorial.Phase);
+        Assert.Equal(1, Fingers());
+    }
+
     [Fact]
     public void Without_the_flag_a_run_shows_no_tutorial_and_spawns_at_once()
     {

@@ -210,4 +210,55 @@ public class SocialManagerTests
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
+
+    [Fact]
+    public void Each_leaderboard_row_shows_the_runs_stage_score_and_date_on_both_boards_and_a_real_run_reports_both()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindlecap-runs-").FullName;
+        try
+        {
+            using var g = LocalService(folder);
+            g.Host.StepSeconds(1);
+            // A run ends at the result as a player plays it: stage 1, no score, a new best stage.
+            g.StartRun();
+            for (int i = 0; i < Constants.InitialBullet; i++) g.ShootAt(g.Sky);
+            Assert.True(g.Host.StepUntil(() => PopupController.TopPopup is PopupResult, 60 * 60), "the run did not end at the result");
+            g.Host.Step(2);
+            // Later runs, reported as the result reports them: a best stage and a best score (5000 beat only the score).
+            foreach (var (stage, score) in new[] { (3, 900), (7, 4100) })
+            {
+                SocialManager.ReportStage(stage, score);
+                SocialManager.ReportScore(score, stage);
+            }
+            SocialManager.ReportScore(5000, 4);
+            g.Host.Step(2);
+            PopupController.CloseTopPopup();
+            g.Host.StepSeconds(1);
+            SocialManager.ShowLeaderboardUI(null);
+            var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
+            g.Host.Step(2);
+            string today = PopupAchievement.DateText(DateTime.UtcNow);
+            Assert.Equal($"1.  Stage 7  4,100  {today}  Best", board.BestStageRows[0].Text);
+            Assert.Equal($"2.  Stage 3  900  {today}", board.BestStageRows[1].Text);
+            Assert.Equal($"3.  Stage 1  0  {today}", board.BestStageRows[2].Text);
+            Assert.Equal($"1.  Stage 4  5,000  {today}  Best", board.BestScoreRows[0].Text);
+            Assert.Equal($"2.  Stage 7  4,100  {today}", board.BestScoreRows[1].Text);
+            Assert.Equal($"3.  Stage 3  900  {today}", board.BestScoreRows[2].Text);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    // A report of an earlier build carries no tag, a tampered one a tag that does not read: the row shows what it has.
+    [Theory]
+    [InlineData(true, 7L, "stage=7;score=4100", "1.  Stage 7  4,100  2027-01-02  Best")]
+    [InlineData(false, 4100L, "score=4100;stage=7", "1.  Stage 7  4,100  2027-01-02  Best")]
+    [InlineData(true, 7L, null, "1.  Stage 7  2027-01-02  Best")]
+    [InlineData(false, 4100L, null, "1.  4,100  2027-01-02  Best")]
+    [InlineData(false, 4100L, "stage=-3;score=oops", "1.  4,100  2027-01-02  Best")]
+    [InlineData(true, 7L, "stage=7;;score=12345678901234", "1.  Stage 7  2027-01-02  Best")]
+    public void A_rows_figures_come_from_its_board_and_its_tag(bool stageBoard, long value, string? tag, string expected)
+    {
+        var e = new Brindlecap.Platform.LeaderboardEntry(1, "me", value, new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc), tag);
+        Assert.Equal(expected, PopupLeaderboard.RunText(e, stageBoard));
+    }
 }

@@ -22,7 +22,7 @@ public class DesktopWordsTests
         g.StartRun();
         var t = Tutorial.Current!;
         Assert.Equal(Row(ConstStringEnum.UI_Desktop_Tutorial_WeaponSling), t.Title1Text!.Text);
-        Assert.Equal(Row(ConstStringEnum.UI_Desktop_Tutorial_WeaponSling_Text).Replace("{0}", DesktopWords.RaiseKeyName()), t.FirstText!.Text);
+        Assert.Equal(Row(ConstStringEnum.UI_Look2_Tutorial_WeaponSling_Text).Replace("{0}", DesktopWords.RaiseKeyName()), t.FirstText!.Text);
         Assert.Contains(DesktopWords.RaiseKeyName(), t.FirstText.Text);
         Assert.Equal(Row(ConstStringEnum.UI_Desktop_Tutorial_Aim_Text), t.SecondText!.Text);
         Assert.Equal(Row(ConstStringEnum.UI_Desktop_Tutorial_Fire_Text), t.ThirdText!.Text);

@@ -97,4 +97,44 @@ public class PlayUIControllerTests
         Assert.False(g.Hud.IsTouchInShootArea(new Vector3(p.X, p.Y - 0.5f, 0)));
         Assert.False(g.Hud.IsTouchInShootArea(new Vector3(p.X, p.Y + size.Y + 0.5f, 0)));
     }
+
+    private static (Vector2 lo, Vector2 hi) WorldBox(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.GetWorldCorners(c);
+        return (c[0], c[2]);
+    }
+
+    [Theory]
+    [InlineData(LanguageType.EN)]
+    [InlineData(LanguageType.KO)]
+    [InlineData(LanguageType.TH)]
+    public void The_top_rows_lie_on_the_dark_plate_and_a_combo_shows_its_name_over_its_count(LanguageType language)
+    {
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language));
+        g.StartRun();
+        g.Host.StepSeconds(2f);
+        var hud = g.Hud;
+        var (plateLo, plateHi) = WorldBox(hud.TopPlate!.SceneObject.RectTransform!);
+        Assert.True(hud.TopPlate.SceneObject.ActiveInHierarchy && hud.TopPlate.Color.A > 0.5f, "no plate under the top rows");
+        var labels = new[] { hud.StageText!, hud.ScoreUpdator!.ScoreText!, hud.BulletController!.BulletCountText! };
+        foreach (var rt in labels.Select(l => l.SceneObject.RectTransform!).Concat(Parts(hud)))
+        {
+            var p = rt.Position;
+            Assert.True(p.X >= plateLo.X && p.X <= plateHi.X && p.Y >= plateLo.Y && p.Y <= plateHi.Y, $"{rt.SceneObject.Name} at {p} is off the plate {plateLo}-{plateHi}");
+        }
+
+        var (target, _) = g.WaitForTarget(t => t.Spec!.TargetType == TargetType.Normal, 2400);
+        g.Raise();
+        g.AimAt(g.LiveTarget(t => t == target)!.Value.centre);
+        Assert.True(g.Release() > 0, "the shot missed");
+        var combo = hud.ComboController!;
+        Assert.True(combo.SceneObject.ActiveInHierarchy, "the hit showed no combo");
+        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Look2_Combo), combo.ComboTitleText!.Text);
+        Assert.Equal("1", combo.ComboText!.Text);
+        var (titleLo, _) = WorldBox(combo.ComboTitleText.SceneObject.RectTransform!);
+        var (_, countHi) = WorldBox(combo.ComboText.SceneObject.RectTransform!);
+        Assert.True(countHi.Y <= titleLo.Y + 1f, "the name and the count overlap");
+        Assert.NotNull(combo.SceneObject.GetComponent<Image>()); // its plate
+    }
 }

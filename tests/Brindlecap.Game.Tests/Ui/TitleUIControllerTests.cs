@@ -80,7 +80,7 @@ public class TitleUIControllerTests
         Assert.Equal(TitleUIController.CountdownFontSize, t.FreeRewardRemainTimeText.FontSize);
         Assert.True(t.FreeRewardFaderImage.SceneObject.ActiveSelf);
         Assert.Equal(TitleUIController.CoolingIconAlpha, t.FreeRewardIconImage!.Color.A, 3);
-        Assert.Equal(Vector3.Zero, t.FreeRewardIconImage.Transform.LocalPosition);
+        Assert.Equal(TitleUIController.ReadyIconPosition, t.FreeRewardIconImage.Transform.LocalPosition); // the countdown under the coin, not over it
         g.Host.Tap(t.FreeRewardButton!.RectTransform!);
         Assert.False(PopupController.ExistsAnyPopup()); // cooling down: the button ignores the tap
     }

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Game;
+using Brindlecap.Platform;
+using Brindlecap.Testing;
+
+namespace Brindlecap.Desktop.Tests;
+
+/// <summary>
+/// Every text a player reads on the title, the settings, the shop and the free coins in the coin videos' cool-down,
+/// the rifles window with its draw off, the first run's tutorial, the play HUD and the continue offer stands out at least 4.5 : 1 from what
+/// lies behind it. A walk through those screens is played headless and recorded (the texts' boxes noted at each
+/// stop); the window replays it to each stop and the screenshot is measured in those boxes.
+/// </summary>
+[Collection("window")]
+public class LegibilityWindowTests
+{
+    private const int Seed = 5, Width = 540, Height = 960;
+    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
+
+    private sealed record Text(string Name, PixelBox Box, Color Color);
+    private sealed record Stop(string Screen, int Frame, List<Text> Texts, List<PixelBox> RoundedCovers);
+
+    private static Text Of(string name, Label label) => new(name, PixelBox.Of(label.SceneObject.RectTransform!, Width, Height), label.Color);
+
+    // The cool-down cover of a reward button and the button it lies on.
+    private static (Text countdown, PixelBox button) Cover(string name, SceneObject button)
+    {
+        var manager = button.GetComponent<AdsButtonManager>()!;
+        Assert.True(manager.FaderImage!.SceneObject.ActiveInHierarchy, $"{name}: no cool-down cover");
+        return (Of(name + " countdown", manager.RemainTimeText!), PixelBox.Of(button.RectTransform!, Width, Height));
+    }
+
+    private static List<Stop> Record(string file, LanguageType language)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-legible-").FullName;
+        var stops = new List<Stop>();
+        try
+        {
+            var gameSettings = GameSettings.Load(ResourcesPath);
+            using var recorder = RunRecorder.Create(file, Seed);
+            var host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
+            using var store = PreferenceStore.Open(data, gameSettings);
+            // The videos and banners the desktop wires, so that the replay shows what was recorded.
+            var ads = HouseAdOptions.From(gameSettings);
+            GameContext.Attach(host.Engine, new GameServices
+            {
+                Store = store, Settings = gameSettings, Seed = Seed, Haptics = new RecordingHaptics(),
+                VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
+            });
+            // A first run: the tutorial plays before the HUD is looked at.
+            DataManager.SetTutorialEnable(true);
+            DataManager.SetLanguage(language);
+            GameScene.Compose(host.Engine);
+            host.StepSeconds(2f);
+            var title = UIController.Instance!.TitleController!;
+            Assert.True(title.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
+            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, recorder.Frames, texts, covers ?? new()));
+            void Back() { host.PressBack(); host.StepSeconds(0.6f); }
+
+            Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!)]);
+
+            host.Tap(title.SettingButton!.RectTransform!);
+            host.StepSeconds(1f);
+            var settings = Assert.IsType<PopupSetting>(PopupController.TopPopup);
+            Mark("settings", [Of("terms of service", settings.TermsOfServiceButtonText!), Of("privacy policy", settings.PrivacyPolicyButtonText!)]);
+            Back();
+
+            // A coin video watched from the title: every coin-video button cools down.
+            host.Tap(title.RewardAdsButton!.RectTransform!);
+            Assert.True(host.StepUntil(() => AdsManager.IsShowingVideo, 120), "no coin video");
+            Assert.True(host.StepUntil(() => !AdsManager.IsShowingVideo, 60 * 30), "the coin video did not end");
+            host.StepSeconds(1.5f);
+
+            host.Tap(UIController.Instance.CommonController!.CoinButton!.SceneObject.RectTransform!);
+            host.StepSeconds(1f);
+            var shop = Assert.IsType<PopupShop>(PopupController.TopPopup);
+            var shopTexts = new List<Text>();
+            var shopCovers = new List<PixelBox>();
+            for (int i = 0; i < shop.ShopItemArray.Length; i++)
+            {
+                var (countdown, button) = Cover("pack " + (i + 1), shop.ShopItemArray[i].PriceText!.SceneObject.Transform.Parent!.SceneObject);
+                shopTexts.Add(countdown);
+                shopCovers.Add(button);
+                shopTexts.Add(Of("pack " + (i + 1) + " amount", shop.ShopItemArray[i].AmountText!));
+            }
+            Mark("shop", shopTexts, shopCovers);
+            Back();
+
+            host.Tap(title.FreeRewardButton!.RectTransform!);
+            host.StepSeconds(1f);
+            var free = Assert.IsType<PopupFreeCoin>(PopupController.TopPopup);
+            var (times3, times3Button) = Cover("claim x3", free.AdsClaimText!.SceneObject.Transform.Parent!.SceneObject);
+            Mark("free coins", [times3], [times3Button]);
+            Back();
+
+            host.Tap(title.CustomizeButton!.RectTransform!);
+            host.StepSeconds(1f);
+            var rifles = Assert.IsType<PopupCustomize>(PopupController.TopPopup);
+            Assert.False(rifles.GachaButton!.Interactable, "the draw is on: the walk meant it to be off");
+            var (coinVideo, coinVideoButton) = Cover("coin video", rifles.RewardAdsButton!.SceneObject);
+            Mark("rifles", [Of("draw", rifles.GachaButtonText!), Of("draw cost", rifles.GachaCostText!), coinVideo],
+                [PixelBox.Of(rifles.GachaButton.SceneObject.RectTransform!, Width, Height), coinVideoButton]);
+            Back();
+
+            host.Tap(title.TapToStartText!.SceneObject.RectTransform!);
+            var game = GameController.Current!;
+            Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
+            var hud = UIController.Instance.PlayController!;
+            host.StepSeconds(Constants.TutorialFadeInOutSeconds + 0.5f);
+            var tutorial = Tutorial.Current!;
+            Assert.NotNull(tutorial);
+            Mark("tutorial", [Of("tutorial title", tutorial.TutorialTitleText!), Of("first step", tutorial.Title1Text!), Of("first step's text", tutorial.FirstText!)]);
+            // Raised in the frame, then dragged up and right until the camera locks on the marked target.
+            var at = HeadlessUi.ScreenCentre(hud.ShootAreaImage!.SceneObject.RectTransform!);
+            host.PointerDown(at);
+            host.Step(1);
+            Assert.True(host.StepUntil(() => game.IsShootMode, 600), "the scope never rose");
+            host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.1f);
+            Mark("tutorial aim", [Of("second step", tutorial.Title2Text!), Of("second step's text", tutorial.SecondText!)]);
+            for (int i = 0; i < 600 && tutorial.Phase == 2; i++)
+            {
+                if (i < 20) { at += new Vector2(3, 4); host.PointerMove(at); }
+                host.Step(1);
+            }
+            Assert.Equal(3, tutorial.Phase);
+            host.StepSeconds(2 * Constants.TutorialFadeInOutSeconds + 0.05f);
+            host.PointerUp();
+            host.Step(1);
+            Assert.True(host.StepUntil(() => !game.IsTutorialPlaying, 60 * 10), "the tutorial did not end");
+            host.StepSeconds(2.5f);
+            Mark("hud", [Of("stage", hud.StageText!), Of("score", hud.ScoreUpdator!.ScoreText!), Of("bullets", hud.BulletController!.BulletCountText!)]);
+
+            Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
+            host.StepSeconds(Constants.ContinueCancelDelay + 1f);
+            Mark("continue", [Of("no thanks", PopupContinue.Current!.NoThanksButtonText!)]);
+            host.Step(10);
+            return stops;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    // BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there to look at.
+    private static Texture Replay(string file, int frames, string name, LanguageType language)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-legible-replay-").FullName;
+        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
+        {
+            store.SetInt(DataManager.KeyTutorial, 1);
+            DataManager.SetLanguage(store, language);
+        }
+        var png = Path.Combine(Path.GetTempPath(), $"brindlecap-legible-{Guid.NewGuid():N}.png");
+        try
+        {
+            var r = Desktop.Run(TimeSpan.FromSeconds(180), "--replay", file, "--uncapped", "--frames", frames.ToString(), "--screenshot", png, "--mute", "--data-dir", data);
+            Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
+            if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
+                File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, name + ".png"), overwrite: true);
+            return Png.Decode(File.ReadAllBytes(png), png);
+        }
+        finally
+        {
+            File.Delete(png);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    // A rounded button's corner is its surround's colour: a cover that follows its shape leaves it alone.
+    private static string? SquareCover(Texture shot, PixelBox button)
+    {
+        int x = (int)button.Left + 2, y = (int)button.Top + 2;
+        int ox = (int)button.Left - 4, oy = (int)button.Top - 4;
+        var inCorner = Pixel(shot, x, y);
+        var outside = Pixel(shot, ox, oy);
+        double d = Math.Abs(inCorner.r - outside.r) + Math.Abs(inCorner.g - outside.g) + Math.Abs(inCorner.b - outside.b);
+        return d > 40 ? $"the corner of {button} is {inCorner}, its surround {outside}: the cover is square" : null;
+    }
+
+    private static (byte r, byte g, byte b) Pixel(Texture t, int x, int y)
+    {
+        int i = (Math.Clamp(y, 0, t.Height - 1) * t.Width + Math.Clamp(x, 0, t.Width - 1)) * 4;
+        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
+    }
+
+    [WindowTheory]
+    [InlineData(LanguageType.EN)]
+    [InlineData(LanguageType.KO)]
+    [InlineData(LanguageType.TH)]
+    public void Every_text_on_the_screens_walked_through_stands_out_four_and_a_half_to_one(LanguageType language)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"brindlecap-legible-{Guid.NewGuid():N}.brun");
+        try
+        {
+            var stops = Record(file, language);
+            var problems = new List<string>();
+            foreach (var stop in stops)
+            {
+                var shot = Replay(file, stop.Frame, $"{language}-{stop.Screen.Replace(' ', '-')}", language);
+                foreach (var text in stop.Texts)
+                {
+                    var reading = Contrast.Of(shot, text.Box, text.Color);
+                    if (reading.Ratio < Contrast.Required) problems.Add($"{stop.Screen}, {text.Name} at {text.Box}: {reading}");
+                }
+                foreach (var cover in stop.RoundedCovers)
+                    if (SquareCover(shot, cover) is { } why) problems.Add($"{stop.Screen}: {why}");
+            }
+            Assert.True(problems.Count == 0, $"{language}:\n" + string.Join("\n", problems));
+        }
+        finally { File.Delete(file); }
+    }
+}
