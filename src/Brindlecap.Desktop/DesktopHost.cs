@@ -426,21 +426,19 @@ public sealed class DesktopHost : IDisposable
             // window. The surround needs it as a picture, and a view of another size (a replay's recorded one) is
             // scaled into the letterbox from its texture.
             bool inWindow = !Surround.Shows(lb, s) && engineWindow.Width == lb.Width && engineWindow.Height == lb.Height;
-            render.DrawInWindow(inWindow, lb.X, lb.Y, keepTexture: options.Screenshot != null);
+            // A screenshot at the end and the luma dump of every frame read the view's texture.
+            bool keepView = options.Screenshot != null || lumaDump != null;
+            render.DrawInWindow(inWindow, lb.X, lb.Y, keepTexture: keepView);
 
             Raylib.BeginDrawing();
             if (inWindow) Raylib.ClearBackground(Raylib_cs.Color.Black);
             engine.Step(delta);
             long t1 = Stopwatch.GetTimestamp();
+            if (inWindow && keepView) render.CopyWindowToView();
             if (lumaDump != null) lumaDump.Write(render.ReadPixels(null), delta);
             // Events between the step and the present count as well (for the next frame).
             PollInput();
-            if (inWindow)
-            {
-                // The screenshot at the end reads the last frame from the view's texture.
-                if (options.Screenshot != null) render.CopyWindowToView();
-            }
-            else
+            if (!inWindow)
             {
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 var tex = render.View.Texture;

@@ -2,6 +2,7 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Tests.World;
 
+[Collection(Data.MeasuredAlone.Name)]
 public class TextureManagerTests
 {
     private const string Rifle = "rifle_01";
