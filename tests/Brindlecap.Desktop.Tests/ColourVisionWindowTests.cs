@@ -7,6 +7,7 @@ namespace Brindlecap.Desktop.Tests;
 /// The play states that must be told apart stay apart for protanopic, deuteranopic and tritanopic eyes: each is a
 /// shape (words, a digit, a bullet picture), not only a colour. Checked on simulated screenshots of the real game.
 /// </summary>
+[Collection("window")]
 public class ColourVisionWindowTests
 {
     [Theory]

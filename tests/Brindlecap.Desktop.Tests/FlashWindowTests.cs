@@ -7,6 +7,7 @@ namespace Brindlecap.Desktop.Tests;
 /// luminance (<c>--luma-dump</c>) over sixteenths, quarters and the whole of the view. Three flashes are six
 /// opposing changes.
 /// </summary>
+[Collection("window")]
 public class FlashWindowTests
 {
     public const int MostChanges = 6;

@@ -7,7 +7,8 @@ using Xunit.Abstractions;
 
 namespace Brindlecap.Desktop.Tests;
 
-[Collection("heard sound")]
+// With the other windows, one at a time: a loaded machine plays the sounds late.
+[Collection("window")]
 public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output) : IClassFixture<BusyRunFixture>
 {
     /// <summary>One frame at 60 frames a second.</summary>

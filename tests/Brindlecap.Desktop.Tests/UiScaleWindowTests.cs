@@ -8,6 +8,7 @@ namespace Brindlecap.Desktop.Tests;
 /// grown window stays inside the view (no panel colour on its outer edge), and the width-bound ones reach close to it
 /// (the scale took effect).
 /// </summary>
+[Collection("window")]
 public class UiScaleWindowTests
 {
     public static readonly Color PanelColour = Color.FromBytes(255, 246, 230);
