@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 using Color = Brindlecap.Engine.Color;
 using static Brindlecap.Desktop.VisualTests.VisualTestScene;
 

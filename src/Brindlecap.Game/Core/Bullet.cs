@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// One slot of the HUD's magazine: a loaded cartridge (<see cref="ActiveImage"/>, the part that flies off when

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The two cameras: the background camera films the map into a texture shown behind the UI; the UI camera only

@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The combo display of the play HUD: hits within <see cref="Constants.ComboTime"/> of each other raise the

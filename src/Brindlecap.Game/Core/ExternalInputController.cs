@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The finger, the keys and a pad, once per frame. Press in the shoot area to aim, drag to move the aim, release to

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// Everything one game keeps beyond read-only tables: the services it was handed and the state the design's

@@ -1,7 +1,11 @@
 using System.Collections;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 // Between stages and at the end of a run: stage clear, the bonus stage, game over, the one continue, the result.
 public sealed partial class GameController

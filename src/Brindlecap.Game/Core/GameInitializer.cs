@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Platform;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>The first scene's entry point: the tweening defaults, the clock offset, the game instance, then ads and analytics.</summary>
 public sealed class GameInitializer : Component

@@ -1,8 +1,13 @@
 using System.Globalization;
-using Brindlecap.Platform;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Platform;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
+using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The game instance: holder of the tables, texts, texture manager and random source for the life of the

@@ -1,6 +1,7 @@
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The outside services and settings one game is played with, made by the composition root (the desktop, the bot,

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>Scene-wide references, set up with the first scene.</summary>
 public sealed class GlobalObjects : Component

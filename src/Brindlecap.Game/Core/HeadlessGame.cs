@@ -1,7 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The whole game headless, set up as the desktop sets it up, so that a run recorded in the window or by the bot

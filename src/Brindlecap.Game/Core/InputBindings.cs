@@ -1,7 +1,7 @@
 using System.Text;
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>What a key or a pad button does in the game; the controls page rebinds each.</summary>
 public enum InputAction { AimUp, AimDown, AimLeft, AimRight, Fire, Confirm, Back, Pause }

@@ -1,7 +1,7 @@
 using System.Text;
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>The names a key or pad button shows on the controls page (as printed on keyboards and pads).</summary>
 public static class InputNames

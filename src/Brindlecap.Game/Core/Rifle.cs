@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The rifle held in stand-by, at the bottom of the screen: it bobs while resting, sinks away when an aim

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// What a player would call where a run stands: the stage the game is at, the run's score and the coin balance.

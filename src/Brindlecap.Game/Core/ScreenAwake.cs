@@ -1,7 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// Holds the screen saver off while a run is on and lets it go on the pause window and on the title. Looks at

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// Reads one comma-separated table into records of <typeparamref name="T"/>, whose public fields are

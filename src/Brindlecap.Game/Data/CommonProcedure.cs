@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>Making scene objects and hanging them under parents. Keeps no state.</summary>
 public static class CommonProcedure

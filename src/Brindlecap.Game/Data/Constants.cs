@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Reflection;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>One row of "Constants_Data": the name of a <see cref="Constants"/> field, its type word and its value.</summary>
 public sealed class ConstantsSpec

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// The desktop's words in place of the texts that speak of a touch screen ("tap", "touch and hold", "your

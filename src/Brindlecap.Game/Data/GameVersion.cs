@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>The game's version: its name with the number from --version and in the log, the number alone in the settings.</summary>
 public static class GameVersion

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// The game's diagnostic facade. Every line ends in <see cref="DebugTool"/>, which hands it to the program's log

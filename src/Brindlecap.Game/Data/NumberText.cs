@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// Whole numbers as the HUD writes them ("{0}"): 0..999 are made once, up front, so a label rewritten during

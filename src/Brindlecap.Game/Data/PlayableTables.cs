@@ -1,4 +1,6 @@
-namespace Brindlecap.Game;
+using Brindlecap.Game.Targets;
+
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// The tables may load cell by cell and still leave nothing to play: a cell that does not convert reads as 0,

@@ -1,4 +1,6 @@
-namespace Brindlecap.Game;
+using Brindlecap.Game.Core;
+
+namespace Brindlecap.Game.Data;
 
 /// <summary>The game's one random source: uniform, seeded afresh every run.</summary>
 public sealed class RandomGenerator

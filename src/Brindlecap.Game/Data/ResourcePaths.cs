@@ -1,6 +1,9 @@
 using System.Globalization;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// Where things live among the game's resources: slash-separated paths without extension. Tables sit at the

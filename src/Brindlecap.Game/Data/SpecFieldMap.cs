@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 internal enum SpecFieldKind { Unsupported, Text, Int, Float, Flag, Enum }
 

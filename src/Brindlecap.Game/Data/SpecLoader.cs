@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>A loaded table.</summary>
 public interface ISpecLoader<T> where T : class, new()

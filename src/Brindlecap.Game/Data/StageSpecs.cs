@@ -1,4 +1,4 @@
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 public enum TargetType { Invalid = 0, Normal = 1, Coin = 2, Bullet = 3, Clock = 4 }
 public enum TargetMoveType { Land = 0, Flying = 1 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>One target kind.</summary>
 public sealed class TargetSpec

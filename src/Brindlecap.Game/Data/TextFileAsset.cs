@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Data;
 
 /// <summary>Raised when a table or its text resource cannot be read; it stops the start-up step that needed it.</summary>
 public sealed class SpecLoadException : Exception

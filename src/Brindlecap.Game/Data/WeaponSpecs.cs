@@ -1,4 +1,6 @@
-namespace Brindlecap.Game;
+using Brindlecap.Game.Services;
+
+namespace Brindlecap.Game.Data;
 
 public enum CostType { Coin = 1, Ad = 2, Achievement = 3 }
 public enum ShopProductType { Invalid = 0, Coin = 1 }

@@ -1,6 +1,8 @@
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Platform;
 
 /// <summary>Asks the system for the three permissions through the runtime-permission bridge the host hands over.</summary>
 public static class AndroidPermissionManager

@@ -1,7 +1,10 @@
 using System.Collections;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Platform;
 
 /// <summary>
 /// The first-start explanation of the permissions the game asks for. Either answer settles the question for good;

@@ -1,4 +1,6 @@
-namespace Brindlecap.Game;
+using Brindlecap.Game.Core;
+
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// The accessibility page's choices (stored by <see cref="DataManager"/>), read by the input, the clocks, the effects

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// Banners, interstitials and rewarded videos, and the policy that decides which stage clears an interstitial

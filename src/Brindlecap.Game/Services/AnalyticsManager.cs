@@ -1,7 +1,9 @@
 using System.Globalization;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// Sends the game's analytics events: bare names, a number written into the name where it matters. Three of

@@ -1,6 +1,7 @@
+using Brindlecap.Game.Core;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>Hands errors, assertions and exceptions to the crash-report service; without one the report goes to standard error.</summary>
 public static class CrashReporter

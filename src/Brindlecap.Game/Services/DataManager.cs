@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>The only code that knows the preference store's key names and value formats.</summary>
 public static class DataManager

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// The display page's choices: stored through <see cref="DataManager"/> and handed to the engine (frame cap,

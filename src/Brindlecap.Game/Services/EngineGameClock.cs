@@ -1,7 +1,7 @@
 using Brindlecap.Engine;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// An engine's clock as the cool-downs read it: the host's wall clock (which the player may move, and a recording

@@ -1,4 +1,4 @@
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>A run's or an account's play counters, stored as JSON per account.</summary>
 public sealed class PlayAchievementData

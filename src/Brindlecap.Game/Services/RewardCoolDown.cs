@@ -1,6 +1,8 @@
 using System.Globalization;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// A cool-down read from a stored "next allowed" time that a moved clock can neither cut short nor stretch. The

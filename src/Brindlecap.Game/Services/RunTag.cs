@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// The tag a leaderboard report carries: the whole run it came from ("stage=12;score=51230"), so that either board's

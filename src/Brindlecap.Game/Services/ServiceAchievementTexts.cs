@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// What the games service shows of each of its achievements: a name and a line of description in each language

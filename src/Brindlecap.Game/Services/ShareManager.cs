@@ -1,7 +1,10 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>Sharing a run's result: the picture written to the data folder (by the platform), then the platform's share sheet.</summary>
 public static class ShareManager

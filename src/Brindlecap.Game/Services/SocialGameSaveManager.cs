@@ -1,8 +1,10 @@
 using System.Text;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// Copies the current account's main progress (unlocked rifles, coins, best stage, best score) to and from the

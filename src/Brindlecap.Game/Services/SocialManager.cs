@@ -1,6 +1,9 @@
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Services;
 
 /// <summary>
 /// The front of the online games service: sign-in and sign-out, who is signed in, the two leaderboards, unlocks,

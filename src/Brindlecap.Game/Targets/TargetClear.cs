@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Targets;
 
 /// <summary>One icon of the HUD's row of targets still to hit: an uncleared and a cleared image on top of each other.</summary>
 public sealed class TargetClear : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The glow that sweeps across a reward-video button while a video can be watched.</summary>
 public sealed class AdsButtonAnimation : Component

@@ -1,7 +1,10 @@
 using System.Collections;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The state of a button that starts a rewarded video: clear with a sweeping glow when a video can be watched,

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// What the banners share: their place under the UI root, the banners on screen (a run abandoned under a banner

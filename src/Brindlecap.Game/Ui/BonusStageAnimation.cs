@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The bonus banner: "BONUS" slides across; in place it also brings in the bonus music.</summary>
 public sealed class BonusStageAnimation : SlideBanner

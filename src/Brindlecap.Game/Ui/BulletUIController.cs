@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The magazine on the HUD: one slot per bullet of a full magazine, fired from the top, refilled with a pop.</summary>
 public sealed class BulletUIController : Component

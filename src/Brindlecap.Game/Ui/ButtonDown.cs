@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>Press feedback on a button: it shrinks a little while held and clicks when pressed.</summary>
 public sealed class ButtonDown : Component, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The top bar's coin balance: reads the balance every frame and counts the shown number towards it.</summary>
 public sealed class CoinUpdator : Component

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The top bar over every screen: the coin balance, the offline indicator refreshed on a fixed period, and the coin

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The continue banner: "CONTINUE" slides across before the run resumes.</summary>
 public sealed class ContinueAnimation : SlideBanner

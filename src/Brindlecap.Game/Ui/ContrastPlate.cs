@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The high-contrast HUD's dark plate behind one label: a sibling drawn just before it that keeps the label's box

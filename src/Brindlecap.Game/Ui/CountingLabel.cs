@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>What the score and coin labels share: the step towards the real value and the pulse while counting.</summary>
 internal static class CountingLabel

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>Next to a button: a click that the button turns away (it is off) still gets an answer.</summary>
 public sealed class DeniedPress : Component, IPointerClickHandler

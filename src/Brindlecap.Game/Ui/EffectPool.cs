@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// Parked copies of one effect prefab: a hit takes a parked copy (or builds one) and the effect parks itself when

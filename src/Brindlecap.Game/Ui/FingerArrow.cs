@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The drag hint of the play HUD: a finger circling next to an arrow, faded in whenever the player is expected

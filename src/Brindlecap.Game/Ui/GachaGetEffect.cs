@@ -1,7 +1,9 @@
 using System.Collections;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The sparkle over a freshly unlocked cell: its pictures one after another, then it removes itself.</summary>
 public sealed class GachaGetEffect : Component

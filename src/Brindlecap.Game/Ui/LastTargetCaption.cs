@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// Says on screen what the last-target warning says by ear: while it plays, a steady caption under the magazine

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The ring shown while the title waits for sign-in: each period it makes two clockwise turns while its filled

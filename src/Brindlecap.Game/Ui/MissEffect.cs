@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The puff of dust where a missed shot lands, under the map's props and drawn before the clouds. The puffs are

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The particle burst of a perfect (centre) hit on the UI canvas: a glow and a centre burst that share one random

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The word over a plate picture (the perfect and fast-shot labels, the banners, the tutorial's cheers), set as

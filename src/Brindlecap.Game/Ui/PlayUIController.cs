@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The play HUD: stage title, counting score, timer, combo, target row, magazine, the invisible shoot area and the

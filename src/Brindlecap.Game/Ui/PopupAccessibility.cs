@@ -1,7 +1,10 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The accessibility page, opened from the settings (or the title's first-run offer): scope toggle, slow aim, drag

@@ -1,6 +1,9 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The popup layer: the stack of open windows (frontmost on top), the matching stack of back-key actions, and the

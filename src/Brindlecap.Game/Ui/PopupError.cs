@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>An error report that stops the game; the back key quits. Nothing in the game opens it yet.</summary>
 public sealed class PopupError : Popup

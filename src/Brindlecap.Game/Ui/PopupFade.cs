@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The fade-in of the result and continue windows: every graphic from transparent to opaque. Each keeps its own

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The free coin reward: claim <c>FreeRewardCoin</c> coins at once, or watch a rewarded video for that many times

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The games service's leaderboard screen: the player's best runs on the best-stage and best-score boards, best

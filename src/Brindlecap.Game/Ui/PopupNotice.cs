@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>A message with one button; closing it, by the button or the back key, runs its callback once.</summary>
 public sealed class PopupNotice : Popup

@@ -1,6 +1,9 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The pause window: game time stops until the player plays on or goes back to the title.</summary>
 public sealed class PopupPause : Popup

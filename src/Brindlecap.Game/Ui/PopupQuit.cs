@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>"Quit the game?": the back key with no window open asks it; the answer really ends the application.</summary>
 public sealed class PopupQuit : Popup

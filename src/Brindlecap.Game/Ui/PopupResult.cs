@@ -1,7 +1,11 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The end of a run: the stage reached and the score against the bests (stored and reported when beaten, with a

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The coin shop: coin packs in table order, each paid by a rewarded video; it stays open while they pay.</summary>
 public sealed class PopupShop : Popup

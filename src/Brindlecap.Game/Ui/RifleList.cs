@@ -1,7 +1,9 @@
 using System.Collections;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// One page of the rifle strip: the cells of one draw kind in its slots, the drag events that move the strip, and

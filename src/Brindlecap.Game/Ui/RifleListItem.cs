@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>One cell of a rifle page: locked, unlocked, selected (the rifle in use) or an empty slot.</summary>
 public sealed class RifleListItem : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The floating score of a scoring hit: the perfect label, then the fast-shot label, then "+score", each shown in

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The HUD's score: the shown number steps towards the real score a little every frame and pulses meanwhile.</summary>
 public sealed class ScoreUpdator : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>A short sideways shake that says "not now": a press that does nothing still answers.</summary>
 public sealed class ShakeFeedback : Component

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>One coin pack of the shop.</summary>
 public sealed class ShopItem : Component

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// A banner whose picture slides in from the left, runs the in-action, stays, slides out to the right, runs the

@@ -1,6 +1,9 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The row of target icons still to hit; the last one ticked clears the stage.</summary>
 public sealed class TargetClearUIController : Component

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>The title screen as the popups that cover it see it: found in the scene, hidden and shown again.</summary>
 internal static class TitleScreen

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>Where effects, banners and the tutorial hang: the UI root of the running scene, else the UI canvas.</summary>
 internal static class UiRoot

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// Keeps a visual's alpha at a share of another's, and a label's text and size at the other label's: a shadow under

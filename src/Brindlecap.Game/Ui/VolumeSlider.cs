@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// A volume bar: a press or a drag along it sets the level where the pointer is (0 at its left end, 1 at its

@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>The scene's four sprite atlases; small pictures (icons, props, targets, thumbnails) are taken from them by name.</summary>
 public sealed class AtlasController : Component

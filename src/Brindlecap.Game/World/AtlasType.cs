@@ -1,4 +1,6 @@
-namespace Brindlecap.Game;
+using Brindlecap.Game.Ui;
+
+namespace Brindlecap.Game.World;
 
 /// <summary>The four sprite atlases of the scene.</summary>
 public enum AtlasType { BackgroundProps = 0, GameUI = 1, RifleList = 2, Target = 3 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>
 /// One column of the map's background, one screen wide: three pictures stacked top, centre, bottom. The column

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>
 /// The map behind the play: a background layer of three rotating columns and a props layer holding the stage's

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>One cloud: drifts a whole number of units to the left every frame and starts its replacement when it has left.</summary>
 public sealed class Cloud : Component

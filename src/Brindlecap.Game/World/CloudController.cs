@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>The cloud spawner of a props layer: three bands, each always holding one cloud drifting left.</summary>
 public sealed class CloudController : Component

@@ -1,6 +1,10 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>
 /// The title's drop-down of the seven languages: only the current one shows; tapping it unfolds the others below

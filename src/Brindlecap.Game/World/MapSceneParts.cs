@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>The pieces of the map half of the first scene that the game's scene and the world-only scene share.</summary>
 internal static class MapSceneParts

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>
 /// One props layer of the map: a flat list of prop images in back-to-front order (child i is depth slot i),

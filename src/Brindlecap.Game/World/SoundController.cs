@@ -1,6 +1,10 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.World;
 
 /// <summary>
 /// Every sound of the game: two music channels, two ambience channels that cross-fade when the map moves, one

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Content;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Platform;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The house ads (the full-screen video card and the two banner pictures), the free coin popup, the shop and the

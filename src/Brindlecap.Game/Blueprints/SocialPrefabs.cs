@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using static Brindlecap.Game.PopupPrefabs;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
+using static Brindlecap.Game.Blueprints.PopupPrefabs;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>The games service's screens: the leaderboards and the achievements, each a window of the popup layer.</summary>
 public static class SocialPrefabs

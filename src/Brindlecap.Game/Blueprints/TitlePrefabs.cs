@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The title screen ("UI/TitleUI"), the top bar ("UI/CommonUI") and the settings window ("Popups/PopupSetting"),

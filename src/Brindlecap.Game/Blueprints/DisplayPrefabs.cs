@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>The display page ("Popups/PopupDisplay"): a label on the left of each row, its control on the right.</summary>
 public static class DisplayPrefabs

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>The controls page ("Popups/PopupControls"): a row per action with its key and pad slots, the aim sensitivity, reset.</summary>
 public static class ControlsPrefabs

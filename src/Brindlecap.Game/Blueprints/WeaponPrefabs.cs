@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The weapon's and the HUD clock's prefabricated objects, registered by resource path: "Rifle" and "Scope"

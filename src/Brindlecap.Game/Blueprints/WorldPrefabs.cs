@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The map's prefabricated objects, registered by resource path: the background column, the props layers (one

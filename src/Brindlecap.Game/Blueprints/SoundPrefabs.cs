@@ -1,6 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The sound controller's prefabricated object: one child per channel with its audio source, the fixed clip of

@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>The small builders the UI prefabs share: a label, a GameUI picture that names itself when missing.</summary>
 internal static class UiParts

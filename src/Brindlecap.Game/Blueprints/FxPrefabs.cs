@@ -1,7 +1,12 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The prefabricated objects of the gameplay effects, the banners, the loading ring and the tutorial, built from

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Ui;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>The accessibility page ("Popups/PopupAccessibility"): a label on the left of each row, its choice button on the right, the tutorial's replay below.</summary>
 public static class AccessibilityPrefabs

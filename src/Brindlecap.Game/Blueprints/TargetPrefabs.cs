@@ -1,7 +1,12 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
-namespace Brindlecap.Game;
+namespace Brindlecap.Game.Blueprints;
 
 /// <summary>
 /// The prefabricated objects of the targets: "Target", the HUD's "TargetClear" icon and the particle
