@@ -103,6 +103,3 @@ public sealed class HeadlessGame : IDisposable
         public void Pulse(HapticImpact impact) { }
     }
 }
-
-/// <summary>Where a replayed run ended, how many frames it played, and the faults its log heard (none in a sound run).</summary>
-public sealed record ReplayOutcome(RunSummary Result, int Frames, IReadOnlyList<string> Faults);

@@ -3,9 +3,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Game.Core;
 
-/// <summary>What a key or a pad button does in the game; the controls page rebinds each.</summary>
-public enum InputAction { AimUp, AimDown, AimLeft, AimRight, Fire, Confirm, Back, Pause }
-
 /// <summary>
 /// The keys and pad buttons of each action: up to two of each. Kept as text in the preference store
 /// (<see cref="DataManager.GetInputBindings"/>): <c>Action=Key,Key|Pad,Pad;...</c> with the kit's names; an action

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brindlecap.Game.Services;
 
 namespace Brindlecap.Game.Core;
@@ -17,10 +16,4 @@ public static class RunResult
         var game = GameController.Current;
         return game == null ? default : new RunSummary(game.StageIndex, game.CurrentScore, CoinManager.CoinAmount);
     }
-}
-
-/// <summary>A run's stage, score and coin balance; its text is what the desktop and the bot print.</summary>
-public readonly record struct RunSummary(int Stage, int Score, int Coins)
-{
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"stage {Stage}, score {Score}, coins {Coins}");
 }

@@ -2,12 +2,6 @@ using System.Text;
 
 namespace Brindlecap.Game.Data;
 
-/// <summary>A loaded table.</summary>
-public interface ISpecLoader<T> where T : class, new()
-{
-    List<T> GetAllSpecList();
-}
-
 internal static class SpecTable
 {
     /// <summary>Reads a table's bytes; a broken table raises with the reader's reason.</summary>
@@ -53,21 +47,4 @@ public class SpecLoader<T> : ISpecLoader<T> where T : class, new()
     public List<T> GetAllSpecList() => new(specList);
 
     internal List<T> Held => specList;
-}
-
-/// <summary>The holder that the typed tables build on.</summary>
-public class SpecManager<T> where T : class, new()
-{
-    private readonly SpecLoader<T> table;
-
-    public IReadOnlyList<string> Problems => table.Problems;
-
-    public SpecManager(string specPath) { table = new SpecLoader<T>(specPath); }
-
-    public SpecManager(string specPath, string specName) { table = new SpecLoader<T>(specPath + specName, specPath, fromResource: true); }
-
-    public List<T> GetAllSpecList() => table.GetAllSpecList();
-
-    /// <summary>The held list itself; callers must not change it.</summary>
-    public List<T> GetAllSpecListReadOnly() => table.Held;
 }

@@ -1,59 +1,5 @@
 namespace Brindlecap.Game.Data;
 
-public enum TargetType { Invalid = 0, Normal = 1, Coin = 2, Bullet = 3, Clock = 4 }
-public enum TargetMoveType { Land = 0, Flying = 1 }
-public enum RewardType { None = 0, Coin = 1, Bullet = 2, Time = 3 }
-public enum MovementType { Invalid = 0, Vertical = 1, Horizontal = 2, Rotation = 3 }
-public enum MovementDirectionType { Default = 0, Up = 1, Down = 2, Left = 3, Right = 4 }
-public enum WorldTimeType { Day = 0, Sunset = 1, Dawn = 2, Morning = 3, MAX = 4 }
-public enum BackgroundMoveType { Invalid = 0, Right = 1, Down = 2, Up = 3 }
-public enum BackgroundPositionType { Left = -1, Center = 0, Right = 1 }
-
-/// <summary>Rules of the stages from <see cref="Stage"/> up to the next row's.</summary>
-public sealed class StageSpec
-{
-    public int Stage;
-    public int PlayTime;
-    public int TargetClearCount;
-    public float TargetSpawnCooltime;
-    public int MaxTargetCount;
-    public int MovementLevelMin;
-    public int MovementLevelMax;
-    public int BulletSpawnInterval;
-    public int BulletSpawnCountMax;
-    public int BulletLevelMin;
-    public int BulletLevelMax;
-    public int ClockSpawnInterval;
-    public int ClockSpawnCountMax;
-    public int ClockLevelMin;
-    public int ClockLevelMax;
-    public int CoinLevelMin;
-    public int CoinLevelMax;
-    public float GoldTargetChance;
-    public float PerfectHitBonusRatio;
-}
-
-/// <summary>One map position: the props layer and ambience of a stage.</summary>
-public sealed class StageMapSpec
-{
-    public int UniqueID;
-    public int Order;
-    public int BackgroundIndex;
-    public int LayerYPosition;
-    public string? PropPrefabName;
-    public int TargetAreaStageIndex;
-    public string? AmbienceSound;
-}
-
-/// <summary>The top, centre and bottom images of one background column.</summary>
-public sealed class StageBackgroundSpec
-{
-    public int UniqueID;
-    public string? TopTextureName;
-    public string? CenterTextureName;
-    public string? BottomTextureName;
-}
-
 /// <summary>The stage, map and background tables.</summary>
 public sealed class StageSpecManager
 {

@@ -2,56 +2,6 @@ using Brindlecap.Game.Services;
 
 namespace Brindlecap.Game.Data;
 
-public enum CostType { Coin = 1, Ad = 2, Achievement = 3 }
-public enum ShopProductType { Invalid = 0, Coin = 1 }
-public enum AchievementType
-{
-    TargetClear_01 = 0, TargetClear_02 = 1, TargetClear_03 = 2, TargetClear_04 = 3, TargetClear_05 = 4,
-    TargetClear_Bullet = 5, TargetClear_Clock = 6, TargetClear_Coin = 7, PlayCount = 8, BestScore = 9,
-    BestStage = 10, BulletUsed = 11, CoinAdded = 12, WeaponCount = 13,
-}
-
-/// <summary>One rifle.</summary>
-public sealed class WeaponSpec
-{
-    public int UniqueID;
-    public int GachaGroup;
-    public string? Sprite_01;
-    public string? Sprite_02;
-    public string? Sprite_Mini;
-    public bool IsDefault;
-    public string? LoadSound;
-    public string? FireSound;
-}
-
-/// <summary>One kind of rifle draw, also one page of the rifle list.</summary>
-public sealed class WeaponGachaSpec
-{
-    public int UniqueID;
-    public CostType CostType;
-    public int CostValue;
-}
-
-/// <summary>One shop slot.</summary>
-public sealed class ShopSpec
-{
-    public int UniqueID;
-    public CostType CostType;
-    public int CostValue;
-    public ShopProductType ProductType;
-    public int Amount;
-}
-
-/// <summary>One achievement: the counter it watches and the value that unlocks it.</summary>
-public sealed class AchievementSpec
-{
-    public int UniqueID;
-    public AchievementType ConditionType;
-    public int ConditionValue;
-    public string? GoogleAchievementID;
-    public string? AppleAchievementID;
-}
-
 /// <summary>The rifle and draw tables.</summary>
 public sealed class WeaponSpecManager
 {
@@ -135,44 +85,5 @@ public sealed class WeaponSpecManager
             while (j >= 0 && key(list[j]) > k) { list[j + 1] = list[j]; j--; }
             list[j + 1] = x;
         }
-    }
-}
-
-/// <summary>The shop table.</summary>
-public sealed class ShopSpecManager
-{
-    private readonly List<ShopSpec> specList;
-
-    public ShopSpecManager(List<ShopSpec> specs) { specList = specs; }
-
-    public static ShopSpecManager Create() => new(new SpecManager<ShopSpec>(ClientConstants.ShopSpec_Data).GetAllSpecListReadOnly());
-
-    public IReadOnlyList<ShopSpec> ShopSpecs => specList;
-
-    public List<ShopSpec> GetShopSpecsByType(ShopProductType type)
-    {
-        var result = new List<ShopSpec>();
-        foreach (var s in specList) if (s.ProductType == type) result.Add(s);
-        WeaponSpecManager.StableSortById(result, static s => s.UniqueID);
-        return result;
-    }
-}
-
-/// <summary>The achievement table.</summary>
-public sealed class AchievementSpecManager
-{
-    private readonly List<AchievementSpec> specList;
-
-    public AchievementSpecManager(List<AchievementSpec> specs) { specList = specs; }
-
-    public static AchievementSpecManager Create() => new(new SpecManager<AchievementSpec>(ClientConstants.AchievementSpec_Data).GetAllSpecListReadOnly());
-
-    public IReadOnlyList<AchievementSpec> AchievementSpecs => specList;
-
-    public List<AchievementSpec> FindSpecsByAchievementType(AchievementType type)
-    {
-        var result = new List<AchievementSpec>();
-        foreach (var s in specList) if (s.ConditionType == type) result.Add(s);
-        return result;
     }
 }

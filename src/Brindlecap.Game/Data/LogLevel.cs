@@ -1,0 +1,5 @@
+using Brindlecap.Game.Core;
+
+namespace Brindlecap.Game.Data;
+
+public enum LogLevel { Log, Warning, Error }
