@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brindlecap.Engine;
-using Brindlecap.Game.Data;
 
 namespace Brindlecap.Desktop;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game.Data;
-using Brindlecap.Game.World;
 using Color = Brindlecap.Engine.Color;
 using static Brindlecap.Desktop.VisualTests.VisualTestScene;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.Versioning;
 using Brindlecap.Desktop.VisualTests;
 using Brindlecap.Engine;
-using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 using Microsoft.Data.Sqlite;
 

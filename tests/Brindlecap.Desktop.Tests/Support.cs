@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Brindlecap.Desktop.Text;
 using Brindlecap.Engine;
-using Brindlecap.Game.Data;
 
 namespace Brindlecap.Desktop.Tests;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Brindlecap.Bot;
 using Brindlecap.Engine;
-using Brindlecap.Game.Data;
 
 // The bot runner: plays the real game headless until the given number of stages have been played, then says
 // what happened. Fixed 1/60 s frames, no window, as fast as the machine goes.

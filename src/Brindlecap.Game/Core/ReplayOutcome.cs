@@ -1,4 +1,3 @@
-using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Core;

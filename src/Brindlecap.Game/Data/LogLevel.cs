@@ -1,5 +1,3 @@
-using Brindlecap.Game.Core;
-
 namespace Brindlecap.Game.Data;
 
 public enum LogLevel { Log, Warning, Error }

@@ -1,6 +1,5 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
-using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.World;
 

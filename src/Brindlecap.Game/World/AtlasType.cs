@@ -1,5 +1,3 @@
-using Brindlecap.Game.Ui;
-
 namespace Brindlecap.Game.World;
 
 /// <summary>The four sprite atlases of the scene.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Brindlecap.Engine;
 using Brindlecap.Game.Data;
-using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Content;
 

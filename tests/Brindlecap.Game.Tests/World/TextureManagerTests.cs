@@ -1,6 +1,5 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Data;
-using Brindlecap.Game.Ui;
 using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.World;
