@@ -192,8 +192,8 @@ public sealed record DesktopOptions
                 case "--language":
                 {
                     string v = Value().ToUpperInvariant();
-                    if (!Enum.TryParse<Brindlecap.Game.LanguageType>(v, out _) || !Enum.IsDefined(typeof(Brindlecap.Game.LanguageType), v))
-                        throw new CommandLineException($"--language wants one of {string.Join(", ", Enum.GetNames<Brindlecap.Game.LanguageType>())}, not '{v}'.");
+                    if (!Enum.TryParse<Brindlecap.Game.Data.LanguageType>(v, out _) || !Enum.IsDefined(typeof(Brindlecap.Game.Data.LanguageType), v))
+                        throw new CommandLineException($"--language wants one of {string.Join(", ", Enum.GetNames<Brindlecap.Game.Data.LanguageType>())}, not '{v}'.");
                     o = o with { Language = v };
                     break;
                 }

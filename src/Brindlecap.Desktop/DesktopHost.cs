@@ -3,7 +3,9 @@ using System.Numerics;
 using Brindlecap.Desktop.Backends;
 using Brindlecap.Desktop.Text;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 using Raylib_cs;
 

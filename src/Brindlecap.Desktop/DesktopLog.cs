@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 using Raylib_cs;
 

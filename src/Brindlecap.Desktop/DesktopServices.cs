@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Desktop;

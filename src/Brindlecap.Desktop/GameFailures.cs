@@ -1,4 +1,4 @@
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Desktop;

@@ -1,5 +1,3 @@
-using Brindlecap.Game;
-
 namespace Brindlecap.Desktop;
 
 public static class Program

@@ -1,5 +1,6 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Server;

@@ -1,5 +1,8 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Platform;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Desktop.VisualTests;
 

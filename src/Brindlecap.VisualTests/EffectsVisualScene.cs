@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Desktop.VisualTests;
 

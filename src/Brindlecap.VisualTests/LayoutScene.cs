@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
 using Color = Brindlecap.Engine.Color;
 using static Brindlecap.Desktop.VisualTests.VisualTestScene;
 

@@ -1,5 +1,10 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 using Brindlecap.Platform;
 using Brindlecap.Testing;
 

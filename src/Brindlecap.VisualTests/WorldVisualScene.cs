@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.World;
 using Color = Brindlecap.Engine.Color;
 
 namespace Brindlecap.Desktop.VisualTests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brindlecap.Desktop.VisualTests;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
 using Color = Brindlecap.Engine.Color;
 
 namespace Brindlecap.Desktop.Tests;

@@ -1,4 +1,4 @@
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
 
 namespace Brindlecap.Desktop.Tests;
 

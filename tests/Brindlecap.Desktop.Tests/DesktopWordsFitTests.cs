@@ -1,5 +1,6 @@
 using Brindlecap.Desktop.Text;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Desktop.Tests;
 

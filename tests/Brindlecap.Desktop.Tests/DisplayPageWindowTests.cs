@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brindlecap.Desktop.VisualTests;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
 
 namespace Brindlecap.Desktop.Tests;
 

@@ -32,7 +32,7 @@ public class ExecutableTests
         Assert.Equal(ExitCode.BadCommandLine, r.Code);
         Assert.Contains("src/Brindlecap.VisualTests", r.Stderr);
         // Nor does anything that ships lean on the visual tests or the test stand-ins.
-        foreach (var shipped in new[] { typeof(DesktopHost), typeof(Game.GameScene), typeof(Platform.PreferenceStore) })
+        foreach (var shipped in new[] { typeof(DesktopHost), typeof(Game.Core.GameScene), typeof(Platform.PreferenceStore) })
         {
             var names = shipped.Assembly.GetReferencedAssemblies().Select(n => n.Name).ToList();
             Assert.DoesNotContain("Brindlecap.VisualTests", names);
@@ -49,7 +49,7 @@ public class ExecutableTests
         Assert.Matches(@"^\d+\.\d+\.\d+", product);
         Assert.Equal($"Brindlecap {product}", r.Stdout.Trim());
         // The settings show the same words.
-        Assert.Equal(r.Stdout.Trim(), Brindlecap.Game.GameVersion.Text);
+        Assert.Equal(r.Stdout.Trim(), Brindlecap.Game.Data.GameVersion.Text);
         Assert.Empty(r.Stderr);
     }
 

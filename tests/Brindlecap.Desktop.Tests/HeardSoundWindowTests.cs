@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brindlecap.Bot;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.World;
 using Brindlecap.Platform;
 using Xunit.Abstractions;
 

@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Brindlecap.Bot;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Desktop.Tests;
 

@@ -21,7 +21,7 @@ public class LogFileWindowTests
             var lines = File.ReadAllLines(log);
             Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d ", l));
             var text = string.Join("\n", lines);
-            Assert.Contains($"{Brindlecap.Game.GameVersion.Text} on ", text);
+            Assert.Contains($"{Brindlecap.Game.Data.GameVersion.Text} on ", text);
             Assert.Contains("[Log] Android API Level : none", text);   // the kit's
             Assert.Contains("[game] GameController Initialized", text);   // the game's own facade
             Assert.Contains("[saved data] No 'prefs_key' setting: made a new preference key", text);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 using Brindlecap.Testing;
 

@@ -1,6 +1,6 @@
 using System.Runtime.Versioning;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Desktop.Tests;

@@ -1,5 +1,6 @@
 using Brindlecap.Desktop.VisualTests;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Desktop.Tests;
 

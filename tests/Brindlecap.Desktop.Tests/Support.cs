@@ -154,13 +154,13 @@ public static class Fonts
 /// </summary>
 public sealed class TranslatedTexts : IDisposable
 {
-    public Brindlecap.Game.ConstStringManager Texts { get; }
+    public Brindlecap.Game.Data.ConstStringManager Texts { get; }
     public FontSet Fonts { get; }
     public TextEngine Engine { get; }
 
-    public TranslatedTexts(Brindlecap.Game.LanguageType language)
+    public TranslatedTexts(Brindlecap.Game.Data.LanguageType language)
     {
-        Texts = new Brindlecap.Game.ConstStringManager(new Brindlecap.Game.StrSymbolManager());
+        Texts = new Brindlecap.Game.Data.ConstStringManager(new Brindlecap.Game.Data.StrSymbolManager());
         var resources = Path.Combine(AppContext.BaseDirectory, "resources");
         Texts.ReloadFromText(language, "ConstString_Data", File.ReadAllText(Path.Combine(resources, "ConstString_Data.csv")));
         Fonts = FontSet.LoadDefault(resources);

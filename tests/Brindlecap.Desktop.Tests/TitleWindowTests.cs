@@ -1,6 +1,10 @@
 using System.Globalization;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Brindlecap.Bot;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Services;
 
 namespace Brindlecap.Server.Tests;
 

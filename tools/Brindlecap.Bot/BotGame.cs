@@ -1,5 +1,5 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Bot;

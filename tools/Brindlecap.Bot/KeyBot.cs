@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Bot;
 

@@ -117,7 +117,7 @@ foreach (var (text, n) in game.Log.WarningTexts) Console.WriteLine(Invariant($" 
 Console.WriteLine(Invariant($"managed memory   {Megabytes(memoryAtStart)} at start, {Megabytes(memoryAtEnd)} at end"));
 Console.WriteLine(Invariant($"wall time        {clock.Elapsed.TotalSeconds:0.0} s for {s.Frames} frames ({gameSeconds / 3600:0.00} h of game time, {gameSeconds / clock.Elapsed.TotalSeconds:0} x real time)"));
 // What a replay of the recording ends on (the desktop prints "replay result: ...").
-if (recorder != null) Console.WriteLine($"recorded result: {Brindlecap.Game.RunResult.Text()}");
+if (recorder != null) Console.WriteLine($"recorded result: {Brindlecap.Game.Core.RunResult.Text()}");
 if (stuck)
 {
     Console.WriteLine(Invariant($"STUCK            nothing ended for {stuckSeconds:0} game seconds: {bot.Describe()}"));

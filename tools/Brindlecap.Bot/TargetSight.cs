@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Bot;
 

@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Json;
+using System.Net;
 using System.Security.Cryptography;
 using Brindlecap.Bot;
-using Brindlecap.Game;
+using Brindlecap.Game.Services;
 using Brindlecap.Server;
 using Brindlecap.ServerLoad;
 using Npgsql;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Bench.Data;
 

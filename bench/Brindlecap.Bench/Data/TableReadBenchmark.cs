@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Brindlecap.Game;
-using nietras.SeparatedValues;
+using Brindlecap.Game.Data;
 using Sylvan.Data.Csv;
+using nietras.SeparatedValues;
 
 namespace Brindlecap.Bench.Data;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Bench.Game;
 

@@ -1,5 +1,8 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Bench.Game;
 

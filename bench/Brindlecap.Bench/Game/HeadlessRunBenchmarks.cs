@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Brindlecap.Bot;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Bench.Game;
 

@@ -1,5 +1,8 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Bench.Game;
 

@@ -1,5 +1,9 @@
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Bench.Game;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Brindlecap.Game;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Bench.Game;
 

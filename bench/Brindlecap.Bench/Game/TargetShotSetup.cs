@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Bench.Game;
 

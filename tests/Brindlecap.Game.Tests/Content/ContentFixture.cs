@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Content;
 

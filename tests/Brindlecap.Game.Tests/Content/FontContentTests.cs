@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Content;
 

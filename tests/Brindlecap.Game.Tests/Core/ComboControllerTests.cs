@@ -1,4 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Game.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Brindlecap.Game.Core;
+
 namespace Brindlecap.Game.Tests.Core;
 
 public class GameInstanceTests

@@ -1,4 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using static Brindlecap.Game.Tests.Core.WeaponHost;
 
 namespace Brindlecap.Game.Tests.Core;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 using static Brindlecap.Game.Tests.Core.WeaponHost;
 
 namespace Brindlecap.Game.Tests.Core;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using Brindlecap.Game.Tests.World;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.Core;
 

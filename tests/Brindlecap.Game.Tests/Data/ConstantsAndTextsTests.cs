@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Data;
 

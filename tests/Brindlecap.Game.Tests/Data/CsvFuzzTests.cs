@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Data;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Data;
 

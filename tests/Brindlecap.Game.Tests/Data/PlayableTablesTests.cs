@@ -1,3 +1,5 @@
+using Brindlecap.Game.Data;
+
 namespace Brindlecap.Game.Tests.Data;
 
 /// <summary>A table set that loads but leaves a stage, or a first run, impossible is refused with one line.</summary>

@@ -1,6 +1,11 @@
 using System.Reflection;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.Data;
 

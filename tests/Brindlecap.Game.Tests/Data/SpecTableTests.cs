@@ -1,3 +1,5 @@
+using Brindlecap.Game.Data;
+
 namespace Brindlecap.Game.Tests.Data;
 
 public class StageSpecManagerTests

@@ -1,3 +1,6 @@
+using Brindlecap.Game.Core;
+using Brindlecap.Game.World;
+
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>Which background pictures the real game holds, and at what size, from the title into play.</summary>

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Platform;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform.Tests;
+using Brindlecap.Platform;
 using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.Play;

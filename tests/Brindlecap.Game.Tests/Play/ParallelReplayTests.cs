@@ -1,5 +1,6 @@
 using Brindlecap.Bot;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
 namespace Brindlecap.Game.Tests.Play;
 

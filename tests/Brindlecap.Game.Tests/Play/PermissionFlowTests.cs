@@ -1,4 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Platform;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform.Tests;
 
 namespace Brindlecap.Game.Tests.Play;

@@ -1,5 +1,8 @@
 using Brindlecap.Bench.Game;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Play;
 

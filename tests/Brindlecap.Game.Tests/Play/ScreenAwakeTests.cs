@@ -1,3 +1,5 @@
+using Brindlecap.Game.Ui;
+
 namespace Brindlecap.Game.Tests.Play;
 
 /// <summary>The screen saver is held off while a run is on and let go on pause and on the title.</summary>

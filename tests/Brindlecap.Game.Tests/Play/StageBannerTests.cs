@@ -1,4 +1,6 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Play;
 

@@ -1,4 +1,9 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.Play;
 

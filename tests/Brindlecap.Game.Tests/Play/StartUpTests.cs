@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 
 namespace Brindlecap.Game.Tests.Play;
 

@@ -1,4 +1,9 @@
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
+using Brindlecap.Game.Targets;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;

@@ -1,5 +1,8 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;

@@ -1,3 +1,4 @@
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
 using Brindlecap.Platform;
 

@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
 using Brindlecap.Platform;
 

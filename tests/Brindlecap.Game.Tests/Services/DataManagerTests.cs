@@ -1,8 +1,11 @@
 using System.Globalization;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Data;
-using Brindlecap.Platform;
 using Brindlecap.Platform.Tests;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;
 

@@ -1,3 +1,5 @@
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Data;
 using Brindlecap.Game.Tests.Play;
 using Brindlecap.Platform;

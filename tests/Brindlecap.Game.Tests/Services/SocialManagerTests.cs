@@ -1,5 +1,10 @@
-using Brindlecap.Platform;
+using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Tests.Services;
 
@@ -258,6 +263,8 @@ public class SocialManagerTests
     [InlineData(true, 7L, "stage=7;;score=12345678901234", "1.  Stage 7  2027-01-02  Best")]
     public void A_rows_figures_come_from_its_board_and_its_tag(bool stageBoard, long value, string? tag, string expected)
     {
+        // No game on this thread: the texts are the English fallbacks, whatever test ran here before.
+        _ = new HeadlessHost();
         var e = new Brindlecap.Platform.LeaderboardEntry(1, "me", value, new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc), tag);
         Assert.Equal(expected, PopupLeaderboard.RunText(e, stageBoard));
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brindlecap.Bench.Game;
 using Brindlecap.Engine;
+using Brindlecap.Game.Targets;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.Targets;
 

@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Targets;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brindlecap.Bench.Game;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Game.Tests.Targets;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brindlecap.Bench.Game;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 
 namespace Brindlecap.Game.Tests.Targets;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

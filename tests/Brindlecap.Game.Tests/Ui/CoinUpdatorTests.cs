@@ -1,5 +1,7 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

@@ -1,3 +1,5 @@
+using Brindlecap.Game.Ui;
+
 namespace Brindlecap.Game.Tests.Ui;
 
 /// <summary>The step a counting label takes towards its value.</summary>

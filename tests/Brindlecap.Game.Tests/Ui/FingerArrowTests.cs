@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brindlecap.Game.Data;
 using Brindlecap.Game.Tests.Play;
 
 namespace Brindlecap.Game.Tests.Ui;

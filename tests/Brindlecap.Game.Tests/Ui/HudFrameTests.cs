@@ -1,5 +1,7 @@
 using Brindlecap.Bench.Game;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Ui;
 

@@ -1,4 +1,6 @@
+using Brindlecap.Game.Data;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

@@ -1,5 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

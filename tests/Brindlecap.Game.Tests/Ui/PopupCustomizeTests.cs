@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

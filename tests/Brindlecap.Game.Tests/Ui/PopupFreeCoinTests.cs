@@ -1,4 +1,7 @@
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

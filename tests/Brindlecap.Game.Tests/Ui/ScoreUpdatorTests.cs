@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

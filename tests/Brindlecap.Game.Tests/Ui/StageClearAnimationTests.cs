@@ -1,5 +1,8 @@
 using System.Numerics;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Tests.Ui;
 

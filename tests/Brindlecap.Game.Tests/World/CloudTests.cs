@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.World;
 

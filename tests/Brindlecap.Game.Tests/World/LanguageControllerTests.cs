@@ -1,5 +1,9 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.Play;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.World;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
+using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.World;
 

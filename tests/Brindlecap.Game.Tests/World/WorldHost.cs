@@ -1,4 +1,6 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Game.World;
 using Brindlecap.Testing;
 
 namespace Brindlecap.Game.Tests.World;

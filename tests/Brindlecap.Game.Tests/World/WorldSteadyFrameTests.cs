@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.World;
 

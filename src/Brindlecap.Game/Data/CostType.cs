@@ -1,0 +1,3 @@
+namespace Brindlecap.Game.Data;
+
+public enum CostType { Coin = 1, Ad = 2, Achievement = 3 }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Game.Data;
+
+public enum LogLevel { Log, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Game.Data;
+
+public enum MovementType { Invalid = 0, Vertical = 1, Horizontal = 2, Rotation = 3 }

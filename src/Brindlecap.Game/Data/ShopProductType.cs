@@ -1,0 +1,3 @@
+namespace Brindlecap.Game.Data;
+
+public enum ShopProductType { Invalid = 0, Coin = 1 }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Game.Data;
+
+public enum TargetMoveType { Land = 0, Flying = 1 }

@@ -1,0 +1,686 @@
+using System.Numerics;
+using Brindlecap.Engine;
+using Brindlecap.Game.Data;
+
+namespace Brindlecap.Game.World;
+
+/// <summary>
+/// Large single pictures (background columns, rifle and scope art) loaded by name and turned into sprites on
+/// demand. Textures are cached per type, so one type's can be released together; the sprites made here are the
+/// only ones this manager ever destroys. Their CPU pixels go once uploaded (<see cref="Texture.KeepPixels"/> off).
+/// </summary>
+public sealed class TextureManager
+{
+    public enum TextureType { UI = 0, BG = 1 }
+
+    public sealed class TextureInfo
+    {
+        public TextureType textureType;
+        public string texturePath = "";
+    }
+
+    private readonly Dictionary<TextureType, Dictionary<string, Texture>> textureTypeMap = new();
+    private readonly Dictionary<Texture, TextureInfo> texInfo = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
+    private readonly List<byte[]> spares = new(MaxSpares);
+    // Decodes on their way, per type (a type's index).
+    private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private const int MaxParallelDecodes = 4;
+    private readonly List<(TextureType type, string path, string file)> queued = new();
+    private bool decoding;
+    // What a background decode's caller reads of the pixels before they go (see LoadTexture's readPixels).
+    private readonly Dictionary<(TextureType, string), Action<Texture>> prefetchReaders = new();
+    // Background decodes whose picture was let go before they ended: their buffers come back when they do.
+    private readonly HashSet<Task<Texture?>> dropped = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
+    /// is uploaded at once and its CPU pixels dropped; <paramref name="readPixels"/> sees them just before.
+    /// </summary>
+    public Texture? LoadTexture(TextureType type, string path, Action<Texture>? readPixels = null)
+    {
+        var cache = CacheOf(type);
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        if (!ShowsPictures) return LoadSize(type, path);
+        // A picture already being decoded in the background is waited for rather than decoded twice.
+        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
+        if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
+        if (texture == null) return null;
+        return Adopt(type, path, texture, readPixels);
+    }
+
+    /// <summary>
+    /// Loads the pictures not yet cached, decoding several at once on worker threads (a start-up that needs a
+    /// dozen large pictures waits for the slowest few, not for all in turn); uploads stay on this thread.
+    /// </summary>
+    public void LoadTextures(TextureType type, IReadOnlyList<string> paths)
+    {
+        if (!ShowsPictures)
+        {
+            for (int i = 0; i < paths.Count; i++) LoadTexture(type, paths[i]);
+            return;
+        }
+        DecodeBatch(type, paths);
+    }
+
+    // Apart from LoadTextures, so that its size-only path does not make the decoding's closure.
+    private void DecodeBatch(TextureType type, IReadOnlyList<string> paths)
+    {
+        var cache = CacheOf(type);
+        var files = batchFiles;
+        files.Clear();
+        for (int k = 0; k < paths.Count; k++)
+        {
+            var path = paths[k];
+            if (cache.ContainsKey(path)) continue;
+            if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);   // decoded in this batch instead
+            var file = FindPending(type, path) == null ? FileOf(path) : null;
+            // On its way (waited for), made in code or missing: the plain way.
+            if (file == null) { LoadTexture(type, path); continue; }
+            bool listed = false;
+            foreach (var f in files) listed |= f.path == path;
+            if (!listed) files.Add((path, file));
+        }
+        int parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParallelDecodes);
+        for (int start = 0; start < files.Count; start += parallel)
+        {
+            int n = Math.Min(parallel, files.Count - start);
+            batchStart = start;
+            // One alone is decoded right here; several side by side.
+            if (n == 1) DecodeInBatch(0);
+            else Parallel.For(0, n, decodeInBatch ??= DecodeInBatch);
+            for (int i = 0; i < n; i++)
+            {
+                var path = files[start + i].path;
+                var t = batchDecoded[i];
+                batchDecoded[i] = null;
+                if (t != null) Adopt(type, path, t, prefetchReaders.Remove((type, path), out var reader) ? reader : null);
+                else LoadTexture(type, path);
+            }
+        }
+        bool decoded = files.Count > 0;
+        files.Clear();
+        TrimSpares();
+        if (decoded) CollectLoadingGarbage();
+    }
+
+    // The batch being decoded: its files, where the side-by-side run starts in them, what each decode gave.
+    private readonly List<(string path, string file)> batchFiles = new();
+    private readonly Texture?[] batchDecoded = new Texture?[MaxParallelDecodes];
+    private int batchStart;
+    private Action<int>? decodeInBatch;
+
+    private void DecodeInBatch(int i)
+    {
+        var (path, file) = batchFiles[batchStart + i];
+        // A damaged file is decoded again on the frame loop's thread, where its fault is raised as it always was.
+        try { batchDecoded[i] = DecodeFile(file, path); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Queues a picture to be decoded on a worker thread and handed to the frame loop (<see cref="MainThreadQueue"/>)
+    /// to be uploaded and cached, so it is there when it is shown. One is decoded at a time, into the buffer the
+    /// last one left, so a stream of them leaves nothing behind for the collector. Does nothing for one cached or
+    /// on its way, or without a running engine.
+    /// </summary>
+    public void Prefetch(TextureType type, string path, Action<Texture>? readPixels = null)
+    {
+        var engine = EngineCore.Current;
+        // Where nothing is shown a picture is its size, read when it is wanted: nothing to get ready.
+        if (engine == null || !ShowsPictures || CacheOf(type).ContainsKey(path) || IsPending(type, path)) return;
+        var file = FileOf(path);
+        if (file == null) return;   // made in code or missing: loaded (or named) when shown
+        queued.Add((type, path, file));
+        if (readPixels != null) prefetchReaders[(type, path)] = readPixels;
+        if (!decoding) StartNext(engine);
+    }
+
+    // Apart from Prefetch, so its checks allocate nothing when there is nothing to start.
+    private void StartNext(EngineCore engine)
+    {
+        decoding = queued.Count > 0;
+        if (!decoding) { EndOfStream(); return; }
+        var (type, path, file) = queued[0];
+        queued.RemoveAt(0);
+        var task = Task.Run<Texture?>(() => DecodeFile(file, path));
+        var mineOfType = pending[(int)type];
+        mineOfType[path] = task;
+        task.ContinueWith(_ => engine.MainThread.Post(() =>
+        {
+            // Taken meanwhile, the picture needs nothing more; dropped, its pixels go back to the spares. The queue
+            // goes on either way.
+            var texture = task.IsCompletedSuccessfully ? task.Result : null;
+            if (mineOfType.TryGetValue(path, out var mine) && mine == task)
+            {
+                mineOfType.Remove(path);
+                prefetchReaders.Remove((type, path), out var reader);
+                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
+                else if (texture == null) ReportFailure(path, task.Exception);
+                else GiveSpare(texture.Pixels);
+            }
+            else if (dropped.Remove(task) && texture != null) GiveSpare(texture.Pixels);
+            StartNext(engine);
+        }), TaskScheduler.Default);
+    }
+
+    // A stream of background decodes is over: its spare buffers stay for the next one (a buffer given up would
+    // sit on the large-object heap until a full collection, and the next stream would make another).
+    private void EndOfStream() => TrimSpares();
+
+    private int QueuedIndex(TextureType type, string path)
+    {
+        for (int i = 0; i < queued.Count; i++)
+            if (queued[i].type == type && queued[i].path == path) return i;
+        return -1;
+    }
+
+    /// <summary>Whether the picture is cached (uploaded) under the type.</summary>
+    public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
+
+    /// <summary>Whether any picture is being decoded in the background or waits to be (its upload is still to come).</summary>
+    public bool DecodesPending => decoding || queued.Count > 0 || pending[0].Count > 0 || pending[1].Count > 0;
+
+    /// <summary>Whether the picture is being decoded in the background.</summary>
+    public bool IsPending(TextureType type, string path) => FindPending(type, path) != null || QueuedIndex(type, path) >= 0;
+
+    /// <summary>
+    /// Releases one cached texture: the backend frees its copy, and sprites made of it draw nothing. A decode
+    /// still on its way is dropped too.
+    /// </summary>
+    public void UnloadTexture(TextureType type, string path)
+    {
+        if (pending[(int)type].Remove(path, out var task)) dropped.Add(task);
+        prefetchReaders.Remove((type, path));
+        if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
+        if (!CacheOf(type).Remove(path, out var texture)) return;
+        Release(texture);
+    }
+
+    // A backend that shows nothing (headless: the bot, a replay checked on a server) gets pictures as their size:
+    // nothing it runs reads these pictures' pixels, and decoding them was most of a headless run's time.
+    private static bool ShowsPictures => EngineCore.Current?.RenderBackend.ShowsPictures ?? true;
+
+    // Size-only pictures by type and name: one that comes back into view is the same object, read from its file once.
+    private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] sizes = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+
+    private Texture? LoadSize(TextureType type, string path)
+    {
+        if (!sizes[(int)type].TryGetValue(path, out var known))
+        {
+            var file = FileOf(path);
+            if (file == null)
+            {
+                // Made in code (small, and the caller may read it): as a showing backend gets it.
+                var made = Decode(path);
+                return made == null ? null : Adopt(type, path, made, null);
+            }
+            var (w, h) = SizeOf(file, path);
+            sizes[(int)type][path] = known = (Texture.SizeOnly(w, h, path), new TextureInfo { textureType = type, texturePath = path });
+        }
+        CacheOf(type)[path] = known.texture;
+        texInfo[known.texture] = known.info;
+        return known.texture;
+    }
+
+    // The size DecodeFile would give the picture, from the files' headers.
+    private static (int w, int h) SizeOf(string file, string path)
+    {
+        if (IsStrip(path))
+        {
+            var files = file.Split('\n');
+            (int w, int h) band = default;
+            for (int i = 0; i < files.Length; i++)
+            {
+                var (fw, fh) = Png.ReadSize(files[i], files[i]);
+                // Halved as a half-size picture, then once more (see DecodeStrip).
+                if (fw >= 2 && fh >= 2) (fw, fh) = (fw / 2, fh / 2);
+                if (fw >= 2 && fh >= 2) (fw, fh) = (fw / 2, fh / 2);
+                if (i == 0) band = (fw, fh);
+                else if ((fw, fh) != band) throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
+            }
+            return (band.w, band.h * files.Length);
+        }
+        var (width, height) = Png.ReadSize(file, path);
+        if (IsEdge(path, out bool right)) return (EdgeColumns(width, right).width, height);
+        if (IsHalf(path) && width >= 2 && height >= 2) return (width / 2, height / 2);
+        return (width, height);
+    }
+
+    private Dictionary<string, Texture> CacheOf(TextureType type)
+    {
+        if (!textureTypeMap.TryGetValue(type, out var cache))
+            textureTypeMap[type] = cache = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        return cache;
+    }
+
+    private Task<Texture?>? FindPending(TextureType type, string path) => pending[(int)type].TryGetValue(path, out var t) ? t : null;
+
+    private Texture? TakePending(TextureType type, string path, out bool wasPending)
+    {
+        // Still waiting in the queue: decoded here and now instead.
+        if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
+        wasPending = pending[(int)type].Remove(path, out var task);
+        if (!wasPending) return null;
+        try { return task!.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            ReportFailure(path, e);
+            return null;
+        }
+    }
+
+    private static void ReportFailure(string path, Exception? e) =>
+        Debug.LogWarning($"Picture '{path}' could not be read: {e?.GetBaseException().Message ?? "no picture"}.");
+
+    private Texture Adopt(TextureType type, string path, Texture texture, Action<Texture>? readPixels)
+    {
+        // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
+        texture.KeepPixels = false;
+        readPixels?.Invoke(texture);
+        var pixels = texture.Pixels;
+        EngineCore.Current?.RenderBackend.Upload(texture);
+        if (!texture.HasPixels) GiveSpare(pixels);
+        CacheOf(type)[path] = texture;
+        texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
+        return texture;
+    }
+
+    /// <summary>
+    /// A name ending so stands for the picture at half its width and height (a quarter of the memory), for a view
+    /// that shows it so small that the full one would only be thinned out by the filter.
+    /// </summary>
+    public const string HalfSizeSuffix = "@half";
+
+    private static bool IsHalf(string path) => path.EndsWith(HalfSizeSuffix, StringComparison.Ordinal) && !IsStrip(path);
+
+    /// <summary>
+    /// Names ending so stand for the strip at the picture's left or right side, a quarter of its width
+    /// (<see cref="EdgeShare"/>), at full size: a view that only grazes a large picture (the aim at a map column's
+    /// edge) needs a quarter of its memory.
+    /// </summary>
+    public const string LeftEdgeSuffix = "@left", RightEdgeSuffix = "@right";
+
+    /// <summary>How many edge strips make the picture's width.</summary>
+    public const int EdgeShare = 4;
+
+    /// <summary>The name of the picture's strip at its left (<paramref name="right"/> false) or right side.</summary>
+    public static string EdgeName(string name, bool right) => name + (right ? RightEdgeSuffix : LeftEdgeSuffix);
+
+    private static bool IsEdge(string path, out bool right)
+    {
+        right = path.EndsWith(RightEdgeSuffix, StringComparison.Ordinal);
+        return right || path.EndsWith(LeftEdgeSuffix, StringComparison.Ordinal);
+    }
+
+    // The columns of the edge strip the name asks for, in a picture of the width.
+    private static (int x, int width) EdgeColumns(int width, bool right)
+    {
+        int w = Math.Max(1, width / EdgeShare);
+        return (right ? width - w : 0, w);
+    }
+
+    /// <summary>
+    /// A name for several pictures of one size at a quarter of their width and height, stacked top to bottom on
+    /// one texture: pictures drawn side by side from far (a map column's three) then share one texture and one draw.
+    /// </summary>
+    public static string StripName(params string[] names) => string.Join(StripSeparator, names) + HalfSizeSuffix;
+
+    private const char StripSeparator = '|';
+
+    private static bool IsStrip(string path) => path.Contains(StripSeparator);
+
+    private static int StripCount(string path)
+    {
+        int n = 1;
+        foreach (var c in path) if (c == StripSeparator) n++;
+        return n;
+    }
+
+    private static string BaseOf(string path) =>
+        IsHalf(path) ? path[..^HalfSizeSuffix.Length]
+        : IsEdge(path, out bool right) ? path[..^(right ? RightEdgeSuffix.Length : LeftEdgeSuffix.Length)]
+        : path;
+
+    // Files by name, once found: a picture that comes back looks for nothing.
+    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+
+    private string? FileOf(string path)
+    {
+        if (files.TryGetValue(path, out var known)) return known;
+        var found = FindFileOf(path);
+        if (found != null) files[path] = found;
+        return found;
+    }
+
+    private static string? FindFileOf(string path)
+    {
+        if (IsStrip(path))
+        {
+            // Every picture's file, one a line; none if any is missing.
+            var parts = path[..^HalfSizeSuffix.Length].Split(StripSeparator);
+            for (int i = 0; i < parts.Length; i++)
+                if ((parts[i] = FindFileOf(parts[i])!) == null) return null;
+            return string.Join('\n', parts);
+        }
+        var store = EngineCore.Current?.Resources;
+        var name = BaseOf(path);
+        if (store == null || store.IsRegistered<Texture>(name)) return null;
+        return store.FindFile(name, [".png"]);
+    }
+
+    private Texture DecodeFile(string file, string path)
+    {
+        if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
+        // The file goes into a kept buffer, the pixels into a spare one: a stream of pictures makes no garbage.
+        using var handle = File.OpenHandle(file);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue) throw new InvalidDataException($"'{file}' is too large for a picture.");
+        var bytes = TakeFileBuffer((int)size);
+        byte[]? into = null;
+        Texture full;
+        try
+        {
+            int length = 0;
+            for (int n; length < size && (n = RandomAccess.Read(handle, bytes.AsSpan(length, (int)size - length), length)) > 0;) length += n;
+            var data = bytes.AsSpan(0, length);
+            // The header tells the size, so a spare buffer of that size can be picked before decoding.
+            bool edge = IsEdge(path, out bool right);
+            int cropX = 0, cropWidth = 0;
+            var (w, h) = Png.ReadSize(data, path);
+            if (edge) (cropX, cropWidth) = EdgeColumns(w, right);
+            into = TakeSpare((edge ? cropWidth : w) * h * 4);
+            full = Png.Decode(data, path, into, cropX, cropWidth);
+        }
+        catch
+        {
+            if (into != null) GiveSpare(into);
+            throw;
+        }
+        finally { GiveFileBuffer(bytes); }
+        if (!IsHalf(path) || full.Width < 2 || full.Height < 2) return full;
+        var half = HalveSize(full, TakeSpare(full.Width / 2 * (full.Height / 2) * 4));
+        GiveSpare(full.Pixels);
+        return half;
+    }
+
+    private Texture DecodeStrip(string[] files, string path)
+    {
+        Texture? strip = null;
+        int bandBytes = 0;
+        for (int i = 0; i < files.Length; i++)
+        {
+            var larger = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            // A strip is seen only from far (the title: over 4 map units a pixel), where a quarter of the
+            // picture's width and height holds every detail the view can show: halved once more.
+            var half = larger.Width >= 2 && larger.Height >= 2 ? HalveSize(larger, TakeSpare(larger.Width / 2 * (larger.Height / 2) * 4)) : larger;
+            if (half != larger) GiveSpare(larger.Pixels);
+            if (strip == null)
+            {
+                bandBytes = half.Pixels.Length;
+                strip = new Texture(half.Width, half.Height * files.Length, TakeSpare(bandBytes * files.Length)) { Name = path, Filter = half.Filter };
+            }
+            else if (half.Pixels.Length != bandBytes || half.Width != strip.Width)
+                throw new InvalidDataException($"'{files[i]}' is not the size of the other pictures of '{path}'.");
+            Buffer.BlockCopy(half.Pixels, 0, strip.Pixels, i * bandBytes, bandBytes);
+            GiveSpare(half.Pixels);
+        }
+        return strip!;
+    }
+
+    // The edge strip of a picture made in code.
+    private static Texture EdgeOf(Texture made, string path, bool right)
+    {
+        var (x0, w) = EdgeColumns(made.Width, right);
+        var pixels = new byte[w * made.Height * 4];
+        for (int y = 0; y < made.Height; y++)
+            Buffer.BlockCopy(made.Pixels, (y * made.Width + x0) * 4, pixels, y * w * 4, w * 4);
+        return new Texture(w, made.Height, pixels) { Name = path, Filter = made.Filter };
+    }
+
+    /// <summary>Each 2 × 2 block averaged into one pixel (colour weighted by alpha, so clear pixels do not darken edges).</summary>
+    internal static Texture HalveSize(Texture full, byte[]? into = null)
+    {
+        int w = full.Width / 2, h = full.Height / 2, fw = full.Width;
+        var src = full.Pixels;
+        var dst = into != null && into.Length == w * h * 4 ? into : new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int r0 = y * 2 * fw * 4, r1 = r0 + fw * 4, o = y * w * 4;
+            for (int x = 0; x < w; x++, r0 += 8, r1 += 8, o += 4)
+            {
+                int a0 = src[r0 + 3], a1 = src[r0 + 7], a2 = src[r1 + 3], a3 = src[r1 + 7];
+                int a = a0 + a1 + a2 + a3;
+                if (a == 0) { dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0; continue; }
+                for (int c = 0; c < 3; c++)
+                    dst[o + c] = (byte)((src[r0 + c] * a0 + src[r0 + 4 + c] * a1 + src[r1 + c] * a2 + src[r1 + 4 + c] * a3 + a / 2) / a);
+                dst[o + 3] = (byte)((a + 2) / 4);
+            }
+        }
+        return new Texture(w, h, dst) { Name = full.Name + HalfSizeSuffix, Filter = full.Filter };
+    }
+
+    private Texture? Decode(string path)
+    {
+        var file = FileOf(path);
+        if (file == null)
+        {
+            // Made in code, or no store: take it through the resource store, then drop the store's reference.
+            var made = Resources.Load<Texture>(BaseOf(path));
+            if (made != null) Resources.Unload<Texture>(BaseOf(path));
+            if (made != null && IsEdge(path, out bool right)) return EdgeOf(made, path, right);
+            return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
+        }
+        return DecodeFile(file, path);
+    }
+
+    // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
+    // thread decodes. A few are kept (one per decode running side by side); a batch leaves one of each size.
+    private byte[]? TakeSpare(int length)
+    {
+        lock (spares)
+        {
+            for (int i = 0; i < spares.Count; i++)
+            {
+                if (spares[i].Length != length) continue;
+                var s = spares[i];
+                spares.RemoveAt(i);
+                return s;
+            }
+            return null;
+        }
+    }
+
+    // Buffers the files are read into, one per decode running side by side, each as large as the largest file
+    // it has held (grown in steps, so a few sizes of file share them).
+    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes);
+    private const int FileBufferStep = 256 * 1024;
+
+    private byte[] TakeFileBuffer(int length)
+    {
+        lock (fileBuffers)
+        {
+            for (int i = 0; i < fileBuffers.Count; i++)
+            {
+                if (fileBuffers[i].Length < length) continue;
+                var b = fileBuffers[i];
+                fileBuffers.RemoveAt(i);
+                return b;
+            }
+        }
+        return new byte[(length + FileBufferStep - 1) / FileBufferStep * FileBufferStep];
+    }
+
+    private void GiveFileBuffer(byte[] buffer)
+    {
+        lock (fileBuffers)
+        {
+            // A larger one replaces the smallest kept.
+            if (fileBuffers.Count == MaxParallelDecodes)
+            {
+                int smallest = 0;
+                for (int i = 1; i < fileBuffers.Count; i++) if (fileBuffers[i].Length < fileBuffers[smallest].Length) smallest = i;
+                if (fileBuffers[smallest].Length >= buffer.Length) return;
+                fileBuffers.RemoveAt(smallest);
+            }
+            fileBuffers.Add(buffer);
+        }
+    }
+
+    private void GiveSpare(byte[] pixels)
+    {
+        lock (spares)
+        {
+            spares.Add(pixels);
+            // The oldest go first once the spares hold more than they may.
+            long bytes = 0;
+            for (int i = 0; i < spares.Count; i++) bytes += spares[i].Length;
+            while (spares.Count > 1 && (spares.Count > MaxSpares || bytes > MaxSpareBytes))
+            {
+                bytes -= spares[0].Length;
+                spares.RemoveAt(0);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A batch of large pictures loaded on the spot (start-up, a part that came into view at once) leaves the large-
+    /// object heap holed: steady play allocates nothing, so no collection would come to close the holes, and they
+    /// would sit on top of what play holds. They are closed here, where the batch already took its time. A stream of
+    /// background decodes needs none (its buffers are reused), and a run that shows no pictures never gets here.
+    /// </summary>
+    internal static void CollectLoadingGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // One spare of each size is kept between batches, no more than a whole map picture and two edge strips take:
+    // the background stream decodes one picture at a time into them. More would cost the window's memory more than
+    // the garbage they save (a replayed first stage peaked 9 MB higher with three of each).
+    private const int SparesPerSize = 1, MaxSpares = 4;
+    private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
+
+    private void TrimSpares()
+    {
+        // One file buffer serves the background stream; a batch's others go.
+        lock (fileBuffers) while (fileBuffers.Count > 1) fileBuffers.RemoveAt(0);
+        lock (spares)
+            for (int i = spares.Count - 1; i >= 0; i--)
+            {
+                int same = 0;
+                for (int j = 0; j < i; j++) if (spares[j].Length == spares[i].Length) same++;
+                if (same >= SparesPerSize) spares.RemoveAt(i);
+            }
+    }
+
+    /// <summary>A new sprite over the whole texture (pivot centre, 64 px per unit); null when the texture is missing.</summary>
+    public Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels = null) => CreateSprite(type, path, readPixels, -1, null);
+
+    // band ≥ 0: that picture of a strip (see StripName), named spriteName.
+    private Sprite? CreateSprite(TextureType type, string path, Action<Texture>? readPixels, int band, string? spriteName)
+    {
+        var texture = LoadTexture(type, path, readPixels);
+        if (texture == null) return null;
+        if (texture.IsSizeOnly && keptSprites.TryGetValue((texture, band), out var kept))
+        {
+            createdSprites.Add(kept);
+            return kept;
+        }
+        var rect = new Rect(0, 0, texture.Width, texture.Height);
+        if (band >= 0)
+        {
+            int n = StripCount(path), h = texture.Height / n;
+            rect = new Rect(0, (n - 1 - band) * h, texture.Width, h);
+        }
+        var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
+        createdSprites.Add(sprite);
+        if (texture.IsSizeOnly) keptSprites[(texture, band)] = sprite;
+        return sprite;
+    }
+
+    // Sprites of size-only pictures (which show nothing) are handed out again rather than destroyed and made
+    // anew, so that a stream of pictures coming and going makes no garbage where nothing is shown.
+    private readonly Dictionary<(Texture texture, int band), Sprite> keptSprites = new();
+
+    private static void Retire(Sprite sprite)
+    {
+        if (!sprite.Texture.IsSizeOnly) Sprite.Destroy(sprite);
+    }
+
+    /// <summary>
+    /// Shows a fresh sprite of <paramref name="path"/> in the image: a sprite this manager made for it before is
+    /// destroyed first (an atlas sprite is only swapped out). A missing texture leaves the image empty.
+    /// </summary>
+    public Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels = null) =>
+        ReplaceSprite(destImage, type, path, renderType, readPixels, -1, null);
+
+    /// <summary>As <see cref="ReplaceSprite(Image?, TextureType, string, ImageType, Action{Texture}?)"/> with picture <paramref name="band"/> (from the top) of a strip.</summary>
+    public Sprite? ReplaceSpriteFromStrip(Image? destImage, TextureType type, string strip, int band, string spriteName) =>
+        ReplaceSprite(destImage, type, strip, ImageType.Simple, null, band, spriteName);
+
+    private Sprite? ReplaceSprite(Image? destImage, TextureType type, string path, ImageType renderType, Action<Texture>? readPixels, int band, string? spriteName)
+    {
+        if (destImage == null) return null;
+        var old = destImage.Sprite;
+        if (old != null && createdSprites.Remove(old))
+        {
+            Retire(old);
+            destImage.Sprite = null;
+        }
+        destImage.Type = renderType;
+        var sprite = CreateSprite(type, path, readPixels, band, spriteName);
+        destImage.Sprite = sprite;
+        return sprite;
+    }
+
+    public void DeleteSprite(Sprite? sprite)
+    {
+        if (sprite != null && createdSprites.Remove(sprite)) Retire(sprite);
+    }
+
+    public void DeleteSprite(Image? image)
+    {
+        if (image == null) return;
+        DeleteSprite(image.Sprite);
+        image.Sprite = null;
+    }
+
+    public void DestroyAllSprites()
+    {
+        foreach (var s in createdSprites) Retire(s);
+        createdSprites.Clear();
+    }
+
+    /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
+    public void UnloadTextures(TextureType texType)
+    {
+        foreach (var task in pending[(int)texType].Values) dropped.Add(task);
+        pending[(int)texType].Clear();
+        queued.RemoveAll(q => q.type == texType);
+        if (!textureTypeMap.Remove(texType, out var cache)) return;
+        foreach (var texture in cache.Values) Release(texture);
+    }
+
+    private void Release(Texture texture)
+    {
+        texInfo.Remove(texture);
+        if (texture.BackendHandle != null)
+        {
+            EngineCore.Current?.RenderBackend.Release(texture.BackendHandle);
+            texture.BackendHandle = null;
+        }
+    }
+
+    public int GetLoadedTextureCount()
+    {
+        int n = 0;
+        foreach (var cache in textureTypeMap.Values) n += cache.Count;
+        return n;
+    }
+
+    public int GetCreatedSpriteCount() => createdSprites.Count;
+
+    /// <summary>What is known of a loaded texture; null for one this manager did not load.</summary>
+    public TextureInfo? GetTextureInfo(Texture texture) => texInfo.TryGetValue(texture, out var i) ? i : null;
+}
