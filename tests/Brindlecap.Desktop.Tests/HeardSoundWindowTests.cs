@@ -122,6 +122,84 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
         }
     }
 
+    // The idle stage again, paused with P a second or two into its countdown and played on with P 2.5 s later. The
+    // pause stops game time: the countdown and its warnings stop (none is played or heard), while the music and
+    // the ambience play on under the pause window; after it the countdown goes on where it was, each warning
+    // heard within a frame. The pause is dated by the frames shown (one per frame of the run).
+    [SoundWindowFact]
+    public void The_pause_stops_the_countdown_warnings_and_play_on_brings_them_back()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        string file = Path.Combine(Path.GetTempPath(), $"brindlecap-paused-{Guid.NewGuid():N}.run");
+        const int PausedFrames = 150;
+        try
+        {
+            var (tapFrame, tap) = FirstPress(busy.File);
+            int frames = 0, pauseFrame, resumeFrame;
+            // Made on the game itself (the bot's set-up, the player's second run: no tutorial), so the pause can be
+            // pressed when the countdown has begun.
+            using (var recorder = RunRecorder.Create(file, BusyRunFixture.Seed))
+            using (var game = new BotGame(HeardRun.ResourcesPath, BusyRunFixture.Seed, recorder))
+            {
+                DataManager.Store!.SetInt(DataManager.KeyTutorial, 0);
+                var host = game.Host;
+                frames = 1;
+                void Step(int n) { host.Step(n); frames += n; }
+                Step(tapFrame);
+                host.InputBackend.PointerPosition = tap;
+                host.InputBackend.PointerPressed = true;
+                Step(4);
+                host.InputBackend.PointerPressed = false;
+                Step(180);
+                host.FrameDelta = 1f / 3f;
+                Step(90);
+                host.FrameDelta = 1f / 60f;
+                var timer = UIController.Instance?.PlayController?.StageTimer ?? throw new Xunit.Sdk.XunitException("the run has no stage timer");
+                for (int i = 0; i < 900 && timer.RemainTime > 4.2f; i++) Step(1);
+                Assert.True(timer.RemainTime is <= 4.2f and > 3f, $"the stage has {timer.RemainTime:0.0} s left, not in its countdown");
+                pauseFrame = frames;
+                host.KeyDown(Key.P); Step(1); host.KeyUp(Key.P); Step(1);
+                Assert.IsType<PopupPause>(PopupController.TopPopup);
+                Step(PausedFrames);
+                resumeFrame = frames;
+                host.KeyDown(Key.P); Step(1); host.KeyUp(Key.P); Step(1);
+                Assert.False(PopupController.ExistsAnyPopup(), "P did not close the pause window");
+                Step(600);
+            }
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath))) store.SetInt(DataManager.KeyTutorial, 0);
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(120), "--replay", file);
+            var shown = run.Marks.Where(m => m.Kind == "shown").Select(m => m.Ms).ToArray();
+            Assert.True(shown.Length > resumeFrame + 60, $"only {shown.Length} frames shown");
+            double pausedAt = shown[pauseFrame], resumedAt = shown[resumeFrame];
+            var warnings = run.Effects.Where(e => e.Mark.Clip == SoundController.TimeWarningSound).ToList();
+            Report(run, warnings);
+            output.WriteLine($"paused from {pausedAt - run.Marks[0].Ms:0} to {resumedAt - run.Marks[0].Ms:0} ms");
+            var before = warnings.Where(e => e.Mark.Ms < pausedAt).ToList();
+            var under = warnings.Where(e => e.Mark.Ms >= pausedAt + 2 * FrameMs && e.Mark.Ms < resumedAt).ToList();
+            var after = warnings.Where(e => e.Mark.Ms >= resumedAt).ToList();
+            Assert.True(before.Count >= 1, $"no time warning before the pause ({warnings.Count} in all)");
+            Assert.True(under.Count == 0, $"{under.Count} time warnings played under the pause window");
+            Assert.True(after.Count >= 2, $"only {after.Count} time warnings after play went on");
+            // The countdown goes on from where it stood: the next warning within a second of game time of the last.
+            double gameGap = after[0].Mark.Ms - resumedAt + (pausedAt - before[^1].Mark.Ms);
+            Assert.True(gameGap < 1100, $"the countdown lost its place: {gameGap:0} ms of play between the warnings either side of the pause");
+            var late = NotWithinAFrame(before.Concat(after));
+            Assert.True(late.Length == 0, "time warnings not heard within a frame: " + string.Join("; ", late));
+            // Nothing of the countdown is heard under the pause, the music and ambience are.
+            var clip = HeardRun.Clip(SoundController.TimeWarningSound);
+            var (heardAt, match) = run.Sound.FindAndRemove(clip, pausedAt + 400, resumedAt - 100, remove: false);
+            double underDb = run.Sound.RmsDb(pausedAt + 400, resumedAt - 100);
+            output.WriteLine($"under the pause: {underDb:0.0} dBFS, the warning's best match {match:0.00} at {heardAt - pausedAt:0} ms");
+            Assert.True(match < 0.4, $"a time warning is heard under the pause window {heardAt - pausedAt:0} ms in (match {match:0.00})");
+            Assert.True(underDb > -45, $"the music and ambience stopped under the pause window ({underDb:0.0} dBFS)");
+        }
+        finally
+        {
+            File.Delete(file);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     private static (int frame, System.Numerics.Vector2 at) FirstPress(string runFile)
     {
         var replay = RunReplay.Load(runFile);
