@@ -180,9 +180,11 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
             Assert.True(before.Count >= 1, $"no time warning before the pause ({warnings.Count} in all)");
             Assert.True(under.Count == 0, $"{under.Count} time warnings played under the pause window");
             Assert.True(after.Count >= 2, $"only {after.Count} time warnings after play went on");
-            // The countdown goes on from where it stood: the next warning within a second of game time of the last.
-            double gameGap = after[0].Mark.Ms - resumedAt + (pausedAt - before[^1].Mark.Ms);
-            Assert.True(gameGap < 1100, $"the countdown lost its place: {gameGap:0} ms of play between the warnings either side of the pause");
+            // The countdown goes on from where it stood: the next warning within a second of game time of the last,
+            // counted in frames (each a 60th of a second of play, however slowly a busy machine shows them).
+            int FrameOf(double ms) { int i = Array.BinarySearch(shown, ms); return i >= 0 ? i : ~i; }
+            int played = FrameOf(after[0].Mark.Ms) - resumeFrame + (pauseFrame - FrameOf(before[^1].Mark.Ms));
+            Assert.True(played <= 66, $"the countdown lost its place: {played} frames of play between the warnings either side of the pause");
             var late = NotWithinAFrame(before.Concat(after));
             Assert.True(late.Length == 0, "time warnings not heard within a frame: " + string.Join("; ", late));
             // Nothing of the countdown is heard under the pause, the music and ambience are.
