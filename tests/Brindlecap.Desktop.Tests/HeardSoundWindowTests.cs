@@ -187,9 +187,10 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
             Assert.True(played <= 66, $"the countdown lost its place: {played} frames of play between the warnings either side of the pause");
             var late = NotWithinAFrame(before.Concat(after));
             Assert.True(late.Length == 0, "time warnings not heard within a frame: " + string.Join("; ", late));
-            // Nothing of the countdown is heard under the pause, the music and ambience are.
+            // Nothing of the countdown is heard under the pause, the music and ambience are (searched to 0.3 s before
+            // play goes on: the clip's picture reaches a tenth of a second past where it starts).
             var clip = HeardRun.Clip(SoundController.TimeWarningSound);
-            var (heardAt, match) = run.Sound.FindAndRemove(clip, pausedAt + 400, resumedAt - 100, remove: false);
+            var (heardAt, match) = run.Sound.FindAndRemove(clip, pausedAt + 400, resumedAt - 300, remove: false);
             double underDb = run.Sound.RmsDb(pausedAt + 400, resumedAt - 100);
             output.WriteLine($"under the pause: {underDb:0.0} dBFS, the warning's best match {match:0.00} at {heardAt - pausedAt:0} ms");
             Assert.True(match < 0.4, $"a time warning is heard under the pause window {heardAt - pausedAt:0} ms in (match {match:0.00})");
