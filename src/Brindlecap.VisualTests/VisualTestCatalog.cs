@@ -85,7 +85,7 @@ public static class VisualTestCatalog
         new("pointer", "the kit's pointer events on an image: press, drag and release highlight", Scenes.Pointer),
         new("kit", "the kit's own canvas images, fills, camera picture with grading, labels, particles and tweens", KitScene.Build),
         new("stress", "moving sprites from one atlas; grows while 60 frames a second hold", Scenes.Stress),
-        new("world", "the map of a stage (--stage N): targets spawning, rising, moving and timing out, clouds drifting, the time of day cycling fast (--time NAME holds one); --page 2 and 3 hold the scope's view at the left and right end of the aim", WorldVisualScene.Build),
+        new("world", "the map of a stage (--stage N): targets spawning, rising, moving and timing out, clouds drifting, the time of day cycling fast (--time NAME holds one); --page 2 and 3 hold the scope's view at the left and right end of the aim, --page 4 moves on to the next stage after 3.5 s", WorldVisualScene.Build),
         new("weapon", "the rifle and scope over stage 1 with the HUD clock, combo and magazine: aims and shots in a loop; --page 2 stand-by, 3 scope up, 4 the kick's smallest size", WeaponVisualScene.Build),
         new("social", "the games service's screens: --page 1 the leaderboards, 2 the achievements", SocialVisualScene.Build),
         new("effects", "the game held still: --page 1 a perfect fast hit's score and burst, 2 the stage-clear banner, 3 the tutorial's aiming step, 4 the bonus banner, 5 the countdown digit, 6 the loading ring, 7 the low-bullet warning, 8 the tutorial's good job, 9 coins paid with the coin effect, 10 the flashiest moments played on (warnings, perfects, hints, a stage clear)", EffectsVisualScene.Build),

@@ -55,14 +55,34 @@ public static class WorldVisualScene
         var label = VisualTestScene.TitleLabel(world.UICanvas.SceneObject, "");
         var title = label.SceneObject;
         title.AddComponent(new TitleLine(label, bg, stage, held != null));
-        world.Game.SceneObject.AddComponent(new Spawner(stage));
+        // Page 4: no targets and no music, so the ambience is heard alone; after MoveOnSeconds the map moves on to the next stage, as between stages of a run
+        // (the next map's ambience cross-fades in: the first change is from stage 4 to 5).
+        if (page == 4) world.Game.SceneObject.AddComponent(new MoveOn(bg, stage + 1));
+        else world.Game.SceneObject.AddComponent(new Spawner(stage));
+    }
+
+    /// <summary>When page 4 moves the map on.</summary>
+    public const float MoveOnSeconds = 3.5f;
+
+    private sealed class MoveOn(BackgroundController bg, int nextStage) : Component
+    {
+        private float left = MoveOnSeconds;
+
+        protected override void OnFrame()
+        {
+            var music = GameInstance.Instance?.GlobalObjects?.SoundController?.BGM;
+            if (music != null && music.IsPlaying) music.Stop();
+            if (left <= 0f) return;
+            left -= Time.DeltaTime;
+            if (left <= 0f) bg.MoveBackground(nextStage);
+        }
     }
 
     /// <summary>"world · stage N · Sunset", rewritten only when the time of day changes.</summary>
     private sealed class TitleLine(Label label, BackgroundController bg, int stage, bool held) : Component
     {
         private WorldTimeType shown = WorldTimeType.MAX;
-        private static string Page => VisualTestScene.StartPage switch { 2 => " · scope left", 3 => " · scope right", _ => "" };
+        private static string Page => VisualTestScene.StartPage switch { 2 => " · scope left", 3 => " · scope right", 4 => " · moving on", _ => "" };
 
         protected override void OnFrame()
         {

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Brindlecap.Desktop.Tests;
 
-/// <summary>One line of the game's sound marks: a voice started (clip, volume), stopped, the pause or the background mute.</summary>
+/// <summary>One line of the game's sound marks: a voice started (clip, volume), its volume changed, stopped, the pause or the background mute.</summary>
 public sealed record SoundMark(double Ms, string Kind, int Voice, string Clip, float Volume, bool Held)
 {
     public static List<SoundMark> Read(string file)
@@ -17,6 +17,7 @@ public sealed record SoundMark(double Ms, string Kind, int Voice, string Clip, f
             {
                 "play" => new SoundMark(ms, "play", int.Parse(f[2], CultureInfo.InvariantCulture), f[3],
                     float.Parse(f[4], CultureInfo.InvariantCulture), f[6] == "held=1"),
+                "volume" => new SoundMark(ms, "volume", int.Parse(f[2], CultureInfo.InvariantCulture), "", float.Parse(f[3], CultureInfo.InvariantCulture), false),
                 "stop" => new SoundMark(ms, "stop", int.Parse(f[2], CultureInfo.InvariantCulture), "", 0f, false),
                 "shown" => new SoundMark(ms, "shown", 0, "", 0f, false),
                 _ => new SoundMark(ms, f[1], 0, f[2], 0f, false),

@@ -124,6 +124,87 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
         }
     }
 
+    // The idle stage again, paused with P a second or two into its countdown and played on with P 2.5 s later. The
+    // pause stops game time: the countdown and its warnings stop (none is played or heard), while the music and
+    // the ambience play on under the pause window; after it the countdown goes on where it was, each warning
+    // heard within a frame. The pause is dated by the frames shown (one per frame of the run).
+    [SoundWindowFact]
+    public void The_pause_stops_the_countdown_warnings_and_play_on_brings_them_back()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        string file = Path.Combine(Path.GetTempPath(), $"brindlecap-paused-{Guid.NewGuid():N}.run");
+        const int PausedFrames = 150;
+        try
+        {
+            var (tapFrame, tap) = FirstPress(busy.File);
+            int frames = 0, pauseFrame, resumeFrame;
+            // Made on the game itself (the bot's set-up, the player's second run: no tutorial), so the pause can be
+            // pressed when the countdown has begun.
+            using (var recorder = RunRecorder.Create(file, BusyRunFixture.Seed))
+            using (var game = new BotGame(HeardRun.ResourcesPath, BusyRunFixture.Seed, recorder))
+            {
+                DataManager.Store!.SetInt(DataManager.KeyTutorial, 0);
+                var host = game.Host;
+                frames = 1;
+                void Step(int n) { host.Step(n); frames += n; }
+                Step(tapFrame);
+                host.InputBackend.PointerPosition = tap;
+                host.InputBackend.PointerPressed = true;
+                Step(4);
+                host.InputBackend.PointerPressed = false;
+                Step(180);
+                host.FrameDelta = 1f / 3f;
+                Step(90);
+                host.FrameDelta = 1f / 60f;
+                var timer = UIController.Instance?.PlayController?.StageTimer ?? throw new Xunit.Sdk.XunitException("the run has no stage timer");
+                for (int i = 0; i < 900 && timer.RemainTime > 4.2f; i++) Step(1);
+                Assert.True(timer.RemainTime is <= 4.2f and > 3f, $"the stage has {timer.RemainTime:0.0} s left, not in its countdown");
+                pauseFrame = frames;
+                host.KeyDown(Key.P); Step(1); host.KeyUp(Key.P); Step(1);
+                Assert.IsType<PopupPause>(PopupController.TopPopup);
+                Step(PausedFrames);
+                resumeFrame = frames;
+                host.KeyDown(Key.P); Step(1); host.KeyUp(Key.P); Step(1);
+                Assert.False(PopupController.ExistsAnyPopup(), "P did not close the pause window");
+                Step(600);
+            }
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(HeardRun.ResourcesPath))) store.SetInt(DataManager.KeyTutorial, 0);
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(120), "--replay", file);
+            var shown = run.Marks.Where(m => m.Kind == "shown").Select(m => m.Ms).ToArray();
+            Assert.True(shown.Length > resumeFrame + 60, $"only {shown.Length} frames shown");
+            double pausedAt = shown[pauseFrame], resumedAt = shown[resumeFrame];
+            var warnings = run.Effects.Where(e => e.Mark.Clip == SoundController.TimeWarningSound).ToList();
+            Report(run, warnings);
+            output.WriteLine($"paused from {pausedAt - run.Marks[0].Ms:0} to {resumedAt - run.Marks[0].Ms:0} ms");
+            var before = warnings.Where(e => e.Mark.Ms < pausedAt).ToList();
+            var under = warnings.Where(e => e.Mark.Ms >= pausedAt + 2 * FrameMs && e.Mark.Ms < resumedAt).ToList();
+            var after = warnings.Where(e => e.Mark.Ms >= resumedAt).ToList();
+            Assert.True(before.Count >= 1, $"no time warning before the pause ({warnings.Count} in all)");
+            Assert.True(under.Count == 0, $"{under.Count} time warnings played under the pause window");
+            Assert.True(after.Count >= 2, $"only {after.Count} time warnings after play went on");
+            // The countdown goes on from where it stood: the next warning within a second of game time of the last,
+            // counted in frames (each a 60th of a second of play, however slowly a busy machine shows them).
+            int FrameOf(double ms) { int i = Array.BinarySearch(shown, ms); return i >= 0 ? i : ~i; }
+            int played = FrameOf(after[0].Mark.Ms) - resumeFrame + (pauseFrame - FrameOf(before[^1].Mark.Ms));
+            Assert.True(played <= 66, $"the countdown lost its place: {played} frames of play between the warnings either side of the pause");
+            var late = NotWithinAFrame(before.Concat(after));
+            Assert.True(late.Length == 0, "time warnings not heard within a frame: " + string.Join("; ", late));
+            // Nothing of the countdown is heard under the pause, the music and ambience are (searched to 0.3 s before
+            // play goes on: the clip's picture reaches a tenth of a second past where it starts).
+            var clip = HeardRun.Clip(SoundController.TimeWarningSound);
+            var (heardAt, match) = run.Sound.FindAndRemove(clip, pausedAt + 400, resumedAt - 300, remove: false);
+            double underDb = run.Sound.RmsDb(pausedAt + 400, resumedAt - 100);
+            output.WriteLine($"under the pause: {underDb:0.0} dBFS, the warning's best match {match:0.00} at {heardAt - pausedAt:0} ms");
+            Assert.True(match < 0.4, $"a time warning is heard under the pause window {heardAt - pausedAt:0} ms in (match {match:0.00})");
+            Assert.True(underDb > -45, $"the music and ambience stopped under the pause window ({underDb:0.0} dBFS)");
+        }
+        finally
+        {
+            File.Delete(file);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     private static (int frame, System.Numerics.Vector2 at) FirstPress(string runFile)
     {
         var replay = RunReplay.Load(runFile);
@@ -224,5 +305,62 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
         {
             File.Delete(marks);
             try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+    // The map moves on from stage 4 to 5 (the world scene's page 4, with no targets): the meadow's loop fades out
+    // while the forest's fades in on the other channel, and the ambience goes on through the change with no hole.
+    // The page plays no music, so the ambience is heard alone; the move's own swish is taken out of the mix.
+    [SoundWindowFact]
+    public void The_ambience_cross_fades_on_a_map_change_with_no_gap()
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-heard-").FullName;
+        try
+        {
+            var run = HeardRun.Record(data, TimeSpan.FromSeconds(60), "--visual-test", "world", "--stage", "4", "--page", "4", "--frames", "420");
+            var old = run.First("SFX/amb_meadow");
+            var next = run.First("SFX/amb_forest");
+            Assert.True(next.Ms > old.Ms + 1000 && next.Voice != old.Voice, $"the forest's loop started {next.Ms - old.Ms:0} ms after the meadow's, voice {next.Voice} after {old.Voice}");
+            // Each voice's volume from the change on, as the game set it.
+            var fadeOut = Volumes(run, old.Voice, next.Ms, 1f);
+            var fadeIn = Volumes(run, next.Voice, next.Ms, next.Volume);
+            // Faded out: at 0, or stopped, whichever comes first; faded in: at full volume (never: the end of the run).
+            var stop = run.Marks.FirstOrDefault(m => m.Kind == "stop" && m.Voice == old.Voice && m.Ms > next.Ms);
+            double outEnd = Math.Min(fadeOut.FirstOrDefault(v => v.volume <= 0.001f, (ms: double.MaxValue, volume: 0f)).ms, stop?.Ms ?? double.MaxValue);
+            double inEnd = fadeIn.FirstOrDefault(v => v.volume >= 0.999f, (ms: run.Marks[^1].Ms, volume: 0f)).ms;
+            output.WriteLine($"fade-out {outEnd - next.Ms:0} ms, fade-in {inEnd - next.Ms:0} ms, the meadow stopped {(stop == null ? "never" : $"{stop.Ms - next.Ms:0} ms")} after the change");
+            Assert.True(next.Volume <= 0.05f, $"the forest's loop started at {next.Volume:0.00}, not faded in");
+            Assert.True(outEnd - next.Ms >= 800 && inEnd - next.Ms >= 800, $"no cross-fade: out in {outEnd - next.Ms:0} ms, in in {inEnd - next.Ms:0} ms");
+            Assert.True(Math.Abs(outEnd - inEnd) < 100, $"the fades do not overlap: out ends at {outEnd - next.Ms:0} ms, in at {inEnd - next.Ms:0} ms");
+            foreach (var (ms, v) in fadeIn.Where(x => x.ms < inEnd))
+            {
+                float o = fadeOut.Last(x => x.ms <= ms).volume;
+                Assert.True(o + v > 0.9f && o + v < 1.1f, $"at {ms - next.Ms:0} ms the meadow is at {o:0.00} and the forest at {v:0.00}");
+            }
+            Assert.True(stop != null, "the meadow's loop was never stopped once faded out");
+
+            // What is heard: the ambience before, through and after the change, never a hole of silence.
+            var move = run.Plays("SFX/sfx_world_move").Last();
+            var (_, moveMatch) = run.Sound.FindAndRemove(HeardRun.Clip(move.Clip), move.Ms - 5, move.Ms + 60);
+            double before = run.Sound.ResidualRmsDb(next.Ms - 1200, next.Ms - 100), after = run.Sound.ResidualRmsDb(inEnd + 200, inEnd + 1200);
+            double quietest = double.MaxValue, at = 0;
+            for (double t = next.Ms - 500; t < inEnd + 500; t += 50)
+            {
+                double db = run.Sound.ResidualRmsDb(t, t + 100);
+                if (db < quietest) (quietest, at) = (db, t);
+            }
+            output.WriteLine($"before {before:0.0} dBFS, after {after:0.0} dBFS, the quietest 100 ms {quietest:0.0} dBFS at {at - next.Ms:0} ms (the move's match {moveMatch:0.00})");
+            Assert.True(before > -45 && after > -45, $"the ambience is not heard: before {before:0.0}, after {after:0.0} dBFS");
+            // The two loops differ in level; a linear cross-fade of the two is never more than 3 dB below the quieter.
+            Assert.True(quietest > Math.Min(before, after) - 8, $"a hole in the ambience at {at - next.Ms:0} ms: {quietest:0.0} dBFS against {before:0.0} before and {after:0.0} after");
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    // The volumes a voice was set to from the given moment on, starting at the volume it had then.
+    private static List<(double ms, float volume)> Volumes(HeardRun run, int voice, double fromMs, float at)
+    {
+        var list = new List<(double ms, float volume)> { (fromMs, at) };
+        foreach (var m in run.Marks)
+            if (m.Kind == "volume" && m.Voice == voice && m.Ms >= fromMs) list.Add((m.Ms, m.Volume));
+        return list;
     }
 }

@@ -72,6 +72,17 @@ public sealed class SoundRecording
         return Dbfs(Math.Sqrt(sum / (b - a)));
     }
 
+    /// <summary>The root mean square of what is left once the effects found are taken out (the channels' mean), in dBFS.</summary>
+    public double ResidualRmsDb(double fromMs, double toMs)
+    {
+        int a = FrameAt(fromMs), b = FrameAt(toMs);
+        if (b <= a) return double.NegativeInfinity;
+        var mix = Residual;
+        double sum = 0;
+        for (int i = a; i < b; i++) sum += mix[i] * mix[i];
+        return Dbfs(Math.Sqrt(sum / (b - a)));
+    }
+
     // The two channels' mean, less the effects already found (so a hit under its shot is found by itself).
     private double[]? residual;
     private double[] Residual

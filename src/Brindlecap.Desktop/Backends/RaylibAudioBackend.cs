@@ -129,8 +129,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetVolume(int voice, float volume)
     {
         var v = Find(voice);
-        if (v == null) return;
+        if (v == null || v.Volume == volume) return;
         v.Volume = volume;
+        marks?.Volume(voice, volume);
         if (v.Streamed) Raylib.SetMusicVolume(v.Music, volume);
         else Raylib.SetSoundVolume(v.Sound, volume);
     }

@@ -8,6 +8,7 @@ namespace Brindlecap.Desktop.Backends;
 /// background mute, stamped with the monotonic clock in milliseconds: what a recording of the output is checked
 /// against. Unset (the player's case), none is made and nothing is written. A line:
 /// <c>12345.678 play 7 SFX/sfx_shot_01 0.800 loop=0 held=0</c>, <c>12400.012 stop 7</c>,
+/// <c>12350.000 volume 7 0.500</c> (a voice's volume changed),
 /// <c>12500.000 pause 1</c>, <c>12600.000 focusmute 1</c>, and <c>12345.900 shown</c> when a frame has been
 /// presented (what the player sees of the frame that played a sound).
 /// </summary>
@@ -38,6 +39,7 @@ public sealed class SoundMarks : IDisposable
     public void Play(int voice, string clip, float volume, bool loop, bool held) =>
         Line(string.Create(CultureInfo.InvariantCulture, $"play {voice} {clip} {volume:0.000} loop={(loop ? 1 : 0)} held={(held ? 1 : 0)}"));
 
+    public void Volume(int voice, float volume) => Line(string.Create(CultureInfo.InvariantCulture, $"volume {voice} {volume:0.000}"));
     public void Stop(int voice) => Line(string.Create(CultureInfo.InvariantCulture, $"stop {voice}"));
     public void Shown() => Line("shown");
     public void Paused(bool on) => Line(on ? "pause 1" : "pause 0");

@@ -27,6 +27,8 @@ public sealed class PopupPause : Popup
     {
         UIController.Instance?.GameUISetActive(false);
         Time.TimeScale = 0f;
+        // Stopped time stops the countdown and its beeps; the last-target loop would beep on under the window.
+        GameInstance.Instance?.GlobalObjects?.SoundController?.StopLastTargetWarning();
         if (TitleText != null) TitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_PopupTitle_Pause);
         SetEscapeKeyAction(OnClicked_PlayButton);
     }
@@ -37,6 +39,7 @@ public sealed class PopupPause : Popup
         Log.Verbose("OnClicked_PlayButton");
         UIController.Instance?.GameUISetActive(true);
         Time.TimeScale = 1f;
+        GameInstance.Instance?.GlobalObjects?.SoundController?.CheckAndPlayLastTargetWarning();
         OnClicked_CloseButton();
     }
 

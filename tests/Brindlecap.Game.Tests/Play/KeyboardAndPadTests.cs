@@ -169,6 +169,29 @@ public class KeyboardAndPadTests
         }
     }
 
+    // The pause window stops time, so the countdown's beeps stop; the last-target warning is a loop and would beep
+    // on under the window. It stops with the pause and comes back on play if one target is still left.
+    [Fact]
+    public void The_last_target_warning_loop_stops_under_the_pause_window_and_comes_back_on_play()
+    {
+        using var g = new GameHost();
+        StartWith(g, () => g.Host.PressKey(Key.Enter));
+        var sound = GameInstance.Instance!.GlobalObjects!.SoundController!;
+        sound.TargetsLeft = static () => 1;
+        sound.CheckAndPlayLastTargetWarning();
+        g.Host.Step(30);
+        Assert.Equal(1, g.Host.Audio.VoicesOf(SoundController.LastTargetWarningSound).Count);
+        g.Host.PressKey(Key.P);
+        Assert.IsType<PopupPause>(PopupController.TopPopup);
+        g.Host.StepSeconds(2f);
+        Assert.Equal(0, g.Host.Audio.VoicesOf(SoundController.LastTargetWarningSound).Count);
+        Assert.False(sound.IsLastTargetWarningPlaying);
+        g.Host.PressKey(Key.P);
+        Assert.False(PopupController.ExistsAnyPopup());
+        g.Host.Step(2);
+        Assert.Equal(1, g.Host.Audio.VoicesOf(SoundController.LastTargetWarningSound).Count);
+    }
+
     [Fact]
     public void P_Start_and_the_HUD_button_open_the_pause_window_and_P_or_back_plays_on()
     {
