@@ -4,6 +4,7 @@ using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
+using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Tests.Play;
 
