@@ -4,39 +4,6 @@ using System.Runtime.InteropServices;
 
 namespace Brindlecap.Engine;
 
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
-/// <summary>The OS's language; <see cref="Chinese"/> is Chinese with neither script nor region given.</summary>
-public enum SystemLanguage { English, Korean, Portuguese, Spanish, ChineseTraditional, ChineseSimplified, Thai, Japanese, German, French, Other, Chinese }
-
-/// <summary>The view: pixel size, DPI, safe area, and the UI canvas size that follows from them.</summary>
-public sealed class ScreenInfo
-{
-    public const float ReferenceWidth = 1024f;
-    private readonly EngineCore engine;
-    internal ScreenInfo(EngineCore engine) { this.engine = engine; }
-
-    public int Width => Math.Max(1, engine.Window.Width);
-    public int Height => Math.Max(1, engine.Window.Height);
-    public float Dpi => engine.Window.Dpi;
-    /// <summary>Safe area in view pixels, origin bottom-left.</summary>
-    public Rect SafeArea => engine.Window.SafeArea;
-    public int TargetFrameRate { get => engine.Window.TargetFrameRate; set => engine.Window.TargetFrameRate = value; }
-    /// <summary>Canvas units per view pixel is ReferenceWidth / Width.</summary>
-    public float CanvasHeight => ReferenceWidth * Height / Width;
-    public float PixelsPerCanvasUnit => Width / ReferenceWidth;
-}
-
-public static class Screen
-{
-    private static ScreenInfo S => EngineCore.RequireCurrent().Screen;
-    public static int Width => S.Width;
-    public static int Height => S.Height;
-    public static float Dpi => S.Dpi;
-    public static Rect SafeArea => S.SafeArea;
-    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
-}
-
 /// <summary>Quit, addresses, folders and facts about the machine.</summary>
 public sealed class ApplicationServices
 {
@@ -184,15 +151,4 @@ public sealed class ApplicationServices
             finally { Volatile.Write(ref owner.reachabilityRefreshing, 0); }
         }
     }
-}
-
-public static class Application
-{
-    private static ApplicationServices A => EngineCore.RequireCurrent().Application;
-    public static void Quit() => A.Quit();
-    public static bool OpenUrl(string url) => A.OpenUrl(url);
-    public static string PersistentDataPath => A.PersistentDataPath;
-    public static string OperatingSystem => A.OperatingSystemDescription;
-    public static SystemLanguage SystemLanguage => A.SystemLanguage;
-    public static NetworkReachability InternetReachability => A.InternetReachability;
 }

@@ -1,0 +1,6 @@
+using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
+
+namespace Brindlecap.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

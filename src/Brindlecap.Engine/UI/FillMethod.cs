@@ -1,0 +1,5 @@
+using Origins = Brindlecap.Engine.FillOrigin;
+
+namespace Brindlecap.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,0 +1,11 @@
+using Origins = Brindlecap.Engine.FillOrigin;
+
+namespace Brindlecap.Engine;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+    /// <summary>Nine parts: the sprite's border keeps its size, the middle stretches.</summary>
+    Sliced,
+}
