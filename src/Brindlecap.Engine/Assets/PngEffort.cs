@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-
 namespace Brindlecap.Engine;
 
 /// <summary>How hard <see cref="Png.Encode(Texture, PngEffort)"/> works on the size.</summary>

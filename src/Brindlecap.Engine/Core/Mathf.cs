@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Brindlecap.Engine;
 
 /// <summary>Small math helpers the game and the kit share.</summary>

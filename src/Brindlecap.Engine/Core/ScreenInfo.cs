@@ -1,6 +1,3 @@
-using System.Net.NetworkInformation;
-using System.Runtime.InteropServices;
-
 namespace Brindlecap.Engine;
 
 /// <summary>The view: pixel size, DPI, safe area, and the UI canvas size that follows from them.</summary>

@@ -1,6 +1,3 @@
-using System.Net.NetworkInformation;
-using System.Runtime.InteropServices;
-
 namespace Brindlecap.Engine;
 
 /// <summary>The OS's language; <see cref="Chinese"/> is Chinese with neither script nor region given.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Brindlecap.Engine;
 
 public struct FloatMath : ITweenMath<float>

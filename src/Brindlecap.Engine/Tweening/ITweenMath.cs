@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Brindlecap.Engine;
 
 /// <summary>The arithmetic a tween needs for a value type. Implement it on a struct to tween your own type.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Brindlecap.Engine;
 
 /// <summary>Whole numbers, rounded to the nearest step.</summary>

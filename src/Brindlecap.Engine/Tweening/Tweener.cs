@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Brindlecap.Engine;
 
 /// <summary>A tween of one value from where it is when the tween starts to an end value.</summary>

@@ -1,5 +1,3 @@
-using Origins = Brindlecap.Engine.FillOrigin;
-
 namespace Brindlecap.Engine;
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }

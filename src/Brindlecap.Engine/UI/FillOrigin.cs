@@ -1,5 +1,3 @@
-using Origins = Brindlecap.Engine.FillOrigin;
-
 namespace Brindlecap.Engine;
 
 /// <summary>Where a fill starts. Horizontal: Left, Right. Vertical: Bottom, Top. Radial 360: Bottom, Right, Top, Left.</summary>
