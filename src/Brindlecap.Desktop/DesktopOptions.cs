@@ -3,9 +3,6 @@ using Brindlecap.Engine;
 
 namespace Brindlecap.Desktop;
 
-/// <summary>A command line that cannot be run, with the reason.</summary>
-public sealed class CommandLineException(string message) : Exception(message);
-
 /// <summary>What the command line asks of the desktop host.</summary>
 public sealed record DesktopOptions
 {

@@ -1,36 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Brindlecap.Desktop.Text;
-
-/// <summary>A shaped glyph placed on its line: pen position in pixels, x from the line start, y the baseline from the box top.</summary>
-public struct PlacedGlyph
-{
-    public int Face;
-    public uint Glyph;
-    public float X, Y;
-    public int Line;
-    /// <summary>The text index (UTF-16) of the glyph's cluster.</summary>
-    public int Cluster;
-}
-
-/// <summary>Shaped, wrapped text at one pixel size. Drawing and measuring read the same layout.</summary>
-public sealed class ShapedText
-{
-    public PlacedGlyph[] Glyphs = Array.Empty<PlacedGlyph>();
-    public int GlyphCount;
-    public float[] LineWidths = Array.Empty<float>();
-    public int LineCount;
-    public float LineHeight;
-    public float Ascent;
-    /// <summary>Glyphs drawn as the missing-glyph box because no font has them.</summary>
-    public int MissingGlyphs;
-    public Vector2 Size => new(Width, LineCount * LineHeight);
-    public float Width
-    {
-        get { float w = 0; for (int i = 0; i < LineCount; i++) w = MathF.Max(w, LineWidths[i]); return w; }
-    }
-}
 
 /// <summary>Itemizes text by font, shapes each run and breaks lines to a width.</summary>
 public sealed class TextShaper
