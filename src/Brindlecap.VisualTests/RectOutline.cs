@@ -4,26 +4,6 @@ using Color = Brindlecap.Engine.Color;
 
 namespace Brindlecap.Desktop.VisualTests;
 
-/// <summary>A sprite drawn at a size in local units, its pivot on the object's origin; optionally mirrored.</summary>
-public sealed class SpriteQuad : Visual
-{
-    public Sprite? Sprite;
-    public Vector2 Size = new(100, 100);
-    public bool FlipX;
-    public Color Color = Color.White;
-
-    public override void Draw(RenderContext ctx, in Matrix3x2 m)
-    {
-        if (Sprite == null || Sprite.IsDestroyed) return;
-        float x0 = -Sprite.Pivot.X * Size.X, y0 = -Sprite.Pivot.Y * Size.Y, x1 = x0 + Size.X, y1 = y0 + Size.Y;
-        // Mirroring keeps the pivot where it is: the picture swaps about it.
-        if (FlipX) (x0, x1) = (-x0, -x1);
-        Sprite.GetQuadUVs(out var tl, out var tr, out var br, out var bl);
-        ctx.AddQuad(Sprite.Texture, Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
-            Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x0, y0), m), tl, tr, br, bl, Color.ToRgba32());
-    }
-}
-
 /// <summary>The outline of a local rectangle, solid or dashed; the line width is in local units.</summary>
 public sealed class RectOutline : Visual
 {
@@ -59,19 +39,4 @@ public sealed class RectOutline : Visual
         ctx.AddQuad(null, Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
             Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x0, y0), m),
             Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, c);
-}
-
-/// <summary>A small plus sign, to show where a sprite's pivot is.</summary>
-public sealed class PivotMark : Visual
-{
-    public float Size = 14, LineWidth = 3;
-    public Color Color = new(1f, 0.3f, 0.3f);
-
-    public override void Draw(RenderContext ctx, in Matrix3x2 m)
-    {
-        uint c = Color.ToRgba32();
-        float h = Size / 2, w = LineWidth / 2;
-        RectOutline.Box(ctx, m, -h, -w, h, w, c);
-        RectOutline.Box(ctx, m, -w, -h, w, h, c);
-    }
 }
