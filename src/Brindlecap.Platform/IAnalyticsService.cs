@@ -1,8 +1,5 @@
 namespace Brindlecap.Platform;
 
-/// <summary>What the analytics service's start-up check found.</summary>
-public enum AnalyticsStatus { Available, UnavailableMissing, UnavailableOther }
-
 /// <summary>
 /// The analytics service: bare event names, no parameters. The start-up check answers later (on the frame
 /// loop here; a phone's service may answer on another thread); events logged before collection is switched on

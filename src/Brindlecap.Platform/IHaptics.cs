@@ -1,8 +1,5 @@
 namespace Brindlecap.Platform;
 
-/// <summary>How hard a haptic pulse feels.</summary>
-public enum HapticImpact { Light, Medium, Heavy }
-
 /// <summary>
 /// The phone's haptic engine: one short impact per request, no fallback to a plain vibration. Requests come
 /// on the main thread and return at once; a device without haptics ignores them.

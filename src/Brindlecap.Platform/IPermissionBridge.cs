@@ -1,8 +1,5 @@
 namespace Brindlecap.Platform;
 
-/// <summary>One permission's answer.</summary>
-public readonly record struct PermissionResult(string Permission, bool Granted);
-
 /// <summary>
 /// The runtime-permission bridge: asks the system for permissions and answers once, later, on the main thread,
 /// with one entry per permission asked.

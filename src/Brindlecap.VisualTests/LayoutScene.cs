@@ -7,28 +7,6 @@ using static Brindlecap.Desktop.VisualTests.VisualTestScene;
 
 namespace Brindlecap.Desktop.VisualTests;
 
-/// <summary>A props layout file ("BGProps/Props_N"): the props in back-to-front order.</summary>
-public sealed class PropsLayoutFile
-{
-    public string? name;
-    public string? palette;
-    public string? atlas;
-    public List<PropsLayoutEntry> props = new();
-}
-
-/// <summary>One prop: child name ("Prop" blocks, "Deco" does not), sprite, pivot position in map units, scale, mirroring.</summary>
-public sealed class PropsLayoutEntry
-{
-    public string? name;
-    public string? sprite;
-    public float x;
-    public float y;
-    public float scale = 1f;
-    public bool flipX;
-    public float w;
-    public float h;
-}
-
 /// <summary>
 /// One map slot as the play view would show it: its background row, its props back to front, one sample
 /// target per spawn group at its depth, every spawn area outlined and labelled, and the aim's reach.

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Brindlecap.Desktop.Text;
 
-/// <summary>Where a rasterized glyph sits in the atlas and how it hangs from the pen position.</summary>
-public struct GlyphSlot
-{
-    public int X, Y, Width, Height;   // atlas pixels; zero size for blank glyphs
-    public int Left, Top;             // bitmap offset from the pen: left edge, top edge (pixels, y down)
-}
-
 /// <summary>
 /// Glyph bitmaps at the sizes they are drawn, packed on shelves into one atlas of coverage (one byte a
 /// pixel; glyphs are drawn white with it as alpha). When full it starts over; the renderer re-uploads what changed.

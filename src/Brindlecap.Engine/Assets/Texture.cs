@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Brindlecap.Engine;
 
-public enum FilterMode { Point, Bilinear }
-
 /// <summary>
 /// An RGBA8 picture (rows top to bottom). Its pixels stay readable on the CPU unless <see cref="KeepPixels"/> is
 /// off: then a backend drops them once it holds its own copy, and reading them afterwards throws.
@@ -153,26 +151,4 @@ public sealed class Texture
     }
 
     public override string ToString() => $"Texture({Name} {Width}x{Height})";
-}
-
-/// <summary>A texture a camera draws into; its pixels live in the backend.</summary>
-public sealed class RenderTexture
-{
-    public string Name { get; set; } = "";
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-    public object? BackendHandle { get; set; }
-    public int Version { get; private set; }
-
-    public RenderTexture(int width, int height)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Render texture size {width}x{height} is not positive.");
-        Width = width; Height = height;
-    }
-
-    public void Resize(int width, int height)
-    {
-        if (width == Width && height == Height) return;
-        Width = Math.Max(1, width); Height = Math.Max(1, height); Version++;
-    }
 }

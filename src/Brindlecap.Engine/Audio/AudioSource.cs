@@ -1,9 +1,4 @@
-using System.Runtime.CompilerServices;
-
 namespace Brindlecap.Engine;
-
-/// <summary>Which of the player's two volume sliders a source follows.</summary>
-public enum AudioGroup { Effects, Music }
 
 /// <summary>
 /// A channel that plays clips through the engine's audio backend: one main voice (<see cref="Play"/>) and
@@ -134,69 +129,4 @@ public sealed class AudioSource : Component
         if (voice != 0) be.SetVolume(voice, Effective(1f));
         for (int i = 0; i < shotCount; i++) be.SetVolume(shotVoices[i], Effective(shotScales[i]));
     }
-}
-
-/// <summary>The one listener of the current engine: pause (silences and holds every voice) and master volume.</summary>
-public static class AudioListener
-{
-    private static AudioMixer M => AudioMixer.Of(EngineCore.RequireCurrent());
-
-    /// <summary>While true every voice is silent and held; sources keep reporting that they play.</summary>
-    public static bool Pause { get => M.Paused; set => M.Paused = value; }
-
-    /// <summary>0..1, multiplies every source's volume.</summary>
-    public static float Volume { get => M.MasterVolume; set => M.MasterVolume = value; }
-
-    /// <summary>0..1, multiplies the volume of the sources in <see cref="AudioGroup.Music"/>.</summary>
-    public static float MusicVolume { get => M.GroupVolume(AudioGroup.Music); set => M.SetGroupVolume(AudioGroup.Music, value); }
-
-    /// <summary>0..1, multiplies the volume of the sources in <see cref="AudioGroup.Effects"/>.</summary>
-    public static float EffectsVolume { get => M.GroupVolume(AudioGroup.Effects); set => M.SetGroupVolume(AudioGroup.Effects, value); }
-}
-
-/// <summary>An engine's audio state: its enabled sources, the listener's pause and master volume.</summary>
-internal sealed class AudioMixer
-{
-    private static readonly ConditionalWeakTable<EngineCore, AudioMixer> mixers = new();
-    private readonly EngineCore engine;
-    private readonly List<AudioSource> sources = new(32);
-    private bool paused;
-    private float master = 1f;
-
-    private AudioMixer(EngineCore engine) { this.engine = engine; }
-
-    public static AudioMixer Of(EngineCore engine) => mixers.GetValue(engine, static e => new AudioMixer(e));
-
-    public bool Paused
-    {
-        get => paused;
-        set { if (paused == value) return; paused = value; engine.AudioBackend.SetPaused(value); }
-    }
-
-    public float MasterVolume
-    {
-        get => master;
-        set
-        {
-            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (v == master) return;
-            master = v;
-            for (int i = 0; i < sources.Count; i++) sources[i].ApplyVolumes();
-        }
-    }
-
-    private float music = 1f, effects = 1f;
-
-    public float GroupVolume(AudioGroup g) => g == AudioGroup.Music ? music : effects;
-
-    public void SetGroupVolume(AudioGroup g, float value)
-    {
-        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        if (v == GroupVolume(g)) return;
-        if (g == AudioGroup.Music) music = v; else effects = v;
-        for (int i = 0; i < sources.Count; i++) sources[i].ApplyVolumes();
-    }
-
-    public void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
-    public void Remove(AudioSource s) => sources.Remove(s);
 }

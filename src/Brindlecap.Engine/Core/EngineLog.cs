@@ -1,7 +1,5 @@
 namespace Brindlecap.Engine;
 
-public enum LogType { Error, Assert, Warning, Log, Exception }
-
 /// <summary>The kit's log: every message goes to the hook's listeners (and to the console sink when set).</summary>
 public sealed class EngineLog
 {
@@ -28,15 +26,4 @@ public sealed class EngineLog
         catch (Exception e) { Sink?.Invoke(LogType.Exception, $"Log listener failed: {e.GetType().Name}: {e.Message}"); }
         finally { emitting = false; }
     }
-}
-
-/// <summary>Static access to the current engine's log.</summary>
-public static class Debug
-{
-    private static EngineLog? L => EngineCore.Current?.Log;
-    public static void Log(string message) => L?.Log(message);
-    public static void LogWarning(string message) => L?.Warning(message);
-    public static void LogError(string message) => L?.Error(message);
-    public static void LogException(Exception e) => L?.Exception(e);
-    public static void Assert(bool condition, string message) => L?.Assert(condition, message);
 }

@@ -1,17 +1,6 @@
 namespace Brindlecap.Engine;
 
 /// <summary>
-/// What a <see cref="PassList{T}"/>'s owner decides when the list is compacted: whether an item stays, and what an
-/// item learns when it moves down or is dropped.
-/// </summary>
-internal interface IPassKeeper<in T>
-{
-    bool Keep(T item);
-    void Moved(T item, int index);
-    void Dropped(T item);
-}
-
-/// <summary>
 /// The kit's one list of things iterated by index once a frame while the pass may add to it or end some of them
 /// (hooks, routines, tweens). A pass reads the first <see cref="Count"/> items as the pass began: items added during
 /// it wait behind them for the next pass. An item ended during a pass stays in place (or leaves a hole, <see cref="Clear"/>)

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Brindlecap.Engine;
 
-/// <summary>Where particles live once emitted: moving with the emitter, or left behind in the world.</summary>
-public enum ParticleSpace { Local, World }
-
-/// <summary>What an emitter does when its last particle has died.</summary>
-public enum ParticleStopAction { None, Callback, Disable, Destroy }
-
-/// <summary>Told by an emitter on the same object whose stop action is <see cref="ParticleStopAction.Callback"/>.</summary>
-public interface IParticleStoppedHandler
-{
-    void OnParticlesStopped(ParticleEmitter emitter);
-}
-
 /// <summary>
 /// A burst of particles drawn as quads (the sprite, or white) that fly out in a cone, fall with gravity, and
 /// grow or shrink and change colour over their life. The same seed gives the same burst. Storage is pooled:

@@ -2,51 +2,6 @@ using System.Numerics;
 
 namespace Brindlecap.Engine;
 
-/// <summary>What a looping tween does at the end of each cycle.</summary>
-public enum LoopType
-{
-    /// <summary>Jump back to the start values and play again.</summary>
-    Restart,
-    /// <summary>Play back and forth: every second cycle runs backwards.</summary>
-    Yoyo,
-    /// <summary>Each cycle starts where the last ended, adding the change again.</summary>
-    Incremental,
-}
-
-/// <summary>How a rotation tween reaches its end angle.</summary>
-public enum RotateMode
-{
-    /// <summary>The short way round (350 → 10 turns +20).</summary>
-    Shortest,
-    /// <summary>The full amount, even beyond one turn (0 → 720 spins twice).</summary>
-    FullTurns,
-}
-
-/// <summary>
-/// The object or component a tween belongs to: when it is destroyed the tween dies quietly.
-/// Converts implicitly from either, so pass whichever you have.
-/// </summary>
-public readonly struct TweenOwner
-{
-    internal readonly SceneObject? Object;
-    internal readonly Component? Component;
-
-    private TweenOwner(SceneObject? o, Component? c) { Object = o; Component = c; }
-
-    public static implicit operator TweenOwner(SceneObject? o) => new(o, null);
-    public static implicit operator TweenOwner(Component? c) => new(null, c);
-
-    public bool IsNone => Object == null && Component == null;
-
-    internal bool IsDead =>
-        (Object != null && (Object.IsDestroyed || Object.destroyPending)) ||
-        (Component != null && (Component.IsDestroyed || Component.destroyPending || Component.SceneObject == null || Component.SceneObject.IsDestroyed));
-
-    internal EngineCore Engine => Object?.Engine ?? Component?.Engine ?? EngineCore.RequireCurrent();
-
-    internal bool Is(object key) => ReferenceEquals(Object, key) || ReferenceEquals(Component, key);
-}
-
 /// <summary>
 /// A running animation: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/>.
 /// Made with <see cref="To(Func{float}, Action{float}, float, float, TweenOwner)"/> and friends, configured with

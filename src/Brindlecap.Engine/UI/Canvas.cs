@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Brindlecap.Engine;
 
-/// <summary>How a canvas reaches the view.</summary>
-public enum CanvasMode
-{
-    /// <summary>Drawn onto the screen, sized 1024 wide by the view's aspect.</summary>
-    Screen,
-    /// <summary>Drawn only by the camera that films it (its rectangle is left as the scene sets it).</summary>
-    Camera,
-}
-
 /// <summary>
 /// The root of a UI tree. A screen canvas's rectangle is <see cref="ScreenInfo.ReferenceWidth"/> wide and
 /// as high as the view's aspect makes it; its local space (origin at the centre, y up) is mapped onto the
@@ -139,14 +130,4 @@ public sealed class Canvas : Component, IRenderRoot
         UpdateLayout();
         ctx.DrawSubtree(Transform, CanvasToPixels(Engine.Screen));
     }
-}
-
-/// <summary>Fades a subtree (its alpha multiplies every visual below) and can take it out of pointer events.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float Alpha { get; set; } = 1f;
-    /// <summary>False: nothing in the subtree is hit by the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
-    /// <summary>False: buttons in the subtree do not react.</summary>
-    public bool Interactable { get; set; } = true;
 }

@@ -3,24 +3,6 @@ using Origins = Brindlecap.Engine.FillOrigin;
 
 namespace Brindlecap.Engine;
 
-public enum ImageType
-{
-    Simple,
-    Filled,
-    /// <summary>Nine parts: the sprite's border keeps its size, the middle stretches.</summary>
-    Sliced,
-}
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>Where a fill starts. Horizontal: Left, Right. Vertical: Bottom, Top. Radial 360: Bottom, Right, Top, Left.</summary>
-public static class FillOrigin
-{
-    public const int Left = 0, Right = 1;
-    public const int Bottom = 0, Top = 1;
-    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
-}
-
 /// <summary>A sprite drawn in its rectangle, whole or partly filled; nothing without one.</summary>
 public sealed class Image : CanvasVisual
 {

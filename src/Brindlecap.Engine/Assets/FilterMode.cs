@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public enum FilterMode { Point, Bilinear }

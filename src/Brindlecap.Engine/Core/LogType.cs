@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public enum LogType { Error, Assert, Warning, Log, Exception }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

@@ -1,0 +1,7 @@
+namespace Brindlecap.Engine;
+
+internal struct RoutineWaitState
+{
+    public float Remaining;
+    public int StartFrame;
+}

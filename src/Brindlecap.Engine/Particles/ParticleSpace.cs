@@ -1,0 +1,4 @@
+namespace Brindlecap.Engine;
+
+/// <summary>Where particles live once emitted: moving with the emitter, or left behind in the world.</summary>
+public enum ParticleSpace { Local, World }

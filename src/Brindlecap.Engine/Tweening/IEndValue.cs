@@ -1,0 +1,6 @@
+namespace Brindlecap.Engine;
+
+internal interface IEndValue<T>
+{
+    T EndValue { set; }
+}

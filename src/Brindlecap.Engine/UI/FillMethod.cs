@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

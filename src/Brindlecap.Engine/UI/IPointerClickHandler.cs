@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Engine;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Platform;
+
+public enum BannerPosition { Bottom, Center }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Platform;
+
+public enum BannerSize { SmartBanner, MediumRectangle }

@@ -1,0 +1,3 @@
+namespace Brindlecap.Desktop.VisualTests;
+
+public enum TestFill { Horizontal, Vertical, Radial }
