@@ -5,9 +5,7 @@ using Brindlecap.Game;
 namespace Brindlecap.Server.Tests;
 
 /// <summary>
-/// A recording of a whole run, played by the bot on a fresh data folder as the desktop sets it up. There is one:
-/// the game keeps state across games in a process, so only the first game a process plays is one that a fresh
-/// process replays the same (the replays run in processes of their own).
+/// Recordings of whole runs, played by the bot on a fresh data folder as the desktop sets it up, one a seed.
 /// </summary>
 public static class Runs
 {
@@ -22,7 +20,7 @@ public static class Runs
     /// A careless bot that misses most shots and declines the continue, so the run ends at its result soon; the
     /// recording stops a few seconds after the result, when the reports were made.
     /// </summary>
-    private static Recorded ToGameOver(int seed)
+    public static Recorded ToGameOver(int seed)
     {
         lock (Made)
         {

@@ -30,8 +30,10 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="recorder">Records the run as it is played.</param>
     /// <param name="replay">A recorded run to play back instead of input.</param>
     /// <param name="beforeStart">Sees the host before the first scene is composed (a log listener that hears start-up).</param>
+    /// <param name="startFrom">Writes the profile the game starts from into the fresh store (a run recorded on a played profile).</param>
+    /// <param name="wrapGames">Wraps the games service the game talks to (a server hears what the game reports).</param>
     public HeadlessGame(string resourcesPath, int? seed = null, RunRecorder? recorder = null, RunReplay? replay = null,
-        Action<HeadlessHost>? beforeStart = null)
+        Action<HeadlessHost>? beforeStart = null, Action<IPreferenceStore>? startFrom = null, Func<IGamesService, IGamesService>? wrapGames = null)
     {
         dataPath = Directory.CreateTempSubdirectory("brindlecap-headless-").FullName;
         try
@@ -47,6 +49,7 @@ public sealed class HeadlessGame : IDisposable
             };
             beforeStart?.Invoke(Host);
             store = PreferenceStore.Open(dataPath, settings);
+            if (startFrom != null) { startFrom(store); store.Save(); }
             var engine = Host.Engine;
             void Post(Action a) => engine.MainThread.Post(a);
             games = new LocalGamesService(dataPath, settings, Post);
@@ -54,7 +57,7 @@ public sealed class HeadlessGame : IDisposable
             var ads = HouseAdOptions.From(settings);
             Services = new GameServices
             {
-                Store = store, Games = games, Analytics = new AnalyticsFile(dataPath, Post),
+                Store = store, Games = wrapGames?.Invoke(games) ?? games, Analytics = new AnalyticsFile(dataPath, Post),
                 VideoAds = new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(engine, ads),
                 Permissions = new DesktopPermissionBridge(engine), Haptics = new NoHaptics(), Settings = settings,
                 Seed = replay?.Seed ?? seed,
