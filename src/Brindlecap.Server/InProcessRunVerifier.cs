@@ -37,6 +37,11 @@ public sealed class InProcessRunVerifier : IRunVerifier
         if (replay.FrameCount == 0) return RunVerdict.Refused("the recording has no frames");
         if (replay.FrameCount > maxFrames) return RunVerdict.Refused($"the recording has {replay.FrameCount} frames, more than the {maxFrames} a run may have", replay.FrameCount);
         if (replay.Seed is null) return RunVerdict.Refused("the recording has no seed, so it cannot be played again");
+        if (replay.Start is { } start)
+        {
+            try { StartProfile.Parse(start); }
+            catch (InvalidDataException e) { return RunVerdict.Refused(e.Message); }
+        }
         turns.Wait(ct);
         try
         {
@@ -68,7 +73,7 @@ public sealed class InProcessRunVerifier : IRunVerifier
             }
             if (game.Faults.Count > 0) return RunVerdict.Refused($"the game failed in the replay: {game.Faults[0]}", frames);
             engine.MakeCurrent();
-            return new RunVerdict(reports!.Best(board), null, frames, RunResult.Text());
+            return new RunVerdict(reports!.Best(board), null, frames, RunResult.Text(), System.Text.Encoding.UTF8.GetString(game.Profile().ToBytes()));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
