@@ -29,8 +29,21 @@ public sealed class RunRecorder : IDisposable
     private Vector2 lastStick;
 
     public int? Seed { get; }
-    /// <summary>What the game needs to start the run where it started (written into the header; the engine does not read it).</summary>
-    public byte[]? Start { get; }
+    /// <summary>
+    /// What the game needs to start the run where it started (written with the header, before the first frame; the
+    /// engine does not read it). Set it before the first frame is recorded.
+    /// </summary>
+    public byte[]? Start
+    {
+        get => start;
+        set
+        {
+            if (headerWritten) throw new InvalidOperationException("The run's start goes with the header, which is already written.");
+            if (value is { Length: 0 or > RunFile.MaxStartBytes }) throw new ArgumentException($"A run's start is 1 to {RunFile.MaxStartBytes} bytes, not {value.Length}.", nameof(value));
+            start = value;
+        }
+    }
+    private byte[]? start;
     public int Frames { get; private set; }
     /// <summary>Why the recording stopped early, or null while it runs.</summary>
     public string? Failure { get; private set; }
@@ -39,7 +52,6 @@ public sealed class RunRecorder : IDisposable
 
     public RunRecorder(Stream output, int? seed, string name = "run", bool leaveOpen = false, byte[]? start = null)
     {
-        if (start is { Length: 0 or > RunFile.MaxStartBytes }) throw new ArgumentException($"A run's start is 1 to {RunFile.MaxStartBytes} bytes, not {start.Length}.", nameof(start));
         Start = start;
         this.output = output;
         this.leaveOpen = leaveOpen;
