@@ -37,7 +37,7 @@ public static class RunStarts
             foreach (var r in claimedRifles)
                 if (reachedRifles == null || !reachedRifles.Contains(r))
                     return $"the run starts owning rifle {r}, which no run of the player here has owned";
-        if (claimed.RifleInUse is int inUse && inUse != reached.RifleInUse && !(claimedRifles ?? reachedRifles ?? []).Contains(inUse))
+        if (claimed.RifleInUse is int inUse && ((claimedRifles ?? reachedRifles) is { } owned ? !owned.Contains(inUse) : inUse != reached.RifleInUse))
             return $"the run starts with rifle {inUse} in use, which the player does not own";
         return null;
     }
