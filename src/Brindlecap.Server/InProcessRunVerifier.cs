@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brindlecap.Engine;
 using Brindlecap.Game;
 
@@ -7,8 +8,9 @@ namespace Brindlecap.Server;
 /// Replays runs in this process, several at once: each replay is a game of its own (<see cref="HeadlessGame"/>,
 /// set up as the desktop sets up a fresh start, on a fresh data folder) stepped on the calling thread, so nothing
 /// of one replay reaches another. At most <c>parallel</c> replay at a time (the rest wait their turn), so that a
-/// burst of runs does not take every core from the calls players wait on. What the replayed game reports to its
-/// games service is what it reached.
+/// burst of runs does not take every core from the calls players wait on; and each on a thread of its own at the
+/// lowest priority, since checking is asynchronous and the calls players wait on come first. What the replayed game
+/// reports to its games service is what it reached.
 /// </summary>
 public sealed class InProcessRunVerifier : IRunVerifier
 {
@@ -47,10 +49,38 @@ public sealed class InProcessRunVerifier : IRunVerifier
         {
             int now = Interlocked.Increment(ref playing);
             for (int seen = mostAtOnce; now > seen; seen = mostAtOnce) Interlocked.CompareExchange(ref mostAtOnce, now, seen);
-            return Play(replay, board, ct);
+            RunVerdict? verdict = null;
+            Exception? failure = null;
+            var thread = new Thread(() =>
+            {
+                LowerThisThread();
+                try { verdict = Play(replay, board, ct); }
+                catch (Exception e) { failure = e; }
+            }, 16 << 20) { IsBackground = true, Name = "replay" };
+            thread.Start();
+            thread.Join();
+            if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+            return verdict!;
         }
         finally { Interlocked.Decrement(ref playing); turns.Release(); }
     }
+
+    // On Linux a thread's nice value is its own (setpriority with its thread ID); raising it needs no rights.
+    private static void LowerThisThread()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux()) _ = SetPriority(0, GetThreadId(), 19);
+            else Thread.CurrentThread.Priority = ThreadPriority.Lowest;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or PlatformNotSupportedException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "setpriority")]
+    private static extern int SetPriority(int which, int who, int priority);
+
+    [DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetThreadId();
 
     private RunVerdict Play(RunReplay replay, string board, CancellationToken ct)
     {
