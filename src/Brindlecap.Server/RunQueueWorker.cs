@@ -11,8 +11,9 @@ namespace Brindlecap.Server;
 /// A player's runs go in order (a run waits while an earlier one of the player does), as each may start only from a
 /// profile the ones before reached (<see cref="RunStarts"/>).
 /// </summary>
-public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerifier verifier, ILogger<RunQueueWorker> log) : BackgroundService
+public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerifier verifier, ILogger<RunQueueWorker> log, ServerSettings? settings = null) : BackgroundService
 {
+    private readonly int[] defaultRifles = settings == null ? [] : RunStarts.DefaultRifles(settings.ResourcesPath);
     private readonly SemaphoreSlim wake = new(0);
     private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(500);
 
@@ -81,7 +82,7 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
         {
             try { start = Brindlecap.Engine.RunReplay.Read(recording, "submitted run").Start; }
             catch (InvalidDataException) { }
-            verdict = RunStarts.Problem(start, lastStart, lastEnd) is { } startProblem ? RunVerdict.Refused(startProblem)
+            verdict = RunStarts.Problem(start, lastStart, lastEnd, defaultRifles) is { } startProblem ? RunVerdict.Refused(startProblem)
                 : await Task.Run(() => verifier.Verify(recording, board, ct), ct);
         }
         bool accepted = verdict.Problem == null && verdict.Value == claimed;

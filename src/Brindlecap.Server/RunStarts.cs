@@ -16,8 +16,10 @@ public static class RunStarts
     /// <param name="start">The recording's start (null: a fresh profile).</param>
     /// <param name="lastStart">The start of the player's last accepted run, if any.</param>
     /// <param name="lastEnd">Where the player's last accepted run ended, if any.</param>
-    public static string? Problem(byte[]? start, byte[]? lastStart, byte[]? lastEnd)
+    /// <param name="defaultRifles">The rifles every profile owns from the start (<see cref="DefaultRifles"/>).</param>
+    public static string? Problem(byte[]? start, byte[]? lastStart, byte[]? lastEnd, IReadOnlyCollection<int>? defaultRifles = null)
     {
+        defaultRifles ??= [];
         if (start == null) return null;
         if (lastStart != null && start.AsSpan().SequenceEqual(lastStart)) return null;
         StartProfile claimed, reached;
@@ -35,10 +37,31 @@ public static class RunStarts
         catch (InvalidDataException e) { return e.Message; }
         if (claimedRifles != null)
             foreach (var r in claimedRifles)
-                if (reachedRifles == null || !reachedRifles.Contains(r))
+                if (!defaultRifles.Contains(r) && (reachedRifles == null || !reachedRifles.Contains(r)))
                     return $"the run starts owning rifle {r}, which no run of the player here has owned";
-        if (claimed.RifleInUse is int inUse && ((claimedRifles ?? reachedRifles) is { } owned ? !owned.Contains(inUse) : inUse != reached.RifleInUse))
+        if (claimed.RifleInUse is int inUse && (claimedRifles != null ? !claimedRifles.Contains(inUse)
+                : !defaultRifles.Contains(inUse) && inUse != reached.RifleInUse && (reachedRifles == null || !reachedRifles.Contains(inUse))))
             return $"the run starts with rifle {inUse} in use, which the player does not own";
         return null;
+    }
+
+    /// <summary>The rifles the game's table marks as owned from the start (<c>IsDefault</c> in <c>WeaponSpec_Data.csv</c>).</summary>
+    public static int[] DefaultRifles(string resourcesPath)
+    {
+        var path = Path.Combine(resourcesPath, "WeaponSpec_Data.csv");
+        var lines = File.ReadAllLines(path);
+        var head = lines.Length > 0 ? lines[0].Split(',') : [];
+        int id = Array.IndexOf(head, "UniqueID"), isDefault = Array.IndexOf(head, "IsDefault");
+        if (id < 0 || isDefault < 0) throw new InvalidDataException($"{path} has no UniqueID or IsDefault column.");
+        var found = new List<int>();
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            if (cells.Length <= Math.Max(id, isDefault)) continue;
+            if (string.Equals(cells[isDefault].Trim(), "true", StringComparison.OrdinalIgnoreCase))
+                found.Add(int.TryParse(cells[id], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n
+                    : throw new InvalidDataException($"{path}, line {i + 1}: the UniqueID '{cells[id]}' is not a number."));
+        }
+        return [.. found];
     }
 }

@@ -45,6 +45,12 @@ public class RunStartsTests
         Assert.Null(RunStarts.Problem(null, null, null));
         Assert.Contains("tutorial done", RunStarts.Problem(StartProfile.Fresh.With(DataManager.KeyTutorial, "0").ToBytes(), null, null));
         Assert.Contains("starts owning rifle", RunStarts.Problem(StartProfile.Fresh.With(DataManager.KeyRifleList, Rifles(1, 3)).ToBytes(), null, null));
+        // The table's default rifles are every profile's from the start.
+        var defaults = RunStarts.DefaultRifles(Path.Combine(Postgres.Repository, "resources"));
+        Assert.Equal([1], defaults);
+        Assert.Null(RunStarts.Problem(Encoding.UTF8.GetBytes("RIFLE_ID=1\nPERMISSION_REQUESTED=1\nLANGUAGE=0\n"), null, null, defaults));
+        Assert.Null(RunStarts.Problem(StartProfile.Fresh.With(DataManager.KeyRifleList, Rifles(1)).ToBytes(), null, null, defaults));
+        Assert.Contains("rifle 3 in use", RunStarts.Problem(Encoding.UTF8.GetBytes("RIFLE_ID=3"), null, null, defaults));
         // The same session sent for a second board starts where the first did, whatever that run spent.
         var start = Reached.ToBytes();
         Assert.Null(RunStarts.Problem(start, start, Reached.With(DataManager.KeyCoin, "0").ToBytes()));
