@@ -162,6 +162,14 @@ public sealed class DesktopHost : IDisposable
             DataFolder.Create(dataFolder, m => DesktopLog.Info($"[saved data] {m}"));
             store = PreferenceStore.Open(dataFolder, settings, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
             (failures, services) = DesktopServices.Wire(dataFolder, settings, store, options.Replay == null ? options.Record : null);
+            if (options.Language != null) DataManager.SetLanguage(store, Enum.Parse<LanguageType>(options.Language));
+            // A recording carries the profile it starts from, so that it replays (and is checked) from there.
+            if (run.Recorder != null && options.Replay == null)
+            {
+                var account = string.Equals(settings.Get(LocalGamesService.SignInFailsSetting), "true", StringComparison.OrdinalIgnoreCase) ? ""
+                    : new LocalGamesService(dataFolder, settings, static _ => { }).EnsurePlayerId() ?? "";
+                if (StartProfile.Capture(store, account).ToBytes() is { Length: > 0 } start) run.Recorder.Start = start;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Security.Cryptography.CryptographicException)
         {
@@ -171,7 +179,6 @@ public sealed class DesktopHost : IDisposable
         }
         DesktopLog.Open(dataFolder);
         store.SaveFailed += TellSaveFailure;
-        if (options.Language != null) DataManager.SetLanguage(store, Enum.Parse<LanguageType>(options.Language));
         ExitCode code;
         try { code = RunWindow(options, fonts, resourcesPath, failures, run, services, scenes); }
         finally

@@ -74,6 +74,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     public void SignOut() => playerId = "";
 
+    /// <summary>The ID this folder's profile signs in with, made now if there is none yet; null when it cannot be read or made.</summary>
+    public string? EnsurePlayerId() => ReadOrMakePlayerId(out _);
+
     public string? ProfileProblem { get; private set; }
 
     public void ReportScore(string leaderboardId, long value, Action<bool>? completion) => ReportScore(leaderboardId, value, null, completion);

@@ -8,9 +8,12 @@ namespace Brindlecap.Server;
 /// <c>FOR UPDATE SKIP LOCKED</c> inside a transaction held while it replays: every instance shares the queue, no run
 /// is replayed twice at once, and a run whose instance dies goes back to the queue with the lost transaction.
 /// The verdict, the player's best and the run's row are written in that same transaction; the sorted set follows.
+/// A player's runs go in order (a run waits while an earlier one of the player does), as each may start only from a
+/// profile the ones before reached (<see cref="RunStarts"/>).
 /// </summary>
-public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerifier verifier, ILogger<RunQueueWorker> log) : BackgroundService
+public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerifier verifier, ILogger<RunQueueWorker> log, ServerSettings? settings = null) : BackgroundService
 {
+    private readonly int[] defaultRifles = settings == null ? [] : RunStarts.DefaultRifles(settings.ResourcesPath);
     private readonly SemaphoreSlim wake = new(0);
     private static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(500);
 
@@ -49,16 +52,39 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
         await using var tx = await conn.BeginTransactionAsync(ct);
         long id; string player, board; long claimed; byte[]? recording;
         await using (var take = new NpgsqlCommand(
-            "SELECT id, player_id, board, claimed, recording FROM runs WHERE status = 0 ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED", conn, tx))
+            """
+            SELECT id, player_id, board, claimed, recording FROM runs r WHERE status = 0
+                AND NOT EXISTS (SELECT 1 FROM runs e WHERE e.player_id = r.player_id AND e.status = 0 AND e.id < r.id)
+            ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED
+            """, conn, tx))
         await using (var r = await take.ExecuteReaderAsync(ct))
         {
             if (!await r.ReadAsync(ct)) return false;
             id = r.GetInt64(0); player = r.GetString(1); board = r.GetString(2); claimed = r.GetInt64(3);
             recording = r.IsDBNull(4) ? null : (byte[])r.GetValue(4);
         }
+        byte[]? lastStart = null, lastEnd = null;
+        await using (var known = new NpgsqlCommand("SELECT last_start, last_end FROM profiles WHERE player_id = $1", conn, tx))
+        {
+            known.Parameters.Add(new() { Value = player });
+            await using var r = await known.ExecuteReaderAsync(ct);
+            if (await r.ReadAsync(ct))
+            {
+                lastStart = r.IsDBNull(0) ? null : (byte[])r.GetValue(0);
+                lastEnd = r.IsDBNull(1) ? null : (byte[])r.GetValue(1);
+            }
+        }
         var watch = Stopwatch.StartNew();
-        var verdict = recording == null ? RunVerdict.Refused("the run has no recording")
-            : await Task.Run(() => verifier.Verify(recording, board, ct), ct);
+        byte[]? start = null;
+        RunVerdict verdict;
+        if (recording == null) verdict = RunVerdict.Refused("the run has no recording");
+        else
+        {
+            try { start = Brindlecap.Engine.RunReplay.Read(recording, "submitted run").Start; }
+            catch (InvalidDataException) { }
+            verdict = RunStarts.Problem(start, lastStart, lastEnd, defaultRifles) is { } startProblem ? RunVerdict.Refused(startProblem)
+                : await Task.Run(() => verifier.Verify(recording, board, ct), ct);
+        }
         bool accepted = verdict.Problem == null && verdict.Value == claimed;
         string? reason = verdict.Problem
             ?? (verdict.Value == null ? $"the replay reported no value to {board}" : accepted ? null : $"the replay reached {verdict.Value} on {board}, not the {claimed} claimed");
@@ -87,6 +113,15 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
             raise.Parameters.Add(new() { Value = claimed });
             raise.Parameters.Add(new() { Value = id });
             best = await raise.ExecuteScalarAsync(ct) as long?;
+            await using var keep = new NpgsqlCommand("""
+                INSERT INTO profiles (player_id, last_start, last_end, run_id) VALUES ($1, $2, $3, $4)
+                ON CONFLICT (player_id) DO UPDATE SET last_start = EXCLUDED.last_start, last_end = EXCLUDED.last_end, run_id = EXCLUDED.run_id, updated = now()
+                """, conn, tx);
+            keep.Parameters.Add(new() { Value = player });
+            keep.Parameters.Add(new() { Value = (object?)start ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
+            keep.Parameters.Add(new() { Value = verdict.End is { } end ? System.Text.Encoding.UTF8.GetBytes(end) : DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
+            keep.Parameters.Add(new() { Value = id });
+            await keep.ExecuteNonQueryAsync(ct);
         }
         await tx.CommitAsync(ct);
         Interlocked.Increment(ref Verified);

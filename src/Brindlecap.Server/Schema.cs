@@ -56,6 +56,17 @@ public static class Schema
         CREATE INDEX bests_rank ON bests (board, value DESC, player_id);
         CREATE INDEX bests_updated ON bests (updated);
         """,
+        """
+        -- Where each player's last accepted run started and ended: the next run's start must be one reached.
+        CREATE TABLE profiles (
+            player_id text PRIMARY KEY REFERENCES players(id),
+            last_start bytea,
+            last_end bytea,
+            run_id bigint NOT NULL,
+            updated timestamptz NOT NULL DEFAULT now());
+        -- A player's runs are replayed in order, each from where the one before left the profile.
+        CREATE INDEX runs_player_queue ON runs (player_id, id) WHERE status = 0;
+        """,
     ];
 
     public static int StepCount => Steps.Length;

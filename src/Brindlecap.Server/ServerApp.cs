@@ -61,8 +61,10 @@ public static class ServerApp
         services.AddSingleton(sp => new BoardRanks(redis, sp.GetRequiredService<GamesStore>(), settings.Boards, sp.GetRequiredService<ILogger<BoardRanks>>()));
         services.AddSingleton(AchievementCatalog.Load(settings.ResourcesPath));
         services.AddSingleton(new TokenService(TokenService.DecodeKey(settings.TokenKey)!, TimeSpan.FromMinutes(settings.TokenMinutes)));
-        services.AddSingleton<IRunVerifier>(sp => new ProcessRunVerifier(settings.ResourcesPath, settings.MaxRunFrames,
-            TimeSpan.FromSeconds(settings.MaxReplaySeconds), sp.GetRequiredService<ILogger<ProcessRunVerifier>>()));
+        services.AddSingleton<IRunVerifier>(sp => settings.VerifyInProcesses
+            ? new ProcessRunVerifier(settings.ResourcesPath, settings.MaxRunFrames, TimeSpan.FromSeconds(settings.MaxReplaySeconds), sp.GetRequiredService<ILogger<ProcessRunVerifier>>())
+            : new InProcessRunVerifier(settings.ResourcesPath, settings.MaxRunFrames, TimeSpan.FromSeconds(settings.MaxReplaySeconds),
+                sp.GetRequiredService<ILogger<InProcessRunVerifier>>(), settings.VerifyWorkers));
         services.AddSingleton<RunQueueWorker>();
         if (settings.Verify)
         {

@@ -20,8 +20,14 @@ public sealed class ServerSettings
     public int TokenMinutes { get; init; } = 60;
     /// <summary>Whether this instance takes runs off the verification queue.</summary>
     public bool Verify { get; init; } = true;
-    /// <summary>Runs this instance replays at once (each in a process of its own).</summary>
+    /// <summary>Runs this instance replays at once.</summary>
     public int VerifyWorkers { get; init; } = 2;
+    /// <summary>
+    /// Replays each run in a process of its own rather than in this one: slower (a process start a run), but a
+    /// replay that brings its process down (a stack overflow, a native fault) or hangs inside one frame cannot take
+    /// the instance with it.
+    /// </summary>
+    public bool VerifyInProcesses { get; init; }
     /// <summary>The game's resources the replays run with; empty: the folder beside the program.</summary>
     public string Resources { get; init; } = "";
 

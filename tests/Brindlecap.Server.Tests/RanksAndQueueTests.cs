@@ -65,9 +65,11 @@ public class RanksAndQueueTests
     private sealed class CountingVerifier : IRunVerifier
     {
         public readonly ConcurrentDictionary<int, int> Seen = new();
+        public readonly ConcurrentQueue<int> Order = new();
         public RunVerdict Verify(byte[] recording, string board, CancellationToken ct)
         {
             Seen.AddOrUpdate(BitConverter.ToInt32(recording), 1, (_, n) => n + 1);
+            Order.Enqueue(BitConverter.ToInt32(recording));
             Thread.Sleep(5);
             return new RunVerdict(7, null, 1, "");
         }
@@ -80,8 +82,9 @@ public class RanksAndQueueTests
         await using var db = NpgsqlDataSource.Create(database);
         await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Schema.Migrate(db)));
         var store = new GamesStore(db);
-        var player = await store.RegisterPlayer(new byte[32], default);
-        for (int i = 0; i < 60; i++) await store.SubmitRun(player, "best_score", 7, BitConverter.GetBytes(i), default);
+        var players = new string[4];
+        for (int p = 0; p < players.Length; p++) players[p] = await store.RegisterPlayer(new byte[32], default);
+        for (int i = 0; i < 60; i++) await store.SubmitRun(players[i % 4], "best_score", 7, BitConverter.GetBytes(i), default);
 
         var verifier = new CountingVerifier();
         var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync("127.0.0.1:1,abortConnect=false,connectTimeout=100");
@@ -92,7 +95,13 @@ public class RanksAndQueueTests
         Assert.Equal(60, verifier.Seen.Count);
         Assert.All(verifier.Seen.Values, n => Assert.Equal(1, n));
         Assert.True(workers.Count(w => w.Verified > 0) >= 2, "one worker took every run");
-        Assert.Equal((7L, 0L), await store.BestOf("best_score", player, default));
+        // Each player's runs in the order they came, each from where the one before left the profile.
+        for (int p = 0; p < players.Length; p++)
+        {
+            var own = verifier.Order.Where(i => i % 4 == p).ToArray();
+            Assert.Equal(own.Order(), own);
+            Assert.Equal(7L, (await store.BestOf("best_score", players[p], default))?.Value);
+        }
         await using var count = db.CreateCommand("SELECT count(*) FROM runs WHERE status = 1");
         Assert.Equal(60L, await count.ExecuteScalarAsync());
     }

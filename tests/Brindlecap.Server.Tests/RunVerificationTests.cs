@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Http.Json;
+using Brindlecap.Game.Services;
 
 namespace Brindlecap.Server.Tests;
 
@@ -88,5 +89,52 @@ public class RunVerificationTests
         var s = await Settled(c, await Submit(c, "best_score", run.BestScore, run.Recording));
         Assert.Equal("refused", s.Status);
         Assert.Contains("more than the 600", s.Reason);
+    }
+
+    // A profile played before: the tutorial done, a second rifle bought and in use, coins left.
+    private static readonly StartProfile Played = StartProfile.Fresh.With(DataManager.KeyTutorial, "0")
+        .With(DataManager.KeyRifleList, Brindlecap.Engine.JsonRecords.ToJson(new DataManager.RifleListData { DataList = [1, 3] }))
+        .With(DataManager.KeyRifleId, "3").With(DataManager.KeyCoin, "40");
+
+    [PostgresFact]
+    public async Task A_run_from_a_played_profile_counts_with_its_true_value_once_the_player_has_reached_that_profile()
+    {
+        await using var server = await TestServer.Start();
+        var run = Runs.ToGameOver(Runs.Seed, Played);
+        var p = await server.NewPlayer();
+        using var c = server.Client(p.Token);
+
+        // No run of this player has been accepted: a start with progress is only the player's word.
+        var unearned = await Settled(c, await Submit(c, "best_score", run.BestScore, run.Recording));
+        Assert.Equal("refused", unearned.Status);
+        Assert.Contains("the run starts with", unearned.Reason);
+
+        // The player's last accepted run ended there (more coins than the start claims).
+        await server.SetReached(p.Player, null, Played.With(DataManager.KeyCoin, "55").ToBytes());
+        var honest = await Settled(c, await Submit(c, "best_score", run.BestScore, run.Recording));
+        Assert.Equal(("accepted", (long?)run.BestScore, (string?)null), (honest.Status, honest.Result, honest.Reason));
+        var inflated = await Settled(c, await Submit(c, "best_score", run.BestScore + 500, run.Recording));
+        Assert.Equal("refused", inflated.Status);
+        Assert.Contains($"reached {run.BestScore}", inflated.Reason);
+    }
+
+    [Fact]
+    public void The_replay_starts_from_the_recorded_profile()
+    {
+        var run = Runs.ToGameOver(Runs.Seed, Played);
+        var verifier = new InProcessRunVerifier(Path.Combine(Postgres.Repository, "resources"), 100_000, TimeSpan.FromMinutes(1));
+        var v = verifier.Verify(run.Recording, "best_score", default);
+        Assert.Equal((run.BestScore, (string?)null), (v.Value, v.Problem));
+        // Where it ended is the start the next run may claim: the rifles and the tutorial as the run left them.
+        var end = StartProfile.Parse(System.Text.Encoding.UTF8.GetBytes(v.End!));
+        Assert.True(end.TutorialDone);
+        Assert.Equal(3, end.RifleInUse);
+        Assert.Equal([1, 3], end.Rifles!);
+
+        // The same frames from a fresh profile play another game (the tutorial comes first).
+        int length = BinaryPrimitives.ReadUInt16LittleEndian(run.Recording.AsSpan(24));
+        var fresh = (byte[])[.. run.Recording.AsSpan(0, 24), .. run.Recording.AsSpan(26 + length)];
+        BinaryPrimitives.WriteUInt16LittleEndian(fresh.AsSpan(6), 1);
+        Assert.NotEqual(run.BestScore, verifier.Verify(fresh, "best_score", default).Value);
     }
 }

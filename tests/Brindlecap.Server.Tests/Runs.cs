@@ -5,15 +5,13 @@ using Brindlecap.Game.Services;
 namespace Brindlecap.Server.Tests;
 
 /// <summary>
-/// A recording of a whole run, played by the bot on a fresh data folder as the desktop sets it up. There is one:
-/// the game keeps state across games in a process, so only the first game a process plays is one that a fresh
-/// process replays the same (the replays run in processes of their own).
+/// Recordings of whole runs, played by the bot on a fresh data folder as the desktop sets it up, one a seed.
 /// </summary>
 public static class Runs
 {
     public sealed record Recorded(byte[] Recording, long BestScore, long BestStage);
 
-    private static readonly Dictionary<int, Recorded> Made = new();
+    private static readonly Dictionary<string, Recorded> Made = new();
     public const int Seed = 3;
 
     public static Recorded ToGameOver() => ToGameOver(Seed);
@@ -22,15 +20,18 @@ public static class Runs
     /// A careless bot that misses most shots and declines the continue, so the run ends at its result soon; the
     /// recording stops a few seconds after the result, when the reports were made.
     /// </summary>
-    private static Recorded ToGameOver(int seed)
+    /// <param name="start">The profile the run starts from, carried in the recording (a fresh one when null).</param>
+    public static Recorded ToGameOver(int seed, StartProfile? start = null)
     {
+        var bytes = start?.ToBytes();
+        var name = $"{seed} {(bytes == null ? "" : Convert.ToBase64String(bytes))}";
         lock (Made)
         {
-            if (Made.TryGetValue(seed, out var known)) return known;
+            if (Made.TryGetValue(name, out var known)) return known;
             var file = new MemoryStream();
             long score, stage;
-            using (var recorder = new RunRecorder(file, seed, leaveOpen: true))
-            using (var game = new BotGame(BotGame.FindResources()!, seed, recorder))
+            using (var recorder = new RunRecorder(file, seed, leaveOpen: true, start: bytes))
+            using (var game = new BotGame(BotGame.FindResources()!, seed, recorder, start: start))
             {
                 var bot = new Brindlecap.Bot.Bot(game.Host, new BotOptions { MissRate = 0.6f, LetOfferLapseChance = 0, ContinueChance = 0 }, seed);
                 for (int i = 0; i < 60 * 60 * 15 && bot.Stats.RunsEnded == 0; i++) bot.Step();
@@ -39,7 +40,7 @@ public static class Runs
                 score = DataManager.GetHighScore();
                 stage = DataManager.GetHighStage();
             }
-            return Made[seed] = new Recorded(file.ToArray(), score, stage);
+            return Made[name] = new Recorded(file.ToArray(), score, stage);
         }
     }
 }

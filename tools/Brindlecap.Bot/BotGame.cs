@@ -1,5 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
+using Brindlecap.Game.Services;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Bot;
@@ -19,9 +20,10 @@ public sealed class BotGame : IDisposable
     public LogTally Log { get; private set; } = null!;
 
     /// <param name="replay">A run recorded by the bot or the desktop (on a fresh data folder) to play back instead of input.</param>
-    public BotGame(string resourcesPath, int seed, RunRecorder? recorder = null, RunReplay? replay = null)
+    /// <param name="start">The profile to start from (a fresh one when null).</param>
+    public BotGame(string resourcesPath, int seed, RunRecorder? recorder = null, RunReplay? replay = null, StartProfile? start = null)
     {
-        game = new HeadlessGame(resourcesPath, seed, recorder, replay, beforeStart: h => Log = LogTally.Attach(h.Engine.Log));
+        game = new HeadlessGame(resourcesPath, seed, recorder, replay, beforeStart: h => Log = LogTally.Attach(h.Engine.Log), start: start);
     }
 
     /// <summary>The resources folder: next to the program when it was copied there, else the repository's.</summary>

@@ -5,9 +5,11 @@ namespace Brindlecap.Engine;
 
 /// <summary>
 /// The file of a recorded run (<see cref="RunRecorder"/> writes it, <see cref="RunReplay"/> reads it). Binary,
-/// little-endian. A 24-byte header: the magic <c>BCRN</c>, a uint16 version (3; version 2, which has no keys
-/// and no pad, is read too), uint16 header flags (bit 0: the
-/// seed is given), an int32 seed, the wall clock at start as int64 UTC ticks and an int32 local offset in seconds.
+/// little-endian. A 24-byte header: the magic <c>BCRN</c>, a uint16 version (4; version 3, which has no start, and
+/// version 2, which has no start, keys or pad, are read too), uint16 header flags (bit 0: the seed is given; bit 1,
+/// from version 4: the start follows), an int32 seed, the wall clock at start as int64 UTC ticks and an int32 local
+/// offset in seconds. The start, when given: a uint16 length (1 to <see cref="MaxStartBytes"/>) and that many bytes,
+/// what the game needs to start the run where it was started (the engine does not read them).
 /// Then one record per frame, starting with a byte of bits:
 /// <list type="table">
 /// <item><term>0</term><description>pointer held (its level)</description></item>
@@ -30,12 +32,14 @@ namespace Brindlecap.Engine;
 /// </summary>
 public static class RunFile
 {
-    public const ushort Version = 3;
-    /// <summary>The oldest version read: it differs only in having no keys and no pad.</summary>
+    public const ushort Version = 4;
+    /// <summary>The oldest version read: it differs only in having no start, no keys and no pad.</summary>
     public const ushort OldestVersion = 2;
     internal const int HeaderSize = 24;
     internal static ReadOnlySpan<byte> Magic => "BCRN"u8;
-    internal const ushort HasSeed = 1;
+    internal const ushort HasSeed = 1, HasStart = 2;
+    /// <summary>The longest start a recording carries.</summary>
+    public const int MaxStartBytes = 4096;
 
     internal const byte Held = 1, WentDown = 2, WentUp = 4, Back = 8, Background = 16, HasDelta = 32, HasPosition = 64, HasMore = 128;
     internal const byte HasView = 1, HasWallClock = 2, HasReachability = 4, ReachabilityShift = 3, ReachabilityMask = 3 << ReachabilityShift;

@@ -29,14 +29,30 @@ public sealed class RunRecorder : IDisposable
     private Vector2 lastStick;
 
     public int? Seed { get; }
+    /// <summary>
+    /// What the game needs to start the run where it started (written with the header, before the first frame; the
+    /// engine does not read it). Set it before the first frame is recorded.
+    /// </summary>
+    public byte[]? Start
+    {
+        get => start;
+        set
+        {
+            if (headerWritten) throw new InvalidOperationException("The run's start goes with the header, which is already written.");
+            if (value is { Length: 0 or > RunFile.MaxStartBytes }) throw new ArgumentException($"A run's start is 1 to {RunFile.MaxStartBytes} bytes, not {value.Length}.", nameof(value));
+            start = value;
+        }
+    }
+    private byte[]? start;
     public int Frames { get; private set; }
     /// <summary>Why the recording stopped early, or null while it runs.</summary>
     public string? Failure { get; private set; }
     /// <summary>Told once when a write fails.</summary>
     public Action<string>? Failed { get; set; }
 
-    public RunRecorder(Stream output, int? seed, string name = "run", bool leaveOpen = false)
+    public RunRecorder(Stream output, int? seed, string name = "run", bool leaveOpen = false, byte[]? start = null)
     {
+        Start = start;
         this.output = output;
         this.leaveOpen = leaveOpen;
         this.name = name;
@@ -44,8 +60,8 @@ public sealed class RunRecorder : IDisposable
     }
 
     /// <summary>Records into a new file (an existing one is replaced).</summary>
-    public static RunRecorder Create(string path, int? seed) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), seed, path);
+    public static RunRecorder Create(string path, int? seed, byte[]? start = null) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), seed, path, start: start);
 
     /// <summary>The input backend to give the engine: it polls <paramref name="input"/> and records the frame.</summary>
     public IInputBackend Wrap(IInputBackend input, IWindowBackend window) => new RecordingInput(this, input, window);
@@ -63,12 +79,19 @@ public sealed class RunRecorder : IDisposable
         Span<byte> h = stackalloc byte[RunFile.HeaderSize];
         RunFile.Magic.CopyTo(h);
         BinaryPrimitives.WriteUInt16LittleEndian(h[4..], RunFile.Version);
-        BinaryPrimitives.WriteUInt16LittleEndian(h[6..], Seed.HasValue ? RunFile.HasSeed : (ushort)0);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[6..], (ushort)((Seed.HasValue ? RunFile.HasSeed : 0) | (Start != null ? RunFile.HasStart : 0)));
         BinaryPrimitives.WriteInt32LittleEndian(h[8..], Seed ?? 0);
         // A run without frames read no clock; any sane date will do.
         RunFile.WriteWallClock(h[12..], clock?.StartUtc ?? DateTime.UnixEpoch, clock?.StartLocalOffset ?? TimeSpan.Zero);
         headerWritten = true;
         output.Write(h);
+        if (Start != null)
+        {
+            Span<byte> length = stackalloc byte[2];
+            BinaryPrimitives.WriteUInt16LittleEndian(length, (ushort)Start.Length);
+            output.Write(length);
+            output.Write(Start);
+        }
     }
 
     private void Record(IWindowBackend window, in InputSnapshot s)

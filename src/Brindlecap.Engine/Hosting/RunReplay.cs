@@ -15,12 +15,14 @@ public sealed class RunReplay
 {
     private readonly byte[] data;
     private readonly RunView firstView;
-    private int pos = RunFile.HeaderSize, next;
+    private int pos, next;
     private readonly ushort version;
     private RunFrame current;
 
     public string Name { get; }
     public int? Seed { get; }
+    /// <summary>What the game needs to start the run where it was started, as the recorder was given it; null when the recording has none.</summary>
+    public byte[]? Start { get; }
     /// <summary>The wall clock when the run started (UTC) and the local offset then: the engine's start.</summary>
     public DateTime StartUtc { get; }
     public TimeSpan LocalOffset { get; }
@@ -35,9 +37,10 @@ public sealed class RunReplay
     /// <summary>The reachability to give the engine (<see cref="EngineOptions.Reachability"/>): the current frame's.</summary>
     public Func<NetworkReachability> Reachability { get; }
 
-    private RunReplay(string name, byte[] data, ushort version, int? seed, DateTime startUtc, TimeSpan offset, int frames, in RunFrame first)
+    private RunReplay(string name, byte[] data, ushort version, int? seed, byte[]? start, int framesAt, DateTime startUtc, TimeSpan offset, int frames, in RunFrame first)
     {
         this.version = version;
+        Start = start; pos = framesAt;
         Name = name; this.data = data; Seed = seed; StartUtc = startUtc; LocalOffset = offset; FrameCount = frames;
         firstView = first.View;
         // Before the first frame the engine sees the first frame's view and reachability.
@@ -91,9 +94,21 @@ public sealed class RunReplay
     {
         if (data.Length > RunFile.MaxFileBytes) throw TooLong(name);
         CheckHeader(data, name, out ushort version, out int? seed, out var start, out var offset);
+        byte[]? startBlock = null;
+        int pos = RunFile.HeaderSize;
+        if ((BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(6)) & RunFile.HasStart) != 0)
+        {
+            if (data.Length < pos + 2) throw new InvalidDataException($"Replay '{name}' ends inside its start (cut short?).");
+            int length = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(pos));
+            if (length is 0 or > RunFile.MaxStartBytes) throw new InvalidDataException($"Replay '{name}' gives a start of {length} bytes; a start is 1 to {RunFile.MaxStartBytes}.");
+            if (data.Length < pos + 2 + length) throw new InvalidDataException($"Replay '{name}' ends inside its start (cut short?).");
+            startBlock = data.AsSpan(pos + 2, length).ToArray();
+            pos += 2 + length;
+        }
+        int framesAt = pos;
         var frame = new RunFrame();
         var first = new RunFrame();
-        int count = 0, pos = RunFile.HeaderSize;
+        int count = 0;
         while (pos < data.Length)
         {
             if (RunFile.DecodeFrame(data, ref pos, ref frame, count == 0, version) is { } problem)
@@ -101,7 +116,7 @@ public sealed class RunReplay
             if (count == 0) first = frame;
             count++;
         }
-        return new RunReplay(name, data, version, seed, start, offset, count, first);
+        return new RunReplay(name, data, version, seed, startBlock, framesAt, start, offset, count, first);
     }
 
     private static void CheckHeader(ReadOnlySpan<byte> data, string name, out ushort version, out int? seed, out DateTime start, out TimeSpan offset)
@@ -114,7 +129,8 @@ public sealed class RunReplay
             throw new InvalidDataException($"Replay '{name}' is in version {version} of the format; this build reads versions {RunFile.OldestVersion} to {RunFile.Version}.");
         if (data.Length < RunFile.HeaderSize) throw new InvalidDataException($"Replay '{name}' ends inside its header (cut short?).");
         ushort flags = BinaryPrimitives.ReadUInt16LittleEndian(data[6..]);
-        if ((flags & ~RunFile.HasSeed) != 0) throw new InvalidDataException($"Replay '{name}' has unknown header flags 0x{flags:X4}.");
+        ushort known = version >= 4 ? (ushort)(RunFile.HasSeed | RunFile.HasStart) : RunFile.HasSeed;
+        if ((flags & ~known) != 0) throw new InvalidDataException($"Replay '{name}' has unknown header flags 0x{flags:X4}.");
         seed = (flags & RunFile.HasSeed) != 0 ? BinaryPrimitives.ReadInt32LittleEndian(data[8..]) : null;
         if (RunFile.ReadWallClock(data[12..], out start, out offset) is { } problem)
             throw new InvalidDataException($"Replay '{name}': the start's wall clock is not usable: {problem}.");

@@ -31,8 +31,10 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="recorder">Records the run as it is played.</param>
     /// <param name="replay">A recorded run to play back instead of input.</param>
     /// <param name="beforeStart">Sees the host before the first scene is composed (a log listener that hears start-up).</param>
+    /// <param name="start">The profile the game starts from (a run played on a profile with progress); a replay's own start wins.</param>
+    /// <param name="wrapGames">Wraps the games service the game talks to (a server hears what the game reports).</param>
     public HeadlessGame(string resourcesPath, int? seed = null, RunRecorder? recorder = null, RunReplay? replay = null,
-        Action<HeadlessHost>? beforeStart = null)
+        Action<HeadlessHost>? beforeStart = null, StartProfile? start = null, Func<IGamesService, IGamesService>? wrapGames = null)
     {
         dataPath = Directory.CreateTempSubdirectory("brindlecap-headless-").FullName;
         try
@@ -51,11 +53,14 @@ public sealed class HeadlessGame : IDisposable
             var engine = Host.Engine;
             void Post(Action a) => engine.MainThread.Post(a);
             games = new LocalGamesService(dataPath, settings, Post);
+            if (replay?.Start is { } recorded) start = StartProfile.Parse(recorded);
+            // The per-account keys go under the ID this folder's profile signs in with.
+            if (start != null) start.ApplyTo(store, games.EnsurePlayerId() ?? throw new InvalidOperationException("The headless profile has no player ID."));
             // The desktop's house ads, so that a run recorded in the window replays with the same videos.
             var ads = HouseAdOptions.From(settings);
             Services = new GameServices
             {
-                Store = store, Games = games, Analytics = new AnalyticsFile(dataPath, Post),
+                Store = store, Games = wrapGames?.Invoke(games) ?? games, Analytics = new AnalyticsFile(dataPath, Post),
                 VideoAds = new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(engine, ads),
                 Permissions = new DesktopPermissionBridge(engine), Haptics = new NoHaptics(), Settings = settings,
                 Seed = replay?.Seed ?? seed,
@@ -69,6 +74,9 @@ public sealed class HeadlessGame : IDisposable
             throw;
         }
     }
+
+    /// <summary>The profile as it stands now, as a run started now would carry it.</summary>
+    public StartProfile Profile() => StartProfile.Capture(store, games.EnsurePlayerId() ?? "");
 
     /// <summary>Where the run stands now.</summary>
     public RunSummary Result()

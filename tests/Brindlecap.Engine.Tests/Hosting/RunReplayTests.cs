@@ -173,12 +173,12 @@ public class RunReplayTests
 
     private static readonly DateTime Start = new(2031, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    private static byte[] Header(ushort version = RunFile.Version, long startTicks = -1, int offsetSeconds = 0)
+    private static byte[] Header(ushort version = RunFile.Version, long startTicks = -1, int offsetSeconds = 0, ushort flags = 1)
     {
         var b = new List<byte>();
         b.AddRange("BCRN"u8.ToArray());
         b.AddRange(BitConverter.GetBytes(version));
-        b.AddRange(BitConverter.GetBytes((ushort)1));
+        b.AddRange(BitConverter.GetBytes(flags));
         b.AddRange(BitConverter.GetBytes(7));
         b.AddRange(BitConverter.GetBytes(startTicks < 0 ? Start.Ticks : startTicks));
         b.AddRange(BitConverter.GetBytes(offsetSeconds));
@@ -227,6 +227,27 @@ public class RunReplayTests
     }
 
     [Fact]
+    public void A_start_given_to_the_recorder_comes_back_with_the_frames_after_it()
+    {
+        var file = new MemoryStream();
+        var start = "TUTO=0\nRIFLE_ID=3"u8.ToArray();
+        using (var recorder = new RunRecorder(file, 11, leaveOpen: true, start: start))
+        {
+            var host = new HeadlessHost(recorder: recorder);
+            host.Tap(new Vector2(5, 5));
+            host.Step(3);
+        }
+        var replay = RunReplay.Read(file.ToArray(), "start.run");
+        Assert.Equal(start, replay.Start);
+        Assert.Equal(11, replay.Seed);
+        Assert.True(replay.FrameCount >= 4);
+        // An older file has none, and its frames start right after the header.
+        var v3 = RunReplay.Read([.. Header(version: 3), .. First(), .. Frame(RunFile.Held | RunFile.WentDown)], "v3.run");
+        Assert.Null(v3.Start);
+        Assert.Equal(2, v3.FrameCount);
+    }
+
+    [Fact]
     public void A_version_2_file_replays_and_keys_and_a_pad_come_back_as_recorded()
     {
         var v2 = RunReplay.Read([.. Header(version: 2), .. First(), .. Frame(RunFile.Held | RunFile.WentDown)], "old.run");
@@ -255,7 +276,11 @@ public class RunReplayTests
     {
         { "not a run", "hello, world, and more"u8.ToArray(), "is not a recorded run" },
         { "the old format, which kept no clock", [.. Header(version: 1), .. First()], "version 1" },
-        { "a newer format", [.. Header(version: 4), .. First()], "version 4" },
+        { "a newer format", [.. Header(version: 5), .. First()], "version 5" },
+        { "a start in a version 3 file, which has none", [.. Header(version: 3, flags: 3), 1, 0, 65, .. First()], "unknown header flags 0x0003" },
+        { "an empty start", [.. Header(flags: 3), 0, 0, .. First()], "a start of 0 bytes" },
+        { "a start past its limit", [.. Header(flags: 3), .. BitConverter.GetBytes((ushort)(RunFile.MaxStartBytes + 1)), .. new byte[RunFile.MaxStartBytes + 1], .. First()], "a start of 4097 bytes" },
+        { "cut inside the start", [.. Header(flags: 3), 9, 0, 65, 66], "ends inside its start" },
         { "keys in a version 2 file, which has none", [.. Header(version: 2), .. First(), .. Keys(1UL << (int)Key.Space, 0)], "frame 2: it has unknown bits 0x20" },
         { "a key bit that is no key", [.. Header(), .. First(), .. Keys(1, 0)], "frame 2: the keys 0x0000000000000001" },
         { "cut inside the keys", [.. Header(), .. First(), .. Keys(2, 2)[..10]], "frame 2: the file ends inside the frame" },
