@@ -60,7 +60,8 @@ public class LegibilityWindowTests
             void Back() { host.PressBack(); host.StepSeconds(0.6f); }
 
             Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!), Of("best stage's name", title.StageTitleText!), Of("best stage", title.StageRecordText!),
-                Of("best score's name", title.ScoreTitleText!), Of("best score", title.ScoreRecordText!)]);
+                Of("best score's name", title.ScoreTitleText!), Of("best score", title.ScoreRecordText!),
+                Of("coin video's coins", title.RewardAdsAmountText!)]);
 
             host.Tap(title.SettingButton!.RectTransform!);
             host.StepSeconds(1f);
@@ -93,7 +94,7 @@ public class LegibilityWindowTests
             host.StepSeconds(1f);
             var free = Assert.IsType<PopupFreeCoin>(PopupController.TopPopup);
             var (times3, times3Button) = Cover("claim x3", free.AdsClaimText!.SceneObject.Transform.Parent!.SceneObject);
-            Mark("free coins", [Of("claim", free.ClaimText!), times3], [times3Button]);
+            Mark("free coins", [Of("window title", free.TitleText!), Of("claim", free.ClaimText!), times3], [times3Button]);
             Back();
 
             host.Tap(title.CustomizeButton!.RectTransform!);
@@ -136,7 +137,7 @@ public class LegibilityWindowTests
             Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
             host.StepSeconds(Constants.ContinueCancelDelay + 1f);
             var offer = PopupContinue.Current!;
-            Mark("continue", [Of("one more try", offer.ContinueButtonText!), Of("no thanks", offer.NoThanksButtonText!)]);
+            Mark("continue", [Of("window title", offer.TitleText!), Of("one more try", offer.ContinueButtonText!), Of("no thanks", offer.NoThanksButtonText!)]);
 
             // The result's leaderboard, closed by its OK.
             host.Tap(offer.NoThanksButtonText!.SceneObject.Transform.Parent!.SceneObject.RectTransform!);

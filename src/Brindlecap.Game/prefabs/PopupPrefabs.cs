@@ -110,6 +110,8 @@ public static class PopupPrefabs
         headerImage.Type = ImageType.Sliced;
         headerImage.RaycastTarget = false;
         popup.TitleText = UiParts.Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52, TextAlign.MiddleCenter, wrap: false);
+        // The orange header is as light as the orange button.
+        popup.TitleText.Color = ButtonInk;
         ShrinkToFit.On(popup.TitleText);
         return (root, panel);
     }
