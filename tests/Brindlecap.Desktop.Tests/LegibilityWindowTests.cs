@@ -11,7 +11,7 @@ namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
 /// Every text a player reads on the title, the settings, the shop and the free coins in the coin videos' cool-down,
-/// the rifles window with its draw off, the first run's tutorial, the play HUD and the continue offer stands out at least 4.5 : 1 from what
+/// the rifles window with its draw off, the first run's tutorial, the play HUD, the continue offer and the leaderboard stands out at least 4.5 : 1 from what
 /// lies behind it. A walk through those screens is played headless and recorded (the texts' boxes noted at each
 /// stop); the window replays it to each stop and the screenshot is measured in those boxes.
 /// </summary>
@@ -46,9 +46,10 @@ public class LegibilityWindowTests
             using var store = PreferenceStore.Open(data, gameSettings);
             // The videos and banners the desktop wires, so that the replay shows what was recorded.
             var ads = HouseAdOptions.From(gameSettings);
+            using var games = new LocalGamesService(data, gameSettings, a => host.Engine.MainThread.Post(a));
             GameContext.Attach(host.Engine, new GameServices
             {
-                Store = store, Settings = gameSettings, Seed = Seed, Haptics = new RecordingHaptics(),
+                Store = store, Settings = gameSettings, Seed = Seed, Haptics = new RecordingHaptics(), Games = games,
                 VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
             });
             // A first run: the tutorial plays before the HUD is looked at.
@@ -61,7 +62,9 @@ public class LegibilityWindowTests
             void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, recorder.Frames, texts, covers ?? new()));
             void Back() { host.PressBack(); host.StepSeconds(0.6f); }
 
-            Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!)]);
+            Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!), Of("best stage's name", title.StageTitleText!), Of("best stage", title.StageRecordText!),
+                Of("best score's name", title.ScoreTitleText!), Of("best score", title.ScoreRecordText!),
+                Of("coin video's coins", title.RewardAdsAmountText!)]);
 
             host.Tap(title.SettingButton!.RectTransform!);
             host.StepSeconds(1f);
@@ -94,7 +97,7 @@ public class LegibilityWindowTests
             host.StepSeconds(1f);
             var free = Assert.IsType<PopupFreeCoin>(PopupController.TopPopup);
             var (times3, times3Button) = Cover("claim x3", free.AdsClaimText!.SceneObject.Transform.Parent!.SceneObject);
-            Mark("free coins", [times3], [times3Button]);
+            Mark("free coins", [Of("window title", free.TitleText!), Of("claim", free.ClaimText!), times3], [times3Button]);
             Back();
 
             host.Tap(title.CustomizeButton!.RectTransform!);
@@ -136,7 +139,18 @@ public class LegibilityWindowTests
 
             Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
             host.StepSeconds(Constants.ContinueCancelDelay + 1f);
-            Mark("continue", [Of("no thanks", PopupContinue.Current!.NoThanksButtonText!)]);
+            var offer = PopupContinue.Current!;
+            Mark("continue", [Of("window title", offer.TitleText!), Of("one more try", offer.ContinueButtonText!), Of("no thanks", offer.NoThanksButtonText!)]);
+
+            // The result's leaderboard, closed by its OK.
+            host.Tap(offer.NoThanksButtonText!.SceneObject.Transform.Parent!.SceneObject.RectTransform!);
+            Assert.True(host.StepUntil(() => PopupController.TopPopup is PopupResult, 60 * 5), "no result after no thanks");
+            host.StepSeconds(Popup.OpenSeconds + 0.5f);
+            var result = (PopupResult)PopupController.TopPopup!;
+            host.Tap(result.LeaderboardButton!.SceneObject.RectTransform!);
+            host.StepSeconds(1f);
+            var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
+            Mark("leaderboard", [Of("ok", board.CloseButton!.SceneObject.GetComponentInChildren<Label>()!)]);
             host.Step(10);
             return stops;
         }

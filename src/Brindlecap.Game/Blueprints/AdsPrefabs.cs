@@ -188,6 +188,7 @@ public static class AdsPrefabs
         headerImage.Type = ImageType.Sliced;
         headerImage.RaycastTarget = false;
         popup.TitleText = UiParts.Text(PopupPrefabs.Child(header, "TitleText", Vector2.Zero, new Vector2(760, 100)), 52);
+        popup.TitleText.Color = PopupPrefabs.ButtonInk;
         popup.DescText = UiParts.Text(PopupPrefabs.Child(panel, "DescText", new Vector2(0, 20), new Vector2(760, 300)), 36, TextAlign.MiddleCenter, wrap: true);
         popup.DescText.Color = PanelTextColor;
         // A line a little too long shrinks rather than leaving one word alone on the next line.

@@ -67,6 +67,7 @@ public static class ControlsPrefabs
         var button = PopupPrefabs.ButtonBase(panel, name, background, position, onClick);
         button.SceneObject.RectTransform!.SizeDelta = size;
         text = UiParts.Text(PopupPrefabs.Child(button.SceneObject, "Text", Vector2.Zero, size - new Vector2(SlotTextInset, 10)), SlotTextSize, TextAlign.MiddleCenter);
+        text.Color = PopupPrefabs.ButtonInk;
         ShrinkToFit.On(text);
         return button;
     }

@@ -86,6 +86,7 @@ public static class CustomizePrefabs
         SetImage(PopupPrefabs.Child(reward, "AdsIcon", new Vector2(-130, 0), new Vector2(72, 72)), "icon_ads_01");
         SetImage(PopupPrefabs.Child(reward, "CoinIcon", new Vector2(-30, 0), new Vector2(64, 64)), "icon_coin");
         popup.RewardAdsAmountText = UiParts.Text(PopupPrefabs.Child(reward, "RewardAdsAmountText", new Vector2(90, 0), new Vector2(180, 64)), 46, TextAlign.MiddleLeft);
+        popup.RewardAdsAmountText.Color = PopupPrefabs.ButtonInk;
         AdsPrefabs.AdsButton(reward, coin: true);
 
         // Over the strip, in front of everything of the window; it takes no taps, the window stays usable under it.

@@ -61,6 +61,11 @@ public static class PopupPrefabs
 
     /// <summary>Text on the grey button ("No thanks", "Cancel", the settings' links).</summary>
     public static readonly Color GreyButtonInk = new(0.15f, 0.17f, 0.23f, 1f);
+    /// <summary>
+    /// Words on the green, orange and blue buttons: white on those faces reads at about 2 : 1, this near-black at
+    /// 6 : 1 or more. Words that a dark cover can lie under go white while it does.
+    /// </summary>
+    public static readonly Color ButtonInk = new(0.07f, 0.08f, 0.12f, 1f);
 
     /// <summary>Text on a popup's light panel.</summary>
     public static readonly Color BodyTextColor = new(0.36f, 0.24f, 0.18f, 1f);
@@ -108,6 +113,8 @@ public static class PopupPrefabs
         headerImage.Type = ImageType.Sliced;
         headerImage.RaycastTarget = false;
         popup.TitleText = UiParts.Text(Child(header, "TitleText", Vector2.Zero, new Vector2(size.X - 100, 100)), 52, TextAlign.MiddleCenter, wrap: false);
+        // The orange header is as light as the orange button.
+        popup.TitleText.Color = ButtonInk;
         ShrinkToFit.On(popup.TitleText);
         return (root, panel);
     }
@@ -127,8 +134,8 @@ public static class PopupPrefabs
     {
         var button = ButtonBase(parent, name, background, position, onClick);
         label = UiParts.Text(Child(button.SceneObject, "Text", Vector2.Zero, new Vector2(240, 100)), 44, TextAlign.MiddleCenter, wrap: false);
-        // White on the light grey button cannot be read.
-        if (background == "btn_grey") label.Color = GreyButtonInk;
+        // White cannot be read on any of the button faces.
+        label.Color = background == "btn_grey" ? GreyButtonInk : ButtonInk;
         ShrinkToFit.On(label);
         return button;
     }

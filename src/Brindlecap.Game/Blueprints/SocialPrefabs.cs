@@ -97,6 +97,7 @@ public static class SocialPrefabs
         button.OnClick.AddListener(onClick);
         o.AddComponent<ButtonDown>();
         var text = UiParts.Text(Child(o, "Text", Vector2.Zero, new Vector2(240, 100)), 44);
+        text.Color = PopupPrefabs.ButtonInk;
         text.Text = GameInstance.GetConstString(ConstStringEnum.UI_Notice_Button);
         return button;
     }

@@ -82,6 +82,8 @@ public static class TitlePrefabs
         title.TwinkleImage = Picture(twinkle, "twinkle");
 
         title.CrownImage = Picture(Place(root, "CrownImage", Middle, new Vector2(0, 230), new Vector2(180, 140)), "crown");
+        // The bests stand on a dark plate of their own: the map behind them is pale meadow and sky.
+        Picture(Place(root, "RecordPlate", Middle, new Vector2(0, RecordPlateY), new Vector2(RecordPlateWidth, RecordPlateHeight)), "panel_dark", sliced: true);
         title.StageTitleText = ShadowedText(root, "StageTitleText", new Vector2(-200, 110), new Vector2(380, 70), 44);
         title.StageRecordText = ShadowedText(root, "StageRecordText", new Vector2(-200, 35), new Vector2(380, 90), 68);
         title.ScoreTitleText = ShadowedText(root, "ScoreTitleText", new Vector2(200, 110), new Vector2(380, 70), 44);
@@ -107,6 +109,7 @@ public static class TitlePrefabs
         title.RewardAdsButton = ads;
         Picture(Place(ads, "Icon", Middle, new Vector2(0, 22), new Vector2(104, 104)), "icon_ads_coin");
         title.RewardAdsAmountText = UiParts.Text(Place(ads, "RewardAdsAmountText", Middle, new Vector2(0, -58), new Vector2(200, 56)), 40);
+        title.RewardAdsAmountText.Color = PopupPrefabs.ButtonInk;
         // Its cool-down, or no video to be had offline, shows on it as on the shop's.
         AdsPrefabs.AdsButton(ads, coin: true);
 
@@ -268,6 +271,7 @@ public static class TitlePrefabs
     }
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f), Top = new(0.5f, 1f);
+    private const float RecordPlateY = 70, RecordPlateWidth = 820, RecordPlateHeight = 190;
     /// <summary>Labels on the light window.</summary>
     public static readonly Color WindowTextColor = Color.FromBytes(92, 58, 38);
     private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.55f);

@@ -254,6 +254,7 @@ public sealed class PopupCustomize : Popup
         if (GachaButton != null) GachaButton.Interactable = true;
         if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = ClientConstants.AlphaZero;
         if (GachaButtonFaderText != null) GachaButtonFaderText.Text = "";
+        InkGachaButtonWords(PopupPrefabs.ButtonInk);
         ShowGachaButtonWords(true);
     }
 
@@ -263,7 +264,15 @@ public sealed class PopupCustomize : Popup
         // Off: the button turns a dark slate in its own shape, its words and cost white on it.
         if (GachaButtonFaderImage != null) GachaButtonFaderImage.Color = AdsPrefabs.CoverInk;
         if (GachaButtonFaderText != null) GachaButtonFaderText.Text = "";
+        InkGachaButtonWords(Color.White);
         ShowGachaButtonWords(true);
+    }
+
+    // Dark on the orange face, white on the slate cover of a draw that is off.
+    private void InkGachaButtonWords(Color ink)
+    {
+        if (GachaButtonText != null) GachaButtonText.Color = ink;
+        if (GachaCostText != null) GachaCostText.Color = ink;
     }
 
     private void ShowGachaButtonWords(bool on)
