@@ -9,7 +9,7 @@ namespace Brindlecap.Desktop.Tests;
 [Collection("window")]
 public class DisplayPageWindowTests
 {
-    // The light pixels of the full-screen switch's label (white text on the blue button), sampled in canvas units.
+    // The ink of the full-screen switch's label (dark words on the blue button), sampled in canvas units.
     private static bool[] SwitchLabel(Texture t)
     {
         float h = 1024f * t.Height / t.Width;
@@ -19,7 +19,7 @@ public class DisplayPageWindowTests
             for (float xx = x - 110; xx <= x + 110; xx += 2)
             {
                 var p = Pixels.At(t, xx, y);
-                mask.Add(p.r > 200 && p.g > 200 && p.b > 200);
+                mask.Add(p.r < 70 && p.g < 70 && p.b < 70);
             }
         return mask.ToArray();
     }
@@ -68,7 +68,7 @@ public class DisplayPageWindowTests
         Assert.Equal((opened.Width, opened.Height), (switched.Width, switched.Height));
         var on = SwitchLabel(opened);
         var after = SwitchLabel(switched);
-        Assert.True(Count(on) > 30, $"no label on the switch ({Count(on)} light pixels)");
+        Assert.True(Count(on) > 30, $"no label on the switch ({Count(on)} dark pixels)");
         Assert.True(Differing(on, after) < Count(on) / 10, $"after F11 the switch does not read as on: {Differing(on, after)} of {Count(on)} pixels differ");
     }
 }
