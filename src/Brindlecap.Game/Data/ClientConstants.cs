@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
-using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Data;

@@ -1,7 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
-using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Services;

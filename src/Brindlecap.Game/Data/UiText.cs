@@ -1,9 +1,8 @@
 using System.Globalization;
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
-using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game.Ui;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// Texts of the strings table for screens that must show something even before the table is loaded (tools,
