@@ -1,5 +1,4 @@
 using Brindlecap.Engine;
-using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Game.Core;
 
@@ -59,10 +58,8 @@ public sealed class GameContext
         public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
     }
 
-    // The design's own holders.
+    // The design's holder of the game instance (the UI root and the popup layer keep theirs in their own state).
     internal GameInstance? GameInstance;
     internal SceneObject? GameInstanceObject;
     internal bool Initialized;
-    internal UIController? UIController;
-    internal PopupController? PopupController;
 }

@@ -18,10 +18,15 @@ public sealed class PopupController : Component
     private readonly Dictionary<Popup, string> paths = new();
 
     // The game's layer (GameContext): one per game being stepped.
+    private sealed class PerGame
+    {
+        public PopupController? Layer;
+    }
+
     private static PopupController? Layer
     {
-        get => GameContext.CurrentOrNull?.PopupController;
-        set => GameContext.Current.PopupController = value;
+        get => GameContext.CurrentOrNull?.State<PerGame>().Layer;
+        set => GameContext.Current.State<PerGame>().Layer = value;
     }
 
     /// <summary>The scene's popup layer, made under the UI root on first use.</summary>

@@ -11,10 +11,16 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class UIController : Component
 {
+    // The design's holder, one per game (GameContext).
+    private sealed class PerGame
+    {
+        public UIController? Instance;
+    }
+
     public static UIController? Instance
     {
-        get => GameContext.CurrentOrNull?.UIController;
-        internal set => GameContext.Current.UIController = value;
+        get => GameContext.CurrentOrNull?.State<PerGame>().Instance;
+        internal set => GameContext.Current.State<PerGame>().Instance = value;
     }
 
     /// <summary>The safe area's rectangle: every screen lives in it.</summary>
