@@ -15,6 +15,8 @@ public sealed class GameContext
 
     public EngineCore Engine { get; }
     public GameServices Services { get; }
+    /// <summary>What the lower folders raise for the screens to show (<see cref="GameEvents"/>).</summary>
+    public GameEvents Events { get; } = new();
 
     private GameContext(EngineCore engine, GameServices services)
     {

@@ -32,7 +32,11 @@ public sealed class UIController : Component
     /// <summary>The canvas size screens lay themselves out against: 1024 wide, the safe area's shape.</summary>
     public Vector2 SafeAreaCanvasSize { get; private set; }
 
-    protected override void OnCreate() => Instance ??= this;
+    protected override void OnCreate()
+    {
+        Instance ??= this;
+        UiListeners.Listen(GameContext.Current);
+    }
 
     protected override void OnDestroyed()
     {
