@@ -247,7 +247,7 @@ public sealed class GameInstance : Component
         _ => UiText.Format(ConstStringEnum.UI_Words_SaveOther, "{0} could not be written.", detail.File),
     };
 
-    private static void ShowSaveFailure(string problem, SaveProblem? detail) => GameContext.Current.Events.RaiseNotice(SaveFailureText(problem, detail));
+    private static void ShowSaveFailure(string problem, SaveProblem? detail) => GameContext.CurrentOrNull?.Events.RaiseNotice(SaveFailureText(problem, detail));
 
     /// <summary>The notice shown when sign-in failed on a damaged profile.</summary>
     public static string ProfileProblemText(string problem) =>
@@ -259,7 +259,7 @@ public sealed class GameInstance : Component
     /// </summary>
     public static void ShowProfileProblem()
     {
-        if (SocialManager.ProfileProblem is string problem) GameContext.Current.Events.RaiseNotice(ProfileProblemText(problem));
+        if (SocialManager.ProfileProblem is string problem) GameContext.CurrentOrNull?.Events.RaiseNotice(ProfileProblemText(problem));
     }
 
     public void SoundOn()

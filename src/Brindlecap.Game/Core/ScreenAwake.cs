@@ -1,5 +1,5 @@
 using Brindlecap.Engine;
-using Brindlecap.Game.Ui;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Core;
@@ -10,14 +10,12 @@ namespace Brindlecap.Game.Core;
 /// </summary>
 public sealed class ScreenAwake : Component
 {
-    private static readonly string PausePath = Popup.PathOf(typeof(PopupPause));
-
     public IScreenSaver? Service { get; set; }
     public bool IsHolding { get; private set; }
 
     /// <summary>A run is on: playing, not over, and not paused.</summary>
     public static bool RunIsOn(GameController? game) =>
-        game is { IsGamePlaying: true, IsGameOver: false } && PopupController.FindOpen(PausePath) == null;
+        game is { IsGamePlaying: true, IsGameOver: false } && !GameContext.Current.Events.IsPopupOpen(ResourcePaths.PausePopup);
 
     protected override void OnFrame()
     {

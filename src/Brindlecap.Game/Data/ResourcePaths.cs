@@ -20,6 +20,8 @@ public static class ResourcePaths
     public const string CloudController = "Clouds/CloudController";
     public const string CloudFormat = "Clouds/Cloud_{0:00}";
     public const string PopupFolder = "Popups/";
+    /// <summary>The two windows that stop game time while open, for the lower folders that ask after them.</summary>
+    public const string PausePopup = PopupFolder + "PopupPause", QuitPopup = PopupFolder + "PopupQuit";
     public const string RifleList = "UI/RifleList";
     public const string RifleListItem = "UI/RifleListItem";
     public const string LoadingIndicator = "UI/LoadingIndicator";

@@ -46,12 +46,12 @@ public static class AdsManager
     public static string RewardPlacementId => rewardPlacemntId;
     public static string VideoPlacementId => videoPlacementId;
 
-    /// <summary>The host's services; house ones are drawn by the game's own cards and pictures.</summary>
+    /// <summary>The host's services; house ones are drawn by the game's own cards and pictures (the UI hears of them).</summary>
     internal static void UseServices(IVideoAds? video, IBannerAds? banners)
     {
         VideoService = video;
         BannerService = banners;
-        if (video is HouseVideoAds house) house.Presenter = static v => HouseVideoCard.Create(v);
+        if (video is HouseVideoAds house) house.Presenter = static v => GameContext.CurrentOrNull?.Events.RaiseHouseVideoStarted(v);
         G.bannerView = G.rectBannerView = null;
         G.finishedCallback = null;
         G.awaitingResult = false;
@@ -91,7 +91,7 @@ public static class AdsManager
         view.Closed += HandleOnAdClosed;
         view.LeavingApplication += HandleOnAdLeavingApplication;
         view.Load();
-        if (view is HouseBannerView house) HouseBannerPicture.Create(house);
+        if (view is HouseBannerView house) GameContext.CurrentOrNull?.Events.RaiseHouseBannerMade(house);
         Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Requested! : {1} / {2}", name, G.bannerAppId, unitId));
         Debug.Log(BannerLogTag + string.Format(CultureInfo.InvariantCulture, "{0} Size(px) : {1}x{2}", name, (int)view.WidthInPixels, (int)view.HeightInPixels));
         return view;
@@ -265,7 +265,8 @@ public static class AdsManager
     // that window gives it back when it closes.
     private static void RestoreTime()
     {
-        if (PopupController.IsOpen(Popup.PathOf(typeof(PopupPause))) || PopupController.IsOpen(Popup.PathOf(typeof(PopupQuit)))) return;
+        var events = GameContext.CurrentOrNull?.Events;
+        if (events != null && (events.IsPopupOpen(ResourcePaths.PausePopup) || events.IsPopupOpen(ResourcePaths.QuitPopup))) return;
         if (EngineCore.Current != null) Time.TimeScale = 1f;
     }
 }
