@@ -19,11 +19,19 @@ public sealed class GameEvents
     /// <summary>A house banner was made: give it its picture.</summary>
     public event Action<HouseBannerView>? HouseBannerMade;
 
+    /// <summary>The signed-in player asked for the games service's screen of all leaderboards.</summary>
+    public event Action? LeaderboardsRequested;
+
+    /// <summary>The signed-in player asked for the games service's screen of the achievements.</summary>
+    public event Action? AchievementsRequested;
+
     /// <summary>Whether a window from that resource path ("Popups/PopupPause") is open; the popup layer answers.</summary>
     public Func<string, bool>? PopupOpenQuery { get; set; }
 
     public void RaiseNotice(string text) => NoticeRaised?.Invoke(text);
     public void RaiseHouseVideoStarted(HouseVideo video) => HouseVideoStarted?.Invoke(video);
     public void RaiseHouseBannerMade(HouseBannerView view) => HouseBannerMade?.Invoke(view);
+    public void RaiseLeaderboardsRequested() => LeaderboardsRequested?.Invoke();
+    public void RaiseAchievementsRequested() => AchievementsRequested?.Invoke();
     public bool IsPopupOpen(string path) => PopupOpenQuery?.Invoke(path) ?? false;
 }

@@ -107,13 +107,13 @@ public static class SocialManager
 
     public static void ShowLeaderboardUI(Action? failCallback)
     {
-        if (IsAuthenticated) PopupLeaderboard.Create();
+        if (IsAuthenticated) GameContext.CurrentOrNull?.Events.RaiseLeaderboardsRequested();
         else NoticeSignInFirst(failCallback);
     }
 
     public static void ShowAchievementUI(Action? failCallback)
     {
-        if (IsAuthenticated) PopupAchievement.Create();
+        if (IsAuthenticated) GameContext.CurrentOrNull?.Events.RaiseAchievementsRequested();
         else NoticeSignInFirst(failCallback);
     }
 

@@ -24,10 +24,14 @@ internal static class UiListeners
         events.NoticeRaised += ShowNotice;
         events.HouseVideoStarted += ShowHouseVideo;
         events.HouseBannerMade += ShowHouseBanner;
+        events.LeaderboardsRequested += ShowLeaderboards;
+        events.AchievementsRequested += ShowAchievements;
         events.PopupOpenQuery = PopupController.IsOpen;
     }
 
     private static void ShowNotice(string text) => PopupNotice.Create(text, null);
     private static void ShowHouseVideo(HouseVideo video) => HouseVideoCard.Create(video);
+    private static void ShowLeaderboards() => PopupLeaderboard.Create();
+    private static void ShowAchievements() => PopupAchievement.Create();
     private static void ShowHouseBanner(HouseBannerView view) => HouseBannerPicture.Create(view);
 }
