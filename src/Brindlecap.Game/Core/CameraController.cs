@@ -19,6 +19,27 @@ public sealed class CameraController : Component
     public const float DefaultAimDpi = 420f;
     public static readonly Vector3 TutoTargetPos = new(62.66667f, 86.66667f, 0);
 
+    /// <summary>
+    /// Where a map point shows on the UI canvas: through the map camera and the map picture. The shot point is in
+    /// map units, and the canvas's origin is the view's middle, not the map's.
+    /// </summary>
+    public static Vector2 MapPointOnCanvas(Vector3 mapPoint)
+    {
+        var globals = GameInstance.Instance?.GlobalObjects;
+        var cameras = globals?.CameraController;
+        var camera = cameras?.BGCamera;
+        var picture = cameras?.BGRenderRawImage;
+        var canvas = globals?.UICanvas;
+        var point = new Vector2(mapPoint.X, mapPoint.Y);
+        if (camera == null || canvas == null || picture?.SceneObject.RectTransform is not { } rt) return point;
+        var uv = picture.UVRect;
+        if (uv.Width == 0 || uv.Height == 0) return point;
+        var v = camera.WorldToViewport(point);
+        var r = rt.Rect;
+        var local = new Vector2(r.X + (v.X - uv.X) / uv.Width * r.Width, r.Y + (v.Y - uv.Y) / uv.Height * r.Height);
+        return canvas.Transform.InverseTransformPoint(rt.TransformPoint(local));
+    }
+
     public OrthoCamera? BGCamera { get; set; }
     public OrthoCamera? UICamera { get; set; }
     public RawImage? BGRenderRawImage { get; set; }

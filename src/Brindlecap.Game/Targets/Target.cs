@@ -219,7 +219,7 @@ public sealed class Target : Component
             if (clear != null)
             {
                 // The target stands on the map; the effect shows over the map's picture, in the UI root's units.
-                var at = PerfectEffect.OnCanvas(Transform.Position + new Vector3(spec.CenterPosX, spec.CenterPosY + spec.Height / 2, 0));
+                var at = CameraController.MapPointOnCanvas(Transform.Position + new Vector3(spec.CenterPosX, spec.CenterPosY + spec.Height / 2, 0));
                 if (canvas != null && root != null && root != canvas) at = root.Transform.InverseTransformPoint(canvas.Transform.TransformPoint(at));
                 clear.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
                 clear.Transform.LocalScale = new Vector3(ClearEffectScale, ClearEffectScale, ClearEffectScale);

@@ -32,32 +32,11 @@ public sealed class PerfectEffect : Component
         var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
         if (effect == null) return null;
         effect.Transform.LocalScale = Vector3.One;
-        var at = OnCanvas(pos);
+        var at = CameraController.MapPointOnCanvas(pos);
         effect.Transform.LocalPosition = new Vector3(at.X, at.Y, -20);
         int seed = GameInstance.Instance?.RandomGenerator?.Next(-100000, 1000000) ?? 0;
         effect.Play(seed);
         return effect;
-    }
-
-    /// <summary>
-    /// Where a map point shows on the UI canvas: through the map camera and the map picture. The shot point is in
-    /// map units, and the canvas's origin is the view's middle, not the map's.
-    /// </summary>
-    internal static Vector2 OnCanvas(Vector3 mapPoint)
-    {
-        var globals = GameInstance.Instance?.GlobalObjects;
-        var cameras = globals?.CameraController;
-        var camera = cameras?.BGCamera;
-        var picture = cameras?.BGRenderRawImage;
-        var canvas = globals?.UICanvas;
-        var point = new Vector2(mapPoint.X, mapPoint.Y);
-        if (camera == null || canvas == null || picture?.SceneObject.RectTransform is not { } rt) return point;
-        var uv = picture.UVRect;
-        if (uv.Width == 0 || uv.Height == 0) return point;
-        var v = camera.WorldToViewport(point);
-        var r = rt.Rect;
-        var local = new Vector2(r.X + (v.X - uv.X) / uv.Width * r.Width, r.Y + (v.Y - uv.Y) / uv.Height * r.Height);
-        return canvas.Transform.InverseTransformPoint(rt.TransformPoint(local));
     }
 
     private void Play(int seed)
