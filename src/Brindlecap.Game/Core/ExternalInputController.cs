@@ -63,8 +63,9 @@ public sealed class ExternalInputController : Component
         var bindings = GameInstance.Instance?.Bindings ?? Defaults;
         bool padLost = padWasPresent && !input.PadPresent;
         padWasPresent = input.PadPresent;
+        var screens = GameContext.Current.Events.KeyScreens;
         // The controls page listening for a new key takes every key and button itself.
-        if (PopupControls.IsListening) { lastStick = input.PadStick; return; }
+        if (screens is { KeysCaptured: true }) { lastStick = input.PadStick; return; }
 
         // A video on screen takes the back key itself, as a phone's does.
         if ((input.BackPressed || bindings.Pressed(input, InputAction.Back)) && !AdsManager.IsShowingVideo)
@@ -78,8 +79,8 @@ public sealed class ExternalInputController : Component
         }
         var game = GameController.Current;
         bool inPlay = game != null && game.IsGamePlaying && !PopupController.ExistsAnyPopup();
-        if (bindings.Pressed(input, InputAction.Pause) && !AdsManager.IsShowingVideo) TogglePause();
-        else if (!inPlay) Navigate(input, bindings);
+        if (bindings.Pressed(input, InputAction.Pause) && !AdsManager.IsShowingVideo) screens?.TogglePause();
+        else if (!inPlay) Navigate(input, bindings, screens);
         // In play the keys aim: no button wears the focus (it comes back with the next window or screen).
         else if (Engine.Events.Focus.Visible) Engine.Events.Focus.Hide();
         lastStick = input.PadStick;
@@ -193,14 +194,8 @@ public sealed class ExternalInputController : Component
         aimCarry = Vector2.Zero;
     }
 
-    private static void TogglePause()
-    {
-        if (PopupController.TopPopup is PopupPause pause) { pause.OnClicked_PlayButton(); return; }
-        UIController.Instance?.PlayController?.OnClicked_PauseButton();
-    }
-
     // Tab and Shift+Tab, the aim keys and d-pad, a flick of the stick move the focus; confirm presses it.
-    private void Navigate(InputState input, InputBindings bindings)
+    private void Navigate(InputState input, InputBindings bindings, IKeyScreens? screens)
     {
         var focus = Engine.Events.Focus;
         if (input.KeyPressed(Key.Tab)) focus.Next(input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift));
@@ -213,16 +208,13 @@ public sealed class ExternalInputController : Component
         if (stick.Length() > StickFlick && lastStick.Length() <= StickFlick)
             dir += MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
         // Left and right on a focused volume bar move its level, not the focus.
-        if (dir.X != 0 && dir.Y == 0 && focus.Visible && focus.Focused?.GetComponent<VolumeSlider>() is { } slider) slider.Step((int)dir.X);
-        else if (dir != Vector2.Zero) focus.Move(dir);
+        bool stepped = dir.X != 0 && dir.Y == 0 && focus.Visible && focus.Focused is { } focused
+            && screens != null && screens.StepFocused(focused, (int)dir.X);
+        if (!stepped && dir != Vector2.Zero) focus.Move(dir);
         if (!bindings.Pressed(input, InputAction.Confirm)) return;
         if (focus.Submit()) return;
         // Nothing focused: on the title, confirming starts a run; elsewhere it shows the focus.
-        var title = UIController.Instance?.TitleController;
-        var game = GameController.Current;
-        if (title != null && title.SceneObject.ActiveInHierarchy && !PopupController.ExistsAnyPopup() && game != null && !game.IsGamePlaying)
-            title.OnClicked_TitleScreen();
-        else focus.Next();
+        if (screens == null || !screens.ConfirmOnTitle()) focus.Next();
     }
 
     private static readonly InputBindings Defaults = InputBindings.Defaults();

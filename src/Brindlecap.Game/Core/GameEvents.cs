@@ -25,6 +25,9 @@ public sealed class GameEvents
     /// <summary>The signed-in player asked for the games service's screen of the achievements.</summary>
     public event Action? AchievementsRequested;
 
+    /// <summary>The screens' answers to the keys and the pad; none without screens.</summary>
+    public IKeyScreens? KeyScreens { get; set; }
+
     /// <summary>Whether a window from that resource path ("Popups/PopupPause") is open; the popup layer answers.</summary>
     public Func<string, bool>? PopupOpenQuery { get; set; }
 

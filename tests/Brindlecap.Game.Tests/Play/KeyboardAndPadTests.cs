@@ -274,6 +274,26 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
+    public void Left_and_right_on_a_focused_volume_bar_step_its_level_and_keep_the_focus()
+    {
+        using var g = new GameHost();
+        WaitForTitle(g);
+        var window = PopupDisplay.Create()!;
+        g.Host.StepSeconds(0.3f);
+        var focus = g.Host.Engine.Events.Focus;
+        var bar = window.MusicSlider!.GetComponent<Button>()!;
+        for (int i = 0; i < 20 && focus.Focused != bar; i++) g.Host.PressKey(Key.Tab);
+        Assert.Same(bar, focus.Focused);
+        float level = DataManager.GetDisplayMusicVolume();
+
+        g.Host.PressKey(Key.Left);
+        Assert.Equal(level - PopupDisplay.VolumeStep, DataManager.GetDisplayMusicVolume(), 3);
+        g.Host.PressKey(Key.Right);
+        Assert.Equal(level, DataManager.GetDisplayMusicVolume(), 3);
+        Assert.Same(bar, focus.Focused);
+    }
+
+    [Fact]
     public void A_key_rebound_on_the_controls_page_is_stored_and_plays_and_escape_cancels_a_rebinding()
     {
         using var g = new GameHost();
