@@ -42,9 +42,14 @@ def code_of(path):
 
 def names_type(code, name):
     """True when the code names the type: not a member access (`AtlasType.RifleList`), not a method or
-    enum member of the same name (`RifleList(`, `RifleList = 2`), but `new Name(` counts."""
-    if re.search(r"\bnew\s+" + name + r"\s*\(", code):
+    enum member or property of the same name (`RifleList(`, `RifleList = 2`), but `new Name(`, `<Name>` and
+    `typeof(Name)` count."""
+    if re.search(r"\bnew\s+" + name + r"\s*\(|<" + name + r">|typeof\(" + name + r"\)", code):
         return True
+    # A member of the file's own named like the type (a property `BulletWarningEffect`): its uses are the member's,
+    # unless the type itself is written before a name (`FingerArrow? FingerArrow =>`).
+    if re.search(r"\b(?:public|internal|private|protected)\b[^;{}=()]*\s" + name + r"\s*(?:=>|\{|;|=)", code):
+        return re.search(r"(?<![.\w])" + name + r"\??\s+[A-Za-z_]\w*\s*(?:=>|\{|;|=|,|\))", code) is not None
     return re.search(r"(?<![.\w])" + name + r"\b(?!\s*\()(?!\s*=[^=>])", code) is not None
 
 

@@ -27,7 +27,7 @@ internal static class UiListeners
         events.LeaderboardsRequested += ShowLeaderboards;
         events.AchievementsRequested += ShowAchievements;
         events.PopupOpenQuery = PopupController.IsOpen;
-        events.KeyScreens = KeyScreens.Shared;
+        events.KeyScreens = UiKeyScreens.Shared;
     }
 
     private static void ShowNotice(string text) => PopupNotice.Create(text, null);

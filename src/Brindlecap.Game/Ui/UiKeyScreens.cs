@@ -4,9 +4,9 @@ using Brindlecap.Game.Core;
 namespace Brindlecap.Game.Ui;
 
 /// <summary>The screens' answers to the keys and the pad (<see cref="IKeyScreens"/>), for the game being stepped.</summary>
-internal sealed class KeyScreens : IKeyScreens
+internal sealed class UiKeyScreens : IKeyScreens
 {
-    public static readonly KeyScreens Shared = new();
+    public static readonly UiKeyScreens Shared = new();
 
     public bool KeysCaptured => PopupControls.IsListening;
 
