@@ -35,7 +35,7 @@ public sealed class UIController : Component
     protected override void OnCreate()
     {
         Instance ??= this;
-        UiListeners.Listen(GameContext.Current);
+        UiListeners.Listen(GameContext.For(Engine));
     }
 
     protected override void OnDestroyed()
