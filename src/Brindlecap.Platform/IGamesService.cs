@@ -23,7 +23,7 @@ public interface IGamesService
     /// Why the last sign-in could not use the player's profile, when the player must be told (its file is damaged or
     /// cannot be read, and was kept as it is); null after a sign-in that used it, or one that failed for another reason.
     /// </summary>
-    string? ProfileProblem => null;
+    ProfileProblem? ProfileProblem => null;
 
     void SignOut();
 

@@ -77,7 +77,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     /// <summary>The ID this folder's profile signs in with, made now if there is none yet; null when it cannot be read or made.</summary>
     public string? EnsurePlayerId() => ReadOrMakePlayerId(out _);
 
-    public string? ProfileProblem { get; private set; }
+    public ProfileProblem? ProfileProblem { get; private set; }
 
     public void ReportScore(string leaderboardId, long value, Action<bool>? completion) => ReportScore(leaderboardId, value, null, completion);
 
@@ -331,7 +331,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             if (Directory.Exists(file))
             {
                 problem = $"{DataFolder.NotAFile(file)}: the player's ID cannot be read or kept there, so sign-in fails until it is moved away.";
-                ProfileProblem = $"{DataFolder.NotAFile(file)}.";
+                ProfileProblem = new ProfileProblem(ProfileProblemKind.NotAFile, file);
                 log(problem);
                 return null;
             }
@@ -346,8 +346,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
                     // Empty counts too: the file is only ever written whole, so an empty one was cut short.
                     problem = $"{file} is damaged (it does not hold a whole player ID with its check); it was left as it is, so the progress kept " +
                               "under that ID stays. Sign-in fails until the file is mended or removed (removing it starts a new profile).";
-                    // What the player reads: short enough for the notice.
-                    ProfileProblem = $"{file} is damaged. It was kept as it is; removing it starts a new profile.";
+                    ProfileProblem = new ProfileProblem(ProfileProblemKind.Damaged, file);
                     log(problem);
                     return null;
                 }
@@ -363,7 +362,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"{file} could not be read or made ({e.Message}).";
-            ProfileProblem = problem;
+            ProfileProblem = new ProfileProblem(ProfileProblemKind.Unreadable, file);
             log(problem);
             return null;
         }

@@ -75,7 +75,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     public void Configure(bool savedGamesEnabled, IReadOnlyList<string> achievementIds) => local.Configure(savedGamesEnabled, achievementIds);
     public bool IsAuthenticated => local.IsAuthenticated;
     public string LocalUserId => local.LocalUserId;
-    public string? ProfileProblem => local.ProfileProblem;
+    public ProfileProblem? ProfileProblem => local.ProfileProblem;
     public void Authenticate(Action<bool, string> completion) { local.Authenticate(completion); Wake(); }
     public void SignOut() => local.SignOut();
 

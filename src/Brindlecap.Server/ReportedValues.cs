@@ -22,7 +22,7 @@ internal sealed class ReportedValues(IGamesService inner) : IGamesService
     public bool IsAuthenticated => inner.IsAuthenticated;
     public string LocalUserId => inner.LocalUserId;
     public void Authenticate(Action<bool, string> completion) => inner.Authenticate(completion);
-    public string? ProfileProblem => inner.ProfileProblem;
+    public ProfileProblem? ProfileProblem => inner.ProfileProblem;
     public void SignOut() => inner.SignOut();
     public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion) => inner.LoadScores(leaderboardId, completion);
     public void LoadPlayerRuns(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion) => inner.LoadPlayerRuns(leaderboardId, completion);

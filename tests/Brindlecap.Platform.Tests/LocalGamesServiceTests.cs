@@ -132,6 +132,7 @@ public class LocalGamesServiceTests
         Assert.False(again.Service.IsAuthenticated);
         Assert.Contains(file, why);
         Assert.Contains("damaged", why);
+        Assert.Equal(new ProfileProblem(ProfileProblemKind.Damaged, file), again.Service.ProfileProblem);
         Assert.Contains(again.Log, m => m.Contains(file));
         Assert.Equal(damaged, File.ReadAllText(file));
     }
@@ -174,6 +175,7 @@ public class LocalGamesServiceTests
             var (ok, why) = rig.SignIn();
             Assert.False(ok);
             Assert.Contains("is a folder, not a file", why);
+            Assert.Equal(new ProfileProblem(ProfileProblemKind.NotAFile, dir.File(LocalGamesService.PlayerFileName)), rig.Service.ProfileProblem);
         }
         Directory.Delete(dir.File(LocalGamesService.PlayerFileName));
         Directory.CreateDirectory(dir.File(LocalGamesService.DatabaseFileName));

@@ -250,8 +250,16 @@ public sealed class GameInstance : Component
     private static void ShowSaveFailure(string problem, SaveProblem? detail) => GameContext.CurrentOrNull?.Events.RaiseNotice(SaveFailureText(problem, detail));
 
     /// <summary>The notice shown when sign-in failed on a damaged profile.</summary>
-    public static string ProfileProblemText(string problem) =>
-        UiText.Format(ConstStringEnum.UI_Notice_ProfileDamaged, "Your game profile could not be used, so you are not signed in: {0}", problem);
+    public static string ProfileProblemText(ProfileProblem problem) =>
+        UiText.Format(ConstStringEnum.UI_Notice_ProfileDamaged, "Your game profile could not be used, so you are not signed in: {0}", ProfileReasonText(problem));
+
+    /// <summary>Why the profile could not be used, naming its file, in the player's language.</summary>
+    public static string ProfileReasonText(ProfileProblem problem) => problem.Kind switch
+    {
+        ProfileProblemKind.NotAFile => UiText.Format(ConstStringEnum.UI_Words_ProfileNotAFile, "{0} is a folder, not a file.", problem.File),
+        ProfileProblemKind.Damaged => UiText.Format(ConstStringEnum.UI_Words_ProfileDamaged, "{0} is damaged. It was kept as it is; removing it starts a new profile.", problem.File),
+        _ => UiText.Format(ConstStringEnum.UI_Words_ProfileUnreadable, "{0} could not be read or made.", problem.File),
+    };
 
     /// <summary>
     /// A sign-in that failed on the player's damaged profile is told, never passed over: the progress kept under it
@@ -259,7 +267,7 @@ public sealed class GameInstance : Component
     /// </summary>
     public static void ShowProfileProblem()
     {
-        if (SocialManager.ProfileProblem is string problem) GameContext.CurrentOrNull?.Events.RaiseNotice(ProfileProblemText(problem));
+        if (SocialManager.ProfileProblem is ProfileProblem problem) GameContext.CurrentOrNull?.Events.RaiseNotice(ProfileProblemText(problem));
     }
 
     public void SoundOn()

@@ -153,6 +153,9 @@ public enum ConstStringEnum
     UI_Look2_Tutorial_WeaponSling_Text,
     UI_Look2_House_Rifle,
     UI_Look2_Combo,
+    UI_Words_ProfileNotAFile,
+    UI_Words_ProfileDamaged,
+    UI_Words_ProfileUnreadable,
 }
 
 /// <summary>One row of "ConstString_Data": a key's name and its text in every language.</summary>

@@ -39,7 +39,7 @@ public static class SocialManager
     public static bool IsAuthenticated => Service?.IsAuthenticated == true;
 
     /// <summary>Why the last sign-in could not use the player's profile (damaged, kept as it is), or null: the player is told.</summary>
-    public static string? ProfileProblem => Service?.ProfileProblem;
+    public static ProfileProblem? ProfileProblem => Service?.ProfileProblem;
 
     public static string BestStageBoard => Setting(BestStageBoardSetting, DefaultBestStageBoard);
     public static string BestScoreBoard => Setting(BestScoreBoardSetting, DefaultBestScoreBoard);

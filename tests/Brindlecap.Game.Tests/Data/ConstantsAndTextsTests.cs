@@ -157,7 +157,7 @@ public class ConstStringTests
     public void KeyOrderMatchesTheTableContract()
     {
         // The first 45 keys keep their numbers; later screens' texts follow them.
-        Assert.Equal(145, Enum.GetValues<ConstStringEnum>().Length);
+        Assert.Equal(148, Enum.GetValues<ConstStringEnum>().Length);
         Assert.Equal(61, (int)ConstStringEnum.UI_Desktop_StartText);
         Assert.Equal(45, (int)ConstStringEnum.UI_PopupTitle_Leaderboard);
         Assert.Equal(37, (int)ConstStringEnum.UI_Msg_Share);

@@ -10,12 +10,15 @@ namespace Brindlecap.Game.Tests.Services;
 
 public class SocialManagerTests
 {
-    [Fact]
-    public void A_sign_in_on_a_damaged_profile_tells_the_player_and_leaves_the_file_as_it_is()
+    [Theory]
+    [InlineData(LanguageType.EN, "is damaged", "เสียหาย")]
+    [InlineData(LanguageType.TH, "เสียหาย", "is damaged")]
+    public void A_sign_in_on_a_damaged_profile_tells_the_player_in_their_language_and_leaves_the_file_as_it_is(
+        LanguageType language, string said, string notSaid)
     {
         byte[] cut = "player-0123456789ab"u8.ToArray();
         string? idFile = null;
-        using var g = new GameHost(games: (folder, post) =>
+        using var g = new GameHost(beforeStart: () => DataManager.SetLanguage(language), games: (folder, post) =>
         {
             idFile = Path.Combine(folder, LocalGamesService.PlayerFileName);
             File.WriteAllBytes(idFile, cut);
@@ -24,6 +27,8 @@ public class SocialManagerTests
         Assert.True(g.Host.StepUntil(() => PopupController.TopPopup is PopupNotice, 120), "no notice of the damaged profile");
         var notice = (PopupNotice)PopupController.TopPopup!;
         Assert.Contains(LocalGamesService.PlayerFileName, notice.BodyText!.Text);
+        Assert.Contains(said, notice.BodyText.Text);
+        Assert.DoesNotContain(notSaid, notice.BodyText.Text);
         Assert.False(SocialManager.Connected);
         Assert.Equal(cut, File.ReadAllBytes(idFile!));
 
