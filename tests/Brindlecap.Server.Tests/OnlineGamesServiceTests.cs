@@ -97,6 +97,37 @@ public class OnlineGamesServiceTests
     }
 
     [PostgresFact]
+    public async Task A_session_is_queued_whole_when_it_ends_and_replayed_after_the_next_start()
+    {
+        await using var server = await TestServer.Start();
+        var run = Runs.ToGameOver();
+        using var m = new Machine(server.Url, () => run.Recording);
+        Assert.True(m.SignIn());
+        await m.Until(() => m.Games.State == OnlineState.Connected, "signing in");
+        // The session set no best (nothing to send as a run); it ends, the process goes, the queue keeps it.
+        m.Games.Dispose();
+        Assert.Single(Directory.GetFiles(m.Games.QueuePath, "*.json"));
+        m.Games = new OnlineGamesService(new LocalGamesService(m.Folder, GameSettings.FromValues(new Dictionary<string, string>()), m.FramePost),
+            server.Url, m.Folder, m.FramePost, x => { lock (m.Log) m.Log.Add(x); });
+        m.SignIn();
+        await m.Until(() => m.Games.Waiting == 0, "the session reaching the server");
+        await using var conn = await server.Service<GamesStore>().Db.OpenConnectionAsync();
+        for (int i = 0; i < 600; i++)
+        {
+            await using var cmd = new Npgsql.NpgsqlCommand("SELECT status, board, reason FROM runs", conn);
+            await using var r = await cmd.ExecuteReaderAsync();
+            Assert.True(await r.ReadAsync(), "no run reached the server");
+            if (r.GetInt16(0) != 0)
+            {
+                Assert.Equal((1, true), (r.GetInt16(0), r.IsDBNull(1)));
+                return;
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("the session was not replayed in a minute");
+    }
+
+    [PostgresFact]
     public async Task A_refused_account_leaves_the_game_on_the_local_profile_with_a_notice()
     {
         await using var server = await TestServer.Start();
