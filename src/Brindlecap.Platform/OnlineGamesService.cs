@@ -21,6 +21,8 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
 {
     public const string ServerUrlSetting = "games_server_url";
     public const string QueueFolderName = "online_queue";
+    /// <summary>Where a session with a games server is recorded when no other file is named (written over each session).</summary>
+    public const string SessionFileName = "online_session.brun";
     /// <summary>How long after a report its run's recording is taken: the recorder writes its frames out every second.</summary>
     public static readonly TimeSpan RecordingDelay = TimeSpan.FromSeconds(2);
     private const int TopRows = 20;
