@@ -14,6 +14,8 @@ namespace Brindlecap.Server;
 public static class ServerApp
 {
     public const string PlayerItem = "brindlecap.player";
+    /// <summary>"1": sockets and Kestrel run continuations inline (the server's program sets it unless told otherwise).</summary>
+    public const string InlineCompletionsVariable = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
     private const string SignInPolicy = "sign-in";
     private const int MaxBoardRows = 100;
     private const long MaxValue = 1_000_000_000;
@@ -32,6 +34,8 @@ public static class ServerApp
         if (problems.Count > 0) throw new InvalidOperationException("The server cannot start: " + string.Join("; ", problems) + ".");
 
         builder.WebHost.UseUrls(settings.Urls);
+        if (Environment.GetEnvironmentVariable(InlineCompletionsVariable) == "1")
+            builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -121,7 +125,7 @@ public static class ServerApp
         string? player = null;
         var header = ctx.Request.Headers.Authorization.ToString();
         if (header.StartsWith("Bearer ", StringComparison.Ordinal))
-            player = ctx.RequestServices.GetRequiredService<TokenService>().Check(header[7..].Trim());
+            player = ctx.RequestServices.GetRequiredService<TokenService>().Check(header.AsSpan(7).Trim());
         ctx.Items[PlayerItem] = player;
         return player;
     }
