@@ -9,8 +9,9 @@ namespace Brindlecap.Platform;
 /// The games service with a games server behind it (the setting "games_server_url"), offline-first. The local
 /// profile (<see cref="LocalGamesService"/>) answers every call at once, as it does without a server, so the game
 /// never waits on the network and plays the same with or without one. What the server should hear (runs with
-/// their recordings, each session's whole recording when it ends, achievement progress, the slot) is written to a local queue ("online_queue/") and sent by a
-/// background task whenever the server answers; it stays there across restarts until the server took it. Boards
+/// their recordings, each session's whole recording when it ends, achievement progress, the slot) is written to a
+/// local queue ("online_queue/") and sent by a background task whenever the server answers; it stays there across
+/// restarts until the server took it. Boards
 /// and the slot are read from the server when it answers, else locally. A sign-in the server refuses, or a server
 /// that does not answer, leaves the game on the local profile and says so in <see cref="StatusText"/>.
 /// A slot written on another machine since this one read it is not overwritten: the next write waits until the
