@@ -421,6 +421,18 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         Enqueue(new OnlineQueueItem { Kind = OnlineQueueItem.Session, Recording = Convert.ToBase64String(bytes), CreatedUtc = DateTime.UtcNow });
     }
 
+    /// <summary>
+    /// A session that did not end (its process died before <see cref="EndSession"/>): its recording, as far as it
+    /// reached the disk, is queued as its end would have queued it, so what it did to the profile is not lost to the
+    /// server. A cut last frame is refused by the server (and dropped here with a line in the log).
+    /// </summary>
+    public void QueueUnendedSession(byte[] recording)
+    {
+        if (recording.Length == 0) return;
+        log("The last session did not end; its recording is sent to the games server as it stands.");
+        Enqueue(new OnlineQueueItem { Kind = OnlineQueueItem.Session, Recording = Convert.ToBase64String(recording), CreatedUtc = DateTime.UtcNow });
+    }
+
     public void Dispose()
     {
         EndSession();

@@ -81,9 +81,11 @@ public class RunFilesTests
                 Assert.Null(plain.RecordSession(session));
                 Assert.True(plain.Recorder != null && plain.Seed != null && File.Exists(session), "an ordinary session was not recorded");
             }
-            // The finished file replays with the seed it was given.
+            // The finished file replays with the seed it was given; left there at the next start, it is handed in whole.
             Assert.NotNull(RunReplay.Load(session).Seed);
+            Assert.Equal(File.ReadAllBytes(session), DesktopServices.TakeUnendedSession(session));
             File.Delete(session);
+            Assert.Null(DesktopServices.TakeUnendedSession(session));
             using (var named = RunFiles.Open(DesktopOptions.Parse(["--record", asked]), out _, out _)!)
             {
                 var recorder = named.Recorder;
