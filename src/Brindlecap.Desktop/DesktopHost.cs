@@ -161,7 +161,17 @@ public sealed class DesktopHost : IDisposable
             var settings = GameSettings.Load(resourcesPath, setArgs);
             DataFolder.Create(dataFolder, m => DesktopLog.Info($"[saved data] {m}"));
             store = PreferenceStore.Open(dataFolder, settings, m => DesktopLog.Tell($"[saved data] {m}"), m => DesktopLog.Info($"[saved data] {m}"));
-            (failures, services) = DesktopServices.Wire(dataFolder, settings, store, options.Replay == null ? options.Record : null);
+            var recordingPath = options.Replay == null ? options.Record : null;
+            byte[]? unended = null;
+            // With a games server every session is recorded (into the data folder unless --record names a file).
+            if (recordingPath == null && options.Replay == null && settings.Get(OnlineGamesService.ServerUrlSetting) is { Length: > 0 })
+            {
+                var session = Path.Combine(dataFolder, OnlineGamesService.SessionFileName);
+                unended = DesktopServices.TakeUnendedSession(session);
+                if (run.RecordSession(session) is string unrecorded) DesktopLog.Tell(unrecorded);
+                else recordingPath = session;
+            }
+            (failures, services) = DesktopServices.Wire(dataFolder, settings, store, recordingPath, unended);
             if (options.Language != null) DataManager.SetLanguage(store, Enum.Parse<LanguageType>(options.Language));
             // A recording carries the profile it starts from, so that it replays (and is checked) from there.
             if (run.Recorder != null && options.Replay == null)

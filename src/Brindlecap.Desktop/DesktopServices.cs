@@ -19,8 +19,9 @@ internal static class DesktopServices
     /// which tells the host when the game failed.
     /// </summary>
     /// <param name="recordingPath">The file this session is recorded into (<c>--record</c>): with a games server set, runs are sent with it.</param>
+    /// <param name="unendedSession">The recording of the last session when it did not end (<see cref="TakeUnendedSession"/>).</param>
     public static (GameFailures failures, GameServices services) Wire(string dataFolder, GameSettings settings, IPreferenceStore store,
-        string? recordingPath = null)
+        string? recordingPath = null, byte[]? unendedSession = null)
     {
         static void Post(Action a) => EngineCore.RequireCurrent().MainThread.Post(a);
         static void Say(string m) => DesktopLog.Info($"[services] {m}");
@@ -31,7 +32,14 @@ internal static class DesktopServices
         if (settings.Get(OnlineGamesService.ServerUrlSetting) is { Length: > 0 } server)
         {
             var online = new OnlineGamesService(games, server, dataFolder, Post, Say, recordingPath == null ? null : () => ReadRecording(recordingPath));
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => online.Dispose();
+            if (unendedSession != null) online.QueueUnendedSession(unendedSession);
+            var sessionFile = Path.Combine(dataFolder, OnlineGamesService.SessionFileName);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                online.Dispose();
+                // Queued whole by the session's end: a file still there at the next start is a session that did not end.
+                if (recordingPath != null && Path.GetFullPath(recordingPath) == Path.GetFullPath(sessionFile)) TryDelete(sessionFile);
+            };
             DesktopLog.Hide(() => online.AccountId, "[player]");
             service = online;
         }
@@ -79,6 +87,19 @@ internal static class DesktopServices
             VideoAds = new HouseVideoAds(engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(engine, ads),
             Permissions = new DesktopPermissionBridge(engine),
         };
+    }
+
+    /// <summary>
+    /// The recording of the last session when it did not end (the file is removed once a session's end has queued
+    /// it), before this session records over it; null when there is none.
+    /// </summary>
+    public static byte[]? TakeUnendedSession(string sessionFile) =>
+        File.Exists(sessionFile) && ReadRecording(sessionFile) is { Length: > 0 } bytes ? bytes : null;
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     // The recorder keeps the file open and writes it out every second; what reached the disk is read.

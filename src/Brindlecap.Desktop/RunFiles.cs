@@ -9,9 +9,9 @@ namespace Brindlecap.Desktop;
 public sealed class RunFiles : IDisposable
 {
     public RunReplay? Replay { get; }
-    public RunRecorder? Recorder { get; }
+    public RunRecorder? Recorder { get; private set; }
     /// <summary><c>--seed</c>, else the replay's, else a fresh one when recording; null for an ordinary run.</summary>
-    public int? Seed { get; }
+    public int? Seed { get; private set; }
 
     private RunFiles(RunReplay? replay, RunRecorder? recorder, int? seed) { Replay = replay; Recorder = recorder; Seed = seed; }
 
@@ -50,6 +50,28 @@ public sealed class RunFiles : IDisposable
             }
         }
         return new RunFiles(replay, recorder, seed);
+    }
+
+    /// <summary>
+    /// Records this session into <paramref name="path"/> when nothing is recorded or replayed yet (with a games server
+    /// every session is recorded, so that its runs and where it left the profile can be proven); the file is written
+    /// over each session. Why it could not, or null.
+    /// </summary>
+    public string? RecordSession(string path)
+    {
+        if (Recorder != null || Replay != null) return null;
+        try
+        {
+            var seed = Seed ?? Random.Shared.Next();
+            Recorder = RunRecorder.Create(path, seed);
+            Recorder.Failed = DesktopLog.Tell;
+            Seed = seed;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"This session could not be recorded into '{path}' ({e.Message}); its runs are not sent to the games server.";
+        }
     }
 
     private static RunFiles? Fail(ExitCode code, string message, out ExitCode failure, out string? problem)

@@ -9,8 +9,9 @@ namespace Brindlecap.Platform;
 /// The games service with a games server behind it (the setting "games_server_url"), offline-first. The local
 /// profile (<see cref="LocalGamesService"/>) answers every call at once, as it does without a server, so the game
 /// never waits on the network and plays the same with or without one. What the server should hear (runs with
-/// their recordings, achievement progress, the slot) is written to a local queue ("online_queue/") and sent by a
-/// background task whenever the server answers; it stays there across restarts until the server took it. Boards
+/// their recordings, each session's whole recording when it ends, achievement progress, the slot) is written to a
+/// local queue ("online_queue/") and sent by a background task whenever the server answers; it stays there across
+/// restarts until the server took it. Boards
 /// and the slot are read from the server when it answers, else locally. A sign-in the server refuses, or a server
 /// that does not answer, leaves the game on the local profile and says so in <see cref="StatusText"/>.
 /// A slot written on another machine since this one read it is not overwritten: the next write waits until the
@@ -21,6 +22,8 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
 {
     public const string ServerUrlSetting = "games_server_url";
     public const string QueueFolderName = "online_queue";
+    /// <summary>Where a session with a games server is recorded when no other file is named (written over each session).</summary>
+    public const string SessionFileName = "online_session.brun";
     /// <summary>How long after a report its run's recording is taken: the recorder writes its frames out every second.</summary>
     public static readonly TimeSpan RecordingDelay = TimeSpan.FromSeconds(2);
     private const int TopRows = 20;
@@ -41,6 +44,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     private string? token, accountId;
     private DateTime tokenExpires;
     private long sequence;
+    private int ended;
 
     public OnlineState State { get; private set; } = OnlineState.Connecting;
     /// <summary>The player's ID on the server, once signed in there.</summary>
@@ -355,6 +359,11 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                     using var r = await http.PostAsJsonAsync("v1/runs", new { board = item.Board, value = item.Value, recording = rec }, stop.Token);
                     return (r.StatusCode, null);
                 }
+                case OnlineQueueItem.Session:
+                {
+                    using var r = await http.PostAsJsonAsync("v1/sessions", new { recording = item.Recording }, stop.Token);
+                    return (r.StatusCode, null);
+                }
                 case OnlineQueueItem.Progress:
                 {
                     using var r = await http.PostAsJsonAsync($"v1/achievements/{Uri.EscapeDataString(item.Achievement ?? "")}", new { percent = item.Percent }, stop.Token);
@@ -401,8 +410,32 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     private sealed record Row(long Rank, string PlayerId, long Value);
     private sealed record Slot(long Version, string? Data);
 
+    /// <summary>
+    /// The session ends: its whole recording is queued, so that the server replays where it left the profile (coins
+    /// spent or earned after the last best, a rifle bought) and the next session starts from a profile it has seen.
+    /// </summary>
+    public void EndSession()
+    {
+        if (recording == null || !local.IsAuthenticated || Interlocked.Exchange(ref ended, 1) != 0) return;
+        if (recording() is not { Length: > 0 } bytes) return;
+        Enqueue(new OnlineQueueItem { Kind = OnlineQueueItem.Session, Recording = Convert.ToBase64String(bytes), CreatedUtc = DateTime.UtcNow });
+    }
+
+    /// <summary>
+    /// A session that did not end (its process died before <see cref="EndSession"/>): its recording, as far as it
+    /// reached the disk, is queued as its end would have queued it, so what it did to the profile is not lost to the
+    /// server. A cut last frame is refused by the server (and dropped here with a line in the log).
+    /// </summary>
+    public void QueueUnendedSession(byte[] recording)
+    {
+        if (recording.Length == 0) return;
+        log("The last session did not end; its recording is sent to the games server as it stands.");
+        Enqueue(new OnlineQueueItem { Kind = OnlineQueueItem.Session, Recording = Convert.ToBase64String(recording), CreatedUtc = DateTime.UtcNow });
+    }
+
     public void Dispose()
     {
+        EndSession();
         stop.Cancel();
         try { pump.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         http.Dispose();

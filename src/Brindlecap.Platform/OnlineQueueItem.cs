@@ -2,7 +2,8 @@ namespace Brindlecap.Platform;
 
 /// <summary>
 /// One thing waiting to reach the games server, kept as a file in "online_queue/" until the server took it:
-/// a run (board, value, and its recording once taken), an achievement's progress, or a slot to write.
+/// a run (board, value, and its recording once taken), a whole session's recording (taken when it ends), an
+/// achievement's progress, or a slot to write.
 /// </summary>
 public sealed record OnlineQueueItem
 {
@@ -17,5 +18,5 @@ public sealed record OnlineQueueItem
     public string? Recording { get; init; }
     public DateTime CreatedUtc { get; init; }
 
-    public const string Run = "run", Progress = "progress", SlotWrite = "slot";
+    public const string Run = "run", Session = "session", Progress = "progress", SlotWrite = "slot";
 }

@@ -5,6 +5,7 @@ namespace Brindlecap.Server;
 public sealed record SignInRequest(string? PlayerId, string? Credential);
 public sealed record SignInResponse(string PlayerId, string Token, DateTimeOffset Expires);
 public sealed record RunRequest(string? Board, long Value, string? Recording);
+public sealed record SessionRequest(string? Recording);
 public sealed record RunQueued(long RunId);
 public sealed record RunState(long RunId, string Status, long? Result, string? Reason);
 public sealed record BoardRow(long Rank, string PlayerId, long Value);

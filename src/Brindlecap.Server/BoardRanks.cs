@@ -12,6 +12,12 @@ namespace Brindlecap.Server;
 public sealed class BoardRanks : IDisposable
 {
     private const int RebuildBatch = 5000;
+    /// <summary>The top rows kept in memory a board (every count asked for is a part of them).</summary>
+    public const int TopKept = 100;
+    // The top of a board is the same for every player and is what is asked for most: one read of the store a board
+    // serves every call for this long; a best raised here drops it at once, one raised elsewhere shows within it.
+    public static readonly TimeSpan TopFreshness = TimeSpan.FromSeconds(1);
+    private readonly Dictionary<string, (long At, List<(long, string, long)> Rows)> tops = new(StringComparer.Ordinal);
     private readonly IConnectionMultiplexer redis;
     private readonly GamesStore store;
     private readonly ILogger log;
@@ -21,6 +27,8 @@ public sealed class BoardRanks : IDisposable
 
     /// <summary>Rebuilds finished by this instance (tests and the load run read it).</summary>
     public int Rebuilds;
+    /// <summary>Reads of a board's top rows that went to the store or the database (the rest were kept ones).</summary>
+    public long TopReads;
 
     public BoardRanks(IConnectionMultiplexer redis, GamesStore store, string[] boards, ILogger log)
     {
@@ -44,6 +52,7 @@ public sealed class BoardRanks : IDisposable
     /// <summary>Raises the player's score where <paramref name="value"/> is higher; a store that cannot be reached is rebuilt later.</summary>
     public async Task Raise(string board, string player, long value)
     {
+        lock (tops) tops.Remove(board);
         try { await R.SortedSetAddAsync(Key(board), player, value, SortedSetWhen.GreaterThan); }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
@@ -61,6 +70,21 @@ public sealed class BoardRanks : IDisposable
 
     public async Task<List<(long Rank, string Player, long Value)>> Top(string board, int count, CancellationToken ct)
     {
+        if (count > TopKept) return await ReadTop(board, count, ct);
+        long now = Environment.TickCount64;
+        List<(long, string, long)>? rows;
+        lock (tops) rows = tops.TryGetValue(board, out var kept) && now - kept.At < (long)TopFreshness.TotalMilliseconds ? kept.Rows : null;
+        if (rows == null)
+        {
+            rows = await ReadTop(board, TopKept, ct);
+            lock (tops) tops[board] = (now, rows);
+        }
+        return rows.GetRange(0, Math.Min(count, rows.Count));
+    }
+
+    private async Task<List<(long, string, long)>> ReadTop(string board, int count, CancellationToken ct)
+    {
+        Interlocked.Increment(ref TopReads);
         try
         {
             var batch = R.CreateBatch();
@@ -154,6 +178,7 @@ public sealed class BoardRanks : IDisposable
                     await db.KeyExpireAsync(LockKey(board), TimeSpan.FromMinutes(2));
                 }
                 if (since == null) await db.StringSetAsync(ReadyKey(board), "1");
+                lock (tops) tops.Remove(board);
                 Interlocked.Increment(ref Rebuilds);
                 log.LogInformation("Ranks of {Board}: {Count} bests copied from the database in {Seconds:0.0} s.", board, n, (DateTime.UtcNow - started).TotalSeconds);
             }
@@ -189,7 +214,11 @@ public sealed class BoardRanks : IDisposable
     }
 
     /// <summary>Throws away a board's sorted set and ready mark (as a lost store would), for tests.</summary>
-    internal async Task Forget(string board) => await R.KeyDeleteAsync([Key(board), ReadyKey(board)]);
+    internal async Task Forget(string board)
+    {
+        await R.KeyDeleteAsync([Key(board), ReadyKey(board)]);
+        lock (tops) tops.Remove(board);
+    }
 
     public void Dispose() => stopping.Cancel();
 }

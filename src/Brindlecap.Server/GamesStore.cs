@@ -84,11 +84,12 @@ public sealed class GamesStore(NpgsqlDataSource db)
         return await cmd.ExecuteScalarAsync(ct) is long v ? v : null;
     }
 
-    public async Task<long> SubmitRun(string playerId, string board, long claimed, byte[] recording, CancellationToken ct)
+    /// <summary>Queues a run for its replay; a null board is a session sent whole, which claims nothing.</summary>
+    public async Task<long> SubmitRun(string playerId, string? board, long claimed, byte[] recording, CancellationToken ct)
     {
         await using var cmd = db.CreateCommand("INSERT INTO runs (player_id, board, claimed, recording) VALUES ($1, $2, $3, $4) RETURNING id");
         cmd.Parameters.Add(new() { Value = playerId });
-        cmd.Parameters.Add(new() { Value = board });
+        cmd.Parameters.Add(new() { Value = (object?)board ?? DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
         cmd.Parameters.Add(new() { Value = claimed });
         cmd.Parameters.Add(new() { Value = recording });
         return (long)(await cmd.ExecuteScalarAsync(ct))!;

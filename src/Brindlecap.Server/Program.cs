@@ -14,6 +14,12 @@ if (args.Length == 2 && args[0] == "--garnet-only" && int.TryParse(args[1], Numb
 
 if (args.Length > 0 && args[0] == ProcessRunVerifier.Switch) return ProcessRunVerifier.RunChild(args);
 
+// Socket completions run on the socket's own thread instead of a hop to the thread pool: one wake-up less each way of
+// every call, which on a busy machine is much of a rank read's time. Our handlers never block, so nothing waits behind
+// them. Read by the runtime at its first socket; an operator's own value is kept.
+if (Environment.GetEnvironmentVariable(ServerApp.InlineCompletionsVariable) == null)
+    Environment.SetEnvironmentVariable(ServerApp.InlineCompletionsVariable, "1");
+
 try
 {
     var app = await ServerApp.Build(args);

@@ -9,7 +9,8 @@ namespace Brindlecap.Server;
 /// is replayed twice at once, and a run whose instance dies goes back to the queue with the lost transaction.
 /// The verdict, the player's best and the run's row are written in that same transaction; the sorted set follows.
 /// A player's runs go in order (a run waits while an earlier one of the player does), as each may start only from a
-/// profile the ones before reached (<see cref="RunStarts"/>).
+/// profile the ones before reached (<see cref="RunStarts"/>). A session sent whole (no board) is replayed the same
+/// way and, accepted, only records where it left the profile.
 /// </summary>
 public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerifier verifier, ILogger<RunQueueWorker> log, ServerSettings? settings = null) : BackgroundService
 {
@@ -50,7 +51,7 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
     {
         await using var conn = await store.Db.OpenConnectionAsync(ct);
         await using var tx = await conn.BeginTransactionAsync(ct);
-        long id; string player, board; long claimed; byte[]? recording;
+        long id; string player; string? board; long claimed; byte[]? recording;
         await using (var take = new NpgsqlCommand(
             """
             SELECT id, player_id, board, claimed, recording FROM runs r WHERE status = 0
@@ -60,19 +61,17 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
         await using (var r = await take.ExecuteReaderAsync(ct))
         {
             if (!await r.ReadAsync(ct)) return false;
-            id = r.GetInt64(0); player = r.GetString(1); board = r.GetString(2); claimed = r.GetInt64(3);
+            id = r.GetInt64(0); player = r.GetString(1); board = r.IsDBNull(2) ? null : r.GetString(2); claimed = r.GetInt64(3);
             recording = r.IsDBNull(4) ? null : (byte[])r.GetValue(4);
         }
-        byte[]? lastStart = null, lastEnd = null;
-        await using (var known = new NpgsqlCommand("SELECT last_start, last_end FROM profiles WHERE player_id = $1", conn, tx))
+        var reached = new List<(byte[]?, byte[]?)>(RunStarts.ReachedKept);
+        await using (var known = new NpgsqlCommand("SELECT start_profile, end_profile FROM reached WHERE player_id = $1 ORDER BY run_id DESC LIMIT $2", conn, tx))
         {
             known.Parameters.Add(new() { Value = player });
+            known.Parameters.Add(new() { Value = RunStarts.ReachedKept });
             await using var r = await known.ExecuteReaderAsync(ct);
-            if (await r.ReadAsync(ct))
-            {
-                lastStart = r.IsDBNull(0) ? null : (byte[])r.GetValue(0);
-                lastEnd = r.IsDBNull(1) ? null : (byte[])r.GetValue(1);
-            }
+            while (await r.ReadAsync(ct))
+                reached.Add((r.IsDBNull(0) ? null : (byte[])r.GetValue(0), r.IsDBNull(1) ? null : (byte[])r.GetValue(1)));
         }
         var watch = Stopwatch.StartNew();
         byte[]? start = null;
@@ -82,12 +81,13 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
         {
             try { start = Brindlecap.Engine.RunReplay.Read(recording, "submitted run").Start; }
             catch (InvalidDataException) { }
-            verdict = RunStarts.Problem(start, lastStart, lastEnd, defaultRifles) is { } startProblem ? RunVerdict.Refused(startProblem)
-                : await Task.Run(() => verifier.Verify(recording, board, ct), ct);
+            verdict = RunStarts.ProblemAgainstAny(start, reached, defaultRifles) is { } startProblem ? RunVerdict.Refused(startProblem)
+                : await Task.Run(() => verifier.Verify(recording, board ?? "", ct), ct);
         }
-        bool accepted = verdict.Problem == null && verdict.Value == claimed;
-        string? reason = verdict.Problem
-            ?? (verdict.Value == null ? $"the replay reported no value to {board}" : accepted ? null : $"the replay reached {verdict.Value} on {board}, not the {claimed} claimed");
+        // A session sent whole claims no value: it counts once it replays without a fault, for where it left the profile.
+        bool accepted = verdict.Problem == null && (board == null || verdict.Value == claimed);
+        string? reason = verdict.Problem ?? (board == null || accepted ? null
+            : verdict.Value == null ? $"the replay reported no value to {board}" : $"the replay reached {verdict.Value} on {board}, not the {claimed} claimed");
         if (!accepted)
             log.LogWarning("Run {Run} of {Player} on {Board} refused: {Reason}", id, player, board, reason);
 
@@ -100,7 +100,7 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
             await mark.ExecuteNonQueryAsync(ct);
         }
         long? best = null;
-        if (accepted)
+        if (accepted && board != null)
         {
             await using var raise = new NpgsqlCommand("""
                 INSERT INTO bests AS b (board, player_id, value, run_id) VALUES ($1, $2, $3, $4)
@@ -113,20 +113,30 @@ public sealed class RunQueueWorker(GamesStore store, BoardRanks ranks, IRunVerif
             raise.Parameters.Add(new() { Value = claimed });
             raise.Parameters.Add(new() { Value = id });
             best = await raise.ExecuteScalarAsync(ct) as long?;
-            await using var keep = new NpgsqlCommand("""
-                INSERT INTO profiles (player_id, last_start, last_end, run_id) VALUES ($1, $2, $3, $4)
-                ON CONFLICT (player_id) DO UPDATE SET last_start = EXCLUDED.last_start, last_end = EXCLUDED.last_end, run_id = EXCLUDED.run_id, updated = now()
+        }
+        if (accepted)
+        {
+            // Where the run started and ended, kept with the player's latest few; older ones are let go.
+            await using (var keep = new NpgsqlCommand("INSERT INTO reached (player_id, run_id, start_profile, end_profile) VALUES ($1, $2, $3, $4)", conn, tx))
+            {
+                keep.Parameters.Add(new() { Value = player });
+                keep.Parameters.Add(new() { Value = id });
+                keep.Parameters.Add(new() { Value = (object?)start ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
+                keep.Parameters.Add(new() { Value = verdict.End is { } end ? System.Text.Encoding.UTF8.GetBytes(end) : DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
+                await keep.ExecuteNonQueryAsync(ct);
+            }
+            await using var prune = new NpgsqlCommand("""
+                DELETE FROM reached WHERE player_id = $1 AND run_id NOT IN
+                    (SELECT run_id FROM reached WHERE player_id = $1 ORDER BY run_id DESC LIMIT $2)
                 """, conn, tx);
-            keep.Parameters.Add(new() { Value = player });
-            keep.Parameters.Add(new() { Value = (object?)start ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
-            keep.Parameters.Add(new() { Value = verdict.End is { } end ? System.Text.Encoding.UTF8.GetBytes(end) : DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
-            keep.Parameters.Add(new() { Value = id });
-            await keep.ExecuteNonQueryAsync(ct);
+            prune.Parameters.Add(new() { Value = player });
+            prune.Parameters.Add(new() { Value = RunStarts.ReachedKept });
+            await prune.ExecuteNonQueryAsync(ct);
         }
         await tx.CommitAsync(ct);
         Interlocked.Increment(ref Verified);
         lock (VerifyMilliseconds) VerifyMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
-        if (best is long b) await ranks.Raise(board, player, b);
+        if (best is long b) await ranks.Raise(board!, player, b);
         return true;
     }
 }

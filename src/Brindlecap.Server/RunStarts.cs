@@ -5,17 +5,38 @@ namespace Brindlecap.Server;
 /// <summary>
 /// Whether a run may start where its recording says. A start is the player's word, and what it holds (coins, rifles,
 /// the tutorial done) can make the same input earn more, so it counts only when the player has reached it on this
-/// server: it is the start of the player's last accepted run (the same session sent for another board), or it holds
-/// no more than where that run ended (coins no more, rifles only those owned then, the tutorial done only if it was
-/// done). A player with no accepted run may start only as a fresh profile. The options that change input (aim,
+/// server: it is the start of one of the player's recent accepted runs (the same session sent for another board), or
+/// it holds no more than where one of them ended (coins no more, rifles only those owned then, the tutorial done only
+/// if it was done). Sessions sent whole (no board) count as runs here, so a session without a best still carries the
+/// chain on. A player with no accepted run may start only as a fresh profile. The options that change input (aim,
 /// bindings, accessibility, language) are the player's choice and are taken as they are.
 /// </summary>
 public static class RunStarts
 {
+    /// <summary>How many of a player's latest accepted runs a start is checked against (a chain a machine, and some to spare).</summary>
+    public const int ReachedKept = 16;
+
+    /// <summary>
+    /// Why the start may not be used against any profile the player has reached, or null when one of them allows it.
+    /// Each reached profile is checked on its own: a start never combines the coins of one with the rifles of another.
+    /// </summary>
+    /// <param name="reached">The starts and ends of the player's latest accepted runs, newest first (empty: none yet).</param>
+    public static string? ProblemAgainstAny(byte[]? start, IReadOnlyList<(byte[]? Start, byte[]? End)> reached, IReadOnlyCollection<int>? defaultRifles = null)
+    {
+        if (reached.Count == 0) return Problem(start, null, null, defaultRifles);
+        string? newest = null;
+        for (int i = 0; i < reached.Count; i++)
+        {
+            if (Problem(start, reached[i].Start, reached[i].End, defaultRifles) is not { } problem) return null;
+            newest ??= problem;
+        }
+        return newest;
+    }
+
     /// <summary>Why the start may not be used, or null when it may.</summary>
     /// <param name="start">The recording's start (null: a fresh profile).</param>
-    /// <param name="lastStart">The start of the player's last accepted run, if any.</param>
-    /// <param name="lastEnd">Where the player's last accepted run ended, if any.</param>
+    /// <param name="lastStart">The start of an accepted run of the player's, if any.</param>
+    /// <param name="lastEnd">Where that run ended, if any.</param>
     /// <param name="defaultRifles">The rifles every profile owns from the start (<see cref="DefaultRifles"/>).</param>
     public static string? Problem(byte[]? start, byte[]? lastStart, byte[]? lastEnd, IReadOnlyCollection<int>? defaultRifles = null)
     {

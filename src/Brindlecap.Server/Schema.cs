@@ -67,6 +67,22 @@ public static class Schema
         -- A player's runs are replayed in order, each from where the one before left the profile.
         CREATE INDEX runs_player_queue ON runs (player_id, id) WHERE status = 0;
         """,
+        """
+        -- Every profile a player's recent accepted runs reached, not only the last: a player on two machines plays
+        -- a chain of sessions on each, and each machine's next run starts where its own last one ended.
+        CREATE TABLE reached (
+            player_id text NOT NULL REFERENCES players(id),
+            run_id bigint NOT NULL,
+            start_profile bytea,
+            end_profile bytea,
+            at timestamptz NOT NULL DEFAULT now(),
+            PRIMARY KEY (player_id, run_id));
+        INSERT INTO reached (player_id, run_id, start_profile, end_profile, at)
+            SELECT player_id, run_id, last_start, last_end, updated FROM profiles;
+        DROP TABLE profiles;
+        -- A session sent whole has no board: its replay only carries the player's profile on to where it ended.
+        ALTER TABLE runs ALTER COLUMN board DROP NOT NULL;
+        """,
     ];
 
     public static int StepCount => Steps.Length;

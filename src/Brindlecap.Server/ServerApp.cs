@@ -14,6 +14,8 @@ namespace Brindlecap.Server;
 public static class ServerApp
 {
     public const string PlayerItem = "brindlecap.player";
+    /// <summary>"1": sockets and Kestrel run continuations inline (the server's program sets it unless told otherwise).</summary>
+    public const string InlineCompletionsVariable = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
     private const string SignInPolicy = "sign-in";
     private const int MaxBoardRows = 100;
     private const long MaxValue = 1_000_000_000;
@@ -32,6 +34,8 @@ public static class ServerApp
         if (problems.Count > 0) throw new InvalidOperationException("The server cannot start: " + string.Join("; ", problems) + ".");
 
         builder.WebHost.UseUrls(settings.Urls);
+        if (Environment.GetEnvironmentVariable(InlineCompletionsVariable) == "1")
+            builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -121,12 +125,28 @@ public static class ServerApp
         string? player = null;
         var header = ctx.Request.Headers.Authorization.ToString();
         if (header.StartsWith("Bearer ", StringComparison.Ordinal))
-            player = ctx.RequestServices.GetRequiredService<TokenService>().Check(header[7..].Trim());
+            player = ctx.RequestServices.GetRequiredService<TokenService>().Check(header.AsSpan(7).Trim());
         ctx.Items[PlayerItem] = player;
         return player;
     }
 
     private static IResult Bad(string why) => Results.BadRequest(new Problem(why));
+
+    // A submitted recording's bytes when it is base64 of a recording that parses; else null and why (logged).
+    private static byte[]? Recording(string? base64, string player, ILogger log, out string problem)
+    {
+        problem = "";
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(base64 ?? ""); }
+        catch (FormatException) { problem = "the recording is not base64"; return null; }
+        try { RunReplay.Read(bytes, "submitted run"); return bytes; }
+        catch (InvalidDataException e)
+        {
+            log.LogWarning("A run of {Player} was refused: its recording does not parse ({Message}).", player, e.Message);
+            problem = "the recording does not parse: " + e.Message;
+            return null;
+        }
+    }
 
     private static bool IsName(string s, int max)
     {
@@ -167,16 +187,19 @@ public static class ServerApp
             var player = PlayerOf(ctx)!;
             if (body.Board == null || !ranks.IsBoard(body.Board)) return Bad("no such board");
             if (body.Value is < 0 or > MaxValue) return Bad($"the value is not 0 to {MaxValue}");
-            byte[] recording;
-            try { recording = Convert.FromBase64String(body.Recording ?? ""); }
-            catch (FormatException) { return Bad("the recording is not base64"); }
-            try { RunReplay.Read(recording, "submitted run"); }
-            catch (InvalidDataException e)
-            {
-                log.LogWarning("A run of {Player} was refused: its recording does not parse ({Message}).", player, e.Message);
-                return Bad("the recording does not parse: " + e.Message);
-            }
+            if (Recording(body.Recording, player, log, out var problem) is not { } recording) return Bad(problem);
             var id = await store.SubmitRun(player, body.Board, body.Value, recording, ct);
+            worker.Wake();
+            return Results.Accepted($"/v1/runs/{id}", new RunQueued(id));
+        }).WithMetadata(new BodyLimit(settings.RunBodyBytes));
+
+        // A whole session, sent when it ends: no board and no value; its replay carries the player's profile on to
+        // where the session left it, so the next session's start is one the server has seen.
+        v1.MapPost("/sessions", async (HttpContext ctx, SessionRequest body, GamesStore store, RunQueueWorker worker, ILogger<RunQueueWorker> log, CancellationToken ct) =>
+        {
+            var player = PlayerOf(ctx)!;
+            if (Recording(body.Recording, player, log, out var problem) is not { } recording) return Bad(problem);
+            var id = await store.SubmitRun(player, null, 0, recording, ct);
             worker.Wake();
             return Results.Accepted($"/v1/runs/{id}", new RunQueued(id));
         }).WithMetadata(new BodyLimit(settings.RunBodyBytes));

@@ -70,6 +70,48 @@ public class RunFilesTests
         finally { File.Delete(run); }
     }
 
+    [Fact]
+    public void A_session_with_a_games_server_is_recorded_with_a_seed_unless_it_is_a_replay_or_already_recorded()
+    {
+        string session = Temp("session") + ".run", asked = Temp("asked") + ".run";
+        try
+        {
+            using (var plain = RunFiles.Open(DesktopOptions.Parse([]), out _, out _)!)
+            {
+                Assert.Null(plain.RecordSession(session));
+                Assert.True(plain.Recorder != null && plain.Seed != null && File.Exists(session), "an ordinary session was not recorded");
+            }
+            // The finished file replays with the seed it was given; left there at the next start, it is handed in whole.
+            Assert.NotNull(RunReplay.Load(session).Seed);
+            Assert.Equal(File.ReadAllBytes(session), DesktopServices.TakeUnendedSession(session));
+            File.Delete(session);
+            Assert.Null(DesktopServices.TakeUnendedSession(session));
+            using (var named = RunFiles.Open(DesktopOptions.Parse(["--record", asked]), out _, out _)!)
+            {
+                var recorder = named.Recorder;
+                Assert.Null(named.RecordSession(session));
+                Assert.Same(recorder, named.Recorder);
+                Assert.False(File.Exists(session));
+            }
+            using (var replay = RunFiles.Open(DesktopOptions.Parse(["--replay", asked]), out _, out _)!)
+            {
+                Assert.Null(replay.RecordSession(session));
+                Assert.Null(replay.Recorder);
+                Assert.False(File.Exists(session));
+            }
+            // A folder where the file goes: said, and the session goes on unrecorded.
+            Directory.CreateDirectory(session);
+            using var blocked = RunFiles.Open(DesktopOptions.Parse([]), out _, out _)!;
+            Assert.Contains(session, blocked.RecordSession(session));
+            Assert.Null(blocked.Recorder);
+        }
+        finally
+        {
+            File.Delete(asked);
+            if (Directory.Exists(session)) Directory.Delete(session); else File.Delete(session);
+        }
+    }
+
     // A recording's header and a first frame with a view of the given size (format version 2).
     private static byte[] Crafted(int width, int height)
     {

@@ -96,6 +96,42 @@ public class OnlineGamesServiceTests
         Assert.Equal(id, m.Games.AccountId);
     }
 
+    [PostgresTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_session_is_queued_whole_when_it_ends_or_at_the_next_start_and_replayed(bool ended)
+    {
+        await using var server = await TestServer.Start();
+        var run = Runs.ToGameOver();
+        using var m = new Machine(server.Url, () => ended ? run.Recording : null);
+        Assert.True(m.SignIn());
+        await m.Until(() => m.Games.State == OnlineState.Connected, "signing in");
+        // The session set no best (nothing to send as a run); it ends, the process goes, the queue keeps it. A
+        // session whose process died queued nothing: the next start hands its recording in.
+        m.Games.Dispose();
+        if (ended) Assert.Single(Directory.GetFiles(m.Games.QueuePath, "*.json"));
+        else Assert.False(Directory.Exists(m.Games.QueuePath) && Directory.GetFiles(m.Games.QueuePath, "*.json").Length > 0);
+        m.Games = new OnlineGamesService(new LocalGamesService(m.Folder, GameSettings.FromValues(new Dictionary<string, string>()), m.FramePost),
+            server.Url, m.Folder, m.FramePost, x => { lock (m.Log) m.Log.Add(x); });
+        if (!ended) m.Games.QueueUnendedSession(run.Recording);
+        m.SignIn();
+        await m.Until(() => m.Games.Waiting == 0, "the session reaching the server");
+        await using var conn = await server.Service<GamesStore>().Db.OpenConnectionAsync();
+        for (int i = 0; i < 600; i++)
+        {
+            await using var cmd = new Npgsql.NpgsqlCommand("SELECT status, board, reason FROM runs", conn);
+            await using var r = await cmd.ExecuteReaderAsync();
+            Assert.True(await r.ReadAsync(), "no run reached the server");
+            if (r.GetInt16(0) != 0)
+            {
+                Assert.Equal((1, true), (r.GetInt16(0), r.IsDBNull(1)));
+                return;
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("the session was not replayed in a minute");
+    }
+
     [PostgresFact]
     public async Task A_refused_account_leaves_the_game_on_the_local_profile_with_a_notice()
     {

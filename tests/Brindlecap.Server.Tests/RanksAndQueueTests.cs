@@ -25,20 +25,48 @@ public class RanksAndQueueTests
     }
 
     [PostgresFact]
+    public async Task The_top_rows_are_read_once_a_moment_and_a_best_raised_here_shows_at_once()
+    {
+        var database = Postgres.NewDatabase();
+        await using var server = await TestServer.Start(database: database);
+        await Seed(database, 500, "best_score");
+        var ranks = server.Service<BoardRanks>();
+        await ranks.Rebuild("best_score", force: true);
+        long reads = ranks.TopReads;
+        var ten = await ranks.Top("best_score", 10, default);
+        var three = await ranks.Top("best_score", 3, default);
+        Assert.Equal(reads + 1, ranks.TopReads);
+        Assert.Equal(ten[..3], three);
+        Assert.Equal([.. (await server.Service<GamesStore>().BoardPage("best_score", 0, 10, default)).Select(r => (r.Player, r.Value))], ten.Select(r => (r.Player, r.Value)));
+
+        await ranks.Raise("best_score", "player-000000000000000000000001", 5000);
+        Assert.Equal(("player-000000000000000000000001", 5000L), ((await ranks.Top("best_score", 1, default))[0].Player, (await ranks.Top("best_score", 1, default))[0].Value));
+        Assert.Equal(reads + 2, ranks.TopReads);
+        // Kept only for a moment: a best raised by another instance shows once it has passed.
+        await Task.Delay(BoardRanks.TopFreshness + TimeSpan.FromMilliseconds(50));
+        await ranks.Top("best_score", 1, default);
+        Assert.Equal(reads + 3, ranks.TopReads);
+    }
+
+    [PostgresFact]
     public async Task Lost_ranks_are_answered_from_the_database_and_rebuilt_the_same()
     {
         var database = Postgres.NewDatabase();
         await using var server = await TestServer.Start(database: database);
         await Seed(database, 3000, "best_score");
         var ranks = server.Service<BoardRanks>();
+        // The start's own builds of every board first, so that the one counted below is the read's.
+        int boards = server.Service<ServerSettings>().Boards.Length;
+        for (int i = 0; i < 100 && Volatile.Read(ref ranks.Rebuilds) < boards; i++) await Task.Delay(100);
         await ranks.Forget("best_score");
         var p = await server.NewPlayer();
         using var c = server.Client(p.Token);
 
         // Read while the set is missing: PostgreSQL answers, and the rebuild starts.
+        int before = Volatile.Read(ref ranks.Rebuilds);
         var fromDb = await c.GetFromJsonAsync<List<BoardRow>>("/v1/boards/best_score/top?count=20");
-        for (int i = 0; i < 100 && Volatile.Read(ref ranks.Rebuilds) < 1; i++) await Task.Delay(100);
-        Assert.True(ranks.Rebuilds >= 1, "no rebuild ran");
+        for (int i = 0; i < 100 && Volatile.Read(ref ranks.Rebuilds) <= before; i++) await Task.Delay(100);
+        Assert.True(ranks.Rebuilds > before, "no rebuild ran");
         var fromSet = await c.GetFromJsonAsync<List<BoardRow>>("/v1/boards/best_score/top?count=20");
         Assert.Equal(20, fromDb!.Count);
         Assert.Equal(fromDb, fromSet);

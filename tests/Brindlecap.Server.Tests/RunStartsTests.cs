@@ -56,6 +56,28 @@ public class RunStartsTests
         Assert.Null(RunStarts.Problem(start, start, Reached.With(DataManager.KeyCoin, "0").ToBytes()));
     }
 
+    // A player on two machines: one's chain bought rifle 3 and spent its coins, the other's kept its coins.
+    private static readonly StartProfile MachineA = Reached.With(DataManager.KeyCoin, "5");
+    private static readonly StartProfile MachineB = StartProfile.Fresh.With(DataManager.KeyTutorial, "0").With(DataManager.KeyCoin, "300");
+
+    [Theory]
+    [InlineData("machine A's own end", 5, true, null)]
+    [InlineData("machine B's own end, fewer coins", 250, false, null)]
+    [InlineData("A's rifle with B's coins", 250, true, "owning rifle 3")]
+    [InlineData("more coins than either", 301, false, "starts with 301 coins")]
+    public void A_start_is_checked_against_each_reached_profile_on_its_own(string what, int coins, bool rifle3, string? problem)
+    {
+        var start = StartProfile.Fresh.With(DataManager.KeyTutorial, "0").With(DataManager.KeyCoin, coins.ToString());
+        if (rifle3) start = start.With(DataManager.KeyRifleList, Rifles(1, 3)).With(DataManager.KeyRifleId, "3");
+        // Newest first: B played last.
+        (byte[]?, byte[]?)[] reached = [(null, MachineB.ToBytes()), (null, MachineA.ToBytes())];
+        var got = RunStarts.ProblemAgainstAny(start.ToBytes(), reached, [1]);
+        if (problem == null) Assert.True(got == null, $"{what}: {got}");
+        else Assert.Contains(problem, got);
+        // Nothing reached yet: a start with progress is only the player's word.
+        Assert.NotNull(RunStarts.ProblemAgainstAny(start.ToBytes(), [], [1]));
+    }
+
     [Fact]
     public void A_start_reads_back_as_written_even_with_line_breaks_in_a_value()
     {

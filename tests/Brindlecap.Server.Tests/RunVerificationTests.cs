@@ -118,6 +118,62 @@ public class RunVerificationTests
         Assert.Contains($"reached {run.BestScore}", inflated.Reason);
     }
 
+    private static async Task<long> SubmitSession(HttpClient c, byte[] recording)
+    {
+        var r = await c.PostAsJsonAsync("/v1/sessions", new SessionRequest(Convert.ToBase64String(recording)));
+        Assert.Equal(HttpStatusCode.Accepted, r.StatusCode);
+        return (await r.Content.ReadFromJsonAsync<RunQueued>())!.RunId;
+    }
+
+    private static StartProfile EndOf(byte[] recording) => StartProfile.Parse(System.Text.Encoding.UTF8.GetBytes(
+        new InProcessRunVerifier(Path.Combine(Postgres.Repository, "resources"), 100_000, TimeSpan.FromMinutes(1)).Verify(recording, "best_score", default).End!));
+
+    [PostgresFact]
+    public async Task A_session_sent_whole_carries_the_profile_on_so_the_next_sessions_run_counts()
+    {
+        await using var server = await TestServer.Start();
+        var p = await server.NewPlayer();
+        using var c = server.Client(p.Token);
+        await server.SetReached(p.Player, null, Played.ToBytes());
+        // A session played offline from where the server last saw the player: it earned coins and set no best online.
+        var offline = Runs.ToGameOver(Runs.Seed, Played);
+        var end = EndOf(offline.Recording);
+        Assert.True(end.Coins > Played.Coins, $"the session earned no coins ({end.Coins}), so it shows nothing");
+        // The next session starts where that one ended: more coins than the server has seen.
+        var next = Runs.ToGameOver(Runs.Seed + 1, end);
+        var early = await Settled(c, await Submit(c, "best_score", next.BestScore, next.Recording));
+        Assert.Equal("refused", early.Status);
+        Assert.Contains($"starts with {end.Coins} coins", early.Reason);
+
+        var session = await Settled(c, await SubmitSession(c, offline.Recording));
+        Assert.Equal(("accepted", (string?)null), (session.Status, session.Reason));
+        // A session claims no value and so sets no best.
+        Assert.Equal(HttpStatusCode.NotFound, (await c.GetAsync("/v1/boards/best_score/me")).StatusCode);
+        // The session's replay gives no more than it played to: a start claiming a coin more is still refused.
+        var crafted = Runs.ToGameOver(Runs.Seed + 1, end.With(DataManager.KeyCoin, (end.Coins + 1).ToString()));
+        var refused = await Settled(c, await Submit(c, "best_score", crafted.BestScore, crafted.Recording));
+        Assert.Contains($"starts with {end.Coins + 1} coins", refused.Reason);
+        var honest = await Settled(c, await Submit(c, "best_score", next.BestScore, next.Recording));
+        Assert.Equal(("accepted", (long?)next.BestScore), (honest.Status, honest.Result));
+    }
+
+    [PostgresFact]
+    public async Task A_player_on_two_machines_runs_from_either_machines_profile()
+    {
+        await using var server = await TestServer.Start();
+        var p = await server.NewPlayer();
+        using var c = server.Client(p.Token);
+        await server.SetReached(p.Player, null, Played.ToBytes());
+        // Machine A plays from its profile (rifle 3); machine B, a fresh profile, plays after it.
+        var onA = Runs.ToGameOver(Runs.Seed, Played);
+        var onB = Runs.ToGameOver();
+        Assert.Equal("accepted", (await Settled(c, await Submit(c, "best_score", onA.BestScore, onA.Recording))).Status);
+        Assert.Equal("accepted", (await Settled(c, await Submit(c, "best_stage", onB.BestStage, onB.Recording))).Status);
+        // A's next run starts where A left it, though B played last (and owns no rifle 3).
+        var again = await Settled(c, await Submit(c, "best_stage", onA.BestStage, onA.Recording));
+        Assert.Equal(("accepted", (string?)null), (again.Status, again.Reason));
+    }
+
     [Fact]
     public void The_replay_starts_from_the_recorded_profile()
     {

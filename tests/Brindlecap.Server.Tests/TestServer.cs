@@ -62,11 +62,11 @@ public sealed class TestServer : IAsyncDisposable
         return (body.PlayerId, body.Token, credential);
     }
 
-    /// <summary>Records where the player's last accepted run left the profile, as the queue does on an accept.</summary>
+    /// <summary>Records where an accepted run of the player's left the profile, as the queue does on an accept (before any real run).</summary>
     public async Task SetReached(string player, byte[]? lastStart, byte[] lastEnd)
     {
         await using var conn = await Service<GamesStore>().Db.OpenConnectionAsync();
-        await using var cmd = new Npgsql.NpgsqlCommand("INSERT INTO profiles (player_id, last_start, last_end, run_id) VALUES ($1, $2, $3, 0)", conn);
+        await using var cmd = new Npgsql.NpgsqlCommand("INSERT INTO reached (player_id, run_id, start_profile, end_profile) VALUES ($1, 0, $2, $3)", conn);
         cmd.Parameters.Add(new() { Value = player });
         cmd.Parameters.Add(new() { Value = (object?)lastStart ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Bytea });
         cmd.Parameters.Add(new() { Value = lastEnd });

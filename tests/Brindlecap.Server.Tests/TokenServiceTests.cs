@@ -36,6 +36,8 @@ public class TokenServiceTests
     {
         var tokens = new TokenService(Key, TimeSpan.FromMinutes(60));
         var (token, _) = tokens.Issue(Player);
+        // The real one checked first: what is remembered of it must not carry over to a look-alike.
+        Assert.Equal(Player, tokens.Check(token));
         var parts = token.Split('.');
         string forged = forgery switch
         {

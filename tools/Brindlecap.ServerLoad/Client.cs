@@ -8,8 +8,8 @@ using Brindlecap.Server;
 
 namespace Brindlecap.ServerLoad;
 
-/// <summary>One timed call: when it started (seconds into the run) and how long it took.</summary>
-public readonly record struct Sample(double At, double Ms);
+/// <summary>One timed call: when it started (seconds into the run), how long it took, and which call it was.</summary>
+public readonly record struct Sample(double At, double Ms, string Call);
 
 /// <summary>
 /// A player's client: reads its board (top ten, the page around it, its own rank) and now and then submits its run,
@@ -31,9 +31,10 @@ public sealed class Client(int index, SignInResponse account)
         {
             double r = rng.NextDouble();
             bool submit = r < 0.1;
+            string call = submit ? "submit" : r < 0.5 ? "top" : r < 0.8 ? "around" : "me";
             var req = submit
                 ? new HttpRequestMessage(HttpMethod.Post, "/v1/runs") { Content = new ByteArrayContent(submitBody) { Headers = { ContentType = new("application/json") } } }
-                : new HttpRequestMessage(HttpMethod.Get, r < 0.5 ? "/v1/boards/best_score/top?count=10" : r < 0.8 ? "/v1/boards/best_score/around?each=5" : "/v1/boards/best_score/me");
+                : new HttpRequestMessage(HttpMethod.Get, call == "top" ? "/v1/boards/best_score/top?count=10" : call == "around" ? "/v1/boards/best_score/around?each=5" : "/v1/boards/best_score/me");
             req.Headers.Authorization = new("Bearer", token);
             double at = clock.Elapsed.TotalSeconds;
             var t = Stopwatch.GetTimestamp();
@@ -48,9 +49,9 @@ public sealed class Client(int index, SignInResponse account)
                 if (submit && resp.StatusCode == HttpStatusCode.Accepted)
                 {
                     acknowledged.Add(System.Text.Json.JsonSerializer.Deserialize<RunQueued>(body, System.Text.Json.JsonSerializerOptions.Web)!.RunId);
-                    Submits.Add(new Sample(at, ms));
+                    Submits.Add(new Sample(at, ms, call));
                 }
-                else if (!submit && resp.StatusCode is HttpStatusCode.OK or HttpStatusCode.NotFound) Reads.Add(new Sample(at, ms));
+                else if (!submit && resp.StatusCode is HttpStatusCode.OK or HttpStatusCode.NotFound) Reads.Add(new Sample(at, ms, call));
                 else { Errors++; await Task.Delay(200); continue; }
                 LastSuccess = clock.Elapsed.TotalSeconds;
             }

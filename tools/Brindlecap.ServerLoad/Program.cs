@@ -58,19 +58,28 @@ try
     var garnet = StartGarnet();
     await WaitForPort(garnetPort);
     var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
-    int[] ports = [FreePort(), FreePort()];
-    Process StartInstance(int i) => Start(dll, [], new()
+    // Two API instances behind the proxy (ports 0 and 1) and, unless --mixed, a verify-only instance (port 2) that no
+    // client calls: the replays' CPU and garbage stay out of the processes the players wait on.
+    bool split = !o.Mixed && o.VerifyWorkers > 0;
+    int[] ports = split ? [FreePort(), FreePort(), FreePort()] : [FreePort(), FreePort()];
+    Process StartInstance(int i)
     {
-        ["BRINDLECAP_SERVER_Database"] = database, ["BRINDLECAP_SERVER_TokenKey"] = key, ["BRINDLECAP_SERVER_Redis"] = $"127.0.0.1:{garnetPort}",
-        ["BRINDLECAP_SERVER_Urls"] = $"http://127.0.0.1:{ports[i]}", ["BRINDLECAP_SERVER_Resources"] = Path.Combine(root, "resources"),
-        ["BRINDLECAP_SERVER_RequestsPerSecond"] = "50", ["BRINDLECAP_SERVER_RequestBurst"] = "100",
-        // Every client comes from 127.0.0.1 here; players' sign-ins come from their own addresses.
-        ["BRINDLECAP_SERVER_SignInsPerMinute"] = "1000000",
-        ["BRINDLECAP_SERVER_Verify"] = o.VerifyWorkers > 0 ? "true" : "false", ["BRINDLECAP_SERVER_VerifyWorkers"] = Math.Max(1, o.VerifyWorkers).ToString(inv),
-    }, Path.Combine(work, $"instance{i}.log"));
-    var instances = new[] { StartInstance(0), StartInstance(1) };
+        bool verifies = split ? i == 2 : o.VerifyWorkers > 0;
+        int workers = split ? 2 * o.VerifyWorkers : Math.Max(1, o.VerifyWorkers);
+        return Start(dll, [], new()
+        {
+            ["BRINDLECAP_SERVER_Database"] = database, ["BRINDLECAP_SERVER_TokenKey"] = key, ["BRINDLECAP_SERVER_Redis"] = $"127.0.0.1:{garnetPort}",
+            ["BRINDLECAP_SERVER_Urls"] = $"http://127.0.0.1:{ports[i]}", ["BRINDLECAP_SERVER_Resources"] = Path.Combine(root, "resources"),
+            ["BRINDLECAP_SERVER_RequestsPerSecond"] = "50", ["BRINDLECAP_SERVER_RequestBurst"] = "100",
+            // Every client comes from 127.0.0.1 here; players' sign-ins come from their own addresses.
+            ["BRINDLECAP_SERVER_SignInsPerMinute"] = "1000000",
+            ["BRINDLECAP_SERVER_Verify"] = verifies ? "true" : "false", ["BRINDLECAP_SERVER_VerifyWorkers"] = Math.Max(1, workers).ToString(inv),
+        }, Path.Combine(work, $"instance{i}.log"));
+    }
+    var instances = new Process[ports.Length];
+    for (int i = 0; i < ports.Length; i++) instances[i] = StartInstance(i);
     foreach (var p in ports) await WaitForHealth(p);
-    using var proxy = new RoundRobinProxy(ports);
+    using var proxy = new RoundRobinProxy(ports[..2]);
     var redis = await ConnectionMultiplexer.ConnectAsync($"127.0.0.1:{garnetPort},abortConnect=false");
 
     var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 1024, PooledConnectionLifetime = TimeSpan.FromSeconds(30) };
@@ -103,14 +112,16 @@ try
     {
         await Task.Delay(TimeSpan.FromSeconds(o.Seconds / 3.0));
         double t0 = started.Elapsed.TotalSeconds;
-        instances[0].Kill(entireProcessTree: true);
-        await instances[0].WaitForExitAsync();
-        Say($"{t0:0.0} s: instance 0 killed");
+        // An API instance, and the instance replaying runs (its runs in replay go back to the queue).
+        int[] killed = split ? [0, 2] : [0];
+        foreach (var i in killed) { instances[i].Kill(entireProcessTree: true); await instances[i].WaitForExitAsync(); }
+        var names = split ? "API instance 0 and the verify-only instance" : "instance 0";
+        Say($"{t0:0.0} s: {names} killed");
         await Task.Delay(3000);
-        instances[0] = StartInstance(0);
-        await WaitForHealth(ports[0]);
-        faults.Add(("instance 0 killed and restarted", t0, started.Elapsed.TotalSeconds));
-        Say($"{started.Elapsed.TotalSeconds:0.0} s: instance 0 back");
+        foreach (var i in killed) instances[i] = StartInstance(i);
+        foreach (var i in killed) await WaitForHealth(ports[i]);
+        faults.Add(($"{names} killed and restarted", t0, started.Elapsed.TotalSeconds));
+        Say($"{started.Elapsed.TotalSeconds:0.0} s: {names} back");
         await Task.Delay(TimeSpan.FromSeconds(Math.Max(1, o.Seconds * 2 / 3.0 - started.Elapsed.TotalSeconds)));
         double t1 = started.Elapsed.TotalSeconds;
         garnet.Kill(entireProcessTree: true);
@@ -129,8 +140,33 @@ try
         Say($"{rebuiltAt:0.0} s: ranks rebuilt from the database, {rebuiltAt - back:0.0} s after the store came back");
     }
 
+    // Where a read's time goes: one probe asks, one call at a time, for the health answer (no token, no store) and a
+    // rank, straight to API instance 1 and through the proxy, beside the clients.
+    var probe = new Dictionary<string, List<Sample>>();
+    using var direct = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{ports[1]}"), Timeout = TimeSpan.FromSeconds(10) };
+    var probeTask = Task.Run(async () =>
+    {
+        (string Name, HttpClient Via, string Path)[] asks =
+            [("health, direct", direct, "/health"), ("health, via the proxy", http, "/health"), ("rank, direct", direct, "/v1/boards/best_score/me"), ("rank, via the proxy", http, "/v1/boards/best_score/me")];
+        foreach (var a in asks) probe[a.Name] = new();
+        for (int n = 0; started.Elapsed.TotalSeconds < Volatile.Read(ref stopAt.Value); n++)
+        {
+            var a = asks[n % asks.Length];
+            double at = started.Elapsed.TotalSeconds;
+            var t = Stopwatch.GetTimestamp();
+            try
+            {
+                using var resp = await Get(a.Via, first.Token, a.Path);
+                await resp.Content.ReadAsByteArrayAsync();
+                if (resp.IsSuccessStatusCode || resp.StatusCode == HttpStatusCode.NotFound) probe[a.Name].Add(new Sample(at, Stopwatch.GetElapsedTime(t).TotalMilliseconds, a.Name));
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
+            await Task.Delay(20);
+        }
+    });
     await Task.WhenAll(clients.Select(c => Task.Run(() => c.Play(http, started, stopAt, recording, run.Score, acknowledged))));
     await faultTask;
+    await probeTask;
     double seconds = started.Elapsed.TotalSeconds;
 
     // ---- Checks ----
@@ -158,12 +194,18 @@ try
     int unrecovered = clients.Count(c => c.LastSuccess < faultsEnd);
 
     Say("");
-    Say($"ran {seconds:0.0} s with {o.Clients} clients against 2 instances behind one address; {o.Players:N0} players on the board");
+    Say($"ran {seconds:0.0} s with {o.Clients} clients against 2 instances behind one address{(split ? " and a verify-only instance" : "")}; {o.Players:N0} players on the board");
     foreach (var f in faults) Say($"fault: {f.What}, {f.From:0.0} s to {f.To:0.0} s");
     if (rebuiltAt > 0) Say($"ranks rebuilt from PostgreSQL at {rebuiltAt:0.0} s ({o.Players:N0} bests)");
     Say($"ranks' store: {(o.Store == "redis" ? "redis-server" : "Garnet")}; {Environment.ProcessorCount} cores, load average at the end {LoadAverage()}");
     Report("rank reads", clients.SelectMany(c => c.Reads), seconds, faults);
     Report("submissions", clients.SelectMany(c => c.Submits), seconds, faults);
+    Say("probe, one call at a time outside the faults: " + string.Join("; ", probe.Select(kv =>
+    {
+        var m = kv.Value.Where(x => !faults.Any(f => x.At >= f.From - 1 && x.At <= f.To + 2)).Select(x => x.Ms).ToArray();
+        return $"{kv.Key} p50 {Percentile(m, 0.5):0.00}, p99 {Percentile(m, 0.99):0.00} ms";
+    })));
+    Say($"the load tool's own collector paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all ({GC.CollectionCount(0)} collections)");
     Say($"errors seen by clients (retried): {clients.Sum(c => c.Errors)}; held back by the rate limit: {clients.Sum(c => c.Limited)}; " +
         $"ranks answered 'try again' while rebuilt: {clients.Sum(c => c.Busy)}");
     Say($"verifications: {accepted + refused} in {seconds:0} s ({(accepted + refused) / seconds:0.0}/s; {accepted} accepted, {refused} refused, {queued} still queued); " +
@@ -367,6 +409,9 @@ void Report(string what, IEnumerable<Sample> samples, double seconds, List<(stri
     var calm = all.Where(s => !faults.Any(f => s.At >= f.From && s.At <= f.To + 2)).Select(s => s.Ms).ToArray();
     Say($"{what}: {all.Length:N0} ({all.Length / seconds:N0}/s); p50 {Percentile(ms, 0.5):0.00} ms, p99 {Percentile(ms, 0.99):0.00} ms, max {(ms.Length > 0 ? ms.Max() : 0):0.0} ms; " +
         $"outside the fault windows p50 {Percentile(calm, 0.5):0.00} ms, p99 {Percentile(calm, 0.99):0.00} ms");
+    var calls = all.Select(s => s.Call).Distinct().Order().ToArray();
+    if (calls.Length > 1)
+        Say("  by call: " + string.Join("; ", calls.Select(c => { var m = all.Where(s => s.Call == c).Select(s => s.Ms).ToArray(); return $"{c} p50 {Percentile(m, 0.5):0.00}, p99 {Percentile(m, 0.99):0.00} ms"; })));
 }
 
 static string LoadAverage()
