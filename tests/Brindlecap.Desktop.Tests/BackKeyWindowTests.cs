@@ -17,7 +17,7 @@ public class BackKeyWindowTests
         try
         {
             var app = Desktop.Start("--frames", "3600", "--mute", "--data-dir", data);
-            string window = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            string window = app.Window();
             Thread.Sleep(4000); // start-up over: the title takes input
             WindowTests.XDo("mousemove", "--window", window, "100", "100");
             if (how == "mouse") { WindowTests.XDo("mousedown", what); Thread.Sleep(100); WindowTests.XDo("mouseup", what); }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -8,24 +7,9 @@ namespace Brindlecap.Desktop.Tests;
 [Collection("window")]
 public class BotReplayWindowTests
 {
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
-
-    // The bot's runner plays a few stages headless and records them; it says where the run stands at its end.
-    private static string Record(int seed, string file)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "2", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                     "--record", file, "--resources", ResourcesPath, "--report-every", "0" })
-            psi.ArgumentList.Add(a);
-        using var bot = Process.Start(psi)!;
-        var stdout = bot.StandardOutput.ReadToEndAsync();
-        var stderr = bot.StandardError.ReadToEndAsync();
-        Assert.True(bot.WaitForExit(60_000), $"seed {seed}: the bot did not finish within a minute");
-        Assert.True(bot.ExitCode == 0, $"seed {seed}: the bot exited with {bot.ExitCode}: {stdout.Result} {stderr.Result}");
-        var line = Regex.Match(stdout.Result, "^recorded result: (.*)$", RegexOptions.Multiline);
-        Assert.True(line.Success, $"seed {seed}: the bot printed no result: {stdout.Result}");
-        return line.Groups[1].Value.TrimEnd();
-    }
+    // The bot plays a few stages and says where the run stands at its end.
+    private static string Record(int seed, string file) =>
+        BotRun.RecordedResult($"seed {seed}", BotRun.Record($"seed {seed}", file, "--stages", "2", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report-every", "0"));
 
     [WindowFact]
     public void A_bot_run_replayed_in_the_window_at_either_size_ends_where_the_bot_ended()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -32,15 +31,9 @@ public sealed class BusyRunFixture : IDisposable
 
     private int Record()
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture),
-                     "--miss-rate", MissRate, "--record", file, "--resources", HeardRun.ResourcesPath, "--report-every", "0" })
-            psi.ArgumentList.Add(a);
-        using var bot = Process.Start(psi)!;
-        var stdout = bot.StandardOutput.ReadToEndAsync();
-        Assert.True(bot.WaitForExit(60_000) && bot.ExitCode == 0, $"the bot failed: {stdout.Result}");
-        Assert.Contains("1 on the last bullet", stdout.Result);
-        return int.Parse(Regex.Match(stdout.Result, @"^shots\s+(\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
+        var printed = BotRun.Record("the busy run", file, "--stages", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--miss-rate", MissRate, "--report-every", "0");
+        Assert.Contains("1 on the last bullet", printed);
+        return int.Parse(Regex.Match(printed, @"^shots\s+(\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     public void Dispose()

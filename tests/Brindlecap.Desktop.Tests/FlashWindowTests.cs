@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
@@ -79,17 +77,7 @@ public class FlashWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-flash-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "1", "--seed", "3", "--record", file,
-                         "--resources", Path.Combine(AppContext.BaseDirectory, "resources") })
-                psi.ArgumentList.Add(a);
-            using (var bot = Process.Start(psi)!)
-            {
-                var botOut = bot.StandardOutput.ReadToEndAsync();
-                var botErr = bot.StandardError.ReadToEndAsync();
-                Assert.True(bot.WaitForExit(60_000), "the bot did not finish its stage");
-                Assert.True(bot.ExitCode == 0, $"the bot exited with {bot.ExitCode}: {botErr.Result}");
-            }
+            BotRun.Record("a first stage", file, "--stages", "1", "--seed", "3");
             var r = Desktop.Run(TimeSpan.FromSeconds(180), "--data-dir", dir, "--replay", file, "--uncapped", "--mute", "--luma-dump", dump);
             Assert.Equal(ExitCode.Ok, r.Code);
             AssertNoFastFlashes(dump, 20);

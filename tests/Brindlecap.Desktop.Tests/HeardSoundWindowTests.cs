@@ -277,11 +277,11 @@ public class HeardSoundWindowTests(BusyRunFixture busy, ITestOutputHelper output
             using (var recorder = new SoundRecorder())
             {
                 var app = Desktop.Start(recorder.GameEnvironment(marks), "--frames", "540", "--data-dir", data);
-                string window = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+                string window = app.Window();
                 Thread.Sleep(3000);
                 // A second window takes the focus when it opens; it is closed, and the focus is given back.
                 var other = Desktop.Start("--visual-test", "fills", "--frames", "120", "--mute");
-                WindowTests.XDo("search", "--sync", "--pid", other.Process.Id.ToString(CultureInfo.InvariantCulture));
+                _ = other.Window();
                 Assert.Equal(ExitCode.Ok, other.Wait(TimeSpan.FromSeconds(60)).Code);
                 Thread.Sleep(300);
                 WindowTests.XDo("windowfocus", window);

@@ -5,7 +5,6 @@ using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
-using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -18,32 +17,9 @@ namespace Brindlecap.Desktop.Tests;
 public class KeyboardStageWindowTests
 {
     private const int Seed = 9;
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
 
     // A player's second start: the tutorial (which waits on a hit) is behind them.
-    private static void NoTutorial(string data)
-    {
-        using var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath));
-        store.SetInt(DataManager.KeyTutorial, 0);
-    }
-
-    private static bool WaitFor(Func<bool> done, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end) { if (done()) return true; Thread.Sleep(200); }
-        return done();
-    }
-
-    private static string LogOf(string data)
-    {
-        var path = Path.Combine(data, LogFile.FolderName, LogFile.FileName);
-        try
-        {
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(s).ReadToEnd();
-        }
-        catch (IOException) { return ""; }
-    }
+    private static void NoTutorial(PreferenceStore store) => store.SetInt(DataManager.KeyTutorial, 0);
 
     [XdotoolFact]
     public void A_stage_played_by_keys_alone_reaches_the_result_with_its_shots_counted()
@@ -52,13 +28,13 @@ public class KeyboardStageWindowTests
         var data = Directory.CreateTempSubdirectory("brindlecap-keystage-").FullName;
         try
         {
-            NoTutorial(data);
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(Desktop.ResourcesPath))) NoTutorial(store);
             // The stage's clock (40 s) and the continue offer (8 s) bound the run; the frame limit is a generous
             // roof (each frame is at least a sixtieth of a second, so it is never reached before 80 s of play).
             var app = Desktop.Start("--frames", "4800", "--mute", "--window", "540x960", "--data-dir", data, "--record", file,
                 "--seed", Seed.ToString(CultureInfo.InvariantCulture));
-            string window = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-            Assert.True(WaitFor(() => LogOf(data).Contains("GameController Initialized"), TimeSpan.FromSeconds(60)), "the game never started up");
+            string window = app.Window();
+            Assert.True(app.WaitForLog(data, "GameController Initialized", TimeSpan.FromSeconds(60)), "the game never started up");
             Thread.Sleep(3000); // the title's fade in: it takes input after it
             // The keyboard goes to the window without the mouse: no window manager here, the focus is set on it.
             WindowTests.XDo("windowfocus", "--sync", window);
@@ -80,7 +56,7 @@ public class KeyboardStageWindowTests
             var r = app.Wait(TimeSpan.FromSeconds(240));
             Assert.True(r.Code == ExitCode.Ok, $"exited with {r.Code}: {r.Stderr}");
 
-            var seen = Replay(file, data);
+            var seen = Replay(file);
             Assert.True(seen.PointerPresses == 0, $"the mouse was pressed: {seen}");
             Assert.True(seen.Started, $"Enter did not start a run: {seen}");
             Assert.True(seen.ArrowAims > 0, $"the arrows never moved the aim: {seen}");
@@ -98,45 +74,36 @@ public class KeyboardStageWindowTests
 
     private sealed record Seen(int PointerPresses, bool Started, int ArrowAims, int Shots, int HudBullets, int ResultFrame, int Frames);
 
-    private static Seen Replay(string file, string windowData)
+    private static Seen Replay(string file)
     {
-        var data = Directory.CreateTempSubdirectory("brindlecap-keystage-replay-").FullName;
-        try
+        var replay = RunReplay.Load(file);
+        using var run = HeadlessRun.Replay("brindlecap-keystage-replay-", replay, Seed);
+        var host = run.Host;
+        NoTutorial(run.Store);
+        GameScene.Compose(host.Engine, run.Services);
+        int presses = 0, arrowAims = 0, shots = 0, hudBullets = -1, resultFrame = -1, lastBullets = -1;
+        bool started = false;
+        var lastAim = System.Numerics.Vector3.Zero;
+        while (!replay.Finished)
         {
-            NoTutorial(data);
-            var settings = GameSettings.Load(ResourcesPath);
-            var replay = RunReplay.Load(file);
-            var host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, replay: replay);
-            using var store = PreferenceStore.Open(data, settings);
-            GameScene.Compose(host.Engine, new GameServices { Store = store, Settings = settings, Seed = replay.Seed ?? Seed, Haptics = new RecordingHaptics() });
-            int presses = 0, arrowAims = 0, shots = 0, hudBullets = -1, resultFrame = -1, lastBullets = -1;
-            bool started = false;
-            var lastAim = System.Numerics.Vector3.Zero;
-            while (!replay.Finished)
+            host.Step();
+            var input = host.Engine.Input;
+            if (input.PointerWentDown) presses++;
+            var g = GameController.Current;
+            if (g == null) continue;
+            started |= g.IsGamePlaying;
+            var aim = GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera?.Transform.LocalPosition ?? default;
+            bool arrows = input.KeyHeld(Key.Left) || input.KeyHeld(Key.Right) || input.KeyHeld(Key.Up) || input.KeyHeld(Key.Down);
+            if (g.IsShootMode && arrows && aim != lastAim) arrowAims++;
+            lastAim = aim;
+            if (started && g.BulletRemainCount == lastBullets - 1) shots++;
+            lastBullets = g.BulletRemainCount;
+            if (resultFrame < 0 && PopupController.TopPopup is PopupResult)
             {
-                host.Step();
-                var input = host.Engine.Input;
-                if (input.PointerWentDown) presses++;
-                var g = GameController.Current;
-                if (g == null) continue;
-                started |= g.IsGamePlaying;
-                var aim = GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera?.Transform.LocalPosition ?? default;
-                bool arrows = input.KeyHeld(Key.Left) || input.KeyHeld(Key.Right) || input.KeyHeld(Key.Up) || input.KeyHeld(Key.Down);
-                if (g.IsShootMode && arrows && aim != lastAim) arrowAims++;
-                lastAim = aim;
-                if (started && g.BulletRemainCount == lastBullets - 1) shots++;
-                lastBullets = g.BulletRemainCount;
-                if (resultFrame < 0 && PopupController.TopPopup is PopupResult)
-                {
-                    resultFrame = replay.FramesPlayed;
-                    hudBullets = UIController.Instance?.PlayController?.BulletController?.RemainBulletCount ?? -1;
-                }
+                resultFrame = replay.FramesPlayed;
+                hudBullets = UIController.Instance?.PlayController?.BulletController?.RemainBulletCount ?? -1;
             }
-            return new Seen(presses, started, arrowAims, shots, hudBullets, resultFrame, replay.FramesPlayed);
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        return new Seen(presses, started, arrowAims, shots, hudBullets, resultFrame, replay.FramesPlayed);
     }
 }

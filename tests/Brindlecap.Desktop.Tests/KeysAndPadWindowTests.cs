@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brindlecap.Bot;
@@ -12,24 +11,15 @@ namespace Brindlecap.Desktop.Tests;
 [Collection("window")]
 public class KeysAndPadWindowTests
 {
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
-
     // The key bot plays headless with the keys or the pad alone and records; it says how many stages it cleared.
     private static (string result, int cleared) Record(string input, int seed, int stages, string file)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", stages.ToString(CultureInfo.InvariantCulture),
-                     "--seed", seed.ToString(CultureInfo.InvariantCulture), "--input", input, "--record", file, "--resources", ResourcesPath, "--report-every", "0" })
-            psi.ArgumentList.Add(a);
-        using var bot = Process.Start(psi)!;
-        var stdout = bot.StandardOutput.ReadToEndAsync();
-        var stderr = bot.StandardError.ReadToEndAsync();
-        Assert.True(bot.WaitForExit(60_000), $"{input}: the bot did not finish within a minute");
-        Assert.True(bot.ExitCode == 0, $"{input}: the bot exited with {bot.ExitCode}: {stdout.Result} {stderr.Result}");
-        var line = Regex.Match(stdout.Result, "^recorded result: (.*)$", RegexOptions.Multiline);
-        var cleared = Regex.Match(stdout.Result, @"cleared (\d+)");
-        Assert.True(line.Success && cleared.Success, $"{input}: the bot printed no result: {stdout.Result}");
-        return (line.Groups[1].Value.TrimEnd(), int.Parse(cleared.Groups[1].Value, CultureInfo.InvariantCulture));
+        var printed = BotRun.Record(input, file, "--stages", stages.ToString(CultureInfo.InvariantCulture),
+            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--input", input, "--report-every", "0");
+        var result = BotRun.RecordedResult(input, printed);
+        var cleared = Regex.Match(printed, @"cleared (\d+)");
+        Assert.True(cleared.Success, $"{input}: the bot printed no count of stages cleared: {printed}");
+        return (result, int.Parse(cleared.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
     // Played through the kit's input layer: the run is the keys' (or the pad's) alone, the pointer never moves.
@@ -80,7 +70,7 @@ public class KeysAndPadWindowTests
         try
         {
             var app = Desktop.Start("--frames", "900", "--mute", "--window", "540x960", "--data-dir", data, "--record", file, "--seed", "5");
-            string window = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            string window = app.Window();
             Thread.Sleep(4000); // start-up over: the title takes input
             // The mouse over the window gives it the keyboard (no window manager), and stays away from its buttons.
             WindowTests.XDo("mousemove", "--window", window, "270", "700");
@@ -95,7 +85,7 @@ public class KeysAndPadWindowTests
             Assert.True(r.Code == ExitCode.Ok, $"exited with {r.Code}: {r.Stderr}");
 
             var replay = RunReplay.Load(file);
-            using var game = new BotGame(ResourcesPath, replay.Seed ?? 5, replay: replay);
+            using var game = new BotGame(Desktop.ResourcesPath, replay.Seed ?? 5, replay: replay);
             int enterFrame = -1, spaceDown = -1, spaceUp = -1, pFrame = -1, startFrame = -1, raiseFrame = -1, shotFrame = -1, pauseFrame = -1;
             bool wasStandBy = false, wasShoot = false;
             string enterState = "";

@@ -5,7 +5,6 @@ using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
-using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -19,7 +18,6 @@ namespace Brindlecap.Desktop.Tests;
 public class LegibilityWindowTests
 {
     private const int Seed = 5, Width = 540, Height = 960;
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
 
     private sealed record Text(string Name, PixelBox Box, Color Color);
     private sealed record Stop(string Screen, int Frame, List<Text> Texts, List<PixelBox> RoundedCovers);
@@ -36,21 +34,16 @@ public class LegibilityWindowTests
 
     private static List<Stop> Record(string file, LanguageType language)
     {
-        var data = Directory.CreateTempSubdirectory("brindlecap-legible-").FullName;
         var stops = new List<Stop>();
-        try
+        using (var run = HeadlessRun.Record("brindlecap-legible-", file, Seed, Width, Height))
         {
-            var gameSettings = GameSettings.Load(ResourcesPath);
-            using var recorder = RunRecorder.Create(file, Seed);
-            var host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
-            using var store = PreferenceStore.Open(data, gameSettings);
+            var host = run.Host;
             // The videos and banners the desktop wires, so that the replay shows what was recorded.
-            var ads = HouseAdOptions.From(gameSettings);
-            using var games = new LocalGamesService(data, gameSettings, a => host.Engine.MainThread.Post(a));
-            GameContext.Attach(host.Engine, new GameServices
+            var ads = HouseAdOptions.From(run.Settings);
+            using var games = new LocalGamesService(run.Data, run.Settings, a => host.Engine.MainThread.Post(a));
+            GameContext.Attach(host.Engine, run.Services with
             {
-                Store = store, Settings = gameSettings, Seed = Seed, Haptics = new RecordingHaptics(), Games = games,
-                VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
+                Games = games, VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
             });
             // A first run: the tutorial plays before the HUD is looked at.
             DataManager.SetTutorialEnable(true);
@@ -59,7 +52,7 @@ public class LegibilityWindowTests
             host.StepSeconds(2f);
             var title = UIController.Instance!.TitleController!;
             Assert.True(title.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
-            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, recorder.Frames, texts, covers ?? new()));
+            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, run.Frames, texts, covers ?? new()));
             void Back() { host.PressBack(); host.StepSeconds(0.6f); }
 
             Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!), Of("best stage's name", title.StageTitleText!), Of("best stage", title.StageRecordText!),
@@ -154,36 +147,15 @@ public class LegibilityWindowTests
             host.Step(10);
             return stops;
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
     }
 
-    // BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there to look at.
-    private static Texture Replay(string file, int frames, string name, LanguageType language)
-    {
-        var data = Directory.CreateTempSubdirectory("brindlecap-legible-replay-").FullName;
-        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
+    // A first run in the language, as recorded.
+    private static Texture Replay(string file, int frames, string name, LanguageType language) =>
+        Desktop.ReplayScreenshot(file, frames, name, store =>
         {
             store.SetInt(DataManager.KeyTutorial, 1);
             DataManager.SetLanguage(store, language);
-        }
-        var png = Path.Combine(Path.GetTempPath(), $"brindlecap-legible-{Guid.NewGuid():N}.png");
-        try
-        {
-            var r = Desktop.Run(TimeSpan.FromSeconds(180), "--replay", file, "--uncapped", "--frames", frames.ToString(), "--screenshot", png, "--mute", "--data-dir", data);
-            Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
-            if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
-                File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, name + ".png"), overwrite: true);
-            return Png.Decode(File.ReadAllBytes(png), png);
-        }
-        finally
-        {
-            File.Delete(png);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+        });
 
     // A rounded button's corner is its surround's colour: a cover that follows its shape leaves it alone.
     private static string? SquareCover(Texture shot, PixelBox button)

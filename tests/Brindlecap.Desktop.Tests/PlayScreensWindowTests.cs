@@ -4,8 +4,6 @@ using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
-using Brindlecap.Platform;
-using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -18,7 +16,6 @@ namespace Brindlecap.Desktop.Tests;
 public class PlayScreensWindowTests
 {
     private const int Seed = 7;
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
 
     private sealed record Marks(int Hud, int Pause, int Continue, int Result);
 
@@ -49,73 +46,41 @@ public class PlayScreensWindowTests
 
     private static Marks Record(string file)
     {
-        var data = Directory.CreateTempSubdirectory("brindlecap-screens-").FullName;
-        try
-        {
-            var settings = GameSettings.Load(ResourcesPath);
-            using var recorder = RunRecorder.Create(file, Seed);
-            var host = new HeadlessHost(540, 960, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
-            using var store = PreferenceStore.Open(data, settings);
-            GameContext.Attach(host.Engine, new GameServices { Store = store, Settings = settings, Seed = Seed, Haptics = new RecordingHaptics() });
-            DataManager.SetTutorialEnable(false);
-            GameScene.Compose(host.Engine);
-            host.Step(60);
-            host.Tap(new Vector2(270, 250));
-            var game = GameController.Current!;
-            Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
-            host.StepSeconds(2f);
-            int hud = recorder.Frames;
+        using var run = HeadlessRun.Record("brindlecap-screens-", file, Seed);
+        var host = run.Host;
+        GameContext.Attach(host.Engine, run.Services);
+        DataManager.SetTutorialEnable(false);
+        GameScene.Compose(host.Engine);
+        host.Step(60);
+        host.Tap(new Vector2(270, 250));
+        var game = GameController.Current!;
+        Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
+        host.StepSeconds(2f);
+        int hud = run.Frames;
 
-            host.SetBackground(true);
-            host.Step(1);
-            host.SetBackground(false);
-            host.StepSeconds(1f);
-            Assert.IsType<PopupPause>(PopupController.TopPopup);
-            int pause = recorder.Frames;
-            host.PressBack();
-            host.Step(1);
+        host.SetBackground(true);
+        host.Step(1);
+        host.SetBackground(false);
+        host.StepSeconds(1f);
+        Assert.IsType<PopupPause>(PopupController.TopPopup);
+        int pause = run.Frames;
+        host.PressBack();
+        host.Step(1);
 
-            Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
-            host.StepSeconds(Constants.ContinueCancelDelay + 1f);
-            int offer = recorder.Frames;
-            host.Tap(PopupContinue.Current!.ContinueCancelButton!.RectTransform!);
-            Assert.IsType<PopupResult>(PopupController.TopPopup);
-            host.StepSeconds(1.5f);
-            int result = recorder.Frames;
-            host.Step(10);
-            return new Marks(hud, pause, offer, result);
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
+        host.StepSeconds(Constants.ContinueCancelDelay + 1f);
+        int offer = run.Frames;
+        host.Tap(PopupContinue.Current!.ContinueCancelButton!.RectTransform!);
+        Assert.IsType<PopupResult>(PopupController.TopPopup);
+        host.StepSeconds(1.5f);
+        int result = run.Frames;
+        host.Step(10);
+        return new Marks(hud, pause, offer, result);
     }
 
-    // BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there to look at.
-    private static Texture Replay(string file, int frames, string name)
-    {
-        var data = Directory.CreateTempSubdirectory("brindlecap-replay-").FullName;
-        // The recorded run was a player's second: no tutorial.
-        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
-        {
-            GameContext.Attach(new HeadlessHost().Engine, new GameServices { Store = store });
-            DataManager.SetTutorialEnable(false);
-        }
-        var png = Path.Combine(Path.GetTempPath(), $"brindlecap-screen-{Guid.NewGuid():N}.png");
-        try
-        {
-            var r = Desktop.Run(TimeSpan.FromSeconds(180), "--replay", file, "--uncapped", "--frames", frames.ToString(), "--screenshot", png, "--mute", "--data-dir", data);
-            Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
-            if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
-                File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, name + ".png"), overwrite: true);
-            return Png.Decode(File.ReadAllBytes(png), png);
-        }
-        finally
-        {
-            File.Delete(png);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+    // The recorded run was a player's second: no tutorial.
+    private static Texture Replay(string file, int frames, string name) =>
+        Desktop.ReplayScreenshot(file, frames, name, store => store.SetInt(DataManager.KeyTutorial, 0));
 
     [WindowFact]
     public void The_hud_pause_continue_and_result_show_in_the_window()

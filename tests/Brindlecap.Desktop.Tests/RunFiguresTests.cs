@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Brindlecap.Desktop.Tests;
@@ -49,19 +48,7 @@ public class RunFiguresTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "brindlecap-figures-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The bot runs in its own process: a run leaves the game's process-wide state behind.
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindlecap.Bot.dll"), "--stages", "1", "--seed", "3", "--record", file,
-                         "--resources", Path.Combine(AppContext.BaseDirectory, "resources") })
-                psi.ArgumentList.Add(a);
-            using (var bot = Process.Start(psi)!)
-            {
-                var botOut = bot.StandardOutput.ReadToEndAsync();
-                var botErr = bot.StandardError.ReadToEndAsync();
-                Assert.True(bot.WaitForExit(60_000), "the bot did not finish its stage");
-                Assert.True(bot.ExitCode == 0, $"the bot exited with {bot.ExitCode}: {botErr.Result}");
-                Assert.Contains("cleared 1", botOut.Result);
-            }
+            Assert.Contains("cleared 1", BotRun.Record("a first stage", file, "--stages", "1", "--seed", "3"));
             var r = Desktop.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--replay", file, "--uncapped", "--stats", "--mute");
             Assert.Equal(ExitCode.Ok, r.Code);
             var stats = Stats(r.Stdout);

@@ -18,7 +18,7 @@ public class RunFilesTests
         try
         {
             var app = Desktop.Start("--visual-test", "pointer", "--frames", "150", "--mute", "--record", run, "--screenshot", recorded);
-            string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string wid = app.Window();
             Thread.Sleep(300);
             XDo("mousemove", "--window", wid, "200", "400");
             XDo("mousedown", "1");

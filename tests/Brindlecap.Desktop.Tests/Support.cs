@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using Brindlecap.Desktop.Text;
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
+using Brindlecap.Platform;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -65,6 +68,8 @@ public static class Desktop
     }
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Brindlecap.dll");
+    /// <summary>The shipped resources, copied beside the tests.</summary>
+    public static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
     /// <summary>The desktop program with the visual test scenes: what a run with <c>--visual-test</c> starts.</summary>
     public static string VisualTestsExecutable => Path.Combine(AppContext.BaseDirectory, "Brindlecap.VisualTests.dll");
 
@@ -114,6 +119,31 @@ public static class Desktop
         }
         finally { File.Delete(path); }
     }
+
+    /// <summary>
+    /// Replays a recorded run in the window to its frame <paramref name="frames"/> and returns the screenshot, on a
+    /// data folder of its own that <paramref name="prepare"/> writes first (what the recorded player had behind them).
+    /// BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there, as <paramref name="keepAs"/>.png, to look at.
+    /// </summary>
+    public static Texture ReplayScreenshot(string file, int frames, string keepAs, Action<PreferenceStore> prepare)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-replay-").FullName;
+        var png = Path.Combine(Path.GetTempPath(), $"brindlecap-screen-{Guid.NewGuid():N}.png");
+        try
+        {
+            using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath))) prepare(store);
+            var r = Run(TimeSpan.FromSeconds(180), "--replay", file, "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--mute", "--data-dir", data);
+            Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
+            if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
+                File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, keepAs + ".png"), overwrite: true);
+            return Png.Decode(File.ReadAllBytes(png), png);
+        }
+        finally
+        {
+            File.Delete(png);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }
 
 public sealed class RunningApp(Process process)
@@ -121,6 +151,37 @@ public sealed class RunningApp(Process process)
     private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
     private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
     public Process Process => process;
+
+    /// <summary>The id of the program's window, once it is mapped (xdotool waits for it).</summary>
+    public string Window() =>
+        WindowTests.XDo("search", "--sync", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+
+    /// <summary>
+    /// Waits until the program's log in <paramref name="dataFolder"/> (its <c>--data-dir</c>) holds
+    /// <paramref name="line"/>; false when the time is up or the program ended first.
+    /// </summary>
+    public bool WaitForLog(string dataFolder, string line, TimeSpan timeout)
+    {
+        var path = Path.Combine(dataFolder, LogFile.FolderName, LogFile.FileName);
+        var end = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            bool ended = process.HasExited;
+            if (ReadShared(path).Contains(line, StringComparison.Ordinal)) return true;
+            if (ended || DateTime.UtcNow >= end) return false;
+            Thread.Sleep(200);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
 
     public RunResult Wait(TimeSpan timeout)
     {

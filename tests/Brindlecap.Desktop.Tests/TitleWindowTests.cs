@@ -108,7 +108,7 @@ public class TitleWindowTests
         try
         {
             var app = Desktop.Start("--data-dir", dir, "--frames", "240", "--screenshot", png, "--mute");
-            string wid = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string wid = app.Window();
             Thread.Sleep(1500);
             WindowTests.XDo("key", "--window", wid, "Escape");
             var r = app.Wait(TimeSpan.FromSeconds(60));

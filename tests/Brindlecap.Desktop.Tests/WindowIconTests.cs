@@ -21,7 +21,7 @@ public class WindowIconTests
     public void The_window_carries_the_icon_at_every_size_and_its_pixels_are_the_art_tools()
     {
         var app = Desktop.Start("--visual-test", "fills", "--frames", "240", "--mute");
-        string wid = WindowTests.XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        string wid = app.Window();
         // The icon is set just after the window maps: give it a few frames.
         string icon = "";
         for (int i = 0; i < 40 && !icon.Contains(','); i++) { Thread.Sleep(50); icon = Xprop(wid); }

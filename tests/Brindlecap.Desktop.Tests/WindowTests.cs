@@ -173,7 +173,7 @@ public class WindowTests
         var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
         try
         {
-            string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string wid = app.Window();
             Thread.Sleep(300);
             XDo("windowsize", wid, "800", "700");
             Assert.Equal(ExitCode.Ok, app.Wait(TimeSpan.FromSeconds(60)).Code);
@@ -204,7 +204,7 @@ public class WindowTests
         var app = Desktop.Start("--visual-test", "pointer", "--frames", "240", "--screenshot", path, "--mute");
         try
         {
-            string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string wid = app.Window();
             Thread.Sleep(300);
             XDo("mousemove", "--window", wid, "200", "400");
             XDo("mousedown", "1");
@@ -236,7 +236,7 @@ public class WindowTests
         {
             // Long enough for the clicks when every xdotool start is slow on a loaded machine.
             var app = Desktop.Start("--visual-test", "pointer", "--frames", "900", "--mute");
-            string wid = XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string wid = app.Window();
             Thread.Sleep(400);
             XDo("mousemove", "--window", wid, "270", "480");
             var random = new Random(5);
@@ -263,11 +263,11 @@ public class WindowTests
         var first = Desktop.Start("--visual-test", "fills", "--frames", "300", "--screenshot", path, "--mute");
         try
         {
-            string w1 = XDo("search", "--sync", "--pid", first.Process.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            string w1 = first.Window();
             Thread.Sleep(500);
             // A second window takes the focus when it opens.
             var second = Desktop.Start("--visual-test", "fills", "--frames", "40", "--mute");
-            XDo("search", "--sync", "--pid", second.Process.Id.ToString(CultureInfo.InvariantCulture));
+            _ = second.Window();
             Assert.Equal(ExitCode.Ok, second.Wait(TimeSpan.FromSeconds(60)).Code);
             Thread.Sleep(300);
             XDo("windowfocus", w1);
@@ -292,7 +292,7 @@ public class WindowTests
         var app = Desktop.Start("--visual-test", "fills", "--frames", "150", "--screenshot", path, "--mute");
         try
         {
-            XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
+            _ = app.Window();
             Thread.Sleep(400);
             XDo("keydown", "F11"); Thread.Sleep(100); XDo("keyup", "F11");
             Assert.Equal(ExitCode.Ok, app.Wait(TimeSpan.FromSeconds(60)).Code);
@@ -308,7 +308,7 @@ public class WindowTests
     public void BackKey_InTheBrowser_Quits(int heldMs)
     {
         var app = Desktop.Start("--visual-test", DesktopHost.BrowserName, "--frames", "3000", "--mute");
-        XDo("search", "--sync", "--pid", app.Process.Id.ToString(CultureInfo.InvariantCulture));
+        _ = app.Window();
         Thread.Sleep(400);
         var clock = Stopwatch.StartNew();
         if (heldMs > 0) { XDo("keydown", "Escape"); Thread.Sleep(heldMs); XDo("keyup", "Escape"); }

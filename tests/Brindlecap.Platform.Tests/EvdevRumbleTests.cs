@@ -76,11 +76,8 @@ public class EvdevRumbleTests
     [Fact]
     public void The_first_pulse_opens_the_pad_and_takes_a_slot_later_ones_rewrite_that_slot()
     {
-        using var sys = new FakeSys();
-        sys.Device(5, "Pad", "10000 0");
-        var calls = new FakeCalls();
-        using var rumble = new EvdevRumble(calls, sys.ClassInput, "/dev/input");
-        var pad = new PadInUse(0, "Pad");
+        using var one = new OnePad();
+        var (calls, rumble, pad) = (one.Calls, one.Rumble, one.Pad);
 
         Assert.True(rumble.Rumble(pad, 0.6f, 0.12f));
         Assert.True(rumble.Rumble(pad, 1f, 0.2f));
@@ -95,11 +92,8 @@ public class EvdevRumbleTests
     [Fact]
     public void A_pad_that_went_away_is_closed_and_found_again_on_a_later_pulse()
     {
-        using var sys = new FakeSys();
-        sys.Device(5, "Pad", "10000 0");
-        var calls = new FakeCalls();
-        using var rumble = new EvdevRumble(calls, sys.ClassInput, "/dev/input");
-        var pad = new PadInUse(0, "Pad");
+        using var one = new OnePad();
+        var (sys, calls, rumble, pad) = (one.Sys, one.Calls, one.Rumble, one.Pad);
         Assert.True(rumble.Rumble(pad, 0.6f, 0.12f));
 
         calls.WriteFails = true;
@@ -121,12 +115,9 @@ public class EvdevRumbleTests
     [Fact]
     public void A_device_that_cannot_be_opened_is_told_and_asked_again_only_after_a_while()
     {
-        using var sys = new FakeSys();
-        sys.Device(5, "Pad", "10000 0");
-        var calls = new FakeCalls { OpenFails = true };
         long ms = 1000;
-        using var rumble = new EvdevRumble(calls, sys.ClassInput, "/dev/input", () => ms);
-        var pad = new PadInUse(0, "Pad");
+        using var one = new OnePad(new FakeCalls { OpenFails = true }, () => ms);
+        var (calls, rumble, pad) = (one.Calls, one.Rumble, one.Pad);
 
         Assert.False(rumble.Rumble(pad, 1f, 0.2f));
         Assert.Equal("/dev/input/event5 could not be opened (Permission denied)", rumble.Problem);
@@ -166,6 +157,28 @@ public class EvdevRumbleTests
         var written = File.ReadAllBytes(file);
         Assert.Equal(24, written.Length);
         Assert.Equal(new byte[] { 0x15, 0, 2, 0, 1, 0, 0, 0 }, written[16..]);
+    }
+
+    // A made-up system with one pad, "Pad", whose event5 rumbles, and a rumble on it through the stand-in calls.
+    private sealed class OnePad : IDisposable
+    {
+        public FakeSys Sys { get; } = new();
+        public FakeCalls Calls { get; }
+        public EvdevRumble Rumble { get; }
+        public PadInUse Pad { get; } = new(0, "Pad");
+
+        public OnePad(FakeCalls? calls = null, Func<long>? milliseconds = null)
+        {
+            Sys.Device(5, "Pad", "10000 0");
+            Calls = calls ?? new FakeCalls();
+            Rumble = new EvdevRumble(Calls, Sys.ClassInput, "/dev/input", milliseconds);
+        }
+
+        public void Dispose()
+        {
+            Rumble.Dispose();
+            Sys.Dispose();
+        }
     }
 
     private sealed class FakeCalls : IEvdevCalls

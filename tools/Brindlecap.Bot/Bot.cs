@@ -16,7 +16,7 @@ namespace Brindlecap.Bot;
 /// position, the targets are where they are drawn) but acts only through the pointer, so the game's own input
 /// handling, aim drift and shot resolution are what is being played.
 /// </summary>
-public sealed class Bot : IPlayer
+public sealed class Bot : BotBase
 {
     private enum Phase { Idle, Noticed, Raising, Reacting, Dragging, Judging, Confirming, Holding, Fired }
 
@@ -28,7 +28,6 @@ public sealed class Bot : IPlayer
     // A finger cannot steer the aim finer than this: slower drags fall under the aim's minimum speed.
     private const float MinStepPixels = 1f;
 
-    private readonly HeadlessHost host;
     private readonly BotOptions options;
     private readonly Random random;
     private readonly List<Target> shownBeforeShot = new();
@@ -56,46 +55,18 @@ public sealed class Bot : IPlayer
     private Vector2 aim, aimMove;
     private bool shotPending, shotAimed;
     private int scoreBeforeShot, coinsBeforeShot;
-    private bool wasPlaying, wasOver = true, wasHud, offerSeen;
+    private bool offerSeen;
 
-    public BotStats Stats { get; } = new();
     public BotOptions Options => options;
-    /// <summary>Frames since a run began or a stage or run ended: a long stretch means the game is stuck.</summary>
-    public long FramesSinceProgress { get; private set; }
 
-    public Bot(HeadlessHost host, BotOptions? options = null, int seed = 1)
+    public Bot(HeadlessHost host, BotOptions? options = null, int seed = 1) : base(host)
     {
-        this.host = host;
         this.options = options ?? new BotOptions();
         random = new Random(seed);
-        landFrames = (int)MathF.Ceiling(Constants.AimDelay / host.FrameDelta - 1e-3f);
+        landFrames = (int)MathF.Ceiling(Constants.AimDelay / Host.FrameDelta - 1e-3f);
     }
 
-    /// <summary>Plays one frame: decides what the finger does, steps the game, looks at what happened.</summary>
-    public void Step()
-    {
-        var game = GameController.Current;
-        if (game != null && GameInstance.Initialized) Decide(game);
-        host.Step();
-        Stats.Frames++;
-        FramesSinceProgress++;
-        game = GameController.Current;
-        if (game != null) Observe(game);
-    }
-
-    /// <summary>Plays until <paramref name="stages"/> stages have been played; false if the frame budget ran out first.</summary>
-    public bool PlayStages(int stages, long maxFrames = long.MaxValue)
-    {
-        for (long i = 0; i < maxFrames; i++)
-        {
-            if (Stats.StagesPlayed >= stages) return true;
-            Step();
-        }
-        return Stats.StagesPlayed >= stages;
-    }
-
-    /// <summary>What the game and the bot are doing, for a report of a stuck game.</summary>
-    public string Describe()
+    public override string Describe()
     {
         var g = GameController.Current;
         if (g == null) return "no game controller";
@@ -106,7 +77,7 @@ public sealed class Bot : IPlayer
             + $"targets {TargetCreator.activeTargets.Count}, aim {aim}, bot {phase}, finger {(fingerDown ? "down" : "up")} at {finger}";
     }
 
-    private void Decide(GameController game)
+    protected override void Decide(GameController game)
     {
         if (AdsManager.IsShowingVideo) { CloseVideo(); return; }
         if (PopupContinue.IsOpen) { offerSeen = true; AnswerContinue(); return; }
@@ -135,9 +106,9 @@ public sealed class Bot : IPlayer
         }
         // Not on the title's buttons: the impatience is with the play view, not a wish to open the settings.
         bool titleUp = UIController.Instance?.TitleController is { } title && title.SceneObject.ActiveInHierarchy && !title.IsStarting;
-        if (!titleUp && random.NextDouble() < options.ImpatientTapsPerSecond * host.FrameDelta)
+        if (!titleUp && random.NextDouble() < options.ImpatientTapsPerSecond * Host.FrameDelta)
         {
-            var screen = host.Engine.Screen;
+            var screen = Host.Engine.Screen;
             Press(new Vector2(screen.Width * Uniform(0.1f, 0.9f), screen.Height * Uniform(0.1f, 0.9f)));
         }
     }
@@ -164,8 +135,8 @@ public sealed class Bot : IPlayer
         var prompt = UIController.Instance?.TitleController?.TapToStartText?.SceneObject.RectTransform;
         if (prompt == null) return;
         var centre = HeadlessUi.ScreenCentre(prompt);
-        float jitter = 0.15f * host.Engine.Screen.Width;
-        Press(new Vector2(centre.X + jitter * Uniform(-1f, 1f), centre.Y + 0.02f * host.Engine.Screen.Height * Uniform(-1f, 1f)));
+        float jitter = 0.15f * Host.Engine.Screen.Width;
+        Press(new Vector2(centre.X + jitter * Uniform(-1f, 1f), centre.Y + 0.02f * Host.Engine.Screen.Height * Uniform(-1f, 1f)));
     }
 
     // A house video between stages: the player waits for its close button, reads it, and taps it.
@@ -174,8 +145,8 @@ public sealed class Bot : IPlayer
         phase = Phase.Idle;
         if (fingerDown) { Lift(); return; }
         // A rewarded video pays only when watched to its end: sit through it.
-        if (host.Engine.FindObjectOfType<Brindlecap.Platform.HouseVideo>() is { Rewarded: true }) { videoTimer = -1; return; }
-        var close = host.Engine.FindObjectOfType<HouseVideoCard>()?.CloseButton;
+        if (Host.Engine.FindObjectOfType<Brindlecap.Platform.HouseVideo>() is { Rewarded: true }) { videoTimer = -1; return; }
+        var close = Host.Engine.FindObjectOfType<HouseVideoCard>()?.CloseButton;
         if (close == null || !close.ActiveInHierarchy) { videoTimer = -1; return; }
         if (videoTimer < 0) { videoTimer = Frames(options.ReadMin, options.ReadMax); return; }
         if (--videoTimer > 0) return;
@@ -367,7 +338,7 @@ public sealed class Bot : IPlayer
     {
         var rest = PredictRest();
         var point = PointOf(target!);
-        float frameSpeed = Uniform(options.FingerSpeedMin, options.FingerSpeedMax) * host.Engine.Screen.Width * host.FrameDelta;
+        float frameSpeed = Uniform(options.FingerSpeedMin, options.FingerSpeedMax) * Host.Engine.Screen.Width * Host.FrameDelta;
         float guess = Vector2.Distance(point, rest) / UnitsPerPixel / frameSpeed;
         float lead = guess + landFrames + SettleFrames + Frames(options.ReactionMin, options.ReactionMax);
         goal = point + targetVelocity * lead + (beside ? besideBy : Vector2.Zero);
@@ -380,7 +351,7 @@ public sealed class Bot : IPlayer
         float length = by.Length();
         if (length < MinStepPixels && length > 0) by *= MinStepPixels / length;
 
-        var screen = host.Engine.Screen;
+        var screen = Host.Engine.Screen;
         var end = Vector2.Clamp(finger + by, new Vector2(ViewMargin), new Vector2(screen.Width - ViewMargin, screen.Height - ViewMargin));
         dragFrom = finger;
         dragBy = end - finger;
@@ -472,7 +443,7 @@ public sealed class Bot : IPlayer
         {
             float dpi = GameInstance.Instance?.GlobalObjects?.CameraController?.AimDpi ?? CameraController.DefaultAimDpi;
             float perReference = Constants.AimSensitivity * (dpi / 320f) / (1 - Constants.AimSpeedDecreaseRatio);
-            return ScreenInfo.ReferenceWidth / host.Engine.Screen.Width * perReference;
+            return ScreenInfo.ReferenceWidth / Host.Engine.Screen.Width * perReference;
         }
     }
 
@@ -490,7 +461,7 @@ public sealed class Bot : IPlayer
         var inset = (high - low) * 0.1f;
         low += inset;
         high -= inset;
-        var screen = host.Engine.Screen;
+        var screen = Host.Engine.Screen;
         return new Vector2(
             Fit(low.X, high.X, ViewMargin - by.X, screen.Width - ViewMargin - by.X),
             Fit(low.Y, high.Y, ViewMargin - by.Y, screen.Height - ViewMargin - by.Y));
@@ -504,7 +475,7 @@ public sealed class Bot : IPlayer
         return max < low ? low : high;
     }
 
-    private void Observe(GameController game)
+    protected override void Observe(GameController game)
     {
         if (GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera is { } cam)
         {
@@ -529,43 +500,27 @@ public sealed class Bot : IPlayer
             }
         }
 
-        bool playing = game.IsGamePlaying, over = game.IsGameOver;
-        bool hud = UIController.Instance?.PlayController?.SceneObject.ActiveSelf ?? false;
-        if (wasOver && !over && !game.ContinuedGame) { Stats.Runs++; offerSeen = false; FramesSinceProgress = 0; }
-        if (playing) Stats.HighestStage = Math.Max(Stats.HighestStage, game.StageIndex);
-        if (wasPlaying && !playing && over)
+        var seen = SeeRun(game);
+        if ((seen & RunMoment.RunBegan) != 0) offerSeen = false;
+        if ((seen & RunMoment.GameOver) != 0)
         {
             if (game.BulletRemainCount == 0) Stats.GameOversOnBullets++;
             else Stats.GameOversOnTime++;
         }
-        if (wasPlaying && !playing && !over)
+        if ((seen & RunMoment.RunEnded) != 0)
         {
-            // The bonus stage is still marked as such when its time is up.
-            if (game.IsBonusMode) Stats.BonusStages++;
-            else Stats.StagesCleared++;
-            FramesSinceProgress = 0;
-        }
-        // The HUD goes away when the run's result comes.
-        if (wasHud && !hud && over)
-        {
-            Stats.StagesLost++;
-            Stats.RunsEnded++;
             // A run ends through a game over and its continue offer; any other way it was cut short.
             if (!offerSeen) Stats.RunsCutShort++;
             Stats.BestScore = Math.Max(Stats.BestScore, game.CurrentScore);
             Stats.TotalScore += game.CurrentScore;
-            FramesSinceProgress = 0;
         }
-        wasPlaying = playing;
-        wasOver = over;
-        wasHud = hud;
     }
 
     private void Press(Vector2 at)
     {
         finger = at;
         fingerDown = true;
-        host.PointerDown(at);
+        Host.PointerDown(at);
     }
 
     private void MoveFinger(Vector2 to)
@@ -577,7 +532,7 @@ public sealed class Bot : IPlayer
         }
         recentMoves[recentCount++] = (Stats.Frames, to - finger);
         finger = to;
-        host.PointerMove(to);
+        Host.PointerMove(to);
     }
 
     private void Lift()
@@ -585,10 +540,10 @@ public sealed class Bot : IPlayer
         if (!fingerDown) return;
         fingerDown = false;
         recentCount = 0;
-        host.PointerUp(finger);
+        Host.PointerUp(finger);
     }
 
-    private int Frames(float minSeconds, float maxSeconds) => Math.Max(1, (int)MathF.Round(Uniform(minSeconds, maxSeconds) / host.FrameDelta));
+    private int Frames(float minSeconds, float maxSeconds) => Math.Max(1, (int)MathF.Round(Uniform(minSeconds, maxSeconds) / Host.FrameDelta));
 
     private float Uniform(float min, float max) => min + (float)random.NextDouble() * (max - min);
 

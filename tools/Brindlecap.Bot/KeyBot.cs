@@ -14,7 +14,7 @@ namespace Brindlecap.Bot;
 /// Like <see cref="Bot"/> it reads the scene to see and acts only through input, so the game's own key and pad
 /// handling, acceleration, drift and shot are what is played.
 /// </summary>
-public sealed class KeyBot : IPlayer
+public sealed class KeyBot : BotBase
 {
     public enum Device { Keys, Pad }
 
@@ -22,7 +22,6 @@ public sealed class KeyBot : IPlayer
     private const float Tolerance = 6f;
     private const int GiveUpFrames = 300;
 
-    private readonly HeadlessHost host;
     private readonly Device device;
     private Key tappedKey;
     private PadButton tappedPad;
@@ -30,28 +29,12 @@ public sealed class KeyBot : IPlayer
     private int aimFrames, waitFrames;
     private Target? target;
     private Vector2 targetLocal, aim, aimMove;
-    private bool wasPlaying, wasOver = true, wasHud;
     private bool shotPending;
     private int scoreBeforeShot;
 
-    public BotStats Stats { get; } = new();
-    public long FramesSinceProgress { get; private set; }
+    public KeyBot(HeadlessHost host, Device device) : base(host) => this.device = device;
 
-    public KeyBot(HeadlessHost host, Device device) { this.host = host; this.device = device; }
-
-    public void Step()
-    {
-        ReleaseTap();
-        var game = GameController.Current;
-        if (game != null && GameInstance.Initialized) Decide(game);
-        host.Step();
-        Stats.Frames++;
-        FramesSinceProgress++;
-        game = GameController.Current;
-        if (game != null) Observe(game);
-    }
-
-    public string Describe()
+    public override string Describe()
     {
         var g = GameController.Current;
         return g == null ? "no game controller"
@@ -59,7 +42,7 @@ public sealed class KeyBot : IPlayer
             + $"hits {g.CurrentTargetClearCount}/{g.StageSpec?.TargetClearCount}, popup {PopupController.TopPopup?.GetType().Name}, aim {aim}, fire held {fireHeld}";
     }
 
-    private void Decide(GameController game)
+    protected override void Decide(GameController game)
     {
         if (--waitFrames > 0) return;
         if (PopupContinue.IsOpen || PopupResult.Current != null || PopupController.ExistsAnyPopup())
@@ -131,23 +114,23 @@ public sealed class KeyBot : IPlayer
         else
         {
             static float Axis(float e) => MathF.Abs(e) <= Tolerance ? 0f : MathF.Sign(e) * Math.Clamp(MathF.Abs(e) / 200f, 0.35f, 1f);
-            host.PadStick(new Vector2(Axis(error.X), Axis(error.Y)));
+            Host.PadStick(new Vector2(Axis(error.X), Axis(error.Y)));
         }
     }
 
     private readonly HashSet<Key> held = new();
     private void Hold(Key k, bool on)
     {
-        if (on && held.Add(k)) host.KeyDown(k);
-        else if (!on && held.Remove(k)) host.KeyUp(k);
+        if (on && held.Add(k)) Host.KeyDown(k);
+        else if (!on && held.Remove(k)) Host.KeyUp(k);
     }
 
     private void SetFire(bool on)
     {
         if (on == fireHeld) return;
         fireHeld = on;
-        if (device == Device.Keys) { if (on) host.KeyDown(Key.Space); else host.KeyUp(Key.Space); }
-        else if (on) host.PadButtonDown(PadButton.RightTrigger); else host.PadButtonUp(PadButton.RightTrigger);
+        if (device == Device.Keys) { if (on) Host.KeyDown(Key.Space); else Host.KeyUp(Key.Space); }
+        else if (on) Host.PadButtonDown(PadButton.RightTrigger); else Host.PadButtonUp(PadButton.RightTrigger);
         if (!on && GameController.Current is { IsShootMode: true } game)
         {
             Stats.Shots++;
@@ -159,17 +142,17 @@ public sealed class KeyBot : IPlayer
     // A press this frame, let go the next.
     private void Tap(Key key, PadButton pad)
     {
-        if (device == Device.Keys) { host.KeyDown(key); tappedKey = key; }
-        else { host.PadButtonDown(pad); tappedPad = pad; }
+        if (device == Device.Keys) { Host.KeyDown(key); tappedKey = key; }
+        else { Host.PadButtonDown(pad); tappedPad = pad; }
     }
 
-    private void ReleaseTap()
+    protected override void BeforeDecide()
     {
-        if (tappedKey != Key.None) { host.KeyUp(tappedKey); tappedKey = Key.None; }
-        if (tappedPad != PadButton.None) { host.PadButtonUp(tappedPad); tappedPad = PadButton.None; }
+        if (tappedKey != Key.None) { Host.KeyUp(tappedKey); tappedKey = Key.None; }
+        if (tappedPad != PadButton.None) { Host.PadButtonUp(tappedPad); tappedPad = PadButton.None; }
     }
 
-    private void Observe(GameController game)
+    protected override void Observe(GameController game)
     {
         if (GameInstance.Instance?.GlobalObjects?.CameraController?.BGCamera is { } cam)
         {
@@ -182,25 +165,6 @@ public sealed class KeyBot : IPlayer
             shotPending = false;
             if (game.CurrentScore > scoreBeforeShot) Stats.Hits++;
         }
-        bool playing = game.IsGamePlaying, over = game.IsGameOver;
-        bool hud = UIController.Instance?.PlayController?.SceneObject.ActiveSelf ?? false;
-        if (wasOver && !over && !game.ContinuedGame) { Stats.Runs++; FramesSinceProgress = 0; }
-        if (playing) Stats.HighestStage = Math.Max(Stats.HighestStage, game.StageIndex);
-        if (wasPlaying && !playing && !over)
-        {
-            if (game.IsBonusMode) Stats.BonusStages++; else Stats.StagesCleared++;
-            FramesSinceProgress = 0;
-        }
-        if (wasHud && !hud && over) { Stats.StagesLost++; Stats.RunsEnded++; FramesSinceProgress = 0; }
-        wasPlaying = playing; wasOver = over; wasHud = hud;
+        SeeRun(game);
     }
-}
-
-/// <summary>What the runner drives: the finger bot or the key and pad bot.</summary>
-public interface IPlayer
-{
-    BotStats Stats { get; }
-    long FramesSinceProgress { get; }
-    void Step();
-    string Describe();
 }

@@ -18,10 +18,7 @@ public sealed class RenderPass
     public void Register(IRenderRoot root)
     {
         if (roots.Contains(root)) return;
-        // Stable by order: insert after every root of the same or a lower order.
-        int i = roots.Count;
-        while (i > 0 && roots[i - 1].RenderOrder > root.RenderOrder) i--;
-        roots.Insert(i, root);
+        roots.InsertInOrder(root, static r => r.RenderOrder);
     }
 
     public void Unregister(IRenderRoot root) => roots.Remove(root);

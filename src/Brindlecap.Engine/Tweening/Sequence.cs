@@ -80,12 +80,7 @@ public sealed class Sequence : Tween
     }
 
     // Kept sorted by start time (stable), so forward moves touch items in time order.
-    private void Insert(Item item)
-    {
-        int i = items.Count;
-        while (i > 0 && items[i - 1].Start > item.Start) i--;
-        items.Insert(i, item);
-    }
+    private void Insert(Item item) => items.InsertInOrder(item, static it => it.Start);
 
     private void CheckOpen()
     {

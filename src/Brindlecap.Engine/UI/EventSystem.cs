@@ -44,10 +44,8 @@ public sealed class EventSystem
     internal void AddCanvas(Canvas c)
     {
         if (canvases.Contains(c)) return;
-        // Same rule as the render pass: later canvases of the same order draw on top.
-        int i = canvases.Count;
-        while (i > 0 && canvases[i - 1].SortOrder > c.SortOrder) i--;
-        canvases.Insert(i, c);
+        // As in the render pass: later canvases of the same order draw on top.
+        canvases.InsertInOrder(c, static c => c.SortOrder);
     }
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);

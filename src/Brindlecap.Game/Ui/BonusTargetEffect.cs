@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Ui;
@@ -11,13 +10,7 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class BonusTargetEffect : Component
 {
-    // What this type keeps for the game being stepped (one per game, in its GameContext).
-    private sealed class PerGame
-    {
-        public readonly EffectPool<BonusTargetEffect> pool = new(Path);
-    }
-
-    private static PerGame G => GameContext.Current.State<PerGame>();
+    private static EffectPool<BonusTargetEffect> Pool => EffectPool<BonusTargetEffect>.OfGame(Path);
 
     public const string Path = "Effects/BonusTargetEffect";
     public static readonly Vector3 SpawnPosition = new(0, 30, 0);
@@ -32,7 +25,7 @@ public sealed class BonusTargetEffect : Component
 
     public static BonusTargetEffect? CreateEffect(RewardType type, int amount)
     {
-        var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        var effect = Pool.TakeOnCanvas();
         if (effect == null) return null;
         effect.Transform.LocalPosition = SpawnPosition;
         effect.Initialize(type, amount);
@@ -49,5 +42,5 @@ public sealed class BonusTargetEffect : Component
         rise = rise?.ChangeEndValue(end, effectDuration).Replay() ?? Transform.TweenLocalMoveY(end, effectDuration).OnComplete(park ??= Park);
     }
 
-    private void Park() => G.pool.Park(this);
+    private void Park() => Pool.Park(this);
 }

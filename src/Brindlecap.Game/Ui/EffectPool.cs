@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Ui;
@@ -14,6 +15,15 @@ internal sealed class EffectPool<T> where T : Component
     private readonly Stack<T> parked = new();
 
     public EffectPool(string path) => this.path = path;
+
+    // Each game keeps its own pool of each effect, in its GameContext.
+    private sealed class PerGame
+    {
+        public EffectPool<T>? pool;
+    }
+
+    /// <summary>The pool of the effect at <paramref name="path"/> for the game being stepped (made on first use).</summary>
+    public static EffectPool<T> OfGame(string path) => GameContext.Current.State<PerGame>().pool ??= new EffectPool<T>(path);
 
     public int ParkedCount => parked.Count;
 
@@ -31,6 +41,9 @@ internal sealed class EffectPool<T> where T : Component
         }
         return CommonProcedure.CreateInstanceUnder<T>(parent, path);
     }
+
+    /// <summary>An active copy on the game's UI canvas; null (logged) when the prefab is missing.</summary>
+    public T? TakeOnCanvas() => Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
 
     /// <summary>Stops what the copy was doing (its tweens and routines) and puts it away, inactive.</summary>
     public void Park(T c)

@@ -10,13 +10,7 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class PerfectEffect : Component
 {
-    // What this type keeps for the game being stepped (one per game, in its GameContext).
-    private sealed class PerGame
-    {
-        public readonly EffectPool<PerfectEffect> pool = new(Path);
-    }
-
-    private static PerGame G => GameContext.Current.State<PerGame>();
+    private static EffectPool<PerfectEffect> Pool => EffectPool<PerfectEffect>.OfGame(Path);
 
     public const string Path = "Effects/PerfectEffect";
 
@@ -29,7 +23,7 @@ public sealed class PerfectEffect : Component
     /// <summary>Shows the burst at the shot point (x and y).</summary>
     public static PerfectEffect? CreateEffect(Vector3 pos)
     {
-        var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        var effect = Pool.TakeOnCanvas();
         if (effect == null) return null;
         effect.Transform.LocalScale = Vector3.One;
         var at = CameraController.MapPointOnCanvas(pos);
@@ -45,7 +39,7 @@ public sealed class PerfectEffect : Component
         running = 0;
         Start(GlowParticle, seed);
         Start(CenterParticle, seed);
-        if (running == 0) G.pool.Park(this);
+        if (running == 0) Pool.Park(this);
     }
 
     private void Start(ParticleEmitter? emitter, int seed)
@@ -61,6 +55,6 @@ public sealed class PerfectEffect : Component
     private void OnStopped(ParticleEmitter emitter)
     {
         emitter.Stopped -= stopped;
-        if (--running == 0) G.pool.Park(this);
+        if (--running == 0) Pool.Park(this);
     }
 }

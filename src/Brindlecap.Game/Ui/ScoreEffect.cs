@@ -14,12 +14,12 @@ public sealed class ScoreEffect : Component
     // What this type keeps for the game being stepped (one per game, in its GameContext).
     private sealed class PerGame
     {
-        public readonly EffectPool<ScoreEffect> pool = new(Path);
         // "+score" made once per score seen; the few scores a run gives come back again and again.
         public readonly Dictionary<int, string> plusTexts = new();
     }
 
     private static PerGame G => GameContext.Current.State<PerGame>();
+    private static EffectPool<ScoreEffect> Pool => EffectPool<ScoreEffect>.OfGame(Path);
 
     public const string Path = "Effects/ScoreEffect";
     public static readonly Vector3 SpawnPosition = new(0, 175, 0);
@@ -48,7 +48,7 @@ public sealed class ScoreEffect : Component
     /// <summary>Shows "+score" rising on the UI canvas, after the perfect and fast-shot labels that apply.</summary>
     public static ScoreEffect? CreateEffect(int score, bool perfect, bool fast)
     {
-        var effect = G.pool.Take(GameInstance.Instance?.GlobalObjects?.UICanvas);
+        var effect = Pool.TakeOnCanvas();
         if (effect == null) return null;
         effect.Transform.LocalPosition = SpawnPosition;
         effect.Initialize(score, perfect, fast);
@@ -132,7 +132,7 @@ public sealed class ScoreEffect : Component
         scoreRise = scoreRise?.Replay() ?? score.TweenAnchoredPositionY(Rise, effectDuration).SetRelative().OnComplete(park ??= Finish);
     }
 
-    private void Finish() => G.pool.Park(this);
+    private void Finish() => Pool.Park(this);
 
     private static void Hide(Image? image)
     {

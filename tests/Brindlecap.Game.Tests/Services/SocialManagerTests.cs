@@ -141,9 +141,19 @@ public class SocialManagerTests
         Assert.Equal("0 / 300", list.Entries[1].StateText.Text);
     }
 
-    private static GameHost LocalService(string folder, LanguageType language = LanguageType.EN) =>
+    // The local games service on the game's own data folder, as the desktop wires it.
+    private static GameHost LocalService(LanguageType language = LanguageType.EN) =>
         new(beforeStart: () => DataManager.SetLanguage(language),
-            games: (_, post) => new LocalGamesService(folder, GameSettings.FromValues(new Dictionary<string, string>()), post));
+            games: (data, post) => new LocalGamesService(data, GameSettings.FromValues(new Dictionary<string, string>()), post));
+
+    // The leaderboard window once the service has answered, and today's date as its rows write it.
+    private static (PopupLeaderboard board, string today) OpenLeaderboard(GameHost g)
+    {
+        SocialManager.ShowLeaderboardUI(null);
+        var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
+        g.Host.Step(2);
+        return (board, PopupAchievement.DateText(DateTime.UtcNow));
+    }
 
     // Five runs end: the first unlocks "play 1" (with today's date), "play 10" counts 5 of its 10 from the game's
     // own counter, though the service only ever hears of unlocks.
@@ -153,109 +163,88 @@ public class SocialManagerTests
     [InlineData(LanguageType.TH, "นักยิงขาประจำ II", "เล่น 10 รอบ", "ปลดล็อกเมื่อ {0}")]
     public void The_achievements_window_names_each_one_and_counts_the_games_own_progress(LanguageType language, string name, string description, string unlocked)
     {
-        var folder = Directory.CreateTempSubdirectory("brindlecap-achievements-").FullName;
-        try
+        using var g = LocalService(language);
+        g.Host.StepSeconds(2);
+        for (int run = 0; run < 5; run++)
         {
-            using var g = LocalService(folder, language);
-            g.Host.StepSeconds(2);
-            for (int run = 0; run < 5; run++)
-            {
-                AchievementManager.UpdatePlayAchievement(new PlayAchievementData { PlayCount = 1, UsedBulletCount = 12 }, 2, 150);
-                g.Host.StepSeconds(1.2f);
-            }
-            SocialManager.ShowAchievementUI(null);
-            var list = Assert.IsType<PopupAchievement>(PopupController.TopPopup);
-            g.Host.Step(2);
-            var specs = GameInstance.Instance!.AchievementSpecManager!.AchievementSpecs;
-            int playOne = -1, playTen = -1, bullets = -1;
-            for (int i = 0; i < specs.Count; i++)
-            {
-                if (specs[i].GoogleAchievementID == "ach_play_1") playOne = i;
-                if (specs[i].GoogleAchievementID == "ach_play_10") playTen = i;
-                if (specs[i].GoogleAchievementID == "ach_bullet_used_300") bullets = i;
-            }
-            var ten = list.Entries[playTen];
-            Assert.Equal(name, ten.NameText.Text);
-            Assert.Equal(description, ten.DescriptionText.Text);
-            Assert.Equal("5 / 10", ten.StateText.Text);
-            Assert.NotNull(ten.Icon.Sprite);
-            Assert.Equal("60 / 300", list.Entries[bullets].StateText.Text);
-            Assert.Equal(string.Format(unlocked, PopupAchievement.DateText(DateTime.UtcNow)), list.Entries[playOne].StateText.Text);
-            Assert.Equal(PopupAchievement.CompletedColor, list.Entries[playOne].NameText.Color);
-            // Every achievement has its place, named.
-            Assert.True(list.Entries.Length >= specs.Count);
-            for (int i = 0; i < specs.Count; i++)
-            {
-                Assert.True(list.Entries[i].Root.ActiveInHierarchy, $"achievement {i} is not shown");
-                Assert.NotEqual(specs[i].GoogleAchievementID, list.Entries[i].NameText.Text);
-            }
+            AchievementManager.UpdatePlayAchievement(new PlayAchievementData { PlayCount = 1, UsedBulletCount = 12 }, 2, 150);
+            g.Host.StepSeconds(1.2f);
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        SocialManager.ShowAchievementUI(null);
+        var list = Assert.IsType<PopupAchievement>(PopupController.TopPopup);
+        g.Host.Step(2);
+        var specs = GameInstance.Instance!.AchievementSpecManager!.AchievementSpecs;
+        int playOne = -1, playTen = -1, bullets = -1;
+        for (int i = 0; i < specs.Count; i++)
+        {
+            if (specs[i].GoogleAchievementID == "ach_play_1") playOne = i;
+            if (specs[i].GoogleAchievementID == "ach_play_10") playTen = i;
+            if (specs[i].GoogleAchievementID == "ach_bullet_used_300") bullets = i;
+        }
+        var ten = list.Entries[playTen];
+        Assert.Equal(name, ten.NameText.Text);
+        Assert.Equal(description, ten.DescriptionText.Text);
+        Assert.Equal("5 / 10", ten.StateText.Text);
+        Assert.NotNull(ten.Icon.Sprite);
+        Assert.Equal("60 / 300", list.Entries[bullets].StateText.Text);
+        Assert.Equal(string.Format(unlocked, PopupAchievement.DateText(DateTime.UtcNow)), list.Entries[playOne].StateText.Text);
+        Assert.Equal(PopupAchievement.CompletedColor, list.Entries[playOne].NameText.Color);
+        // Every achievement has its place, named.
+        Assert.True(list.Entries.Length >= specs.Count);
+        for (int i = 0; i < specs.Count; i++)
+        {
+            Assert.True(list.Entries[i].Root.ActiveInHierarchy, $"achievement {i} is not shown");
+            Assert.NotEqual(specs[i].GoogleAchievementID, list.Entries[i].NameText.Text);
+        }
     }
 
     [Fact]
     public void The_leaderboard_window_lists_the_players_best_runs_with_their_dates_the_best_first_and_marked()
     {
-        var folder = Directory.CreateTempSubdirectory("brindlecap-runs-").FullName;
-        try
+        using var g = LocalService();
+        foreach (var (stage, score) in new[] { (3, 900), (7, 4100), (5, 2500) })
         {
-            using var g = LocalService(folder);
-            foreach (var (stage, score) in new[] { (3, 900), (7, 4100), (5, 2500) })
-            {
-                SocialManager.ReportStage(stage);
-                SocialManager.ReportScore(score);
-            }
-            g.Host.Step(2);
-            SocialManager.ShowLeaderboardUI(null);
-            var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
-            g.Host.Step(2);
-            string today = PopupAchievement.DateText(DateTime.UtcNow);
-            Assert.Equal($"1.  Stage 7  {today}  Best", board.BestStageRows[0].Text);
-            Assert.Equal($"2.  Stage 5  {today}", board.BestStageRows[1].Text);
-            Assert.Equal($"3.  Stage 3  {today}", board.BestStageRows[2].Text);
-            Assert.Equal("", board.BestStageRows[3].Text);
-            Assert.Equal($"1.  4,100  {today}  Best", board.BestScoreRows[0].Text);
-            Assert.Equal(PopupLeaderboard.BestColor, board.BestScoreRows[0].Color);
-            Assert.NotEqual(PopupLeaderboard.BestColor, board.BestScoreRows[1].Color);
+            SocialManager.ReportStage(stage);
+            SocialManager.ReportScore(score);
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        g.Host.Step(2);
+        var (board, today) = OpenLeaderboard(g);
+        Assert.Equal($"1.  Stage 7  {today}  Best", board.BestStageRows[0].Text);
+        Assert.Equal($"2.  Stage 5  {today}", board.BestStageRows[1].Text);
+        Assert.Equal($"3.  Stage 3  {today}", board.BestStageRows[2].Text);
+        Assert.Equal("", board.BestStageRows[3].Text);
+        Assert.Equal($"1.  4,100  {today}  Best", board.BestScoreRows[0].Text);
+        Assert.Equal(PopupLeaderboard.BestColor, board.BestScoreRows[0].Color);
+        Assert.NotEqual(PopupLeaderboard.BestColor, board.BestScoreRows[1].Color);
     }
 
     [Fact]
     public void Each_leaderboard_row_shows_the_runs_stage_score_and_date_on_both_boards_and_a_real_run_reports_both()
     {
-        var folder = Directory.CreateTempSubdirectory("brindlecap-runs-").FullName;
-        try
+        using var g = LocalService();
+        g.Host.StepSeconds(1);
+        // A run ends at the result as a player plays it: stage 1, no score, a new best stage.
+        g.StartRun();
+        for (int i = 0; i < Constants.InitialBullet; i++) g.ShootAt(g.Sky);
+        Assert.True(g.Host.StepUntil(() => PopupController.TopPopup is PopupResult, 60 * 60), "the run did not end at the result");
+        g.Host.Step(2);
+        // Later runs, reported as the result reports them: a best stage and a best score (5000 beat only the score).
+        foreach (var (stage, score) in new[] { (3, 900), (7, 4100) })
         {
-            using var g = LocalService(folder);
-            g.Host.StepSeconds(1);
-            // A run ends at the result as a player plays it: stage 1, no score, a new best stage.
-            g.StartRun();
-            for (int i = 0; i < Constants.InitialBullet; i++) g.ShootAt(g.Sky);
-            Assert.True(g.Host.StepUntil(() => PopupController.TopPopup is PopupResult, 60 * 60), "the run did not end at the result");
-            g.Host.Step(2);
-            // Later runs, reported as the result reports them: a best stage and a best score (5000 beat only the score).
-            foreach (var (stage, score) in new[] { (3, 900), (7, 4100) })
-            {
-                SocialManager.ReportStage(stage, score);
-                SocialManager.ReportScore(score, stage);
-            }
-            SocialManager.ReportScore(5000, 4);
-            g.Host.Step(2);
-            PopupController.CloseTopPopup();
-            g.Host.StepSeconds(1);
-            SocialManager.ShowLeaderboardUI(null);
-            var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
-            g.Host.Step(2);
-            string today = PopupAchievement.DateText(DateTime.UtcNow);
-            Assert.Equal($"1.  Stage 7  4,100  {today}  Best", board.BestStageRows[0].Text);
-            Assert.Equal($"2.  Stage 3  900  {today}", board.BestStageRows[1].Text);
-            Assert.Equal($"3.  Stage 1  0  {today}", board.BestStageRows[2].Text);
-            Assert.Equal($"1.  Stage 4  5,000  {today}  Best", board.BestScoreRows[0].Text);
-            Assert.Equal($"2.  Stage 7  4,100  {today}", board.BestScoreRows[1].Text);
-            Assert.Equal($"3.  Stage 3  900  {today}", board.BestScoreRows[2].Text);
+            SocialManager.ReportStage(stage, score);
+            SocialManager.ReportScore(score, stage);
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        SocialManager.ReportScore(5000, 4);
+        g.Host.Step(2);
+        PopupController.CloseTopPopup();
+        g.Host.StepSeconds(1);
+        var (board, today) = OpenLeaderboard(g);
+        Assert.Equal($"1.  Stage 7  4,100  {today}  Best", board.BestStageRows[0].Text);
+        Assert.Equal($"2.  Stage 3  900  {today}", board.BestStageRows[1].Text);
+        Assert.Equal($"3.  Stage 1  0  {today}", board.BestStageRows[2].Text);
+        Assert.Equal($"1.  Stage 4  5,000  {today}  Best", board.BestScoreRows[0].Text);
+        Assert.Equal($"2.  Stage 7  4,100  {today}", board.BestScoreRows[1].Text);
+        Assert.Equal($"3.  Stage 3  900  {today}", board.BestScoreRows[2].Text);
     }
 
     // A report of an earlier build carries no tag, a tampered one a tag that does not read: the row shows what it has.
