@@ -26,7 +26,10 @@ public class SaveFailureWindowTests
             var store = Path.Combine(data, PreferenceStore.StoreFileName);
             var app = Desktop.Start("--data-dir", data, "--frames", "600", "--screenshot", shot, "--mute", "--window", "540x960");
             // Once the game holds the store open, deleting the file makes every later save fail, as a full disk does.
+            // The store is open from its first handle, but only read and checked once the window is made: a delete
+            // before then finds a damaged store, not a save that fails.
             Assert.True(WaitUntil(() => app.Process.HasExited || HoldsOpen(app.Process.Id, store), TimeSpan.FromSeconds(30)), "the game never opened its store");
+            if (!app.Process.HasExited) app.Window();
             File.Delete(store);
             var r = app.Wait(TimeSpan.FromSeconds(120));
 
