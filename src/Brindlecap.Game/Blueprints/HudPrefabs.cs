@@ -99,6 +99,7 @@ public static class HudPrefabs
         var cue = caption.AddComponent<LastTargetCaption>();
         cue.Caption = captionText;
         cue.Plate = captionPlate;
+        play.LastTargetCaption = captionText;
 
         // The pause button: the back key's pause, for a mouse (P and Start do the same).
         var pause = Child(root, "PauseButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 160), new Vector2(96, 96), new Vector2(0f, 1f));

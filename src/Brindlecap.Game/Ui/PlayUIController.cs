@@ -60,9 +60,23 @@ public sealed class PlayUIController : Component
         if (WarningGlowImage != null) WarningGlowImage.Color = ClientConstants.AlphaZero;
     }
 
-    /// <summary>The high-contrast HUD: dark plates behind the stage, score, clock, bullet count and combo (made on first use).</summary>
+    /// <summary>The high-contrast outline round the HUD's words, in canvas units, and its colour.</summary>
+    public const float ContrastOutlineWidth = 3f;
+    public static readonly Color ContrastOutlineColor = new(0.02f, 0.02f, 0.02f, 1f);
+
+    /// <summary>
+    /// The high-contrast HUD: dark plates behind the stage, score, clock, bullet count and combo (made on first use),
+    /// and a dark outline round every word of the HUD, the combo's name and the last-target caption too.
+    /// </summary>
     public void ApplyContrast(bool on)
     {
+        Outline(StageText, on);
+        Outline(ScoreUpdator?.ScoreText, on);
+        Outline(StageTimer?.SecondsText, on);
+        Outline(BulletController?.BulletCountText, on);
+        Outline(ComboController?.ComboText, on);
+        Outline(ComboController?.ComboTitleText, on);
+        Outline(LastTargetCaption, on);
         if (!on && !contrastMade) return;
         contrastMade = true;
         Plate(StageText, on);
@@ -70,6 +84,16 @@ public sealed class PlayUIController : Component
         Plate(StageTimer?.SecondsText, on);
         Plate(BulletController?.BulletCountText, on);
         Plate(ComboController?.ComboText, on);
+    }
+
+    /// <summary>The last-target warning's words.</summary>
+    public Label? LastTargetCaption { get; set; }
+
+    private static void Outline(Label? label, bool on)
+    {
+        if (label == null) return;
+        label.OutlineWidth = on ? ContrastOutlineWidth : 0f;
+        label.OutlineColor = ContrastOutlineColor;
     }
 
     private bool contrastMade;
