@@ -7,7 +7,7 @@ namespace Brindlecap.Game.Ui;
 /// The title at a text size: each word grows in its place by the scale, keeping its box's width on the screen
 /// (<see cref="ShrinkToFit"/> brings a word too long for it back inside) and growing its height; the bests' two rows
 /// move apart about their plate, which grows to hold them, and the crown rises with the plate's top. A shadow keeps
-/// to its word. The 100 % sizes and places are read at the first <see cref="Apply"/>.
+/// to its word (the free coins' countdown, whose size the title sets as it changes, is set at the scale there). The 100 % sizes and places are read at the first <see cref="Apply"/>.
 /// </summary>
 internal sealed class ScaledTitle
 {
@@ -59,22 +59,21 @@ internal sealed class ScaledTitle
     private bool Read()
     {
         var list = new List<Word>();
-        void Take(Label? label, bool fit)
+        void Take(Label? label)
         {
             if (label?.SceneObject.RectTransform is not { } rt) return;
             var shadow = rt.Parent?.Find(label.SceneObject.Name + "Shadow")?.SceneObject.GetComponent<Label>();
             var offset = shadow?.SceneObject.RectTransform is { } srt ? srt.AnchoredPosition - rt.AnchoredPosition : Vector2.Zero;
             list.Add(new Word(label, shadow, label.FontSize, rt.SizeDelta, rt.AnchoredPosition, offset));
             // The shadow copies the word's fitted size.
-            if (fit) ShrinkToFit.On(label);
+            ShrinkToFit.On(label);
         }
-        Take(title.StageTitleText, true);
-        Take(title.StageRecordText, true);
-        Take(title.ScoreTitleText, true);
-        Take(title.ScoreRecordText, true);
-        Take(title.TapToStartText, true);
-        Take(title.RewardAdsAmountText, true);
-        Take(title.FreeRewardRemainTimeText, false);
+        Take(title.StageTitleText);
+        Take(title.StageRecordText);
+        Take(title.ScoreTitleText);
+        Take(title.ScoreRecordText);
+        Take(title.TapToStartText);
+        Take(title.RewardAdsAmountText);
         if (list.Count == 0) return false;
         words = list.ToArray();
         plate = title.SceneObject.Transform.Find("RecordPlate") as RectTransform;

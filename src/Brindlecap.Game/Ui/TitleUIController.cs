@@ -200,7 +200,7 @@ public sealed class TitleUIController : Component
         SetLocal(FreeRewardRemainTimeText, ReadyTextPosition);
         if (FreeRewardRemainTimeText != null)
         {
-            FreeRewardRemainTimeText.FontSize = CountdownFontSize;
+            FreeRewardRemainTimeText.FontSize = CountdownFontSize * AccessibilityOptions.Current.Scale;
             FreeRewardRemainTimeText.Color = ClientConstants.AlphaOne;
         }
         FreeRewardFaderImage?.SceneObject.SetActive(true);
@@ -348,7 +348,7 @@ public sealed class TitleUIController : Component
         if (FreeRewardRemainTimeText != null)
         {
             FreeRewardRemainTimeText.Text = GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady);
-            FreeRewardRemainTimeText.FontSize = ReadyTextFontSize;
+            FreeRewardRemainTimeText.FontSize = ReadyTextFontSize * AccessibilityOptions.Current.Scale;
         }
         FreeRewardFaderImage?.SceneObject.SetActive(false);
         // The coin blinks; the words stay whole, since half-faded they could not be read.
