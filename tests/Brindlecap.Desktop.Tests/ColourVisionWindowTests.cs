@@ -78,13 +78,8 @@ public class ColourVisionWindowTests
         try
         {
             var options = new AccessibilityOptions();
-            var stop = Assert.Single(RecordedWalk.Record(file, LanguageType.EN, options, (host, mark) =>
-            {
-                host.Tap(UIController.Instance!.TitleController!.TapToStartText!.SceneObject.RectTransform!);
-                Assert.True(host.StepUntil(() => GameController.Current!.IsGamePlaying, 600), "the run did not start");
-                host.StepSeconds(2.5f);
-                mark("hud", [RecordedWalk.Of("bullets", UIController.Instance.PlayController!.BulletController!.BulletCountText!)]);
-            }));
+            var stop = Assert.Single(RecordedWalk.Record(file, LanguageType.EN, options,
+                (host, mark) => mark("hud", [RecordedWalk.Of("bullets", RecordedWalk.StartRun(host).BulletController!.BulletCountText!)])));
             var (shot, _) = RecordedWalk.Replay(file, stop.Frame, "plate", LanguageType.EN, options);
             // The plate as the bullet count's box shows it round the words.
             var plate = Contrast.Of(shot, stop.Texts[0].Box, stop.Texts[0].Color);

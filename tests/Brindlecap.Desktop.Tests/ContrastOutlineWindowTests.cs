@@ -42,17 +42,7 @@ public class ContrastOutlineWindowTests
         return (ring == 0 ? 0 : dark / (double)ring, ring);
     }
 
-    private static void ToTheHud(HeadlessHost host, Action<string, List<RecordedWalk.Text>> mark)
-    {
-        var title = UIController.Instance!.TitleController!;
-        host.Tap(title.TapToStartText!.SceneObject.RectTransform!);
-        var game = GameController.Current!;
-        Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
-        host.StepSeconds(2.5f);
-        var hud = UIController.Instance.PlayController!;
-        mark("hud", [RecordedWalk.Of("stage", hud.StageText!), RecordedWalk.Of("score", hud.ScoreUpdator!.ScoreText!),
-            RecordedWalk.Of("clock", hud.StageTimer!.SecondsText!), RecordedWalk.Of("bullets", hud.BulletController!.BulletCountText!)]);
-    }
+    private static void ToTheHud(HeadlessHost host, Action<string, List<RecordedWalk.Text>> mark) => mark("hud", RecordedWalk.HudWords(RecordedWalk.StartRun(host)));
 
     [WindowFact]
     public void High_contrast_rings_the_huds_words_in_near_black()

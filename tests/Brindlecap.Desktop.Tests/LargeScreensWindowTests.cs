@@ -50,13 +50,7 @@ public class LargeScreensWindowTests
         mark("rifles", [RecordedWalk.Of("draw", rifles.GachaButtonText!), RecordedWalk.Of("draw cost", rifles.GachaCostText!)]);
         Back();
 
-        host.Tap(title.TapToStartText!.SceneObject.RectTransform!);
-        var game = GameController.Current!;
-        Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
-        host.StepSeconds(2.5f);
-        var hud = UIController.Instance.PlayController!;
-        mark("hud", [RecordedWalk.Of("stage", hud.StageText!), RecordedWalk.Of("score", hud.ScoreUpdator!.ScoreText!),
-            RecordedWalk.Of("clock", hud.StageTimer!.SecondsText!), RecordedWalk.Of("bullets", hud.BulletController!.BulletCountText!)]);
+        mark("hud", RecordedWalk.HudWords(RecordedWalk.StartRun(host)));
 
         Assert.True(host.StepUntil(() => PopupContinue.IsOpen, 60 * 60), "the clock never ran out");
         host.StepSeconds(Constants.ContinueCancelDelay + 1f);

@@ -18,8 +18,7 @@ namespace Brindlecap.Desktop.Tests;
 [Collection("window")]
 public class LegibilityWindowTests
 {
-    private const int Seed = 5, Width = 540, Height = 960;
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
+    private const int Width = RecordedWalk.Width, Height = RecordedWalk.Height;
 
     private sealed record Text(string Name, PixelBox Box, Color Color);
     private sealed record Stop(string Screen, int Frame, List<Text> Texts, List<PixelBox> RoundedCovers);
@@ -36,30 +35,12 @@ public class LegibilityWindowTests
 
     private static List<Stop> Record(string file, LanguageType language)
     {
-        var data = Directory.CreateTempSubdirectory("brindlecap-legible-").FullName;
         var stops = new List<Stop>();
-        try
+        // A first run: the tutorial plays before the HUD is looked at.
+        RecordedWalk.Play(file, store => { store.SetInt(DataManager.KeyTutorial, 1); DataManager.SetLanguage(store, language); }, (host, frames) =>
         {
-            var gameSettings = GameSettings.Load(ResourcesPath);
-            using var recorder = RunRecorder.Create(file, Seed);
-            var host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
-            using var store = PreferenceStore.Open(data, gameSettings);
-            // The videos and banners the desktop wires, so that the replay shows what was recorded.
-            var ads = HouseAdOptions.From(gameSettings);
-            using var games = new LocalGamesService(data, gameSettings, a => host.Engine.MainThread.Post(a));
-            GameContext.Attach(host.Engine, new GameServices
-            {
-                Store = store, Settings = gameSettings, Seed = Seed, Haptics = new RecordingHaptics(), Games = games,
-                VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
-            });
-            // A first run: the tutorial plays before the HUD is looked at.
-            DataManager.SetTutorialEnable(true);
-            DataManager.SetLanguage(language);
-            GameScene.Compose(host.Engine);
-            host.StepSeconds(2f);
             var title = UIController.Instance!.TitleController!;
-            Assert.True(title.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
-            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, recorder.Frames, texts, covers ?? new()));
+            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, frames(), texts, covers ?? new()));
             void Back() { host.PressBack(); host.StepSeconds(0.6f); }
 
             Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!), Of("best stage's name", title.StageTitleText!), Of("best stage", title.StageRecordText!),
@@ -151,39 +132,13 @@ public class LegibilityWindowTests
             host.StepSeconds(1f);
             var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
             Mark("leaderboard", [Of("ok", board.CloseButton!.SceneObject.GetComponentInChildren<Label>()!)]);
-            host.Step(10);
-            return stops;
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
+        return stops;
     }
 
     // BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there to look at.
-    private static Texture Replay(string file, int frames, string name, LanguageType language)
-    {
-        var data = Directory.CreateTempSubdirectory("brindlecap-legible-replay-").FullName;
-        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath)))
-        {
-            store.SetInt(DataManager.KeyTutorial, 1);
-            DataManager.SetLanguage(store, language);
-        }
-        var png = Path.Combine(Path.GetTempPath(), $"brindlecap-legible-{Guid.NewGuid():N}.png");
-        try
-        {
-            var r = Desktop.Run(TimeSpan.FromSeconds(180), "--replay", file, "--uncapped", "--frames", frames.ToString(), "--screenshot", png, "--mute", "--data-dir", data);
-            Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
-            if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
-                File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, name + ".png"), overwrite: true);
-            return Png.Decode(File.ReadAllBytes(png), png);
-        }
-        finally
-        {
-            File.Delete(png);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+    private static Texture Replay(string file, int frames, string name, LanguageType language) =>
+        RecordedWalk.Replay(file, frames, name, store => { store.SetInt(DataManager.KeyTutorial, 1); DataManager.SetLanguage(store, language); }).shot;
 
     // A rounded button's corner is its surround's colour: a cover that follows its shape leaves it alone.
     private static string? SquareCover(Texture shot, PixelBox button)

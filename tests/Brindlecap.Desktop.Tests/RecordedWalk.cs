@@ -37,15 +37,26 @@ public static class RecordedWalk
     /// </summary>
     public static List<Stop> Record(string file, LanguageType language, AccessibilityOptions options, Action<HeadlessHost, Action<string, List<Text>>> walk)
     {
-        var data = Directory.CreateTempSubdirectory("brindlecap-walk-").FullName;
         var stops = new List<Stop>();
+        Play(file, store => Prepare(store, language, options), (host, frames) => walk(host, (screen, texts) => stops.Add(new Stop(screen, frames(), texts))));
+        return stops;
+    }
+
+    /// <summary>
+    /// Records a walk: the game composed over a store <paramref name="prepare"/> has set up, with the services the
+    /// desktop wires, stepped until the title's buttons show; the walk is handed the recording's frame count.
+    /// </summary>
+    public static void Play(string file, Action<PreferenceStore> prepare, Action<HeadlessHost, Func<int>> walk)
+    {
+        var data = Directory.CreateTempSubdirectory("brindlecap-walk-").FullName;
         try
         {
             var gameSettings = GameSettings.Load(ResourcesPath);
             using var recorder = RunRecorder.Create(file, Seed);
             var host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
             using var store = PreferenceStore.Open(data, gameSettings);
-            Prepare(store, language, options);
+            prepare(store);
+            // The videos and banners the desktop wires, so that the replay shows what was recorded.
             var ads = HouseAdOptions.From(gameSettings);
             using var games = new LocalGamesService(data, gameSettings, a => host.Engine.MainThread.Post(a));
             GameContext.Attach(host.Engine, new GameServices
@@ -56,15 +67,28 @@ public static class RecordedWalk
             GameScene.Compose(host.Engine);
             host.StepSeconds(2f);
             Assert.True(UIController.Instance!.TitleController!.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
-            walk(host, (screen, texts) => stops.Add(new Stop(screen, recorder.Frames, texts)));
+            walk(host, () => recorder.Frames);
             host.Step(10);
-            return stops;
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>From the title: the start tap, then the run's first seconds (the HUD slid in); the HUD.</summary>
+    public static PlayUIController StartRun(HeadlessHost host)
+    {
+        host.Tap(UIController.Instance!.TitleController!.TapToStartText!.SceneObject.RectTransform!);
+        var game = GameController.Current!;
+        Assert.True(host.StepUntil(() => game.IsGamePlaying, 600), "the run did not start");
+        host.StepSeconds(2.5f);
+        return UIController.Instance.PlayController!;
+    }
+
+    /// <summary>The HUD's words on its plate: the stage, the score, the clock and the bullet count.</summary>
+    public static List<Text> HudWords(PlayUIController hud) =>
+        [Of("stage", hud.StageText!), Of("score", hud.ScoreUpdator!.ScoreText!), Of("clock", hud.StageTimer!.SecondsText!), Of("bullets", hud.BulletController!.BulletCountText!)];
 
     private static void Prepare(PreferenceStore store, LanguageType language, AccessibilityOptions o)
     {
@@ -77,10 +101,14 @@ public static class RecordedWalk
     }
 
     /// <summary>The window's picture at the recording's frame <paramref name="frames"/>; BRINDLECAP_KEEP_SCREENS=DIR keeps it there.</summary>
-    public static (Texture shot, string stderr) Replay(string file, int frames, string name, LanguageType language, AccessibilityOptions options)
+    public static (Texture shot, string stderr) Replay(string file, int frames, string name, LanguageType language, AccessibilityOptions options) =>
+        Replay(file, frames, name, store => Prepare(store, language, options));
+
+    /// <summary>As above, from a store <paramref name="prepare"/> sets up as the recording's was.</summary>
+    public static (Texture shot, string stderr) Replay(string file, int frames, string name, Action<PreferenceStore> prepare)
     {
         var data = Directory.CreateTempSubdirectory("brindlecap-walk-replay-").FullName;
-        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath))) Prepare(store, language, options);
+        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath))) prepare(store);
         var png = Path.Combine(Path.GetTempPath(), $"brindlecap-walk-{Guid.NewGuid():N}.png");
         try
         {
