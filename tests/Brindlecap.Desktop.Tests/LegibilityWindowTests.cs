@@ -5,6 +5,7 @@ using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
 using Brindlecap.Platform;
+using Brindlecap.Testing;
 
 namespace Brindlecap.Desktop.Tests;
 
@@ -17,7 +18,7 @@ namespace Brindlecap.Desktop.Tests;
 [Collection("window")]
 public class LegibilityWindowTests
 {
-    private const int Seed = 5, Width = 540, Height = 960;
+    private const int Width = RecordedWalk.Width, Height = RecordedWalk.Height;
 
     private sealed record Text(string Name, PixelBox Box, Color Color);
     private sealed record Stop(string Screen, int Frame, List<Text> Texts, List<PixelBox> RoundedCovers);
@@ -35,24 +36,11 @@ public class LegibilityWindowTests
     private static List<Stop> Record(string file, LanguageType language)
     {
         var stops = new List<Stop>();
-        using (var run = HeadlessRun.Record("brindlecap-legible-", file, Seed, Width, Height))
+        // A first run: the tutorial plays before the HUD is looked at.
+        RecordedWalk.Play(file, store => { store.SetInt(DataManager.KeyTutorial, 1); DataManager.SetLanguage(store, language); }, (host, frames) =>
         {
-            var host = run.Host;
-            // The videos and banners the desktop wires, so that the replay shows what was recorded.
-            var ads = HouseAdOptions.From(run.Settings);
-            using var games = new LocalGamesService(run.Data, run.Settings, a => host.Engine.MainThread.Post(a));
-            GameContext.Attach(host.Engine, run.Services with
-            {
-                Games = games, VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
-            });
-            // A first run: the tutorial plays before the HUD is looked at.
-            DataManager.SetTutorialEnable(true);
-            DataManager.SetLanguage(language);
-            GameScene.Compose(host.Engine);
-            host.StepSeconds(2f);
             var title = UIController.Instance!.TitleController!;
-            Assert.True(title.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
-            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, run.Frames, texts, covers ?? new()));
+            void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, frames(), texts, covers ?? new()));
             void Back() { host.PressBack(); host.StepSeconds(0.6f); }
 
             Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!), Of("best stage's name", title.StageTitleText!), Of("best stage", title.StageRecordText!),
@@ -144,18 +132,13 @@ public class LegibilityWindowTests
             host.StepSeconds(1f);
             var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
             Mark("leaderboard", [Of("ok", board.CloseButton!.SceneObject.GetComponentInChildren<Label>()!)]);
-            host.Step(10);
-            return stops;
-        }
+        });
+        return stops;
     }
 
-    // A first run in the language, as recorded.
+    // BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there to look at.
     private static Texture Replay(string file, int frames, string name, LanguageType language) =>
-        Desktop.ReplayScreenshot(file, frames, name, store =>
-        {
-            store.SetInt(DataManager.KeyTutorial, 1);
-            DataManager.SetLanguage(store, language);
-        });
+        RecordedWalk.Replay(file, frames, name, store => { store.SetInt(DataManager.KeyTutorial, 1); DataManager.SetLanguage(store, language); }).shot;
 
     // A rounded button's corner is its surround's colour: a cover that follows its shape leaves it alone.
     private static string? SquareCover(Texture shot, PixelBox button)

@@ -52,6 +52,20 @@ public sealed class Label : CanvasVisual
     /// <summary>Multiple of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// A ring of <see cref="OutlineColor"/> this many canvas units wide round every glyph (0: none): the text is
+    /// drawn first at the eight points of the ring, then on top. The ring's alpha follows the label's.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
+
+    // The ring's eight directions; the diagonals a little in, so the corners are not thicker than the sides.
+    private static readonly Vector2[] Ring =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     /// <summary>Width of the text on one line per paragraph, in canvas units.</summary>
     public float PreferredWidth => Engine.RenderBackend.MeasureText(Text, FontSize, 0f, LineSpacing).X;
 
@@ -89,6 +103,21 @@ public sealed class Label : CanvasVisual
             Wrap = Wrap,
             LineSpacing = LineSpacing,
         };
+        if (OutlineWidth > 0f)
+        {
+            var ink = td.Color;
+            var origin = td.Origin;
+            float a = ((ink >> 24) & 0xFF) / 255f;
+            td.Color = OutlineColor.WithAlpha(OutlineColor.A * a).ToRgba32();
+            // The same layout serves every copy: only the origin moves.
+            foreach (var d in Ring)
+            {
+                td.Origin = origin + new Vector2(d.X * OutlineWidth * sx, d.Y * OutlineWidth * sy);
+                ctx.DrawText(td);
+            }
+            td.Origin = origin;
+            td.Color = ink;
+        }
         ctx.DrawText(td);
     }
 }

@@ -19,27 +19,32 @@ public static class DisplayPrefabs
 
     public static SceneObject Build()
     {
-        var size = WindowSize;
-        var (root, panel) = PopupPrefabs.Window<PopupDisplay>("PopupDisplay", size);
-        var popup = root.GetComponent<PopupDisplay>()!;
-        var close = PopupPrefabs.IconButton(panel, "CloseButton", "btn_red", "btn_close", new Vector2(size.X / 2 - 40, size.Y / 2 - 40), popup.OnClicked_CloseButton);
-        close.SceneObject.RectTransform!.SizeDelta = new Vector2(110, 110);
-        ((RectTransform)close.SceneObject.Transform.Find("Icon")!).SizeDelta = new Vector2(72, 72);
-
-        popup.FullscreenText = RowLabel(panel, "Fullscreen", RowY[0]);
-        popup.FullscreenValue = Choice(panel, "FullscreenButton", RowY[0], popup.OnClicked_FullscreenButton);
-        popup.VsyncText = RowLabel(panel, "Vsync", RowY[1]);
-        popup.VsyncValue = Choice(panel, "VsyncButton", RowY[1], popup.OnClicked_VsyncButton);
-        popup.FrameCapText = RowLabel(panel, "FrameCap", RowY[2]);
-        popup.FrameCapValue = Choice(panel, "FrameCapButton", RowY[2], popup.OnClicked_FrameCapButton);
+        var (root, panel, popup) = Page<PopupDisplay>("PopupDisplay", WindowSize);
+        (popup.FullscreenText, popup.FullscreenValue) = ChoiceRow(panel, "Fullscreen", RowY[0], popup.OnClicked_FullscreenButton);
+        (popup.VsyncText, popup.VsyncValue) = ChoiceRow(panel, "Vsync", RowY[1], popup.OnClicked_VsyncButton);
+        (popup.FrameCapText, popup.FrameCapValue) = ChoiceRow(panel, "FrameCap", RowY[2], popup.OnClicked_FrameCapButton);
         popup.MusicText = RowLabel(panel, "Music", RowY[3]);
         (popup.MusicFill, popup.MusicValue, popup.MusicSlider) = Slider(panel, "Music", RowY[3], popup.OnClicked_MusicDown, popup.OnClicked_MusicUp, popup.SetMusicVolume);
         popup.EffectsText = RowLabel(panel, "Effects", RowY[4]);
         (popup.EffectsFill, popup.EffectsValue, popup.EffectsSlider) = Slider(panel, "Effects", RowY[4], popup.OnClicked_EffectsDown, popup.OnClicked_EffectsUp, popup.SetEffectsVolume);
-        popup.MuteUnfocusedText = RowLabel(panel, "MuteUnfocused", RowY[5]);
-        popup.MuteUnfocusedValue = Choice(panel, "MuteUnfocusedButton", RowY[5], popup.OnClicked_MuteUnfocusedButton);
+        (popup.MuteUnfocusedText, popup.MuteUnfocusedValue) = ChoiceRow(panel, "MuteUnfocused", RowY[5], popup.OnClicked_MuteUnfocusedButton);
         return root;
     }
+
+    /// <summary>A settings page's window (the display and accessibility pages) with its red close button in the top-right corner.</summary>
+    internal static (SceneObject root, SceneObject panel, T popup) Page<T>(string name, Vector2 size) where T : Popup, new()
+    {
+        var (root, panel) = PopupPrefabs.Window<T>(name, size);
+        var popup = root.GetComponent<T>()!;
+        var close = PopupPrefabs.IconButton(panel, "CloseButton", "btn_red", "btn_close", new Vector2(size.X / 2 - 40, size.Y / 2 - 40), popup.OnClicked_CloseButton);
+        close.SceneObject.RectTransform!.SizeDelta = new Vector2(110, 110);
+        ((RectTransform)close.SceneObject.Transform.Find("Icon")!).SizeDelta = new Vector2(72, 72);
+        return (root, panel, popup);
+    }
+
+    /// <summary>A row of a page: its label ("NameText") on the left, the button that shows its choice ("NameButton") on the right.</summary>
+    internal static (Label label, Label value) ChoiceRow(SceneObject panel, string name, float y, Action onClick) =>
+        (RowLabel(panel, name, y), Choice(panel, name + "Button", y, onClick));
 
     private static Label RowLabel(SceneObject panel, string name, float y)
     {
@@ -49,7 +54,7 @@ public static class DisplayPrefabs
         return label;
     }
 
-    // A button that shows the choice and moves to the next one.
+    // A button that shows the choice and moves to the next one: the words ON / OFF or a number, never a colour alone.
     private static Label Choice(SceneObject panel, string name, float y, Action onClick)
     {
         var b = PopupPrefabs.TextButton(panel, name, "btn_blue", new Vector2(ControlX, y), onClick, out var text);

@@ -57,6 +57,8 @@ public static class HudPrefabs
 
         var stage = Child(root, "StageText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin), new Vector2(500, 64), new Vector2(0f, 1f));
         play.StageText = UiParts.Text(stage, 44, TextAlign.MiddleLeft);
+        // At a larger text size its box ends short of the coin balance.
+        ShrinkToFit.On(play.StageText);
 
         // Under the stage title: the top bar's coin balance holds the middle of the top row.
         var scoreObject = Child(root, "ScoreText", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 68), new Vector2(280, 72), new Vector2(0f, 1f));
@@ -65,6 +67,7 @@ public static class HudPrefabs
         // Next to the other top labels, so the three share one glyph draw (nothing between them overlaps it).
         var count = Child(root, "BulletCount", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -TopMargin), new Vector2(300, 64), new Vector2(1f, 1f));
         var bulletCount = UiParts.Text(count, 40, TextAlign.MiddleRight);
+        ShrinkToFit.On(bulletCount);
 
         var timer = CommonProcedure.CreateInstanceUnder<StageTimer>(root, "UI/StageTimer");
         if (timer?.SceneObject.RectTransform is { } trt)
@@ -99,6 +102,7 @@ public static class HudPrefabs
         var cue = caption.AddComponent<LastTargetCaption>();
         cue.Caption = captionText;
         cue.Plate = captionPlate;
+        play.LastTargetCaptionText = captionText;
 
         // The pause button: the back key's pause, for a mouse (P and Start do the same).
         var pause = Child(root, "PauseButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -TopMargin - 160), new Vector2(96, 96), new Vector2(0f, 1f));

@@ -109,6 +109,17 @@ public static class AdsManager
         return new Vector2(view.WidthInPixels * k, view.HeightInPixels * k);
     }
 
+    /// <summary>
+    /// How much of the screen's foot the bottom banner covers, or will once it has loaded, in canvas units (0 when
+    /// none was asked for).
+    /// </summary>
+    public static float GetBottomBannerHeightOnCanvas()
+    {
+        var view = G.bannerView;
+        if (view == null) return 0f;
+        return view.HeightInPixels * ScreenInfo.ReferenceWidth / EngineCore.RequireCurrent().Screen.Width;
+    }
+
     public static bool IsRewardAdsReady => VideoService?.IsReady(rewardPlacemntId) ?? false;
 
     /// <summary>A video is on screen (its result has not come back yet).</summary>

@@ -13,6 +13,10 @@ public static class AccessibilityEffects
     public static void Apply(EngineCore engine, AccessibilityOptions o, bool motionChanged)
     {
         UIController.Instance?.PlayController?.ApplyContrast(o.HighContrast);
+        // The top bar first: the HUD's top row keeps off its coin balance.
+        UIController.Instance?.CommonController?.ApplyUiScale();
+        UIController.Instance?.PlayController?.ApplyUiScale();
+        UIController.Instance?.TitleController?.ApplyUiScale();
         PopupController.ForEachOpen(static p => p.ApplyUiScale());
         if (!motionChanged) return;
         var game = GameController.Current;

@@ -111,13 +111,19 @@ public sealed class BulletUIController : Component
         }
     }
 
+    /// <summary>
+    /// The count of an empty magazine: a light red that keeps over 3 : 1 (the rule for large bold words) on the HUD's
+    /// plate for every eye, the red-blind too (pure red there stood at 1.5 : 1, 1.1 : 1 for the red-blind); the "0" says it as well.
+    /// </summary>
+    public static readonly Color EmptyCountColor = Color.FromBytes(255, 196, 186);
+
     public void SetText()
     {
         if (BulletCountText == null) return;
         int left = Math.Max(0, RemainBulletCount);
         BulletCountText.Text = CountText(left);
         bool bonus = GameController.Current?.IsBonusMode == true;
-        BulletCountText.Color = left != 0 || bonus ? Color.White : Color.Red;
+        BulletCountText.Color = left != 0 || bonus ? Color.White : EmptyCountColor;
     }
 
     // "{0} / {1}" made once per count, so firing never builds a string.

@@ -19,12 +19,23 @@ public sealed class CommonUIController : Component
     public void Initialize(int checkPeriod)
     {
         SceneObject.SetActive(true);
+        ApplyUiScale();
         CoinUpdator?.Initialize();
         StopAllRoutines();
         StartRoutine(CheckInternetStatus(checkPeriod));
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    private UiScaleLayout? layout;
+
+    /// <summary>The text and UI scale: the coin balance and the offline mark grow about the top of the screen.</summary>
+    public void ApplyUiScale()
+    {
+        if (SceneObject.RectTransform is not { } screen) return;
+        layout ??= new UiScaleLayout(screen).AddChildrenOf(Transform);
+        layout.Apply(Services.AccessibilityOptions.Current.Scale);
+    }
 
     public void OnClicked_CoinButton()
     {

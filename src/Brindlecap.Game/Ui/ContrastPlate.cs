@@ -59,8 +59,10 @@ public sealed class ContrastPlate : Component
         };
         float cy = (0.5f - py) * box.Y;
         var p = from.AnchoredPosition;
+        // Offsets in the label's own units, which its scale (the text size) grows on the screen.
+        var k = from.LocalScale;
         to.SizeDelta = new Vector2(width, height);
-        to.AnchoredPosition = new Vector2(p.X + cx - (0.5f - px) * width, p.Y + cy - (0.5f - py) * height);
+        to.AnchoredPosition = new Vector2(p.X + (cx - (0.5f - px) * width) * k.X, p.Y + (cy - (0.5f - py) * height) * k.Y);
         image.Enabled = Source.SceneObject.ActiveSelf && Source.Enabled && Source.TextSpan.Length > 0;
         image.Color = PlateColor.WithAlpha(PlateColor.A * Source.Color.A);
     }

@@ -11,7 +11,8 @@ namespace Brindlecap.Game.Ui;
 internal sealed class HudSlideIn
 {
     private readonly PlayUIController play;
-    // Where each part belongs, read once: a slide cut short by a quick retry must not become the new home.
+    // Where each part belongs, read at each start from the places the HUD's layout has just set (a slide cut short by
+    // a quick retry must not become the new home: the layout puts every part back first).
     private RectTransform?[]? parts;
     private Vector2[]? homes;
     private Tweener?[]? slides;
@@ -32,14 +33,14 @@ internal sealed class HudSlideIn
             };
             homes = new Vector2[parts.Length];
             slides = new Tweener?[parts.Length];
-            for (int i = 0; i < parts.Length; i++) homes[i] = parts[i]?.AnchoredPosition ?? Vector2.Zero;
         }
+        Stop();
+        for (int i = 0; i < parts.Length; i++) homes![i] = parts[i]?.AnchoredPosition ?? Vector2.Zero;
         float seconds = Constants.PlayMoveInSeconds;
         var offset = new Vector2(0, -Constants.PlayMoveInOffsetY);
         for (int i = 0; i < parts.Length; i++)
         {
             if (parts[i] is not { } rt) continue;
-            slides![i]?.Kill();
             rt.AnchoredPosition = homes![i] + offset;
         }
         var score = play.ScoreUpdator?.ScoreText;
@@ -53,5 +54,12 @@ internal sealed class HudSlideIn
         play.StageTimer?.DOColorAnimation();
         play.TargetClearController?.DOColorAnimation();
         play.BulletController?.DOColorAnimation();
+    }
+
+    /// <summary>Ends the slides where they are (the caller puts the parts in place).</summary>
+    public void Stop()
+    {
+        if (slides == null) return;
+        for (int i = 0; i < slides.Length; i++) { slides[i]?.Kill(); slides[i] = null; }
     }
 }

@@ -48,6 +48,7 @@ public sealed class PlayUIController : Component
         score = startScore;
         ScoreUpdator?.Initialize(startScore);
         ComboController?.Initialize();
+        ApplyUiScale();
         if (stageIndex == 1)
         {
             BulletController?.Initialize();
@@ -60,9 +61,87 @@ public sealed class PlayUIController : Component
         if (WarningGlowImage != null) WarningGlowImage.Color = ClientConstants.AlphaZero;
     }
 
-    /// <summary>The high-contrast HUD: dark plates behind the stage, score, clock, bullet count and combo (made on first use).</summary>
+    private UiScaleLayout? layout;
+
+    /// <summary>
+    /// The text and UI scale: the top rows, the pause button, the combo and the last-target caption grow about their
+    /// anchors and keep inside the screen; the shoot area, the drag hint and the glows stay the view's.
+    /// </summary>
+    public void ApplyUiScale()
+    {
+        if (SceneObject.RectTransform is not { } screen) return;
+        layout ??= new UiScaleLayout(screen)
+            .Add(TopPlate?.SceneObject.RectTransform).Add(StageText?.SceneObject.RectTransform)
+            .Add(ScoreUpdator?.SceneObject.RectTransform).Add(BulletController?.BulletCountText?.SceneObject.RectTransform)
+            .Add(StageTimer?.SceneObject.RectTransform).Add(TargetClearController?.SceneObject.RectTransform)
+            .Add(BulletController?.BulletRow?.RectTransform ?? BulletController?.SceneObject.RectTransform)
+            .Add(LastTargetCaptionText?.SceneObject.Transform.Parent?.Parent as RectTransform)
+            .Add(PauseButton?.SceneObject.RectTransform).Add(ComboController?.SceneObject.RectTransform);
+        // A slide under way would carry a part back to its old place.
+        slideIn?.Stop();
+        float s = AccessibilityOptions.Current.Scale;
+        layout.Apply(s);
+        if (stageBoxWidth == 0f) { stageBoxWidth = StageText?.SceneObject.RectTransform?.SizeDelta.X ?? 0f; countBoxWidth = BulletController?.BulletCountText?.SceneObject.RectTransform?.SizeDelta.X ?? 0f; }
+        KeepOffTheCoins(StageText, stageBoxWidth, s, left: true);
+        KeepOffTheCoins(BulletController?.BulletCountText, countBoxWidth, s, left: false);
+        if (s > 1f) DropBelowScore();
+    }
+
+    /// <summary>What is left between two parts of the HUD that the scale brings near each other.</summary>
+    public const float ScaledGap = 12f;
+    private float stageBoxWidth, countBoxWidth;
+
+    // The top row's outer words share it with the top bar's coin balance in the middle: grown, their boxes end short
+    // of it, and a word too long for what is left shrinks into it.
+    private void KeepOffTheCoins(Label? label, float width, float s, bool left)
+    {
+        if (layout == null || label?.SceneObject.RectTransform is not { } rt || width <= 0f) return;
+        rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+        if (s > 1f && UIController.Instance?.CommonController?.CoinButton?.SceneObject.RectTransform is { } coins && coins.SceneObject.ActiveInHierarchy)
+        {
+            var (cmin, cmax) = layout.Bounds(coins);
+            var (min, max) = layout.Bounds(rt);
+            float room = left ? cmin.X - ScaledGap - min.X : max.X - (cmax.X + ScaledGap);
+            float scale = rt.LocalScale.X;
+            if (room > 0f && room < width * scale) rt.SizeDelta = new Vector2(room / scale, rt.SizeDelta.Y);
+        }
+        label.SceneObject.GetComponent<ShrinkToFit>()?.Fit();
+    }
+
+    // Grown about the top centre and the top left, the clock would meet the score: the middle rows (clock, targets,
+    // magazine, caption) move down below the score's row and the plate grows by as much.
+    private void DropBelowScore()
+    {
+        if (layout == null || ScoreUpdator?.SceneObject.RectTransform is not { } score || StageTimer?.SceneObject.RectTransform is not { } clock) return;
+        var (smin, smax) = layout.Bounds(score);
+        var (cmin, cmax) = layout.Bounds(clock);
+        float drop = cmax.Y - smin.Y + ScaledGap;
+        if (smax.X < cmin.X || drop <= 0f) return;
+        var down = new Vector2(0, -drop);
+        clock.AnchoredPosition += down;
+        if (TargetClearController?.SceneObject.RectTransform is { } targets) targets.AnchoredPosition += down;
+        if ((BulletController?.BulletRow?.RectTransform ?? BulletController?.SceneObject.RectTransform) is { } bullets) bullets.AnchoredPosition += down;
+        if (LastTargetCaptionText?.SceneObject.Transform.Parent?.Parent is RectTransform caption) caption.AnchoredPosition += down;
+        if (TopPlate?.SceneObject.RectTransform is { } plate) plate.SizeDelta += new Vector2(0, drop);
+    }
+
+    /// <summary>The high-contrast outline round the HUD's words, in canvas units, and its colour.</summary>
+    public const float ContrastOutlineWidth = 3f;
+    public static readonly Color ContrastOutlineColor = new(0.02f, 0.02f, 0.02f, 1f);
+
+    /// <summary>
+    /// The high-contrast HUD: dark plates behind the stage, score, clock, bullet count and combo (made on first use),
+    /// and a dark outline round every word of the HUD, the combo's name and the last-target caption too.
+    /// </summary>
     public void ApplyContrast(bool on)
     {
+        Outline(StageText, on);
+        Outline(ScoreUpdator?.ScoreText, on);
+        Outline(StageTimer?.SecondsText, on);
+        Outline(BulletController?.BulletCountText, on);
+        Outline(ComboController?.ComboText, on);
+        Outline(ComboController?.ComboTitleText, on);
+        Outline(LastTargetCaptionText, on);
         if (!on && !contrastMade) return;
         contrastMade = true;
         Plate(StageText, on);
@@ -70,6 +149,16 @@ public sealed class PlayUIController : Component
         Plate(StageTimer?.SecondsText, on);
         Plate(BulletController?.BulletCountText, on);
         Plate(ComboController?.ComboText, on);
+    }
+
+    /// <summary>The last-target warning's words.</summary>
+    public Label? LastTargetCaptionText { get; set; }
+
+    private static void Outline(Label? label, bool on)
+    {
+        if (label == null) return;
+        label.OutlineWidth = on ? ContrastOutlineWidth : 0f;
+        label.OutlineColor = ContrastOutlineColor;
     }
 
     private bool contrastMade;

@@ -50,13 +50,13 @@ public sealed class ShrinkToFit : Component
         Refit(label, width);
     }
 
-    // Apart from Fit: a lambda that captures locals makes its closure on entry to its method, so Fit's every-frame
-    // early return would allocate it too.
+    // Made once: a label whose text changes at every shot (the bullet count) refits without making anything.
+    private Func<string, float, float>? measure;
+
     private void Refit(Label label, float width)
     {
-        var backend = Engine.RenderBackend;
-        float spacing = label.LineSpacing;
-        label.FontSize = fittedSize = FitSize(label.Text, DesignSize, MinimumSize, width, (t, s) => backend.MeasureText(t, s, 0f, spacing).X);
+        measure ??= (t, s) => Engine.RenderBackend.MeasureText(t, s, 0f, this.label?.LineSpacing ?? 1f).X;
+        label.FontSize = fittedSize = FitSize(label.Text, DesignSize, MinimumSize, width, measure);
     }
 
     /// <summary>

@@ -118,7 +118,17 @@ public sealed class TitleUIController : Component
         LanguageController?.Initialize();
         StartTitleLogoAnimation();
         ShowAccessibilityPrompt();
+        ApplyUiScale();
     }
+
+    private ScaledTitle? scaled;
+
+    /// <summary>
+    /// The text and UI scale: the title's words grow in their places (the bests' rows and their plate spread to hold
+    /// them, a word too long for its box shrinks back into it); its pictures and buttons keep their size, as the
+    /// title's parts already fill the view's height.
+    /// </summary>
+    public void ApplyUiScale() => (scaled ??= new ScaledTitle(this)).Apply(AccessibilityOptions.Current.Scale);
 
     // ---- The first run's offer of the accessibility page ------------------------------------------
     public SceneObject? AccessibilityPrompt { get; set; }
@@ -190,7 +200,7 @@ public sealed class TitleUIController : Component
         SetLocal(FreeRewardRemainTimeText, ReadyTextPosition);
         if (FreeRewardRemainTimeText != null)
         {
-            FreeRewardRemainTimeText.FontSize = CountdownFontSize;
+            FreeRewardRemainTimeText.FontSize = CountdownFontSize * AccessibilityOptions.Current.Scale;
             FreeRewardRemainTimeText.Color = ClientConstants.AlphaOne;
         }
         FreeRewardFaderImage?.SceneObject.SetActive(true);
@@ -338,7 +348,7 @@ public sealed class TitleUIController : Component
         if (FreeRewardRemainTimeText != null)
         {
             FreeRewardRemainTimeText.Text = GameInstance.GetConstString(ConstStringEnum.UI_FreeCoinReady);
-            FreeRewardRemainTimeText.FontSize = ReadyTextFontSize;
+            FreeRewardRemainTimeText.FontSize = ReadyTextFontSize * AccessibilityOptions.Current.Scale;
         }
         FreeRewardFaderImage?.SceneObject.SetActive(false);
         // The coin blinks; the words stay whole, since half-faded they could not be read.

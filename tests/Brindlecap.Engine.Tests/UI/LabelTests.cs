@@ -58,6 +58,34 @@ public class LabelTests
         Assert.Equal(-90f, f.Backend.Texts[0].Rotation, 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void An_outline_draws_the_text_round_it_first_in_its_colour_with_the_labels_alpha(float alpha)
+    {
+        var l = Make("42");
+        l.Color = new Color(1, 1, 1, alpha);
+        l.OutlineWidth = 4f;
+        l.OutlineColor = new Color(0, 0, 0, 1);
+        f.Frame();
+        Assert.Equal(9, f.Backend.Texts.Count);
+        var main = f.Backend.Texts[^1];
+        Assert.Equal(new Color(1, 1, 1, alpha).ToRgba32(), main.Color);
+        var ring = new Color(0, 0, 0, alpha).ToRgba32();
+        foreach (var t in f.Backend.Texts.GetRange(0, 8))
+        {
+            Assert.Equal(ring, t.Color);
+            Assert.Same(main.Layout, t.Layout);
+            // Four canvas units are two pixels here, every way round.
+            Assert.Equal(2f, Vector2.Distance(main.Origin, t.Origin), 3);
+        }
+        Assert.Equal(8, f.Backend.Texts.GetRange(0, 8).Select(t => t.Origin).Distinct().Count());
+
+        l.OutlineWidth = 0f;
+        f.Frame();
+        Assert.Single(f.Backend.Texts);
+    }
+
     [Fact]
     public void Empty_or_faded_labels_draw_nothing()
     {

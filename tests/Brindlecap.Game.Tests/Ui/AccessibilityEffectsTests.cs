@@ -134,10 +134,12 @@ public class AccessibilityEffectsTests
         Assert.Equal(reduced, moved == 0f);
     }
 
-    [Fact]
-    public void The_high_contrast_hud_puts_a_dark_plate_behind_each_hud_label_that_follows_it()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_high_contrast_hud_puts_a_dark_plate_behind_each_hud_label_that_follows_it_and_outlines_its_words(int scale)
     {
-        using var g = Host(o => o.HighContrast = true);
+        using var g = Host(o => { o.HighContrast = true; o.UiScale = scale; });
         g.StartRun();
         g.Host.StepSeconds(2f);
         Span<Vector2> l = stackalloc Vector2[4], q = stackalloc Vector2[4];
@@ -155,17 +157,22 @@ public class AccessibilityEffectsTests
             Assert.Equal(text + 2 * ContrastPlate.Margin, pr.Rect.Width, 2);
             lr.GetWorldCorners(l);
             pr.GetWorldCorners(q);
-            Assert.InRange(q[0].X, l[0].X - ContrastPlate.Margin - 0.5f, l[2].X);
-            Assert.InRange(q[2].X, l[0].X, l[2].X + ContrastPlate.Margin + 0.5f);
+            // The margin on the screen grows with the label's scale (the text size).
+            float margin = ContrastPlate.Margin * lr.LocalScale.X;
+            Assert.InRange(q[0].X, l[0].X - margin - 0.5f, l[2].X);
+            Assert.InRange(q[2].X, l[0].X, l[2].X + margin + 0.5f);
             Assert.Equal((l[0].Y + l[1].Y) / 2, (q[0].Y + q[1].Y) / 2, 1);
             bool left = label.Alignment is TextAlign.MiddleLeft or TextAlign.UpperLeft or TextAlign.LowerLeft;
             bool right = label.Alignment is TextAlign.MiddleRight or TextAlign.UpperRight or TextAlign.LowerRight;
-            if (left) Assert.Equal(l[0].X - ContrastPlate.Margin, q[0].X, 1);
-            if (right) Assert.Equal(l[2].X + ContrastPlate.Margin, q[2].X, 1);
+            if (left) Assert.Equal(l[0].X - margin, q[0].X, 1);
+            if (right) Assert.Equal(l[2].X + margin, q[2].X, 1);
             Assert.Equal(ContrastPlate.PlateColor.A * label.Color.A, plate.SceneObject.GetComponent<Image>()!.Color.A, 3);
+            Assert.Equal(PlayUIController.ContrastOutlineWidth, label.OutlineWidth);
         }
+        Assert.Equal(PlayUIController.ContrastOutlineWidth, g.Hud.LastTargetCaptionText!.OutlineWidth);
         g.Hud.ApplyContrast(false);
         Assert.False(g.Hud.StageText!.Transform.Parent!.Find("StageText" + ContrastPlate.Suffix)!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, g.Hud.StageText.OutlineWidth);
     }
 
     [Fact]

@@ -12,25 +12,10 @@ namespace Brindlecap.Game.Tests.Ui;
 [Collection("Process-wide state")]
 public class PopupAccessibilityTests
 {
-    private static PopupAccessibility Open(GameHost g)
-    {
-        g.Host.Tap(g.Title.SettingButton!.RectTransform!);
-        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
-        var setting = Assert.IsType<PopupSetting>(PopupController.TopPopup);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Access_Button), setting.AccessibilityButtonText!.Text);
-        g.Host.Tap((RectTransform)setting.Transform.Find("Panel/AccessibilityButton")!);
-        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
-        return Assert.IsType<PopupAccessibility>(PopupController.TopPopup);
-    }
+    private static PopupAccessibility Open(GameHost g) => SettingsPage.Open<PopupAccessibility>(g, "AccessibilityButton",
+        setting => Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Access_Button), setting.AccessibilityButtonText!.Text));
 
-    private static void Tap(GameHost g, PopupAccessibility popup, string button, int times = 1)
-    {
-        for (int i = 0; i < times; i++)
-        {
-            g.Host.Tap((RectTransform)popup.Transform.Find("Panel/" + button)!);
-            g.Host.Step(1);
-        }
-    }
+    private static void Tap(GameHost g, PopupAccessibility popup, string button, int times = 1) => SettingsPage.Tap(g, popup, button, times);
 
     private static string On => GameInstance.GetConstString(ConstStringEnum.UI_Display_On);
     private static string Off => GameInstance.GetConstString(ConstStringEnum.UI_Display_Off);

@@ -11,25 +11,10 @@ namespace Brindlecap.Game.Tests.Ui;
 /// <summary>The display page: opened from the settings, each choice stored and handed to the host and the sound.</summary>
 public class PopupDisplayTests
 {
-    private static PopupDisplay Open(GameHost g)
-    {
-        g.Host.Tap(g.Title.SettingButton!.RectTransform!);
-        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
-        var setting = Assert.IsType<PopupSetting>(PopupController.TopPopup);
-        Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Number), setting.VersionText!.Text);
-        g.Host.Tap((RectTransform)setting.Transform.Find("Panel/DisplayButton")!);
-        g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
-        return Assert.IsType<PopupDisplay>(PopupController.TopPopup);
-    }
+    private static PopupDisplay Open(GameHost g) => SettingsPage.Open<PopupDisplay>(g, "DisplayButton",
+        setting => Assert.Equal(GameInstance.GetConstString(ConstStringEnum.UI_Display_Version).Replace("{0}", GameVersion.Number), setting.VersionText!.Text));
 
-    private static void Tap(GameHost g, PopupDisplay popup, string button, int times = 1)
-    {
-        for (int i = 0; i < times; i++)
-        {
-            g.Host.Tap((RectTransform)popup.Transform.Find("Panel/" + button)!);
-            g.Host.Step(1);
-        }
-    }
+    private static void Tap(GameHost g, PopupDisplay popup, string button, int times = 1) => SettingsPage.Tap(g, popup, button, times);
 
     private static HeadlessDisplaySettings Display(GameHost g) => (HeadlessDisplaySettings)g.Host.Engine.Display;
 
