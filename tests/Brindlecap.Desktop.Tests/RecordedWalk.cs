@@ -15,7 +15,6 @@ namespace Brindlecap.Desktop.Tests;
 public static class RecordedWalk
 {
     public const int Seed = 5, Width = 540, Height = 960;
-    private static readonly string ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources");
 
     public sealed record Text(string Name, PixelBox Box, Color Color, float FontSize);
     public sealed record Stop(string Screen, int Frame, List<Text> Texts);
@@ -48,32 +47,21 @@ public static class RecordedWalk
     /// </summary>
     public static void Play(string file, Action<PreferenceStore> prepare, Action<HeadlessHost, Func<int>> walk)
     {
-        var data = Directory.CreateTempSubdirectory("brindlecap-walk-").FullName;
-        try
+        using var run = HeadlessRun.Record("brindlecap-walk-", file, Seed, Width, Height);
+        var host = run.Host;
+        prepare(run.Store);
+        // The videos and banners the desktop wires, so that the replay shows what was recorded.
+        var ads = HouseAdOptions.From(run.Settings);
+        using var games = new LocalGamesService(run.Data, run.Settings, a => host.Engine.MainThread.Post(a));
+        GameContext.Attach(host.Engine, run.Services with
         {
-            var gameSettings = GameSettings.Load(ResourcesPath);
-            using var recorder = RunRecorder.Create(file, Seed);
-            var host = new HeadlessHost(Width, Height, 1f / 60f, resourcesPath: ResourcesPath, dataPath: data, recorder: recorder);
-            using var store = PreferenceStore.Open(data, gameSettings);
-            prepare(store);
-            // The videos and banners the desktop wires, so that the replay shows what was recorded.
-            var ads = HouseAdOptions.From(gameSettings);
-            using var games = new LocalGamesService(data, gameSettings, a => host.Engine.MainThread.Post(a));
-            GameContext.Attach(host.Engine, new GameServices
-            {
-                Store = store, Settings = gameSettings, Seed = Seed, Haptics = new RecordingHaptics(), Games = games,
-                VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
-            });
-            GameScene.Compose(host.Engine);
-            host.StepSeconds(2f);
-            Assert.True(UIController.Instance!.TitleController!.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
-            walk(host, () => recorder.Frames);
-            host.Step(10);
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+            Games = games, VideoAds = new HouseVideoAds(host.Engine, ads, AdsManager.RewardPlacementId), BannerAds = new HouseBannerAds(host.Engine, ads),
+        });
+        GameScene.Compose(host.Engine);
+        host.StepSeconds(2f);
+        Assert.True(UIController.Instance!.TitleController!.AfterLoginObjects!.ActiveInHierarchy, "the title's buttons did not show");
+        walk(host, () => run.Frames);
+        host.Step(10);
     }
 
     /// <summary>From the title: the start tap, then the run's first seconds (the HUD slid in); the HUD.</summary>
@@ -105,23 +93,6 @@ public static class RecordedWalk
         Replay(file, frames, name, store => Prepare(store, language, options));
 
     /// <summary>As above, from a store <paramref name="prepare"/> sets up as the recording's was.</summary>
-    public static (Texture shot, string stderr) Replay(string file, int frames, string name, Action<PreferenceStore> prepare)
-    {
-        var data = Directory.CreateTempSubdirectory("brindlecap-walk-replay-").FullName;
-        using (var store = PreferenceStore.Open(data, GameSettings.Load(ResourcesPath))) prepare(store);
-        var png = Path.Combine(Path.GetTempPath(), $"brindlecap-walk-{Guid.NewGuid():N}.png");
-        try
-        {
-            var r = Desktop.Run(TimeSpan.FromSeconds(180), "--replay", file, "--uncapped", "--frames", frames.ToString(), "--screenshot", png, "--mute", "--data-dir", data);
-            Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
-            if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
-                File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, name + ".png"), overwrite: true);
-            return (Png.Decode(File.ReadAllBytes(png), png), r.Stderr);
-        }
-        finally
-        {
-            File.Delete(png);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+    public static (Texture shot, string stderr) Replay(string file, int frames, string name, Action<PreferenceStore> prepare) =>
+        Desktop.ReplayScreenshotAndLog(file, frames, name, prepare);
 }

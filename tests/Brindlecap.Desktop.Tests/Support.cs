@@ -125,7 +125,11 @@ public static class Desktop
     /// data folder of its own that <paramref name="prepare"/> writes first (what the recorded player had behind them).
     /// BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there, as <paramref name="keepAs"/>.png, to look at.
     /// </summary>
-    public static Texture ReplayScreenshot(string file, int frames, string keepAs, Action<PreferenceStore> prepare)
+    public static Texture ReplayScreenshot(string file, int frames, string keepAs, Action<PreferenceStore> prepare) =>
+        ReplayScreenshotAndLog(file, frames, keepAs, prepare).shot;
+
+    /// <summary>As <see cref="ReplayScreenshot"/>, with what the replay wrote on stderr.</summary>
+    public static (Texture shot, string stderr) ReplayScreenshotAndLog(string file, int frames, string keepAs, Action<PreferenceStore> prepare)
     {
         var data = Directory.CreateTempSubdirectory("brindlecap-replay-").FullName;
         var png = Path.Combine(Path.GetTempPath(), $"brindlecap-screen-{Guid.NewGuid():N}.png");
@@ -136,7 +140,7 @@ public static class Desktop
             Assert.True(r.Code == ExitCode.Ok, $"the replay exited with {r.Code}: {r.Stderr}");
             if (Environment.GetEnvironmentVariable("BRINDLECAP_KEEP_SCREENS") is { Length: > 0 } keep)
                 File.Copy(png, Path.Combine(Directory.CreateDirectory(keep).FullName, keepAs + ".png"), overwrite: true);
-            return Png.Decode(File.ReadAllBytes(png), png);
+            return (Png.Decode(File.ReadAllBytes(png), png), r.Stderr);
         }
         finally
         {
