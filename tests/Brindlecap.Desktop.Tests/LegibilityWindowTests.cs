@@ -10,10 +10,11 @@ using Brindlecap.Testing;
 namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
-/// Every text a player reads on the title (its blinking start prompt at its faintest), the settings, the shop and the
-/// free coins in the coin videos' cool-down, the rifles window with its draw off and on, the first run's tutorial, the
-/// play HUD, the continue offer and the leaderboard with its rows stands out at least 4.5 : 1 from what lies behind it. A walk through those screens is played headless and recorded (the texts' boxes noted at each
-/// stop); the window replays it to each stop and the screenshot is measured in those boxes.
+/// Every text a player reads on the title (its blinking start prompt at its faintest), the settings and the
+/// achievements, the shop and the free coins in the coin videos' cool-down, the rifles window with its draw off and
+/// on, the first run's tutorial, the play HUD, the continue offer and the leaderboard with its rows stands out at
+/// least 4.5 : 1 from what lies behind it. A walk through those screens is played headless and recorded (the texts'
+/// boxes noted at each stop); the window replays it to each stop and the screenshot is measured in those boxes.
 /// </summary>
 [Collection("window")]
 public class LegibilityWindowTests
@@ -76,6 +77,19 @@ public class LegibilityWindowTests
             host.StepSeconds(1f);
             var settings = Assert.IsType<PopupSetting>(PopupController.TopPopup);
             Mark("settings", [Of("terms of service", settings.TermsOfServiceButtonText!), Of("privacy policy", settings.PrivacyPolicyButtonText!)]);
+            host.Tap(settings.AchievementButtonImage!.SceneObject.RectTransform!);
+            host.StepSeconds(1f);
+            var achievements = Assert.IsType<PopupAchievement>(PopupController.TopPopup);
+            var achievementTexts = new List<Text> { Of("summary", achievements.SummaryText!) };
+            for (int i = 0; i < 4; i++)
+            {
+                var entry = achievements.Entries[i];
+                achievementTexts.Add(Of($"achievement {i + 1}'s name", entry.NameText));
+                achievementTexts.Add(Of($"achievement {i + 1}'s line", entry.DescriptionText));
+                achievementTexts.Add(Of($"achievement {i + 1}'s state", entry.StateText));
+            }
+            Mark("achievements", achievementTexts);
+            Back();
             Back();
 
             // A coin video watched from the title: every coin-video button cools down.
