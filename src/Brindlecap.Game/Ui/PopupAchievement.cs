@@ -15,7 +15,7 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class PopupAchievement : Popup
 {
-    public const string Title = "Achievements";
+    public const string Title = "ACHIEVEMENTS";
     public const string LoadingText = "Loading...";
     public const string FailedText = "The achievements could not be loaded";
     // Dark on the light panel (4.5 : 1 at least): the boards' green, and a grey lighter than the rows' own ink.

@@ -13,7 +13,7 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class PopupLeaderboard : Popup
 {
-    public const string Title = "Leaderboards";
+    public const string Title = "LEADERBOARDS";
     public const string BestStageTitle = "Best stage";
     public const string BestScoreTitle = "Best score";
     public const string LoadingText = "Loading...";
