@@ -53,8 +53,8 @@ public sealed class TitleUIController : Component
     /// The start prompt blinks down to this alpha, not out, on a plate darkened to this tint: at its faintest it still
     /// reads 4.5 : 1 against the plate.
     /// </summary>
-    public const float StartTextFaintestAlpha = 0.6f, StartPlatePadding = 36f;
-    public static readonly Color StartPlateColor = new(0.55f, 0.55f, 0.55f, 0.9f);
+    public const float StartTextFaintestAlpha = 0.65f, StartPlatePadding = 36f;
+    public static readonly Color StartPlateColor = new(0.45f, 0.45f, 0.45f, 0.92f);
 
     /// <summary>The whole-screen button behind the other title parts: a tap on it starts a run.</summary>
     public Button? StartButton { get; set; }
