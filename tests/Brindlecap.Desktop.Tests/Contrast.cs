@@ -36,14 +36,25 @@ public static class Contrast
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
 
-    /// <summary>Measures a text of colour <paramref name="text"/> in a box of the picture (pixels, from the top-left corner).</summary>
+    /// <summary>
+    /// Measures a text of colour <paramref name="text"/> in a box of the picture (pixels, from the top-left corner).
+    /// A text that is partly see-through (a blink at its faintest) is looked for in its colour laid over what mostly
+    /// fills the box (the median of each channel: the glyphs cover the lesser part of a box).
+    /// </summary>
     public static Reading Of(Texture picture, PixelBox box, Color text)
     {
-        double tr = text.R * 255, tg = text.G * 255, tb = text.B * 255;
-        var inText = new List<double>();
-        var around = new List<double>();
         int x0 = Math.Max(0, (int)MathF.Floor(box.Left)), x1 = Math.Min(picture.Width - 1, (int)MathF.Ceiling(box.Right));
         int y0 = Math.Max(0, (int)MathF.Floor(box.Top)), y1 = Math.Min(picture.Height - 1, (int)MathF.Ceiling(box.Bottom));
+        double tr = text.R * 255, tg = text.G * 255, tb = text.B * 255;
+        if (text.A < 0.995f)
+        {
+            var (br, bg, bb) = MedianColour(picture, x0, y0, x1, y1);
+            tr = text.A * tr + (1 - text.A) * br;
+            tg = text.A * tg + (1 - text.A) * bg;
+            tb = text.A * tb + (1 - text.A) * bb;
+        }
+        var inText = new List<double>();
+        var around = new List<double>();
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
@@ -56,6 +67,15 @@ public static class Contrast
         if (inText.Count < MinTextPixels || around.Count == 0) return new Reading(1, 0, 0, inText.Count, around.Count);
         double lt = Median(inText), lb = Median(around);
         return new Reading(Ratio(lt, lb), lt, lb, inText.Count, around.Count);
+    }
+
+    private static (double r, double g, double b) MedianColour(Texture picture, int x0, int y0, int x1, int y1)
+    {
+        var channels = new[] { new List<double>(), new List<double>(), new List<double>() };
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                for (int c = 0; c < 3; c++) channels[c].Add(picture.Pixels[(y * picture.Width + x) * 4 + c]);
+        return (Median(channels[0]), Median(channels[1]), Median(channels[2]));
     }
 
     private static double Median(List<double> values)

@@ -10,15 +10,18 @@ using Brindlecap.Testing;
 namespace Brindlecap.Desktop.Tests;
 
 /// <summary>
-/// Every text a player reads on the title, the settings, the shop and the free coins in the coin videos' cool-down,
-/// the rifles window with its draw off, the first run's tutorial, the play HUD, the continue offer and the leaderboard stands out at least 4.5 : 1 from what
-/// lies behind it. A walk through those screens is played headless and recorded (the texts' boxes noted at each
-/// stop); the window replays it to each stop and the screenshot is measured in those boxes.
+/// Every text a player reads on the title (its blinking start prompt at its faintest), the settings and the
+/// achievements, the shop and the free coins in the coin videos' cool-down, the rifles window with its draw off and
+/// on, the first run's tutorial, the play HUD, the continue offer and the leaderboard with its rows stands out at
+/// least 4.5 : 1 from what lies behind it. A walk through those screens is played headless and recorded (the texts'
+/// boxes noted at each stop); the window replays it to each stop and the screenshot is measured in those boxes.
 /// </summary>
 [Collection("window")]
 public class LegibilityWindowTests
 {
     private const int Width = RecordedWalk.Width, Height = RecordedWalk.Height;
+    // Coins in hand at the start: the coin video's 100 leave the draw (300) off; the free coins' 50 then turn it on.
+    private const int StartCoins = 150;
 
     private sealed record Text(string Name, PixelBox Box, Color Color);
     private sealed record Stop(string Screen, int Frame, List<Text> Texts, List<PixelBox> RoundedCovers);
@@ -36,8 +39,7 @@ public class LegibilityWindowTests
     private static List<Stop> Record(string file, LanguageType language)
     {
         var stops = new List<Stop>();
-        // A first run: the tutorial plays before the HUD is looked at.
-        RecordedWalk.Play(file, store => { store.SetInt(DataManager.KeyTutorial, 1); DataManager.SetLanguage(store, language); }, (host, frames) =>
+        RecordedWalk.Play(file, store => Prepare(store, language), (host, frames) =>
         {
             var title = UIController.Instance!.TitleController!;
             void Mark(string screen, List<Text> texts, List<PixelBox>? covers = null) => stops.Add(new Stop(screen, frames(), texts, covers ?? new()));
@@ -46,11 +48,27 @@ public class LegibilityWindowTests
             Mark("title", [Of("free coins", title.FreeRewardRemainTimeText!), Of("best stage's name", title.StageTitleText!), Of("best stage", title.StageRecordText!),
                 Of("best score's name", title.ScoreTitleText!), Of("best score", title.ScoreRecordText!),
                 Of("coin video's coins", title.RewardAdsAmountText!)]);
+            // The start prompt blinks: measured at its faintest, against its plate.
+            Assert.True(host.StepUntil(() => title.TapToStartText!.Color.A <= TitleUIController.StartTextFaintestAlpha + 0.02f, 180), "the start prompt never faded");
+            Mark("title, prompt at its faintest", [new Text("start prompt", PixelBox.Of(title.TapToStartPlate!.SceneObject.RectTransform!, Width, Height), title.TapToStartText!.Color)]);
 
             host.Tap(title.SettingButton!.RectTransform!);
             host.StepSeconds(1f);
             var settings = Assert.IsType<PopupSetting>(PopupController.TopPopup);
             Mark("settings", [Of("terms of service", settings.TermsOfServiceButtonText!), Of("privacy policy", settings.PrivacyPolicyButtonText!)]);
+            host.Tap(settings.AchievementButtonImage!.SceneObject.RectTransform!);
+            host.StepSeconds(1f);
+            var achievements = Assert.IsType<PopupAchievement>(PopupController.TopPopup);
+            var achievementTexts = new List<Text> { Of("summary", achievements.SummaryText!) };
+            for (int i = 0; i < 4; i++)
+            {
+                var entry = achievements.Entries[i];
+                achievementTexts.Add(Of($"achievement {i + 1}'s name", entry.NameText));
+                achievementTexts.Add(Of($"achievement {i + 1}'s line", entry.DescriptionText));
+                achievementTexts.Add(Of($"achievement {i + 1}'s state", entry.StateText));
+            }
+            Mark("achievements", achievementTexts);
+            Back();
             Back();
 
             // A coin video watched from the title: every coin-video button cools down.
@@ -74,13 +92,6 @@ public class LegibilityWindowTests
             Mark("shop", shopTexts, shopCovers);
             Back();
 
-            host.Tap(title.FreeRewardButton!.RectTransform!);
-            host.StepSeconds(1f);
-            var free = Assert.IsType<PopupFreeCoin>(PopupController.TopPopup);
-            var (times3, times3Button) = Cover("claim x3", free.AdsClaimText!.SceneObject.Transform.Parent!.SceneObject);
-            Mark("free coins", [Of("window title", free.TitleText!), Of("claim", free.ClaimText!), times3], [times3Button]);
-            Back();
-
             host.Tap(title.CustomizeButton!.RectTransform!);
             host.StepSeconds(1f);
             var rifles = Assert.IsType<PopupCustomize>(PopupController.TopPopup);
@@ -88,6 +99,22 @@ public class LegibilityWindowTests
             var (coinVideo, coinVideoButton) = Cover("coin video", rifles.RewardAdsButton!.SceneObject);
             Mark("rifles", [Of("draw", rifles.GachaButtonText!), Of("draw cost", rifles.GachaCostText!), coinVideo],
                 [PixelBox.Of(rifles.GachaButton.SceneObject.RectTransform!, Width, Height), coinVideoButton]);
+            Back();
+
+            host.Tap(title.FreeRewardButton!.RectTransform!);
+            host.StepSeconds(1f);
+            var free = Assert.IsType<PopupFreeCoin>(PopupController.TopPopup);
+            var (times3, times3Button) = Cover("claim x3", free.AdsClaimText!.SceneObject.Transform.Parent!.SceneObject);
+            Mark("free coins", [Of("window title", free.TitleText!), Of("claim", free.ClaimText!), times3], [times3Button]);
+            // Claimed: the coins now pay for a draw.
+            host.Tap(free.ClaimText!.SceneObject.Transform.Parent!.SceneObject.RectTransform!);
+            host.StepSeconds(1.5f);
+
+            host.Tap(title.CustomizeButton!.RectTransform!);
+            host.StepSeconds(1f);
+            rifles = Assert.IsType<PopupCustomize>(PopupController.TopPopup);
+            Assert.True(rifles.GachaButton!.Interactable, $"the draw is off with {DataManager.GetCoin()} coins");
+            Mark("rifles, draw on", [Of("draw", rifles.GachaButtonText!), Of("draw cost", rifles.GachaCostText!)]);
             Back();
 
             host.Tap(title.TapToStartText!.SceneObject.RectTransform!);
@@ -131,14 +158,36 @@ public class LegibilityWindowTests
             host.Tap(result.LeaderboardButton!.SceneObject.RectTransform!);
             host.StepSeconds(1f);
             var board = Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
-            Mark("leaderboard", [Of("ok", board.CloseButton!.SceneObject.GetComponentInChildren<Label>()!)]);
+            var boardTexts = new List<Text> { Of("ok", board.CloseButton!.SceneObject.GetComponentInChildren<Label>()!),
+                Of("best stage's title", board.BestStageTitleText!), Of("best score's title", board.BestScoreTitleText!) };
+            foreach (var (rows, name) in new[] { (board.BestStageRows, "stage row "), (board.BestScoreRows, "score row ") })
+                for (int i = 0; i < rows.Length; i++)
+                    if (rows[i].Text.Length > 0) boardTexts.Add(Of(name + (i + 1), rows[i]));
+            Assert.True(boardTexts.Count >= 5, "the leaderboard shows no rows");
+            Mark("leaderboard", boardTexts);
         });
         return stops;
     }
 
     // BRINDLECAP_KEEP_SCREENS=DIR keeps the pictures there to look at.
     private static Texture Replay(string file, int frames, string name, LanguageType language) =>
-        RecordedWalk.Replay(file, frames, name, store => { store.SetInt(DataManager.KeyTutorial, 1); DataManager.SetLanguage(store, language); }).shot;
+        RecordedWalk.Replay(file, frames, name, store => Prepare(store, language)).shot;
+
+    // A first run in the language: the tutorial plays before the HUD is looked at.
+    private static void Prepare(PreferenceStore store, LanguageType language)
+    {
+        store.SetInt(DataManager.KeyTutorial, 1);
+        DataManager.SetLanguage(store, language);
+        GiveStartCoins(store);
+    }
+
+    // The recording and each replay start with the same coins, kept under the player's own account.
+    private static void GiveStartCoins(PreferenceStore store)
+    {
+        using var games = new LocalGamesService(Path.GetDirectoryName(store.FilePath)!, GameSettings.Load(Desktop.ResourcesPath), a => a());
+        StartProfile.Fresh.With(DataManager.KeyCoin, StartCoins.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .ApplyTo(store, games.EnsurePlayerId() ?? throw new InvalidOperationException("the local games service made no player"));
+    }
 
     // A rounded button's corner is its surround's colour: a cover that follows its shape leaves it alone.
     private static string? SquareCover(Texture shot, PixelBox button)

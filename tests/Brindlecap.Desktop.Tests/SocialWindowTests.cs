@@ -19,7 +19,8 @@ public class SocialWindowTests
         var panel = new Engine.Color(blank.r / 255f, blank.g / 255f, blank.b / 255f);
         Assert.True(blank.r > 200 && blank.g > 190 && blank.b > 160, $"the panel is light, found {blank}");
 
-        var header = Pixels.At(shot, 512, panelTop + 70);
+        // Left of the title's words, which fill the header's middle.
+        var header = Pixels.At(shot, 150, panelTop + 70);
         Assert.True(header.r > 200 && header.r > header.g + 40 && header.g > header.b, $"the header is orange, found {header}");
         var button = Pixels.At(shot, 430, centre + 650);
         Assert.True(button.g > button.r + 40 && button.g > button.b + 40, $"the button is green, found {button}");

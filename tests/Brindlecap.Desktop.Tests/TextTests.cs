@@ -159,6 +159,30 @@ public class TextTests
         }
     }
 
+    // Thai has no spaces between words; a break between any two letters cuts words in two ("...ไ" / "หม?").
+    [FontFact]
+    public void Thai_breaks_at_the_space_between_phrases_and_never_after_a_leading_vowel()
+    {
+        var e = NewEngine("");
+        const string prompt = "ต้องการตัวอักษรใหญ่ขึ้น หรือเล็งช้าลงไหม?";
+        var l = e.Layout(prompt, 40, e.Measure("ต้องการตัวอักษรใหญ่ขึ้น หรือเล็ง", 40, 0, 1).X + 1, 1);
+        Assert.Equal(2, l.LineCount);
+        int second = -1;
+        for (int i = 0; i < l.GlyphCount && second < 0; i++) if (l.Glyphs[i].Line == 1) second = l.Glyphs[i].Cluster;
+        Assert.Equal(prompt.IndexOf("หรือ", StringComparison.Ordinal), second);
+        // A phrase too long for its line is still cut between clusters, but a vowel written before its consonant
+        // goes down with it.
+        const string phrase = "เมื่อไรเขาจะไปโรงเรียนใหม่แล้วไม่เคยเห็นแบบนี้";
+        for (float width = 90; width < 400; width += 11)
+        {
+            var p = e.Layout(phrase, 40, width, 1);
+            Assert.True(p.LineCount >= 2);
+            for (int i = 1; i < p.GlyphCount; i++)
+                if (p.Glyphs[i].Line != p.Glyphs[i - 1].Line)
+                    Assert.False(phrase[p.Glyphs[i - 1].Cluster] is >= '\u0E40' and <= '\u0E44', $"a line ends in a leading vowel at width {width}");
+        }
+    }
+
     [FontFact]
     public void Glyphs_AreRasterizedWithTheirHoles_AtTheSizeDrawn()
     {

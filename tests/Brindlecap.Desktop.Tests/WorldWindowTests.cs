@@ -108,6 +108,39 @@ public class MapSeamWindowTests
         Assert.True(across <= inside + 4, $"stage {stage}, {time}: the mean colour steps by {across:0.0} across the seam at x {seam:0}, {inside:0.0} inside the columns");
     }
 
+    // The title frames the whole column: the upper row's ground, then the lower row's sky. Where one ends and the
+    // other begins no row of pixels steps hard from the one above across the screen's width (a cloud's rim steps in
+    // some columns, a seam in all). Measured in the strips beside the best-score panel, which covers the middle.
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_title_backdrop_shows_no_edge_where_the_two_rows_meet(int width, int height)
+    {
+        var shot = Desktop.Screenshot("title", 30, "--window", $"{width}x{height}");
+        Assert.Equal(width, shot.Width);
+        float s = width / 540f;
+        int span = (int)MathF.Round(3 * s);
+        double Luma(int x, int y)
+        {
+            int i = (y * shot.Width + x) * 4;
+            return 0.299 * shot.Pixels[i] + 0.587 * shot.Pixels[i + 1] + 0.114 * shot.Pixels[i + 2];
+        }
+        var columns = new List<int>();
+        for (int x = 0; x < (int)(50 * s); x++) { columns.Add(x); columns.Add(width - 1 - x); }
+        // Pixel rows of the column's lip (row 2988 of 6144) and round it, on the title's view of the whole column.
+        int lip = (int)(2988f / 6144f * height);
+        double worst = 0; int at = 0;
+        for (int y = lip - (int)(60 * s); y < lip + (int)(60 * s); y++)
+        {
+            int steps = 0;
+            foreach (int x in columns)
+                if (Math.Abs(Luma(x, y + span) - Luma(x, y)) > 30) steps++;
+            double share = steps / (double)columns.Count;
+            if (share > worst) (worst, at) = (share, y);
+        }
+        Assert.True(worst < 0.5, $"{width}x{height}: {worst:P0} of the columns beside the panel step by more than 30 within {span} px at y {at} (the rows meet at y {lip})");
+    }
+
     // The ground strips along the foot of the play view (their pivot at map y -780) fade into the ground behind
     // them: no row of the map steps in brightness where a strip ends, neither as a hard edge nor as a dark band
     // where the strip is half clear.

@@ -12,10 +12,15 @@ public static class Backgrounds
 
     /// <summary>The layer moves 3072 between the rows; both rows put their horizon at map y = +420.</summary>
     public const float RowStep = 3072, UpperHorizon = 1116, LowerHorizon = UpperHorizon + RowStep;
-    /// <summary>The lowest pixel row the upper play view can show (map y −1430) and the highest of the lower one (+1430).</summary>
-    public const float UpperViewBottom = 2966, LowerViewTop = 3178;
-    /// <summary>Where the upper row's ground breaks off over the lower row's sky.</summary>
+    /// <summary>
+    /// The lowest pixel row the upper row's views show (map y −1270: the scope's lens at its lowest on a 3:4
+    /// screen; a 9:21 screen's play view ends at −1194) and the highest of the lower row's (+1270).
+    /// </summary>
+    public const float UpperViewBottom = 2806, LowerViewTop = 3338;
+    /// <summary>Where the upper row's drawing ends and the lower row's sky begins, under the mist.</summary>
     public const float Lip = 2988;
+    /// <summary>The mist between the rows: clear at its top and bottom rows, solid from the full row to the clear one.</summary>
+    public const float MistTop = UpperViewBottom + 4, MistFull = 2990, MistClear = 3120, MistBottom = LowerViewTop - 4;
 
     /// <summary>Map y of a pixel row in the play view of the upper (layer at −1536) or lower (layer at +1536) row.</summary>
     public static float MapY(float row, bool upper) => (upper ? 1536 : 4608) - row;
@@ -104,7 +109,7 @@ public static class Backgrounds
         c.PushClip(Rect(-16, UpperRow.Bottom));
         row(c, UpperRow);
         c.PopClip();
-        Edge(c, Cliffs[pal]);
+        MistBank(c, Mists[pal]);
     }
 
     // ---- shapes -------------------------------------------------------------------------------------------
@@ -448,86 +453,55 @@ public static class Backgrounds
 
     // ---- the break between the rows ----------------------------------------------------------------------------
 
-    private sealed record Cliff(Rgba Top, Rgba TopEdge, Rgba FaceTop, Rgba FaceBottom, Rgba Strata, Rgba Mist, Action<Canvas, Func<float, float>>? Hang = null);
-
-    private static readonly Dictionary<string, Cliff> Cliffs = new()
+    /// <summary>Each palette's mist: the colour of the bank and of the light on its puffs.</summary>
+    private static readonly Dictionary<string, (Rgba Body, Rgba Light)> Mists = new()
     {
-        ["meadow"] = new(H(0x62b140), H(0x3f8a2c), H(0x9b6c47), H(0x6e4a34), H(0xb78558), H(0xe3f3fb), Roots(H(0x5a3b28))),
-        ["forest"] = new(H(0x3f7f35), H(0x2a5e26), H(0x75543d), H(0x4a352a), H(0x8c6847), H(0xd2ece3), Roots(H(0x3f2b20))),
-        ["lake"] = new(H(0x5ea843), H(0x3d8330), H(0x8d8478), H(0x5e5852), H(0xa69d90), H(0xe2f2fc)),
-        ["snow"] = new(H(0xeef4fa), H(0xc3d3e4), H(0x8ea4bb), H(0x61788f), H(0xa9bdd0), H(0xe7eff8), Icicles(H(0xe6f1fb))),
-        ["canyon"] = new(H(0xe0a068), H(0xb8703f), H(0xc0603f), H(0x8c3f2e), H(0xd98a5c), H(0xf8dcc0)),
-        ["night"] = new(H(0x3a6a7a), H(0x1f3c48), H(0x3c4670), H(0x262d52), H(0x56629a), H(0x4a58a0), Roots(H(0x1a2040))),
+        ["meadow"] = (H(0xdcedf7), H(0xf6fbfe)),
+        ["forest"] = (H(0xcfe6dd), H(0xeef8f3)),
+        ["lake"] = (H(0xdaecf8), H(0xf5fafe)),
+        ["snow"] = (H(0xe1e9f3), H(0xf7fafd)),
+        ["canyon"] = (H(0xf3dcc6), H(0xfdf1e4)),
+        ["night"] = (H(0x3f4c86), H(0x5a68a8)),
     };
 
     /// <summary>
-    /// The upper ground ends at a lip (map y about −1460 in the upper view, past every view of that row); its face
-    /// falls away into mist over the lower row's sky, which starts clear by map y +1430 of the lower view.
+    /// The upper row's ground sinks into a bank of mist that thins out into the lower row's sky. Seen from far (the
+    /// title shows both rows) the two rows' drawings then meet without an edge: every row of pixels changes a
+    /// little from the one above. The bank lies between <see cref="MistTop"/> and <see cref="MistBottom"/>, past
+    /// every play view; its solid middle hides where the rows' drawings end.
     /// </summary>
-    private static void Edge(Canvas c, Cliff k)
+    private static void MistBank(Canvas c, (Rgba Body, Rgba Light) m)
     {
-        var lip = Wave(Lip, (5, 3, 0.7f), (3, 7, 1.9f));
-        var tips = new Skyline(901, 9, Lip + 104, -46, 1.5f, 2);
-        var face = Between(lip, tips.Line);
-        c.Fill(face, new LinearPaint(0, Lip, 0, Lip + 150, k.FaceTop, k.FaceBottom));
-        c.PushClip(face);
-        foreach (var (y, th, o) in new[] { (28f, 7f, 0.6f), (56f, 5f, 0.5f), (86f, 6f, 0.4f), (112f, 4f, 0.3f) })
-            c.Fill(Between(Wave(Lip + y, (4, 2, y), (2, 9, 1)), Wave(Lip + y + th, (4, 2, y + 0.2f), (2, 9, 2))), k.Strata, o);
-        Flanks(c, tips, Lip - 40, true, k.FaceBottom, 0.45f);
-        // Cracks running down the face.
-        var cracks = new Path();
-        var rc = new Random(903);
-        for (int i = 0; i < 16; i++)
+        var stops = new List<(float, Rgba)>();
+        float span = MistBottom - MistTop;
+        // Ramps in and out, nearly straight (the steepest row is what shows from far) with soft ends, sampled finely
+        // enough that the straight pieces between stops do not show.
+        static float Ease(float t) => 0.5f * t + 0.5f * t * t * (3 - 2 * t);
+        for (int i = 0; i <= 12; i++)
         {
-            float x = R(rc, 0, W), y = Lip + R(rc, 14, 40), len = R(rc, 30, 70), bend = R(rc, -8, 8);
-            Wrap(x, 16, px => cracks.StrokeLine(new[] { (px, y), (px + bend, y + len * 0.5f), (px + bend * 0.4f, y + len) }, 2));
+            float t = i / 12f, a = Ease(t);
+            stops.Add(((MistTop + t * (MistFull - MistTop) - MistTop) / span, m.Body.WithA(a)));
         }
-        c.Fill(cracks, k.FaceBottom, 0.5f);
-        c.PopClip();
-        // The ground's own edge, a little overhanging, with a dark line under it.
-        c.Fill(Between(Plus(lip, -3), Wave(Lip + 11, (5, 3, 0.7f), (3, 7, 1.9f), (2, 23, 0.4f))), k.TopEdge);
-        c.Fill(Between(Plus(lip, -4), Wave(Lip + 6, (5, 3, 0.7f), (3, 7, 1.9f), (2, 19, 1.4f))), k.Top);
-        k.Hang?.Invoke(c, lip);
-        // Mist rising from the lower valley swallows the foot of the cliff and thins out into the lower sky.
-        c.Fill(Rect(Lip + 50, Lip + 400), new LinearPaint(0, Lip + 50, 0, Lip + 400,
-            (0f, k.Mist.WithA(0)), (0.24f, k.Mist.WithA(0.8f)), (0.4f, k.Mist.WithA(0.7f)), (0.65f, k.Mist.WithA(0.25f)), (1f, k.Mist.WithA(0))));
-        var puffs = new Path();
+        for (int i = 0; i <= 12; i++)
+        {
+            float t = i / 12f, a = 1 - Ease(t);
+            stops.Add(((MistClear + t * (MistBottom - MistClear) - MistTop) / span, m.Body.WithA(a)));
+        }
+        c.Fill(Rect(MistTop, MistBottom), new LinearPaint(0, MistTop, 0, MistBottom, stops.ToArray()));
+        // Soft, faint puffs where the bank is thick, so it has a cloudy rim instead of a ruled line; kept faint and
+        // tall so that they do not steepen the ramps.
         var rng = new Random(907);
-        for (int i = 0; i < 11; i++)
+        for (int i = 0; i < 26; i++)
         {
-            float x = (i + R(rng, 0, 1)) * W / 11, y = Lip + R(rng, 118, 150), s = R(rng, 0.6f, 1.1f);
-            Wrap(x, 120 * s, px =>
-            {
-                puffs.Add(Path.Ell(px, y, 90 * s, 16 * s));
-                for (int j = 0; j < 4; j++) puffs.Add(Path.Circ(px - 54 * s + j * 36 * s, y - 8 * s, (18 + 8 * MathF.Sin(j * 1.9f + i)) * s));
-            });
+            bool upper = i < 16;
+            float x = (i % 16 + R(rng, 0, 1)) * W / (upper ? 16 : 10);
+            float y = upper ? R(rng, MistFull - 50, MistFull + 20) : R(rng, MistClear - 10, MistClear + 50);
+            float rx = R(rng, 80, 150), ry = rx * R(rng, 0.4f, 0.55f), a = R(rng, 0.25f, 0.4f);
+            var col = upper ? m.Light : m.Body;
+            Wrap(x, rx, px => c.Fill(Path.Ell(px, y, rx, ry),
+                new RadialPaint(px, y, rx, ry, (0f, col.WithA(a)), (0.5f, col.WithA(a * 0.55f)), (1f, col.WithA(0)))));
         }
-        c.Fill(puffs, k.Mist, 0.5f);
     }
-
-    private static Action<Canvas, Func<float, float>> Roots(Rgba col) => (c, lip) =>
-    {
-        var rng = new Random(911);
-        var p = new Path();
-        for (int i = 0; i < 14; i++)
-        {
-            float x = R(rng, 0, W), len = R(rng, 18, 46), bend = R(rng, -10, 10), y = lip(x) + 8;
-            Wrap(x, 20, px => p.StrokeLine(new[] { (px, y), (px + bend * 0.5f, y + len * 0.5f), (px + bend, y + len) }, R(rng, 1.6f, 2.8f)));
-        }
-        c.Fill(p, col, 0.8f);
-    };
-
-    private static Action<Canvas, Func<float, float>> Icicles(Rgba col) => (c, lip) =>
-    {
-        var rng = new Random(913);
-        var p = new Path();
-        for (int i = 0; i < 40; i++)
-        {
-            float x = R(rng, 0, W), len = R(rng, 10, 36), w = R(rng, 3, 6), y = lip(x) + 6;
-            Wrap(x, w, px => p.Add(Path.Poly((px - w, y), (px + w, y), (px + 0.5f, y + len))));
-        }
-        c.Fill(p, col, 0.95f);
-    };
 
     // ---- palettes ------------------------------------------------------------------------------------------
 

@@ -106,18 +106,6 @@ public static class Props
         return o;
     }
 
-    private static Path Smooth(IReadOnlyList<(float X, float Y)> pts)
-    {
-        // A closed curve through the midpoints of the polygon's sides, bent at its corners.
-        var p = new Path();
-        int n = pts.Count;
-        (float X, float Y) Mid(int i) => ((pts[i % n].X + pts[(i + 1) % n].X) / 2, (pts[i % n].Y + pts[(i + 1) % n].Y) / 2);
-        var m0 = Mid(0);
-        p.MoveTo(m0.X, m0.Y);
-        for (int i = 1; i <= n; i++) { var m = Mid(i); p.QuadTo(pts[i % n].X, pts[i % n].Y, m.X, m.Y); }
-        return Solid(p.Close());
-    }
-
     /// <summary>
     /// Light on the upper edges of a shape, as the moon lights it from above: inside the shape where the shape
     /// does not go on <paramref name="depth"/> pixels higher up.

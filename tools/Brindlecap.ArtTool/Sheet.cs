@@ -60,7 +60,7 @@ public static class Sheet
                 Buffer.BlockCopy(columns[k].Px, y * cw * 4, strip, (y * cols * cw + k * cw) * 4, cw * 4);
         File.WriteAllBytes(System.IO.Path.Combine(dir, "backgrounds.png"), Png.Encode(cols * cw / 4, ch / 4, Down(strip, cols * cw, ch, 4)));
 
-        const int reach = 1430;
+        int reach = (int)-Backgrounds.MapY(Backgrounds.UpperViewBottom, true);
         foreach (var (name, px) in columns)
             foreach (bool upper in new[] { true, false })
             {

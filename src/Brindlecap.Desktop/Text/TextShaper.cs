@@ -15,7 +15,7 @@ public sealed class TextShaper
     {
         public int Face; public uint Glyph; public int Cluster;
         public float Advance, XOffset, YOffset;
-        public bool Space, BreakBefore, ClusterStart;
+        public bool Space, BreakBefore, ClusterStart, NoBreakAfter;
     }
 
     public TextShaper(FontSet fonts) { this.fonts = fonts; }
@@ -134,15 +134,19 @@ public sealed class TextShaper
                 Space = c == ' ' || c == '\u3000' || c == '\t',
                 ClusterStart = clusterStart,
                 BreakBefore = clusterStart && BreaksAnywhere(text, cl),
+                NoBreakAfter = c >= '\u0E40' && c <= '\u0E44',
             });
         }
     }
 
-    // Scripts written without spaces between words may break between any two clusters.
+    // Chinese and Japanese may break between any two clusters. Thai, also written without spaces between words,
+    // must not break inside a word: our Thai texts put a space between phrases, so it breaks there like Latin,
+    // and only a phrase too long for the line is cut between clusters (never after a vowel written before its
+    // consonant, U+0E40 to U+0E44).
     private static bool BreaksAnywhere(ReadOnlySpan<char> text, int index)
     {
         int cp = char.IsHighSurrogate(text[index]) && index + 1 < text.Length ? char.ConvertToUtf32(text[index], text[index + 1]) : text[index];
-        return (cp >= 0x0E00 && cp <= 0x0E7F) || (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x9FFF)
+        return (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x9FFF)
             || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0x20000 && cp <= 0x2FFFF) || (cp >= 0x3000 && cp <= 0x303F) || (cp >= 0xFF00 && cp <= 0xFFEF);
     }
 
@@ -165,7 +169,12 @@ public sealed class TextShaper
                     if (!s.Space && x + ClusterAdvance(i) > maxWidth + 0.01f)
                     {
                         // Too wide: break at the last opportunity, or here if the word alone is too long.
-                        if (breakAt <= lineStart) breakAt = i;
+                        if (breakAt <= lineStart)
+                        {
+                            breakAt = i;
+                            // A leading vowel goes down with its consonant.
+                            while (breakAt - 1 > lineStart && shaped[breakAt - 1].NoBreakAfter) breakAt--;
+                        }
                         break;
                     }
                 }

@@ -84,6 +84,10 @@ public static class TitlePrefabs
         title.CrownImage = Picture(Place(root, "CrownImage", Middle, new Vector2(0, 230), new Vector2(180, 140)), "crown");
         // The bests stand on a dark plate of their own: the map behind them is pale meadow and sky.
         Picture(Place(root, "RecordPlate", Middle, new Vector2(0, RecordPlateY), new Vector2(RecordPlateWidth, RecordPlateHeight)), "panel_dark", sliced: true);
+        // The prompt blinks on a steady dark plate of its own (fitted to its words by the title): over pale sky it
+        // reads even at its faintest. Drawn with the other plate, before the words, so the pictures and the words
+        // stay one batch each.
+        title.TapToStartPlate = Picture(Place(root, "TapToStartPlate", Middle, new Vector2(0, -200), new Vector2(StartTextWidth, StartTextHeight)), "panel_dark", sliced: true);
         title.StageTitleText = ShadowedText(root, "StageTitleText", new Vector2(-200, 110), new Vector2(380, 70), 44);
         title.StageRecordText = ShadowedText(root, "StageRecordText", new Vector2(-200, 35), new Vector2(380, 90), 68);
         title.ScoreTitleText = ShadowedText(root, "ScoreTitleText", new Vector2(200, 110), new Vector2(380, 70), 44);

@@ -15,12 +15,12 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class PopupAchievement : Popup
 {
-    public const string Title = "Achievements";
+    public const string Title = "ACHIEVEMENTS";
     public const string LoadingText = "Loading...";
     public const string FailedText = "The achievements could not be loaded";
-    // Dark on the light panel.
-    public static readonly Color CompletedColor = new(0.16f, 0.52f, 0.16f, 1f);
-    public static readonly Color OpenColor = new(0.45f, 0.42f, 0.40f, 1f);
+    // Dark on the light panel (4.5 : 1 at least): the boards' green, and a grey lighter than the rows' own ink.
+    public static readonly Color CompletedColor = PopupLeaderboard.BestColor;
+    public static readonly Color OpenColor = new(0.36f, 0.33f, 0.31f, 1f);
     /// <summary>An icon of an open achievement is dimmed.</summary>
     public static readonly Color OpenIconColor = new(1f, 1f, 1f, 0.45f);
 

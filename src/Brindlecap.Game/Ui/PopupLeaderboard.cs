@@ -13,7 +13,7 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class PopupLeaderboard : Popup
 {
-    public const string Title = "Leaderboards";
+    public const string Title = "LEADERBOARDS";
     public const string BestStageTitle = "Best stage";
     public const string BestScoreTitle = "Best score";
     public const string LoadingText = "Loading...";
@@ -21,8 +21,8 @@ public sealed class PopupLeaderboard : Popup
     public const string FailedText = "The leaderboard could not be loaded";
     public const string LocalPlayerName = "You";
     public const int RowsShown = 10;
-    /// <summary>The best run's row.</summary>
-    public static readonly Color BestColor = new(0.16f, 0.52f, 0.16f, 1f);
+    /// <summary>The best run's row: a green dark enough for 4.5 : 1 on the light panel.</summary>
+    public static readonly Color BestColor = new(0.09f, 0.40f, 0.09f, 1f);
 
     public Label? BestStageTitleText { get; set; }
     public Label? BestScoreTitleText { get; set; }

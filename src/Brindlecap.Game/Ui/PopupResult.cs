@@ -49,6 +49,7 @@ public sealed class PopupResult : Popup
     private int stageIndex;
     private int score;
     private bool leaving;
+    private bool bannerMadeWay;
 
     public static int LastStage { get => G.LastStage; private set => G.LastStage = value; }
     public static int LastScore { get => G.LastScore; private set => G.LastScore = value; }
@@ -213,9 +214,19 @@ public sealed class PopupResult : Popup
     public void OnClicked_LeaderboardButton()
     {
         if (leaving || !base.IsOpen) return;
-        if (!SocialManager.IsAuthenticated) AdsManager.HideRectBanner();
+        // The banner is drawn in front of every window: it makes way for the one opened over the result (the
+        // boards, or the notice asking to sign in) and comes back once the result is in front again.
+        AdsManager.HideRectBanner();
+        bannerMadeWay = true;
         Log.Verbose("OnClicked_LeaderboardButton");
-        SocialManager.ShowLeaderboardUI(AdsManager.ShowRectBanner);
+        SocialManager.ShowLeaderboardUI(null);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!bannerMadeWay || leaving || PopupController.TopPopup != this) return;
+        bannerMadeWay = false;
+        AdsManager.ShowRectBanner();
     }
 
     /// <summary>Writes the share picture, hands the message to the share sheet and says on screen what happened.</summary>

@@ -47,6 +47,14 @@ public sealed class TitleUIController : Component
     public Label? FreeRewardRemainTimeText { get; set; }
     public Label? RewardAdsAmountText { get; set; }
     public Label? TapToStartText { get; set; }
+    /// <summary>The start prompt's plate, fitted to its words.</summary>
+    public Image? TapToStartPlate { get; set; }
+    /// <summary>
+    /// The start prompt blinks down to this alpha, not out, on a plate darkened to this tint: at its faintest it still
+    /// reads 4.5 : 1 against the plate.
+    /// </summary>
+    public const float StartTextFaintestAlpha = 0.65f, StartPlatePadding = 36f;
+    public static readonly Color StartPlateColor = new(0.45f, 0.45f, 0.45f, 0.92f);
 
     /// <summary>The whole-screen button behind the other title parts: a tap on it starts a run.</summary>
     public Button? StartButton { get; set; }
@@ -104,13 +112,15 @@ public sealed class TitleUIController : Component
         SetColor(ScoreTitleText, ClientConstants.AlphaOne);
         SetColor(ScoreRecordText, ClientConstants.AlphaOne);
         SetColor(TapToStartText, ClientConstants.AlphaOne);
-        if (TapToStartText != null) startTextColorTweener = TapToStartText.TweenColor(ClientConstants.AlphaZero, 1f).SetLoops(-1);
+        SetColor(TapToStartPlate, StartPlateColor);
+        if (TapToStartText != null) startTextColorTweener = TapToStartText.TweenColor(ClientConstants.AlphaOne.WithAlpha(StartTextFaintestAlpha), 1f).SetLoops(-1);
 
         WriteRecords();
         if (RewardAdsAmountText != null) RewardAdsAmountText.Text = Format(Constants.AdRewardCoin);
         if (StageTitleText != null) StageTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Stage);
         if (ScoreTitleText != null) ScoreTitleText.Text = GameInstance.GetConstString(ConstStringEnum.UI_Score);
         if (TapToStartText != null) TapToStartText.Text = DesktopWords.Text(ConstStringEnum.UI_StartText);
+        FitStartPlate();
 
         FreeRewardFaderImage?.SceneObject.SetActive(true);
         if (RewardCoolDown.FreeReward.IsReady) ShowFreeRewardReady();
@@ -244,6 +254,16 @@ public sealed class TitleUIController : Component
         Fade(ScoreRecordText, s);
         startTextColorTweener?.Kill();
         Fade(TapToStartText, s);
+        // Out in its own shade, not lightening to white on the way.
+        if (TapToStartPlate != null) moveOutTweens.Add(TapToStartPlate.TweenColor(StartPlateColor.WithAlpha(0f), s));
+    }
+
+    // As wide as the prompt's words in this language (never wider than their box), so a short prompt gets no bar.
+    private void FitStartPlate()
+    {
+        if (TapToStartText?.SceneObject.RectTransform is not { } box || TapToStartPlate?.SceneObject.RectTransform is not { } plate) return;
+        float width = MathF.Min(box.SizeDelta.X, TapToStartText.PreferredWidth) + 2 * StartPlatePadding;
+        plate.SizeDelta = new Vector2(width, box.SizeDelta.Y);
     }
 
     public void OnClicked_TitleScreen()

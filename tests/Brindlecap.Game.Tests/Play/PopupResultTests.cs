@@ -99,7 +99,12 @@ public class PopupResultTests
     {
         using var g = new GameHost(signIn: signedIn);
         var result = EndRun(g);
+        // The banner is drawn in front of every window: it makes way for the one opened over the result.
+        var banner = g.Banners.Views.Single(v => v.Size == BannerSize.MediumRectangle);
+        Assert.True(banner.IsVisible);
         g.Host.Tap(result.LeaderboardButton!.SceneObject.RectTransform!);
+        g.Host.Step(2);
+        Assert.False(banner.IsVisible, "the banner lies over the window opened over the result");
         if (signedIn) Assert.IsType<PopupLeaderboard>(PopupController.TopPopup);
         else
         {
@@ -108,8 +113,9 @@ public class PopupResultTests
         }
         g.Host.StepSeconds(Popup.OpenSeconds + 0.05f);
         g.Host.PressBack();
-        g.Host.Step(1);
+        g.Host.Step(2);
         Assert.Same(result, PopupController.TopPopup);
+        Assert.True(banner.IsVisible, "the banner did not come back with the result in front");
     }
 
     [Theory]

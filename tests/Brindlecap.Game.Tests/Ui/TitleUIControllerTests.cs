@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlecap.Engine;
+using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
@@ -63,8 +64,29 @@ public class TitleUIControllerTests
         foreach (var v in new CanvasVisual[] { t.CrownImage!, t.StageTitleText!, t.StageRecordText!, t.ScoreTitleText!, t.ScoreRecordText! })
             Assert.Equal(1f, v.Color.A, 3);
         g.Host.StepSeconds(0.5f);
-        Assert.InRange(t.TapToStartText.Color.A, 0.3f, 0.7f); // the prompt blinks again
+        Assert.InRange(t.TapToStartText.Color.A, TitleUIController.StartTextFaintestAlpha + 0.05f, 0.95f); // the prompt blinks again
         g.StartRun();
+    }
+
+    // The prompt blinks between opaque and its faintest, never out, on a steady plate as wide as its words.
+    [Fact]
+    public void The_start_prompt_blinks_no_fainter_than_it_reads_on_its_steady_plate()
+    {
+        using var g = new GameHost();
+        var t = g.Title;
+        float faintest = 1f, brightest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            g.Host.Step(1);
+            faintest = MathF.Min(faintest, t.TapToStartText!.Color.A);
+            brightest = MathF.Max(brightest, t.TapToStartText.Color.A);
+            Assert.Equal(TitleUIController.StartPlateColor, t.TapToStartPlate!.Color);
+        }
+        Assert.InRange(faintest, TitleUIController.StartTextFaintestAlpha - 0.01f, TitleUIController.StartTextFaintestAlpha + 0.05f);
+        Assert.True(brightest > 0.95f, $"the prompt never came back: {brightest}");
+        float plate = t.TapToStartPlate!.SceneObject.RectTransform!.SizeDelta.X, words = t.TapToStartText!.PreferredWidth;
+        Assert.InRange(plate, words + 1, words + 2 * TitleUIController.StartPlatePadding + 1);
+        Assert.True(plate < TitlePrefabs.StartTextWidth, $"the plate is {plate} wide: a bar, not fitted to \"{t.TapToStartText.Text}\"");
     }
 
     [Fact]

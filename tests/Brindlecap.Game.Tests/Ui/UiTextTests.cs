@@ -95,6 +95,6 @@ public class UiTextTests
         Assert.StartsWith("Your progress could not be saved: disk full.", GameInstance.SaveFailureText("disk full."));
         Assert.Equal("2 / 5 completed", UiText.Format(ConstStringEnum.UI_Achievement_Summary, "{0} / {1} completed", 2, 5));
         Assert.Equal("done", UiText.Get(ConstStringEnum.UI_Achievement_Done, "done"));
-        Assert.Equal("Logros", UiText.Get(ConstStringEnum.UI_PopupTitle_Achievement, PopupAchievement.Title));
+        Assert.Equal("LOGROS", UiText.Get(ConstStringEnum.UI_PopupTitle_Achievement, PopupAchievement.Title));
     }
 }
