@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -9,10 +10,17 @@ namespace Brindlecap.Engine;
 /// fields and public settable properties, by name, in declaration order (base type first); lists and
 /// arrays as arrays, nested records as objects, enums as numbers. Members missing from the text keep their
 /// defaults; unknown members are ignored. Fields marked <see cref="NonSerializedAttribute"/> are left out.
+/// The records' shapes are read by reflection: a trimmed or natively compiled game keeps its own assemblies whole
+/// and turns reflection-made serializers on (Brindlecap.Desktop.csproj).
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private const string Kept = "Records are the game's own types; a trimmed build keeps its assemblies whole.";
+    private static readonly JsonSerializerOptions Options = MakeOptions();
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Kept)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Kept)]
+    private static JsonSerializerOptions MakeOptions() => new()
     {
         IncludeFields = true,
         IgnoreReadOnlyFields = true,
@@ -24,9 +32,13 @@ public static class JsonRecords
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } },
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Kept)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Kept)]
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
 
     /// <summary>Reads a record; bad or empty text raises a <see cref="FormatException"/> naming the type and where.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Kept)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = Kept)]
     public static T FromJson<T>(string json)
     {
         string name = typeof(T).Name;
@@ -67,6 +79,7 @@ public static class JsonRecords
         for (int rank = 0; rank < order.Length; rank++) props[order[rank]].Order = rank;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept)]
     private static long OrderKey(MemberInfo? m, int index)
     {
         if (m?.DeclaringType is not Type declaring) return long.MaxValue - 1000 + index;
