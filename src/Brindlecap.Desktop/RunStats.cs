@@ -4,15 +4,19 @@ using System.Globalization;
 namespace Brindlecap.Desktop;
 
 /// <summary>
-/// The figures <c>--stats</c> prints at exit: frames, the time between frame starts and the time a frame
-/// works (everything but the wait for the next frame), draw calls, the time from process start to the first
-/// presented frame, and memory. One line, <c>stats: name=value ...</c>.
+/// The figures <c>--stats</c> prints at exit: frames, the time between frame starts (median, p99, p99.9 and how
+/// many of them were over 16.7 ms, a frame at 60 Hz) and the time a frame works (everything but the wait for the
+/// next frame), draw calls, the time from process start to the first presented frame, and memory. The first
+/// frame's start-up is its own figure and in none of the frame times. One line, <c>stats: name=value ...</c>.
 /// </summary>
 public sealed class RunStats
 {
     private readonly List<float> frameMs, workMs;
     private long draws;
-    private int maxDraws, frames;
+    private int maxDraws, frames, framesOver;
+
+    /// <summary>A frame at 60 Hz, in milliseconds, as the figure's name rounds it.</summary>
+    public const double FrameBudgetMs = 16.7;
     private double? screenshotMs;
 
     public RunStats(int expectedFrames)
@@ -29,7 +33,11 @@ public sealed class RunStats
     public void Frame(double sinceLastStartMs, double workedMs, int drawCalls)
     {
         if (frames == 0) FirstFrameSeconds = SinceProcessStart();
-        else frameMs.Add((float)sinceLastStartMs);
+        else
+        {
+            frameMs.Add((float)sinceLastStartMs);
+            if (sinceLastStartMs > FrameBudgetMs) framesOver++;
+        }
         workMs.Add((float)workedMs);
         draws += drawCalls;
         maxDraws = Math.Max(maxDraws, drawCalls);
@@ -53,7 +61,7 @@ public sealed class RunStats
         static string Ms(List<float> v, double q) => Percentile(v, q).ToString("0.00", CultureInfo.InvariantCulture) + "ms";
         string shot = screenshotMs is double ms ? string.Create(CultureInfo.InvariantCulture, $" screenshot={ms:0.0}ms") : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={frames} frame_median={Ms(frameMs, 0.5)} frame_p99={Ms(frameMs, 0.99)} work_median={Ms(workMs, 0.5)} work_p99={Ms(workMs, 0.99)} " +
+            $"stats: frames={frames} frame_median={Ms(frameMs, 0.5)} frame_p99={Ms(frameMs, 0.99)} frame_p999={Ms(frameMs, 0.999)} frames_over_16.7ms={framesOver} work_median={Ms(workMs, 0.5)} work_p99={Ms(workMs, 0.99)} " +
             $"draws_mean={(frames == 0 ? 0 : draws / (double)frames):0.0} draws_max={maxDraws} first_frame={FirstFrameSeconds ?? 0:0.000}s " +
             $"peak_working_set={p.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}MB managed_heap={GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0}MB " +
             $"peak_textures={peakTextureBytes / (1024.0 * 1024.0):0.0}MB{shot}");

@@ -22,7 +22,7 @@ public sealed record OnlineCredential(string Server, string PlayerId, string Sec
         if (Directory.Exists(path)) throw new InvalidDataException(DataFolder.NotAFile(path));
         if (!File.Exists(path)) return null;
         OnlineCredential? c;
-        try { c = JsonSerializer.Deserialize<OnlineCredential>(File.ReadAllText(path)); }
+        try { c = JsonSerializer.Deserialize(File.ReadAllText(path), OnlineGamesService.QueueJson.Default.OnlineCredential); }
         catch (JsonException e) { throw new InvalidDataException($"'{path}' is damaged ({e.Message}); it was kept as it is."); }
         if (c == null || string.IsNullOrEmpty(c.PlayerId) || string.IsNullOrEmpty(c.Secret) || c.Server == null)
             throw new InvalidDataException($"'{path}' is not a whole credential; it was kept as it is.");
@@ -30,5 +30,5 @@ public sealed record OnlineCredential(string Server, string PlayerId, string Sec
     }
 
     public void Write(string dataFolder) =>
-        DurableFile.WriteOwnerOnly(Path.Combine(dataFolder, FileName), Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this)), replace: true);
+        DurableFile.WriteOwnerOnly(Path.Combine(dataFolder, FileName), Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, OnlineGamesService.QueueJson.Default.OnlineCredential)), replace: true);
 }

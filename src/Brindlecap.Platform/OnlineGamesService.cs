@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Brindlecap.Platform;
 
@@ -18,7 +20,7 @@ namespace Brindlecap.Platform;
 /// game has read (and merged) the server's slot. Every answer reaches the game through the frame loop's post, and
 /// only from the frame loop's thread.
 /// </summary>
-public sealed class OnlineGamesService : IGamesService, IDisposable
+public sealed partial class OnlineGamesService : IGamesService, IDisposable
 {
     public const string ServerUrlSetting = "games_server_url";
     public const string QueueFolderName = "online_queue";
@@ -100,7 +102,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     public void LoadScores(string leaderboardId, Action<IReadOnlyList<LeaderboardEntry>?> completion)
     {
         if (State != OnlineState.Connected) { local.LoadScores(leaderboardId, completion); return; }
-        var work = Get<List<Row>>($"v1/boards/{Uri.EscapeDataString(leaderboardId)}/top?count={TopRows}");
+        var work = Get(ServerJson.Default.ListRow, $"v1/boards/{Uri.EscapeDataString(leaderboardId)}/top?count={TopRows}");
         AnswerLater(work, rows =>
         {
             if (rows == null) { local.LoadScores(leaderboardId, completion); return; }
@@ -132,7 +134,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     public void ReadSavedGame(string name, Action<SavedGameStatus, byte[]?> completion)
     {
         if (State != OnlineState.Connected || !local.IsAuthenticated) { local.ReadSavedGame(name, completion); return; }
-        var work = Get<Slot>($"v1/slots/{Uri.EscapeDataString(name)}");
+        var work = Get(ServerJson.Default.Slot, $"v1/slots/{Uri.EscapeDataString(name)}");
         AnswerLater(work, slot =>
         {
             if (slot == null) { local.ReadSavedGame(name, completion); return; }
@@ -184,7 +186,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                     foreach (var (file, old) in ReadQueue())
                         if (old.Kind == OnlineQueueItem.SlotWrite && old.Slot == item.Slot) File.Delete(file);
                 var name = $"{DateTime.UtcNow.Ticks:D19}-{Interlocked.Increment(ref sequence):D6}.json";
-                DurableFile.WriteOwnerOnly(Path.Combine(QueuePath, name), JsonSerializer.SerializeToUtf8Bytes(item), replace: false);
+                DurableFile.WriteOwnerOnly(Path.Combine(QueuePath, name), JsonSerializer.SerializeToUtf8Bytes(item, QueueJson.Default.OnlineQueueItem), replace: false);
                 Volatile.Write(ref waiting, Directory.GetFiles(QueuePath, "*.json").Length);
             }
         }
@@ -205,7 +207,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         {
             try
             {
-                if (JsonSerializer.Deserialize<OnlineQueueItem>(File.ReadAllBytes(f)) is { } item) items.Add((f, item));
+                if (JsonSerializer.Deserialize(File.ReadAllBytes(f), QueueJson.Default.OnlineQueueItem) is { } item) items.Add((f, item));
             }
             catch (JsonException)
             {
@@ -247,14 +249,14 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         var secret = credential?.Secret ?? OnlineCredential.NewSecret();
         try
         {
-            using var r = await http.PostAsJsonAsync("v1/sign-in", new { playerId = credential?.PlayerId, credential = secret }, stop.Token);
+            using var r = await http.PostAsJsonAsync("v1/sign-in", new SignInBody(credential?.PlayerId, secret), ServerJson.Default.SignInBody, stop.Token);
             if (r.StatusCode is HttpStatusCode.Unauthorized or HttpStatusCode.BadRequest)
             {
                 Refuse($"the server does not know this machine's account ({(int)r.StatusCode})");
                 return false;
             }
             if (!r.IsSuccessStatusCode) { Offline($"the server answered {(int)r.StatusCode}"); return false; }
-            var body = await r.Content.ReadFromJsonAsync<SignIn>(stop.Token);
+            var body = await r.Content.ReadFromJsonAsync(ServerJson.Default.SignIn, stop.Token);
             if (body == null) { Offline("the server's answer was empty"); return false; }
             // Kept before it is used, so a crash never leaves an account on the server that this machine forgot.
             if (credential == null) new OnlineCredential(server, body.PlayerId, secret).Write(dataFolder);
@@ -303,7 +305,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
             if (item.Kind != OnlineQueueItem.Run || item.Recording != null || item.CreatedUtc < started) continue;
             if (DateTime.UtcNow - item.CreatedUtc < RecordingDelay) continue;
             if (recording() is not { Length: > 0 } bytes) continue;
-            try { lock (gate) DurableFile.WriteOwnerOnly(file, JsonSerializer.SerializeToUtf8Bytes(item with { Recording = Convert.ToBase64String(bytes) }), replace: true); }
+            try { lock (gate) DurableFile.WriteOwnerOnly(file, JsonSerializer.SerializeToUtf8Bytes(item with { Recording = Convert.ToBase64String(bytes) }, QueueJson.Default.OnlineQueueItem), replace: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log($"A run's recording could not be kept: {e.Message}"); }
         }
     }
@@ -354,9 +356,9 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                         if (bytes == null || bytes.Length == 0) return (HttpStatusCode.Gone, null);
                         rec = Convert.ToBase64String(bytes);
                         // Kept with the item: a later session records over the file.
-                        lock (gate) DurableFile.WriteOwnerOnly(file, JsonSerializer.SerializeToUtf8Bytes(item with { Recording = rec }), replace: true);
+                        lock (gate) DurableFile.WriteOwnerOnly(file, JsonSerializer.SerializeToUtf8Bytes(item with { Recording = rec }, QueueJson.Default.OnlineQueueItem), replace: true);
                     }
-                    using var r = await http.PostAsJsonAsync("v1/runs", new { board = item.Board, value = item.Value, recording = rec }, stop.Token);
+                    using var r = await http.PostAsJsonAsync("v1/runs", new RunBody(item.Board, item.Value, rec), ServerJson.Default.RunBody, stop.Token);
                     return (r.StatusCode, null);
                 }
                 case OnlineQueueItem.Session:
@@ -366,7 +368,7 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                 }
                 case OnlineQueueItem.Progress:
                 {
-                    using var r = await http.PostAsJsonAsync($"v1/achievements/{Uri.EscapeDataString(item.Achievement ?? "")}", new { percent = item.Percent }, stop.Token);
+                    using var r = await http.PostAsJsonAsync($"v1/achievements/{Uri.EscapeDataString(item.Achievement ?? "")}", new ProgressBody(item.Percent), ServerJson.Default.ProgressBody, stop.Token);
                     return (r.StatusCode, null);
                 }
                 case OnlineQueueItem.SlotWrite:
@@ -376,13 +378,13 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
                     if (version < 0)
                     {
                         // Never read this session: learn the version; a slot already there must be merged first.
-                        var current = await Get<Slot>($"v1/slots/{Uri.EscapeDataString(item.Slot!)}");
+                        var current = await Get(ServerJson.Default.Slot, $"v1/slots/{Uri.EscapeDataString(item.Slot!)}");
                         if (current == null) return (0, null);
                         if (current.Version > 0) return (HttpStatusCode.Conflict, current);
                         version = 0;
                     }
-                    using var r = await http.PutAsJsonAsync($"v1/slots/{Uri.EscapeDataString(item.Slot!)}", new { version, data = item.Data }, stop.Token);
-                    var slot = r.StatusCode is HttpStatusCode.OK or HttpStatusCode.Conflict ? await r.Content.ReadFromJsonAsync<Slot>(stop.Token) : null;
+                    using var r = await http.PutAsJsonAsync($"v1/slots/{Uri.EscapeDataString(item.Slot!)}", new Slot(version, item.Data), ServerJson.Default.Slot, stop.Token);
+                    var slot = r.StatusCode is HttpStatusCode.OK or HttpStatusCode.Conflict ? await r.Content.ReadFromJsonAsync(ServerJson.Default.Slot, stop.Token) : null;
                     if (r.StatusCode == HttpStatusCode.OK && slot != null) lock (gate) slotVersions[item.Slot!] = slot.Version;
                     return (r.StatusCode, slot);
                 }
@@ -396,12 +398,12 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
         }
     }
 
-    private async Task<T?> Get<T>(string path) where T : class
+    private async Task<T?> Get<T>(JsonTypeInfo<T> type, string path) where T : class
     {
         try
         {
             using var r = await http.GetAsync(path, stop.Token);
-            return r.IsSuccessStatusCode ? await r.Content.ReadFromJsonAsync<T>(stop.Token) : null;
+            return r.IsSuccessStatusCode ? await r.Content.ReadFromJsonAsync(type, stop.Token) : null;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException) { return null; }
     }
@@ -409,6 +411,24 @@ public sealed class OnlineGamesService : IGamesService, IDisposable
     private sealed record SignIn(string PlayerId, string Token, DateTimeOffset Expires);
     private sealed record Row(long Rank, string PlayerId, long Value);
     private sealed record Slot(long Version, string? Data);
+    private sealed record SignInBody(string? PlayerId, string Credential);
+    private sealed record RunBody(string? Board, long Value, string? Recording);
+    private sealed record ProgressBody(double Percent);
+
+    // Generated serializers (a natively compiled build has no reflection-made ones): the server's JSON has web
+    // names, the queue's files and the credential the members' own.
+    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+    [JsonSerializable(typeof(SignInBody))]
+    [JsonSerializable(typeof(SignIn))]
+    [JsonSerializable(typeof(RunBody))]
+    [JsonSerializable(typeof(ProgressBody))]
+    [JsonSerializable(typeof(Slot))]
+    [JsonSerializable(typeof(List<Row>))]
+    private sealed partial class ServerJson : JsonSerializerContext;
+
+    [JsonSerializable(typeof(OnlineQueueItem))]
+    [JsonSerializable(typeof(OnlineCredential))]
+    internal sealed partial class QueueJson : JsonSerializerContext;
 
     /// <summary>
     /// The session ends: its whole recording is queued, so that the server replays where it left the profile (coins

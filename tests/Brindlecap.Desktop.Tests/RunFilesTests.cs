@@ -201,18 +201,19 @@ public class RunFilesTests
         {
             var r = Desktop.Run(TimeSpan.FromSeconds(60), "--visual-test", "labels", "--frames", "40", "--mute", "--stats", "--uncapped", "--screenshot", shot);
             Assert.Equal(ExitCode.Ok, r.Code);
-            var m = Regex.Match(r.Stdout, @"stats: frames=(\d+) frame_median=([\d.]+)ms frame_p99=([\d.]+)ms work_median=([\d.]+)ms work_p99=([\d.]+)ms " +
+            var m = Regex.Match(r.Stdout, @"stats: frames=(\d+) frame_median=([\d.]+)ms frame_p99=([\d.]+)ms frame_p999=([\d.]+)ms frames_over_16.7ms=(\d+) work_median=([\d.]+)ms work_p99=([\d.]+)ms " +
                 @"draws_mean=([\d.]+) draws_max=(\d+) first_frame=([\d.]+)s peak_working_set=([\d.]+)MB managed_heap=([\d.]+)MB peak_textures=([\d.]+)MB screenshot=([\d.]+)ms");
             Assert.True(m.Success, r.Stdout);
             double F(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             Assert.Equal(40, F(1));
-            Assert.True(F(2) > 0 && F(2) <= F(3), $"frame median {F(2)} and p99 {F(3)}");
+            Assert.True(F(2) > 0 && F(2) <= F(3) && F(3) <= F(4), $"frame median {F(2)}, p99 {F(3)} and p99.9 {F(4)}");
+            Assert.InRange(F(5), 0, 39);
             // The labels scene is mostly text: its labels batch with their neighbours, so a row of them is one draw.
-            Assert.InRange(F(7), 1, 9);
-            Assert.InRange(F(8), 0.01, 30);
-            Assert.InRange(F(9), 20, 4000);
-            Assert.True(F(11) >= 8, "the glyph atlas alone is 8 MB"); // 2048 × 2048, grey and alpha
-            Assert.True(F(12) > 0);
+            Assert.InRange(F(9), 1, 9);
+            Assert.InRange(F(10), 0.01, 30);
+            Assert.InRange(F(11), 20, 4000);
+            Assert.True(F(13) >= 8, "the glyph atlas alone is 8 MB"); // 2048 × 2048, grey and alpha
+            Assert.True(F(14) > 0);
         }
         finally { File.Delete(shot); }
     }

@@ -91,10 +91,18 @@ public static class Desktop
     /// <summary>The game's own program, whatever the options (it holds no visual tests).</summary>
     public static RunResult RunGameProgram(TimeSpan timeout, params string[] args) => Start(Executable, new Dictionary<string, string?>(), args).Wait(timeout);
 
+    /// <summary>
+    /// A published game to test in place of the built one (its executable's path), so that the package a player
+    /// installs passes the same tests; the visual tests' program is the built one all the same.
+    /// </summary>
+    public const string PublishedGameVariable = "BRINDLECAP_TEST_PUBLISHED_GAME";
+
     private static RunningApp Start(string program, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        psi.ArgumentList.Add(program);
+        bool published = program == Executable && Environment.GetEnvironmentVariable(PublishedGameVariable) is { Length: > 0 };
+        var psi = new ProcessStartInfo(published ? Environment.GetEnvironmentVariable(PublishedGameVariable)! : "dotnet")
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
+        if (!published) psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The tests measure a phone-sized window unless they ask for another, or for the fitted one.
         if (Array.IndexOf(args, "--window") < 0 && !environment.ContainsKey(FittedWindow)) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add("540x960"); }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brindlecap.Engine;
@@ -122,6 +123,7 @@ public abstract class Component
         return f;
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the game's and the kit's own types; a trimmed build keeps their assemblies whole.")]
     private static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace Brindlecap.Game.Data;
 
@@ -12,10 +11,13 @@ internal sealed class EnumNames
 
     public EnumNames(Type enumType)
     {
-        foreach (var f in enumType.GetFields(BindingFlags.Public | BindingFlags.Static))
+        // By the enumeration's own lists, which need no reflection over its fields (a trimmed build keeps them).
+        var names = Enum.GetNames(enumType);
+        var values = Enum.GetValuesAsUnderlyingType(enumType);
+        for (int i = 0; i < names.Length; i++)
         {
-            int v = Convert.ToInt32(f.GetRawConstantValue(), CultureInfo.InvariantCulture);
-            byName[f.Name] = v;
+            int v = Convert.ToInt32(values.GetValue(i), CultureInfo.InvariantCulture);
+            byName[names[i]] = v;
             numbers.Add(v);
         }
         lookup = byName.GetAlternateLookup<ReadOnlySpan<char>>();

@@ -90,4 +90,39 @@ public class JsonRecordsTests
         Assert.Contains("Achievements", e.Message);
         Assert.Contains(where, e.Message);
     }
+
+    // A natively compiled game has no metadata tokens: the members' places in their type's lists give the same order.
+    [Theory]
+    [InlineData(typeof(SaveSlot))]
+    [InlineData(typeof(Derived))]
+    public void Declaration_order_is_the_same_without_metadata_tokens(Type type)
+    {
+        var members = new List<System.Reflection.MemberInfo>(type.GetFields());
+        members.AddRange(type.GetProperties());
+        int[] Order(bool tokens)
+        {
+            var keys = new long[members.Count];
+            var order = new int[members.Count];
+            for (int i = 0; i < keys.Length; i++) { keys[i] = JsonRecords.OrderKey(members[i], i, tokens); order[i] = i; }
+            Array.Sort(keys, order);
+            return order;
+        }
+        Assert.Equal(Order(tokens: true), Order(tokens: false));
+    }
+
+    // What a natively compiled game writes and reads for whole-number lists and arrays, by hand.
+    [Theory]
+    [InlineData("""{"UnlockedRifleIDList":[1,-2,9],"CoinAmount":1,"Name":"","HighStage":0,"Favourite":0,"Stats":{"PlayCount":0,"TargetClearCount":[0,0,0,0,0,0,0,7],"UsedBulletCount":0},"Volume":1,"Muted":false}""")]
+    [InlineData("""{"UnlockedRifleIDList":[],"CoinAmount":0,"Name":"","HighStage":0,"Favourite":0,"Stats":{"PlayCount":0,"TargetClearCount":[],"UsedBulletCount":0},"Volume":1,"Muted":false}""")]
+    public void Hand_written_lists_read_and_write_the_same_text(string json)
+    {
+        var reflected = JsonRecords.MakeOptions(handWrittenLists: false);
+        var byHand = JsonRecords.MakeOptions(handWrittenLists: true);
+        var a = System.Text.Json.JsonSerializer.Deserialize<SaveSlot>(json, byHand)!;
+        Assert.Equal(json, System.Text.Json.JsonSerializer.Serialize(a, byHand));
+        Assert.Equal(json, System.Text.Json.JsonSerializer.Serialize(a, reflected));
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(System.Text.Json.JsonSerializer.Deserialize<SaveSlot>(json, reflected), reflected), System.Text.Json.JsonSerializer.Serialize(a, reflected));
+        foreach (var bad in new[] { """{"UnlockedRifleIDList":[1,"x"]}""", """{"UnlockedRifleIDList":{}}""", """{"Stats":{"TargetClearCount":[1.5]}}""" })
+            Assert.Throws<System.Text.Json.JsonException>(() => System.Text.Json.JsonSerializer.Deserialize<SaveSlot>(bad, byHand));
+    }
 }
