@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Data;
 
