@@ -1,4 +1,3 @@
-using Brindlecap.Game.Core;
 using Brindlecap.Platform;
 using Brindlecap.Game.Data;
 

@@ -1,5 +1,4 @@
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Services;
