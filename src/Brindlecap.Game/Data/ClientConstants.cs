@@ -26,6 +26,9 @@ public static class ClientConstants
     public const string ShopSpec_Data = "ShopSpec_Data";
     public const string AchievementSpec_Data = "AchievementSpec_Data";
 
+    /// <summary>The tutorial's one target, a row of "TargetSpec_Data" the tables are checked to hold.</summary>
+    public const string TutorialTargetID = "Normal_05";
+
     public const string CoinIconSpriteName = "icon_ads_coin";
     public const string AdsIconSpriteName = "icon_ads_01";
     public const string TrophyIconSpriteName = "icon_trophy";
