@@ -166,7 +166,7 @@ public sealed class GameInstance : Component, IGameTables
         TextureManager = new TextureManager();
         TargetSpecManager = TargetSpecManager.Create();
         StageSpecManager = StageSpecManager.Create();
-        WeaponSpecManager = WeaponSpecManager.Create();
+        WeaponSpecManager = WeaponSpecManager.Create(DataManager.GetRifleList);
         ShopSpecManager = ShopSpecManager.Create();
         AchievementSpecManager = AchievementSpecManager.Create();
         PlayableTables.Check(StageSpecManager, TargetSpecManager, WeaponSpecManager);
