@@ -3,6 +3,7 @@ using Brindlecap.Game.Core;
 using Brindlecap.Game.Platform;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Desktop.VisualTests;
 

@@ -38,7 +38,7 @@ public static class SocialVisualScene
         game.LanguageType = DataManager.GetLanguage();
         game.ConstStringManager = ConstStringManager.Create(game.LanguageType, new StrSymbolManager());
         game.AchievementSpecManager = AchievementSpecManager.Create();
-        game.WeaponSpecManager = WeaponSpecManager.Create();
+        game.WeaponSpecManager = WeaponSpecManager.Create(DataManager.GetRifleList);
         PopupPrefabs.Register(e);
         SocialPrefabs.Register(e);
 

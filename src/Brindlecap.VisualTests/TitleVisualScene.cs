@@ -2,6 +2,7 @@ using Brindlecap.Engine;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Desktop.VisualTests;
 

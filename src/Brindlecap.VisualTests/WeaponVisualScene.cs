@@ -4,6 +4,7 @@ using Brindlecap.Engine;
 using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Targets;
 using Brindlecap.Game.World;
 using Color = Brindlecap.Engine.Color;
@@ -32,7 +33,7 @@ public static class WeaponVisualScene
         var game = world.Game;
         var controller = new SceneObject(e, "GameController").AddComponent<GameController>();
         game.GameController = controller;
-        game.WeaponSpecManager = WeaponSpecManager.Create();
+        game.WeaponSpecManager = WeaponSpecManager.Create(DataManager.GetRifleList);
         WeaponPrefabs.Register(e);
         var ui = world.Globals.UICanvas!;
         var spec = game.WeaponSpecManager.GetWeaponSpecByID(VisualTestScene.StartRifle) ?? game.WeaponSpecManager.GetWeaponSpecByID(1)!;

@@ -1,6 +1,7 @@
 using Brindlecap.Desktop.Text;
 using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Data;
+using Brindlecap.Game.Ui;
 
 namespace Brindlecap.Desktop.Tests;
 

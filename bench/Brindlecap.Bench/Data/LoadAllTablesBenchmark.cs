@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brindlecap.Engine;
 using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 
 namespace Brindlecap.Bench.Data;
 
@@ -41,7 +42,7 @@ public class LoadAllTablesBenchmark
         var texts = ConstStringManager.Create(LanguageType.EN, new StrSymbolManager());
         var targets = TargetSpecManager.Create();
         var stages = StageSpecManager.Create();
-        var weapons = WeaponSpecManager.Create();
+        var weapons = WeaponSpecManager.Create(DataManager.GetRifleList);
         var shop = ShopSpecManager.Create();
         var achievements = AchievementSpecManager.Create();
         return texts.FindString(ConstStringEnum.UI_Stage).Length + targets.TargetSpecs.Count + stages.StageSpecs.Count

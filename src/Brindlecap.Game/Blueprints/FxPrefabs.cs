@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Targets;
 using Brindlecap.Game.Ui;
@@ -14,42 +13,27 @@ namespace Brindlecap.Game.Blueprints;
 /// </summary>
 public static class TargetPrefabs
 {
-    // What this type keeps for the game being stepped (one per game, in its GameContext).
-    private sealed class PerGame
-    {
-        // Every burst gets its own seed so that hits do not all look alike; the game's random source is left alone.
-        public int burstCount;
-        public readonly List<ParticleEmitter> reseeding = new();
-    }
-
-    private static PerGame G => GameContext.Current.State<PerGame>();
-
-    public const string HitEffect = "Effects/HitEffect";
-    public const string GoldHitEffect = "Effects/GoldHitEffect";
-    public const string BubbleEffect = "Effects/BubbleEffect";
-    public const string StageClearTargetEffect = "Effects/StageClearTargetEffect";
-
 
     public static void Register(EngineCore engine)
     {
         Prefabs.Register(engine, ResourcePaths.Target, BuildTarget);
         Prefabs.Register(engine, ResourcePaths.TargetClear, BuildTargetClear);
         // Hit effects hang under a target (scale 2/3) at scale 45, so one unit of theirs is 30 map units.
-        Prefabs.Register(engine, HitEffect, () => Effect("HitEffect",
+        Prefabs.Register(engine, ResourcePaths.HitEffect, () => Effect("HitEffect",
             Burst("Ring", "hit_ring", count: 1, life: 0.3f, speed: 0f, startSize: 2f, endSize: 6.5f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f)),
             Burst("Stars", "particle_star", count: 10, life: 0.5f, speed: 9f, startSize: 1.3f, endSize: 0.3f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.8f, 0.3f, 0f), gravity: -14f)));
-        Prefabs.Register(engine, GoldHitEffect, () => Effect("GoldHitEffect",
+        Prefabs.Register(engine, ResourcePaths.GoldHitEffect, () => Effect("GoldHitEffect",
             Burst("Rays", "glow_rays", count: 1, life: 0.45f, speed: 0f, startSize: 3f, endSize: 7f, new Color(1f, 0.85f, 0.3f, 0.9f), new Color(1f, 0.7f, 0.1f, 0f), spin: 120f),
             Burst("Sparks", "particle_spark", count: 14, life: 0.55f, speed: 10f, startSize: 1.2f, endSize: 0.2f, new Color(1f, 0.9f, 0.4f, 1f), new Color(1f, 0.75f, 0.2f, 0f), gravity: -10f)));
         // The bubble effect hangs under a coin, bullet or clock target at scale 1: units are two thirds of a map unit.
-        Prefabs.Register(engine, BubbleEffect, () => Effect("BubbleEffect",
+        Prefabs.Register(engine, ResourcePaths.BubbleEffect, () => Effect("BubbleEffect",
             Burst("Bubbles", "particle_bubble", count: 9, life: 0.6f, speed: 220f, startSize: 70f, endSize: 25f, new Color(0.85f, 0.95f, 1f, 1f), new Color(0.85f, 0.95f, 1f, 0f), gravity: 160f)));
         // The miss puff hangs straight under the map's props: units are map units.
         Prefabs.Register(engine, MissEffect.Path, () => Effect("MissEffect",
             Burst("Dust", "particle_smoke", count: 7, life: 0.5f, speed: 80f, startSize: 40f, endSize: 90f, new Color(1f, 0.97f, 0.9f, 0.95f), new Color(1f, 0.95f, 0.85f, 0f), gravity: 40f),
             Burst("Grit", "particle_dot", count: 6, life: 0.35f, speed: 150f, startSize: 9f, endSize: 3f, new Color(0.9f, 0.82f, 0.66f, 1f), new Color(0.85f, 0.76f, 0.6f, 0f), gravity: -320f)));
         // The cleared effect sits on the UI canvas at scale 5.
-        Prefabs.Register(engine, StageClearTargetEffect, () => Effect("StageClearTargetEffect",
+        Prefabs.Register(engine, ResourcePaths.StageClearTargetEffect, () => Effect("StageClearTargetEffect",
             Burst("Twinkle", "twinkle", count: 1, life: 0.5f, speed: 0f, startSize: 18f, endSize: 40f, new Color(1f, 1f, 0.85f, 1f), new Color(1f, 1f, 0.85f, 0f), spin: 90f),
             Burst("Stars", "particle_star", count: 12, life: 0.6f, speed: 70f, startSize: 9f, endSize: 2f, new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.85f, 0.4f, 0f))));
     }
@@ -91,15 +75,6 @@ public static class TargetPrefabs
         return image;
     }
 
-    /// <summary>A kept effect about to play again takes the next seeds, in build order, as a freshly built one would.</summary>
-    internal static void Reseed(EffectStoppedAction effect)
-    {
-        G.reseeding.Clear();
-        effect.SceneObject.GetComponentsInChildren(G.reseeding, includeInactive: true);
-        for (int i = 0; i < G.reseeding.Count; i++) G.reseeding[i].Seed = ++G.burstCount * 7919;
-        G.reseeding.Clear();
-    }
-
     // A plain (not rectangle) object, so that its local position under a target is measured from the target's
     // own origin, with the emitters below it and the action that removes it when they have all stopped.
     private static SceneObject Effect(string name, params Func<Transform, ParticleEmitter>[] bursts)
@@ -129,7 +104,7 @@ public static class TargetPrefabs
         e.Gravity = new Vector2(0, gravity);
         e.StartRotationRange = 360f;
         e.AngularSpeed = spin != 0f ? spin : count > 1 ? 240f : 0f;
-        e.Seed = ++G.burstCount * 7919;
+        e.Seed = EffectSeeds.Next();
         e.PlayOnStart = true;
         return e;
     };

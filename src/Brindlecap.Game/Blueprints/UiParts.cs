@@ -1,4 +1,5 @@
 using Brindlecap.Engine;
+using Brindlecap.Game.Data;
 using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Blueprints;

@@ -16,8 +16,6 @@ public static class WorldPrefabs
     public const string PropsFolder = "BGProps";
     /// <summary>Band centres of the cloud spawner, in the sky above the horizon (+420).</summary>
     public const float UpperBandY = 1250f, MiddleBandY = 1000f, LowerBandY = 800f;
-    /// <summary>Clouds are soft: drawn a little see-through so birds behind them still show.</summary>
-    public const float CloudAlpha = 0.9f;
 
     public static void Register(EngineCore engine)
     {
@@ -25,7 +23,7 @@ public static class WorldPrefabs
         Prefabs.Register(engine, ResourcePaths.CloudController, BuildCloudController);
         for (int kind = 1; kind <= 3; kind++)
         {
-            string sprite = CloudSprite(kind);
+            string sprite = CloudController.CloudSprite(kind);
             Prefabs.Register(engine, ResourcePaths.Cloud(kind), () => BuildCloud(sprite));
         }
         RegisterPropsLayouts(engine);
@@ -66,9 +64,6 @@ public static class WorldPrefabs
             return layout.Build(AtlasOf(AtlasType.BackgroundProps));
         });
     }
-
-    /// <summary>The atlas sprite of cloud kind 1, 2 or 3.</summary>
-    public static string CloudSprite(int kind) => kind switch { 1 => "cloud_01", 2 => "cloud_02", _ => "cloud_03" };
 
     public static SceneObject BuildBackgroundColumn()
     {
@@ -115,7 +110,7 @@ public static class WorldPrefabs
         var o = new SceneObject("Cloud", rect: true);
         var image = o.AddComponent<Image>();
         image.RaycastTarget = false;
-        image.Color = ClientConstants.AlphaOne.WithAlpha(CloudAlpha);
+        image.Color = ClientConstants.AlphaOne.WithAlpha(CloudController.CloudAlpha);
         image.Sprite = AtlasOf(AtlasType.BackgroundProps)?.GetSprite(spriteName);
         if (image.Sprite == null) Debug.LogWarning($"Cloud sprite '{spriteName}' is not in the BackgroundProps atlas; that cloud is invisible.");
         else image.SetNativeSize();

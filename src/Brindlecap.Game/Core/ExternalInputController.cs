@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game.Services;
 using Brindlecap.Game.Ui;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Core;
 

@@ -13,15 +13,15 @@ namespace Brindlecap.Game.Core;
 /// The game instance: holder of the tables, texts, texture manager and random source for the life of the
 /// program, built by start-up in one fixed order (<see cref="InitializeFromAwake"/>).
 /// </summary>
-public sealed class GameInstance : Component
+public sealed class GameInstance : Component, IGameTables
 {
     public const string ObjectName = "GameInstance";
 
     // The holders below are the game's being stepped (GameContext), so that several games run in one process.
     public static GameInstance? Instance
     {
-        get => GameContext.CurrentOrNull?.GameInstance;
-        internal set => GameContext.Current.GameInstance = value;
+        get => GameContext.CurrentOrNull?.Game as GameInstance;
+        internal set => GameContext.Current.Game = value;
     }
     public static SceneObject? GameInstanceObject
     {
@@ -77,7 +77,7 @@ public sealed class GameInstance : Component
     /// <summary>A new identity for a pooled object: 1, 2, 3, ... for the life of the program.</summary>
     public long GetUniqueID() => ++uniqueIdSeed;
 
-    public static string GetConstString(ConstStringEnum key) => Instance?.ConstStringManager?.FindString(key) ?? "";
+    public static string GetConstString(ConstStringEnum key) => GameContext.FindConstString(key);
 
     /// <summary>Builds the game instance and runs start-up; a second call returns the existing instance.</summary>
     public static GameInstance InitializeFromAwake()
@@ -166,7 +166,7 @@ public sealed class GameInstance : Component
         TextureManager = new TextureManager();
         TargetSpecManager = TargetSpecManager.Create();
         StageSpecManager = StageSpecManager.Create();
-        WeaponSpecManager = WeaponSpecManager.Create();
+        WeaponSpecManager = WeaponSpecManager.Create(DataManager.GetRifleList);
         ShopSpecManager = ShopSpecManager.Create();
         AchievementSpecManager = AchievementSpecManager.Create();
         PlayableTables.Check(StageSpecManager, TargetSpecManager, WeaponSpecManager);

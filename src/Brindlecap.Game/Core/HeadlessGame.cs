@@ -1,6 +1,7 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Services;
 using Brindlecap.Platform;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Core;
 

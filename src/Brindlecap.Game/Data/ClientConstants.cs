@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 using Brindlecap.Platform;
 
 namespace Brindlecap.Game.Data;
@@ -26,6 +25,9 @@ public static class ClientConstants
     public const string WeaponSpec_Gacha = "WeaponSpec_Gacha";
     public const string ShopSpec_Data = "ShopSpec_Data";
     public const string AchievementSpec_Data = "AchievementSpec_Data";
+
+    /// <summary>The tutorial's one target, a row of "TargetSpec_Data" the tables are checked to hold.</summary>
+    public const string TutorialTargetID = "Normal_05";
 
     public const string CoinIconSpriteName = "icon_ads_coin";
     public const string AdsIconSpriteName = "icon_ads_01";

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brindlecap.Game.Core;
 
 namespace Brindlecap.Game.Data;
 

@@ -1,4 +1,3 @@
-using Brindlecap.Game.Core;
 
 namespace Brindlecap.Game.Data;
 

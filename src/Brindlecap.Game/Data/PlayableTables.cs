@@ -1,5 +1,3 @@
-using Brindlecap.Game.Targets;
-
 namespace Brindlecap.Game.Data;
 
 /// <summary>
@@ -112,7 +110,7 @@ public static class PlayableTables
     // A new player's first run begins with the tutorial, which waits for a hit on its one target.
     private static void CheckTutorialTarget(StageSpecManager stages, TargetSpecManager targets)
     {
-        const string id = TargetCreator.TutorialTargetID;
+        const string id = ClientConstants.TutorialTargetID;
         if (targets.FindSpecByID(id) == null)
             throw new SpecLoadException($"Table '{Targets}' has no record with column 'UniqueID' {id}, the tutorial's target, so a first run cannot pass the tutorial.");
         var first = stages.FindStageSpecById(1)!;

@@ -1,5 +1,3 @@
-using Brindlecap.Game.Core;
-
 namespace Brindlecap.Game.Data;
 
 /// <summary>The game's one random source: uniform, seeded afresh every run.</summary>
@@ -20,5 +18,5 @@ public sealed class RandomGenerator
 
     /// <summary>The source a manager was given, else the game instance's.</summary>
     internal static RandomGenerator OrGame(RandomGenerator? given) =>
-        given ?? GameInstance.Instance?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
+        given ?? GameContext.CurrentOrNull?.Game?.RandomGenerator ?? throw new InvalidOperationException("No random generator yet.");
 }

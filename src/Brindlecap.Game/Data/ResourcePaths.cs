@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Data;
 
@@ -28,6 +27,10 @@ public static class ResourcePaths
     public const string StageTimer = "UI/StageTimer";
     public const string Combo = "UI/Combo";
     public const string CountDownEffect = "Effects/CountDownEffect";
+    public const string HitEffect = "Effects/HitEffect";
+    public const string GoldHitEffect = "Effects/GoldHitEffect";
+    public const string BubbleEffect = "Effects/BubbleEffect";
+    public const string StageClearTargetEffect = "Effects/StageClearTargetEffect";
     public const string StageClearAnim = "StageClearAnim";
     public const string BonusStageAnim = "BonusStageAnim";
     public const string ContinueAnim = "ContinueAnim";

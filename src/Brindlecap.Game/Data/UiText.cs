@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 
 namespace Brindlecap.Game.Data;
 
@@ -13,7 +12,7 @@ public static class UiText
 {
     public static string Get(ConstStringEnum key, string english)
     {
-        var s = GameInstance.GetConstString(key);
+        var s = GameContext.FindConstString(key);
         return s.Length > 0 ? s : english;
     }
 

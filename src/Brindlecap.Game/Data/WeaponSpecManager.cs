@@ -1,5 +1,3 @@
-using Brindlecap.Game.Services;
-
 namespace Brindlecap.Game.Data;
 
 /// <summary>The rifle and draw tables.</summary>
@@ -10,18 +8,18 @@ public sealed class WeaponSpecManager
     private readonly Func<List<int>> ownedRifles;
     private readonly RandomGenerator? random;
 
-    /// <param name="ownedRifles">The player's owned-rifle list, read afresh on every call; the stored list by default.</param>
-    public WeaponSpecManager(List<WeaponSpec> weapons, List<WeaponGachaSpec> gachas, Func<List<int>>? ownedRifles = null, RandomGenerator? random = null)
+    /// <param name="ownedRifles">The player's owned-rifle list, read afresh on every call (the game hands in the stored one).</param>
+    public WeaponSpecManager(List<WeaponSpec> weapons, List<WeaponGachaSpec> gachas, Func<List<int>> ownedRifles, RandomGenerator? random = null)
     {
         specList = weapons;
         gachaSpecList = gachas;
-        this.ownedRifles = ownedRifles ?? DataManager.GetRifleList;
+        this.ownedRifles = ownedRifles;
         this.random = random;
     }
 
-    public static WeaponSpecManager Create() => new(
+    public static WeaponSpecManager Create(Func<List<int>> ownedRifles) => new(
         new SpecManager<WeaponSpec>(ClientConstants.WeaponSpec_Data).GetAllSpecListReadOnly(),
-        new SpecManager<WeaponGachaSpec>(ClientConstants.WeaponSpec_Gacha).GetAllSpecListReadOnly());
+        new SpecManager<WeaponGachaSpec>(ClientConstants.WeaponSpec_Gacha).GetAllSpecListReadOnly(), ownedRifles);
 
     public List<WeaponSpec> GetAllSpecs() => specList;
     public List<WeaponGachaSpec> GetAllGachaSpecs() => gachaSpecList;

@@ -1,4 +1,3 @@
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 

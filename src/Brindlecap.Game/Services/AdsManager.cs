@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Ui;
 using Brindlecap.Platform;

@@ -1,5 +1,5 @@
-using Brindlecap.Game.Core;
 using Brindlecap.Platform;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Services;
 

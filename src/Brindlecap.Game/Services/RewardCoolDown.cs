@@ -1,5 +1,4 @@
 using System.Globalization;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Services;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
 using Brindlecap.Game.Ui;
@@ -173,19 +172,19 @@ public sealed class Target : Component
         float scale;
         if (s == null || s.TargetType == TargetType.Normal)
         {
-            path = s != null && s.RewardValue != 0 ? TargetPrefabs.GoldHitEffect : TargetPrefabs.HitEffect;
+            path = s != null && s.RewardValue != 0 ? ResourcePaths.GoldHitEffect : ResourcePaths.HitEffect;
             scale = effectRatio;
         }
         else
         {
-            path = TargetPrefabs.BubbleEffect;
+            path = ResourcePaths.BubbleEffect;
             scale = BubbleEffectScale;
         }
         DestroyEffect();
-        ref var kept = ref path == TargetPrefabs.HitEffect ? ref keptHitEffect : ref path == TargetPrefabs.GoldHitEffect ? ref keptGoldHitEffect : ref keptBubbleEffect;
+        ref var kept = ref path == ResourcePaths.HitEffect ? ref keptHitEffect : ref path == ResourcePaths.GoldHitEffect ? ref keptGoldHitEffect : ref keptBubbleEffect;
         if (kept != null && !kept.IsDestroyed && !kept.SceneObject.IsDestroyed)
         {
-            TargetPrefabs.Reseed(kept);
+            EffectSeeds.Reseed(kept);
             kept.Replay();
         }
         else
@@ -215,7 +214,7 @@ public sealed class Target : Component
         {
             var canvas = GameInstance.Instance?.GlobalObjects?.UICanvas;
             var root = UiRoot.Object;
-            var clear = root == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(root, TargetPrefabs.StageClearTargetEffect);
+            var clear = root == null ? null : CommonProcedure.CreateInstanceUnder<EffectStoppedAction>(root, ResourcePaths.StageClearTargetEffect);
             if (clear != null)
             {
                 // The target stands on the map; the effect shows over the map's picture, in the UI root's units.

@@ -26,7 +26,7 @@ public static class TargetCreator
 
     /// <summary>How many times a spawn draws an area again when the drawn one lies wholly out of the aim's reach.</summary>
     public const int MaxAreaDraws = 32;
-    public const string TutorialTargetID = "Normal_05";
+    public const string TutorialTargetID = ClientConstants.TutorialTargetID;
     public const string TutorialLockOnSprite = "tuto_lockon";
     public static readonly Vector3 TutorialTargetPosition = new(60, 40, 0);
 

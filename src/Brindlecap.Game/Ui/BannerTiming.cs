@@ -1,5 +1,6 @@
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Ui;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brindlecap.Engine;
-using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
+using Brindlecap.Game.Targets;
 using Brindlecap.Game.World;
 
 namespace Brindlecap.Game.Ui;
@@ -31,7 +31,7 @@ public static class MissEffect
         var effect = TakeKept(props);
         if (effect != null)
         {
-            TargetPrefabs.Reseed(effect);
+            EffectSeeds.Reseed(effect);
             effect.Replay();
         }
         else

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Ui;
 

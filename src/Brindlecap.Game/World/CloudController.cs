@@ -1,5 +1,4 @@
 using Brindlecap.Engine;
-using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.World;
@@ -8,6 +7,12 @@ namespace Brindlecap.Game.World;
 public sealed class CloudController : Component
 {
     private static readonly string[] CloudPaths = [ResourcePaths.Cloud(1), ResourcePaths.Cloud(2), ResourcePaths.Cloud(3)];
+
+    /// <summary>Clouds are soft: drawn a little see-through so birds behind them still show.</summary>
+    public const float CloudAlpha = 0.9f;
+
+    /// <summary>The atlas sprite of cloud kind 1, 2 or 3.</summary>
+    public static string CloudSprite(int kind) => kind switch { 1 => "cloud_01", 2 => "cloud_02", _ => "cloud_03" };
 
     public SceneObject? UpperArea { get; set; }
     public SceneObject? MiddleArea { get; set; }
@@ -18,13 +23,13 @@ public sealed class CloudController : Component
     private readonly List<Cloud> pool = new();
 
     /// <summary>Clouds take the light of their map: moonlit blue-grey at night, white elsewhere.</summary>
-    public static readonly Color NightCloud = new(0.55f, 0.6f, 0.78f, WorldPrefabs.CloudAlpha);
-    private Color tint = ClientConstants.AlphaOne.WithAlpha(WorldPrefabs.CloudAlpha);
+    public static readonly Color NightCloud = new(0.55f, 0.6f, 0.78f, CloudAlpha);
+    private Color tint = ClientConstants.AlphaOne.WithAlpha(CloudAlpha);
 
     public void Initialize()
     {
         var props = SceneObject.GetComponentInParent<Props>();
-        tint = props != null && props.Palette == "night" ? NightCloud : ClientConstants.AlphaOne.WithAlpha(WorldPrefabs.CloudAlpha);
+        tint = props != null && props.Palette == "night" ? NightCloud : ClientConstants.AlphaOne.WithAlpha(CloudAlpha);
         CreateRandomCloud(UpperArea);
         CreateRandomCloud(MiddleArea);
         CreateRandomCloud(LowerArea);
@@ -43,7 +48,7 @@ public sealed class CloudController : Component
             pool.RemoveAt(pool.Count - 1);
             if (cloud.Kind != kind && cloud.CloudImage != null)
             {
-                var sprite = AtlasController.GetSprite(AtlasType.BackgroundProps, WorldPrefabs.CloudSprite(kind + 1));
+                var sprite = AtlasController.GetSprite(AtlasType.BackgroundProps, CloudSprite(kind + 1));
                 if (sprite != null) { cloud.CloudImage.Sprite = sprite; cloud.CloudImage.SetNativeSize(); }
                 cloud.Kind = kind;
             }

@@ -3,6 +3,7 @@ using Brindlecap.Engine;
 using Brindlecap.Game.Blueprints;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
+using Brindlecap.Game.Services;
 using Brindlecap.Game.Tests.World;
 using Brindlecap.Game.Ui;
 using Brindlecap.Game.World;
@@ -38,7 +39,7 @@ internal sealed class WeaponHost
         var game = World.Scene.Game;
         Controller = new SceneObject(engine, "GameController").AddComponent<GameController>();
         game.GameController = Controller;
-        game.WeaponSpecManager = WeaponSpecManager.Create();
+        game.WeaponSpecManager = WeaponSpecManager.Create(DataManager.GetRifleList);
         Spec = game.WeaponSpecManager.GetWeaponSpecByID(1)!;
     }
 

@@ -7,6 +7,7 @@ using Brindlecap.Game.Ui;
 using Brindlecap.Platform.Tests;
 using Brindlecap.Platform;
 using Brindlecap.Testing;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.Play;
 

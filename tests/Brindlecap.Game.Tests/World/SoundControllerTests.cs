@@ -332,7 +332,7 @@ public class SoundControllerTests
         var s = new SoundWorld();
         var rifles = new SpecLoader<WeaponSpec>(ClientConstants.WeaponSpec_Data,
             "UniqueID,GachaGroup,IsDefault,LoadSound,FireSound\n1,1,true,SFX/sfx_reload_01,SFX/sfx_shot_01\n5,1,false,SFX/sfx_reload_05,SFX/sfx_shot_99\n").GetAllSpecList();
-        s.W.Scene.Game.WeaponSpecManager = new WeaponSpecManager(rifles, new List<WeaponGachaSpec>());
+        s.W.Scene.Game.WeaponSpecManager = new WeaponSpecManager(rifles, new List<WeaponGachaSpec>(), DataManager.GetRifleList);
         s.Sound.PreloadTableSounds();
         var warning = Assert.Single(s.W.Warnings);
         Assert.Contains("'SFX/sfx_shot_99'", warning);

@@ -2,6 +2,7 @@ using Brindlecap.Engine;
 using Brindlecap.Game.Core;
 using Brindlecap.Game.World;
 using Brindlecap.Testing;
+using Brindlecap.Game.Data;
 
 namespace Brindlecap.Game.Tests.World;
 

@@ -1,6 +1,6 @@
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game.Core;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// What the game's lower folders tell the screens, and the one thing they ask of them, without naming them: the

@@ -1,11 +1,10 @@
-using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game.Core;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// The outside services and settings one game is played with, made by the composition root (the desktop, the bot,
-/// a test, a server replaying runs) and handed to <see cref="GameScene.Compose(Brindlecap.Engine.EngineCore, GameServices)"/>.
+/// a test, a server replaying runs) and handed to the scene's composition (<c>GameScene.Compose</c>).
 /// What is left out is absent: the game plays on without it, as the design's managers do when a service is missing.
 /// </summary>
 public sealed record GameServices
@@ -13,7 +12,7 @@ public sealed record GameServices
     /// <summary>No services: a game that keeps nothing and reaches nothing.</summary>
     public static GameServices None { get; } = new();
 
-    /// <summary>The player's saved data (<see cref="DataManager"/> reads and writes every key through it).</summary>
+    /// <summary>The player's saved data (<c>DataManager</c> reads and writes every key through it).</summary>
     public IPreferenceStore? Store { get; init; }
     /// <summary>Sign-in, leaderboards, achievements, saved games.</summary>
     public IGamesService? Games { get; init; }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Brindlecap.Engine;
 using Brindlecap.Game.Blueprints;
-using Brindlecap.Game.Core;
 using Brindlecap.Game.Data;
+using Brindlecap.Game.World;
 using Brindlecap.Platform;
 
-namespace Brindlecap.Game.World;
+namespace Brindlecap.Game.Core;
 
 /// <summary>
 /// The map half of the first scene, composed in code: the game instance with its tables, the scene-wide

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Brindlecap.Engine;
 using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 
-namespace Brindlecap.Game.Data;
+namespace Brindlecap.Game.Ui;
 
 /// <summary>
 /// The desktop's words in place of the texts that speak of a touch screen ("tap", "touch and hold", "your

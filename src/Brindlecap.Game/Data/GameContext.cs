@@ -1,10 +1,10 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game.Core;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// Everything one game keeps beyond read-only tables: the services it was handed and the state the design's
-/// static members (<see cref="GameInstance.Instance"/>, <see cref="CoinManager.CoinAmount"/>, ...) read. One
+/// static members (<c>GameInstance.Instance</c>, <c>CoinManager.CoinAmount</c>, ...) read. One
 /// context per engine, kept in <see cref="EngineCore.HostState"/>: the statics reach the context of the engine the
 /// thread is stepping (<see cref="EngineCore.Current"/>), so several games run in one process, one a thread.
 /// </summary>
@@ -60,8 +60,14 @@ public sealed class GameContext
         public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
     }
 
-    // The design's holder of the game instance (the UI root and the popup layer keep theirs in their own state).
-    internal GameInstance? GameInstance;
+    /// <summary>
+    /// A text of the current language from the game instance's table; empty before it is loaded or without a game.
+    /// </summary>
+    public static string FindConstString(ConstStringEnum key) => CurrentOrNull?.Game?.ConstStringManager?.FindString(key) ?? "";
+
+    // The design's holder of the game instance, seen as the tables see it (the UI root and the popup layer keep
+    // theirs in their own state).
+    internal IGameTables? Game;
     internal SceneObject? GameInstanceObject;
     internal bool Initialized;
 }

@@ -1,6 +1,6 @@
 using Brindlecap.Engine;
 
-namespace Brindlecap.Game.Core;
+namespace Brindlecap.Game.Data;
 
 /// <summary>
 /// What the keys and the pad ask of the screens beyond the design's own calls (the back key and the shoot area
