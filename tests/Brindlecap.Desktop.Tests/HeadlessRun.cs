@@ -1,5 +1,5 @@
 using Brindlecap.Engine;
-using Brindlecap.Game.Core;
+using Brindlecap.Game.Data;
 using Brindlecap.Platform;
 using Brindlecap.Testing;
 
