@@ -5,7 +5,7 @@ namespace Brindlecap.Game.Tests;
 
 /// <summary>
 /// The game's folders are layers: a lower folder's files never name the folders above it in their using lines.
-/// The one file still excused is named beside its case.
+/// A file excused would be named beside its case.
 /// </summary>
 public partial class FolderDirectionTests
 {
@@ -13,9 +13,8 @@ public partial class FolderDirectionTests
     private static partial Regex GameUsing();
 
     [Theory]
-    // The tables, the texts and the game's context name nothing of the game above them; the text file's one
-    // reach for the game instance's symbol table waits for that file to be split.
-    [InlineData("Data", "Core Services World Targets Platform Ui Blueprints", "ConstStrings.cs>Core")]
+    // The tables, the texts and the game's context name nothing of the game above them.
+    [InlineData("Data", "Core Services World Targets Platform Ui Blueprints", "")]
     // Targets and the map build nothing: the prefab builders name them, not the other way round.
     [InlineData("Targets", "Blueprints", "")]
     [InlineData("World", "Blueprints", "")]
