@@ -7,7 +7,10 @@ namespace Brindlecap.Game.World;
 /// <summary>
 /// Large single pictures (background columns, rifle and scope art) loaded by name and turned into sprites on
 /// demand. Textures are cached per type, so one type's can be released together; the sprites made here are the
-/// only ones this manager ever destroys. Their CPU pixels go once uploaded (<see cref="Texture.KeepPixels"/> off).
+/// only ones this manager ever destroys. A picture from a file is decoded a band of rows at a time and each band
+/// uploaded into a texture made at its full size (<see cref="Texture.Streamed"/>), so no full-size CPU copy of it is
+/// made and loading leaves nothing large for the collector; one whose pixels a caller reads before they go is
+/// decoded whole into a kept spare buffer and uploaded (<see cref="Texture.KeepPixels"/> off).
 /// </summary>
 public sealed class TextureManager
 {
@@ -42,9 +45,13 @@ public sealed class TextureManager
         var cache = CacheOf(type);
         if (cache.TryGetValue(path, out var cached)) return cached;
         if (!ShowsPictures) return LoadSize(type, path);
+        backend = EngineCore.Current?.RenderBackend;
         // A picture already being decoded in the background is waited for rather than decoded twice.
-        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
+        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path, whole: readPixels != null || prefetchReaders.ContainsKey((type, path))));
         if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
+        if (texture == null) return null;
+        // A reader that came after its decode began (in bands) needs the whole picture.
+        if (texture.IsStreamed && readPixels != null) { Discard(texture); texture = Decode(path, whole: true); }
         if (texture == null) return null;
         return Adopt(type, path, texture, readPixels);
     }
@@ -66,6 +73,7 @@ public sealed class TextureManager
     // Apart from LoadTextures, so that its size-only path does not make the decoding's closure.
     private void DecodeBatch(TextureType type, IReadOnlyList<string> paths)
     {
+        backend = EngineCore.Current?.RenderBackend;
         var cache = CacheOf(type);
         var files = batchFiles;
         files.Clear();
@@ -79,16 +87,17 @@ public sealed class TextureManager
             if (file == null) { LoadTexture(type, path); continue; }
             bool listed = false;
             foreach (var f in files) listed |= f.path == path;
-            if (!listed) files.Add((path, file));
+            if (!listed) files.Add((path, file, prefetchReaders.ContainsKey((type, path))));
         }
         int parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParallelDecodes);
         for (int start = 0; start < files.Count; start += parallel)
         {
             int n = Math.Min(parallel, files.Count - start);
             batchStart = start;
-            // One alone is decoded right here; several side by side.
-            if (n == 1) DecodeInBatch(0);
-            else Parallel.For(0, n, decodeInBatch ??= DecodeInBatch);
+            // One alone is decoded right here; several side by side on workers, this thread uploading their bands
+            // as they come.
+            if (n == 1) DecodeInBatch(0, onMain: true);
+            else RunBatch(n);
             for (int i = 0; i < n; i++)
             {
                 var path = files[start + i].path;
@@ -98,24 +107,55 @@ public sealed class TextureManager
                 else LoadTexture(type, path);
             }
         }
-        bool decoded = files.Count > 0;
         files.Clear();
         TrimSpares();
-        if (decoded) CollectLoadingGarbage();
     }
 
-    // The batch being decoded: its files, where the side-by-side run starts in them, what each decode gave.
-    private readonly List<(string path, string file)> batchFiles = new();
+    // The batch being decoded: its files (and whether a reader wants the whole picture), where the side-by-side
+    // run starts in them, what each decode gave.
+    private readonly List<(string path, string file, bool whole)> batchFiles = new();
     private readonly Texture?[] batchDecoded = new Texture?[MaxParallelDecodes];
-    private int batchStart;
-    private Action<int>? decodeInBatch;
+    private int batchStart, batchRunning;
+    private readonly BatchJob[] batchJobs = new BatchJob[MaxParallelDecodes];
 
-    private void DecodeInBatch(int i)
+    private void DecodeInBatch(int i, bool onMain)
     {
-        var (path, file) = batchFiles[batchStart + i];
+        var (path, file, whole) = batchFiles[batchStart + i];
         // A damaged file is decoded again on the frame loop's thread, where its fault is raised as it always was.
-        try { batchDecoded[i] = DecodeFile(file, path); }
+        try { batchDecoded[i] = DecodeFile(file, path, whole, onMain); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+    }
+
+    // A decode of the batch on a worker thread (kept, so a batch queues nothing new).
+    private sealed class BatchJob(TextureManager owner, int index) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try { owner.DecodeInBatch(index, onMain: false); }
+            finally
+            {
+                lock (owner.bandGate)
+                {
+                    owner.batchRunning--;
+                    Monitor.PulseAll(owner.bandGate);
+                }
+            }
+        }
+    }
+
+    private void RunBatch(int n)
+    {
+        lock (bandGate) batchRunning = n;
+        for (int i = 0; i < n; i++) ThreadPool.UnsafeQueueUserWorkItem(batchJobs[i] ??= new BatchJob(this, i), preferLocal: false);
+        while (true)
+        {
+            PumpBands();
+            lock (bandGate)
+            {
+                if (batchRunning == 0 && filledBands.Count == 0) break;
+                if (filledBands.Count == 0) Monitor.Wait(bandGate);
+            }
+        }
     }
 
     /// <summary>
@@ -143,7 +183,10 @@ public sealed class TextureManager
         if (!decoding) { EndOfStream(); return; }
         var (type, path, file) = queued[0];
         queued.RemoveAt(0);
-        var task = Task.Run<Texture?>(() => DecodeFile(file, path));
+        backend = engine.RenderBackend;
+        streamEngine = engine;
+        bool whole = prefetchReaders.ContainsKey((type, path));
+        var task = Task.Run<Texture?>(() => DecodeFile(file, path, whole, onMain: false));
         var mineOfType = pending[(int)type];
         mineOfType[path] = task;
         task.ContinueWith(_ => engine.MainThread.Post(() =>
@@ -157,9 +200,9 @@ public sealed class TextureManager
                 prefetchReaders.Remove((type, path), out var reader);
                 if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
                 else if (texture == null) ReportFailure(path, task.Exception);
-                else GiveSpare(texture.Pixels);
+                else Discard(texture);
             }
-            else if (dropped.Remove(task) && texture != null) GiveSpare(texture.Pixels);
+            else if (dropped.Remove(task) && texture != null) Discard(texture);
             StartNext(engine);
         }), TaskScheduler.Default);
     }
@@ -212,7 +255,7 @@ public sealed class TextureManager
             if (file == null)
             {
                 // Made in code (small, and the caller may read it): as a showing backend gets it.
-                var made = Decode(path);
+                var made = Decode(path, whole: true);
                 return made == null ? null : Adopt(type, path, made, null);
             }
             var (w, h) = SizeOf(file, path);
@@ -262,7 +305,14 @@ public sealed class TextureManager
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         wasPending = pending[(int)type].Remove(path, out var task);
         if (!wasPending) return null;
-        try { return task!.GetAwaiter().GetResult(); }
+        // Its bands come to this thread to be uploaded: taken here while it is waited for.
+        while (!task!.IsCompleted)
+        {
+            PumpBands();
+            lock (bandGate) if (filledBands.Count == 0 && !task.IsCompleted) Monitor.Wait(bandGate, 1);
+        }
+        PumpBands();
+        try { return task.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             ReportFailure(path, e);
@@ -277,6 +327,15 @@ public sealed class TextureManager
     {
         // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
         texture.KeepPixels = false;
+        if (texture.IsStreamed)
+        {
+            // Its last bands may still wait; a picture of no rows still gets its texture.
+            PumpBands();
+            EngineCore.Current?.RenderBackend.Upload(texture);
+            CacheOf(type)[path] = texture;
+            texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
+            return texture;
+        }
         readPixels?.Invoke(texture);
         var pixels = texture.Pixels;
         EngineCore.Current?.RenderBackend.Upload(texture);
@@ -369,8 +428,9 @@ public sealed class TextureManager
         return store.FindFile(name, [".png"]);
     }
 
-    private Texture DecodeFile(string file, string path)
+    private Texture DecodeFile(string file, string path, bool whole, bool onMain)
     {
+        if (!whole) return DecodeInBands(file, path, onMain);
         if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
         // The file goes into a kept buffer, the pixels into a spare one: a stream of pictures makes no garbage.
         using var handle = File.OpenHandle(file);
@@ -404,13 +464,186 @@ public sealed class TextureManager
         return half;
     }
 
+    // Where bands go (the backend of the engine that asked last), and whose frame loop uploads a stream's bands.
+    private IRenderBackend? backend;
+    private EngineCore? streamEngine;
+
+    // A band of a picture's rows on its way from a worker to this thread's backend; a length of -1 stands for "the
+    // decode failed: release what its bands made".
+    private sealed class Band
+    {
+        public Texture? Texture;
+        public int Top, Length;
+        public byte[] Pixels = [];
+    }
+
+    // Bands are few and kept: a worker that finds none free waits for the frame loop to upload one.
+    private const int BandBytes = 256 * 1024, MaxBands = 2 * MaxParallelDecodes;
+    private readonly object bandGate = new();
+    private readonly Stack<Band> freeBands = new(MaxBands);
+    private readonly Queue<Band> filledBands = new(MaxBands + MaxParallelDecodes + 1);
+    private int bandsMade;
+    private bool pumpPosted;
+    private Action? pumpBands;
+
+    private void QueueBand(Texture texture, int top, ReadOnlySpan<byte> rows, int length)
+    {
+        Band band;
+        bool post;
+        lock (bandGate)
+        {
+            // A failure marker takes a band of its own however many are about, so a waiting worker cannot hold it up.
+            while (length >= 0 && freeBands.Count == 0 && bandsMade >= MaxBands) Monitor.Wait(bandGate);
+            if (freeBands.Count > 0) band = freeBands.Pop();
+            else { band = new Band(); if (length >= 0) bandsMade++; }
+        }
+        if (band.Pixels.Length < rows.Length) band.Pixels = new byte[Math.Max(BandBytes, rows.Length)];
+        rows.CopyTo(band.Pixels);
+        band.Texture = texture;
+        band.Top = top;
+        band.Length = length;
+        lock (bandGate)
+        {
+            filledBands.Enqueue(band);
+            post = !pumpPosted && streamEngine != null;
+            pumpPosted |= post;
+            Monitor.PulseAll(bandGate);
+        }
+        // A stream's bands are uploaded at the next frame (a batch, or a wait for a picture, takes them at once).
+        if (post) streamEngine!.MainThread.Post(pumpBands ??= PumpBands);
+    }
+
+    // On the frame loop's thread: every band waiting goes to the backend (or a failed decode's texture is released).
+    private void PumpBands()
+    {
+        lock (bandGate) pumpPosted = false;
+        while (true)
+        {
+            Band band;
+            lock (bandGate)
+            {
+                if (filledBands.Count == 0) return;
+                band = filledBands.Dequeue();
+            }
+            var texture = band.Texture!;
+            if (band.Length >= 0) backend?.UploadRows(texture, band.Top, band.Pixels.AsSpan(0, band.Length));
+            else Release(texture);
+            band.Texture = null;
+            lock (bandGate)
+            {
+                if (band.Length >= 0) freeBands.Push(band);
+                Monitor.PulseAll(bandGate);
+            }
+        }
+    }
+
+    // A decode's writer: on this thread its bands go straight to the backend, on a worker to the queue above.
+    private sealed class Writer(TextureManager owner) : TextureRows(null, BandBytes)
+    {
+        public bool OnMain;
+
+        protected override void Flush(Texture texture, int top, ReadOnlySpan<byte> rows)
+        {
+            if (OnMain) owner.backend?.UploadRows(texture, top, rows);
+            else owner.QueueBand(texture, top, rows, rows.Length);
+        }
+    }
+
+    private readonly Stack<Writer> writers = new(MaxParallelDecodes + 1);
+
+    private Writer TakeWriter(bool onMain)
+    {
+        Writer? w;
+        lock (writers) writers.TryPop(out w);
+        w ??= new Writer(this);
+        w.OnMain = onMain;
+        return w;
+    }
+
+    // A decoded picture nobody took: its pixels go back to the spares, or its bands' texture is released.
+    private void Discard(Texture texture)
+    {
+        if (texture.IsStreamed) Release(texture);
+        else if (texture.HasPixels) GiveSpare(texture.Pixels);
+    }
+
+    // The picture a band of rows at a time into a texture made at its full size: halved, cropped to an edge strip
+    // or stacked into a strip as its name says, with the same pixels as the whole decode.
+    private Texture DecodeInBands(string file, string path, bool onMain)
+    {
+        var writer = TakeWriter(onMain);
+        Texture? texture = null;
+        try
+        {
+            if (IsStrip(path))
+            {
+                var (w, h) = SizeOf(file, path);
+                var parts = file.Split('\n');
+                texture = Texture.Streamed(w, h, path);
+                for (int i = 0; i < parts.Length; i++)
+                    DecodeRowsOf(parts[i], parts[i], writer, texture, i * (h / parts.Length), quarter: true);
+            }
+            else
+            {
+                var (w, h) = SizeOf(file, path);
+                // Named as the whole decode names it.
+                texture = Texture.Streamed(w, h, IsHalf(path) ? path + HalfSizeSuffix : path);
+                DecodeRowsOf(file, path, writer, texture, 0, quarter: false);
+            }
+            return texture;
+        }
+        catch
+        {
+            // Bands of it may be uploaded already (or on their way): its texture goes after them.
+            if (texture != null)
+            {
+                if (onMain) Release(texture);
+                else QueueBand(texture, 0, default, -1);
+            }
+            throw;
+        }
+        finally
+        {
+            lock (writers) writers.Push(writer);
+        }
+    }
+
+    private void DecodeRowsOf(string file, string path, Writer writer, Texture into, int top, bool quarter)
+    {
+        using var handle = File.OpenHandle(file);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue) throw new InvalidDataException($"'{file}' is too large for a picture.");
+        var bytes = TakeFileBuffer((int)size);
+        try
+        {
+            int length = 0;
+            for (int n; length < size && (n = RandomAccess.Read(handle, bytes.AsSpan(length, (int)size - length), length)) > 0;) length += n;
+            var data = bytes.AsSpan(0, length);
+            var (w, h) = Png.ReadSize(data, path);
+            int cropX = 0, cropWidth = 0, halvings = 0;
+            if (IsEdge(path, out bool right)) (cropX, cropWidth) = EdgeColumns(w, right);
+            else if (quarter || IsHalf(path))
+            {
+                // As the whole decode halves: each time only while both sides are 2 or more.
+                for (int k = 0, fw = w, fh = h; k < (quarter ? 2 : 1) && fw >= 2 && fh >= 2; k++, fw /= 2, fh /= 2) halvings++;
+            }
+            int outW = cropWidth > 0 ? cropWidth : w;
+            if (outW >> halvings != into.Width || top + (h >> halvings) > into.Height)
+                throw new InvalidDataException($"'{file}' is not the size of the other pictures of '{into.Name}'.");
+            writer.Begin(into, outW, halvings, top);
+            Png.DecodeRows(data, path, cropX, cropWidth, writer);
+            writer.End();
+        }
+        finally { GiveFileBuffer(bytes); }
+    }
+
     private Texture DecodeStrip(string[] files, string path)
     {
         Texture? strip = null;
         int bandBytes = 0;
         for (int i = 0; i < files.Length; i++)
         {
-            var larger = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            var larger = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix, whole: true, onMain: false);
             // A strip is seen only from far (the title: over 4 map units a pixel), where a quarter of the
             // picture's width and height holds every detail the view can show: halved once more.
             var half = larger.Width >= 2 && larger.Height >= 2 ? HalveSize(larger, TakeSpare(larger.Width / 2 * (larger.Height / 2) * 4)) : larger;
@@ -445,22 +678,11 @@ public sealed class TextureManager
         var src = full.Pixels;
         var dst = into != null && into.Length == w * h * 4 ? into : new byte[w * h * 4];
         for (int y = 0; y < h; y++)
-        {
-            int r0 = y * 2 * fw * 4, r1 = r0 + fw * 4, o = y * w * 4;
-            for (int x = 0; x < w; x++, r0 += 8, r1 += 8, o += 4)
-            {
-                int a0 = src[r0 + 3], a1 = src[r0 + 7], a2 = src[r1 + 3], a3 = src[r1 + 7];
-                int a = a0 + a1 + a2 + a3;
-                if (a == 0) { dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0; continue; }
-                for (int c = 0; c < 3; c++)
-                    dst[o + c] = (byte)((src[r0 + c] * a0 + src[r0 + 4 + c] * a1 + src[r1 + c] * a2 + src[r1 + 4 + c] * a3 + a / 2) / a);
-                dst[o + 3] = (byte)((a + 2) / 4);
-            }
-        }
+            TextureRows.HalveRow(src.AsSpan(y * 2 * fw * 4, fw * 4), src.AsSpan((y * 2 + 1) * fw * 4, fw * 4), dst.AsSpan(y * w * 4, w * 4), w);
         return new Texture(w, h, dst) { Name = full.Name + HalfSizeSuffix, Filter = full.Filter };
     }
 
-    private Texture? Decode(string path)
+    private Texture? Decode(string path, bool whole)
     {
         var file = FileOf(path);
         if (file == null)
@@ -471,7 +693,7 @@ public sealed class TextureManager
             if (made != null && IsEdge(path, out bool right)) return EdgeOf(made, path, right);
             return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
         }
-        return DecodeFile(file, path);
+        return DecodeFile(file, path, whole, onMain: true);
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
@@ -493,7 +715,7 @@ public sealed class TextureManager
 
     // Buffers the files are read into, one per decode running side by side, each as large as the largest file
     // it has held (grown in steps, so a few sizes of file share them).
-    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes);
+    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes + 1);
     private const int FileBufferStep = 256 * 1024;
 
     private byte[] TakeFileBuffer(int length)
@@ -516,7 +738,7 @@ public sealed class TextureManager
         lock (fileBuffers)
         {
             // A larger one replaces the smallest kept.
-            if (fileBuffers.Count == MaxParallelDecodes)
+            if (fileBuffers.Count == MaxParallelDecodes + 1)
             {
                 int smallest = 0;
                 for (int i = 1; i < fileBuffers.Count; i++) if (fileBuffers[i].Length < fileBuffers[smallest].Length) smallest = i;
@@ -543,28 +765,15 @@ public sealed class TextureManager
         }
     }
 
-    /// <summary>
-    /// A batch of large pictures loaded on the spot (start-up, a part that came into view at once) leaves the large-
-    /// object heap holed: steady play allocates nothing, so no collection would come to close the holes, and they
-    /// would sit on top of what play holds. They are closed here, where the batch already took its time. A stream of
-    /// background decodes needs none (its buffers are reused), and a run that shows no pictures never gets here.
-    /// </summary>
-    internal static void CollectLoadingGarbage()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
     // One spare of each size is kept between batches, no more than a whole map picture and two edge strips take:
     // the background stream decodes one picture at a time into them. More would cost the window's memory more than
     // the garbage they save (a replayed first stage peaked 9 MB higher with three of each).
     private const int SparesPerSize = 1, MaxSpares = 4;
     private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
 
+    // The file buffers all stay (a batch's would otherwise be left to a collection that steady play never brings).
     private void TrimSpares()
     {
-        // One file buffer serves the background stream; a batch's others go.
-        lock (fileBuffers) while (fileBuffers.Count > 1) fileBuffers.RemoveAt(0);
         lock (spares)
             for (int i = spares.Count - 1; i >= 0; i--)
             {
