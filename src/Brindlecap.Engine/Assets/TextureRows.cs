@@ -3,7 +3,7 @@ namespace Brindlecap.Engine;
 /// <summary>
 /// Puts a picture's decoded rows into a <see cref="Texture.Streamed"/> texture a band at a time, so no full-size CPU
 /// copy of it is ever made: each row is halved <c>halvings</c> times (2 × 2 blocks averaged as <see cref="HalveRow"/>
-/// does), placed from a given texture row on, its alpha kept when the texture keeps it, and each full band handed to
+/// does), placed from a given texture row on (at its left, the rest of a row clear when it is narrower), its alpha kept when the texture keeps it, and each full band handed to
 /// <see cref="Flush"/> (the backend's <see cref="IRenderBackend.UploadRows"/> unless a subclass takes it). One writer
 /// serves one decode at a time and keeps its buffers for the next.
 /// </summary>
@@ -17,7 +17,7 @@ public class TextureRows : IPngRowSink
     private readonly byte[][] halved = [[], []];
     private readonly bool[] holding = new bool[2];
     private Texture? texture;
-    private int halvings, inWidth, stride, capacity, filled, carried, bandTop, next, searchFrom;
+    private int halvings, inWidth, stride, rowBytes, capacity, filled, carried, bandTop, next, searchFrom;
     private bool findWhite;
 
     /// <param name="backend">Where full bands go (null: nowhere, for a subclass that takes them itself).</param>
@@ -41,11 +41,12 @@ public class TextureRows : IPngRowSink
         if (!into.IsStreamed) throw new ArgumentException($"{into}: rows go into a streamed texture only.", nameof(into));
         ArgumentOutOfRangeException.ThrowIfNegative(halvings);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(halvings, MaxHalvings);
-        if (width >> halvings != into.Width) throw new ArgumentException($"{into}: rows {width} wide halved {halvings} times are not its width.", nameof(width));
+        if (width >> halvings > into.Width || width >> halvings < 1) throw new ArgumentException($"{into}: rows {width} wide halved {halvings} times do not fit its width.", nameof(width));
         texture = into;
         this.halvings = halvings;
         inWidth = width;
         stride = into.Width * 4;
+        rowBytes = (width >> halvings) * 4;
         this.findWhite = findWhite && into.WhiteTexel == null;
         capacity = Math.Max(Math.Max(1, bandBytes / stride), Texture.WhiteBlockOverlap + 1);
         if (band.Length < capacity * stride) band = new byte[capacity * stride];
@@ -102,9 +103,12 @@ public class TextureRows : IPngRowSink
     private void Put(ReadOnlySpan<byte> row)
     {
         var t = texture ?? throw new InvalidOperationException("Rows came before Begin.");
-        if (row.Length != stride) throw new ArgumentException($"{t}: a row of {row.Length} bytes, not {stride}.", nameof(row));
-        row.CopyTo(band.AsSpan(filled * stride));
-        t.TakeRows(next, row);
+        if (row.Length != rowBytes) throw new ArgumentException($"{t}: a row of {row.Length} bytes, not {rowBytes}.", nameof(row));
+        // A narrower picture sits at the left, the rest of its rows clear.
+        var into = band.AsSpan(filled * stride, stride);
+        row.CopyTo(into);
+        if (rowBytes < stride) into[rowBytes..].Clear();
+        t.TakeRows(next, into);
         next++;
         if (++filled == capacity) FlushBand();
     }

@@ -48,10 +48,10 @@ public sealed class AtlasController : Component
         // per change of page. The shared atlases replace the loaded ones at their paths.
         var props = ReadStreamed(PropsAtlasPath);
         var target = ReadStreamed(TargetAtlasPath);
-        if (props is { } p && target is { } t && p.atlas.Texture.Width == t.atlas.Texture.Width)
+        if (props is { } p && target is { } t)
         {
             int below = p.atlas.Texture.Height + SharedPageGap;
-            var page = Texture.Streamed(p.atlas.Texture.Width, below + t.atlas.Texture.Height, "BackgroundProps+Target");
+            var page = Texture.Streamed(Math.Max(p.atlas.Texture.Width, t.atlas.Texture.Width), below + t.atlas.Texture.Height, "BackgroundProps+Target");
             page.KeepAlpha = true;
             rows.DecodeFile(p.page, page, 0, findWhite: true);
             // The gap's rows are clear (a new texture's are not known to be).
