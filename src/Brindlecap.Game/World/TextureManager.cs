@@ -27,14 +27,11 @@ public sealed class TextureManager
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
     private readonly List<byte[]> spares = new(MaxSpares);
     // Decodes on their way, per type (a type's index).
-    private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private const int MaxParallelDecodes = 4;
     private readonly List<(TextureType type, string path, string file)> queued = new();
     private bool decoding;
     // What a background decode's caller reads of the pixels before they go (see LoadTexture's readPixels).
     private readonly Dictionary<(TextureType, string), Action<Texture>> prefetchReaders = new();
-    // Background decodes whose picture was let go before they ended: their buffers come back when they do.
-    private readonly HashSet<Task<Texture?>> dropped = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -47,7 +44,7 @@ public sealed class TextureManager
         if (!ShowsPictures) return LoadSize(type, path);
         backend = EngineCore.Current?.RenderBackend;
         // A picture already being decoded in the background is waited for rather than decoded twice.
-        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path, whole: readPixels != null || prefetchReaders.ContainsKey((type, path))));
+        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path, whole: readPixels != null || prefetchReaders.ContainsKey((type, path)), ReusableOf(type, path)));
         if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
         if (texture == null) return null;
         // A reader that came after its decode began (in bands) needs the whole picture.
@@ -87,7 +84,7 @@ public sealed class TextureManager
             if (file == null) { LoadTexture(type, path); continue; }
             bool listed = false;
             foreach (var f in files) listed |= f.path == path;
-            if (!listed) files.Add((path, file, prefetchReaders.ContainsKey((type, path))));
+            if (!listed) files.Add((path, file, prefetchReaders.ContainsKey((type, path)), ReusableOf(type, path)));
         }
         int parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParallelDecodes);
         for (int start = 0; start < files.Count; start += parallel)
@@ -113,16 +110,16 @@ public sealed class TextureManager
 
     // The batch being decoded: its files (and whether a reader wants the whole picture), where the side-by-side
     // run starts in them, what each decode gave.
-    private readonly List<(string path, string file, bool whole)> batchFiles = new();
+    private readonly List<(string path, string file, bool whole, Texture? into)> batchFiles = new();
     private readonly Texture?[] batchDecoded = new Texture?[MaxParallelDecodes];
     private int batchStart, batchRunning;
     private readonly BatchJob[] batchJobs = new BatchJob[MaxParallelDecodes];
 
     private void DecodeInBatch(int i, bool onMain)
     {
-        var (path, file, whole) = batchFiles[batchStart + i];
+        var (path, file, whole, into) = batchFiles[batchStart + i];
         // A damaged file is decoded again on the frame loop's thread, where its fault is raised as it always was.
-        try { batchDecoded[i] = DecodeFile(file, path, whole, onMain); }
+        try { batchDecoded[i] = DecodeFile(file, path, whole, onMain, into); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
     }
 
@@ -185,26 +182,68 @@ public sealed class TextureManager
         queued.RemoveAt(0);
         backend = engine.RenderBackend;
         streamEngine = engine;
-        bool whole = prefetchReaders.ContainsKey((type, path));
-        var task = Task.Run<Texture?>(() => DecodeFile(file, path, whole, onMain: false));
-        var mineOfType = pending[(int)type];
-        mineOfType[path] = task;
-        task.ContinueWith(_ => engine.MainThread.Post(() =>
+        var job = stream ??= new StreamJob(this);
+        job.Start(type, path, file, whole: prefetchReaders.ContainsKey((type, path)), ReusableOf(type, path));
+        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+    }
+
+    // The background decode under way (one at a time, so one kept job: a stream of them queues nothing new).
+    private StreamJob? stream;
+    private Action? streamEnded;
+
+    private sealed class StreamJob(TextureManager owner) : IThreadPoolWorkItem
+    {
+        public TextureType Type;
+        public string Path = "", File = "";
+        public bool Whole;
+        public Texture? Into, Result;
+        public Exception? Fault;
+        // Running: the picture is on its way. Taken: a load waited for it. Dropped: it was let go meanwhile.
+        public bool Running, Taken, Dropped;
+        public volatile bool Done;
+
+        public void Start(TextureType type, string path, string file, bool whole, Texture? into)
         {
-            // Taken meanwhile, the picture needs nothing more; dropped, its pixels go back to the spares. The queue
-            // goes on either way.
-            var texture = task.IsCompletedSuccessfully ? task.Result : null;
-            if (mineOfType.TryGetValue(path, out var mine) && mine == task)
+            (Type, Path, File, Whole, Into) = (type, path, file, whole, into);
+            Result = null;
+            Fault = null;
+            Running = true;
+            Taken = Dropped = Done = false;
+        }
+
+        public bool Is(TextureType type, string path) => Running && !Taken && !Dropped && Type == type && Path == path;
+
+        public void Execute()
+        {
+            try { Result = owner.DecodeFile(File, Path, Whole, onMain: false, Into); }
+            catch (Exception e) { Fault = e; }
+            lock (owner.bandGate)
             {
-                mineOfType.Remove(path);
-                prefetchReaders.Remove((type, path), out var reader);
-                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
-                else if (texture == null) ReportFailure(path, task.Exception);
-                else Discard(texture);
+                Done = true;
+                Monitor.PulseAll(owner.bandGate);
             }
-            else if (dropped.Remove(task) && texture != null) Discard(texture);
-            StartNext(engine);
-        }), TaskScheduler.Default);
+            owner.streamEngine!.MainThread.Post(owner.streamEnded ??= owner.StreamEnded);
+        }
+    }
+
+    // On the frame loop: the picture is adopted unless a load took it meanwhile or it was let go (then its texture
+    // is released), and the queue goes on.
+    private void StreamEnded()
+    {
+        var job = stream!;
+        job.Running = false;
+        if (!job.Taken)
+        {
+            PumpBands();
+            prefetchReaders.Remove((job.Type, job.Path), out var reader);
+            var texture = job.Result;
+            if (job.Dropped) { if (texture != null) Discard(texture); }
+            else if (texture != null && !CacheOf(job.Type).ContainsKey(job.Path)) Adopt(job.Type, job.Path, texture, reader);
+            else if (texture == null) ReportFailure(job.Path, job.Fault);
+            else Discard(texture);
+        }
+        job.Result = job.Into = null;
+        StartNext(streamEngine!);
     }
 
     // A stream of background decodes is over: its spare buffers stay for the next one (a buffer given up would
@@ -222,7 +261,7 @@ public sealed class TextureManager
     public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
 
     /// <summary>Whether any picture is being decoded in the background or waits to be (its upload is still to come).</summary>
-    public bool DecodesPending => decoding || queued.Count > 0 || pending[0].Count > 0 || pending[1].Count > 0;
+    public bool DecodesPending => decoding || queued.Count > 0 || stream?.Running == true;
 
     /// <summary>Whether the picture is being decoded in the background.</summary>
     public bool IsPending(TextureType type, string path) => FindPending(type, path) != null || QueuedIndex(type, path) >= 0;
@@ -233,7 +272,7 @@ public sealed class TextureManager
     /// </summary>
     public void UnloadTexture(TextureType type, string path)
     {
-        if (pending[(int)type].Remove(path, out var task)) dropped.Add(task);
+        if (stream != null && stream.Is(type, path)) stream.Dropped = true;
         prefetchReaders.Remove((type, path));
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
@@ -243,6 +282,14 @@ public sealed class TextureManager
     // A backend that shows nothing (headless: the bot, a replay checked on a server) gets pictures as their size:
     // nothing it runs reads these pictures' pixels, and decoding them was most of a headless run's time.
     private static bool ShowsPictures => EngineCore.Current?.RenderBackend.ShowsPictures ?? true;
+
+    // Streamed pictures by type and name, kept once released so that one coming back is streamed into the same
+    // texture (and shows through the same sprites): a stream of pictures coming and going then makes no garbage.
+    private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] streamedOf = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+
+    private Texture? ReusableOf(TextureType type, string path) =>
+        streamedOf[(int)type].TryGetValue(path, out var known) && known.texture.BackendHandle == null && !CacheOf(type).ContainsKey(path)
+            ? known.texture : null;
 
     // Size-only pictures by type and name: one that comes back into view is the same object, read from its file once.
     private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] sizes = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
@@ -297,27 +344,30 @@ public sealed class TextureManager
         return cache;
     }
 
-    private Task<Texture?>? FindPending(TextureType type, string path) => pending[(int)type].TryGetValue(path, out var t) ? t : null;
+    private StreamJob? FindPending(TextureType type, string path) => stream != null && stream.Is(type, path) ? stream : null;
 
     private Texture? TakePending(TextureType type, string path, out bool wasPending)
     {
         // Still waiting in the queue: decoded here and now instead.
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
-        wasPending = pending[(int)type].Remove(path, out var task);
-        if (!wasPending) return null;
+        var job = FindPending(type, path);
+        wasPending = job != null;
+        if (job == null) return null;
+        job.Taken = true;
         // Its bands come to this thread to be uploaded: taken here while it is waited for.
-        while (!task!.IsCompleted)
+        while (!job.Done)
         {
             PumpBands();
-            lock (bandGate) if (filledBands.Count == 0 && !task.IsCompleted) Monitor.Wait(bandGate, 1);
+            lock (bandGate) if (filledBands.Count == 0 && !job.Done) Monitor.Wait(bandGate, 1);
         }
         PumpBands();
-        try { return task.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        if (job.Fault is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            ReportFailure(path, e);
+            ReportFailure(path, job.Fault);
             return null;
         }
+        if (job.Fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(job.Fault);
+        return job.Result;
     }
 
     private static void ReportFailure(string path, Exception? e) =>
@@ -332,8 +382,11 @@ public sealed class TextureManager
             // Its last bands may still wait; a picture of no rows still gets its texture.
             PumpBands();
             EngineCore.Current?.RenderBackend.Upload(texture);
+            // Kept by name with its info: the picture coming back into view fills the same texture again.
+            if (!streamedOf[(int)type].TryGetValue(path, out var known) || known.texture != texture)
+                streamedOf[(int)type][path] = known = (texture, new TextureInfo { textureType = type, texturePath = path });
             CacheOf(type)[path] = texture;
-            texInfo[texture] = new TextureInfo { textureType = type, texturePath = path };
+            texInfo[texture] = known.info;
             return texture;
         }
         readPixels?.Invoke(texture);
@@ -428,9 +481,9 @@ public sealed class TextureManager
         return store.FindFile(name, [".png"]);
     }
 
-    private Texture DecodeFile(string file, string path, bool whole, bool onMain)
+    private Texture DecodeFile(string file, string path, bool whole, bool onMain, Texture? reuse = null)
     {
-        if (!whole) return DecodeInBands(file, path, onMain);
+        if (!whole) return DecodeInBands(file, path, onMain, reuse);
         if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
         // The file goes into a kept buffer, the pixels into a spare one: a stream of pictures makes no garbage.
         using var handle = File.OpenHandle(file);
@@ -569,27 +622,30 @@ public sealed class TextureManager
 
     // The picture a band of rows at a time into a texture made at its full size: halved, cropped to an edge strip
     // or stacked into a strip as its name says, with the same pixels as the whole decode.
-    private Texture DecodeInBands(string file, string path, bool onMain)
+    private Texture DecodeInBands(string file, string path, bool onMain, Texture? into)
     {
         var writer = TakeWriter(onMain);
         Texture? texture = null;
         try
         {
+            var (w, h) = SizeOf(file, path);
+            // The texture this picture had before, when it is the same size (its file may have changed since).
+            // Named as the whole decode names it.
+            texture = into != null && into.Width == w && into.Height == h ? into
+                : Texture.Streamed(w, h, IsHalf(path) ? path + HalfSizeSuffix : path);
             if (IsStrip(path))
             {
-                var (w, h) = SizeOf(file, path);
-                var parts = file.Split('\n');
-                texture = Texture.Streamed(w, h, path);
-                for (int i = 0; i < parts.Length; i++)
-                    DecodeRowsOf(parts[i], parts[i], writer, texture, i * (h / parts.Length), quarter: true);
+                int parts = StripCount(path);
+                for (int i = 0, start = 0; i < parts; i++)
+                {
+                    int end = file.IndexOf('\n', start);
+                    if (end < 0) end = file.Length;
+                    var part = file[start..end];
+                    DecodeRowsOf(part, part, writer, texture, i * (h / parts), quarter: true);
+                    start = end + 1;
+                }
             }
-            else
-            {
-                var (w, h) = SizeOf(file, path);
-                // Named as the whole decode names it.
-                texture = Texture.Streamed(w, h, IsHalf(path) ? path + HalfSizeSuffix : path);
-                DecodeRowsOf(file, path, writer, texture, 0, quarter: false);
-            }
+            else DecodeRowsOf(file, path, writer, texture, 0, quarter: false);
             return texture;
         }
         catch
@@ -682,7 +738,7 @@ public sealed class TextureManager
         return new Texture(w, h, dst) { Name = full.Name + HalfSizeSuffix, Filter = full.Filter };
     }
 
-    private Texture? Decode(string path, bool whole)
+    private Texture? Decode(string path, bool whole, Texture? into = null)
     {
         var file = FileOf(path);
         if (file == null)
@@ -693,7 +749,7 @@ public sealed class TextureManager
             if (made != null && IsEdge(path, out bool right)) return EdgeOf(made, path, right);
             return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
         }
-        return DecodeFile(file, path, whole, onMain: true);
+        return DecodeFile(file, path, whole, onMain: true, into);
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
@@ -791,7 +847,7 @@ public sealed class TextureManager
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
-        if (texture.IsSizeOnly && keptSprites.TryGetValue((texture, band), out var kept))
+        if (KeepsSprites(texture) && keptSprites.TryGetValue((texture, band), out var kept))
         {
             createdSprites.Add(kept);
             return kept;
@@ -804,17 +860,20 @@ public sealed class TextureManager
         }
         var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
-        if (texture.IsSizeOnly) keptSprites[(texture, band)] = sprite;
+        if (KeepsSprites(texture)) keptSprites[(texture, band)] = sprite;
         return sprite;
     }
 
-    // Sprites of size-only pictures (which show nothing) are handed out again rather than destroyed and made
-    // anew, so that a stream of pictures coming and going makes no garbage where nothing is shown.
+    // Sprites of size-only pictures (which show nothing) and of streamed ones (whose texture is filled again when
+    // the picture comes back) are handed out again rather than destroyed and made anew, so that a stream of
+    // pictures coming and going makes no garbage.
     private readonly Dictionary<(Texture texture, int band), Sprite> keptSprites = new();
+
+    private static bool KeepsSprites(Texture texture) => texture.IsSizeOnly || texture.IsStreamed;
 
     private static void Retire(Sprite sprite)
     {
-        if (!sprite.Texture.IsSizeOnly) Sprite.Destroy(sprite);
+        if (!KeepsSprites(sprite.Texture)) Sprite.Destroy(sprite);
     }
 
     /// <summary>
@@ -864,8 +923,7 @@ public sealed class TextureManager
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
-        foreach (var task in pending[(int)texType].Values) dropped.Add(task);
-        pending[(int)texType].Clear();
+        if (stream is { Running: true, Taken: false } && stream.Type == texType) stream.Dropped = true;
         queued.RemoveAll(q => q.type == texType);
         if (!textureTypeMap.Remove(texType, out var cache)) return;
         foreach (var texture in cache.Values) Release(texture);
