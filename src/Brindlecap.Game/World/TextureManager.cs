@@ -847,7 +847,8 @@ public sealed class TextureManager
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
-        if (KeepsSprites(texture) && keptSprites.TryGetValue((texture, band), out var kept))
+        bool keep = texture.IsSizeOnly || (texture.IsStreamed && type == TextureType.BG);
+        if (keep && keptSprites.TryGetValue((texture, band), out var kept))
         {
             createdSprites.Add(kept);
             return kept;
@@ -860,20 +861,24 @@ public sealed class TextureManager
         }
         var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
-        if (KeepsSprites(texture)) keptSprites[(texture, band)] = sprite;
+        if (keep)
+        {
+            keptSprites[(texture, band)] = sprite;
+            handedOutAgain.Add(sprite);
+        }
         return sprite;
     }
 
-    // Sprites of size-only pictures (which show nothing) and of streamed ones (whose texture is filled again when
-    // the picture comes back) are handed out again rather than destroyed and made anew, so that a stream of
-    // pictures coming and going makes no garbage.
+    // Sprites of size-only pictures (which show nothing) and of streamed backgrounds (whose texture is filled again
+    // when the picture comes back) are handed out again rather than destroyed and made anew, so that the map's
+    // stream of pictures coming and going makes no garbage.
     private readonly Dictionary<(Texture texture, int band), Sprite> keptSprites = new();
 
-    private static bool KeepsSprites(Texture texture) => texture.IsSizeOnly || texture.IsStreamed;
+    private readonly HashSet<Sprite> handedOutAgain = new(ReferenceEqualityComparer.Instance);
 
-    private static void Retire(Sprite sprite)
+    private void Retire(Sprite sprite)
     {
-        if (!KeepsSprites(sprite.Texture)) Sprite.Destroy(sprite);
+        if (!handedOutAgain.Contains(sprite)) Sprite.Destroy(sprite);
     }
 
     /// <summary>

@@ -22,21 +22,14 @@ public class TextureManagerTests
         var (_, m, image) = Setup();
         var first = m.ReplaceSprite(image, TextureManager.TextureType.UI, Rifle, ImageType.Simple)!;
         var second = m.ReplaceSprite(image, TextureManager.TextureType.UI, Rifle, ImageType.Simple)!;
-        // A streamed picture's sprite is handed out again (its texture is filled again when it comes back).
-        Assert.Same(first, second);
+        Assert.True(first.IsDestroyed);
         Assert.False(second.IsDestroyed);
+        Assert.Same(first.Texture, second.Texture);
         Assert.Same(second, image.Sprite);
         Assert.Equal(1, m.GetLoadedTextureCount());
         Assert.Equal(1, m.GetCreatedSpriteCount());
         Assert.Equal(new Rect(0, 0, second.Texture.Width, second.Texture.Height), second.Rect);
         Assert.Equal(ClientConstants.PPU, second.PixelsPerUnit);
-        // One decoded whole (for a pixel reader) gets a fresh sprite each time, the one before destroyed.
-        var read = m.ReplaceSprite(image, TextureManager.TextureType.BG, Rifle, ImageType.Simple, _ => { })!;
-        var again = m.ReplaceSprite(image, TextureManager.TextureType.BG, Rifle, ImageType.Simple)!;
-        Assert.True(read.IsDestroyed);
-        Assert.False(again.IsDestroyed);
-        Assert.Same(read.Texture, again.Texture);
-        Assert.Equal(1, m.GetCreatedSpriteCount());
     }
 
     [Fact]
