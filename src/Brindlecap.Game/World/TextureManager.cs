@@ -821,9 +821,8 @@ public sealed class TextureManager
         }
     }
 
-    // One spare of each size is kept between batches, no more than a whole map picture and two edge strips take:
-    // the background stream decodes one picture at a time into them. More would cost the window's memory more than
-    // the garbage they save (a replayed first stage peaked 9 MB higher with three of each).
+    // Spares serve only the pictures decoded whole (a pixel reader's: the scope's art): one of each size is kept,
+    // no more than a whole map picture and two edge strips take.
     private const int SparesPerSize = 1, MaxSpares = 4;
     private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
 
