@@ -243,9 +243,8 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (!options.Uncapped && DataManager.GetDisplayVsync(store)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        // The game's atlas pages decode while the window opens.
-        if (options.VisualTest == null && resourcesPath != null && Directory.Exists(Path.Combine(resourcesPath, "Atlases")))
-            foreach (var page in Directory.EnumerateFiles(Path.Combine(resourcesPath, "Atlases"), "*.png")) Png.DecodeAhead(page);
+        // The atlas pages are not decoded ahead while the window opens: whole, they would wait as full-size copies
+        // that nothing collects (the game streams them into their textures a band of rows at a time instead).
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Brindlecap");
         if (!Raylib.IsWindowReady())
         {

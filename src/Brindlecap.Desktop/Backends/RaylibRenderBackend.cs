@@ -461,6 +461,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Upload(Texture texture) => TextureOf(texture);
 
+    public void UploadRows(Texture texture, int top, ReadOnlySpan<byte> rgba)
+    {
+        int stride = texture.Width * 4, rows = rgba.Length / stride;
+        if (rows == 0) return;
+        if (top < 0 || rgba.Length % stride != 0 || top + rows > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(top), $"{texture}: rows {top} on ({rgba.Length} bytes) do not fit.");
+        var rl = TextureOf(texture);
+        fixed (byte* p = rgba) Raylib.UpdateTextureRec(rl, new Rectangle(0, top, texture.Width, rows), p);
+    }
+
     public void Release(object backendHandle)
     {
         switch (backendHandle)
@@ -486,11 +496,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.UnloadTexture(h.Texture);
         }
         var handle = t.BackendHandle as TextureHandle ?? new TextureHandle();
-        fixed (byte* p = t.Pixels)
+        if (t.IsStreamed)
         {
-            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            handle.Texture = Raylib.LoadTextureFromImage(img);
+            // Streamed: made at full size, its rows come by bands (UploadRows).
+            uint id = Rlgl.LoadTexture(null, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            handle.Texture = new RlTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
+        else
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                handle.Texture = Raylib.LoadTextureFromImage(img);
+            }
         CountTexture(handle.Texture, +1);
         // Clamped: a repeating texture's edge pixels are filtered with the opposite edge, a hairline of sky
         // under a picture's ground wherever two pictures meet.

@@ -64,9 +64,32 @@ public static class Png
     /// used when it is exactly the cropped picture's size. The inflate and unfilter buffers are rented and given
     /// back, so a decode into a reused buffer leaves next to nothing for the collector.
     /// </summary>
+    public static Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into, int cropX, int cropWidth)
+    {
+        var (width, height) = ReadSize(data, name);
+        int outW = cropWidth == 0 ? width : Math.Min(cropWidth, Math.Max(0, width - cropX));
+        var outPix = into != null && into.Length == outW * height * 4 ? into : null;
+        var sink = new IntoPixels(outPix ?? (outW > 0 ? new byte[outW * height * 4] : []), outW);
+        DecodeRows(data, name, cropX, cropWidth, sink);
+        return new Texture(outW, height, sink.Pixels) { Name = name };
+    }
+
+    // The rows of a whole picture, one after another in one buffer.
+    private readonly struct IntoPixels(byte[] pixels, int width) : IPngRowSink
+    {
+        public byte[] Pixels => pixels;
+        public void Row(int y, ReadOnlySpan<byte> rgba) => rgba.CopyTo(pixels.AsSpan(y * width * 4));
+    }
+
+    /// <summary>
+    /// Decodes the picture row by row into <paramref name="sink"/>, cropped as
+    /// <see cref="Decode(ReadOnlySpan{byte}, string, byte[], int, int)"/> crops, holding no buffer of the whole
+    /// picture: a loader that uploads bands of rows never makes a full-size copy of a large picture. The rows
+    /// are rented and given back.
+    /// </summary>
     // Start-up decodes a dozen large pictures before the first frame: skip the slow first tier of the JIT.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static unsafe Texture Decode(ReadOnlySpan<byte> data, string name, byte[]? into, int cropX, int cropWidth)
+    public static unsafe void DecodeRows<TSink>(ReadOnlySpan<byte> data, string name, int cropX, int cropWidth, TSink sink) where TSink : IPngRowSink
     {
         ArgumentOutOfRangeException.ThrowIfNegative(cropX);
         ArgumentOutOfRangeException.ThrowIfNegative(cropWidth);
@@ -116,6 +139,8 @@ public static class Png
         var row = pool.Rent(stride + 1);
         var prevRow = pool.Rent(stride);
         var curRow = pool.Rent(stride);
+        // Kinds other than 8-bit RGBA are widened into this row first.
+        var outRow = pool.Rent(outW * 4);
         try
         {
             if (idatChunks > 1)
@@ -132,7 +157,7 @@ public static class Png
             var prev = prevRow.AsSpan(0, stride);
             var cur = curRow.AsSpan(0, stride);
             prev.Clear();   // the row above the first is all zero
-            var outPix = into != null && into.Length == outW * height * 4 ? into : new byte[outW * height * 4];
+            var outPix = outRow;
             fixed (byte* d = data)
             {
                 using var compressed = joined != null
@@ -155,11 +180,13 @@ public static class Png
                     // The common 8-bit kinds skip the per-sample switch: RGBA rows are already the texture's rows.
                     if (bitDepth == 8 && colorType == 6)
                     {
-                        cur.Slice(x0 * 4, outW * 4).CopyTo(outPix.AsSpan(y * outW * 4));
+                        sink.Row(y, cur.Slice(x0 * 4, outW * 4));
+                        var swap8 = prev; prev = cur; cur = swap8;
+                        continue;
                     }
-                    else if (bitDepth == 8 && colorType == 2)
+                    if (bitDepth == 8 && colorType == 2)
                     {
-                        for (int x = x0, i = x0 * 3, o = y * outW * 4; x < x1; x++, i += 3, o += 4)
+                        for (int x = x0, i = x0 * 3, o = 0; x < x1; x++, i += 3, o += 4)
                         {
                             outPix[o] = cur[i]; outPix[o + 1] = cur[i + 1]; outPix[o + 2] = cur[i + 2]; outPix[o + 3] = 255;
                         }
@@ -168,7 +195,7 @@ public static class Png
                     {
                         for (int x = x0; x < x1; x++)
                         {
-                            int o = (y * outW + x - x0) * 4;
+                            int o = (x - x0) * 4;
                             byte r, g, b, a = 255;
                             switch (colorType)
                             {
@@ -186,13 +213,14 @@ public static class Png
                             outPix[o] = r; outPix[o + 1] = g; outPix[o + 2] = b; outPix[o + 3] = a;
                         }
                     }
+                    sink.Row(y, outPix.AsSpan(0, outW * 4));
                     var swap = prev; prev = cur; cur = swap;
                 }
             }
-            return new Texture(outW, height, outPix) { Name = name };
         }
         finally
         {
+            pool.Return(outRow);
             pool.Return(row);
             pool.Return(prevRow);
             pool.Return(curRow);

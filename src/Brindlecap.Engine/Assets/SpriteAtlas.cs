@@ -54,19 +54,30 @@ public sealed class SpriteAtlas
             var src = a.Texture;
             for (int y = 0; y < src.Height; y++)
                 Buffer.BlockCopy(src.Pixels, y * src.Width * 4, page.Pixels, ((top + y) * width) * 4, src.Width * 4);
-            // Sprite rectangles count from the bottom row: this page's bottom sits that far above the new bottom.
-            float lift = height - top - src.Height;
-            var shared = new SpriteAtlas(a.Name, page);
-            foreach (var name in a.Names)
-            {
-                var s = a.GetSprite(name)!;
-                var r = s.Rect;
-                shared.Add(Sprite.Create(page, new Rect(r.X, r.Y + lift, r.Width, r.Height), s.Pivot, s.PixelsPerUnit, s.Name, s.Border));
-            }
-            result[i] = shared;
+            result[i] = a.OnPage(page, top);
             top += src.Height + gap;
         }
         return result;
+    }
+
+    /// <summary>
+    /// This atlas's sprites on another page whose rows from <paramref name="top"/> (counted from the top) hold this
+    /// page's, left-aligned: every sprite keeps its name, size, pivot and border. The pixels are the caller's to put there.
+    /// </summary>
+    public SpriteAtlas OnPage(Texture page, int top)
+    {
+        if (top < 0 || top + Texture.Height > page.Height || Texture.Width > page.Width)
+            throw new ArgumentException($"Atlas '{Name}': its page does not fit on {page} at row {top}.", nameof(top));
+        // Sprite rectangles count from the bottom row: this page's bottom sits that far above the new bottom.
+        float lift = page.Height - top - Texture.Height;
+        var moved = new SpriteAtlas(Name, page);
+        foreach (var name in names)
+        {
+            var s = sprites[name];
+            var r = s.Rect;
+            moved.Add(Sprite.Create(page, new Rect(r.X, r.Y + lift, r.Width, r.Height), s.Pivot, s.PixelsPerUnit, s.Name, s.Border));
+        }
+        return moved;
     }
 
     /// <summary>
@@ -74,18 +85,19 @@ public sealed class SpriteAtlas
     /// "pivotX", "pivotY", "border": [l, b, r, t]}]} with x, y the top-left corner in page pixels (origin
     /// top-left); the page sits beside the file. Errors name the file and the field.
     /// </summary>
-    public static SpriteAtlas Load(string filePath, string name)
+    public static SpriteAtlas Load(string filePath, string name) => Load(filePath, name, full => File.Exists(full) ? Png.DecodeFile(full, Path.GetFileName(full)) : null);
+
+    /// <summary>
+    /// As <see cref="Load(string, string)"/>, the page made by <paramref name="loadPage"/> from its file's full path
+    /// (null when missing): a loader that streams the page's rows in gives a <see cref="Texture.Streamed"/> one.
+    /// </summary>
+    public static SpriteAtlas Load(string filePath, string name, Func<string, Texture?> loadPage)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(filePath); }
         catch (IOException e) { throw new InvalidDataException($"Atlas '{filePath}': cannot be read ({e.Message}).", e); }
         var dir = Path.GetDirectoryName(filePath) ?? ".";
-        return Parse(bytes, filePath, pageFile =>
-        {
-            var full = Path.Combine(dir, pageFile);
-            if (!File.Exists(full)) return null;
-            return Png.DecodeFile(full, pageFile);
-        }, name);
+        return Parse(bytes, filePath, pageFile => loadPage(Path.Combine(dir, pageFile)), name);
     }
 
     /// <summary>Parses atlas JSON; <paramref name="loadPage"/> gives the page texture for its file name, or null when missing.</summary>

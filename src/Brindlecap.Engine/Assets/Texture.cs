@@ -51,22 +51,29 @@ public sealed class Texture
     /// Looks for a 4 × 4 block of opaque white pixels (enough that filtering at its centre reads white alone) and
     /// sets <see cref="WhiteTexel"/> to its centre; false when there is none. Needs the pixels.
     /// </summary>
-    public bool FindWhiteTexel()
+    public bool FindWhiteTexel() => FindWhiteTexel(Pixels, 0, 0);
+
+    /// <summary>
+    /// As <see cref="FindWhiteTexel()"/> over a band of this texture's rows (<paramref name="rows"/>, RGBA, the first
+    /// of them row <paramref name="top"/>), for blocks whose top row is <paramref name="fromRow"/> or below: a
+    /// texture decoded a band at a time is searched band by band, each band starting with the last
+    /// <see cref="WhiteBlockOverlap"/> rows of the one before, and finds the block a search of the whole would.
+    /// </summary>
+    public bool FindWhiteTexel(ReadOnlySpan<byte> rows, int top, int fromRow)
     {
         const int n = WhiteBlock;
-        var p = Pixels;
-        int stride = Width * 4;
-        for (int y = 0; y + n <= Height; y++)
+        int stride = Width * 4, count = rows.Length / stride;
+        for (int y = Math.Max(0, fromRow - top); y + n <= count; y++)
         {
-            var row = p.AsSpan(y * stride, stride);
+            var row = rows.Slice(y * stride, stride);
             for (int from = 0; from < stride;)
             {
                 int i = row[from..].IndexOf(WhiteRun);
                 if (i < 0) break;
                 i += from;
-                if (i % 4 == 0 && BlockBelow(p, i, y, stride))
+                if (i % 4 == 0 && BlockBelow(rows, i, y, stride))
                 {
-                    WhiteTexel = new Vector2((i / 4 + n / 2f) / Width, (y + n / 2f) / Height);
+                    WhiteTexel = new Vector2((i / 4 + n / 2f) / Width, (top + y + n / 2f) / Height);
                     return true;
                 }
                 from = i + 1;
@@ -75,10 +82,13 @@ public sealed class Texture
         return false;
     }
 
-    private static bool BlockBelow(byte[] p, int at, int y, int stride)
+    /// <summary>The rows of a band a search by bands carries into the next (a block's height less one).</summary>
+    public const int WhiteBlockOverlap = WhiteBlock - 1;
+
+    private static bool BlockBelow(ReadOnlySpan<byte> p, int at, int y, int stride)
     {
         for (int k = 1; k < WhiteBlock; k++)
-            if (!p.AsSpan((y + k) * stride + at, WhiteRun.Length).SequenceEqual(WhiteRun)) return false;
+            if (!p.Slice((y + k) * stride + at, WhiteRun.Length).SequenceEqual(WhiteRun)) return false;
         return true;
     }
 
@@ -90,6 +100,32 @@ public sealed class Texture
 
     /// <summary>Whether this stands for a picture by its size alone (<see cref="SizeOnly"/>).</summary>
     public bool IsSizeOnly { get; }
+
+    /// <summary>
+    /// A picture whose pixels never live on the CPU as a whole: a loader hands them to the backend a band of rows at
+    /// a time (<see cref="IRenderBackend.UploadRows"/>), and <see cref="TakeRows"/> keeps what
+    /// <see cref="KeepAlpha"/> asks for. It has no pixels to read (<see cref="HasPixels"/> is false).
+    /// </summary>
+    public static Texture Streamed(int width, int height, string name = "") => new(width, height, sizeOnly: false) { Name = name, IsStreamed = true };
+
+    /// <summary>Whether this is a <see cref="Streamed"/> texture.</summary>
+    public bool IsStreamed { get; private init; }
+
+    /// <summary>
+    /// Rows <paramref name="top"/> on of a <see cref="Streamed"/> texture, as they go to the backend: with
+    /// <see cref="KeepAlpha"/> on, their alpha is kept, so <see cref="GetAlpha"/> answers as for a texture uploaded whole.
+    /// </summary>
+    public void TakeRows(int top, ReadOnlySpan<byte> rgba)
+    {
+        if (!KeepAlpha) return;
+        if (!IsStreamed) throw new InvalidOperationException($"{this}: it is not streamed; only a streamed texture takes rows.");
+        int count = rgba.Length / 4;
+        if (top < 0 || rgba.Length % (Width * 4) != 0 || top * Width + count > Width * Height)
+            throw new ArgumentOutOfRangeException(nameof(top), $"{this}: rows {top} on ({rgba.Length} bytes) do not fit.");
+        alpha ??= new byte[Width * Height];
+        var into = alpha.AsSpan(top * Width, count);
+        for (int i = 0, j = 3; i < count; i++, j += 4) into[i] = rgba[j];
+    }
 
     private Texture(int width, int height, bool sizeOnly)
     {

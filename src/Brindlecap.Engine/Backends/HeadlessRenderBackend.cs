@@ -61,4 +61,21 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         new(source?.Width ?? Math.Max(1, Width), source?.Height ?? Math.Max(1, Height));
     public void Release(object backendHandle) { }
     public void Upload(Texture texture) => texture.DropPixelsIfNotKept();
+
+    /// <summary>With <see cref="RecordUploads"/> on, each streamed texture's pixels as its bands of rows gave them (for tests).</summary>
+    public Dictionary<Texture, byte[]> Uploaded { get; } = new(ReferenceEqualityComparer.Instance);
+    public bool RecordUploads { get; set; }
+    /// <summary>Rows of streamed textures uploaded since the backend was made.</summary>
+    public long RowsUploaded { get; private set; }
+
+    public void UploadRows(Texture texture, int top, ReadOnlySpan<byte> rgba)
+    {
+        int stride = texture.Width * 4;
+        if (top < 0 || rgba.Length % stride != 0 || top + rgba.Length / stride > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(top), $"{texture}: rows {top} on ({rgba.Length} bytes) do not fit.");
+        RowsUploaded += rgba.Length / stride;
+        if (!RecordUploads) return;
+        if (!Uploaded.TryGetValue(texture, out var pixels)) Uploaded[texture] = pixels = new byte[stride * texture.Height];
+        rgba.CopyTo(pixels.AsSpan(top * stride));
+    }
 }

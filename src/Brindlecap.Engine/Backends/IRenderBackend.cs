@@ -44,6 +44,12 @@ public interface IRenderBackend
     /// </summary>
     void Upload(Texture texture) { }
     /// <summary>
+    /// Uploads rows <paramref name="top"/> on (counted from the top) of a <see cref="Texture.Streamed"/> texture,
+    /// RGBA8, whole rows; the backend makes its texture at full size on the first band. Nothing to do for a
+    /// backend that shows no pictures.
+    /// </summary>
+    void UploadRows(Texture texture, int top, ReadOnlySpan<byte> rgba) { }
+    /// <summary>
     /// The language the texts are in ("EN", "TH"...): a backend with several fonts puts that language's first, so
     /// characters shared between languages (Han characters) take the right shapes.
     /// </summary>

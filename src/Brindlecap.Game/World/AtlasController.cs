@@ -35,29 +35,43 @@ public sealed class AtlasController : Component
     public SpriteAtlas? GachaAtlas { get; set; }
     public SpriteAtlas? TargetAtlas { get; set; }
 
-    /// <summary>Loads the four atlases from the resources; a missing one is logged by path and left empty.</summary>
+    /// <summary>
+    /// Loads the four atlases from the resources; a missing one is logged by path and left empty. Pages from files
+    /// are decoded a band of rows at a time straight into their textures (only their alpha stays, for the shot), so
+    /// loading leaves no full-size copy of a page for the collector.
+    /// </summary>
     public void LoadAtlases()
     {
-        GameAtlas = Prepare(LoadAtlas(GameAtlasPath));
-        PropsAtlas = LoadAtlas(PropsAtlasPath);
-        GachaAtlas = Prepare(LoadAtlas(GachaAtlasPath));
-        TargetAtlas = LoadAtlas(TargetAtlasPath);
+        var rows = new TextureRows(EngineCore.Current?.RenderBackend);
+        GameAtlas = StreamAtlas(GameAtlasPath, rows) ?? Prepare(LoadAtlas(GameAtlasPath));
+        GachaAtlas = StreamAtlas(GachaAtlasPath, rows) ?? Prepare(LoadAtlas(GachaAtlasPath));
         // Targets stand among the props, depth slot by depth slot: on one page they draw as one batch, not one
         // per change of page. The shared atlases replace the loaded ones at their paths.
+        var props = ReadStreamed(PropsAtlasPath);
+        var target = ReadStreamed(TargetAtlasPath);
+        if (props is { } p && target is { } t)
+        {
+            int below = p.atlas.Texture.Height + SharedPageGap;
+            var page = Texture.Streamed(Math.Max(p.atlas.Texture.Width, t.atlas.Texture.Width), below + t.atlas.Texture.Height, "BackgroundProps+Target");
+            page.KeepAlpha = true;
+            rows.DecodeFile(p.page, page, 0, findWhite: true);
+            // The gap's rows are clear (a new texture's are not known to be).
+            EngineCore.Current?.RenderBackend.UploadRows(page, below - SharedPageGap, new byte[page.Width * 4 * SharedPageGap]);
+            rows.DecodeFile(t.page, page, below, findWhite: true);
+            PropsAtlas = Register(PropsAtlasPath, p.atlas.OnPage(page, 0));
+            TargetAtlas = Register(TargetAtlasPath, t.atlas.OnPage(page, below));
+            return;
+        }
+        PropsAtlas = props != null ? Fill(PropsAtlasPath, props.Value, rows) : LoadAtlas(PropsAtlasPath);
+        TargetAtlas = target != null ? Fill(TargetAtlasPath, target.Value, rows) : LoadAtlas(TargetAtlasPath);
         if (PropsAtlas != null && TargetAtlas != null && PropsAtlas.Texture.HasPixels && TargetAtlas.Texture.HasPixels && PropsAtlas.Texture != TargetAtlas.Texture)
         {
             var shared = SpriteAtlas.SharePage("BackgroundProps+Target", SharedPageGap, PropsAtlas, TargetAtlas);
-            PropsAtlas = shared[0];
-            TargetAtlas = shared[1];
-            var store = EngineCore.Current?.Resources;
-            store?.Register(PropsAtlasPath, PropsAtlas);
-            store?.Register(TargetAtlasPath, TargetAtlas);
+            PropsAtlas = Register(PropsAtlasPath, shared[0]);
+            TargetAtlas = Register(TargetAtlasPath, shared[1]);
         }
         Prepare(PropsAtlas);
         Prepare(TargetAtlas);
-        // The pages' full pixels are with the driver now; what they leave here goes before the large pictures come.
-        // A run that shows nothing brings no large pictures: it leaves them to the collector's own time.
-        if (EngineCore.Current?.RenderBackend.ShowsPictures != false) TextureManager.CollectLoadingGarbage();
     }
 
     // Clear rows between the shared pages, so filtering at a sprite's edge never reaches the other page.
@@ -68,6 +82,47 @@ public sealed class AtlasController : Component
         var atlas = Resources.Load<SpriteAtlas>(path);
         // A warning, not an error: errors end the game through the crash hook, and the rest of the scene can still show.
         if (atlas == null) Debug.LogWarning($"Sprite atlas '{path}' is missing from the resources.");
+        return atlas;
+    }
+
+    // The atlas file's sprites on a streamed page of its picture's size, rows still to come; null when the atlas is
+    // made in code, has no file or no page (then it is loaded whole, as the store loads it).
+    private static (SpriteAtlas atlas, string page)? ReadStreamed(string path)
+    {
+        var store = EngineCore.Current?.Resources;
+        if (store == null || store.IsRegistered<SpriteAtlas>(path)) return null;
+        var file = store.FindFile(path, [".atlas"]);
+        if (file == null) return null;
+        string? pageFile = null;
+        var atlas = SpriteAtlas.Load(file, path[(path.LastIndexOf('/') + 1)..], full =>
+        {
+            if (!File.Exists(full)) return null;
+            pageFile = full;
+            var (w, h) = Png.ReadSize(full, Path.GetFileName(full));
+            var streamed = Texture.Streamed(w, h, Path.GetFileName(full));
+            streamed.KeepAlpha = true;
+            return streamed;
+        });
+        return pageFile == null ? null : (atlas, pageFile);
+    }
+
+    private static SpriteAtlas? StreamAtlas(string path, TextureRows rows)
+    {
+        var found = ReadStreamed(path);
+        return found == null ? null : Fill(path, found.Value, rows);
+    }
+
+    // Plain rectangles among the atlas's sprites (a popup's dimmer under its window) join their batch: the white
+    // block is looked for as the rows come.
+    private static SpriteAtlas Fill(string path, (SpriteAtlas atlas, string page) found, TextureRows rows)
+    {
+        rows.DecodeFile(found.page, found.atlas.Texture, 0, findWhite: true);
+        return Register(path, found.atlas);
+    }
+
+    private static SpriteAtlas Register(string path, SpriteAtlas atlas)
+    {
+        EngineCore.Current?.Resources.Register(path, atlas);
         return atlas;
     }
 

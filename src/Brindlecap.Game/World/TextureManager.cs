@@ -7,7 +7,10 @@ namespace Brindlecap.Game.World;
 /// <summary>
 /// Large single pictures (background columns, rifle and scope art) loaded by name and turned into sprites on
 /// demand. Textures are cached per type, so one type's can be released together; the sprites made here are the
-/// only ones this manager ever destroys. Their CPU pixels go once uploaded (<see cref="Texture.KeepPixels"/> off).
+/// only ones this manager ever destroys. A picture from a file is decoded a band of rows at a time and each band
+/// uploaded into a texture made at its full size (<see cref="Texture.Streamed"/>), so no full-size CPU copy of it is
+/// made and loading leaves nothing large for the collector; one whose pixels a caller reads before they go is
+/// decoded whole into a kept spare buffer and uploaded (<see cref="Texture.KeepPixels"/> off).
 /// </summary>
 public sealed class TextureManager
 {
@@ -24,14 +27,11 @@ public sealed class TextureManager
     private readonly HashSet<Sprite> createdSprites = new(ReferenceEqualityComparer.Instance);
     private readonly List<byte[]> spares = new(MaxSpares);
     // Decodes on their way, per type (a type's index).
-    private readonly Dictionary<string, Task<Texture?>>[] pending = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private const int MaxParallelDecodes = 4;
     private readonly List<(TextureType type, string path, string file)> queued = new();
     private bool decoding;
     // What a background decode's caller reads of the pixels before they go (see LoadTexture's readPixels).
     private readonly Dictionary<(TextureType, string), Action<Texture>> prefetchReaders = new();
-    // Background decodes whose picture was let go before they ended: their buffers come back when they do.
-    private readonly HashSet<Task<Texture?>> dropped = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The texture at the resource path, cached under its type; null (not cached) when there is none. A fresh one
@@ -42,9 +42,13 @@ public sealed class TextureManager
         var cache = CacheOf(type);
         if (cache.TryGetValue(path, out var cached)) return cached;
         if (!ShowsPictures) return LoadSize(type, path);
+        backend = EngineCore.Current?.RenderBackend;
         // A picture already being decoded in the background is waited for rather than decoded twice.
-        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path));
+        var texture = TakePending(type, path, out bool wasPending) ?? (wasPending ? null : Decode(path, whole: readPixels != null || prefetchReaders.ContainsKey((type, path)), ReusableOf(type, path)));
         if (prefetchReaders.Remove((type, path), out var reader)) readPixels ??= reader;
+        if (texture == null) return null;
+        // A reader that came after its decode began (in bands) needs the whole picture.
+        if (texture.IsStreamed && readPixels != null) { Discard(texture); texture = Decode(path, whole: true); }
         if (texture == null) return null;
         return Adopt(type, path, texture, readPixels);
     }
@@ -66,6 +70,7 @@ public sealed class TextureManager
     // Apart from LoadTextures, so that its size-only path does not make the decoding's closure.
     private void DecodeBatch(TextureType type, IReadOnlyList<string> paths)
     {
+        backend = EngineCore.Current?.RenderBackend;
         var cache = CacheOf(type);
         var files = batchFiles;
         files.Clear();
@@ -79,16 +84,17 @@ public sealed class TextureManager
             if (file == null) { LoadTexture(type, path); continue; }
             bool listed = false;
             foreach (var f in files) listed |= f.path == path;
-            if (!listed) files.Add((path, file));
+            if (!listed) files.Add((path, file, prefetchReaders.ContainsKey((type, path)), ReusableOf(type, path)));
         }
         int parallel = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParallelDecodes);
         for (int start = 0; start < files.Count; start += parallel)
         {
             int n = Math.Min(parallel, files.Count - start);
             batchStart = start;
-            // One alone is decoded right here; several side by side.
-            if (n == 1) DecodeInBatch(0);
-            else Parallel.For(0, n, decodeInBatch ??= DecodeInBatch);
+            // One alone is decoded right here; several side by side on workers, this thread uploading their bands
+            // as they come.
+            if (n == 1) DecodeInBatch(0, onMain: true);
+            else RunBatch(n);
             for (int i = 0; i < n; i++)
             {
                 var path = files[start + i].path;
@@ -98,24 +104,55 @@ public sealed class TextureManager
                 else LoadTexture(type, path);
             }
         }
-        bool decoded = files.Count > 0;
         files.Clear();
         TrimSpares();
-        if (decoded) CollectLoadingGarbage();
     }
 
-    // The batch being decoded: its files, where the side-by-side run starts in them, what each decode gave.
-    private readonly List<(string path, string file)> batchFiles = new();
+    // The batch being decoded: its files (and whether a reader wants the whole picture), where the side-by-side
+    // run starts in them, what each decode gave.
+    private readonly List<(string path, string file, bool whole, Texture? into)> batchFiles = new();
     private readonly Texture?[] batchDecoded = new Texture?[MaxParallelDecodes];
-    private int batchStart;
-    private Action<int>? decodeInBatch;
+    private int batchStart, batchRunning;
+    private readonly BatchJob[] batchJobs = new BatchJob[MaxParallelDecodes];
 
-    private void DecodeInBatch(int i)
+    private void DecodeInBatch(int i, bool onMain)
     {
-        var (path, file) = batchFiles[batchStart + i];
+        var (path, file, whole, into) = batchFiles[batchStart + i];
         // A damaged file is decoded again on the frame loop's thread, where its fault is raised as it always was.
-        try { batchDecoded[i] = DecodeFile(file, path); }
+        try { batchDecoded[i] = DecodeFile(file, path, whole, onMain, into); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+    }
+
+    // A decode of the batch on a worker thread (kept, so a batch queues nothing new).
+    private sealed class BatchJob(TextureManager owner, int index) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try { owner.DecodeInBatch(index, onMain: false); }
+            finally
+            {
+                lock (owner.bandGate)
+                {
+                    owner.batchRunning--;
+                    Monitor.PulseAll(owner.bandGate);
+                }
+            }
+        }
+    }
+
+    private void RunBatch(int n)
+    {
+        lock (bandGate) batchRunning = n;
+        for (int i = 0; i < n; i++) ThreadPool.UnsafeQueueUserWorkItem(batchJobs[i] ??= new BatchJob(this, i), preferLocal: false);
+        while (true)
+        {
+            PumpBands();
+            lock (bandGate)
+            {
+                if (batchRunning == 0 && filledBands.Count == 0) break;
+                if (filledBands.Count == 0) Monitor.Wait(bandGate);
+            }
+        }
     }
 
     /// <summary>
@@ -143,25 +180,70 @@ public sealed class TextureManager
         if (!decoding) { EndOfStream(); return; }
         var (type, path, file) = queued[0];
         queued.RemoveAt(0);
-        var task = Task.Run<Texture?>(() => DecodeFile(file, path));
-        var mineOfType = pending[(int)type];
-        mineOfType[path] = task;
-        task.ContinueWith(_ => engine.MainThread.Post(() =>
+        backend = engine.RenderBackend;
+        streamEngine = engine;
+        var job = stream ??= new StreamJob(this);
+        job.Start(type, path, file, whole: prefetchReaders.ContainsKey((type, path)), ReusableOf(type, path));
+        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+    }
+
+    // The background decode under way (one at a time, so one kept job: a stream of them queues nothing new).
+    private StreamJob? stream;
+    private Action? streamEnded;
+
+    private sealed class StreamJob(TextureManager owner) : IThreadPoolWorkItem
+    {
+        public TextureType Type;
+        public string Path = "", File = "";
+        public bool Whole;
+        public Texture? Into, Result;
+        public Exception? Fault;
+        // Running: the picture is on its way. Taken: a load waited for it. Dropped: it was let go meanwhile.
+        public bool Running, Taken, Dropped;
+        public volatile bool Done;
+
+        public void Start(TextureType type, string path, string file, bool whole, Texture? into)
         {
-            // Taken meanwhile, the picture needs nothing more; dropped, its pixels go back to the spares. The queue
-            // goes on either way.
-            var texture = task.IsCompletedSuccessfully ? task.Result : null;
-            if (mineOfType.TryGetValue(path, out var mine) && mine == task)
+            (Type, Path, File, Whole, Into) = (type, path, file, whole, into);
+            Result = null;
+            Fault = null;
+            Running = true;
+            Taken = Dropped = Done = false;
+        }
+
+        public bool Is(TextureType type, string path) => Running && !Taken && !Dropped && Type == type && Path == path;
+
+        public void Execute()
+        {
+            try { Result = owner.DecodeFile(File, Path, Whole, onMain: false, Into); }
+            catch (Exception e) { Fault = e; }
+            lock (owner.bandGate)
             {
-                mineOfType.Remove(path);
-                prefetchReaders.Remove((type, path), out var reader);
-                if (texture != null && !CacheOf(type).ContainsKey(path)) Adopt(type, path, texture, reader);
-                else if (texture == null) ReportFailure(path, task.Exception);
-                else GiveSpare(texture.Pixels);
+                Done = true;
+                Monitor.PulseAll(owner.bandGate);
             }
-            else if (dropped.Remove(task) && texture != null) GiveSpare(texture.Pixels);
-            StartNext(engine);
-        }), TaskScheduler.Default);
+            owner.streamEngine!.MainThread.Post(owner.streamEnded ??= owner.StreamEnded);
+        }
+    }
+
+    // On the frame loop: the picture is adopted unless a load took it meanwhile or it was let go (then its texture
+    // is released), and the queue goes on.
+    private void StreamEnded()
+    {
+        var job = stream!;
+        job.Running = false;
+        if (!job.Taken)
+        {
+            PumpBands();
+            prefetchReaders.Remove((job.Type, job.Path), out var reader);
+            var texture = job.Result;
+            if (job.Dropped) { if (texture != null) Discard(texture); }
+            else if (texture != null && !CacheOf(job.Type).ContainsKey(job.Path)) Adopt(job.Type, job.Path, texture, reader);
+            else if (texture == null) ReportFailure(job.Path, job.Fault);
+            else Discard(texture);
+        }
+        job.Result = job.Into = null;
+        StartNext(streamEngine!);
     }
 
     // A stream of background decodes is over: its spare buffers stay for the next one (a buffer given up would
@@ -179,7 +261,7 @@ public sealed class TextureManager
     public bool IsLoaded(TextureType type, string path) => CacheOf(type).ContainsKey(path);
 
     /// <summary>Whether any picture is being decoded in the background or waits to be (its upload is still to come).</summary>
-    public bool DecodesPending => decoding || queued.Count > 0 || pending[0].Count > 0 || pending[1].Count > 0;
+    public bool DecodesPending => decoding || queued.Count > 0 || stream?.Running == true;
 
     /// <summary>Whether the picture is being decoded in the background.</summary>
     public bool IsPending(TextureType type, string path) => FindPending(type, path) != null || QueuedIndex(type, path) >= 0;
@@ -190,7 +272,7 @@ public sealed class TextureManager
     /// </summary>
     public void UnloadTexture(TextureType type, string path)
     {
-        if (pending[(int)type].Remove(path, out var task)) dropped.Add(task);
+        if (stream != null && stream.Is(type, path)) stream.Dropped = true;
         prefetchReaders.Remove((type, path));
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
         if (!CacheOf(type).Remove(path, out var texture)) return;
@@ -200,6 +282,14 @@ public sealed class TextureManager
     // A backend that shows nothing (headless: the bot, a replay checked on a server) gets pictures as their size:
     // nothing it runs reads these pictures' pixels, and decoding them was most of a headless run's time.
     private static bool ShowsPictures => EngineCore.Current?.RenderBackend.ShowsPictures ?? true;
+
+    // Streamed pictures by type and name, kept once released so that one coming back is streamed into the same
+    // texture (and shows through the same sprites): a stream of pictures coming and going then makes no garbage.
+    private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] streamedOf = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+
+    private Texture? ReusableOf(TextureType type, string path) =>
+        streamedOf[(int)type].TryGetValue(path, out var known) && known.texture.BackendHandle == null && !CacheOf(type).ContainsKey(path)
+            ? known.texture : null;
 
     // Size-only pictures by type and name: one that comes back into view is the same object, read from its file once.
     private readonly Dictionary<string, (Texture texture, TextureInfo info)>[] sizes = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
@@ -212,7 +302,7 @@ public sealed class TextureManager
             if (file == null)
             {
                 // Made in code (small, and the caller may read it): as a showing backend gets it.
-                var made = Decode(path);
+                var made = Decode(path, whole: true);
                 return made == null ? null : Adopt(type, path, made, null);
             }
             var (w, h) = SizeOf(file, path);
@@ -254,20 +344,30 @@ public sealed class TextureManager
         return cache;
     }
 
-    private Task<Texture?>? FindPending(TextureType type, string path) => pending[(int)type].TryGetValue(path, out var t) ? t : null;
+    private StreamJob? FindPending(TextureType type, string path) => stream != null && stream.Is(type, path) ? stream : null;
 
     private Texture? TakePending(TextureType type, string path, out bool wasPending)
     {
         // Still waiting in the queue: decoded here and now instead.
         if (QueuedIndex(type, path) is int q and >= 0) queued.RemoveAt(q);
-        wasPending = pending[(int)type].Remove(path, out var task);
-        if (!wasPending) return null;
-        try { return task!.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        var job = FindPending(type, path);
+        wasPending = job != null;
+        if (job == null) return null;
+        job.Taken = true;
+        // Its bands come to this thread to be uploaded: taken here while it is waited for.
+        while (!job.Done)
         {
-            ReportFailure(path, e);
+            PumpBands();
+            lock (bandGate) if (filledBands.Count == 0 && !job.Done) Monitor.Wait(bandGate, 1);
+        }
+        PumpBands();
+        if (job.Fault is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            ReportFailure(path, job.Fault);
             return null;
         }
+        if (job.Fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(job.Fault);
+        return job.Result;
     }
 
     private static void ReportFailure(string path, Exception? e) =>
@@ -277,6 +377,18 @@ public sealed class TextureManager
     {
         // Nothing reads these pictures back (hit tests use the atlases), so the backend's copy is the only one.
         texture.KeepPixels = false;
+        if (texture.IsStreamed)
+        {
+            // Its last bands may still wait; a picture of no rows still gets its texture.
+            PumpBands();
+            EngineCore.Current?.RenderBackend.Upload(texture);
+            // Kept by name with its info: the picture coming back into view fills the same texture again.
+            if (!streamedOf[(int)type].TryGetValue(path, out var known) || known.texture != texture)
+                streamedOf[(int)type][path] = known = (texture, new TextureInfo { textureType = type, texturePath = path });
+            CacheOf(type)[path] = texture;
+            texInfo[texture] = known.info;
+            return texture;
+        }
         readPixels?.Invoke(texture);
         var pixels = texture.Pixels;
         EngineCore.Current?.RenderBackend.Upload(texture);
@@ -369,8 +481,9 @@ public sealed class TextureManager
         return store.FindFile(name, [".png"]);
     }
 
-    private Texture DecodeFile(string file, string path)
+    private Texture DecodeFile(string file, string path, bool whole, bool onMain, Texture? reuse = null)
     {
+        if (!whole) return DecodeInBands(file, path, onMain, reuse);
         if (IsStrip(path)) return DecodeStrip(file.Split('\n'), path);
         // The file goes into a kept buffer, the pixels into a spare one: a stream of pictures makes no garbage.
         using var handle = File.OpenHandle(file);
@@ -404,13 +517,189 @@ public sealed class TextureManager
         return half;
     }
 
+    // Where bands go (the backend of the engine that asked last), and whose frame loop uploads a stream's bands.
+    private IRenderBackend? backend;
+    private EngineCore? streamEngine;
+
+    // A band of a picture's rows on its way from a worker to this thread's backend; a length of -1 stands for "the
+    // decode failed: release what its bands made".
+    private sealed class Band
+    {
+        public Texture? Texture;
+        public int Top, Length;
+        public byte[] Pixels = [];
+    }
+
+    // Bands are few and kept: a worker that finds none free waits for the frame loop to upload one.
+    private const int BandBytes = 256 * 1024, MaxBands = 2 * MaxParallelDecodes;
+    private readonly object bandGate = new();
+    private readonly Stack<Band> freeBands = new(MaxBands);
+    private readonly Queue<Band> filledBands = new(MaxBands + MaxParallelDecodes + 1);
+    private int bandsMade;
+    private bool pumpPosted;
+    private Action? pumpBands;
+
+    private void QueueBand(Texture texture, int top, ReadOnlySpan<byte> rows, int length)
+    {
+        Band band;
+        bool post;
+        lock (bandGate)
+        {
+            // A failure marker takes a band of its own however many are about, so a waiting worker cannot hold it up.
+            while (length >= 0 && freeBands.Count == 0 && bandsMade >= MaxBands) Monitor.Wait(bandGate);
+            if (freeBands.Count > 0) band = freeBands.Pop();
+            else { band = new Band(); if (length >= 0) bandsMade++; }
+        }
+        if (band.Pixels.Length < rows.Length) band.Pixels = new byte[Math.Max(BandBytes, rows.Length)];
+        rows.CopyTo(band.Pixels);
+        band.Texture = texture;
+        band.Top = top;
+        band.Length = length;
+        lock (bandGate)
+        {
+            filledBands.Enqueue(band);
+            post = !pumpPosted && streamEngine != null;
+            pumpPosted |= post;
+            Monitor.PulseAll(bandGate);
+        }
+        // A stream's bands are uploaded at the next frame (a batch, or a wait for a picture, takes them at once).
+        if (post) streamEngine!.MainThread.Post(pumpBands ??= PumpBands);
+    }
+
+    // On the frame loop's thread: every band waiting goes to the backend (or a failed decode's texture is released).
+    private void PumpBands()
+    {
+        lock (bandGate) pumpPosted = false;
+        while (true)
+        {
+            Band band;
+            lock (bandGate)
+            {
+                if (filledBands.Count == 0) return;
+                band = filledBands.Dequeue();
+            }
+            var texture = band.Texture!;
+            if (band.Length >= 0) backend?.UploadRows(texture, band.Top, band.Pixels.AsSpan(0, band.Length));
+            else Release(texture);
+            band.Texture = null;
+            lock (bandGate)
+            {
+                if (band.Length >= 0) freeBands.Push(band);
+                Monitor.PulseAll(bandGate);
+            }
+        }
+    }
+
+    // A decode's writer: on this thread its bands go straight to the backend, on a worker to the queue above.
+    private sealed class Writer(TextureManager owner) : TextureRows(null, BandBytes)
+    {
+        public bool OnMain;
+
+        protected override void Flush(Texture texture, int top, ReadOnlySpan<byte> rows)
+        {
+            if (OnMain) owner.backend?.UploadRows(texture, top, rows);
+            else owner.QueueBand(texture, top, rows, rows.Length);
+        }
+    }
+
+    private readonly Stack<Writer> writers = new(MaxParallelDecodes + 1);
+
+    private Writer TakeWriter(bool onMain)
+    {
+        Writer? w;
+        lock (writers) writers.TryPop(out w);
+        w ??= new Writer(this);
+        w.OnMain = onMain;
+        return w;
+    }
+
+    // A decoded picture nobody took: its pixels go back to the spares, or its bands' texture is released.
+    private void Discard(Texture texture)
+    {
+        if (texture.IsStreamed) Release(texture);
+        else if (texture.HasPixels) GiveSpare(texture.Pixels);
+    }
+
+    // The picture a band of rows at a time into a texture made at its full size: halved, cropped to an edge strip
+    // or stacked into a strip as its name says, with the same pixels as the whole decode.
+    private Texture DecodeInBands(string file, string path, bool onMain, Texture? into)
+    {
+        var writer = TakeWriter(onMain);
+        Texture? texture = null;
+        try
+        {
+            var (w, h) = SizeOf(file, path);
+            // The texture this picture had before, when it is the same size (its file may have changed since).
+            // Named as the whole decode names it.
+            texture = into != null && into.Width == w && into.Height == h ? into
+                : Texture.Streamed(w, h, IsHalf(path) ? path + HalfSizeSuffix : path);
+            if (IsStrip(path))
+            {
+                int parts = StripCount(path);
+                for (int i = 0, start = 0; i < parts; i++)
+                {
+                    int end = file.IndexOf('\n', start);
+                    if (end < 0) end = file.Length;
+                    var part = file[start..end];
+                    DecodeRowsOf(part, part, writer, texture, i * (h / parts), quarter: true);
+                    start = end + 1;
+                }
+            }
+            else DecodeRowsOf(file, path, writer, texture, 0, quarter: false);
+            return texture;
+        }
+        catch
+        {
+            // Bands of it may be uploaded already (or on their way): its texture goes after them.
+            if (texture != null)
+            {
+                if (onMain) Release(texture);
+                else QueueBand(texture, 0, default, -1);
+            }
+            throw;
+        }
+        finally
+        {
+            lock (writers) writers.Push(writer);
+        }
+    }
+
+    private void DecodeRowsOf(string file, string path, Writer writer, Texture into, int top, bool quarter)
+    {
+        using var handle = File.OpenHandle(file);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue) throw new InvalidDataException($"'{file}' is too large for a picture.");
+        var bytes = TakeFileBuffer((int)size);
+        try
+        {
+            int length = 0;
+            for (int n; length < size && (n = RandomAccess.Read(handle, bytes.AsSpan(length, (int)size - length), length)) > 0;) length += n;
+            var data = bytes.AsSpan(0, length);
+            var (w, h) = Png.ReadSize(data, path);
+            int cropX = 0, cropWidth = 0, halvings = 0;
+            if (IsEdge(path, out bool right)) (cropX, cropWidth) = EdgeColumns(w, right);
+            else if (quarter || IsHalf(path))
+            {
+                // As the whole decode halves: each time only while both sides are 2 or more.
+                for (int k = 0, fw = w, fh = h; k < (quarter ? 2 : 1) && fw >= 2 && fh >= 2; k++, fw /= 2, fh /= 2) halvings++;
+            }
+            int outW = cropWidth > 0 ? cropWidth : w;
+            if (outW >> halvings != into.Width || top + (h >> halvings) > into.Height)
+                throw new InvalidDataException($"'{file}' is not the size of the other pictures of '{into.Name}'.");
+            writer.Begin(into, outW, halvings, top);
+            Png.DecodeRows(data, path, cropX, cropWidth, writer);
+            writer.End();
+        }
+        finally { GiveFileBuffer(bytes); }
+    }
+
     private Texture DecodeStrip(string[] files, string path)
     {
         Texture? strip = null;
         int bandBytes = 0;
         for (int i = 0; i < files.Length; i++)
         {
-            var larger = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix);
+            var larger = DecodeFile(files[i], Path.GetFileNameWithoutExtension(files[i]) + HalfSizeSuffix, whole: true, onMain: false);
             // A strip is seen only from far (the title: over 4 map units a pixel), where a quarter of the
             // picture's width and height holds every detail the view can show: halved once more.
             var half = larger.Width >= 2 && larger.Height >= 2 ? HalveSize(larger, TakeSpare(larger.Width / 2 * (larger.Height / 2) * 4)) : larger;
@@ -445,22 +734,11 @@ public sealed class TextureManager
         var src = full.Pixels;
         var dst = into != null && into.Length == w * h * 4 ? into : new byte[w * h * 4];
         for (int y = 0; y < h; y++)
-        {
-            int r0 = y * 2 * fw * 4, r1 = r0 + fw * 4, o = y * w * 4;
-            for (int x = 0; x < w; x++, r0 += 8, r1 += 8, o += 4)
-            {
-                int a0 = src[r0 + 3], a1 = src[r0 + 7], a2 = src[r1 + 3], a3 = src[r1 + 7];
-                int a = a0 + a1 + a2 + a3;
-                if (a == 0) { dst[o] = dst[o + 1] = dst[o + 2] = dst[o + 3] = 0; continue; }
-                for (int c = 0; c < 3; c++)
-                    dst[o + c] = (byte)((src[r0 + c] * a0 + src[r0 + 4 + c] * a1 + src[r1 + c] * a2 + src[r1 + 4 + c] * a3 + a / 2) / a);
-                dst[o + 3] = (byte)((a + 2) / 4);
-            }
-        }
+            TextureRows.HalveRow(src.AsSpan(y * 2 * fw * 4, fw * 4), src.AsSpan((y * 2 + 1) * fw * 4, fw * 4), dst.AsSpan(y * w * 4, w * 4), w);
         return new Texture(w, h, dst) { Name = full.Name + HalfSizeSuffix, Filter = full.Filter };
     }
 
-    private Texture? Decode(string path)
+    private Texture? Decode(string path, bool whole, Texture? into = null)
     {
         var file = FileOf(path);
         if (file == null)
@@ -471,7 +749,7 @@ public sealed class TextureManager
             if (made != null && IsEdge(path, out bool right)) return EdgeOf(made, path, right);
             return made != null && IsHalf(path) && made.Width >= 2 && made.Height >= 2 ? HalveSize(made) : made;
         }
-        return DecodeFile(file, path);
+        return DecodeFile(file, path, whole, onMain: true, into);
     }
 
     // Pixels of pictures the backend took over: the next ones of the same size decode into them, on whichever
@@ -493,7 +771,7 @@ public sealed class TextureManager
 
     // Buffers the files are read into, one per decode running side by side, each as large as the largest file
     // it has held (grown in steps, so a few sizes of file share them).
-    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes);
+    private readonly List<byte[]> fileBuffers = new(MaxParallelDecodes + 1);
     private const int FileBufferStep = 256 * 1024;
 
     private byte[] TakeFileBuffer(int length)
@@ -516,7 +794,7 @@ public sealed class TextureManager
         lock (fileBuffers)
         {
             // A larger one replaces the smallest kept.
-            if (fileBuffers.Count == MaxParallelDecodes)
+            if (fileBuffers.Count == MaxParallelDecodes + 1)
             {
                 int smallest = 0;
                 for (int i = 1; i < fileBuffers.Count; i++) if (fileBuffers[i].Length < fileBuffers[smallest].Length) smallest = i;
@@ -543,28 +821,14 @@ public sealed class TextureManager
         }
     }
 
-    /// <summary>
-    /// A batch of large pictures loaded on the spot (start-up, a part that came into view at once) leaves the large-
-    /// object heap holed: steady play allocates nothing, so no collection would come to close the holes, and they
-    /// would sit on top of what play holds. They are closed here, where the batch already took its time. A stream of
-    /// background decodes needs none (its buffers are reused), and a run that shows no pictures never gets here.
-    /// </summary>
-    internal static void CollectLoadingGarbage()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    // One spare of each size is kept between batches, no more than a whole map picture and two edge strips take:
-    // the background stream decodes one picture at a time into them. More would cost the window's memory more than
-    // the garbage they save (a replayed first stage peaked 9 MB higher with three of each).
+    // Spares serve only the pictures decoded whole (a pixel reader's: the scope's art): one of each size is kept,
+    // no more than a whole map picture and two edge strips take.
     private const int SparesPerSize = 1, MaxSpares = 4;
     private const long MaxSpareBytes = 1024 * 2048 * 4 + 2 * (256 * 2048 * 4);
 
+    // The file buffers all stay (a batch's would otherwise be left to a collection that steady play never brings).
     private void TrimSpares()
     {
-        // One file buffer serves the background stream; a batch's others go.
-        lock (fileBuffers) while (fileBuffers.Count > 1) fileBuffers.RemoveAt(0);
         lock (spares)
             for (int i = spares.Count - 1; i >= 0; i--)
             {
@@ -582,7 +846,8 @@ public sealed class TextureManager
     {
         var texture = LoadTexture(type, path, readPixels);
         if (texture == null) return null;
-        if (texture.IsSizeOnly && keptSprites.TryGetValue((texture, band), out var kept))
+        bool keep = texture.IsSizeOnly || (texture.IsStreamed && type == TextureType.BG);
+        if (keep && keptSprites.TryGetValue((texture, band), out var kept))
         {
             createdSprites.Add(kept);
             return kept;
@@ -595,17 +860,24 @@ public sealed class TextureManager
         }
         var sprite = Sprite.Create(texture, rect, new Vector2(0.5f, 0.5f), ClientConstants.PPU, spriteName ?? path);
         createdSprites.Add(sprite);
-        if (texture.IsSizeOnly) keptSprites[(texture, band)] = sprite;
+        if (keep)
+        {
+            keptSprites[(texture, band)] = sprite;
+            handedOutAgain.Add(sprite);
+        }
         return sprite;
     }
 
-    // Sprites of size-only pictures (which show nothing) are handed out again rather than destroyed and made
-    // anew, so that a stream of pictures coming and going makes no garbage where nothing is shown.
+    // Sprites of size-only pictures (which show nothing) and of streamed backgrounds (whose texture is filled again
+    // when the picture comes back) are handed out again rather than destroyed and made anew, so that the map's
+    // stream of pictures coming and going makes no garbage.
     private readonly Dictionary<(Texture texture, int band), Sprite> keptSprites = new();
 
-    private static void Retire(Sprite sprite)
+    private readonly HashSet<Sprite> handedOutAgain = new(ReferenceEqualityComparer.Instance);
+
+    private void Retire(Sprite sprite)
     {
-        if (!sprite.Texture.IsSizeOnly) Sprite.Destroy(sprite);
+        if (!handedOutAgain.Contains(sprite)) Sprite.Destroy(sprite);
     }
 
     /// <summary>
@@ -655,8 +927,7 @@ public sealed class TextureManager
     /// <summary>Releases every texture cached for the type; the backend frees its copy of each.</summary>
     public void UnloadTextures(TextureType texType)
     {
-        foreach (var task in pending[(int)texType].Values) dropped.Add(task);
-        pending[(int)texType].Clear();
+        if (stream is { Running: true, Taken: false } && stream.Type == texType) stream.Dropped = true;
         queued.RemoveAll(q => q.type == texType);
         if (!textureTypeMap.Remove(texType, out var cache)) return;
         foreach (var texture in cache.Values) Release(texture);

@@ -182,4 +182,117 @@ public class TextureManagerTests
         Assert.Same(sized, m.LoadTexture(TextureManager.TextureType.BG, name));
         Assert.Empty(w.Warnings);
     }
+
+    public enum Way { Loaded, InABatch, Prefetched }
+
+    // The picture as decoding it whole gives it: cropped, halved or stacked as its name says.
+    private static byte[] DecodedWhole(string name)
+    {
+        static Texture Whole(string n) => Png.Decode(File.ReadAllBytes(Path.Combine(WorldHost.ResourcesPath, n + ".png")), n);
+        if (name.Contains('|'))
+        {
+            var parts = name[..^TextureManager.HalfSizeSuffix.Length].Split('|');
+            var bands = new List<byte>();
+            foreach (var part in parts) bands.AddRange(TextureManager.HalveSize(TextureManager.HalveSize(Whole(part))).Pixels);
+            return bands.ToArray();
+        }
+        if (name.EndsWith(TextureManager.HalfSizeSuffix)) return TextureManager.HalveSize(Whole(name[..^TextureManager.HalfSizeSuffix.Length])).Pixels;
+        bool right = name.EndsWith(TextureManager.RightEdgeSuffix);
+        if (!right && !name.EndsWith(TextureManager.LeftEdgeSuffix)) return Whole(name).Pixels;
+        var whole = Whole(name[..name.IndexOf('@')]);
+        int w = whole.Width / TextureManager.EdgeShare, x0 = right ? whole.Width - w : 0;
+        var edge = new byte[w * whole.Height * 4];
+        for (int y = 0; y < whole.Height; y++) whole.Pixels.AsSpan((y * whole.Width + x0) * 4, w * 4).CopyTo(edge.AsSpan(y * w * 4));
+        return edge;
+    }
+
+    [Theory]
+    [InlineData("bg_forest_center", Way.Loaded)]
+    [InlineData("bg_forest_center@half", Way.Loaded)]
+    [InlineData("bg_forest_center@left", Way.Loaded)]
+    [InlineData("bg_forest_center@right", Way.InABatch)]
+    [InlineData("bg_forest_top|bg_forest_center|bg_forest_bottom@half", Way.Loaded)]
+    [InlineData("bg_forest_top|bg_forest_center|bg_forest_bottom@half", Way.InABatch)]
+    [InlineData("bg_meadow_top@half", Way.InABatch)]
+    [InlineData("bg_lake_top", Way.Prefetched)]
+    [InlineData("bg_lake_top@left", Way.Prefetched)]
+    public void A_picture_goes_up_in_bands_of_rows_with_the_pixels_of_the_whole_decode(string name, Way way)
+    {
+        var (w, m, _) = Setup();
+        w.Host.Render.RecordUploads = true;
+        Texture texture;
+        if (way == Way.Prefetched)
+        {
+            m.Prefetch(TextureManager.TextureType.BG, name);
+            Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
+            texture = m.LoadTexture(TextureManager.TextureType.BG, name)!;
+        }
+        else if (way == Way.InABatch)
+        {
+            // Side by side with others, on worker threads.
+            m.LoadTextures(TextureManager.TextureType.BG, [name, "bg_canyon_top", "bg_canyon_center", "bg_canyon_bottom"]);
+            texture = m.LoadTexture(TextureManager.TextureType.BG, name)!;
+        }
+        else texture = m.LoadTexture(TextureManager.TextureType.BG, name)!;
+
+        // No CPU copy of it is kept or was made whole: the backend's is the only one.
+        Assert.True(texture.IsStreamed);
+        Assert.False(texture.HasPixels);
+        Assert.True(w.Host.Render.Uploaded.TryGetValue(texture, out var uploaded), "nothing of it was uploaded");
+        Assert.True(DecodedWhole(name).AsSpan().SequenceEqual(uploaded), "the uploaded rows differ from the whole decode");
+    }
+
+    [Fact]
+    public void Loading_a_batch_forces_no_collection_and_makes_no_picture_sized_garbage()
+    {
+        var (_, m, _) = Setup();
+        string[] batch = ["bg_meadow_top", "bg_forest_center", "bg_lake_top", "bg_canyon_top@half", "bg_canyon_center@left"];
+        // A first batch makes the kept buffers (a file buffer and a writer per decode side by side, the bands).
+        m.LoadTextures(TextureManager.TextureType.BG, batch);
+        m.UnloadTextures(TextureManager.TextureType.BG);
+        int collections = GC.CollectionCount(2);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        m.LoadTextures(TextureManager.TextureType.BG, batch);
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Assert.All(batch, n => Assert.True(m.IsLoaded(TextureManager.TextureType.BG, n)));
+        Assert.Equal(collections, GC.CollectionCount(2));
+        // Five pictures of up to 8 MB each: bookkeeping only (tests beside this one allocate too).
+        Assert.InRange(allocated, 0, 1024 * 1024);
+    }
+
+    [Fact]
+    public void Nothing_the_game_runs_forces_a_collection()
+    {
+        // Steady play allocates nothing, so a collection forced after loading would be the only pause play has.
+        var src = Path.Combine(WorldHost.ResourcesPath, "..", "src");
+        var forcing = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+            if (!file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && File.ReadAllText(file).Contains("GC.Collect("))
+                forcing.Add(Path.GetRelativePath(src, file));
+        Assert.Empty(forcing);
+    }
+
+    [Fact]
+    public void The_shared_props_and_targets_page_goes_up_as_the_whole_pages_stacked_would()
+    {
+        var w = new WorldHost(initialize: false, recordUploads: true);
+        var atlases = w.Scene.Atlases;
+        var page = atlases.PropsAtlas!.Texture;
+        Assert.Same(page, atlases.TargetAtlas!.Texture);
+        Assert.True(page.IsStreamed);
+
+        static SpriteAtlas Whole(string path) => SpriteAtlas.Load(Path.Combine(WorldHost.ResourcesPath, path + ".atlas"), path);
+        var stacked = SpriteAtlas.SharePage("whole", 2, Whole(AtlasController.PropsAtlasPath), Whole(AtlasController.TargetAtlasPath));
+        var expected = stacked[0].Texture;
+        Assert.Equal((expected.Width, expected.Height), (page.Width, page.Height));
+        Assert.True(expected.Pixels.AsSpan().SequenceEqual(w.Host.Render.Uploaded[page]), "the uploaded page differs from the stacked whole pages");
+        bool whiteFound = expected.FindWhiteTexel();
+        Assert.Equal(whiteFound ? expected.WhiteTexel : null, page.WhiteTexel);
+        // The shot reads the alpha kept from the rows; a sprite keeps its place on the page.
+        for (int y = 0; y < page.Height; y += 37)
+            for (int x = 0; x < page.Width; x += 29)
+                Assert.Equal(expected.GetAlpha(x, y), page.GetAlpha(x, y));
+        var target = atlases.TargetAtlas.GetSprite(stacked[1].Names[0])!;
+        Assert.Equal(stacked[1].GetSprite(target.Name)!.Rect, target.Rect);
+    }
 }

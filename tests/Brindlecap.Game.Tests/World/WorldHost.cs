@@ -19,10 +19,11 @@ internal sealed class WorldHost
     public BackgroundController Background => Scene.Background;
 
     public WorldHost(int seed = 7, float frameDelta = 1f / 60f, bool initialize = true, int width = 540, int height = 960, GameServices? services = null,
-        bool showsPictures = true)
+        bool showsPictures = true, bool recordUploads = false)
     {
         Host = new HeadlessHost(width, height, frameDelta, resourcesPath: ResourcesPath);
         Host.Render.ShowsPictures = showsPictures;
+        Host.Render.RecordUploads = recordUploads;
         Host.Engine.Log.MessageReceived += (message, _, type) =>
         {
             if (type == LogType.Warning) Warnings.Add(message);
