@@ -363,7 +363,7 @@ public sealed partial class OnlineGamesService : IGamesService, IDisposable
                 }
                 case OnlineQueueItem.Session:
                 {
-                    using var r = await http.PostAsJsonAsync("v1/sessions", new { recording = item.Recording }, stop.Token);
+                    using var r = await http.PostAsJsonAsync("v1/sessions", new SessionBody(item.Recording), ServerJson.Default.SessionBody, stop.Token);
                     return (r.StatusCode, null);
                 }
                 case OnlineQueueItem.Progress:
@@ -414,6 +414,7 @@ public sealed partial class OnlineGamesService : IGamesService, IDisposable
     private sealed record SignInBody(string? PlayerId, string Credential);
     private sealed record RunBody(string? Board, long Value, string? Recording);
     private sealed record ProgressBody(double Percent);
+    private sealed record SessionBody(string? Recording);
 
     // Generated serializers (a natively compiled build has no reflection-made ones): the server's JSON has web
     // names, the queue's files and the credential the members' own.
@@ -422,6 +423,7 @@ public sealed partial class OnlineGamesService : IGamesService, IDisposable
     [JsonSerializable(typeof(SignIn))]
     [JsonSerializable(typeof(RunBody))]
     [JsonSerializable(typeof(ProgressBody))]
+    [JsonSerializable(typeof(SessionBody))]
     [JsonSerializable(typeof(Slot))]
     [JsonSerializable(typeof(List<Row>))]
     private sealed partial class ServerJson : JsonSerializerContext;
