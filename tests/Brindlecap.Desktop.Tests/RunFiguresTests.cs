@@ -62,4 +62,26 @@ public class RunFiguresTests(ITestOutputHelper output)
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    // Three stages hold the busiest frames of the draw count: the move between two maps with both backgrounds,
+    // and a stage's last target with the combo, the shot's banners and the score flying up over the HUD.
+    [WindowFact]
+    public void A_bots_three_stages_replay_in_at_most_20_draws_a_frame()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"brindlecap-figures-{Guid.NewGuid():N}.brun");
+        var dir = Path.Combine(Path.GetTempPath(), "brindlecap-figures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Contains("cleared 3", BotRun.Record("three stages", file, "--stages", "3", "--seed", "3"));
+            var r = Desktop.Run(TimeSpan.FromSeconds(240), "--data-dir", dir, "--window", "540x960", "--replay", file, "--uncapped", "--stats", "--mute");
+            Assert.Equal(ExitCode.Ok, r.Code);
+            var stats = Stats(r.Stdout);
+            Assert.InRange(Figure(stats, "draws_max"), 1, 20);
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
