@@ -14,6 +14,25 @@ public sealed class RenderContext
     private Texture? batchTexture;
     private RenderTexture? batchRenderTexture;
     private DrawEffect batchEffect = DrawEffect.None;
+
+    // The geometry since the last flush, as runs of one texture and effect in drawing order. A flush groups
+    // runs of the same texture into one draw where nothing drawn between them overlaps the later one: quads
+    // that share no pixel blend the same in either order, so the picture is unchanged.
+    private struct Run
+    {
+        public Texture? Texture;
+        public RenderTexture? RenderTexture;
+        public DrawEffect Effect;
+        public int Start, Count, Batch;
+        public float MinX, MinY, MaxX, MaxY;
+    }
+
+    private struct Batch { public int FirstRun, Runs, Vertices; public float MinX, MinY, MaxX, MaxY; }
+
+    private Run[] runs = new Run[64];
+    private int runCount;
+    private Batch[] batches = new Batch[64];
+    private Vertex[] grouped = new Vertex[6 * 512];
     private RenderStats stats;
     private float alpha = 1f;
     private bool clipping;
@@ -31,7 +50,7 @@ public sealed class RenderContext
     public IRenderBackend Backend => engine.RenderBackend;
     public RenderStats Stats => stats;
 
-    internal void BeginFrame() { stats = default; used = 0; batchTexture = null; batchRenderTexture = null; alpha = 1f; clipping = false; clip = default; }
+    internal void BeginFrame() { stats = default; used = 0; runCount = 0; batchTexture = null; batchRenderTexture = null; alpha = 1f; clipping = false; clip = default; }
 
     public void BeginTarget(RenderTexture? target, Color clear)
     {
@@ -105,15 +124,23 @@ public sealed class RenderContext
         Backend.SetClip(on ? box : null);
     }
 
+    private static bool SameKey(in Run r, Texture? tex, RenderTexture? rt, in DrawEffect fx) =>
+        r.Texture == tex && r.RenderTexture == rt && r.Effect.ColorGrade == fx.ColorGrade && r.Effect.ColorOffset == fx.ColorOffset;
+
     private Span<Vertex> Reserve(Texture? tex, RenderTexture? rt, DrawEffect fx, int count)
     {
-        if (tex != batchTexture || rt != batchRenderTexture || fx.ColorGrade != batchEffect.ColorGrade || fx.ColorOffset != batchEffect.ColorOffset) Flush();
-        batchTexture = tex; batchRenderTexture = rt; batchEffect = fx;
         if (used + count > buffer.Length)
         {
-            if (used > 0) { Flush(); batchTexture = tex; batchRenderTexture = rt; batchEffect = fx; }
+            if (used > 0) Flush();
             if (count > buffer.Length) Array.Resize(ref buffer, Math.Max(count, buffer.Length * 2));
         }
+        if (runCount > 0 && SameKey(runs[runCount - 1], tex, rt, fx)) runs[runCount - 1].Count += count;
+        else
+        {
+            if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount++] = new Run { Texture = tex, RenderTexture = rt, Effect = fx, Start = used, Count = count };
+        }
+        batchTexture = tex; batchRenderTexture = rt; batchEffect = fx;
         var span = buffer.AsSpan(used, count);
         used += count;
         return span;
@@ -166,15 +193,84 @@ public sealed class RenderContext
         Backend.DrawText(text);
     }
 
-    /// <summary>Sends the pending batch to the backend.</summary>
+    /// <summary>Sends the pending geometry to the backend: a draw for each texture, unless overlaps keep runs apart.</summary>
     public void Flush()
     {
-        if (used == 0) return;
-        var span = new ReadOnlySpan<Vertex>(buffer, 0, used);
-        if (batchRenderTexture != null) Backend.DrawTriangles(batchRenderTexture, span, batchEffect);
-        else Backend.DrawTriangles(batchTexture, span, batchEffect);
-        stats.DrawCalls++;
+        if (used == 0) { runCount = 0; return; }
+        if (runCount == 1) Send(runs[0], new ReadOnlySpan<Vertex>(buffer, 0, used));
+        else SendGrouped();
         stats.Triangles += used / 3;
         used = 0;
+        runCount = 0;
+    }
+
+    private void Send(in Run key, ReadOnlySpan<Vertex> span)
+    {
+        if (key.RenderTexture != null) Backend.DrawTriangles(key.RenderTexture, span, key.Effect);
+        else Backend.DrawTriangles(key.Texture, span, key.Effect);
+        stats.DrawCalls++;
+    }
+
+    private void SendGrouped()
+    {
+        if (batches.Length < runCount) Array.Resize(ref batches, runs.Length);
+        int batchCount = 0;
+        for (int i = 0; i < runCount; i++)
+        {
+            ref var r = ref runs[i];
+            Bounds(ref r);
+            // The latest batch of this texture it may join: every batch after that one must miss it.
+            int into = -1;
+            for (int b = batchCount - 1; b >= 0; b--)
+            {
+                ref var bt = ref batches[b];
+                if (SameKey(runs[bt.FirstRun], r.Texture, r.RenderTexture, r.Effect)) { into = b; break; }
+                if (r.MinX <= bt.MaxX && bt.MinX <= r.MaxX && r.MinY <= bt.MaxY && bt.MinY <= r.MaxY) break;
+            }
+            if (into < 0)
+            {
+                into = batchCount++;
+                batches[into] = new Batch { FirstRun = i, MinX = r.MinX, MinY = r.MinY, MaxX = r.MaxX, MaxY = r.MaxY };
+            }
+            ref var target = ref batches[into];
+            target.Runs++;
+            target.Vertices += r.Count;
+            target.MinX = MathF.Min(target.MinX, r.MinX); target.MinY = MathF.Min(target.MinY, r.MinY);
+            target.MaxX = MathF.Max(target.MaxX, r.MaxX); target.MaxY = MathF.Max(target.MaxY, r.MaxY);
+            r.Batch = into;
+        }
+        if (grouped.Length < buffer.Length) grouped = new Vertex[buffer.Length];
+        for (int b = 0; b < batchCount; b++)
+        {
+            ref readonly var bt = ref batches[b];
+            ref readonly var first = ref runs[bt.FirstRun];
+            if (bt.Runs == 1) { Send(first, new ReadOnlySpan<Vertex>(buffer, first.Start, first.Count)); continue; }
+            // Runs keep their order within the draw.
+            int n = 0;
+            for (int i = bt.FirstRun; i < runCount; i++)
+            {
+                ref readonly var r = ref runs[i];
+                if (r.Batch != b) continue;
+                Array.Copy(buffer, r.Start, grouped, n, r.Count);
+                n += r.Count;
+            }
+            Send(first, new ReadOnlySpan<Vertex>(grouped, 0, n));
+        }
+    }
+
+    private void Bounds(ref Run r)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = r.Start, end = r.Start + r.Count; k < end; k++)
+        {
+            var p = buffer[k].Position;
+            if (p.X < x0) x0 = p.X;
+            if (p.X > x1) x1 = p.X;
+            if (p.Y < y0) y0 = p.Y;
+            if (p.Y > y1) y1 = p.Y;
+        }
+        // A position that is not a number could be anywhere: it overlaps everything.
+        if (!(x0 <= x1 && y0 <= y1)) { x0 = y0 = float.MinValue; x1 = y1 = float.MaxValue; }
+        r.MinX = x0; r.MinY = y0; r.MaxX = x1; r.MaxY = y1;
     }
 }
