@@ -150,9 +150,10 @@ public class TextureManagerTests
         Assert.True(w.Host.StepUntil(() => { Thread.Sleep(1); return !m.DecodesPending; }, 2000));
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         Assert.All(names, n => Assert.True(m.IsLoaded(TextureManager.TextureType.BG, n)));
-        // Three pictures of 8 MB each, decoded one after another into the same buffers: a little bookkeeping
-        // (tests running beside this one allocate too), nothing the size of a picture or of its file.
-        Assert.InRange(allocated, 0, 400 * 1024);
+        // Three pictures of 8 MB each, decoded one after another into the same buffers: bookkeeping only, nothing
+        // the size of a picture. The bound leaves room for what the process's other threads allocate meanwhile
+        // (counted too: the decodes run on workers, so the count is the whole process's); 0.4 MB flaked.
+        Assert.InRange(allocated, 0, 1536 * 1024);
         Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.Background).Index + GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
     }
 
@@ -256,8 +257,9 @@ public class TextureManagerTests
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         Assert.All(batch, n => Assert.True(m.IsLoaded(TextureManager.TextureType.BG, n)));
         Assert.Equal(collections, GC.CollectionCount(2));
-        // Five pictures of up to 8 MB each: bookkeeping only (tests beside this one allocate too).
-        Assert.InRange(allocated, 0, 1024 * 1024);
+        // Five pictures of up to 8 MB each: bookkeeping only, nothing the size of a picture (the process's other
+        // threads are counted too; 1 MB flaked).
+        Assert.InRange(allocated, 0, 3 * 1024 * 1024);
     }
 
     [Fact]
