@@ -420,6 +420,9 @@ public class SoundControllerTests
             s.W.Host.Step(6);
         }
         for (int i = 0; i < 200; i++) Shoot(i);
+        // Pictures still streaming in land their uploads on this thread; under a loaded machine they can still be
+        // coming after the warm-up, and they are not the shot's.
+        Assert.True(s.W.Host.StepUntil(() => { Thread.Sleep(1); return !s.W.Scene.Game.TextureManager!.DecodesPending; }, 2000));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Shoot(i);
