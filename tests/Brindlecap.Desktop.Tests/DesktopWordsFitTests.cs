@@ -38,7 +38,7 @@ public class DesktopWordsFitTests
             Assert.NotEqual(key, desktop);
             string text = texts.FindString(desktop).Replace("{0}", DesktopWords.RaiseKeyName());
             var measured = engine.Measure(text, size, wrap ? width : 0f, 1f);
-            // A one-line label is as tall as its font's line (a little over its box, as the design's texts are);
+            // A one-line label is as tall as its font's line (a little over its box, as the table's texts are);
             // a wrapped one must not grow more lines than its box holds.
             if (measured.X > width || (wrap && measured.Y > height))
                 problems.Add($"{desktop} '{text}' is {measured.X:0} × {measured.Y:0} in a box {width:0} × {height:0}");

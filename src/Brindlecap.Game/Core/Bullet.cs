@@ -12,7 +12,7 @@ namespace Brindlecap.Game.Core;
 public sealed class Bullet : Component
 {
     // Slot pitch in canvas units.
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     private const int width = 44;
     #pragma warning restore IDE1006
 

@@ -37,7 +37,7 @@ public sealed class CSVReader<T> where T : class, new()
         if (bytes != null && bytes.AsSpan().StartsWith("\uFEFF"u8)) mOffset = 3;
     }
 
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public bool canRead => mBuffer != null && mOffset < mBuffer.Length;
     #pragma warning restore IDE1006
 

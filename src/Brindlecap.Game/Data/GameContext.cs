@@ -3,7 +3,7 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Data;
 
 /// <summary>
-/// Everything one game keeps beyond read-only tables: the services it was handed and the state the design's
+/// Everything one game keeps beyond read-only tables: the services it was handed and the state the game's
 /// static members (<c>GameInstance.Instance</c>, <c>CoinManager.CoinAmount</c>, ...) read. One
 /// context per engine, kept in <see cref="EngineCore.HostState"/>: the statics reach the context of the engine the
 /// thread is stepping (<see cref="EngineCore.Current"/>), so several games run in one process, one a thread.
@@ -65,7 +65,7 @@ public sealed class GameContext
     /// </summary>
     public static string FindConstString(ConstStringEnum key) => CurrentOrNull?.Game?.ConstStringManager?.FindString(key) ?? "";
 
-    // The design's holder of the game instance, seen as the tables see it (the UI root and the popup layer keep
+    // The game instance's holder, seen as the tables see it (the UI root and the popup layer keep
     // theirs in their own state).
     internal IGameTables? Game;
     internal SceneObject? GameInstanceObject;

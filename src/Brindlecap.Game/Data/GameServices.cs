@@ -5,7 +5,7 @@ namespace Brindlecap.Game.Data;
 /// <summary>
 /// The outside services and settings one game is played with, made by the composition root (the desktop, the bot,
 /// a test, a server replaying runs) and handed to the scene's composition (<c>GameScene.Compose</c>).
-/// What is left out is absent: the game plays on without it, as the design's managers do when a service is missing.
+/// What is left out is absent: the game plays on without it, as the managers do when a service is missing.
 /// </summary>
 public sealed record GameServices
 {

@@ -3,7 +3,7 @@ using Brindlecap.Engine;
 namespace Brindlecap.Game.Data;
 
 /// <summary>
-/// What the keys and the pad ask of the screens beyond the design's own calls (the back key and the shoot area
+/// What the keys and the pad ask of the screens beyond the calls the game makes itself (the back key and the shoot area
 /// stay with the popup stack and the HUD): the UI registers it on <see cref="GameEvents.KeyScreens"/>. Without
 /// screens no key is taken, nothing pauses and the focus moves as it would over plain buttons.
 /// </summary>

@@ -18,7 +18,7 @@ public sealed class TextFileAsset
 
     public static TextFileAsset Load(string path, string filename) => Load(path + filename);
 
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public string text => Asset.Text;
     public byte[] bytes => Asset.Bytes;
     #pragma warning restore IDE1006

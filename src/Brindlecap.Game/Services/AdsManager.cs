@@ -34,7 +34,7 @@ public static class AdsManager
     public const string BannerLogTag = "[Banner] ";
     public static readonly Vector2 DefaultRectBannerSize = new(900, 750);
 
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     private const string rewardPlacemntId = "rewardedVideo";
     private const string videoPlacementId = "nonskippablevideo";
     #pragma warning restore IDE1006

@@ -30,7 +30,7 @@ public sealed class SocialGameSaveManager
         public int HighScore;
     }
 
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     private bool m_saving;
     #pragma warning restore IDE1006
     private string saveString = "";
@@ -40,7 +40,7 @@ public sealed class SocialGameSaveManager
 
     private static IGamesService? Service => SocialManager.Service;
 
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public bool authenticated => SocialManager.IsAuthenticated;
     #pragma warning restore IDE1006
 

@@ -8,7 +8,7 @@ namespace Brindlecap.Game.Targets;
 public sealed class TargetClear : Component
 {
     /// <summary>The icon pitch of the row, in canvas units.</summary>
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public const float width = 56f;
     #pragma warning restore IDE1006
 

@@ -32,15 +32,15 @@ public static class TargetCreator
 
 
     /// <summary>Live targets made by <see cref="CreateTarget"/>, in spawn order (retiring ones included).</summary>
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public static IReadOnlyList<Target> activeTargets => G.active;
     #pragma warning restore IDE1006
     /// <summary>Retired target objects, inactive, waiting for reuse; never one object twice.</summary>
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public static IReadOnlyList<Target> deactivateTargets => G.pool;
     #pragma warning restore IDE1006
     /// <summary>The area group of every live target, one entry per target.</summary>
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     public static IReadOnlyList<int> activeAreas => G.areas;
     #pragma warning restore IDE1006
 

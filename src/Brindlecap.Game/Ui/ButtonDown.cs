@@ -10,7 +10,7 @@ public sealed class ButtonDown : Component, IPointerDownHandler, IPointerUpHandl
     public bool Scale { get; set; } = true;
     public bool Sound { get; set; } = true;
 
-    #pragma warning disable IDE1006 // the design's own spelling
+    #pragma warning disable IDE1006 // a name kept with its own spelling
     private const float ratio = 0.9f;
     private const float animtime = 0.1f;
     #pragma warning restore IDE1006

@@ -11,7 +11,7 @@ namespace Brindlecap.Game.Ui;
 /// </summary>
 public sealed class UIController : Component
 {
-    // The design's holder, one per game (GameContext).
+    // The holder, one per game (GameContext).
     private sealed class PerGame
     {
         public UIController? Instance;

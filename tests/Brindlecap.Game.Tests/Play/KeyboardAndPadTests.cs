@@ -209,7 +209,7 @@ public class KeyboardAndPadTests
         g.Host.PressPadButton(PadButton.Start);
         Assert.IsType<PopupPause>(PopupController.TopPopup);
         g.Host.StepSeconds(0.3f);
-        g.Host.PressPadButton(PadButton.B); // the back key: the design's way back to play
+        g.Host.PressPadButton(PadButton.B); // the back key: the way back to play
         Assert.False(PopupController.ExistsAnyPopup());
 
         g.Host.StepSeconds(0.3f);

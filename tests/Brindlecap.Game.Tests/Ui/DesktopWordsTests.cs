@@ -32,7 +32,7 @@ public class DesktopWordsTests
         Assert.Equal(Row(ConstStringEnum.UI_Desktop_Tutorial_Fire_Text), t.ThirdText!.Text);
         foreach (var label in new[] { t.FirstText, t.SecondText, t.ThirdText })
             Assert.DoesNotContain("{", label.Text);
-        // The step titles that were never a phone's words stay the design's.
+        // The step titles that were never a phone's words stay as the table has them.
         Assert.Equal(Row(ConstStringEnum.UI_Tutorial_Aim), t.Title2Text!.Text);
     }
 
